@@ -1,0 +1,33 @@
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        AppOptions options;
+        try { options = AppOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("ore-express: " + e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        var session = new GameSession(options);
+        try
+        {
+            return session.Run();
+        }
+        finally
+        {
+            DebugLog.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>The game as a host sees it: its class-level state and its scenes.</summary>
+public sealed class OreExpressGame : IGame
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public const string StartScene = "GameplayScene";
+
+    public void ResetState()
+    {
+        Global.Reset();
+        AddictFuncs.instance = null;
+    }
+
+    public void RegisterScenes()
+    {
+    }
+}

@@ -1,0 +1,23 @@
+namespace OreExpress.Game;
+
+/// <summary>
+/// Every key the game keeps in the stored settings. Skins are owned under their own name with the
+/// value <see cref="OwnedValue"/>.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>int: the player's money; the stored value is the master copy.</summary>
+    public const string Money = "moneyInt";
+    /// <summary>int: 0-based index of the level to play (0 and absent mean the same).</summary>
+    public const string CurrentLevel = "currentLevelInt";
+    /// <summary>int: completed passes through the level list.</summary>
+    public const string Wins = "winsInt";
+    /// <summary>string: name of the active locomotive skin ("" = the first of the shop's list).</summary>
+    public const string ActiveTrain = "ActiveTrain";
+    /// <summary>string: name of the active wagon skin ("" = the first of the shop's list).</summary>
+    public const string ActiveMinecart = "ActiveMinecart";
+    /// <summary>int: index of the next cross-promotion banner.</summary>
+    public const string CurrentBanner = "currentBannerInt";
+    /// <summary>The value stored under a skin's name once the player owns it.</summary>
+    public const string OwnedValue = "have";
+}

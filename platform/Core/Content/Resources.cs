@@ -1,0 +1,49 @@
+namespace OreExpress.Core;
+
+/// <summary>
+/// Packaged content by path relative to the content folder ("XML/Languages", "Sounds/avaria").
+/// The extension may be left out. Paths never leave the content folder.
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] textExtensions = { "", ".xml", ".txt", ".json" };
+    private static readonly string[] audioExtensions = { ".wav", ".ogg", "" };
+
+    /// <summary>Resolves a content path to a file, or null when it is missing or points outside the content folder.</summary>
+    public static string? Resolve(string relativePath, string[] extensions)
+    {
+        if (string.IsNullOrEmpty(relativePath) || Path.IsPathRooted(relativePath)) return null;
+        var root = Path.GetFullPath(Application.contentPath);
+        foreach (var ext in extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(root, relativePath + ext));
+            if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public static TextAsset? LoadText(string path)
+    {
+        var full = Resolve(path, textExtensions);
+        if (full == null) return null;
+        try { return new TextAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllText(full)); }
+        catch (IOException e) { DebugLog.LogWarning("Could not read " + path + ": " + e.Message); return null; }
+    }
+
+    /// <summary>An audio clip by path; null (and nothing heard) when the asset does not exist.</summary>
+    public static AudioClip? LoadAudio(string path)
+    {
+        var full = Resolve(path, audioExtensions);
+        if (full == null) return null;
+        lock (clips)
+        {
+            if (!clips.TryGetValue(full, out var clip))
+                clips[full] = clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(full), full);
+            return clip;
+        }
+    }
+
+    // Clips are immutable descriptions of files, so one per file serves every engine.
+    private static readonly Dictionary<string, AudioClip> clips = new();
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace OreExpress.Core;
+
+/// <summary>
+/// Player input laid out on frame numbers: pointer presses, moves and releases, keys, typed text.
+/// Hosts apply the entries of a frame just before it runs.
+/// </summary>
+public sealed class InputTimeline
+{
+    private readonly SortedDictionary<int, List<Action<InputTimeline, InputState>>> byFrame = new();
+    private Vector2 pointer;
+    private bool pressed;
+
+    public bool isEmpty => byFrame.Count == 0;
+    public int lastFrame => byFrame.Count == 0 ? -1 : byFrame.Keys.Max();
+
+    public void At(int frame, Action<InputTimeline, InputState> action)
+    {
+        if (!byFrame.TryGetValue(frame, out var list)) byFrame[frame] = list = new();
+        list.Add(action);
+    }
+
+    public void Key(int frame, KeyCode key) => At(frame, (_, s) => s.PressKey(key));
+    public void Type(int frame, string text) => At(frame, (_, s) => s.Type(text));
+    public void Pointer(int frame, Vector2 position, bool down) => At(frame, (t, _) => { t.pointer = position; t.pressed = down; });
+
+    /// <summary>Press at <paramref name="from"/>, move over <paramref name="frames"/> frames, release at <paramref name="to"/>.</summary>
+    public void Drag(int frame, Vector2 from, Vector2 to, int frames)
+    {
+        frames = Math.Max(1, frames);
+        Pointer(frame, from, true);
+        for (int k = 1; k < frames; k++) Pointer(frame + k, Vector2.Lerp(from, to, k / (float)frames), true);
+        Pointer(frame + frames, to, false);
+    }
+
+    public void Tap(int frame, Vector2 at)
+    {
+        Pointer(frame, at, true);
+        Pointer(frame + 1, at, false);
+    }
+
+    /// <summary>Applies what is due for <paramref name="frame"/> and hands the pointer to the input state.</summary>
+    public void Apply(int frame, InputState state)
+    {
+        if (byFrame.Remove(frame, out var list))
+            foreach (var a in list) a(this, state);
+        state.SetPointer(pointer, pressed);
+    }
+}

@@ -1,0 +1,3 @@
+namespace OreExpress.Core;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

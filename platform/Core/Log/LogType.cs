@@ -1,0 +1,3 @@
+namespace OreExpress.Core;
+
+public enum LogType { Log, Warning, Error, Exception }

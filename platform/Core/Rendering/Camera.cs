@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace OreExpress.Core;
+
+/// <summary>A perspective camera; the one tagged "MainCamera" (or the first) draws the world.</summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 60f; // vertical, degrees
+    public float nearClipPlane = 0.1f;
+    public float farClipPlane = 500f;
+    public Color backgroundColor = new(0.62f, 0.80f, 0.93f);
+    public bool enabled = true;
+
+    public static Camera? main
+    {
+        get
+        {
+            var tagged = SceneObject.FindWithTag("MainCamera");
+            return tagged?.GetComponent<Camera>() ?? SceneObject.FindObjectOfType<Camera>();
+        }
+    }
+
+    public float aspect => Screen.height == 0 ? 1 : (float)Screen.width / Screen.height;
+
+    /// <summary>Screen pixel (origin bottom left) of a world point; z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = transform.InverseTransformDirection(world - transform.position);
+        if (local.Z <= 1e-5f) return new Vector3(-1, -1, local.Z);
+        float f = 1f / MathF.Tan(fieldOfView * Euler.Deg2Rad / 2);
+        float nx = local.X / local.Z * f / aspect;
+        float ny = local.Y / local.Z * f;
+        return new Vector3((nx + 1) / 2 * Screen.width, (ny + 1) / 2 * Screen.height, local.Z);
+    }
+}

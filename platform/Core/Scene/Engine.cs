@@ -1,0 +1,362 @@
+namespace OreExpress.Core;
+
+/// <summary>
+/// The running game world: every scene object, the behaviours in creation order, and the frame loop.
+/// One engine is current at a time; hosts create a fresh one when they start.
+/// </summary>
+public sealed class Engine
+{
+    public static Engine Current { get; private set; } = new();
+
+    internal readonly List<SceneObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<Component> batchAwake = new();
+    private readonly List<IFrameSystem> systems = new();
+    private readonly HashSet<IFrameSystem> removedSystems = new();
+    private int batchDepth;
+    private long nextSerial;
+    private bool sweepNeeded;
+
+    internal readonly RoutineRunner routines = new();
+    internal readonly SceneLoader sceneLoader = new();
+    public readonly GameTime time = new();
+    public readonly InputState input = new();
+    public readonly TweenRunner tweens = new();
+    public readonly EventSystem eventSystem = new();
+    public readonly WebRequestQueue web = new();
+    public ISettingsStore settingsStore = new MemorySettingsStore();
+    public IAudioDevice audio = new NullAudioDevice();
+    internal StoredSettingsData? settingsData;
+
+    /// <summary>Set by the host: Application.Quit asks it to stop the frame loop.</summary>
+    public bool quitRequested { get; internal set; }
+    public bool hasFocus { get; private set; } = true;
+
+    /// <summary>Replaces the current engine with a fresh one (hosts do this when they start).</summary>
+    public static Engine Reset()
+    {
+        Current = new Engine();
+        DebugLog.ResetListeners();
+        GameRandom.Seed(Environment.TickCount);
+        Cursor.Reset();
+        return Current;
+    }
+
+    /// <summary>Systems that advance with the animation/tween phase (animation players, particles, sources).</summary>
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    /// <summary>Takes a system out at the end of the frame (it may be mid-iteration now).</summary>
+    public void RemoveSystem(IFrameSystem system)
+    {
+        removedSystems.Add(system);
+        sweepNeeded = true;
+    }
+
+    internal long Register(SceneObject obj)
+    {
+        roots.Add(obj);
+        return nextSerial++;
+    }
+
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        // Wake everything created in the batch in creation order, now that the whole tree exists.
+        for (int i = 0; i < batchAwake.Count; i++) WakeIfActive(batchAwake[i]);
+        batchAwake.Clear();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            if (HookTable.Overrides(b.GetType(), "Update")) updaters.Add(b);
+            if (HookTable.Overrides(b.GetType(), "LateUpdate")) lateUpdaters.Add(b);
+        }
+        if (c is IFrameSystemMember m) m.Join(this);
+        if (batchDepth > 0) batchAwake.Add(c);
+        else WakeIfActive(c);
+    }
+
+    private void WakeIfActive(Component c)
+    {
+        if (c.awoken || c.destroyed || !c.gameObject.activeInHierarchy) return;
+        c.awoken = true;
+        if (c is IWakeable w) w.Woken();
+        if (c is not Behaviour b) return;
+        CallHook(b, EngineHook.Awake);
+        if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallEnable(b);
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        CallHook(b, EngineHook.OnEnable);
+        if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    internal void CallHook(Behaviour b, EngineHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case EngineHook.Awake: b.Awake(); break;
+                case EngineHook.OnEnable: b.OnEnable(); break;
+                case EngineHook.Start: b.Start(); break;
+                case EngineHook.Update: b.Update(); break;
+                case EngineHook.LateUpdate: b.LateUpdate(); break;
+                case EngineHook.OnDisable: b.OnDisable(); break;
+                case EngineHook.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            DebugLog.LogException(e);
+        }
+    }
+
+    internal void HierarchyActivationChanged(SceneObject obj, bool nowActive)
+    {
+        foreach (var c in obj.components)
+        {
+            if (c.destroyed) continue;
+            if (nowActive)
+            {
+                if (!c.awoken) WakeIfActive(c);
+                else if (c is Behaviour b && b.enabled) CallEnable(b);
+            }
+            else
+            {
+                if (c is Behaviour b)
+                {
+                    routines.StopAll(b);
+                    if (c.awoken && b.enabled) CallHook(b, EngineHook.OnDisable);
+                }
+            }
+            if (c is IActivationListener l) l.ActivationChanged(nowActive);
+        }
+        foreach (var child in obj.transform.children)
+            if (child.gameObject.activeSelf) HierarchyActivationChanged(child.gameObject, nowActive);
+    }
+
+    // ---- frame loop ----
+
+    /// <summary>
+    /// One frame: input (already set by the host) → pending scene load → Start → UI events and Update →
+    /// routines, delayed calls, finished web requests → tweens and animation → LateUpdate → destruction.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        time.Advance(realDeltaSeconds);
+        sceneLoader.ProcessPending(this);
+        RunStarts();
+        eventSystem.Process(this);
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updaters[i];
+            if (b.started && b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.Update);
+        }
+        routines.Advance(this);
+        web.Deliver();
+        tweens.Advance(time.deltaTime);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Advance(time.deltaTime, time.unscaledDeltaTime); }
+            catch (Exception e) { DebugLog.LogException(e); }
+        }
+        audio.Update(time.unscaledDeltaTime);
+        n = lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = lateUpdaters[i];
+            if (b.started && b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.LateUpdate);
+        }
+        FlushDestroy();
+        input.EndFrame();
+    }
+
+    internal void RunStarts()
+    {
+        // Start may create more behaviours; those start in the same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.startQueued = false;
+            if (b.started || b.destroyed) continue;
+            if (!b.enabled || !b.gameObject.activeInHierarchy) continue;
+            b.started = true;
+            CallHook(b, EngineHook.Start);
+        }
+        startQueue.Clear();
+    }
+
+    public void NotifyFocus(bool focused)
+    {
+        if (hasFocus == focused) return;
+        hasFocus = focused;
+        foreach (var b in behaviours.ToArray())
+            if (b.isActiveAndEnabled)
+            {
+                try { b.OnApplicationFocus(focused); }
+                catch (Exception e) { DebugLog.LogException(e); }
+            }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.destroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!c.destroyed) componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroyLater(SceneObject obj, float delay)
+    {
+        var keeper = new SceneObject("[delayed destroy]");
+        keeper.AddComponent<DelayedDestroy>().Arm(obj, delay);
+    }
+
+    internal void FlushDestroy()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponent(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (sweepNeeded) Sweep();
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        bool wasActive = obj.activeInHierarchy;
+        DestroyTree(obj, wasActive);
+        obj.transform.parent?.children.Remove(obj.transform);
+        roots.Remove(obj);
+    }
+
+    private void DestroyTree(SceneObject obj, bool active)
+    {
+        bool selfActive = active && obj.activeSelf;
+        foreach (var c in obj.components)
+        {
+            if (c.destroyed) continue;
+            if (c is Behaviour b)
+            {
+                routines.StopAll(b);
+                if (b.awoken && b.enabled && selfActive) CallHook(b, EngineHook.OnDisable);
+                if (b.awoken) CallHook(b, EngineHook.OnDestroy);
+            }
+            if (c is IFrameSystemMember m) m.Leave();
+            c.destroyed = true;
+        }
+        obj.destroyed = true;
+        sweepNeeded = true;
+        foreach (var child in obj.transform.children.ToArray()) DestroyTree(child.gameObject, selfActive);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            routines.StopAll(b);
+            if (b.awoken && b.enabled && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.OnDisable);
+            if (b.awoken) CallHook(b, EngineHook.OnDestroy);
+        }
+        if (c is IFrameSystemMember m) m.Leave();
+        c.destroyed = true;
+        c.gameObject.components.Remove(c);
+        sweepNeeded = true;
+    }
+
+    private void Sweep()
+    {
+        sweepNeeded = false;
+        behaviours.RemoveAll(b => b.destroyed);
+        updaters.RemoveAll(b => b.destroyed);
+        lateUpdaters.RemoveAll(b => b.destroyed);
+        roots.RemoveAll(o => o.destroyed);
+        if (removedSystems.Count > 0)
+        {
+            systems.RemoveAll(removedSystems.Contains);
+            removedSystems.Clear();
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across loads (a single-mode scene load).</summary>
+    internal void ClearSceneObjects()
+    {
+        foreach (var o in roots.ToArray())
+            if (!o.destroyed && o.transform.parent == null && !o.keepAcrossLoads) DestroyNow(o);
+        Sweep();
+    }
+
+    // ---- queries ----
+
+    /// <summary>Objects in scene order: roots by creation, each followed by its children in order.</summary>
+    internal void Walk(Action<SceneObject> visit, bool includeInactive)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (r.destroyed || r.transform.parent != null) continue;
+            WalkTree(r, visit, includeInactive);
+        }
+    }
+
+    private static void WalkTree(SceneObject o, Action<SceneObject> visit, bool includeInactive)
+    {
+        if (!includeInactive && !o.activeSelf) return;
+        visit(o);
+        var kids = o.transform.children;
+        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].gameObject, visit, includeInactive);
+    }
+
+    internal SceneObject? FindByName(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            int slash = nameOrPath.IndexOf('/');
+            var root = FindByName(nameOrPath[..slash]);
+            var t = root?.transform.Find(nameOrPath[(slash + 1)..]);
+            return t != null && t.gameObject.activeInHierarchy ? t.gameObject : null;
+        }
+        SceneObject? found = null;
+        Walk(o => { if (found == null && o.name == nameOrPath) found = o; }, false);
+        return found;
+    }
+
+    internal List<SceneObject> FindWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        Walk(o => { if (o.tag == tag) list.Add(o); }, false);
+        return list;
+    }
+
+    internal List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        Walk(o => o.GetComponents(list), false);
+        return list;
+    }
+
+    public int objectCount
+    {
+        get { int n = 0; Walk(_ => n++, true); return n; }
+    }
+}

@@ -1,0 +1,60 @@
+namespace OreExpress.Core;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>
+/// Loads scenes by name from a registry of builders. A load takes effect at the start of the next frame:
+/// the old scene's objects (except those kept across loads) go, the builder creates the new ones, they
+/// wake up together, and the scene-loaded event reports the name and the mode.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly Dictionary<string, Action> builders = new();
+    private readonly List<(string name, LoadSceneMode mode, SceneLoadOperation? op)> pending = new();
+    public string activeSceneName { get; private set; } = "";
+    internal event Action<string, LoadSceneMode>? loaded;
+
+    internal void Register(string name, Action builder) => builders[name] = builder;
+    internal bool Has(string name) => builders.ContainsKey(name);
+    internal IEnumerable<string> Names => builders.Keys;
+
+    internal bool Queue(string name, LoadSceneMode mode, SceneLoadOperation? op)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            DebugLog.LogError("Scene '" + name + "' couldn't be loaded because it is not registered; staying on '" + activeSceneName + "'.");
+            return false;
+        }
+        pending.Add((name, mode, op));
+        return true;
+    }
+
+    internal void ProcessPending(Engine engine)
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var (name, mode, op) = pending[i];
+            if (op != null)
+            {
+                op.Tick();
+                if (!op.allowSceneActivation || op.progress < 0.9f) continue;
+            }
+            pending.RemoveAt(i);
+            i--;
+            Activate(engine, name, mode);
+            op?.MarkDone();
+        }
+    }
+
+    private void Activate(Engine engine, string name, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) engine.ClearSceneObjects();
+        activeSceneName = name;
+        engine.BeginBatch();
+        try { builders[name](); }
+        catch (Exception e) { DebugLog.LogException(e); }
+        finally { engine.EndBatch(); }
+        try { loaded?.Invoke(name, mode); }
+        catch (Exception e) { DebugLog.LogException(e); }
+    }
+}

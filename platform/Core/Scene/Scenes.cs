@@ -1,0 +1,31 @@
+namespace OreExpress.Core;
+
+/// <summary>Scene loading as game code calls it.</summary>
+public static class Scenes
+{
+    private static SceneLoader loader => Engine.Current.sceneLoader;
+
+    public static string activeSceneName => loader.activeSceneName;
+
+    /// <summary>Registers a builder that creates a scene's objects.</summary>
+    public static void Register(string name, Action builder) => loader.Register(name, builder);
+
+    public static bool IsRegistered(string name) => loader.Has(name);
+
+    /// <summary>Replaces (or adds to) the current scene at the start of the next frame.</summary>
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => loader.Queue(name, mode, null);
+
+    /// <summary>Loads in the background; with activation held back the progress stops at 0.9.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(name);
+        loader.Queue(name, mode, op);
+        return op;
+    }
+
+    public static event Action<string, LoadSceneMode> sceneLoaded
+    {
+        add => loader.loaded += value;
+        remove => loader.loaded -= value;
+    }
+}

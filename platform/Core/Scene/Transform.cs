@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace OreExpress.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the parent/child links.
+/// Headings: rotation about +y in degrees; 0 faces +z and 90 faces +x.
+/// </summary>
+public sealed class Transform
+{
+    public SceneObject gameObject { get; }
+    private Transform? _parent;
+    internal readonly List<Transform> children = new();
+
+    public Vector3 localPosition;
+    public Quaternion localRotation = Quaternion.Identity;
+    public Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) { gameObject = owner; }
+
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public Transform? parent { get => _parent; set => SetParent(value, true); }
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+
+    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return _parent == null ? local : local * _parent.localToWorldMatrix;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent == null ? localRotation : _parent.rotation * localRotation;
+        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+    }
+
+    public Vector3 eulerAngles { get => Euler.ToEuler(rotation); set => rotation = Euler.FromEuler(value); }
+    public Vector3 localEulerAngles { get => Euler.ToEuler(localRotation); set => localRotation = Euler.FromEuler(value); }
+
+    public Vector3 lossyScale => _parent == null ? localScale : _parent.lossyScale * localScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        Matrix4x4.Invert(localToWorldMatrix, out var inv);
+        return Vector3.Transform(p, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 worldDelta) => position += worldDelta;
+
+    /// <summary>Rotates by Euler degrees in local space (z, then x, then y).</summary>
+    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(localRotation * Euler.FromEuler(eulerDegrees));
+
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = Euler.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var t = newParent; t != null; t = t._parent)
+            if (t == this) throw new InvalidOperationException("a transform cannot become its own descendant");
+        var wp = position; var wr = rotation; var ws = lossyScale;
+        bool wasActive = gameObject.activeInHierarchy;
+        _parent?.children.Remove(this);
+        _parent = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = wp; rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        if (newParent != null && !newParent.gameObject.keepAcrossLoads && gameObject.keepAcrossLoads) gameObject.keepAcrossLoads = false;
+        if (newParent != null) gameObject.scene = newParent.gameObject.scene;
+        if (wasActive != gameObject.activeInHierarchy) Engine.Current.HierarchyActivationChanged(gameObject, gameObject.activeInHierarchy);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Finds a descendant by a name path relative to this transform ("pick/up"); inactive children count.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (!c.gameObject.destroyed && c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Detaches every child at once; they stay in the scene as roots.</summary>
+    public void DetachChildren()
+    {
+        while (children.Count > 0) children[0].SetParent(null, true);
+    }
+
+    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent.children.Remove(this);
+        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    public IEnumerable<Transform> Children() => children;
+}

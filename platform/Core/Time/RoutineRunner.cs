@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OreExpress.Core;
+
+/// <summary>Advances every timed routine once per frame; delayed calls by name are routines too.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<TimedRoutine> running = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    public TimedRoutine Start(Behaviour host, IEnumerator body, string? invokeName)
+    {
+        var r = new TimedRoutine(host, body, invokeName);
+        if (host.destroyed || !host.gameObject.activeInHierarchy)
+        {
+            DebugLog.LogWarning("Routine couldn't be started because the object '" + host.gameObject.name + "' is inactive!");
+            r.Stop();
+            return r;
+        }
+        running.Add(r);
+        r.Tick(Engine.Current.time.clockSeconds);
+        return r;
+    }
+
+    public void Advance(Engine engine)
+    {
+        double now = engine.time.clockSeconds;
+        int n = running.Count;
+        for (int i = 0; i < n; i++) running[i].Tick(now);
+        running.RemoveAll(static r => r.finished);
+    }
+
+    public void StopAll(Behaviour host)
+    {
+        foreach (var r in running) if (r.host == host) r.Stop();
+    }
+
+    public void Invoke(Behaviour host, string methodName, float delay, float rate)
+    {
+        var m = methods.GetOrAdd((host.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (m == null)
+        {
+            DebugLog.LogError("Trying to Invoke method: " + host.GetType().Name + "." + methodName + " couldn't be called.");
+            return;
+        }
+        Start(host, Calls(host, m, delay, rate), methodName);
+    }
+
+    private static IEnumerator Calls(Behaviour host, MethodInfo m, float delay, float rate)
+    {
+        if (delay > 0) yield return new WaitSeconds(delay);
+        else yield return null;
+        while (true)
+        {
+            try { m.Invoke(host, null); }
+            catch (TargetInvocationException e) { DebugLog.LogException(e.InnerException ?? e); }
+            if (rate < 0) yield break;
+            yield return new WaitSeconds(rate);
+        }
+    }
+
+    public void CancelInvoke(Behaviour host, string? methodName)
+    {
+        foreach (var r in running)
+            if (r.host == host && r.invokeName != null && (methodName == null || r.invokeName == methodName)) r.Stop();
+    }
+
+    public bool IsInvoking(Behaviour host, string methodName)
+    {
+        foreach (var r in running)
+            if (!r.finished && r.host == host && r.invokeName == methodName) return true;
+        return false;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+
+namespace OreExpress.Core;
+
+/// <summary>
+/// A resumable task hosted by a behaviour. It may yield null (one frame), a <see cref="WaitSeconds"/>,
+/// a <see cref="WebRequest"/> or <see cref="SceneLoadOperation"/> (until done), another routine, or a nested
+/// enumerator. It ends by itself, when stopped, or when its host object is destroyed or made inactive.
+/// </summary>
+public sealed class TimedRoutine
+{
+    internal readonly Behaviour host;
+    internal readonly string? invokeName;
+    private readonly Stack<IEnumerator> stack = new();
+    private double resumeAt = double.NegativeInfinity;
+    private object? waitingOn;
+    public bool finished { get; private set; }
+
+    internal TimedRoutine(Behaviour host, IEnumerator body, string? invokeName)
+    {
+        this.host = host;
+        this.invokeName = invokeName;
+        stack.Push(body);
+    }
+
+    public void Stop() => finished = true;
+
+    /// <summary>Runs the routine up to its next wait if that wait is over.</summary>
+    internal void Tick(double now)
+    {
+        if (finished) return;
+        if (host.destroyed || !host.gameObject.activeInHierarchy) { finished = true; return; }
+        if (now + 1e-6 < resumeAt) return;
+        if (waitingOn != null && !IsDone(waitingOn)) return;
+        waitingOn = null;
+        resumeAt = double.NegativeInfinity;
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                DebugLog.LogException(e);
+                finished = true;
+                return;
+            }
+            if (finished) return;
+            if (!more) { stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitSeconds w: resumeAt = now + w.seconds; return;
+                case IEnumerator nested: stack.Push(nested); continue;
+                case TimedRoutine or WebRequest or SceneLoadOperation: waitingOn = top.Current; return;
+                default: return;
+            }
+        }
+        finished = true;
+    }
+
+    private static bool IsDone(object o) => o switch
+    {
+        TimedRoutine r => r.finished,
+        WebRequest w => w.isDone,
+        SceneLoadOperation s => s.isDone,
+        _ => true,
+    };
+}

@@ -1,0 +1,33 @@
+namespace OreExpress.Core;
+
+/// <summary>Tweens placed on one timeline; the sequence loops and completes as a whole.</summary>
+public sealed class TweenSequence : Tween
+{
+    private readonly List<(float at, Tween tween)> items = new();
+
+    internal TweenSequence() { SetEase(Ease.Linear); }
+
+    /// <summary>Places a tween on the timeline at a time; the sequence drives it from then on.</summary>
+    public TweenSequence Insert(float atTime, Tween t)
+    {
+        t.nested = true;
+        Engine.Current.tweens.Remove(t);
+        items.Add((atTime, t));
+        duration = MathF.Max(duration, atTime + t.duration);
+        return this;
+    }
+
+    public TweenSequence Append(Tween t) => Insert(duration, t);
+
+    protected override void OnBegin() { }
+
+    protected override void Apply(float t)
+    {
+        float at = t * duration;
+        foreach (var (start, tween) in items)
+        {
+            if (at < start) continue;
+            tween.SeekFromSequence(at - start, true);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace OreExpress.Core;
+
+/// <summary>
+/// Routes the pointer to interface objects: enter and exit as it moves, down and up, a click when press and
+/// release land on the same handler, and the keyboard to the focused text input. The topmost raycast target
+/// under the pointer wins: higher canvas sorting order first, then the later object in drawing order.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private bool sortDirty;
+    private SceneObject? hovered;
+    private SceneObject? pressed;
+    private IPointerClickHandler? pressedClick;
+    public InputField? focused { get; private set; }
+
+    /// <summary>The object under the pointer this frame (the topmost raycast target), if any.</summary>
+    public SceneObject? pointerOver { get; private set; }
+
+    internal void AddCanvas(Canvas c) { canvases.Add(c); sortDirty = true; }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); sortDirty = true; }
+
+    /// <summary>True while the pointer is over an interface object that catches it.</summary>
+    public bool IsPointerOverGameObject() => pointerOver != null;
+
+    internal void Focus(InputField? field)
+    {
+        if (focused == field) return;
+        if (focused != null) focused.isFocused = false;
+        focused = field;
+        if (field != null) field.isFocused = true;
+    }
+
+    internal void Process(Engine engine)
+    {
+        var input = engine.input;
+        var screenPos = input.pointerPosition;
+        pointerOver = HitTest(screenPos);
+        var data = new PointerEventData(screenPos);
+
+        if (pointerOver != hovered)
+        {
+            var old = hovered;
+            hovered = pointerOver;
+            for (var t = old?.transform; t != null; t = t.parent)
+                if (hovered == null || !hovered.transform.IsChildOf(t))
+                    foreach (var c in t.gameObject.components) if (c is IPointerExitHandler h && !c.destroyed) Safe(() => h.OnPointerExit(data));
+            for (var t = hovered?.transform; t != null; t = t.parent)
+                if (old == null || !old.transform.IsChildOf(t))
+                    foreach (var c in t.gameObject.components) if (c is IPointerEnterHandler h && !c.destroyed) Safe(() => h.OnPointerEnter(data));
+        }
+
+        if (input.pointerPressedThisFrame)
+        {
+            pressed = pointerOver;
+            pressedClick = Handler<IPointerClickHandler>(pointerOver);
+            var down = Handler<IPointerDownHandler>(pointerOver);
+            if (down != null) Safe(() => down.OnPointerDown(data));
+            if (focused != null && pressedClick != focused) Focus(null);
+        }
+
+        if (input.pointerReleasedThisFrame)
+        {
+            var up = Handler<IPointerUpHandler>(pressed);
+            if (up != null) Safe(() => up.OnPointerUp(data));
+            var click = Handler<IPointerClickHandler>(pointerOver);
+            if (click != null && click == pressedClick && Interactable(pointerOver)) Safe(() => click.OnPointerClick(data));
+            pressed = null;
+            pressedClick = null;
+        }
+
+        if (focused != null)
+        {
+            if (!focused.Alive() || !focused.gameObject.activeInHierarchy) Focus(null);
+            else
+            {
+                bool back = input.GetKeyDown(KeyCode.Backspace);
+                bool submit = input.GetKeyDown(KeyCode.Return);
+                string typed = input.typedText;
+                if (back || submit || typed.Length > 0) focused.TakeTyping(typed, back, submit);
+            }
+        }
+    }
+
+    private static void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { DebugLog.LogException(e); }
+    }
+
+    private static T? Handler<T>(SceneObject? o) where T : class
+    {
+        for (var t = o?.transform; t != null; t = t.parent)
+        {
+            var h = t.gameObject.GetComponent<T>();
+            if (h != null) return h;
+        }
+        return null;
+    }
+
+    private static bool Interactable(SceneObject? o)
+    {
+        for (var t = o?.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Canvases from the topmost down (highest sorting order first; later ones over earlier ones).</summary>
+    public IReadOnlyList<Canvas> CanvasesTopFirst()
+    {
+        if (sortDirty)
+        {
+            sorted.Clear();
+            sorted.AddRange(canvases);
+            // stable: equal orders keep creation order, later ones on top
+            var indexed = sorted.Select((c, i) => (c, i)).OrderByDescending(p => p.c.sortingOrder).ThenByDescending(p => p.i).Select(p => p.c).ToList();
+            sorted.Clear();
+            sorted.AddRange(indexed);
+            sortDirty = false;
+        }
+        return sorted;
+    }
+
+    /// <summary>The topmost raycast target under a screen point.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        foreach (var canvas in CanvasesTopFirst())
+        {
+            if (!canvas.enabled || canvas.destroyed || !canvas.gameObject.activeInHierarchy) continue;
+            var p = canvas.ScreenToCanvas(screen);
+            SceneObject? best = null;
+            FindTop(canvas.transform, p, ref best);
+            if (best != null) return best;
+        }
+        return null;
+    }
+
+    private static void FindTop(Transform t, Vector2 p, ref SceneObject? best)
+    {
+        var o = t.gameObject;
+        if (!o.activeSelf || o.destroyed) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && !group.blocksRaycasts) return;
+        var g = o.GetComponent<Graphic>();
+        if (g != null && g.enabled && g.raycastTarget)
+        {
+            var rt = o.GetComponent<RectTransform>();
+            if (rt != null && rt.rect.Contains(p)) best = o;
+        }
+        for (int i = 0; i < t.childCount; i++) FindTop(t.GetChild(i), p, ref best);
+    }
+}

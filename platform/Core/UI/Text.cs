@@ -1,0 +1,19 @@
+namespace OreExpress.Core;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>
+/// A text label. It may hold colour markup: &lt;color=#RRGGBBAA&gt;…&lt;/color&gt; (or #RRGGBB).
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public float fontSize = 48;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    /// <summary>A dark outline that keeps white text readable over the 3D view.</summary>
+    public bool outline;
+    public Color outlineColor = new(0.1f, 0.1f, 0.15f, 0.9f);
+
+    public Text() { raycastTarget = false; }
+}

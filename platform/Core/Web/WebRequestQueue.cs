@@ -1,0 +1,29 @@
+using System.Collections.Concurrent;
+
+namespace OreExpress.Core;
+
+/// <summary>Hands finished web requests back to the frame thread.</summary>
+public sealed class WebRequestQueue
+{
+    private readonly ConcurrentQueue<Action> done = new();
+    private int inFlight;
+
+    public int pending => Volatile.Read(ref inFlight);
+
+    internal void Started() => Interlocked.Increment(ref inFlight);
+
+    internal void Complete(Action deliver)
+    {
+        done.Enqueue(deliver);
+    }
+
+    internal void Deliver()
+    {
+        while (done.TryDequeue(out var a))
+        {
+            Interlocked.Decrement(ref inFlight);
+            try { a(); }
+            catch (Exception e) { DebugLog.LogException(e); }
+        }
+    }
+}
