@@ -12,6 +12,7 @@ public sealed class OreExpressGame : IGame
     {
         Global.Reset();
         AddictFuncs.instance = null;
+        SoundManager.ResetInstance();
     }
 
     public void RegisterScenes()
