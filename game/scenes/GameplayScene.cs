@@ -14,6 +14,26 @@ public static class GameplayScene
     /// <summary>Vertical field of view: about 11 tiles across a 9:16 window at the train.</summary>
     public const float CameraFieldOfView = 28f;
 
+    /// <summary>The sound manager with the clips the game plays by field; it keeps itself across loads.</summary>
+    private static void BuildSoundManager()
+    {
+        var obj = new SceneObject("SoundManager");
+        var sm = new SoundManager
+        {
+            sobrat_loot = Resources.LoadAudio("Sounds/sobrat_loot"),
+            add_vagon = Resources.LoadAudio("Sounds/add_vagon"),
+            mus_menu = Resources.LoadAudio("Music/mus_menu"),
+            win_level = Resources.LoadAudio("Sounds/win_level"),
+            peredvijenie = Resources.LoadAudio("Sounds/peredvijenie"),
+        };
+        foreach (var pick in new[] { "pick1", "pick2", "pick3" })
+        {
+            var clip = Resources.LoadAudio("Sounds/" + pick);
+            if (clip != null) sm.pickList.Add(clip);
+        }
+        obj.Attach(sm);
+    }
+
     public static void Build()
     {
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -31,12 +51,17 @@ public static class GameplayScene
         logic.resMat2 = new Material("resource 2");
         logic.resMat3 = new Material("resource 3");
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
+        logic.boomPrefab = EffectTemplates.Explosion();
+        // in front of the camera, so the win burst is seen wherever the train stands
+        logic.psWinEffect = EffectTemplates.WinParticles(cam.transform);
+        logic.psWinEffect.transform.localPosition = new Vector3(0, -1.5f, 12f);
         cam.Attach(logic);
 
         SceneAssets.sleeperMaterial = new Material("sleepers");
         SceneAssets.arrowMaterial = new Material("junction arrows") { shader = "Unlit", color = AddictFuncs.HexToColor("FFE200") };
         SceneAssets.grassMaterial = new Material("grass") { color = AddictFuncs.HexToColor("7CC45A") };
         SceneAssets.wayPointMaterial = new Material("way points") { shader = "Unlit", color = AddictFuncs.HexToColor("FFFFFF") };
+        SceneAssets.wagonTemplate = WagonTemplate.Create();
         SceneObject.DontDestroyOnLoad(cam);
 
         var sun = new SceneObject("Directional Light");
@@ -45,6 +70,8 @@ public static class GameplayScene
         light.type = LightType.Directional;
         light.intensity = 1.1f;
         SceneObject.DontDestroyOnLoad(sun);
+
+        BuildSoundManager();
 
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);

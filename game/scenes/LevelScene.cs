@@ -14,12 +14,7 @@ public static class LevelScene
         var levelObj = new SceneObject("Level") { tag = "Level" };
         var level = new LevelScript { progressInt = file.kind, cameraSdvig = file.camera };
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
-        foreach (var p in file.icons)
-        {
-            var icon = new SceneObject("icon", icons.transform);
-            icon.transform.position = new Vector3(p.X, 0, p.Y);
-            foreach (var kind in LevelFile.Kinds) new SceneObject(kind, icon.transform).SetActive(false);
-        }
+        foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
         var background = new SceneObject("Background", levelObj.transform);
         foreach (var p in file.trees)
         {
@@ -27,11 +22,7 @@ public static class LevelScene
             tree.transform.position = new Vector3(p.X, 0, p.Y);
         }
         var workers = new SceneObject("Workers", levelObj.transform);
-        foreach (var p in file.workers)
-        {
-            var worker = new SceneObject("worker", workers.transform);
-            worker.transform.position = new Vector3(p.X, 0, p.Y);
-        }
+        foreach (var p in file.workers) WorkerBuilder.Build(workers.transform, p);
         levelObj.Attach(level);
 
         for (int i = 0; i < file.tiles.Count; i++) TileBuilder.Build(file.tiles[i], i);

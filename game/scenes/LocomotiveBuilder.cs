@@ -23,7 +23,7 @@ public static class LocomotiveBuilder
         new SceneObject("progressPoint", loco.transform).transform.localPosition = new Vector3(0, 0.6f, 0);
         var skin = new SceneObject(DefaultSkin, loco.transform);
         loco.Attach(AnimatorFor());
-        var car = new CarScript2 { allowRot = true };
+        var car = new CarScript2 { allowRot = true, minePrefab = SceneAssets.wagonTemplate };
         car.skinList.Add(skin);
         loco.Attach(car);
         return loco;

@@ -12,6 +12,8 @@ public static class SceneAssets
     public static Material? arrowMaterial;
     public static Material? grassMaterial;
     public static Material? wayPointMaterial;
+    /// <summary>The wagon every locomotive couples.</summary>
+    public static ObjectTemplate? wagonTemplate;
 
     public static void Reset()
     {
@@ -19,5 +21,6 @@ public static class SceneAssets
         arrowMaterial = null;
         grassMaterial = null;
         wayPointMaterial = null;
+        wagonTemplate = null;
     }
 }
