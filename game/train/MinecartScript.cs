@@ -97,6 +97,8 @@ public sealed class MinecartScript : Behaviour
         transform.position = MoveTowards(pos, wayList[1].vecPoint, step);
         CheckNeedRotNew();
         allBackList.Add(w0);
+        // as on the locomotive: only the newest reached tiles are read again
+        if (allBackList.Count >= 2 * CarScript2.HistoryKept) allBackList.RemoveRange(0, CarScript2.HistoryKept);
         wayList.RemoveAt(0);
     }
 
