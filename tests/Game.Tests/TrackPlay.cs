@@ -33,9 +33,9 @@ internal static class TrackPlay
     public static bool Shown(RoadQuadScript2 tile, string path) => tile.transform.Find(path)!.gameObject.activeSelf;
 
     /// <summary>A straight line up x = 0 from z = -1 to <paramref name="lastZ"/>, the train at (0, 0) going up.</summary>
-    public static string Straight(int lastZ, string extra = "")
+    public static string Straight(int lastZ, string extra = "", string camera = "0")
     {
-        var s = "kind gold\ncamera 0\ntrain 0 0 up\n";
+        var s = "kind gold\ncamera " + camera + "\ntrain 0 0 up\n";
         for (int z = -1; z <= lastZ; z++) s += "tile r1 0 " + z + " 0\n";
         return s + extra;
     }
