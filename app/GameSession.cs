@@ -1,4 +1,5 @@
 using OreExpress.Core;
+using OreExpress.Desktop;
 using OreExpress.Game;
 
 namespace OreExpress.App;
@@ -37,11 +38,16 @@ internal sealed class GameSession
         }
 
         string first = options.scene ?? OreExpressGame.StartScene;
+        if (options.scene != null && !Scenes.IsRegistered(options.scene))
+        {
+            Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
+            return 2;
+        }
         Scenes.LoadScene(first);
 
         if (options.headless) return RunHeadless(engine);
-        Console.Error.WriteLine("ore-express: the window is not available in this build; run with --headless");
-        return 1;
+        using var host = new DesktopHost(engine, timeline);
+        return host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
     }
 
     private int RunHeadless(Engine engine)

@@ -16,5 +16,6 @@ public sealed class OreExpressGame : IGame
 
     public void RegisterScenes()
     {
+        Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }
