@@ -1,0 +1,79 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds the main scene: the camera with the flow controller and its shared assets, the sun, and the
+/// HUD with the steering arrows. All of it survives the loading of level scenes.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>Looking down at 45°, the locomotive sits in the lower third with the track ahead in view.</summary>
+    public const float CameraPitch = 45f;
+    /// <summary>Vertical field of view: about 11 tiles across a 9:16 window at the train.</summary>
+    public const float CameraFieldOfView = 28f;
+
+    /// <summary>The sound manager with the clips the game plays by field; it keeps itself across loads.</summary>
+    private static void BuildSoundManager()
+    {
+        var obj = new SceneObject("SoundManager");
+        var sm = new SoundManager
+        {
+            sobrat_loot = Resources.LoadAudio("Sounds/sobrat_loot"),
+            add_vagon = Resources.LoadAudio("Sounds/add_vagon"),
+            mus_menu = Resources.LoadAudio("Music/mus_menu"),
+            win_level = Resources.LoadAudio("Sounds/win_level"),
+            peredvijenie = Resources.LoadAudio("Sounds/peredvijenie"),
+        };
+        foreach (var pick in new[] { "pick1", "pick2", "pick3" })
+        {
+            var clip = Resources.LoadAudio("Sounds/" + pick);
+            if (clip != null) sm.pickList.Add(clip);
+        }
+        obj.Attach(sm);
+    }
+
+    public static void Build()
+    {
+        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.eulerAngles = new Vector3(CameraPitch, 0, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.farClipPlane = 200f;
+        cam.AddComponent<CameraMove>();
+        var logic = new GameLogic();
+        for (int i = 1; i <= 6; i++) logic.quadTypeList.Add(new QuadType { name = "r" + i });
+        logic.relsMaterial = new Material("rails");
+        logic.drevoMat = new Material("tree crowns");
+        logic.drevoStvolMat = new Material("tree trunks");
+        logic.resMat = new Material("resource pulse");
+        logic.resMat2 = new Material("resource 2");
+        logic.resMat3 = new Material("resource 3");
+        logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
+        logic.boomPrefab = EffectTemplates.Explosion();
+        // in front of the camera, so the win burst is seen wherever the train stands
+        logic.psWinEffect = EffectTemplates.WinParticles(cam.transform);
+        logic.psWinEffect.transform.localPosition = new Vector3(0, -1.5f, 12f);
+        cam.Attach(logic);
+
+        SceneAssets.sleeperMaterial = new Material("sleepers");
+        SceneAssets.arrowMaterial = new Material("junction arrows") { shader = "Unlit", color = AddictFuncs.HexToColor("FFE200") };
+        SceneAssets.grassMaterial = new Material("grass") { color = AddictFuncs.HexToColor("7CC45A") };
+        SceneAssets.wayPointMaterial = new Material("way points") { shader = "Unlit", color = AddictFuncs.HexToColor("FFFFFF") };
+        SceneAssets.wagonTemplate = WagonTemplate.Create();
+        SceneObject.DontDestroyOnLoad(cam);
+
+        var sun = new SceneObject("Directional Light");
+        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 1.1f;
+        SceneObject.DontDestroyOnLoad(sun);
+
+        BuildSoundManager();
+
+        var canvas = HudBuilder.Build();
+        SceneObject.DontDestroyOnLoad(canvas);
+    }
+}
