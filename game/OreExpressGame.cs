@@ -16,6 +16,10 @@ public sealed class OreExpressGame : IGame
         GameLogic.instance = null;
         UIScript.instance = null;
         CameraMove.instance = null;
+        AdsScript.instance = null;
+        AdsScript.interTurnInt = 0;
+        AdsScript.interSkipCountInt = 0;
+        InternetChecker.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

@@ -80,5 +80,7 @@ public static class GameplayScene
 
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+
+        ServiceObjects.Build(logic, canvas.GetComponent<UIScript>()!);
     }
 }
