@@ -26,6 +26,8 @@ public sealed class LevelRun
     public int wagons { get; private set; }
     /// <summary>At <see cref="End.Crashed"/>: the index of the wagon hit.</summary>
     public int wagonHit { get; private set; } = -1;
+    /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
+    public List<int> stopFrames { get; } = new();
 
     public static LevelRun Play(string path, IReadOnlyList<string> choices)
     {
@@ -68,6 +70,7 @@ public sealed class LevelRun
             if (ui.arrowPanel!.activeSelf)
             {
                 var sides = Offered(ui);
+                stopFrames.Add(host.frame);
                 if (junctions >= choices.Count)
                 {
                     end = End.Choice;

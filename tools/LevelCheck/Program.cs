@@ -45,6 +45,7 @@ internal static class Program
             run.end, run.frames / 60f, run.icons, run.totalIcons, run.wagons,
             run.wagonHit >= 0 ? ", hit wagon " + run.wagonHit : "",
             run.end == LevelRun.End.Choice ? ", offered: " + string.Join(" ", run.offered) : ""));
+        Console.WriteLine("junction stops at frames " + string.Join(" ", run.stopFrames));
         return 0;
     }
 
