@@ -24,19 +24,22 @@ public static class GameplayScene
         cam.AddComponent<CameraMove>();
         var logic = new GameLogic();
         for (int i = 1; i <= 6; i++) logic.quadTypeList.Add(new QuadType { name = "r" + i });
-        logic.relsMaterial = new Material("rails");
-        logic.drevoMat = new Material("tree crowns");
-        logic.drevoStvolMat = new Material("tree trunks");
-        logic.resMat = new Material("resource pulse");
-        logic.resMat2 = new Material("resource 2");
-        logic.resMat3 = new Material("resource 3");
+        logic.relsMaterial = new Material("rails") { color = Palette.railSteel };
+        logic.relsTextureList.AddRange(TrackArt.RailTextures());
+        logic.relsMaterial.mainTexture = logic.relsTextureList[0];
+        logic.drevoMat = new Material("tree crowns") { color = Palette.leaves };
+        logic.drevoStvolMat = new Material("tree trunks") { color = Palette.trunk };
+        logic.resMat = ResourceArt.PulseMaterial();
+        // the coal of the icons and of the wagons' loads, tinted on the coal levels
+        logic.resMat2 = ResourceArt.CoalMaterial();
+        logic.resMat3 = ResourceArt.CoalMaterial();
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
         cam.Attach(logic);
 
-        SceneAssets.sleeperMaterial = new Material("sleepers");
-        SceneAssets.arrowMaterial = new Material("junction arrows") { shader = "Unlit", color = AddictFuncs.HexToColor("FFE200") };
-        SceneAssets.grassMaterial = new Material("grass") { color = AddictFuncs.HexToColor("7CC45A") };
-        SceneAssets.wayPointMaterial = new Material("way points") { shader = "Unlit", color = AddictFuncs.HexToColor("FFFFFF") };
+        SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };
+        SceneAssets.arrowMaterial = TrackArt.ArrowMaterial();
+        SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
+        camera.backgroundColor = Palette.sky;
         SceneObject.DontDestroyOnLoad(cam);
 
         var sun = new SceneObject("Directional Light");

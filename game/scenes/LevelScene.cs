@@ -18,19 +18,23 @@ public static class LevelScene
         {
             var icon = new SceneObject("icon", icons.transform);
             icon.transform.position = new Vector3(p.X, 0, p.Y);
-            foreach (var kind in LevelFile.Kinds) new SceneObject(kind, icon.transform).SetActive(false);
+            ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), GameLogic.instance?.resMat2 ?? ResourceArt.CoalMaterial());
         }
         var background = new SceneObject("Background", levelObj.transform);
-        foreach (var p in file.trees)
+        var leaves = GameLogic.instance?.drevoMat ?? SharedMaterials.Get("leaves", Palette.leaves);
+        var trunk = GameLogic.instance?.drevoStvolMat ?? SharedMaterials.Get("trunk", Palette.trunk);
+        for (int i = 0; i < file.trees.Count; i++)
         {
             var tree = new SceneObject("tree", background.transform);
-            tree.transform.position = new Vector3(p.X, 0, p.Y);
+            tree.transform.position = new Vector3(file.trees[i].X, 0, file.trees[i].Y);
+            SceneryArt.BuildTree(tree, trunk, leaves, i % SceneryArt.TreeVariants);
         }
         var workers = new SceneObject("Workers", levelObj.transform);
         foreach (var p in file.workers)
         {
             var worker = new SceneObject("worker", workers.transform);
             worker.transform.position = new Vector3(p.X, 0, p.Y);
+            WorkerArt.Build(worker);
         }
         levelObj.Attach(level);
 

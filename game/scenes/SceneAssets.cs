@@ -11,13 +11,11 @@ public static class SceneAssets
     public static Material? sleeperMaterial;
     public static Material? arrowMaterial;
     public static Material? grassMaterial;
-    public static Material? wayPointMaterial;
 
     public static void Reset()
     {
         sleeperMaterial = null;
         arrowMaterial = null;
         grassMaterial = null;
-        wayPointMaterial = null;
     }
 }
