@@ -52,19 +52,10 @@ public sealed class DesktopHost : IDisposable
         window = WindowSettings.Load(settingsPath);
     }
 
-    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-    }
-
     /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
     public bool Open((int w, int h)? size, out string? error)
     {
-        error = MissingDisplay();
+        error = DisplayProbe.Problem();
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
