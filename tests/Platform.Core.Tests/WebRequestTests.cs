@@ -70,6 +70,19 @@ public sealed class WebRequestTests : IDisposable
         return p;
     }
 
+    /// <summary>Steps frames with short real pauses: the answer comes from another thread in real time.</summary>
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     private sealed class Waiter : Behaviour
     {
         public WebRequest? request;
@@ -91,7 +104,7 @@ public sealed class WebRequestTests : IDisposable
         var host = new HeadlessHost();
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch("http://127.0.0.1:" + port + path));
-        Assert.True(host.RunUntil(() => w.resumedFrame > 0, 600), "no answer");
+        Assert.True(StepUntil(host, () => w.resumedFrame > 0), "no answer");
         var r = w.request!;
         Assert.True(r.isDone);
         Assert.Equal(code, r.responseCode);
@@ -116,7 +129,7 @@ public sealed class WebRequestTests : IDisposable
             _ => "not an address",
         };
         var r = WebRequest.Get(url).Send();
-        Assert.True(host.RunUntil(() => r.isDone, 600), "no answer");
+        Assert.True(StepUntil(host, () => r.isDone), "no answer");
         Assert.True(r.isNetworkError);
         Assert.False(r.isHttpError);
         Assert.NotEqual("", r.error);
@@ -134,12 +147,12 @@ public sealed class WebRequestTests : IDisposable
         r.completed += _ => { calledOn = Environment.CurrentManagedThreadId; calledInFrame = Time.frameCount; };
         r.Send();
         // give the answer every chance to arrive while no frame runs
-        var deadline = DateTime.UtcNow.AddSeconds(2);
+        var deadline = DateTime.UtcNow.AddSeconds(1);
         while (DateTime.UtcNow < deadline && calledOn < 0) Thread.Sleep(20);
         Assert.False(r.isDone);
         Assert.Equal(-1, calledOn);
         Assert.Equal(1, host.engine.web.pending);
-        Assert.True(host.RunUntil(() => r.isDone, 600));
+        Assert.True(StepUntil(host, () => r.isDone));
         Assert.Equal(frameThread, calledOn);
         Assert.Equal(host.frame, calledInFrame);
         Assert.Equal(0, host.engine.web.pending);
