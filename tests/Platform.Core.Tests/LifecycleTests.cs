@@ -193,6 +193,26 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate" }, Recorder.calls);
     }
 
+    [Theory]
+    [InlineData(true, false, new[] { "r.Awake" })]
+    [InlineData(false, true, new[] { "r.Awake", "r.OnEnable" })]
+    [InlineData(true, true, new[] { "r.Awake", "r.OnEnable" })]
+    public void Switching_itself_on_or_off_in_Awake_gives_each_enable_hook_at_most_once(bool createdEnabled, bool enabledInAwake, string[] expected)
+    {
+        var host = NewHost();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        obj.Attach(new Recorder { id = "r", enabled = createdEnabled, onAwake = r => r.enabled = enabledInAwake });
+        obj.SetActive(true);
+        Assert.Equal(expected, Recorder.calls);
+
+        // and the pair stays balanced afterwards
+        Recorder.calls.Clear();
+        SceneObject.DestroyImmediate(obj);
+        Assert.Equal(enabledInAwake ? new[] { "r.OnDisable", "r.OnDestroy" } : new[] { "r.OnDestroy" }, Recorder.calls);
+        _ = host;
+    }
+
     [Fact]
     public void DestroyImmediate_acts_at_once_and_Destroy_waits_for_the_end_of_the_frame()
     {

@@ -103,13 +103,21 @@ public sealed class Engine
         if (c is IWakeable w) w.Woken();
         if (c is not Behaviour b) return;
         CallHook(b, EngineHook.Awake);
-        if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallEnable(b);
+        // Awake may have switched the behaviour on or off itself; it gets OnEnable once either way.
+        if (b.enabled && !b.enableSent && !b.destroyed && b.gameObject.activeInHierarchy) CallEnable(b);
     }
 
     internal void CallEnable(Behaviour b)
     {
+        b.enableSent = true;
         CallHook(b, EngineHook.OnEnable);
         if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        b.enableSent = false;
+        CallHook(b, EngineHook.OnDisable);
     }
 
     internal void CallHook(Behaviour b, EngineHook hook)
@@ -151,14 +159,14 @@ public sealed class Engine
                 if (nowActive)
                 {
                     if (!c.awoken) WakeIfActive(c);
-                    else if (c is Behaviour b && b.enabled) CallEnable(b);
+                    else if (c is Behaviour b && b.enabled && !b.enableSent) CallEnable(b);
                 }
                 else
                 {
                     if (c is Behaviour b)
                     {
                         routines.StopAll(b);
-                        if (c.awoken && b.enabled) CallHook(b, EngineHook.OnDisable);
+                        if (b.enableSent) CallDisable(b);
                     }
                 }
                 if (c is IActivationListener l) l.ActivationChanged(nowActive);
@@ -291,7 +299,7 @@ public sealed class Engine
             if (c is Behaviour b)
             {
                 routines.StopAll(b);
-                if (b.awoken && b.enabled && selfActive) CallHook(b, EngineHook.OnDisable);
+                if (b.enableSent) CallDisable(b);
                 if (b.awoken) CallHook(b, EngineHook.OnDestroy);
             }
             if (c is IFrameSystemMember m) m.Leave();
@@ -308,7 +316,7 @@ public sealed class Engine
         if (c is Behaviour b)
         {
             routines.StopAll(b);
-            if (b.awoken && b.enabled && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.OnDisable);
+            if (b.enableSent) CallDisable(b);
             if (b.awoken) CallHook(b, EngineHook.OnDestroy);
         }
         if (c is IFrameSystemMember m) m.Leave();
