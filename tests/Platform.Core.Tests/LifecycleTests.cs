@@ -255,6 +255,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_delayed_destroy_of_a_kept_object_outlives_a_scene_load()
+    {
+        var host = NewHost();
+        Scenes.Register("A", () => { });
+        Scenes.Register("B", () => { });
+        host.Load("A");
+        var kept = new SceneObject("kept");
+        SceneObject.DontDestroyOnLoad(kept);
+        SceneObject.Destroy(kept, 0.5f);
+        host.Load("B");
+        Assert.False(kept.destroyed);
+        host.RunSeconds(0.6f);
+        Assert.True(kept.destroyed);
+    }
+
+    [Fact]
     public void Kept_objects_and_their_children_survive_a_replacing_load()
     {
         var host = NewHost();

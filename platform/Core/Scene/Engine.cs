@@ -269,6 +269,8 @@ public sealed class Engine
     internal void DestroyLater(SceneObject obj, float delay)
     {
         var keeper = new SceneObject("[delayed destroy]");
+        // the countdown lives as long as what it counts down for: a kept object keeps its keeper
+        if (obj.transform.root.gameObject.keepAcrossLoads) SceneObject.DontDestroyOnLoad(keeper);
         keeper.AddComponent<DelayedDestroy>().Arm(obj, delay);
     }
 
