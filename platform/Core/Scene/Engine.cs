@@ -213,7 +213,10 @@ public sealed class Engine
         tweens.Advance(time.deltaTime);
         for (int i = 0; i < systems.Count; i++)
         {
-            try { systems[i].Advance(time.deltaTime, time.unscaledDeltaTime); }
+            var system = systems[i];
+            // one whose object was destroyed earlier this frame waits only for the sweep
+            if (removedSystems.Count > 0 && removedSystems.Contains(system)) continue;
+            try { system.Advance(time.deltaTime, time.unscaledDeltaTime); }
             catch (Exception e) { DebugLog.LogException(e); }
         }
         audio.Update(time.unscaledDeltaTime);
