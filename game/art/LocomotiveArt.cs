@@ -39,6 +39,10 @@ public static class LocomotiveArt
         ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("loco_body", Body), body);
         ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("loco_trim", Trim), trim);
         ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("loco_gold", Gold), gold);
+        // The lit headlamp marks the front even from straight above.
+        ArtObjects.AddMesh(skin, "lampMesh", MeshCache.Get("loco_lamp", d =>
+            MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.027f, 8)),
+            SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
         for (int i = 0; i < axles.Length; i++)
         {
             var a = axles[i];

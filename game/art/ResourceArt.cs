@@ -84,7 +84,7 @@ public static class ResourceArt
         foreach (var (yaw, lean, height, radius) in crystals)
         {
             // Every other crystal leans toward violet (where the renderer honours vertex colours).
-            d.color = n++ % 2 == 0 ? Color.white : new Color(0.85f, 0.68f, 1f);
+            d.color = n++ % 2 == 0 ? Color.white : new Color(1f, 0.55f, 1f);
             d.With(MeshBuilder.Place(new Vector3(0, 0.05f, 0), MeshBuilder.Rot(lean, yaw, 0)), m =>
             {
                 MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6);
