@@ -43,6 +43,10 @@ public static class LocomotiveArt
         ArtObjects.AddMesh(skin, "lampMesh", MeshCache.Get("loco_lamp", d =>
             MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.027f, 8)),
             SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
+        ArtObjects.AddShadow(skin, 0.52f, 0.27f);
+        var rods = new SceneObject(RodsName, skin.transform);
+        rods.transform.localPosition = RodsRest;
+        ArtObjects.AddMesh(rods, "rodMesh", MeshCache.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
         for (int i = 0; i < axles.Length; i++)
         {
             var a = axles[i];
@@ -64,6 +68,13 @@ public static class LocomotiveArt
         {
             foreach (var child in skin.Children())
             {
+                if (child.name == RodsName)
+                {
+                    // The coupling rods ride on the crank pins: round in a circle, never turning.
+                    move.AddCurve(skin.name + "/" + child.name, static (o, deg) => o.transform.localPosition = RodsAt(deg),
+                        false, new AnimationClip.Key(0, 0), new AnimationClip.Key(WheelTurnSeconds, 360));
+                    continue;
+                }
                 if (!child.name.StartsWith("wheels", StringComparison.Ordinal)) continue;
                 // Rolling toward +x: the top of the wheel moves forward, a negative turn about z.
                 move.AddCurve(skin.name + "/" + child.name,
@@ -77,6 +88,25 @@ public static class LocomotiveArt
             .AddTransition("idle", "move", "move", true)
             .AddTransition("move", "idle", "move", false);
         return animator;
+    }
+
+    private const string RodsName = "rods";
+    private static float CrankRadius => axles[0].radius * 0.6f;
+    private static Vector3 RodsRest => new(0, TrackPieces.RailTop + axles[0].radius - CrankRadius, 0);
+
+    /// <summary>Where the rods sit when the wheels have turned <paramref name="deg"/> degrees (pins start at the bottom).</summary>
+    private static Vector3 RodsAt(float deg)
+    {
+        float a = deg * MathF.PI / 180;
+        return new Vector3(-CrankRadius * MathF.Sin(a), TrackPieces.RailTop + axles[0].radius - CrankRadius * MathF.Cos(a), 0);
+    }
+
+    /// <summary>One rod each side joining the crank pins of the two driving wheels.</summary>
+    private static void Rods(MeshDraft d)
+    {
+        float z = WheelZ + WheelThickness / 2 + 0.026f;
+        foreach (float side in new[] { -1f, 1f })
+            MeshBuilder.Box(d, new Vector3((axles[0].x + axles[1].x) / 2, 0, side * z), new Vector3(axles[1].x - axles[0].x + 0.04f, 0.022f, 0.012f));
     }
 
     public static Material GoldMaterial() => SharedMaterials.Get("gold_trim", Palette.gold);

@@ -17,6 +17,7 @@ public static class SceneryArt
         int v = ((variant % TreeVariants) + TreeVariants) % TreeVariants;
         ArtObjects.AddMesh(tree, "trunkMesh", MeshCache.Get("tree_trunk_" + v, d => Trunk(d, v)), trunkMaterial);
         ArtObjects.AddMesh(tree, "crownMesh", MeshCache.Get("tree_crown_" + v, d => Crown(d, v)), leavesMaterial);
+        ArtObjects.AddShadow(tree, v == 2 ? 0.3f : 0.42f, v == 2 ? 0.3f : 0.42f);
     }
 
     public static Material GrassMaterial() => SharedMaterials.Get("grass", Palette.grass);

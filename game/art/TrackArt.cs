@@ -32,6 +32,7 @@ public static class TrackArt
         ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
         if (meshes.Value.support != null)
             ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
+        if (type == "r6") ArtObjects.AddShadow(modelChild, 0.4f, 0.5f); // the deck's shade on the ground shows its height
     }
 
     /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>

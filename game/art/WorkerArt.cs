@@ -34,6 +34,7 @@ public static class WorkerArt
         // Modelled a little small and scaled up as a whole, so it reads from the game camera.
         var figure = new SceneObject("figure", worker.transform);
         figure.transform.localScale = new Vector3(FigureScale);
+        ArtObjects.AddShadow(figure, 0.1f, 0.08f);
         ArtObjects.AddMesh(figure, "legsMesh", MeshCache.Get("worker_legs", Legs), overalls);
         var upper = new SceneObject("upper", figure.transform);
         upper.transform.localPosition = new Vector3(0, HipY, 0);

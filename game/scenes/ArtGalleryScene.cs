@@ -19,7 +19,7 @@ public static class ArtGalleryScene
         (Name, new Vector3(0.5f, 13f, -8.5f), new Vector3(0.5f, 0, 0.2f)),
         ("ArtGalleryClose", new Vector3(2.8f, 3.6f, -5.2f), new Vector3(0.6f, 0.6f, -1.2f)),
         ("ArtGalleryBridge", new Vector3(5.5f, 3.2f, -0.8f), new Vector3(2f, 0.8f, 2.2f)),
-        ("ArtGalleryTrain", new Vector3(-1.7f, 1.1f, -2.2f), new Vector3(0, 0.3f, -2.9f)),
+        ("ArtGalleryTrain", new Vector3(1.5f, 1.0f, -1.2f), new Vector3(0, 0.3f, -2.5f)),
         ("ArtGalleryMiners", new Vector3(-0.2f, 1.4f, -1.2f), new Vector3(-1f, 0.2f, 0.3f)),
     };
 
