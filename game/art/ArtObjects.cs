@@ -22,7 +22,7 @@ public static class ArtObjects
     /// </summary>
     public static SceneObject AddShadow(SceneObject parent, float halfX, float halfZ)
     {
-        var mesh = MeshCache.Get("blobShadow", d =>
+        var mesh = SharedMeshes.Get("blobShadow", d =>
         {
             var ring = new System.Numerics.Vector2[12];
             for (int i = 0; i < ring.Length; i++)

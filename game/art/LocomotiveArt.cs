@@ -36,24 +36,24 @@ public static class LocomotiveArt
         var body = SharedMaterials.Get("loco_" + skinName + "_body", bodyColor);
         var trim = SharedMaterials.Get("loco_" + skinName + "_trim", trimColor);
         var gold = GoldMaterial();
-        ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("loco_body", Body), body);
-        ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("loco_trim", Trim), trim);
-        ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("loco_gold", Gold), gold);
+        ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("loco_body", Body), body);
+        ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("loco_trim", Trim), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("loco_gold", Gold), gold);
         // The lit headlamp marks the front even from straight above.
-        ArtObjects.AddMesh(skin, "lampMesh", MeshCache.Get("loco_lamp", d =>
+        ArtObjects.AddMesh(skin, "lampMesh", SharedMeshes.Get("loco_lamp", d =>
             MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.027f, 8)),
             SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
         ArtObjects.AddShadow(skin, 0.52f, 0.27f);
         var rods = new SceneObject(RodsName, skin.transform);
         rods.transform.localPosition = RodsRest;
-        ArtObjects.AddMesh(rods, "rodMesh", MeshCache.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
+        ArtObjects.AddMesh(rods, "rodMesh", SharedMeshes.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
         for (int i = 0; i < axles.Length; i++)
         {
             var a = axles[i];
             var wheels = new SceneObject("wheels" + i, skin.transform);
             wheels.transform.localPosition = new Vector3(a.x, TrackPieces.RailTop + a.radius, 0);
-            ArtObjects.AddMesh(wheels, "wheelMesh", MeshCache.Get("loco_wheel_" + a.radius, d => Wheel(d, a.radius)), trim);
-            ArtObjects.AddMesh(wheels, "hubMesh", MeshCache.Get("loco_hub_" + a.radius, d => Hub(d, a.radius)), gold);
+            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + a.radius, d => Wheel(d, a.radius)), trim);
+            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + a.radius, d => Hub(d, a.radius)), gold);
         }
     }
 

@@ -26,9 +26,9 @@ public static class WagonArt
         var (bodyColor, trimColor) = Scheme(skinName);
         var body = SharedMaterials.Get("wagon_" + skinName + "_body", bodyColor);
         var trim = SharedMaterials.Get("wagon_" + skinName + "_trim", trimColor);
-        ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("wagon_body", Tub), body);
-        ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("wagon_trim", Frame), trim);
-        ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());
+        ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("wagon_body", Tub), body);
+        ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("wagon_trim", Frame), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());
 
         ArtObjects.AddShadow(skin, 0.42f, 0.27f);
         var cargoMaterials = new[] { ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial() };

@@ -35,19 +35,19 @@ public static class WorkerArt
         var figure = new SceneObject("figure", worker.transform);
         figure.transform.localScale = new Vector3(FigureScale);
         ArtObjects.AddShadow(figure, 0.1f, 0.08f);
-        ArtObjects.AddMesh(figure, "legsMesh", MeshCache.Get("worker_legs", Legs), overalls);
+        ArtObjects.AddMesh(figure, "legsMesh", SharedMeshes.Get("worker_legs", Legs), overalls);
         var upper = new SceneObject("upper", figure.transform);
         upper.transform.localPosition = new Vector3(0, HipY, 0);
-        ArtObjects.AddMesh(upper, "torsoMesh", MeshCache.Get("worker_torso", Torso), overalls);
-        ArtObjects.AddMesh(upper, "headMesh", MeshCache.Get("worker_head", Head), skin);
-        ArtObjects.AddMesh(upper, "helmetMesh", MeshCache.Get("worker_helmet", Helmet), helmet);
+        ArtObjects.AddMesh(upper, "torsoMesh", SharedMeshes.Get("worker_torso", Torso), overalls);
+        ArtObjects.AddMesh(upper, "headMesh", SharedMeshes.Get("worker_head", Head), skin);
+        ArtObjects.AddMesh(upper, "helmetMesh", SharedMeshes.Get("worker_helmet", Helmet), helmet);
 
         var arm = new SceneObject("pickArm", upper.transform);
         arm.transform.localPosition = new Vector3(0, ShoulderY, 0.02f);
-        ArtObjects.AddMesh(arm, "armsMesh", MeshCache.Get("worker_arms", Arms), overalls);
-        ArtObjects.AddMesh(arm, "handsMesh", MeshCache.Get("worker_hands", Hands), skin);
-        ArtObjects.AddMesh(arm, "handleMesh", MeshCache.Get("worker_pickHandle", Handle), wood);
-        ArtObjects.AddMesh(arm, "pickMesh", MeshCache.Get("worker_pickHead", PickHead), steel);
+        ArtObjects.AddMesh(arm, "armsMesh", SharedMeshes.Get("worker_arms", Arms), overalls);
+        ArtObjects.AddMesh(arm, "handsMesh", SharedMeshes.Get("worker_hands", Hands), skin);
+        ArtObjects.AddMesh(arm, "handleMesh", SharedMeshes.Get("worker_pickHandle", Handle), wood);
+        ArtObjects.AddMesh(arm, "pickMesh", SharedMeshes.Get("worker_pickHead", PickHead), steel);
 
         var animator = worker.GetComponent<Animator>() ?? worker.AddComponent<Animator>();
         animator.AddState("work", WorkClip()).AddState("idle", IdleClip())

@@ -20,6 +20,8 @@ public static class ArtGalleryScene
         ("ArtGalleryClose", new Vector3(2.8f, 3.6f, -5.2f), new Vector3(0.6f, 0.6f, -1.2f)),
         ("ArtGalleryBridge", new Vector3(5.5f, 3.2f, -0.8f), new Vector3(2f, 0.8f, 2.2f)),
         ("ArtGalleryTrain", new Vector3(1.5f, 1.0f, -1.2f), new Vector3(0, 0.3f, -2.5f)),
+        ("ArtGalleryCrossing", new Vector3(-2.2f, 3.4f, -3.6f), new Vector3(-1.6f, 0, -0.8f)),
+        ("ArtGalleryTextures", new Vector3(0, 7f, 1.5f), new Vector3(0, 0, 6.5f)),
         ("ArtGalleryMiners", new Vector3(-0.2f, 1.4f, -1.2f), new Vector3(-1f, 0.2f, 0.3f)),
     };
 
@@ -44,7 +46,7 @@ public static class ArtGalleryScene
         sun.transform.rotation = Euler.FromEuler(55, 35, 0);
 
         var ground = new SceneObject("grassObject");
-        ArtObjects.AddMesh(ground, "groundMesh", MeshCache.Get("gallery_ground", d =>
+        ArtObjects.AddMesh(ground, "groundMesh", SharedMeshes.Get("gallery_ground", d =>
             MeshBuilder.Slab(d, new Vector2[] { new(-8, -8), new(-8, 9), new(9, 9), new(9, -8) }, Vector2.Zero, -0.005f, 0)),
             SceneryArt.GrassMaterial());
 
@@ -81,6 +83,19 @@ public static class ArtGalleryScene
                     a.transform.localRotation = Euler.FromEuler(0, dir, 0);
                     TrackArt.BuildArrow(a, arrow);
                 }
+            }
+        }
+
+        // The eight rail textures side by side, one short line each, for comparing them.
+        var textures = TrackArt.RailTextures();
+        for (int i = 0; i < textures.Length; i++)
+        {
+            var m = new Material("rails " + i) { mainTexture = textures[i] };
+            for (int z = 6; z <= 7; z++)
+            {
+                var tile = new SceneObject("texture " + i) { tag = "Untagged" };
+                tile.transform.position = new Vector3(-3.5f + i, 0, z);
+                TrackArt.BuildModel(new SceneObject("r1", tile.transform), "r1", m, sleepers);
             }
         }
 
