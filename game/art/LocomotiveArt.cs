@@ -52,8 +52,8 @@ public static class LocomotiveArt
             var a = axles[i];
             var wheels = new SceneObject("wheels" + i, skin.transform);
             wheels.transform.localPosition = new Vector3(a.x, TrackPieces.RailTop + a.radius, 0);
-            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + a.radius, d => Wheel(d, a.radius)), trim);
-            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + a.radius, d => Hub(d, a.radius)), gold);
+            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + i, d => Wheel(d, a.radius)), trim);
+            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + i, d => Hub(d, a.radius)), gold);
         }
     }
 

@@ -93,7 +93,7 @@ public static class ArtGalleryScene
             var m = new Material("rails " + i) { mainTexture = textures[i] };
             for (int z = 6; z <= 7; z++)
             {
-                var tile = new SceneObject("texture " + i) { tag = "Untagged" };
+                var tile = new SceneObject("texture " + i);
                 tile.transform.position = new Vector3(-3.5f + i, 0, z);
                 TrackArt.BuildModel(new SceneObject("r1", tile.transform), "r1", m, sleepers);
             }
