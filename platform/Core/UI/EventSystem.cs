@@ -16,6 +16,7 @@ public sealed class EventSystem
     private SceneObject? pressed;
     private IPointerClickHandler? pressedClick;
     public InputField? focused { get; private set; }
+    private PointerEventData data;
 
     /// <summary>The object under the pointer this frame (the topmost raycast target), if any.</summary>
     public SceneObject? pointerOver { get; private set; }
@@ -39,7 +40,8 @@ public sealed class EventSystem
         var input = engine.input;
         var screenPos = input.pointerPosition;
         pointerOver = HitTest(screenPos);
-        var data = new PointerEventData(screenPos);
+        // a field, not a local: a local captured by the handler lambdas below would cost an allocation every frame
+        data = new PointerEventData(screenPos);
 
         if (pointerOver != hovered)
         {
@@ -130,8 +132,10 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under a screen point.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        foreach (var canvas in CanvasesTopFirst())
+        var topFirst = CanvasesTopFirst();
+        for (int i = 0; i < topFirst.Count; i++)
         {
+            var canvas = topFirst[i];
             if (!canvas.enabled || canvas.destroyed || !canvas.gameObject.activeInHierarchy) continue;
             var p = canvas.ScreenToCanvas(screen);
             SceneObject? best = null;
