@@ -87,6 +87,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
+    public int uploads => meshes.uploads + textures.uploads;
 
     /// <summary>True while the frame loop should go on.</summary>
     public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
@@ -122,8 +124,8 @@ public sealed class DesktopHost : IDisposable
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
-        scene.Draw(w, h);
-        ui.Draw(engine, w, h);
+        scene.Draw();
+        ui.Draw(engine, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
