@@ -74,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
         Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
-        if (size == null && window.x is int x && window.y is int y) Raylib.SetWindowPosition(x, y);
+        if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
         font.Load();
@@ -170,6 +170,17 @@ public sealed class DesktopHost : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVsync = vsync;
         }
+    }
+
+    /// <summary>A remembered corner is used only while some monitor still shows it (monitors come and go).</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(m) - 50 && y < p.Y + Raylib.GetMonitorHeight(m) - 50) return true;
+        }
+        return false;
     }
 
     private static int RefreshRate()
