@@ -156,9 +156,10 @@ public sealed class Engine
             {
                 var c = obj.components[i];
                 if (c.destroyed) continue;
+                bool wasAwake = c.awoken;
                 if (nowActive)
                 {
-                    if (!c.awoken) WakeIfActive(c);
+                    if (!wasAwake) WakeIfActive(c);
                     else if (c is Behaviour b && b.enabled && !b.enableSent) CallEnable(b);
                 }
                 else
@@ -169,7 +170,8 @@ public sealed class Engine
                         if (b.enableSent) CallDisable(b);
                     }
                 }
-                if (c is IActivationListener l) l.ActivationChanged(nowActive);
+                // waking up is its own first activation (a particle burst, an autoplay clip): don't repeat it
+                if (c is IActivationListener l && wasAwake) l.ActivationChanged(nowActive);
             }
             for (int i = 0; i < kidCount; i++)
             {
@@ -211,7 +213,10 @@ public sealed class Engine
         tweens.Advance(time.deltaTime);
         for (int i = 0; i < systems.Count; i++)
         {
-            try { systems[i].Advance(time.deltaTime, time.unscaledDeltaTime); }
+            var system = systems[i];
+            // one whose object was destroyed earlier this frame waits only for the sweep
+            if (removedSystems.Count > 0 && removedSystems.Contains(system)) continue;
+            try { system.Advance(time.deltaTime, time.unscaledDeltaTime); }
             catch (Exception e) { DebugLog.LogException(e); }
         }
         audio.Update(time.unscaledDeltaTime);
