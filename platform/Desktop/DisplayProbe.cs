@@ -6,7 +6,7 @@ namespace OreExpress.Desktop;
 /// Asks the X server for a display with OpenGL before raylib is started: raylib goes on after a failed
 /// window and crashes inside its first GL call, so a missing or unreachable display has to be found first.
 /// </summary>
-internal static partial class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>Why no window can open here, or null when one can (on systems other than Linux always null).</summary>
     public static string? Problem()
