@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using OreExpress.Core;
@@ -52,19 +52,10 @@ public sealed class DesktopHost : IDisposable
         window = WindowSettings.Load(settingsPath);
     }
 
-    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-    }
-
     /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
     public bool Open((int w, int h)? size, out string? error)
     {
-        error = MissingDisplay();
+        error = DisplayProbe.Problem();
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -83,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
         Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
-        if (size == null && window.x is int x && window.y is int y) Raylib.SetWindowPosition(x, y);
+        if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
         font.Load();
@@ -94,8 +85,16 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
+    public int uploads => meshes.uploads + textures.uploads;
+
     /// <summary>True while the frame loop should go on.</summary>
-    public bool running => open && !Raylib.WindowShouldClose() && !engine.quitRequested;
+    public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
+
+    /// <summary>Set from a signal handler (Ctrl+C, a terminating session): the loop ends as if the window closed.</summary>
+    private volatile bool stopSignalled;
 
     /// <summary>One frame: settings, input, the game's step, then drawing. With a path, the drawn frame is saved.</summary>
     public bool RunFrame(string? capture = null)
@@ -125,8 +124,8 @@ public sealed class DesktopHost : IDisposable
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
-        scene.Draw(w, h);
-        ui.Draw(engine, w, h);
+        scene.Draw();
+        ui.Draw(engine, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
@@ -155,7 +154,10 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyTiming()
     {
-        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : 0;
+        // with vertical sync asked for and no rate of its own, the display's rate is the cap: virtual and
+        // remote displays ignore vertical sync and would otherwise spin as fast as the machine allows
+        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate
+            : engine.time.vSyncCount > 0 ? RefreshRate() : 0;
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(fps);
@@ -170,6 +172,23 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>A remembered corner is used only while some monitor still shows it (monitors come and go).</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(m) - 50 && y < p.Y + Raylib.GetMonitorHeight(m) - 50) return true;
+        }
+        return false;
+    }
+
+    private static int RefreshRate()
+    {
+        int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return r >= 30 && r <= 500 ? r : 60;
+    }
+
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached. The exit status of the run.</summary>
@@ -180,6 +199,9 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("ore-express: cannot open the game window: " + error + ". Run it on a desktop, under xvfb-run, or with --headless.");
             return 1;
         }
+        // SIGINT and SIGTERM close the window the normal way, so its size is remembered and the exit is clean
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
             int frames = 0;
@@ -202,6 +224,12 @@ public sealed class DesktopHost : IDisposable
             return 0;
         }
         finally { Dispose(); }
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
     }
 
     public void Dispose()

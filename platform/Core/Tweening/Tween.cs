@@ -19,6 +19,8 @@ public abstract class Tween
     internal bool nested;
     protected bool begun;
     private int completedLoops;
+    private const float EndTolerance = 1e-5f;
+    private bool reachedEndInSequence;
     private Action? onUpdate, onComplete;
 
     public Tween SetLoops(int count, LoopType type = LoopType.Restart) { loops = count; loopType = type; return this; }
@@ -55,24 +57,28 @@ public abstract class Tween
         while (true)
         {
             float d = duration <= 0 ? 0 : duration;
-            if (d > 0 && elapsed < d)
+            // Frame times summed in floats fall a hair short of a whole second after 60 steps of 1/60 s;
+            // a run that is that close to its end is over, not a frame late.
+            if (d > 0 && elapsed < d - EndTolerance)
             {
                 Evaluate(elapsed / d);
                 onUpdate?.Invoke();
                 return true;
             }
-            // one loop is over
-            completedLoops++;
-            if (loops >= 0 && completedLoops >= loops)
+            // one loop is over; the last one ends where its own run ends (a yoyo's even runs end at the start)
+            if (loops >= 0 && completedLoops + 1 >= loops)
             {
                 Evaluate(1f);
+                completedLoops++;
                 onUpdate?.Invoke();
                 isComplete = true;
                 onComplete?.Invoke();
                 return false;
             }
-            elapsed = d > 0 ? elapsed - d : 0;
-            LoopRestarted();
+            bool endedForward = loopType != LoopType.Yoyo || completedLoops % 2 == 0;
+            completedLoops++;
+            elapsed = d > 0 ? MathF.Max(0, elapsed - d) : 0;
+            LoopRestarted(endedForward);
             if (d <= 0) { Evaluate(1f); onUpdate?.Invoke(); return true; }
         }
     }
@@ -84,7 +90,8 @@ public abstract class Tween
         Apply(Easing.Apply(ease, Math.Clamp(t, 0, 1)));
     }
 
-    protected virtual void LoopRestarted() { }
+    /// <summary>One pass of a looping tween is over; <paramref name="endedForward"/> when it ran to the end (not back to the start).</summary>
+    protected virtual void LoopRestarted(bool endedForward) { }
 
     private void Begin()
     {
@@ -103,8 +110,22 @@ public abstract class Tween
         float lt = d <= 0 ? 1 : Math.Clamp(localTime / d, 0, 1);
         Apply(Easing.Apply(ease, lt));
         onUpdate?.Invoke();
-        _ = forward;
+        // A tween inside a sequence completes each time the sequence carries it to its end going forward;
+        // it can complete again once the sequence has taken it back (a loop or a yoyo).
+        if (lt < 1) reachedEndInSequence = false;
+        else if (forward) CompleteInSequence();
     }
+
+    /// <summary>The sequence has carried this tween to its end (a pass of a looping sequence ends past it).</summary>
+    internal void CompleteInSequence()
+    {
+        if (reachedEndInSequence) return;
+        reachedEndInSequence = true;
+        onComplete?.Invoke();
+    }
+
+    /// <summary>The sequence went back to its start: the tween may complete again on the next pass.</summary>
+    internal void RewoundInSequence() => reachedEndInSequence = false;
 
     // ---- factories (registered with the current engine) ----
 

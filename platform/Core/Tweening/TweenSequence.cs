@@ -10,8 +10,7 @@ public sealed class TweenSequence : Tween
     /// <summary>Places a tween on the timeline at a time; the sequence drives it from then on.</summary>
     public TweenSequence Insert(float atTime, Tween t)
     {
-        t.nested = true;
-        Engine.Current.tweens.Remove(t);
+        t.nested = true; // the runner lets go of it at the end of its pass
         items.Add((atTime, t));
         duration = MathF.Max(duration, atTime + t.duration);
         return this;
@@ -20,6 +19,16 @@ public sealed class TweenSequence : Tween
     public TweenSequence Append(Tween t) => Insert(duration, t);
 
     protected override void OnBegin() { }
+
+    protected override void LoopRestarted(bool endedForward)
+    {
+        // a pass that ran to the end took every tween to its end, even if no frame landed exactly there
+        foreach (var (_, tween) in items)
+        {
+            if (endedForward) tween.CompleteInSequence();
+            if (!endedForward || loopType == LoopType.Restart) tween.RewoundInSequence();
+        }
+    }
 
     protected override void Apply(float t)
     {
