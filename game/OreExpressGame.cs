@@ -17,5 +17,6 @@ public sealed class OreExpressGame : IGame
     public void RegisterScenes()
     {
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        ArtGalleryScene.Register();
     }
 }
