@@ -37,6 +37,7 @@ internal sealed class GameSession
             }
         }
 
+        RequestStartLevel();
         string first = options.scene ?? OreExpressGame.StartScene;
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
@@ -45,9 +46,42 @@ internal sealed class GameSession
         }
         Scenes.LoadScene(first);
 
-        if (options.headless) return RunHeadless(engine);
-        using var host = new DesktopHost(engine, timeline);
-        return host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
+        int status;
+        if (options.headless) status = RunHeadless(engine);
+        else
+        {
+            using var host = new DesktopHost(engine, timeline);
+            status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
+        }
+        WriteState();
+        return status;
+    }
+
+    /// <summary>--level N and --level-file PATH start straight in that level instead of the stored one.</summary>
+    private void RequestStartLevel()
+    {
+        if (options.level is int n)
+        {
+            StartRequest.sceneName = LevelScenes.SceneName(n);
+            StartRequest.levelIndex = n - 1;
+        }
+        else if (options.levelFile != null)
+        {
+            // a file that cannot be read is reported by the registry; its load is then refused
+            LevelScenes.RegisterFile(Path.GetFullPath(options.levelFile), LevelScenes.FileScene);
+            StartRequest.sceneName = LevelScenes.FileScene;
+            StartRequest.levelIndex = 0;
+        }
+    }
+
+    private void WriteState()
+    {
+        if (options.stateOut == null) return;
+        try { StateSnapshot.Write(options.stateOut); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("ore-express: cannot write the state to " + options.stateOut + ": " + e.Message);
+        }
     }
 
     private int RunHeadless(Engine engine)

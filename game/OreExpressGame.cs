@@ -12,10 +12,18 @@ public sealed class OreExpressGame : IGame
     {
         Global.Reset();
         AddictFuncs.instance = null;
+        GameLogic.instance = null;
+        UIScript.instance = null;
+        CameraMove.instance = null;
+        StartRequest.Reset();
+        SceneAssets.Reset();
+        LevelScenes.Reset();
     }
 
     public void RegisterScenes()
     {
+        Scenes.Register(StartScene, GameplayScene.Build);
+        LevelScenes.RegisterContent();
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
     }

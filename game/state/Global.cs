@@ -18,6 +18,8 @@ public static class Global
     public static Vector3 arrowVec;
     public static int currentProgressInt;
     public static int totalProgressInt;
+    public static LevelScript? currentLevelScript;
+    public static CarScript2? currentCarScript;
     public static int currentLevelInt;
     public static ObjectTemplate? resEffectPrefab;
     public static ObjectTemplate? minecartEffectPrefab;
@@ -34,6 +36,8 @@ public static class Global
         arrowVec = Vector3.Zero;
         currentProgressInt = 0;
         totalProgressInt = 0;
+        currentLevelScript = null;
+        currentCarScript = null;
         currentLevelInt = 0;
         resEffectPrefab = null;
         minecartEffectPrefab = null;

@@ -1,0 +1,69 @@
+using System.Globalization;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The level scenes: "Slevel" followed by N for every content/levels/NN.level, and a player's own file.
+/// Files are read when they are registered, so a bad one is reported once (file and line) and its
+/// scene is simply not there: loading it is refused and the game stays where it is.
+/// </summary>
+public static class LevelScenes
+{
+    public const string Prefix = "Slevel";
+    /// <summary>The scene of a level file given by path (a player's own level).</summary>
+    public const string FileScene = "SlevelFile";
+
+    /// <summary>Number of shipped levels registered (the level list's length).</summary>
+    public static int count { get; private set; }
+
+    public static string SceneName(int number) => Prefix + number.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelsFolder => Path.Combine(Application.contentPath, "levels");
+
+    /// <summary>Registers every NN.level of the content folder, 01 upwards, stopping at the first gap.</summary>
+    public static void RegisterContent()
+    {
+        count = 0;
+        if (!Directory.Exists(LevelsFolder))
+        {
+            DebugLog.LogWarning("No level folder at " + LevelsFolder);
+            return;
+        }
+        for (int n = 1; ; n++)
+        {
+            string path = Path.Combine(LevelsFolder, n.ToString("00", CultureInfo.InvariantCulture) + ".level");
+            if (!File.Exists(path)) break;
+            RegisterFile(path, SceneName(n));
+            count = n;
+        }
+    }
+
+    /// <summary>Reads a level file and registers its scene; false (and one logged error) when it cannot be played.</summary>
+    public static bool RegisterFile(string path, string sceneName)
+    {
+        try { return Register(LevelFileReader.Read(path), sceneName); }
+        catch (LevelFileError e) { return Refuse(e); }
+    }
+
+    /// <summary>Registers a level given as text (tests and tools).</summary>
+    public static bool RegisterText(string text, string source, string sceneName)
+    {
+        try { return Register(LevelFileReader.Parse(text, source), sceneName); }
+        catch (LevelFileError e) { return Refuse(e); }
+    }
+
+    public static bool Register(LevelFile file, string sceneName)
+    {
+        Scenes.Register(sceneName, () => LevelScene.Build(file));
+        return true;
+    }
+
+    private static bool Refuse(LevelFileError e)
+    {
+        DebugLog.LogError("Level file " + e.Message);
+        return false;
+    }
+
+    public static void Reset() => count = 0;
+}

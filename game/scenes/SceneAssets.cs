@@ -1,0 +1,21 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Materials the scene builders share beyond those GameLogic holds: made once with the main scene and
+/// used by every level, so recolouring one recolours all.
+/// </summary>
+public static class SceneAssets
+{
+    public static Material? sleeperMaterial;
+    public static Material? arrowMaterial;
+    public static Material? grassMaterial;
+
+    public static void Reset()
+    {
+        sleeperMaterial = null;
+        arrowMaterial = null;
+        grassMaterial = null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds one rail tile: tag "Road", its RoadQuadScript2, the six models with their "delPoints"
+/// markers (and the incline's "r5forward"), "endPoint", "wayPoint", the junction arrows "pick/…" and
+/// the placeholder "cube". Markers sit at the centres of the adjacent cells a model does not join.
+/// </summary>
+public static class TileBuilder
+{
+    private static readonly Vector3 PlusX = new(1, 0, 0), MinusX = new(-1, 0, 0), PlusZ = new(0, 0, 1);
+
+    /// <summary>The cells each model refuses, in its own (unrotated) space.</summary>
+    public static Vector3[] DelPoints(string type) => type switch
+    {
+        "r1" => new[] { PlusX, MinusX },
+        "r2" => new[] { MinusX, PlusZ },
+        "r3" => new[] { PlusZ },
+        "r4" => Array.Empty<Vector3>(),
+        "r5" => new[] { PlusX, MinusX },
+        _ => new[] { PlusX, MinusX },
+    };
+
+    private const float ArrowOffset = 0.58f;
+    private const float ArrowScale = 0.9f;
+
+    private static Material RailMaterial => GameLogic.instance?.relsMaterial ?? SharedMaterials.Get("rails", Palette.railSteel);
+    private static Material SleeperMaterial => SceneAssets.sleeperMaterial ?? SharedMaterials.Get("sleepers", Palette.sleeperWood);
+
+    /// <summary>Yaw that turns an arrow pointing along local +z toward its side.</summary>
+    private static float ArrowYaw(string side) => side switch { "down" => 180, "left" => 270, "right" => 90, _ => 0 };
+
+    public static SceneObject Build(LevelFile.Tile t, int index)
+    {
+        var tile = new SceneObject("road" + index) { tag = "Road" };
+        tile.transform.position = new Vector3(t.x, 0, t.z);
+        tile.transform.eulerAngles = new Vector3(0, t.rotation, 0);
+
+        var models = new SceneObject("models", tile.transform);
+        foreach (var type in LevelFile.TileTypes)
+        {
+            var model = new SceneObject(type, models.transform);
+            var del = new SceneObject("delPoints", model.transform);
+            int k = 0;
+            foreach (var p in DelPoints(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
+            if (type == "r5") new SceneObject("r5forward", model.transform).transform.localPosition = PlusZ;
+            // only the tile's own model is drawn, so only it gets the meshes
+            if (type == t.type) TrackArt.BuildModel(model, type, RailMaterial, SleeperMaterial);
+            model.SetActive(false);
+        }
+
+        new SceneObject("endPoint", tile.transform);
+        var wayPoint = new SceneObject("wayPoint", tile.transform);
+        wayPoint.transform.localPosition = new Vector3(0, t.type == "r6" ? 1.5f : t.type == "r5" ? 1f : 0f, 0);
+        TrackArt.BuildWayPoint(wayPoint);
+        wayPoint.SetActive(false);
+
+        var pick = new SceneObject("pick", tile.transform);
+        foreach (var side in UIScript.ArrowSides)
+        {
+            var arrow = new SceneObject(side, pick.transform);
+            // lies flat on the tile, pointing out along its world axis from near the centre
+            arrow.transform.localPosition = LevelFile.DirectionVector(side) * ArrowOffset + new Vector3(0, 0.02f, 0);
+            arrow.transform.localEulerAngles = new Vector3(0, ArrowYaw(side), 0);
+            arrow.transform.localScale = new Vector3(ArrowScale);
+            TrackArt.BuildArrow(arrow, SceneAssets.arrowMaterial ?? TrackArt.ArrowMaterial());
+            arrow.SetActive(false);
+        }
+        pick.SetActive(false);
+
+        var cube = new SceneObject("cube", tile.transform);
+        cube.SetActive(false);
+
+        var road = new RoadQuadScript2 { typeStr = t.type };
+        tile.Attach(road);
+        return tile;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text;
+using System.Text.Json;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The game's state as one JSON object, written when a run ends so scripts and tests can see where a
+/// replay took the train.
+/// </summary>
+public static class StateSnapshot
+{
+    public static string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            var car = Global.currentCarScript.Alive() ? Global.currentCarScript : null;
+            w.WriteStartObject();
+            w.WriteNumber("money", Global.moneyInt);
+            w.WriteNumber("levelIndex", Global.currentLevelInt);
+            w.WriteNumber("currentProgress", Global.currentProgressInt);
+            w.WriteNumber("totalProgress", Global.totalProgressInt);
+            // no wagon can be coupled yet, so the train is the locomotive alone
+            w.WriteNumber("wagons", 0);
+            w.WriteBoolean("dead", car?.dead ?? false);
+            w.WriteBoolean("allowMove", car?.allowMove ?? false);
+            w.WriteString("scene", Scenes.activeSceneName);
+            w.WriteNumber("frame", Time.frameCount);
+            w.WriteBoolean("arrowsShown", UIScript.instance?.arrowPanel?.activeSelf ?? false);
+            if (car != null)
+            {
+                var p = car.transform.position;
+                w.WriteStartObject("locomotive");
+                w.WriteStartArray("position");
+                w.WriteNumberValue(Math.Round(p.X, 4));
+                w.WriteNumberValue(Math.Round(p.Y, 4));
+                w.WriteNumberValue(Math.Round(p.Z, 4));
+                w.WriteEndArray();
+                w.WriteNumber("heading", Math.Round(car.transform.eulerAngles.Y, 3));
+                w.WriteString("nextTile", car.wayList.Count > 0 ? car.wayList[0].gameObject.name : "");
+                w.WriteEndObject();
+            }
+            else w.WriteNull("locomotive");
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    public static void Write(string path) => File.WriteAllText(path, ToJson());
+}

@@ -1,0 +1,22 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The arrow keys and WASD press the matching arrow button, so a key does exactly what a click does
+/// and only while that button is shown.
+/// </summary>
+public sealed class ArrowKeys : Behaviour
+{
+    protected override void Update()
+    {
+        var ui = UIScript.instance;
+        if (ui == null) return;
+        if (GameInput.GetKeyDown(KeyCode.Up) || GameInput.GetKeyDown(KeyCode.W)) Press(ui.upBtn);
+        else if (GameInput.GetKeyDown(KeyCode.Down) || GameInput.GetKeyDown(KeyCode.S)) Press(ui.downBtn);
+        else if (GameInput.GetKeyDown(KeyCode.Left) || GameInput.GetKeyDown(KeyCode.A)) Press(ui.leftBtn);
+        else if (GameInput.GetKeyDown(KeyCode.Right) || GameInput.GetKeyDown(KeyCode.D)) Press(ui.rightBtn);
+    }
+
+    private static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class ReplayTests
+{
+    // Level 1: right at the top junction, then on to the left along the bottom edge; the train goes
+    // round the right side, the bottom, up the left side and halts before the top junction again.
+    private const string Script = "# top junction: right; bottom junction: carry on left\n100 swipe right\n300 key Left\n";
+
+    [Fact]
+    public void A_script_steers_the_train_through_level_one()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        var path = Path.Combine(Path.GetTempPath(), "oreexpress-replay-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, Script);
+        try { InputScript.Load(path, host.input, () => host.engine.input.screenSize); }
+        finally { File.Delete(path); }
+        StartRequest.sceneName = "Slevel1";
+        host.Load(OreExpressGame.StartScene);
+        host.Step(599);
+
+        var car = TrackPlay.Car;
+        Assert.Equal(new Vector3(-1, 0, 8), car.transform.position);
+        Assert.Equal(0f, car.transform.eulerAngles.Y, 3);
+        Assert.False(car.allowMove);
+        var ui = UIScript.instance!;
+        Assert.True(TrackPlay.Shown(ui.arrowPanel));
+        Assert.Equal(new[] { false, true, false, true }, new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn }.Select(TrackPlay.Shown));
+
+        var state = JsonDocument.Parse(StateSnapshot.ToJson()).RootElement;
+        Assert.Equal(new[] { -1.0, 0, 8 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal(0, state.GetProperty("levelIndex").GetInt32());
+        Assert.False(state.GetProperty("allowMove").GetBoolean());
+    }
+
+    /// <summary>The app beside this test's build (same configuration), built with the solution.</summary>
+    private static string AppDll()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
+        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
+        Assert.True(at >= 0, "unexpected test folder " + baseDir);
+        var dll = Path.Combine(baseDir[..at], "app", baseDir[(at + marker.Length)..], "ore-express.dll");
+        Assert.True(File.Exists(dll), "build the app first (dotnet build OreExpress.slnx): " + dll);
+        return dll;
+    }
+
+    private static (int exit, string stdout, JsonElement state) RunApp(string dir, params string[] args)
+    {
+        var output = Path.Combine(dir, "state.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--state-out", output, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the app did not finish");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
+        return (p.ExitCode, stdout, JsonDocument.Parse(File.ReadAllText(output)).RootElement.Clone());
+    }
+
+    [Theory]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "SlevelFile", "")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "GameplayScene", "mine.level:4: a second tile in cell (0, -1)")]
+    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string scene, string logged)
+    {
+        var dir = Directory.CreateTempSubdirectory("oreexpress-file-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "mine.level");
+            File.WriteAllText(file, text);
+            var (_, stdout, state) = RunApp(dir, "--level-file", file, "--frames", "120", "--log-stdout");
+            Assert.Equal(scene, state.GetProperty("scene").GetString());
+            if (logged.Length > 0) Assert.Contains(logged, stdout);
+            else Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_app_replays_the_script_and_writes_the_state()
+    {
+        var dir = Directory.CreateTempSubdirectory("oreexpress-app-").FullName;
+        try
+        {
+            var input = Path.Combine(dir, "input.txt");
+            File.WriteAllText(input, Script);
+            var (_, _, state) = RunApp(dir, "--level", "1", "--frames", "600", "--input", input);
+            var loco = state.GetProperty("locomotive");
+            Assert.Equal(new[] { -1.0, 0, 8 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+            Assert.Equal(0.0, loco.GetProperty("heading").GetDouble());
+            Assert.Equal(9, state.GetProperty("totalProgress").GetInt32());
+            Assert.False(state.GetProperty("dead").GetBoolean());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
