@@ -323,24 +323,22 @@ public sealed class Engine
     private void DestroyTree(SceneObject obj, bool active)
     {
         bool selfActive = active && obj.activeSelf;
-        foreach (var c in obj.components)
-        {
-            if (c.destroyed) continue;
-            if (c is Behaviour b)
-            {
-                routines.StopAll(b);
-                if (b.enableSent) CallDisable(b);
-                if (b.awoken) CallHook(b, EngineHook.OnDestroy);
-            }
-            if (c is IFrameSystemMember m) m.Leave();
-            c.destroyed = true;
-        }
+        foreach (var c in obj.components) EndComponent(c);
         obj.destroyed = true;
         sweepNeeded = true;
         foreach (var child in obj.transform.children.ToArray()) DestroyTree(child.gameObject, selfActive);
     }
 
     private void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        EndComponent(c);
+        c.gameObject.components.Remove(c);
+        sweepNeeded = true;
+    }
+
+    /// <summary>Stops a component's routines, sends its last hooks and takes it out of the frame systems.</summary>
+    private void EndComponent(Component c)
     {
         if (c.destroyed) return;
         if (c is Behaviour b)
@@ -351,8 +349,6 @@ public sealed class Engine
         }
         if (c is IFrameSystemMember m) m.Leave();
         c.destroyed = true;
-        c.gameObject.components.Remove(c);
-        sweepNeeded = true;
     }
 
     private void Sweep()
