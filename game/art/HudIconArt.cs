@@ -13,6 +13,35 @@ public static class HudIconArt
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);
 
     private static Sprite? coin, pause, soundOn, soundOff, restart, video, hand;
+    private static readonly Sprite?[] resources = new Sprite?[3];
+
+    /// <summary>The level's resource for the progress bar: 0 a crystal, 1 a gold nugget, 2 a lump of coal.</summary>
+    public static Sprite Resource(int kind)
+    {
+        kind = Math.Clamp(kind, 0, 2);
+        return resources[kind] ??= Make("resource " + kind, t =>
+        {
+            if (kind == 0)
+            {
+                var gem = new Vector2[] { new(64, 118), new(100, 78), new(64, 10), new(28, 78) };
+                Fill(t, p => Polygon(p, gem) - 6, Rim);
+                Fill(t, p => Polygon(p, gem), Palette.crystal);
+                Fill(t, p => Polygon(p, new(64, 118), new(100, 78), new(64, 64)), Palette.crystalViolet);
+                Fill(t, p => Polygon(p, new(64, 64), new(100, 78), new(64, 10)), Palette.Hex("5FC7E8"));
+            }
+            else
+            {
+                var body = kind == 1 ? Palette.gold : Palette.Hex("4A4A56");
+                var shade = kind == 1 ? Palette.Hex("C9961E") : Palette.Hex("2C2C34");
+                var shine = kind == 1 ? Palette.Hex("FFE58A") : Palette.Hex("7A7A88");
+                var lump = new Vector2[] { new(22, 44), new(40, 96), new(80, 112), new(108, 76), new(98, 30), new(56, 18) };
+                Fill(t, p => Polygon(p, lump) - 6, Rim);
+                Fill(t, p => Polygon(p, lump), body);
+                Fill(t, p => Polygon(p, new(56, 18), new(98, 30), new(108, 76), new(70, 58)), shade);
+                Fill(t, p => Circle(p, new(52, 84), 10), shine);
+            }
+        });
+    }
 
     public static Sprite Coin() => coin ??= Make("coin", t =>
     {

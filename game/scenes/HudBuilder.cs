@@ -16,6 +16,8 @@ public static class HudBuilder
     private static readonly Color Window = AddictFuncs.HexToColor("2B2F4A");
     private static readonly Color ButtonBlue = AddictFuncs.HexToColor("4C8DF6");
     private static readonly Color ButtonGrey = AddictFuncs.HexToColor("5D6079");
+    /// <summary>Where the level-end window rests, above the canvas centre.</summary>
+    public const float WindowY = 160f;
 
     /// <summary>Creates the canvas with every widget and a wired <see cref="UIScript"/> on it.</summary>
     public static SceneObject Build()
@@ -55,7 +57,7 @@ public static class HudBuilder
         ui.progressImage = fillImage;
         ui.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(540, 64));
 
-        var icon = Picture(bar.transform, "progressIcon", ProgressIconSprite(), new(0, 0.5f), new(-104, 0), new(110, 110));
+        var icon = Picture(bar.transform, "progressIcon", HudIconArt.Resource(1), new(0, 0.5f), new(-104, 0), new(110, 110));
         ui.progressIconAnim = icon.AddComponent<AnimationPlayer>();
         var pulse = new AnimationClip("progressIconPulse", 0.3f)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,
@@ -70,9 +72,6 @@ public static class HudBuilder
         ui.soundOffSpr = HudIconArt.SoundOff();
         IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => UIScript.instance?.ResZeroBtn());
     }
-
-    /// <summary>The progress icon shows a gem; the level's own resource is in the 3D view beside it.</summary>
-    private static Sprite ProgressIconSprite() => HudIconArt.Coin();
 
     // ---- arrow panel ----
 
@@ -112,15 +111,16 @@ public static class HudBuilder
     {
         var menu = Node(canvas, "firstMenu", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         menu.GetComponent<RectTransform>()!.Stretch();
-        Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.66f), Vector2.Zero, new(1000, 180));
-        Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.66f), new(0, -120), new(1000, 80));
-        var hint = Picture(menu.transform, "swipeHand", HudIconArt.Hand(), new(0.5f, 0.3f), new(0, 90), new(200, 200));
+        // everything above the middle: the camera keeps the train in the lower third
+        Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.74f), Vector2.Zero, new(1000, 180));
+        Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.74f), new(0, -110), new(1000, 80));
+        var hint = Picture(menu.transform, "swipeHand", HudIconArt.Hand(), new(0.5f, 0.56f), new(0, 90), new(180, 180));
         var sway = hint.AddComponent<AnimationPlayer>();
         sway.AddClip(new AnimationClip("sway", 1.6f, loop: true)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(v, 90), true,
                 new(0, -70), new(0.8f, 70), new(1.6f, -70)), "sway");
         sway.playAutomatically = true;
-        Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.3f), new(0, -60), new(1000, 100));
+        Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100));
         ui.firstMenu = menu;
     }
 
@@ -134,12 +134,13 @@ public static class HudBuilder
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.55f);
 
-        var window = Panel(menu.transform, "window", new(0.5f, 0.5f), Vector2.Zero, new(880, 1000), Window, 48);
+        // above the middle, so the train in the lower third (a crash, the won train) stays in view
+        var window = Panel(menu.transform, "window", new(0.5f, 0.5f), new(0, WindowY), new(880, 820), Window, 48);
 
         var player = menu.AddComponent<AnimationPlayer>();
         var transit = new AnimationClip("transitAnim", 0.45f)
             .AddCurve("window", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, v), true,
-                new(0, -1700), new(0.45f, 0))
+                new(0, -1700), new(0.45f, WindowY))
             .AddCurve("dim", (o, v) => o.GetComponent<Image>()!.color = new Color(0.05f, 0.05f, 0.1f, v), false,
                 new(0, 0), new(0.45f, 0.55f))
             .AddEvent(0.45f, "endAnim");
@@ -149,20 +150,20 @@ public static class HudBuilder
         // Fail content: continue after a video, or start the level over.
         var res = Node(window.transform, "resPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         res.GetComponent<RectTransform>()!.Stretch();
-        Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -150), new(800, 140));
-        Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -270), new(800, 80));
-        ui.rewardNextLevelBtn = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 40), Positive, () => UIScript.instance?.RestartBtn(), HudIconArt.Video());
-        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -180), ButtonBlue, () => UIScript.instance?.ResZeroBtn(), HudIconArt.Restart());
+        Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140));
+        Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80));
+        ui.rewardNextLevelBtn = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => UIScript.instance?.RestartBtn(), HudIconArt.Video());
+        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -200), ButtonBlue, () => UIScript.instance?.ResZeroBtn(), HudIconArt.Restart());
         ui.resPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
         var next = Node(window.transform, "nextPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         next.GetComponent<RectTransform>()!.Stretch();
-        Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -150), new(840, 130));
-        Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 190), new(130, 130));
-        ui.mineralText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 190), new(360, 140), TextAnchor.MiddleLeft);
-        ui.x5btn = TextButton(next.transform, "x5btn", "x5", new(0, 0), Positive, () => UIScript.instance?.X5BtnFunc(), HudIconArt.Video());
-        var line = Panel(next.transform, "loadNextLine", new(0.5f, 0.5f), new(0, -130), new(560, 26), PanelDark, 13);
+        Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130));
+        Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 150), new(130, 130));
+        ui.mineralText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
+        ui.x5btn = TextButton(next.transform, "x5btn", "x5", new(0, -40), Positive, () => UIScript.instance?.X5BtnFunc(), HudIconArt.Video());
+        var line = Panel(next.transform, "loadNextLine", new(0.5f, 0.5f), new(0, -165), new(560, 26), PanelDark, 13);
         var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(560, 26), Color.white, 13).GetComponent<Image>()!;
         lineFill.type = ImageType.Filled;
         var linePlayer = line.AddComponent<AnimationPlayer>();

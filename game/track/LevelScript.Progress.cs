@@ -17,6 +17,9 @@ public sealed partial class LevelScript
         if (ui == null || gl == null) return;
         int number = Global.currentLevelInt + gl.winsInt * (gl.levelBaseListCount - 4) + 1;
         ui.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the progress bar shows the level's own resource
+        var icon = ui.progressIconAnim?.GetComponent<Image>();
+        if (icon != null) icon.sprite = HudIconArt.Resource(progressInt);
     }
 
     /// <summary>After a continue, the icons taken before the crash count again at once, without flight or wagon.</summary>

@@ -83,7 +83,7 @@ public class EffectHelperTests
         f.host.Step(5);
         Assert.True(window.anchoredPosition.Y < -100);
         f.host.RunSeconds(0.5f);
-        Assert.Equal(0f, window.anchoredPosition.Y, 1);
+        Assert.Equal(HudBuilder.WindowY, window.anchoredPosition.Y, 1);
         Assert.True(f.ui.winMenu.activeSelf);
         f.ui.WinMenuPlay(0); // a second call while it stands still starts the slide again
         Assert.True(f.ui.winMenu.GetComponent<AnimationPlayer>()!.isPlaying);
