@@ -27,6 +27,8 @@ public sealed partial class UIScript : Behaviour
     /// <summary>Takes the way on at the junction the train waits before.</summary>
     public void arrowBtnClick(string str)
     {
+        // a click or a key on an arrow dismisses the start menu just as a first swipe does
+        GameLogic.instance?.firstSwipeCheck();
         switch (str)
         {
             case "up": Global.arrowVec = new Vector3(0, 0, 1); break;

@@ -91,23 +91,34 @@ public class HudTests
     }
 
     [Fact]
-    public void First_swipe_hides_the_start_menu_and_stops_the_menu_music_for_good()
+    public void First_swipe_hides_the_start_menu_stops_the_menu_music_and_the_reminder()
     {
-        var f = Playing();
+        var f = new LoopFixture(LoopFixture.Straight(120, Array.Empty<Vector2>()));
         var sm = SoundManager.instance;
         Assert.True(f.ui.firstMenu.activeSelf);
         Assert.Same(sm.mus_menu, sm.currentAudioSource.clip);
         Assert.True(sm.currentAudioSource.isPlaying);
         f.host.RunSeconds(5.1f);
+        Assert.Equal(1, f.audio.oneShotCount);
         Assert.Same(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.lastOneShot);
         f.host.Swipe("left");
         Assert.False(f.ui.firstMenu.activeSelf);
         Assert.False(sm.currentAudioSource.isPlaying);
-        int shots = f.audio.oneShotCount;
-        f.ui.ChangeSound(); f.ui.ChangeSound();
-        f.host.RunSeconds(5.1f);
-        Assert.DoesNotContain(f.host.log, l => false);
-        Assert.NotSame(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.oneShotCount > shots ? f.audio.lastOneShot : null);
+        f.host.RunSeconds(10.1f); // the reminder wakes twice more and stays silent
+        Assert.Equal(1, f.audio.oneShotCount);
+    }
+
+    [Fact]
+    public void A_click_on_an_arrow_dismisses_the_start_menu_too()
+    {
+        // up the z axis to a junction at (0, 5) with ways left and right
+        var f = new LoopFixture("kind gold\ncamera 0\ntrain 0 0 up\n" + string.Concat(Enumerable.Range(-1, 6).Select(z => "tile r1 0 " + z + " 0\n"))
+            + "tile r3 0 5 0\ntile r1 -1 5 90\ntile r1 1 5 90\ntile r1 -2 5 90\ntile r1 2 5 90\nicon 3 9\n");
+        Assert.True(f.RunUntil(() => f.ui.arrowPanel!.activeSelf, 300));
+        Assert.True(f.ui.firstMenu.activeSelf);
+        f.host.Tap(f.ui.leftBtn!);
+        Assert.False(f.ui.firstMenu.activeSelf);
+        Assert.False(SoundManager.instance.currentAudioSource.isPlaying);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class LevelEndTests
         f.host.Step();
         Assert.Equal(shots, f.audio.oneShotCount);
         Assert.DoesNotContain(f.host.log.Skip(lines), l => l.message.Contains("click", StringComparison.Ordinal) || l.message.Contains("Loading", StringComparison.Ordinal));
-        Assert.Null(f.ui.blackScreenTween is { } t && t.IsPlaying() ? t : null);
+        Assert.False(f.ui.blackScreenTween?.IsPlaying() ?? false);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public class ProgressTests
         var start = icon.transform.position;
         Assert.True(icon.gameObject.activeSelf);
         Assert.Equal(new[] { "progress0" }, f.logic.delProgressList);
-        Assert.Same(f.car.gameObject.GetComponent<SoundManager>() == null ? SoundManager.instance.sobrat_loot : null, f.audio.lastOneShot);
+        Assert.Same(SoundManager.instance.sobrat_loot, f.audio.lastOneShot);
         f.host.Step(3);
         Assert.True(Vector3.Distance(icon.transform.position, f.car.transform.Find("progressPoint")!.position)
                     < Vector3.Distance(start, f.car.transform.Find("progressPoint")!.position));
@@ -120,19 +120,19 @@ public class ProgressTests
     }
 
     [Theory]
-    [InlineData(1.0f, false)]  // a figure beside its icon keeps working until the icon is gone
-    [InlineData(1.5f, true)]   // one a step away from every icon rests at once
+    [InlineData(0.8f, false)]   // a figure beside its icon works until the icon is gone
+    [InlineData(0.99f, false)]
+    [InlineData(1.0f, true)]    // one a step away from every icon rests at once
+    [InlineData(1.3f, true)]
     public void Worker_works_while_its_icon_is_there(float distance, bool restsAtOnce)
     {
-        string text = LoopFixture.Straight(30, new[] { new Vector2(1.2f, 12), new Vector2(9, 28) })
-                      + "worker " + (1.2f + distance - 0.2f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " 12\n";
+        string text = LoopFixture.Straight(30, new[] { new Vector2(1.5f, 12), new Vector2(9, 28) })
+                      + "worker " + (1.5f + distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + " 12\n";
         var f = new LoopFixture(text);
         var worker = SceneObject.FindObjectOfType<WorkerScript>()!;
         f.host.Step(2);
-        float d = Vector3.Distance(worker.transform.position, f.level.progressList[0].transform.position);
         Assert.Equal(!restsAtOnce, worker.isWorking);
         Assert.Equal(!restsAtOnce, worker.GetComponent<Animator>()!.GetBool("work"));
-        _ = d;
         if (restsAtOnce) return;
         Assert.True(f.RunUntil(() => !f.level.progressList[0].gameObject.activeSelf));
         f.host.RunSeconds(0.25f);
