@@ -59,9 +59,9 @@ public static class GameplayScene
         logic.coal2Color = AddictFuncs.HexToColor("CF1C16");
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
         logic.boomPrefab = EffectTemplates.Explosion();
-        // in front of the camera, so the win burst is seen wherever the train stands
+        // in front of the camera, low in the view: the burst rises around the train, below the level-end window
         logic.psWinEffect = EffectTemplates.WinParticles(cam.transform);
-        logic.psWinEffect.transform.localPosition = new Vector3(0, -1.5f, 12f);
+        logic.psWinEffect.transform.localPosition = new Vector3(0, -2.4f, 12f);
         cam.Attach(logic);
 
         SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };

@@ -9,9 +9,10 @@ public sealed partial class GameLogic
     /// <summary>Every <paramref name="waitTime"/> seconds, for the whole run: a reminder while the start menu is up.</summary>
     public IEnumerator DolgoSoundRoutine(float waitTime)
     {
+        var wait = new WaitSeconds(waitTime);
         while (true)
         {
-            yield return new WaitSeconds(waitTime);
+            yield return wait;
             var ui = UIScript.instance;
             if (ui != null && ui.firstMenu.activeSelf) SoundManager.instance.PlaySound("dolgo v menu");
         }

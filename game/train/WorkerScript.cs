@@ -61,9 +61,10 @@ public sealed class WorkerScript : Behaviour
 
     public IEnumerator WorkCycleRoutine(float waitTime)
     {
+        var wait = new WaitSeconds(waitTime); // one for the whole life of the figure
         while (true)
         {
-            yield return new WaitSeconds(waitTime);
+            yield return wait;
             if (work) CheckRes2();
         }
     }
