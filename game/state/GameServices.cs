@@ -1,24 +1,30 @@
+using OreExpress.Core;
+
 namespace OreExpress.Game;
 
 /// <summary>
 /// What the level flows ask of the advertising coordinator and the analytics service, in one place.
-/// Until the coordinator exists no rewarded video is ever loaded and no advert is shown, so the fail
-/// menu offers only the full restart and the win menu only "next level".
+/// Without a coordinator no rewarded video is ever loaded and no advert is shown, so the fail menu offers
+/// only the full restart and the win menu only "next level".
 /// </summary>
 internal static class GameServices
 {
+    private static AdsScript? ads => AdsScript.instance.Alive() ? AdsScript.instance : null;
+
     /// <summary>Is a rewarded video ready to be shown right now?</summary>
-    public static bool RewardedVideoLoaded() => false;
+    public static bool RewardedVideoLoaded() => ads?.rewardBasedVideo?.IsLoaded() == true;
 
     /// <summary>Asks for an interstitial; the coordinator decides whether one shows.</summary>
-    public static void ShowIntAd() { }
+    public static void ShowIntAd() => ads?.ShowIntAd();
 
     /// <summary>Shows a rewarded video for a reward kind ("continue_level" or "x5") if one is loaded.</summary>
-    public static void ShowRewardedVideo(string typeStr) => _ = typeStr;
+    public static void ShowRewardedVideo(string typeStr) => ads?.showRewardedVideos(typeStr);
 
     /// <summary>"new_level" with "level", "money" and "sound".</summary>
-    public static void LogNewLevel(int level, int money, int sound) => _ = (level, money, sound);
+    public static void LogNewLevel(int level, int money, int sound)
+        => Engine.Current.services.analytics.LogEvent("new_level",
+            new AnalyticsParameter("level", level), new AnalyticsParameter("money", money), new AnalyticsParameter("sound", sound));
 
     /// <summary>"after_fail" with "action".</summary>
-    public static void LogAfterFail(string action) => _ = action;
+    public static void LogAfterFail(string action) => Engine.Current.services.analytics.LogEvent("after_fail", "action", action);
 }
