@@ -1,4 +1,5 @@
 using OreExpress.Core;
+using OreExpress.Desktop;
 using OreExpress.Game;
 
 namespace OreExpress.App;
@@ -39,14 +40,19 @@ internal sealed class GameSession
 
         RequestStartLevel();
         string first = options.scene ?? OreExpressGame.StartScene;
+        if (options.scene != null && !Scenes.IsRegistered(options.scene))
+        {
+            Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
+            return 2;
+        }
         Scenes.LoadScene(first);
 
         int status;
         if (options.headless) status = RunHeadless(engine);
         else
         {
-            Console.Error.WriteLine("ore-express: the window is not available in this build; run with --headless");
-            status = 1;
+            using var host = new DesktopHost(engine, timeline);
+            status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
         }
         WriteState();
         return status;

@@ -29,5 +29,6 @@ public sealed class OreExpressGame : IGame
     {
         Scenes.Register(StartScene, GameplayScene.Build);
         LevelScenes.RegisterContent();
+        Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

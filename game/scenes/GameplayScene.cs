@@ -47,9 +47,14 @@ public static class GameplayScene
         logic.relsMaterial = new Material("rails");
         logic.drevoMat = new Material("tree crowns");
         logic.drevoStvolMat = new Material("tree trunks");
-        logic.resMat = new Material("resource pulse");
-        logic.resMat2 = new Material("resource 2");
-        logic.resMat3 = new Material("resource 3");
+        logic.resMat = ResourceArt.PulseMaterial();
+        // the coal of icons and wagons, tinted on some levels
+        logic.resMat2 = ResourceArt.CoalMaterial();
+        logic.resMat3 = ResourceArt.CoalMaterial();
+        logic.krisColor = Palette.crystal;
+        logic.goldColor = Palette.gold;
+        logic.coal1Color = AddictFuncs.HexToColor("29AD26");
+        logic.coal2Color = AddictFuncs.HexToColor("CF1C16");
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
         logic.boomPrefab = EffectTemplates.Explosion();
         // in front of the camera, so the win burst is seen wherever the train stands

@@ -18,5 +18,6 @@ public static class IconBuilder
     }
 
     /// <summary>Crystals, gold and coal models, in that order.</summary>
-    private static void VariantArt(SceneObject icon) => _ = icon;
+    private static void VariantArt(SceneObject icon)
+        => ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial());
 }

@@ -21,5 +21,5 @@ public static class WagonTemplate
     });
 
     /// <summary>The wagon body and its cargo models.</summary>
-    private static void SkinArt(SceneObject skin) => _ = skin;
+    private static void SkinArt(SceneObject skin) => WagonArt.BuildSkin(skin, skin.name);
 }

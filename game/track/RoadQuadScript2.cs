@@ -172,7 +172,7 @@ public sealed class RoadQuadScript2 : Behaviour
         // A ring without a junction would let the path run ahead without end. No path that ever reaches
         // a junction or a dead end gets this long, so those levels never wait here; a ring waits until
         // the train has used up some of its path.
-        if (car != null && Global.currentLevelScript != null && car.wayList.Count >= MaxPathAhead(Global.currentLevelScript.roadList.Count))
+        if (car != null && Global.currentLevelScript != null && car.wayList.Count + 2 > MaxPathAhead(Global.currentLevelScript.roadList.Count))
         {
             Invoke(nameof(InvCheckNext), PathStepDelay);
             return;
@@ -181,11 +181,12 @@ public sealed class RoadQuadScript2 : Behaviour
     }
 
     /// <summary>
-    /// The longest path the extension may hold ahead of the train. Between two stops the path visits each
-    /// (tile, way in) pair at most once, so 2 per tile plus the junction and the tile before it is enough
-    /// for any track whose path ends; only an endless ring reaches it.
+    /// The longest path the extension may hold ahead of the train (one step adds at most two tiles: the
+    /// start tile and its successor). Between two stops the path visits each (tile, way in) pair at most
+    /// once, so 2 per tile plus the junction, the tile before it and one step is enough for any track
+    /// whose path ends; only an endless ring reaches it.
     /// </summary>
-    public static int MaxPathAhead(int tileCount) => 2 * tileCount + 2;
+    public static int MaxPathAhead(int tileCount) => 2 * tileCount + 4;
 
     public void CheckArrowNext()
     {

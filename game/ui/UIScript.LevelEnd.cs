@@ -7,6 +7,8 @@ public sealed partial class UIScript
 {
     private string transitStr = "";
     private string transitMission = "";
+    /// <summary>The running fade leads to a restart from zero (not a continue that keeps the icons).</summary>
+    private bool restartFromZero;
 
     /// <summary>Plays a named clip of an object's animation player forwards (num 0) or backwards.</summary>
     public void playAnim(SceneObject go, string anim, int num, bool perebiv)
@@ -79,6 +81,8 @@ public sealed partial class UIScript
         StoredSettings.SetInt(StoredKeys.CurrentLevel, Global.currentLevelInt);
         StoredSettings.SetInt(StoredKeys.Wins, gl.winsInt);
         StoredSettings.Save();
+        // Icons taken on the level being left (key X leaves mid-level) must not count on the next one.
+        gl.delProgressList.Clear();
         DebugLog.Log("Loading level NEXTLEVEL " + (Global.currentLevelInt + 1));
         Scenes.LoadScene("Slevel" + (Global.currentLevelInt + 1));
         winMenu.SetActive(false);
@@ -105,9 +109,14 @@ public sealed partial class UIScript
         SoundManager.instance.PlaySound("button click");
         GameLogic.instance?.delProgressList.Clear();
         BlackScreenTransit("in", "restart");
+        restartFromZero = true;
     }
 
-    public void RestartRewardLevel() => BlackScreenTransit("in", "restart");
+    public void RestartRewardLevel()
+    {
+        BlackScreenTransit("in", "restart");
+        restartFromZero = false;
+    }
 
     public void RestartRewardFunc()
     {
@@ -134,7 +143,13 @@ public sealed partial class UIScript
     {
         if (transitStr == "in")
         {
-            if (transitMission == "restart") RestartRewardFunc();
+            if (transitMission == "restart")
+            {
+                // The restart button works during play, and the train may take an icon while the screen
+                // goes black; a restart from zero must not bring that one back as already collected.
+                if (restartFromZero) GameLogic.instance?.delProgressList.Clear();
+                RestartRewardFunc();
+            }
             else if (transitMission == "nextlevel") NextLevel();
             BlackScreenTransit("out", "");
         }

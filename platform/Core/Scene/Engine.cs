@@ -378,6 +378,17 @@ public sealed class Engine
         return list;
     }
 
+    /// <summary>The root objects in creation order, for hosts that walk the whole graph each frame (the renderer).</summary>
+    public void GetRootObjects(List<SceneObject> into)
+    {
+        into.Clear();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (!r.destroyed && r.transform.parent == null) into.Add(r);
+        }
+    }
+
     public int objectCount
     {
         get { int n = 0; Walk(_ => n++, true); return n; }

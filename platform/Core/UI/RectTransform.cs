@@ -57,18 +57,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in canvas units: x, y of the lower-left corner, width, height.</summary>
-    public UiRect rect
+    public UiRect rect => RectWithin(ParentRect());
+
+    /// <summary>The rectangle inside a known parent rectangle (a drawing pass that walks down the tree passes it on).</summary>
+    public UiRect RectWithin(UiRect parentRect)
     {
-        get
-        {
-            var parentRect = ParentRect();
-            var aMin = new Vector2(parentRect.x + parentRect.width * anchorMin.X, parentRect.y + parentRect.height * anchorMin.Y);
-            var aMax = new Vector2(parentRect.x + parentRect.width * anchorMax.X, parentRect.y + parentRect.height * anchorMax.Y);
-            var size = aMax - aMin + sizeDelta;
-            var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
-            var min = pivotPos - size * pivot * scale;
-            return new UiRect(min.X, min.Y, size.X * scale.X, size.Y * scale.Y);
-        }
+        var aMin = new Vector2(parentRect.x + parentRect.width * anchorMin.X, parentRect.y + parentRect.height * anchorMin.Y);
+        var aMax = new Vector2(parentRect.x + parentRect.width * anchorMax.X, parentRect.y + parentRect.height * anchorMax.Y);
+        var size = aMax - aMin + sizeDelta;
+        var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        var min = pivotPos - size * pivot * scale;
+        return new UiRect(min.X, min.Y, size.X * scale.X, size.Y * scale.Y);
     }
 
     private UiRect ParentRect()

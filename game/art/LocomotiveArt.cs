@@ -1,0 +1,138 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The steam locomotive: boiler, smokebox, chimney and cab in the skin's two colours with golden bands,
+/// nose along local +x, about 0.95 long and 0.62 high, wheels standing on the rails. The three axles are
+/// children of the skin ("wheels0" … "wheels2") so an animator can turn them.
+/// </summary>
+public static class LocomotiveArt
+{
+    /// <summary>One turn of the wheels while running, in seconds.</summary>
+    public const float WheelTurnSeconds = 0.3f;
+
+    private readonly record struct Axle(float x, float radius);
+
+    private static readonly Axle[] axles = { new(-0.25f, 0.1f), new(0.01f, 0.1f), new(0.27f, 0.07f) };
+    private const float WheelZ = 0.17f, WheelThickness = 0.04f;
+
+    /// <summary>Body and trim colours per skin; "car" is the red-and-black default.</summary>
+    private static (Color body, Color trim) Scheme(string skinName) => skinName switch
+    {
+        "car" => (Palette.locoRed, Palette.locoBlack),
+        "car2" => (Palette.Hex("2F7DE0"), Palette.Hex("23263A")),
+        "car3" => (Palette.Hex("2FAE5A"), Palette.Hex("24302A")),
+        "car4" => (Palette.Hex("8E4FD6"), Palette.Hex("2A2436")),
+        "car5" => (Palette.Hex("F07A1E"), Palette.Hex("33291F")),
+        _ => (Palette.Hex("E0508A"), Palette.Hex("2E2430")),
+    };
+
+    /// <summary>Builds the skin's visual children under <paramref name="skin"/>.</summary>
+    public static void BuildSkin(SceneObject skin, string skinName)
+    {
+        var (bodyColor, trimColor) = Scheme(skinName);
+        var body = SharedMaterials.Get("loco_" + skinName + "_body", bodyColor);
+        var trim = SharedMaterials.Get("loco_" + skinName + "_trim", trimColor);
+        var gold = GoldMaterial();
+        ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("loco_body", Body), body);
+        ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("loco_trim", Trim), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("loco_gold", Gold), gold);
+        for (int i = 0; i < axles.Length; i++)
+        {
+            var a = axles[i];
+            var wheels = new SceneObject("wheels" + i, skin.transform);
+            wheels.transform.localPosition = new Vector3(a.x, TrackPieces.RailTop + a.radius, 0);
+            ArtObjects.AddMesh(wheels, "wheelMesh", MeshCache.Get("loco_wheel_" + a.radius, d => Wheel(d, a.radius)), trim);
+            ArtObjects.AddMesh(wheels, "hubMesh", MeshCache.Get("loco_hub_" + a.radius, d => Hub(d, a.radius)), gold);
+        }
+    }
+
+    /// <summary>
+    /// The locomotive's animator with bool "move": state "move" turns every skin's wheels (a loop),
+    /// "idle" leaves them where they stopped. Call after the skins are built.
+    /// </summary>
+    public static Animator AddAnimator(SceneObject locomotive)
+    {
+        var move = new AnimationClip("move", WheelTurnSeconds, loop: true);
+        foreach (var skin in locomotive.transform.Children())
+        {
+            foreach (var child in skin.Children())
+            {
+                if (!child.name.StartsWith("wheels", StringComparison.Ordinal)) continue;
+                // Rolling toward +x: the top of the wheel moves forward, a negative turn about z.
+                move.AddCurve(skin.name + "/" + child.name,
+                    static (o, deg) => o.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -deg * MathF.PI / 180),
+                    false, new AnimationClip.Key(0, 0), new AnimationClip.Key(WheelTurnSeconds, 360));
+            }
+        }
+        var idle = new AnimationClip("idle", 1, loop: true);
+        var animator = locomotive.GetComponent<Animator>() ?? locomotive.AddComponent<Animator>();
+        animator.AddState("idle", idle).AddState("move", move)
+            .AddTransition("idle", "move", "move", true)
+            .AddTransition("move", "idle", "move", false);
+        return animator;
+    }
+
+    public static Material GoldMaterial() => SharedMaterials.Get("gold_trim", Palette.gold);
+
+    private const float BoilerY = 0.35f, BoilerR = 0.135f;
+
+    private static void Body(MeshDraft d)
+    {
+        MeshBuilder.Cylinder(d, new Vector3(-0.12f, BoilerY, 0), new Vector3(0.30f, BoilerY, 0), BoilerR, 10, 18);
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.36f, 0), new Vector3(0.30f, 0.34f, 0.40f));           // cab
+        MeshBuilder.Box(d, new Vector3(0.435f, 0.14f, 0), new Vector3(0.05f, 0.08f, 0.42f));            // buffer beam
+        MeshBuilder.Frustum(d, new Vector3(0.10f, BoilerY + 0.09f, 0), new Vector3(0.10f, BoilerY + 0.19f, 0), 0.065f, 0.048f, 8);
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.25f, 0), new Vector3(0.36f, 0.12f, 0.44f));            // cab footplate skirt
+    }
+
+    private static void Trim(MeshDraft d)
+    {
+        MeshBuilder.Box(d, new Vector3(-0.01f, 0.145f, 0), new Vector3(0.86f, 0.07f, 0.26f));           // frame
+        MeshBuilder.Cylinder(d, new Vector3(0.30f, BoilerY, 0), new Vector3(0.41f, BoilerY, 0), BoilerR + 0.01f, 10, 18); // smokebox
+        MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.6f, 0), 0.045f, 0.072f, 8);   // chimney
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.55f, 0), new Vector3(0.38f, 0.04f, 0.46f));            // cab roof
+        foreach (float z in new[] { -0.2f, 0.2f })
+            MeshBuilder.Box(d, new Vector3(-0.27f, 0.44f, z), new Vector3(0.18f, 0.1f, 0.012f));         // side windows
+        MeshBuilder.Box(d, new Vector3(-0.12f, 0.47f, 0), new Vector3(0.012f, 0.07f, 0.26f));           // front window
+        Vector2[] catcher = { new(0.41f, 0.17f), new(0.41f, 0.07f), new(0.51f, 0.07f) };                // cowcatcher wedge
+        MeshBuilder.Prism(d, catcher, -0.17f, 0.17f);
+    }
+
+    private static void Gold(MeshDraft d)
+    {
+        foreach (float x in new[] { -0.06f, 0.12f, 0.29f })
+            MeshBuilder.Cylinder(d, new Vector3(x - 0.012f, BoilerY, 0), new Vector3(x + 0.012f, BoilerY, 0), BoilerR + 0.006f, 10, 18);
+        MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.595f, 0), new Vector3(0.35f, 0.625f, 0), 0.08f, 8);         // chimney rim
+        MeshBuilder.Cylinder(d, new Vector3(0.10f, BoilerY + 0.19f, 0), new Vector3(0.10f, BoilerY + 0.21f, 0), 0.052f, 8); // dome cap
+        MeshBuilder.Cylinder(d, new Vector3(0.40f, 0.52f, 0), new Vector3(0.45f, 0.52f, 0), 0.035f, 8);           // headlamp
+        MeshBuilder.Cylinder(d, new Vector3(-0.02f, BoilerY + 0.13f, 0), new Vector3(-0.02f, BoilerY + 0.2f, 0), 0.012f, 6); // whistle
+        foreach (float z in new[] { -0.15f, 0.15f })
+        {
+            MeshBuilder.Box(d, new Vector3(0.09f, BoilerY + 0.06f, z), new Vector3(0.40f, 0.014f, 0.014f));    // handrails
+            MeshBuilder.Box(d, new Vector3(0.455f, 0.14f, z), new Vector3(0.03f, 0.04f, 0.04f));                // buffers
+        }
+    }
+
+    /// <summary>Both wheels of an axle and the axle between them, centred on the axle.</summary>
+    private static void Wheel(MeshDraft d, float r)
+    {
+        foreach (float z in new[] { -WheelZ, WheelZ })
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, z - WheelThickness / 2), new Vector3(0, 0, z + WheelThickness / 2), r, 10);
+        MeshBuilder.Cylinder(d, new Vector3(0, 0, -WheelZ), new Vector3(0, 0, WheelZ), 0.015f, 6);
+    }
+
+    /// <summary>Hub, one spoke bar and a crank pin on each outer face, so a turning wheel is plain to see.</summary>
+    private static void Hub(MeshDraft d, float r)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float face = side * (WheelZ + WheelThickness / 2);
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 8);
+            MeshBuilder.Box(d, new Vector3(0, r * 0.4f, face + side * 0.004f), new Vector3(r * 0.22f, r * 0.8f, 0.008f));
+            MeshBuilder.Cylinder(d, new Vector3(0, -r * 0.6f, face), new Vector3(0, -r * 0.6f, face + side * 0.02f), r * 0.14f, 6);
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Low-poly solids added to a <see cref="MeshDraft"/>: boxes, cylinders, cones, prisms (wedges), flat
+/// slabs, faceted balls and extrusions along a path. Every face is turned outward, so back-face culling
+/// and lighting agree with what the eye expects.
+/// </summary>
+public static class MeshBuilder
+{
+    /// <summary>A point of an extrusion profile: across (x), up (y) and its texture u.</summary>
+    public readonly record struct ProfilePoint(float x, float y, float u);
+
+    public static Matrix4x4 Place(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    public static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>Rotation by Euler degrees in the engine's order (z, then x, then y).</summary>
+    public static Quaternion Rot(float x, float y, float z) => OreExpress.Core.Euler.FromEuler(new Vector3(x, y, z));
+
+    public static void Box(MeshDraft d, Vector3 centre, Vector3 size) => Box(d, centre, size, Quaternion.Identity);
+
+    public static void Box(MeshDraft d, Vector3 centre, Vector3 size, Quaternion rotation)
+    {
+        var h = size / 2;
+        var r = Vector3.Transform(new Vector3(h.X, 0, 0), rotation);
+        var u = Vector3.Transform(new Vector3(0, h.Y, 0), rotation);
+        var f = Vector3.Transform(new Vector3(0, 0, h.Z), rotation);
+        Block(d, centre, r, u, f);
+    }
+
+    /// <summary>A box given by its centre and three half-axes (they need not be of equal length).</summary>
+    public static void Block(MeshDraft d, Vector3 c, Vector3 r, Vector3 u, Vector3 f)
+    {
+        Face(d, c + r, u, f); Face(d, c - r, u, f);
+        Face(d, c + u, r, f); Face(d, c - u, r, f);
+        Face(d, c + f, r, u); Face(d, c - f, r, u);
+
+        void Face(MeshDraft m, Vector3 fc, Vector3 a, Vector3 b)
+        {
+            var uv = new Vector2(0.5f, 0.5f);
+            m.QuadFacing(fc - c, fc - a - b, fc + a - b, fc + a + b, fc - a + b, uv, uv, uv, uv);
+        }
+    }
+
+    /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/> with radii ra and rb (rb 0 makes a cone), capped.</summary>
+    public static void Frustum(MeshDraft d, Vector3 a, Vector3 b, float ra, float rb, int segments, float turnDegrees = 0)
+    {
+        var axis = b - a;
+        if (axis.LengthSquared() < 1e-12f || segments < 3) return;
+        var (side, up) = Perpendiculars(Vector3.Normalize(axis));
+        var centre = (a + b) / 2;
+        float turn = turnDegrees * MathF.PI / 180;
+        var ringA = new Vector3[segments];
+        var ringB = new Vector3[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float t = turn + i * 2 * MathF.PI / segments;
+            var dir = side * MathF.Cos(t) + up * MathF.Sin(t);
+            ringA[i] = a + dir * ra;
+            ringB[i] = b + dir * rb;
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % segments;
+            var mid = (ringA[i] + ringA[j] + ringB[i] + ringB[j]) / 4;
+            var outward = mid - (a + (b - a) * 0.5f);
+            outward -= Vector3.Dot(outward, Vector3.Normalize(axis)) * Vector3.Normalize(axis);
+            if (rb <= 0) d.TriangleFacing(outward, ringA[i], ringA[j], b);
+            else if (ra <= 0) d.TriangleFacing(outward, a, ringB[j], ringB[i]);
+            else d.QuadFacing(outward, ringA[i], ringA[j], ringB[j], ringB[i]);
+            if (ra > 0) d.TriangleFacing(a - centre, a, ringA[i], ringA[j]);
+            if (rb > 0) d.TriangleFacing(b - centre, b, ringB[i], ringB[j]);
+        }
+    }
+
+    public static void Cylinder(MeshDraft d, Vector3 a, Vector3 b, float radius, int segments, float turnDegrees = 0)
+        => Frustum(d, a, b, radius, radius, segments, turnDegrees);
+
+    public static void Cone(MeshDraft d, Vector3 baseCentre, Vector3 apex, float radius, int segments, float turnDegrees = 0)
+        => Frustum(d, baseCentre, apex, radius, 0, segments, turnDegrees);
+
+    /// <summary>
+    /// A convex outline in the x–y plane pushed out from z0 to z1 (a triangle gives a wedge).
+    /// </summary>
+    public static void Prism(MeshDraft d, ReadOnlySpan<Vector2> outline, float z0, float z1)
+    {
+        int n = outline.Length;
+        if (n < 3) return;
+        var centroid = Vector2.Zero;
+        foreach (var p in outline) centroid += p;
+        centroid /= n;
+        float zm = (z0 + z1) / 2;
+        var c3 = new Vector3(centroid, zm);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i]; var q = outline[(i + 1) % n];
+            var mid = new Vector3((p + q) / 2, zm);
+            d.QuadFacing(mid - c3, new Vector3(p, z0), new Vector3(q, z0), new Vector3(q, z1), new Vector3(p, z1));
+            d.TriangleFacing(new Vector3(0, 0, z1 - z0), new Vector3(centroid, z1), new Vector3(p, z1), new Vector3(q, z1));
+            d.TriangleFacing(new Vector3(0, 0, z0 - z1), new Vector3(centroid, z0), new Vector3(p, z0), new Vector3(q, z0));
+        }
+    }
+
+    /// <summary>
+    /// A flat slab lying in the x–z plane: a star-shaped outline (every corner visible from
+    /// <paramref name="kernel"/>) between y and y − thickness. The top faces up.
+    /// </summary>
+    public static void Slab(MeshDraft d, ReadOnlySpan<Vector2> outline, Vector2 kernel, float y, float thickness)
+    {
+        int n = outline.Length;
+        float y0 = y - thickness;
+        var k = new Vector3(kernel.X, 0, kernel.Y);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i]; var q = outline[(i + 1) % n];
+            var pt = new Vector3(p.X, y, p.Y); var qt = new Vector3(q.X, y, q.Y);
+            d.TriangleFacing(Vector3.UnitY, k with { Y = y }, pt, qt);
+            if (thickness <= 0) continue;
+            var pb = pt with { Y = y0 }; var qb = qt with { Y = y0 };
+            d.TriangleFacing(-Vector3.UnitY, k with { Y = y0 }, pb, qb);
+            var edge = qt - pt;
+            // The side faces away from the kernel: its normal is the edge turned a quarter in the plane.
+            var outward = new Vector3(edge.Z, 0, -edge.X);
+            if (Vector3.Dot(outward, (pt + qt) / 2 - k with { Y = y }) < 0) outward = -outward;
+            d.QuadFacing(outward, pb, qb, qt, pt);
+        }
+    }
+
+    /// <summary>
+    /// A faceted ball: <paramref name="rings"/> bands of <paramref name="segments"/> facets, the corners
+    /// nudged by a fixed pattern so crowns and rocks look hand-cut rather than machine-round.
+    /// </summary>
+    public static void Ball(MeshDraft d, Vector3 centre, Vector3 radii, int rings, int segments, int seed = 0, float jitter = 0)
+    {
+        var rng = new Random(seed);
+        var pts = new Vector3[rings + 1, segments];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float th = 2 * MathF.PI * (s + (r % 2) * 0.5f) / segments;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                float k = r == 0 || r == rings ? 1 : 1 + jitter * (float)(rng.NextDouble() * 2 - 1);
+                pts[r, s] = centre + dir * radii * k;
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int t = (s + 1) % segments;
+                var a = pts[r, s]; var b = pts[r, t]; var c = pts[r + 1, t]; var e = pts[r + 1, s];
+                var outward = (a + b + c + e) / 4 - centre;
+                if (r == 0) d.TriangleFacing(outward, a, c, e);
+                else if (r == rings - 1) d.TriangleFacing(outward, a, b, e);
+                else d.QuadFacing(outward, a, b, c, e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sweeps a closed convex profile along a path. The profile's x runs to the right of the direction of
+    /// travel and its y up, tilted with the slope; texture v grows with the distance along the path
+    /// divided by <paramref name="vLength"/>. Open ends are capped.
+    /// </summary>
+    /// <param name="tilt">1 stands the profile square on the slope, 0 keeps it upright, between blends.</param>
+    public static void Extrude(MeshDraft d, ReadOnlySpan<Vector3> path, ReadOnlySpan<ProfilePoint> profile, float vLength, bool caps = true, float tilt = 1)
+    {
+        int n = path.Length, m = profile.Length;
+        if (n < 2 || m < 3) return;
+        var rings = new Vector3[n, m];
+        var centres = new Vector3[n];
+        var dist = new float[n];
+        float pcx = 0, pcy = 0;
+        foreach (var p in profile) { pcx += p.x; pcy += p.y; }
+        pcx /= m; pcy /= m;
+        for (int i = 0; i < n; i++)
+        {
+            var (right, up) = Frame(path, i, tilt);
+            for (int j = 0; j < m; j++) rings[i, j] = path[i] + right * profile[j].x + up * profile[j].y;
+            centres[i] = path[i] + right * pcx + up * pcy;
+            if (i > 0) dist[i] = dist[i - 1] + Vector3.Distance(path[i], path[i - 1]);
+        }
+        for (int i = 0; i + 1 < n; i++)
+        {
+            float v0 = dist[i] / vLength, v1 = dist[i + 1] / vLength;
+            var mid = (centres[i] + centres[i + 1]) / 2;
+            for (int j = 0; j < m; j++)
+            {
+                int k = (j + 1) % m;
+                var a = rings[i, j]; var b = rings[i, k]; var c = rings[i + 1, k]; var e = rings[i + 1, j];
+                var outward = (a + b + c + e) / 4 - mid;
+                d.QuadFacing(outward, a, b, c, e,
+                    new Vector2(profile[j].u, v0), new Vector2(profile[k].u, v0), new Vector2(profile[k].u, v1), new Vector2(profile[j].u, v1));
+            }
+        }
+        if (!caps) return;
+        for (int end = 0; end < 2; end++)
+        {
+            int i = end == 0 ? 0 : n - 1;
+            var away = end == 0 ? path[0] - path[1] : path[n - 1] - path[n - 2];
+            var uv = new Vector2(profile[0].u, dist[i] / vLength);
+            for (int j = 0; j < m; j++)
+                d.TriangleFacing(away, centres[i], rings[i, j], rings[i, (j + 1) % m], uv, uv, uv);
+        }
+    }
+
+    /// <summary>Right and up of a path at point i (up is tilted with the slope, never rolled).</summary>
+    public static (Vector3 right, Vector3 up) Frame(ReadOnlySpan<Vector3> path, int i, float tilt = 1) => Frame(Tangent(path, i), tilt);
+
+    public static (Vector3 right, Vector3 up) Frame(Vector3 tangent, float tilt = 1)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        right = right.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(right);
+        var up = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, Vector3.Cross(tangent, right), tilt));
+        return (right, up);
+    }
+
+    public static Vector3 Tangent(ReadOnlySpan<Vector3> path, int i)
+    {
+        var a = path[Math.Max(0, i - 1)];
+        var b = path[Math.Min(path.Length - 1, i + 1)];
+        var t = b - a;
+        return t.LengthSquared() < 1e-12f ? Vector3.UnitZ : Vector3.Normalize(t);
+    }
+
+    private static (Vector3, Vector3) Perpendiculars(Vector3 axis)
+    {
+        var helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var side = Vector3.Normalize(Vector3.Cross(helper, axis));
+        return (side, Vector3.Cross(axis, side));
+    }
+}

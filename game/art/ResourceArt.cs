@@ -1,0 +1,126 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The resource icons beside the track: a crystal cluster, a pile of gold nuggets with two ingots and a heap
+/// of coal lumps, each about half a tile across, standing on a soft glow that breathes with the pulse.
+/// </summary>
+public static class ResourceArt
+{
+    /// <summary>Names of the icon's variant children, in kind order (crystals, gold, coal).</summary>
+    public static readonly string[] VariantNames = { "crystals", "gold", "coal" };
+
+    /// <summary>The icon's three variant children in kind order, all hidden; level setup shows one.</summary>
+    public static void BuildIconVariants(SceneObject icon, Material crystal, Material gold, Material coal)
+    {
+        var materials = new[] { crystal, gold, coal };
+        for (int kind = 0; kind < 3; kind++)
+        {
+            var variant = new SceneObject(VariantNames[kind], icon.transform);
+            AddPile(variant, kind, materials[kind], 1f);
+            var glow = ArtObjects.AddMesh(variant, "glow", GlowMesh(), PulseMaterial(), transparent: true);
+            glow.AddComponent<PulseGlow>().material = PulseMaterial();
+            variant.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Adds the pile of one kind under <paramref name="parent"/> at the given scale (wagons carry smaller
+    /// piles): the resource itself with <paramref name="material"/>, the crystals also on a grey rock.
+    /// </summary>
+    public static void AddPile(SceneObject parent, int kind, Material material, float scale)
+    {
+        var pile = ArtObjects.AddMesh(parent, "pileMesh", PileMesh(kind), material);
+        pile.transform.localScale = new Vector3(scale);
+        if (kind == 0)
+        {
+            var rock = ArtObjects.AddMesh(parent, "rockMesh", MeshCache.Get("res_rock", Rock), RockMaterial());
+            rock.transform.localScale = new Vector3(scale);
+        }
+    }
+
+    /// <summary>The material with the float "_Size" the game pulses (the icons' glow).</summary>
+    public static Material PulseMaterial()
+    {
+        var m = SharedMaterials.Get("resourcePulse", Palette.softWhite.WithAlpha(0.45f), "Transparent");
+        if (!m.HasFloat("_Size")) m.SetFloat("_Size", 0);
+        return m;
+    }
+
+    public static Material CrystalMaterial() => SharedMaterials.Get("res_crystal", Palette.crystal);
+    public static Material GoldMaterial() => SharedMaterials.Get("res_gold", Palette.gold);
+    public static Material CoalMaterial() => SharedMaterials.Get("res_coal", Palette.coal);
+    public static Material RockMaterial() => SharedMaterials.Get("res_rock", Palette.rock);
+
+    public static Mesh PileMesh(int kind) => kind switch
+    {
+        0 => MeshCache.Get("res_crystals", Crystals),
+        1 => MeshCache.Get("res_gold", GoldPile),
+        _ => MeshCache.Get("res_coal", CoalPile),
+    };
+
+    private static Mesh GlowMesh() => MeshCache.Get("res_glow", d =>
+    {
+        var ring = new Vector2[12];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            float a = i * MathF.PI * 2 / ring.Length;
+            ring[i] = new Vector2(0.34f * MathF.Cos(a), 0.34f * MathF.Sin(a));
+        }
+        MeshBuilder.Slab(d, ring, Vector2.Zero, 0.012f, 0);
+    });
+
+    /// <summary>Hexagonal crystals with pointed tips, fanning out of one spot; the tall one in the middle.</summary>
+    private static void Crystals(MeshDraft d)
+    {
+        (float yaw, float lean, float height, float radius)[] crystals =
+        {
+            (0, 0, 0.5f, 0.075f), (20, 28, 0.36f, 0.06f), (140, 32, 0.32f, 0.055f),
+            (250, 26, 0.38f, 0.06f), (320, 40, 0.24f, 0.045f), (80, 45, 0.22f, 0.045f),
+        };
+        int n = 0;
+        foreach (var (yaw, lean, height, radius) in crystals)
+        {
+            // Every other crystal leans toward violet (where the renderer honours vertex colours).
+            d.color = n++ % 2 == 0 ? Color.white : new Color(0.85f, 0.68f, 1f);
+            d.With(MeshBuilder.Place(new Vector3(0, 0.05f, 0), MeshBuilder.Rot(lean, yaw, 0)), m =>
+            {
+                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6);
+                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + radius * 2.2f, 0), radius, 6);
+            });
+        }
+        d.color = Color.white;
+    }
+
+    private static void Rock(MeshDraft d)
+        => MeshBuilder.Ball(d, new Vector3(0, 0.04f, 0), new Vector3(0.2f, 0.08f, 0.18f), 3, 6, seed: 5, jitter: 0.2f);
+
+    /// <summary>Rounded nuggets heaped up, two ingots leaning on top: unmistakably gold.</summary>
+    private static void GoldPile(MeshDraft d)
+    {
+        var rng = new Random(7);
+        Heap(d, rng, 9, 0.07f, 0.2f, 4, 6, 0.18f);
+        Vector2[] ingot = { new(-0.09f, 0), new(0.09f, 0), new(0.065f, 0.055f), new(-0.065f, 0.055f) };
+        d.With(MeshBuilder.Place(new Vector3(0.02f, 0.1f, -0.02f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.045f, 0.045f));
+        d.With(MeshBuilder.Place(new Vector3(-0.08f, 0.13f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.045f, 0.045f));
+    }
+
+    /// <summary>Angular lumps in a low heap.</summary>
+    private static void CoalPile(MeshDraft d) => Heap(d, new Random(3), 11, 0.075f, 0.22f, 3, 4, 0.35f);
+
+    private static void Heap(MeshDraft d, Random rng, int count, float size, float spread, int rings, int segments, float jitter)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            // Larger lumps low and outside, smaller ones higher up in the middle.
+            float along = (float)i / count;
+            float r = spread * (1 - along) * (0.6f + 0.4f * (float)rng.NextDouble());
+            float a = i * 2.4f;
+            float s = size * (1.15f - 0.4f * along);
+            var c = new Vector3(r * MathF.Cos(a), s * 0.7f + along * 0.12f, r * MathF.Sin(a));
+            MeshBuilder.Ball(d, c, new Vector3(s, s * 0.8f, s * 0.9f), rings, segments, rng.Next(), jitter);
+        }
+    }
+}

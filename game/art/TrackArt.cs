@@ -1,0 +1,208 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Rail tile models, the planned-path marker and the junction arrow. Tile models live in the tile's local
+/// space (centre at the origin, edges at ±0.5) and are built once per type, then shared by every tile.
+/// </summary>
+public static class TrackArt
+{
+    /// <summary>Height of the elevated track's running line.</summary>
+    public const float ElevatedHeight = 1.5f;
+
+    private static Texture2D[]? railTextures;
+
+    /// <summary>
+    /// Rails with sleepers for one model type ("r1" … "r6") under <paramref name="modelChild"/>: the bed and the
+    /// rails draw with <paramref name="railMaterial"/> (its main texture one of <see cref="RailTextures"/>),
+    /// the sleepers with <paramref name="sleeperMaterial"/>; the incline's embankment and the elevated
+    /// track's deck and pillars with a shared stone material.
+    /// </summary>
+    public static void BuildModel(SceneObject modelChild, string type, Material railMaterial, Material sleeperMaterial)
+    {
+        var meshes = Model(type);
+        if (meshes == null)
+        {
+            DebugLog.LogWarning("TrackArt: no model for type '" + type + "'");
+            return;
+        }
+        ArtObjects.AddMesh(modelChild, "railMesh", meshes.Value.rails, railMaterial);
+        ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
+        if (meshes.Value.support != null)
+            ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
+    }
+
+    /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>
+    public static (Mesh rails, Mesh sleepers, Mesh? support)? Model(string type)
+    {
+        if (type is not ("r1" or "r2" or "r3" or "r4" or "r5" or "r6")) return null;
+        var rails = MeshCache.Get("track_" + type + "_rails", d => Lay(type, d, new MeshDraft()));
+        var sleepers = MeshCache.Get("track_" + type + "_sleepers", d => Lay(type, new MeshDraft(), d));
+        Mesh? support = type switch
+        {
+            "r5" => MeshCache.Get("track_r5_support", Embankment),
+            "r6" => MeshCache.Get("track_r6_support", Viaduct),
+            _ => null,
+        };
+        return (rails, sleepers, support);
+    }
+
+    public static Material SupportMaterial() => SharedMaterials.Get("trackSupport", Palette.supportStone);
+
+    /// <summary>The 8 rail textures (index 0 … 7), painted once; the array is a fresh copy, the textures are shared.</summary>
+    public static Texture2D[] RailTextures()
+    {
+        if (railTextures == null)
+        {
+            railTextures = new Texture2D[RailTexturePainter.Count];
+            for (int i = 0; i < railTextures.Length; i++) railTextures[i] = RailTexturePainter.Paint(i);
+        }
+        return (Texture2D[])railTextures.Clone();
+    }
+
+    /// <summary>A small green disc lying between the rails: the tile is on the planned path.</summary>
+    public static void BuildWayPoint(SceneObject wayPoint)
+    {
+        var ring = MeshCache.Get("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
+        var dot = MeshCache.Get("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
+        ArtObjects.AddMesh(wayPoint, "ringMesh", ring, SharedMaterials.Get("wayPointRing", Palette.softWhite, "Unlit"));
+        ArtObjects.AddMesh(wayPoint, "dotMesh", dot, SharedMaterials.Get("wayPointDot", Palette.positiveGreen, "Unlit"));
+    }
+
+    /// <summary>
+    /// One big flat arrow pointing along the object's local +z, lying above the rails: the given (yellow)
+    /// material on top, a slightly larger dark outline just under it.
+    /// </summary>
+    public static void BuildArrow(SceneObject arrow, Material arrowMaterial)
+    {
+        var top = MeshCache.Get("arrow_top", d => MeshBuilder.Slab(d, ArrowOutline(0), ArrowKernel, ArrowHeight, 0.02f));
+        var rim = MeshCache.Get("arrow_rim", d => MeshBuilder.Slab(d, ArrowOutline(0.055f), ArrowKernel, ArrowHeight - 0.008f, 0.03f));
+        ArtObjects.AddMesh(arrow, "outlineMesh", rim, SharedMaterials.Get("arrowOutline", Palette.arrowOutline, "Unlit"));
+        ArtObjects.AddMesh(arrow, "arrowMesh", top, arrowMaterial);
+    }
+
+    /// <summary>The junction arrows' yellow, unlit so it keeps full strength in any light.</summary>
+    public static Material ArrowMaterial() => SharedMaterials.Get("arrow", Palette.arrowYellow, "Unlit");
+
+    public const float ArrowHeight = 0.16f;
+    private static readonly Vector2 ArrowKernel = new(0, 0.06f);
+
+    /// <summary>
+    /// The arrow's outline in the x–z plane (tip at +z): a broad head with swept-back barbs on a short
+    /// shaft, grown outward by <paramref name="grow"/> for the outline ring.
+    /// </summary>
+    internal static Vector2[] ArrowOutline(float grow)
+    {
+        Vector2[] p =
+        {
+            new(0, 0.44f), new(0.36f, 0.04f), new(0.13f, 0.12f), new(0.13f, -0.36f),
+            new(-0.13f, -0.36f), new(-0.13f, 0.12f), new(-0.36f, 0.04f),
+        };
+        return grow == 0 ? p : Grow(p, grow);
+    }
+
+    /// <summary>Pushes every edge of a clockwise-or-not simple polygon outward by w (mitred corners).</summary>
+    internal static Vector2[] Grow(Vector2[] p, float w)
+    {
+        int n = p.Length;
+        float area = 0;
+        for (int i = 0; i < n; i++) { var a = p[i]; var b = p[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
+        float side = area > 0 ? 1 : -1; // which hand of an edge is outside
+        var result = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var prev = p[(i + n - 1) % n]; var cur = p[i]; var next = p[(i + 1) % n];
+            var n0 = Outward(cur - prev); var n1 = Outward(next - cur);
+            var bis = n0 + n1;
+            float len = bis.Length();
+            if (len < 1e-6f) { result[i] = cur + n0 * w; continue; }
+            bis /= len;
+            float cos = Vector2.Dot(bis, n0);
+            result[i] = cur + bis * (w / Math.Max(cos, 0.3f));
+        }
+        return result;
+
+        Vector2 Outward(Vector2 e) => Vector2.Normalize(new Vector2(e.Y, -e.X)) * side;
+    }
+
+    private static Vector2[] Polygon(int corners, float radius, float turnDegrees)
+    {
+        var p = new Vector2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            float a = (turnDegrees + 360f * i / corners) * MathF.PI / 180;
+            p[i] = new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
+        }
+        return p;
+    }
+
+    private static void Lay(string type, MeshDraft rails, MeshDraft sleepers)
+    {
+        var placed = new List<Vector3>();
+        var south = new Vector3(0, 0, -0.5f);
+        switch (type)
+        {
+            case "r1":
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(south, new Vector3(0, 0, 0.5f)), 0, placed);
+                break;
+            case "r2":
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0, placed);
+                break;
+            case "r3":
+                // The straight across first, so its sleepers win where the branches meet it.
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(-0.5f, 0, 0), new Vector3(0.5f, 0, 0)), 0, placed);
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0.002f, placed);
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(-0.5f, 0, -0.5f), 0, 90), 0.004f, placed);
+                break;
+            case "r4":
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(south, new Vector3(0, 0, 0.5f)), 0, placed);
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(-0.5f, 0, 0), new Vector3(0.5f, 0, 0)), 0.002f, placed);
+                break;
+            case "r5":
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Incline(), 0, placed, tilt: 0.5f);
+                break;
+            case "r6":
+                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(0, ElevatedHeight, -0.5f), new Vector3(0, ElevatedHeight, 0.5f)), 0, placed);
+                break;
+        }
+    }
+
+    /// <summary>Stone walls from the ground up to the incline's bed, and a face at the high end.</summary>
+    private static void Embankment(MeshDraft d)
+    {
+        const float half = 0.29f;
+        var path = TrackPieces.Incline();
+        for (int i = 0; i + 1 < path.Length; i++)
+        {
+            var a = path[i]; var b = path[i + 1];
+            foreach (float x in new[] { -half, half })
+            {
+                d.QuadFacing(new Vector3(x, 0, 0),
+                    new Vector3(x, 0, a.Z), new Vector3(x, a.Y - 0.004f, a.Z), new Vector3(x, b.Y - 0.004f, b.Z), new Vector3(x, 0, b.Z));
+            }
+        }
+        var top = path[^1];
+        d.QuadFacing(Vector3.UnitZ,
+            new Vector3(-half, 0, top.Z), new Vector3(half, 0, top.Z), new Vector3(half, top.Y - 0.004f, top.Z), new Vector3(-half, top.Y - 0.004f, top.Z));
+    }
+
+    /// <summary>
+    /// The elevated track's deck, its edge beams and four pillars standing at the tile's ends, leaving the
+    /// middle free for a ground track and a train passing underneath.
+    /// </summary>
+    private static void Viaduct(MeshDraft d)
+    {
+        const float deckBottom = ElevatedHeight - 0.1f;
+        MeshBuilder.Box(d, new Vector3(0, deckBottom + 0.045f, 0), new Vector3(0.66f, 0.09f, 1.0f));
+        foreach (float x in new[] { -0.35f, 0.35f })
+            MeshBuilder.Box(d, new Vector3(x, ElevatedHeight + 0.005f, 0), new Vector3(0.05f, 0.12f, 1.0f));
+        foreach (float z in new[] { -0.44f, 0.44f })
+        {
+            MeshBuilder.Box(d, new Vector3(0, deckBottom - 0.05f, z), new Vector3(0.96f, 0.1f, 0.1f));
+            foreach (float x in new[] { -0.43f, 0.43f })
+                MeshBuilder.Box(d, new Vector3(x, (deckBottom - 0.1f) / 2, z), new Vector3(0.09f, deckBottom - 0.1f, 0.09f));
+        }
+    }
+}

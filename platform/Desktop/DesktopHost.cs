@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using OreExpress.Core;
+
+namespace OreExpress.Desktop;
+
+/// <summary>What a desktop run is asked to do.</summary>
+public sealed class DesktopRun
+{
+    /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
+    public int? frames;
+    /// <summary>Save the last drawn frame as a PNG here.</summary>
+    public string? screenshot;
+    /// <summary>Window size asked for on the command line (wins over the remembered one).</summary>
+    public (int w, int h)? size;
+}
+
+/// <summary>
+/// Runs the game in a native window: real clock, mouse and keyboard, raylib drawing and sound. The window
+/// is "Ore Express", portrait 540 × 960 unless told or remembered otherwise, resizable, F11 for full screen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Ore Express";
+    /// <summary>A frame never advances the game by more than this, so a stall does not teleport the train.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Engine engine;
+    private readonly InputPump pump;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly GlyphFont font = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly WindowSettings window;
+    private readonly string settingsPath;
+    private IAudioDevice? audio;
+    private bool open;
+    private int appliedFps = int.MinValue, appliedVsync = int.MinValue;
+    private bool focused = true;
+    private int windowedW, windowedH;
+    private Vector2 windowedPos;
+
+    public DesktopHost(Engine engine, InputTimeline timeline)
+    {
+        this.engine = engine;
+        pump = new InputPump(timeline);
+        scene = new SceneRenderer(meshes, textures);
+        ui = new UiRenderer(textures, font);
+        settingsPath = Path.Combine(Application.persistentDataPath, WindowSettings.FileName);
+        window = WindowSettings.Load(settingsPath);
+    }
+
+    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+    }
+
+    /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
+    public bool Open((int w, int h)? size, out string? error)
+    {
+        error = MissingDisplay();
+        if (error != null) return false;
+        int w = size?.w ?? window.width, h = size?.h ?? window.height;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (engine.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        // raylib reports every step at info level; only its own failures are worth a line
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened on this display";
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        open = true;
+        appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
+        Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
+        if (size == null && window.x is int x && window.y is int y) Raylib.SetWindowPosition(x, y);
+        windowedW = w; windowedH = h;
+        windowedPos = Raylib.GetWindowPosition();
+        font.Load();
+        scene.Load();
+        audio = RaylibAudioDevice.Open();
+        engine.audio = audio;
+        engine.input.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    /// <summary>True while the frame loop should go on.</summary>
+    public bool running => open && !Raylib.WindowShouldClose() && !engine.quitRequested;
+
+    /// <summary>One frame: settings, input, the game's step, then drawing. With a path, the drawn frame is saved.</summary>
+    public bool RunFrame(string? capture = null)
+    {
+        ApplyTiming();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.NotifyFocus(nowFocused);
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedW = w; windowedH = h;
+            windowedPos = Raylib.GetWindowPosition();
+        }
+        engine.input.screenSize = new Vector2(w, h);
+        pump.Pump(engine, h);
+        engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
+        return Draw(w, h, capture);
+    }
+
+    private bool Draw(int w, int h, string? capture)
+    {
+        scene.Collect(engine);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
+        scene.Draw(w, h);
+        ui.Draw(engine, w, h);
+        ui.DrawPointer();
+        bool saved = true;
+        if (capture != null) saved = SaveScreen(capture);
+        Raylib.EndDrawing();
+        if (engine.time.frameCount % 600 == 0) scene.Sweep();
+        return saved;
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void ApplyTiming()
+    {
+        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : 0;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        int vsync = engine.time.vSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVsync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVsync = vsync;
+        }
+    }
+
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached. The exit status of the run.</summary>
+    public int Run(DesktopRun run)
+    {
+        if (!Open(run.size, out var error))
+        {
+            Console.Error.WriteLine("ore-express: cannot open the game window: " + error + ". Run it on a desktop, under xvfb-run, or with --headless.");
+            return 1;
+        }
+        try
+        {
+            int frames = 0;
+            while (running && (run.frames == null || frames < run.frames))
+            {
+                frames++;
+                bool last = run.frames != null && frames == run.frames;
+                if (!RunFrame(last ? run.screenshot : null))
+                {
+                    Console.Error.WriteLine("ore-express: the screenshot could not be saved to " + run.screenshot);
+                    return 1;
+                }
+            }
+            // closed early (window or quit) before the frame count: the screenshot is still wanted
+            if (run.screenshot != null && (run.frames == null || frames < run.frames) && open && !RunFrame(run.screenshot))
+            {
+                Console.Error.WriteLine("ore-express: the screenshot could not be saved to " + run.screenshot);
+                return 1;
+            }
+            return 0;
+        }
+        finally { Dispose(); }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        RememberWindow();
+        if (audio is RaylibAudioDevice device) device.Dispose();
+        engine.audio = new NullAudioDevice();
+        scene.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void RememberWindow()
+    {
+        window.width = Math.Clamp(windowedW, WindowSettings.MinSize, WindowSettings.MaxSize);
+        window.height = Math.Clamp(windowedH, WindowSettings.MinSize, WindowSettings.MaxSize);
+        window.x = (int)windowedPos.X;
+        window.y = (int)windowedPos.Y;
+        window.Save(settingsPath);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace OreExpress.Desktop;
+
+/// <summary>
+/// Our own lighting for meshes: one sun (a directional light) over an ambient colour, plus a few point
+/// lights that tint what lies within their range. raylib's default shader has no lighting at all.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 8;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit == 0) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
+                float facing = 0.35 + 0.65 * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                light += pointColor[i] * fall * fall * facing;
+            }
+            finalColor = vec4(base.rgb * light, base.a);
+        }
+        """;
+
+    public Shader shader { get; private set; }
+    private int litLoc, sunDirLoc, sunColorLoc, ambientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
+    public bool ready => shader.Id != 0;
+
+    public void Load()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        litLoc = Raylib.GetShaderLocation(shader, "lit");
+        sunDirLoc = Raylib.GetShaderLocation(shader, "sunDirection");
+        sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
+        ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
+        pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
+        pointPosLoc = Raylib.GetShaderLocation(shader, "pointPosition");
+        pointColorLoc = Raylib.GetShaderLocation(shader, "pointColor");
+        pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
+    }
+
+    /// <summary>The frame's lights, in raylib space (already mirrored).</summary>
+    public void SetLights(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, int points, Vector3[] positions, Vector3[] colours, float[] ranges)
+    {
+        Raylib.SetShaderValue(shader, sunDirLoc, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, pointCountLoc, points, ShaderUniformDataType.Int);
+        if (points == 0) return;
+        Raylib.SetShaderValueV(shader, pointPosLoc, positions.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
+        Raylib.SetShaderValueV(shader, pointColorLoc, colours.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
+        Raylib.SetShaderValueV(shader, pointRangeLoc, ranges.AsSpan(0, points), ShaderUniformDataType.Float, points);
+    }
+
+    public void SetLit(bool lit) => Raylib.SetShaderValue(shader, litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        if (ready) Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}

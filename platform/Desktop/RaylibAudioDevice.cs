@@ -1,0 +1,215 @@
+using Raylib_cs;
+using OreExpress.Core;
+
+namespace OreExpress.Desktop;
+
+/// <summary>
+/// Plays the game's sources through raylib. Each source gets one voice for its own clip (a sound alias,
+/// or a music stream for long clips, fed every frame); one-shots take the next alias from a small pool per
+/// clip, so quick repeats overlap instead of cutting each other off. A clip that cannot be loaded is
+/// reported once and stays silent.
+/// </summary>
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    /// <summary>Clips at least this long are streamed instead of decoded whole.</summary>
+    public const float StreamSeconds = 12f;
+    public const int ShotsPerClip = 4;
+
+    private sealed class ClipData
+    {
+        public Sound sound;
+        public bool loaded;
+        public readonly Sound[] shots = new Sound[ShotsPerClip];
+        public int nextShot;
+    }
+
+    private sealed class Voice
+    {
+        public AudioClip? clip;
+        public Sound sound;
+        public Music music;
+        public bool streamed, playing, hasSound;
+    }
+
+    private readonly Dictionary<string, ClipData?> clips = new();
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly List<AudioSource> gone = new();
+
+    /// <summary>Opens the audio device; null (after one warning) when the machine has none.</summary>
+    public static IAudioDevice Open()
+    {
+        if (!SoundSystemPresent())
+        {
+            DebugLog.LogWarning("No audio device was found; the game runs without sound");
+            return new NullAudioDevice();
+        }
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        DebugLog.LogWarning("No audio device could be opened; the game runs without sound");
+        return new NullAudioDevice();
+    }
+
+    /// <summary>
+    /// On Linux a machine without sound cards and without a sound server has nothing to open; asking
+    /// anyway makes the sound library print a page of errors, so such a machine is told apart first.
+    /// </summary>
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    private ClipData? Clip(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip.path, out var d)) return d;
+        d = null;
+        if (File.Exists(clip.path))
+        {
+            var s = Raylib.LoadSound(clip.path);
+            if (Raylib.IsSoundValid(s))
+            {
+                d = new ClipData { sound = s, loaded = true };
+                for (int i = 0; i < ShotsPerClip; i++) d.shots[i] = Raylib.LoadSoundAlias(s);
+            }
+        }
+        if (d == null) DebugLog.LogWarning("The sound " + clip.name + " (" + clip.path + ") could not be loaded; it stays silent");
+        clips[clip.path] = d;
+        return d;
+    }
+
+    /// <summary>Long clips stream; so do OGG clips on a source, whose length the core cannot read from a header.</summary>
+    public static bool ShouldStream(AudioClip clip)
+        => clip.length >= StreamSeconds || (clip.length <= 0 && clip.path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase));
+
+    private Voice VoiceOf(AudioSource s)
+    {
+        if (!voices.TryGetValue(s, out var v)) voices[s] = v = new Voice();
+        return v;
+    }
+
+    public void Play(AudioSource source)
+    {
+        var clip = source.clip;
+        if (clip == null) return;
+        var v = VoiceOf(source);
+        if (v.clip != clip) Release(v);
+        if (v.clip == null)
+        {
+            v.clip = clip;
+            if (ShouldStream(clip) && File.Exists(clip.path))
+            {
+                v.music = Raylib.LoadMusicStream(clip.path);
+                v.streamed = Raylib.IsMusicValid(v.music);
+            }
+            if (!v.streamed && Clip(clip) is { } d)
+            {
+                v.sound = Raylib.LoadSoundAlias(d.sound);
+                v.hasSound = true;
+            }
+        }
+        Apply(source, v);
+        if (v.streamed)
+        {
+            Raylib.StopMusicStream(v.music);
+            Raylib.PlayMusicStream(v.music);
+        }
+        else if (v.hasSound) Raylib.PlaySound(v.sound);
+        v.playing = true;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var d = Clip(clip);
+        if (d == null) return;
+        var shot = d.shots[d.nextShot];
+        d.nextShot = (d.nextShot + 1) % ShotsPerClip;
+        Raylib.SetSoundVolume(shot, source.mute ? 0 : Math.Clamp(source.volume * volumeScale, 0, 1));
+        Raylib.PlaySound(shot);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v)) return;
+        if (v.streamed) Raylib.StopMusicStream(v.music);
+        else if (v.hasSound) Raylib.StopSound(v.sound);
+        v.playing = false;
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v) || !v.playing) return false;
+        if (v.streamed) return Raylib.IsMusicStreamPlaying(v.music);
+        // a clip that could not load still "plays" while its source loops, like the silent device
+        return v.hasSound ? Raylib.IsSoundPlaying(v.sound) || source.loop : source.loop;
+    }
+
+    public void SourceChanged(AudioSource source)
+    {
+        if (voices.TryGetValue(source, out var v)) Apply(source, v);
+    }
+
+    private static void Apply(AudioSource source, Voice v)
+    {
+        float vol = source.mute ? 0 : source.volume;
+        if (v.streamed)
+        {
+            Raylib.SetMusicVolume(v.music, vol);
+            var m = v.music;
+            m.Looping = source.loop;
+            v.music = m;
+        }
+        else if (v.hasSound) Raylib.SetSoundVolume(v.sound, vol);
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+        gone.Clear();
+        foreach (var (source, v) in voices)
+        {
+            if (source.destroyed) { gone.Add(source); continue; }
+            if (!v.playing) continue;
+            if (v.streamed)
+            {
+                Raylib.UpdateMusicStream(v.music);
+                if (!Raylib.IsMusicStreamPlaying(v.music) && !source.loop) v.playing = false;
+            }
+            else if (v.hasSound && !Raylib.IsSoundPlaying(v.sound))
+            {
+                // sounds have no loop flag of their own: a looping source starts again when it ends
+                if (source.loop) Raylib.PlaySound(v.sound);
+                else v.playing = false;
+            }
+        }
+        foreach (var s in gone)
+        {
+            Release(voices[s]);
+            voices.Remove(s);
+        }
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.streamed) { Raylib.StopMusicStream(v.music); Raylib.UnloadMusicStream(v.music); }
+        else if (v.hasSound) { Raylib.StopSound(v.sound); Raylib.UnloadSoundAlias(v.sound); }
+        v.streamed = v.hasSound = v.playing = false;
+        v.clip = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices.Values) Release(v);
+        voices.Clear();
+        foreach (var d in clips.Values)
+        {
+            if (d == null) continue;
+            foreach (var s in d.shots) Raylib.UnloadSoundAlias(s);
+            Raylib.UnloadSound(d.sound);
+        }
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+using OreExpress.Core;
+using Camera = OreExpress.Core.Camera;
+using Material = OreExpress.Core.Material;
+using Color = OreExpress.Core.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace OreExpress.Desktop;
+
+/// <summary>
+/// Draws the scene graph through the main camera: every enabled mesh renderer with its shared material,
+/// lit by the first directional light, the ambient colour and nearby point lights, then particle
+/// billboards. Each frame walks the graph into lists that are kept and reused, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 world;
+        public float depth;
+    }
+
+    private sealed class FarthestFirst : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.depth.CompareTo(a.depth);
+    }
+
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly LitShader lit = new();
+    private Raylib_cs.Material material;
+    private Texture2D particleDot;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> components = new();
+    private readonly List<DrawItem> opaque = new(), transparent = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly IComparer<DrawItem> farthestFirst = new FarthestFirst();
+    private Camera? tagged, first;
+    private Light? sun;
+    private int pointCount;
+    private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] pointColours = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
+    private int frame;
+
+    public int drawnMeshes { get; private set; }
+
+    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+    }
+
+    public void Load()
+    {
+        lit.Load();
+        material = Raylib.LoadMaterialDefault();
+        if (lit.ready) material.Shader = lit.shader;
+        particleDot = SoftDot(32);
+    }
+
+    /// <summary>The colour the window clears to: the main camera's background.</summary>
+    public Color background { get; private set; } = new(0.62f, 0.80f, 0.93f);
+
+    /// <summary>Walks the graph: renderers, particles, lights and the main camera of this frame.</summary>
+    public void Collect(Engine engine)
+    {
+        frame++;
+        opaque.Clear(); transparent.Clear(); particles.Clear();
+        tagged = first = null;
+        sun = null;
+        pointCount = 0;
+        engine.GetRootObjects(roots);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity);
+        var cam = tagged ?? first;
+        if (cam != null) background = cam.backgroundColor;
+    }
+
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld)
+    {
+        if (!o.activeSelf || o.destroyed) return;
+        var t = o.transform;
+        var world = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation)
+            * Matrix4x4.CreateTranslation(t.localPosition) * parentWorld;
+        components.Clear();
+        o.GetComponents(components);
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.enabled && r.mesh != null && r.sharedMaterial != null:
+                    var item = new DrawItem { renderer = r, world = world };
+                    if (r.transparent || IsBlended(r.sharedMaterial)) transparent.Add(item);
+                    else opaque.Add(item);
+                    break;
+                case ParticleSystem p when p.particleCount > 0:
+                    particles.Add(p);
+                    break;
+                case Light l when l.enabled:
+                    if (l.type == LightType.Directional) sun ??= l;
+                    else if (pointCount < LitShader.MaxPointLights)
+                    {
+                        pointPositions[pointCount] = WorldMirror.Point(world.Translation);
+                        pointColours[pointCount] = Colours.Rgb(l.color) * l.intensity;
+                        pointRanges[pointCount] = l.range;
+                        pointCount++;
+                    }
+                    break;
+                case Camera c:
+                    if (first == null) first = c;
+                    if (tagged == null && o.tag == "MainCamera") tagged = c;
+                    break;
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, world);
+    }
+
+    private static bool IsBlended(Material m) => m.shader is "Additive" or "Transparent";
+
+    /// <summary>Draws what <see cref="Collect"/> found; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(int windowWidth, int windowHeight)
+    {
+        drawnMeshes = 0;
+        var cam = tagged ?? first;
+        if (cam == null || !cam.enabled) return;
+        var ct = cam.transform;
+        var pos = ct.position;
+        var camera = new Camera3D
+        {
+            Position = WorldMirror.Point(pos),
+            Target = WorldMirror.Point(pos + ct.forward),
+            Up = WorldMirror.Point(ct.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        SetLights();
+
+        Raylib.BeginMode3D(camera);
+        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
+
+        if (transparent.Count > 0)
+        {
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                var it = transparent[i];
+                it.depth = Vector3.DistanceSquared(it.world.Translation, pos);
+                transparent[i] = it;
+            }
+            transparent.Sort(farthestFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                var m = transparent[i].renderer.sharedMaterial!;
+                Raylib.BeginBlendMode(m.shader == "Additive" ? BlendMode.Additive : BlendMode.Alpha);
+                DrawMesh(transparent[i]);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        if (particles.Count > 0) DrawParticles(camera);
+        Raylib.EndMode3D();
+    }
+
+    private void SetLights()
+    {
+        if (!lit.ready) return;
+        Vector3 dir, colour;
+        if (sun != null)
+        {
+            var f = sun.transform.forward;
+            dir = WorldMirror.Point(f.LengthSquared() > 0 ? Vector3.Normalize(f) : -Vector3.UnitY);
+            colour = Colours.Rgb(sun.color) * sun.intensity;
+        }
+        else
+        {
+            dir = -Vector3.UnitY;
+            colour = Vector3.Zero;
+        }
+        lit.SetLights(dir, colour, Colours.Rgb(RenderSettings.ambientLight), pointCount, pointPositions, pointColours, pointRanges);
+    }
+
+    private void DrawMesh(in DrawItem item)
+    {
+        var r = item.renderer;
+        if (!meshes.TryGet(r.mesh!, frame, out var mesh)) return;
+        var m = r.sharedMaterial!;
+        var colour = m.color;
+        if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = Colours.ToRaylib(colour);
+        map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture, frame) : WhiteTexture();
+        if (lit.ready) lit.SetLit(m.shader is "Lit" or "Transparent");
+        Raylib.DrawMesh(mesh, material, WorldMirror.Model(item.world));
+        drawnMeshes++;
+    }
+
+    private static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawParticles(Camera3D camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int s = 0; s < particles.Count; s++)
+        {
+            var ps = particles[s];
+            var m = ps.material;
+            var tint = m == null ? Color.white : m.HasColor("_TintColor") ? m.color * m.GetColor("_TintColor") : m.color;
+            var tex = m?.mainTexture != null ? textures.Get(m.mainTexture, frame) : particleDot;
+            var source = new Rectangle(0, 0, tex.Width, -tex.Height);
+            Raylib.BeginBlendMode(m?.shader == "Additive" ? BlendMode.Additive : BlendMode.Alpha);
+            var all = ps.particles;
+            for (int i = 0; i < all.Length; i++)
+            {
+                ref readonly var p = ref all[i];
+                if (!p.live) continue;
+                float size = ps.SizeOf(p);
+                Raylib.DrawBillboardRec(camera, tex, source, WorldMirror.Point(p.position), new Vector2(size, size), Colours.ToRaylib(ps.ColorOf(p) * tint));
+            }
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A round, soft-edged white dot for particles without a texture of their own.</summary>
+    private static Texture2D SoftDot(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = Math.Clamp(1 - d, 0, 1);
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * MathF.Sqrt(a))));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public void Sweep()
+    {
+        meshes.Sweep(frame, 600);
+        textures.Sweep(frame, 600);
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
+        particleDot = default;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using OreExpress.Core;
+
+namespace OreExpress.Desktop;
+
+/// <summary>
+/// The window's size and position between runs, kept in "window.json" in the data folder. This is the
+/// desktop's own file, not the game's stored settings: a player's progress never depends on it.
+/// </summary>
+internal sealed class WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinSize = 100, MaxSize = 8192;
+
+    public int width = DefaultWidth;
+    public int height = DefaultHeight;
+    /// <summary>Top-left corner on the desktop; null until the window has been placed once.</summary>
+    public int? x, y;
+
+    /// <summary>Reads the file; a missing one gives the defaults, a bad one the defaults and one warning.</summary>
+    public static WindowSettings Load(string path)
+    {
+        var s = new WindowSettings();
+        if (!File.Exists(path)) return s;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (Int(root, "width") is int w && Int(root, "height") is int h && Fits(w) && Fits(h)) { s.width = w; s.height = h; }
+            if (Int(root, "x") is int x && Int(root, "y") is int y && Math.Abs(x) < 100_000 && Math.Abs(y) < 100_000) { s.x = x; s.y = y; }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogWarning("The window settings " + path + " could not be read (" + e.Message + "); using the default window");
+        }
+        return s;
+    }
+
+    /// <summary>Writes the file atomically (temp file, then rename); a failure is one warning, never a crash at exit.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            string tmp = path + ".tmp";
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("width", width);
+                w.WriteNumber("height", height);
+                if (x is int px && y is int py) { w.WriteNumber("x", px); w.WriteNumber("y", py); }
+                w.WriteEndObject();
+                w.Flush();
+                f.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogWarning("The window settings " + path + " could not be written: " + e.Message);
+        }
+    }
+
+    private static bool Fits(int v) => v >= MinSize && v <= MaxSize;
+
+    private static int? Int(JsonElement o, string name)
+        => o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class LevelFileTests
+{
+    private const string Good = "kind coal\ncamera 1.5\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\n";
+
+    [Theory]
+    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 3, "unknown record 'bridge'")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1\n", 3, "needs 4 value(s)")]
+    [InlineData("kind gold\ntrain 0 0 up\nicon 1,5 2\n", 3, "'1,5' is not a number")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0.5 1 0\n", 3, "whole number")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r7 0 1 0\n", 3, "unknown tile type 'r7'")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1 45\n", 3, "rotation 45")]
+    [InlineData("kind gold\ntile r1 0 0 0\n", 3, "no 'train' record")]
+    [InlineData("kind silver\ntrain 0 0 up\n", 1, "unknown kind 'silver'")]
+    [InlineData("train 0 0 north\n", 1, "unknown direction 'north'")]
+    [InlineData("train 0 0 up\ntrain 1 1 up\n", 2, "a second 'train'")]
+    [InlineData("train 0 0 up\ngrass 0 0 1 1\n", 2, "at least 3 points")]
+    [InlineData("train 0 0 up\n# a note\ntile r1 0 0 0\ntile r3 0 0 90\n", 4, "the first is on line 3")]
+    [InlineData("train 0 0 up\ntile r6 0 0 0\ntile r6 0 0 90\n", 3, "second tile in cell (0, 0)")]
+    public void Bad_files_name_the_file_and_line(string text, int line, string problem)
+    {
+        var e = Assert.Throws<LevelFileError>(() => LevelFileReader.Parse(text, "07.level"));
+        Assert.Equal(line, e.line);
+        Assert.StartsWith("07.level:" + line + ": ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void An_elevated_tile_may_share_a_ground_cell_and_records_come_in_any_order()
+    {
+        var level = LevelFileReader.Parse("# crossing\ntile r6 0 0 0\ntrain 0 1 down # start\ntile r1 0 0 90\nkind crystals\nicon 1.25 -2\n", "x.level");
+        Assert.Equal(new[] { "r6", "r1" }, level.tiles.Select(t => t.type));
+        Assert.Equal((0, 1, "down"), (level.trainX, level.trainZ, level.trainDirection));
+        Assert.Equal(0, level.kind);
+        Assert.Equal(new Vector2(1.25f, -2), Assert.Single(level.icons));
+        Assert.Equal(new[] { "# crossing" }, level.header);
+    }
+
+    [Fact]
+    public void A_rewritten_file_reads_back_to_the_same_level()
+    {
+        var text = "# notes\n\ngrass -4 -3  5 -3  5 20  -4 20\ntree -3 4\nworker 1.9 3\nicon 1.2 3\ntile r3 0 0 0\n" +
+                   "tile r1 0 -1 0   # behind\ntrain 0 0 up\ncamera -0.5\nkind gold\n";
+        var first = LevelFileWriter.Write(LevelFileReader.Parse(text, "a.level"));
+        var second = LevelFileWriter.Write(LevelFileReader.Parse(first, "b.level"));
+        Assert.Equal(first, second);
+        Assert.Equal("# notes\nkind gold\ncamera -0.5\ntrain 0 0 up\ntile r3 0 0 0\ntile r1 0 -1 0\nicon 1.2 3\nworker 1.9 3\ntree -3 4\n" +
+                     "grass -4 -3 5 -3 5 20 -4 20\n", first);
+    }
+
+    public static IEnumerable<object[]> ShippedLevels()
+        => Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.level").Order().Select(f => new object[] { Path.GetFileName(f) });
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Shipped_levels_are_written_exactly_as_the_writer_writes_them(string file)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "levels", file);
+        Assert.Equal(File.ReadAllText(path), LevelFileWriter.Write(LevelFileReader.Read(path)));
+    }
+
+    [Fact]
+    public void A_bad_level_logs_one_error_and_the_game_stays_on_the_main_scene()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        Assert.False(LevelScenes.RegisterText(Good + "tile r1 0 0 90\n", "mine.level", LevelScenes.FileScene));
+        StartRequest.sceneName = LevelScenes.FileScene;
+        host.Load(OreExpressGame.StartScene);
+        host.Step(10);
+        Assert.Equal(OreExpressGame.StartScene, Scenes.activeSceneName);
+        var fileErrors = host.log.Where(l => l.message.Contains("mine.level", StringComparison.Ordinal)).ToList();
+        Assert.Single(fileErrors);
+        Assert.Contains("mine.level:6:", fileErrors[0].message);
+        Assert.NotNull(UIScript.instance);
+        Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_registered_in_order()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        int n = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.level").Length;
+        Assert.True(n >= 5);
+        Assert.Equal(n, LevelScenes.count);
+        for (int i = 1; i <= n; i++) Assert.True(Scenes.IsRegistered("Slevel" + i));
+        host.Load(OreExpressGame.StartScene);
+        Assert.Equal(n, GameLogic.instance!.levelBaseListCount);
+        host.Step();
+        Assert.Equal("Slevel1", Scenes.activeSceneName);
+    }
+}

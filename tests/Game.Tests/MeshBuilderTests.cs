@@ -1,0 +1,53 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class MeshBuilderTests
+{
+    /// <summary>Signed volume: positive only when every face of a closed solid is turned outward.</summary>
+    private static float Volume(Mesh m)
+    {
+        float v = 0;
+        for (int i = 0; i + 2 < m.triangles.Length; i += 3)
+            v += Vector3.Dot(m.vertices[m.triangles[i]], Vector3.Cross(m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]])) / 6;
+        return v;
+    }
+
+    public static TheoryData<string, Action<MeshDraft>, float> Solids => new()
+    {
+        { "box", d => MeshBuilder.Box(d, new Vector3(1, 2, 3), new Vector3(1, 2, 3)), 6f },
+        { "turned box", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(1, 2, 3), MeshBuilder.Rot(30, 45, 10)), 6f },
+        { "cylinder", d => MeshBuilder.Cylinder(d, new Vector3(0, 0, 0), new Vector3(0, 0, 2), 1, 64), 2 * MathF.PI },
+        { "cone", d => MeshBuilder.Cone(d, new Vector3(0, 0, 0), new Vector3(1, 1, 0), 1, 64), MathF.PI * MathF.Sqrt(2) / 3 },
+        { "wedge", d => MeshBuilder.Prism(d, new Vector2[] { new(0, 0), new(2, 0), new(0, 1) }, 0, 3), 3f },
+        { "slab", d => MeshBuilder.Slab(d, new Vector2[] { new(0, 0), new(0, 2), new(2, 2), new(2, 0) }, new Vector2(1, 1), 1, 0.5f), 2f },
+        { "ball", d => MeshBuilder.Ball(d, Vector3.One, Vector3.One, 24, 48), 4.18f },
+        { "mirrored box", d => d.With(Matrix4x4.CreateScale(-1, 1, 1), m => MeshBuilder.Box(m, Vector3.Zero, Vector3.One)), 1f },
+    };
+
+    [Theory, MemberData(nameof(Solids))]
+    public void Solids_are_closed_and_turned_outward(string what, Action<MeshDraft> build, float volume)
+    {
+        var d = new MeshDraft();
+        build(d);
+        var mesh = d.ToMesh(what);
+        Assert.InRange(Volume(mesh), volume * 0.97f, volume * 1.03f);
+        Assert.Equal(mesh.vertices.Length, mesh.triangles.Length); // nothing shared: flat shading
+    }
+
+    [Fact]
+    public void Extruded_rail_follows_its_path_and_is_closed()
+    {
+        var d = new MeshDraft();
+        MeshBuilder.ProfilePoint[] square = { new(-0.5f, 0, 0), new(-0.5f, 1, 0), new(0.5f, 1, 0), new(0.5f, 0, 0) };
+        MeshBuilder.Extrude(d, new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 2), new Vector3(0, 0, 4) }, square, 1);
+        var mesh = d.ToMesh("bar");
+        Assert.InRange(Volume(mesh), 3.9f, 4.1f);
+        Assert.Equal(new Vector3(-0.5f, 0, 0), mesh.bounds.min);
+        Assert.Equal(new Vector3(0.5f, 1, 4), mesh.bounds.max);
+        Assert.Equal(4f, mesh.uv.Max(u => u.Y), 3);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class PathTests
+{
+    /// <summary>Straight up to a junction at (0, 4); its arms are added per case.</summary>
+    private static string ToJunction(string junction, string arms)
+        => TrackPlay.Straight(3, junction + "\n" + arms + "\n");
+
+    private const string TeeArms = "tile r1 -1 4 90\ntile r1 1 4 90";
+
+    private static HeadlessHost RunToHalt(string level)
+    {
+        var host = TrackPlay.Level(level);
+        Assert.True(host.RunUntil(() => TrackPlay.Shown(UIScript.instance!.arrowPanel), 600), "the train should halt before the junction");
+        return host;
+    }
+
+    [Fact]
+    public void The_path_runs_to_the_junction_and_marks_the_tile_before_it()
+    {
+        using var _ = new HostScope();
+        RunToHalt(ToJunction("tile r3 0 4 0", TeeArms));
+        var car = TrackPlay.Car;
+        var j = TrackPlay.Tile(0, 4);
+        var reached = car.allBackList.Select(t => t.transform.position.Z).ToArray();
+        Assert.Equal(new float[] { 0, 1, 2, 3 }, reached);
+        Assert.Equal(new[] { j }, car.wayList);
+        Assert.Same(j, car.curStopQuad);
+        Assert.True(TrackPlay.Tile(0, 3).stopQuad);
+        Assert.False(j.stopQuad);
+        Assert.Null(j.nextRoad);
+        Assert.False(car.allowMove);
+        Assert.Equal(new Vector3(0, 0, 3), car.transform.position);
+        // markers of the planned path: passed tiles hidden, the junction still ahead
+        Assert.False(TrackPlay.Shown(TrackPlay.Tile(0, 2), "wayPoint"));
+        Assert.True(TrackPlay.Shown(j, "wayPoint"));
+    }
+
+    [Fact]
+    public void A_start_tile_with_no_way_on_is_queued_alone_and_the_train_stays()
+    {
+        using var _ = new HostScope();
+        var host = TrackPlay.Level(TrackPlay.Straight(0));
+        host.Step(60);
+        var car = TrackPlay.Car;
+        Assert.Equal(new[] { TrackPlay.Tile(0, 0) }, car.wayList);
+        Assert.Equal(Vector3.Zero, car.transform.position);
+    }
+
+    [Theory]
+    [InlineData("tile r3 0 4 0", TeeArms, "left right")]
+    [InlineData("tile r4 0 4 0", TeeArms + "\ntile r1 0 5 0", "up left right")]
+    [InlineData("tile r4 0 4 90", TeeArms + "\ntile r1 0 5 0", "up left right")]
+    [InlineData("tile r3 0 4 270", "tile r1 1 4 90\ntile r1 0 5 0", "up right")]
+    public void Halting_shows_a_button_and_an_arrow_per_way_on(string junction, string arms, string ways)
+    {
+        using var _ = new HostScope();
+        RunToHalt(ToJunction(junction, arms));
+        var ui = UIScript.instance!;
+        var j = TrackPlay.Tile(0, 4);
+        var buttons = new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn };
+        var expected = ways.Split(' ');
+        for (int i = 0; i < 4; i++)
+        {
+            string side = UIScript.ArrowSides[i];
+            Assert.Equal(expected.Contains(side), TrackPlay.Shown(buttons[i]));
+            Assert.Equal(expected.Contains(side), TrackPlay.Shown(j, "pick/" + side));
+        }
+        // the arrows point along the world axes whatever the tile's own rotation
+        var pick = j.transform.Find("pick")!;
+        Assert.True(Quaternion.Dot(pick.rotation, Quaternion.Identity) > 0.9999f);
+    }
+
+    [Fact]
+    public void Choosing_a_way_links_it_releases_the_train_and_turns_it()
+    {
+        using var _ = new HostScope();
+        var host = RunToHalt(ToJunction("tile r3 0 4 0", TeeArms));
+        var car = TrackPlay.Car;
+        var j = TrackPlay.Tile(0, 4);
+        var left = TrackPlay.Tile(-1, 4);
+        UIScript.instance!.arrowBtnClick("left");
+        Assert.Same(left, j.nextRoad);
+        Assert.Same(j, left.backRoad);
+        Assert.True(car.allowMove);
+        Assert.True(TrackPlay.Shown(left, "wayPoint"));
+        Assert.DoesNotContain(TrackPlay.Roads, r => r.stopQuad);
+        Assert.False(TrackPlay.Shown(UIScript.instance.arrowPanel));
+        Assert.False(TrackPlay.Shown(j, "pick/left"));
+        Assert.Equal(180f, car.needRot);
+        host.Step(30);
+        Assert.Equal(180f, car.transform.eulerAngles.Y, 3);
+        Assert.True(car.transform.position.X < -0.5f);
+    }
+
+    [Theory]
+    [InlineData("tile r6 1 0 0\ntile r1 1 0 90", "r6")]
+    [InlineData("tile r1 1 0 90\ntile r6 1 0 0", "r1")]
+    public void Junction_choice_ties_go_to_the_earlier_tile(string cell, string chosen)
+    {
+        using var _ = new HostScope();
+        TrackPlay.Level("kind gold\ntrain 100 100 up\ntile r4 0 0 0\n" + cell + "\n");
+        Global.arrowVec = new Vector3(1, 0, 0);
+        var j = TrackPlay.Tile(0, 0);
+        j.CheckArrowNext();
+        Assert.Equal(chosen, j.nextRoad!.typeStr);
+    }
+
+    [Fact]
+    public void Junction_choice_with_no_tile_in_reach_changes_nothing()
+    {
+        using var _ = new HostScope();
+        TrackPlay.Level("kind gold\ntrain 100 100 up\ntile r4 0 0 0\ntile r4 2000 0 0\n");
+        Global.arrowVec = new Vector3(0, 0, 1);
+        var j = TrackPlay.Tile(0, 0);
+        j.CheckArrowNext();
+        Assert.Null(j.nextRoad);
+        Assert.False(TrackPlay.Car.allowMove);
+        Assert.Empty(TrackPlay.Car.wayList);
+    }
+
+    [Fact]
+    public void A_long_step_stops_on_the_waypoint_and_the_next_frame_takes_it()
+    {
+        using var _ = new HostScope();
+        var host = TrackPlay.Level(TrackPlay.Straight(10));
+        var car = TrackPlay.Car;
+        Assert.True(host.RunUntil(() => car.allowMove, 60));
+        // 0.5 s frames: a step of 4 tiles, far past the next waypoint
+        Time.timeScale = 30;
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, 1), car.transform.position);
+        Assert.Same(TrackPlay.Tile(0, 1), car.wayList[0]);
+        Assert.Same(TrackPlay.Tile(0, 0), car.allBackList[^1]);
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, 2), car.transform.position);
+        Assert.Same(TrackPlay.Tile(0, 2), car.wayList[0]);
+        Assert.Same(TrackPlay.Tile(0, 1), car.allBackList[^1]);
+    }
+
+    [Fact]
+    public void A_ring_without_junctions_keeps_the_lists_flat()
+    {
+        using var _ = new HostScope();
+        // a 4 x 4 ring of straights and corners
+        var ring = "kind gold\ntrain 0 1 up\n" +
+                   "tile r2 0 0 270\ntile r1 0 1 0\ntile r1 0 2 0\ntile r2 0 3 0\n" +
+                   "tile r1 1 3 90\ntile r1 2 3 90\ntile r2 3 3 90\ntile r1 3 2 0\n" +
+                   "tile r1 3 1 0\ntile r2 3 0 180\ntile r1 2 0 90\ntile r1 1 0 90\n";
+        var host = TrackPlay.Level(ring);
+        var car = TrackPlay.Car;
+        int cap = RoadQuadScript2.MaxPathAhead(12);
+        var counts = new List<(int way, int back, int rot)>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step(900);
+            counts.Add((car.wayList.Count, car.allBackList.Count, car.rotList.Count));
+        }
+        Assert.All(counts, c =>
+        {
+            Assert.InRange(c.way, 1, cap);
+            Assert.InRange(c.back, 1, 2 * CarScript2.HistoryKept);
+            Assert.InRange(c.rot, 0, 2 * CarScript2.HistoryKept);
+        });
+        // still circling: one minute at 8 tiles a second is dozens of laps
+        var p = car.transform.position;
+        host.Step(10);
+        Assert.True(car.allowMove);
+        Assert.NotEqual(p, car.transform.position);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class ReplayTests
+{
+    // Level 1: right at the top junction, then up the middle at the bottom junction; the train goes
+    // round the right side and back up the middle and halts before the top junction again. (Carrying
+    // on along the bottom would collect the ninth icon on the left and win the level.)
+    private const string Script = "# top junction: right; bottom junction: up the middle\n100 swipe right\n300 key Up\n";
+
+    [Fact]
+    public void A_script_steers_the_train_through_level_one()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        var path = Path.Combine(Path.GetTempPath(), "oreexpress-replay-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, Script);
+        try { InputScript.Load(path, host.input, () => host.engine.input.screenSize); }
+        finally { File.Delete(path); }
+        StartRequest.sceneName = "Slevel1";
+        host.Load(OreExpressGame.StartScene);
+        host.Step(599);
+
+        var car = TrackPlay.Car;
+        Assert.Equal(new Vector3(0, 0, 7), car.transform.position);
+        Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
+        Assert.False(car.allowMove);
+        var ui = UIScript.instance!;
+        Assert.True(TrackPlay.Shown(ui.arrowPanel));
+        Assert.Equal(new[] { false, false, true, true }, new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn }.Select(TrackPlay.Shown));
+
+        var state = JsonDocument.Parse(StateSnapshot.ToJson()).RootElement;
+        Assert.Equal(new[] { 0.0, 0, 7 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal(0, state.GetProperty("levelIndex").GetInt32());
+        Assert.False(state.GetProperty("allowMove").GetBoolean());
+    }
+
+    /// <summary>The app beside this test's build (same configuration), built with the solution.</summary>
+    private static string AppDll()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
+        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
+        Assert.True(at >= 0, "unexpected test folder " + baseDir);
+        var dll = Path.Combine(baseDir[..at], "app", baseDir[(at + marker.Length)..], "ore-express.dll");
+        Assert.True(File.Exists(dll), "build the app first (dotnet build OreExpress.slnx): " + dll);
+        return dll;
+    }
+
+    [Fact]
+    public void The_app_replays_the_script_and_writes_the_state()
+    {
+        var dir = Directory.CreateTempSubdirectory("oreexpress-app-").FullName;
+        try
+        {
+            var input = Path.Combine(dir, "input.txt");
+            var output = Path.Combine(dir, "state.json");
+            File.WriteAllText(input, Script);
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { AppDll(), "--headless", "--level", "1", "--frames", "600", "--input", input, "--state-out", output, "--data-dir", Path.Combine(dir, "data") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            string err = p.StandardError.ReadToEnd();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the app did not finish");
+            Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + err);
+            var state = JsonDocument.Parse(File.ReadAllText(output)).RootElement;
+            var loco = state.GetProperty("locomotive");
+            Assert.Equal(new[] { 0.0, 0, 7 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+            Assert.Equal(270.0, loco.GetProperty("heading").GetDouble());
+            Assert.Equal(9, state.GetProperty("totalProgress").GetInt32());
+            Assert.False(state.GetProperty("dead").GetBoolean());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class TrackArtTests
+{
+    public static TheoryData<string> Types => new() { "r1", "r2", "r3", "r4", "r5", "r6" };
+
+    private static IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> Triangles(Mesh m)
+    {
+        for (int i = 0; i + 2 < m.triangles.Length; i += 3)
+            yield return (m.vertices[m.triangles[i]], m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]);
+    }
+
+    /// <summary>The triangle, seen from above, covers the tile centre.</summary>
+    private static bool CoversCentre((Vector3 a, Vector3 b, Vector3 c) t)
+    {
+        float s1 = Side(t.a, t.b), s2 = Side(t.b, t.c), s3 = Side(t.c, t.a);
+        return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+        // Which side of the edge p→q the centre lies on.
+        static float Side(Vector3 p, Vector3 q) => (q.X - p.X) * (0 - p.Z) - (q.Z - p.Z) * (0 - p.X);
+    }
+
+    private static List<Mesh> BuiltMeshes(string type)
+    {
+        _ = new HeadlessHost();
+        var model = new SceneObject(type);
+        TrackArt.BuildModel(model, type, new Material("rails"), new Material("sleepers"));
+        return model.GetComponentsInChildren<MeshRenderer>().Select(r => r.mesh!).ToList();
+    }
+
+    [Theory, MemberData(nameof(Types))]
+    public void Every_model_has_geometry_and_stays_on_its_tile(string type)
+    {
+        var meshes = BuiltMeshes(type);
+        Assert.True(meshes.Count >= 2);
+        foreach (var m in meshes)
+        {
+            Assert.NotEmpty(m.triangles);
+            Assert.All(m.vertices, v => Assert.True(MathF.Abs(v.X) <= 0.55f && MathF.Abs(v.Z) <= 0.55f && v.Y >= -0.01f, m.name + " pokes out at " + v));
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 1.5f)]
+    public void Incline_rails_climb_through_ground_centre_and_bridge_height(float z, float runningLine)
+    {
+        var rails = TrackArt.Model("r5")!.Value.rails;
+        // Both rails pass close to where a wheel on the running line would touch them.
+        foreach (float x in new[] { -0.15f, 0.15f })
+        {
+            var wheel = new Vector3(x, runningLine + 0.05f, z);
+            float nearest = rails.vertices.Min(v => Vector3.Distance(v, wheel));
+            Assert.True(nearest < 0.06f, $"no rail near {wheel} (nearest {nearest})");
+        }
+    }
+
+    [Fact]
+    public void Elevated_track_leaves_the_middle_free_for_a_train_underneath()
+    {
+        foreach (var m in BuiltMeshes("r6"))
+            foreach (var (a, b, c) in Triangles(m))
+                foreach (var v in new[] { a, b, c })
+                    Assert.False(MathF.Abs(v.X) < 0.3f && MathF.Abs(v.Z) < 0.3f && v.Y > 0.05f && v.Y < 1.1f, m.name + " blocks the passage at " + v);
+        // The pillars and deck do exist above and at the ends.
+        var support = TrackArt.Model("r6")!.Value.support!;
+        Assert.Contains(support.vertices, v => v.Y < 0.01f && MathF.Abs(v.Z) > 0.35f);
+        Assert.Contains(Triangles(support), t => Math.Min(t.a.Y, Math.Min(t.b.Y, t.c.Y)) > 1.3f && CoversCentre(t));
+    }
+
+    [Fact]
+    public void Two_tiles_share_the_same_meshes()
+    {
+        var first = BuiltMeshes("r2");
+        var second = BuiltMeshes("r2");
+        Assert.Equal(first.Count, second.Count);
+        for (int i = 0; i < first.Count; i++) Assert.Same(first[i], second[i]);
+    }
+
+    [Fact]
+    public void Unknown_type_builds_nothing_and_says_so()
+    {
+        var host = new HeadlessHost();
+        var model = new SceneObject("r9");
+        TrackArt.BuildModel(model, "r9", new Material(), new Material());
+        Assert.Equal(0, model.transform.childCount);
+        Assert.True(host.Logged("r9"));
+    }
+
+    [Fact]
+    public void Rail_textures_are_eight_different_pictures_made_once()
+    {
+        var textures = TrackArt.RailTextures();
+        Assert.Equal(8, textures.Length);
+        for (int i = 0; i < 8; i++)
+            for (int j = i + 1; j < 8; j++)
+            {
+                int differing = textures[i].pixels.Zip(textures[j].pixels).Count(p => p.First != p.Second);
+                Assert.True(differing > textures[i].pixels.Length / 2, $"textures {i} and {j} look alike");
+            }
+        Assert.Same(textures[3], TrackArt.RailTextures()[3]);
+        Assert.All(textures, t => Assert.All(t.pixels, p => Assert.True((p & 0x00FFFFFF) != 0, "pure black pixel")));
+    }
+
+    [Fact]
+    public void Arrow_lies_flat_faces_up_and_its_dark_rim_shows_around_the_yellow()
+    {
+        _ = new HeadlessHost();
+        var arrow = new SceneObject("up");
+        TrackArt.BuildArrow(arrow, TrackArt.ArrowMaterial());
+        var renderers = arrow.GetComponentsInChildren<MeshRenderer>();
+        var top = renderers.Single(r => r.sharedMaterial == TrackArt.ArrowMaterial()).mesh!;
+        var rim = renderers.Single(r => r.sharedMaterial != TrackArt.ArrowMaterial()).mesh!;
+        float topY = top.vertices.Max(v => v.Y);
+        Assert.All(Triangles(top).Where(t => t.a.Y == topY && t.b.Y == topY && t.c.Y == topY),
+            t => Assert.True(Vector3.Cross(t.b - t.a, t.c - t.a).Y > 0, "top face turned down"));
+        Assert.True(rim.vertices.Max(v => v.Y) < topY);
+        // It points along +z: the tip is the forward-most point and the shape is widest near it.
+        var tip = top.vertices.MaxBy(v => v.Z);
+        Assert.True(MathF.Abs(tip.X) < 0.01f);
+        Assert.True(rim.bounds.max.Z > top.bounds.max.Z && rim.bounds.min.X < top.bounds.min.X && rim.bounds.min.Z < top.bounds.min.Z);
+        Assert.InRange(top.bounds.max.X - top.bounds.min.X, 0.5f, 1f);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.LevelCheck;
+
+/// <summary>
+/// The ways a train can take over a level's linked tiles, as the game decides them: a tile with one way
+/// on leads there; at a junction each way along an axis leads to the tile the junction choice picks.
+/// A state is a tile and the tile the train came from.
+/// </summary>
+internal sealed class TrackGraph
+{
+    public readonly record struct State(RoadQuadScript2 tile, RoadQuadScript2 back);
+
+    private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
+    private readonly List<RoadQuadScript2> roads;
+
+    public TrackGraph(List<RoadQuadScript2> roads) { this.roads = roads; }
+
+    /// <summary>Ways on from a state; at a junction, each with the direction word that takes it.</summary>
+    public List<(string? side, State next)> Next(State s)
+    {
+        var cands = new List<RoadQuadScript2>(s.tile.nList);
+        cands.Remove(s.back);
+        var result = new List<(string?, State)>();
+        if (cands.Count == 1) result.Add((null, new State(cands[0], s.tile)));
+        else if (cands.Count >= 2)
+            foreach (var n in cands)
+            {
+                var d = n.transform.position - s.tile.transform.position;
+                if (d.LengthSquared() == 0) continue;
+                d = Vector3.Normalize(d);
+                for (int k = 0; k < 4; k++)
+                {
+                    if (Vector3.DistanceSquared(d, axes[k]) >= 1e-10f) continue;
+                    var chosen = Choose(s.tile, axes[k]);
+                    if (chosen != null) result.Add((UIScript.ArrowSides[k], new State(chosen, s.tile)));
+                }
+            }
+        return result;
+    }
+
+    /// <summary>The junction choice: the tile nearest to the junction plus the direction, earlier tiles winning ties.</summary>
+    private RoadQuadScript2? Choose(RoadQuadScript2 j, Vector3 dir)
+    {
+        var target = j.transform.position + dir;
+        RoadQuadScript2? best = null;
+        float bestDist = 999f;
+        foreach (var t in roads)
+        {
+            float d = Vector3.Distance(target, t.transform.position);
+            if (d < bestDist && t != j) { best = t; bestDist = d; }
+        }
+        return best;
+    }
+
+    public HashSet<State> Reachable(State from)
+    {
+        var seen = new HashSet<State> { from };
+        var queue = new Queue<State>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+            foreach (var (_, n) in Next(queue.Dequeue()))
+                if (seen.Add(n)) queue.Enqueue(n);
+        return seen;
+    }
+
+    /// <summary>Steps from a state to the nearest state that satisfies the goal, or -1.</summary>
+    public int DistanceTo(State from, Func<State, bool> goal)
+    {
+        var dist = new Dictionary<State, int> { [from] = 0 };
+        var queue = new Queue<State>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var s = queue.Dequeue();
+            if (goal(s)) return dist[s];
+            foreach (var (_, n) in Next(s))
+                if (dist.TryAdd(n, dist[s] + 1)) queue.Enqueue(n);
+        }
+        return -1;
+    }
+
+    /// <summary>Distance from a point to the stretch the train runs from the back tile's waypoint to the tile's.</summary>
+    public static float SegmentDistance(State s, Vector3 p)
+    {
+        var a = s.back.vecPoint;
+        var b = s.tile.vecPoint;
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1) : 0;
+        return Vector3.Distance(p, a + ab * t);
+    }
+}
