@@ -130,7 +130,8 @@ public sealed class AddictFuncs : Behaviour
         do
         {
             t += Time.deltaTime / timeToAction;
-            Time.timeScale = start + (b - start) * Math.Clamp(t, 0f, 1f);
+            // start + (b − start) × 1 can miss b by a rounding step (2.3 → 0.7 gives 0.70000005); the ramp ends on b itself
+            Time.timeScale = t >= 1f ? b : start + (b - start) * Math.Clamp(t, 0f, 1f);
             yield return null;
         }
         while (t < 1f);

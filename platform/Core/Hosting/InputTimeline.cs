@@ -21,7 +21,12 @@ public sealed class InputTimeline
         list.Add(action);
     }
 
-    public void Key(int frame, KeyCode key) => At(frame, (_, s) => s.PressKey(key));
+    /// <summary>A key pressed on <paramref name="frame"/> and let go before the next one.</summary>
+    public void Key(int frame, KeyCode key)
+    {
+        At(frame, (_, s) => s.PressKey(key));
+        At(frame + 1, (_, s) => s.ReleaseKey(key));
+    }
     public void Type(int frame, string text) => At(frame, (_, s) => s.Type(text));
     public void Pointer(int frame, Vector2 position, bool down) => At(frame, (t, _) => { t.pointer = position; t.pressed = down; });
 

@@ -11,6 +11,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool started;
     internal bool startQueued;
+    /// <summary>OnEnable was the last of the pair it received: OnDisable is owed before it goes.</summary>
+    internal bool enableSent;
 
     public bool enabled
     {
@@ -20,8 +22,8 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!awoken || destroyed || !gameObject.activeInHierarchy) return;
-            if (value) Engine.Current.CallEnable(this);
-            else Engine.Current.CallHook(this, EngineHook.OnDisable);
+            if (value) { if (!enableSent) Engine.Current.CallEnable(this); }
+            else if (enableSent) Engine.Current.CallDisable(this);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace OreExpress.Core;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed class Engine
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Component> batchAwake = new();
+    private readonly List<int> batchStarts = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly HashSet<IFrameSystem> removedSystems = new();
     private int batchDepth;
@@ -66,14 +69,21 @@ public sealed class Engine
         return nextSerial++;
     }
 
-    internal void BeginBatch() => batchDepth++;
+    internal void BeginBatch()
+    {
+        // A batch opened while an earlier one is waking its components (a copy made in Awake) is a batch of
+        // its own: it wakes when its copy is complete, before the copy call returns.
+        if (batchDepth++ == 0) batchStarts.Add(batchAwake.Count);
+    }
 
     internal void EndBatch()
     {
         if (--batchDepth > 0) return;
+        int start = batchStarts[^1];
+        batchStarts.RemoveAt(batchStarts.Count - 1);
         // Wake everything created in the batch in creation order, now that the whole tree exists.
-        for (int i = 0; i < batchAwake.Count; i++) WakeIfActive(batchAwake[i]);
-        batchAwake.Clear();
+        for (int i = start; i < batchAwake.Count; i++) WakeIfActive(batchAwake[i]);
+        batchAwake.RemoveRange(start, batchAwake.Count - start);
     }
 
     internal void ComponentAdded(Component c)
@@ -96,13 +106,21 @@ public sealed class Engine
         if (c is IWakeable w) w.Woken();
         if (c is not Behaviour b) return;
         CallHook(b, EngineHook.Awake);
-        if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallEnable(b);
+        // Awake may have switched the behaviour on or off itself; it gets OnEnable once either way.
+        if (b.enabled && !b.enableSent && !b.destroyed && b.gameObject.activeInHierarchy) CallEnable(b);
     }
 
     internal void CallEnable(Behaviour b)
     {
+        b.enableSent = true;
         CallHook(b, EngineHook.OnEnable);
         if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        b.enableSent = false;
+        CallHook(b, EngineHook.OnDisable);
     }
 
     internal void CallHook(Behaviour b, EngineHook hook)
@@ -128,26 +146,49 @@ public sealed class Engine
 
     internal void HierarchyActivationChanged(SceneObject obj, bool nowActive)
     {
-        foreach (var c in obj.components)
+        // Hooks may add components and children (an Awake that builds its parts); those wake by themselves,
+        // so only the components and children that were there before are visited.
+        var kids = obj.transform.children;
+        int kidCount = kids.Count;
+        var snapshot = kidCount == 0 ? Array.Empty<Transform>() : ArrayPool<Transform>.Shared.Rent(kidCount);
+        kids.CopyTo(0, snapshot, 0, kidCount);
+        try
         {
-            if (c.destroyed) continue;
-            if (nowActive)
+            int count = obj.components.Count;
+            for (int i = 0; i < count && i < obj.components.Count; i++)
             {
-                if (!c.awoken) WakeIfActive(c);
-                else if (c is Behaviour b && b.enabled) CallEnable(b);
-            }
-            else
-            {
-                if (c is Behaviour b)
+                var c = obj.components[i];
+                if (c.destroyed) continue;
+                if (nowActive)
                 {
-                    routines.StopAll(b);
-                    if (c.awoken && b.enabled) CallHook(b, EngineHook.OnDisable);
+                    if (!c.awoken) WakeIfActive(c);
+                    else if (c is Behaviour b && b.enabled && !b.enableSent) CallEnable(b);
                 }
+                else
+                {
+                    if (c is Behaviour b)
+                    {
+                        routines.StopAll(b);
+                        if (b.enableSent) CallDisable(b);
+                    }
+                }
+                if (c is IActivationListener l) l.ActivationChanged(nowActive);
             }
-            if (c is IActivationListener l) l.ActivationChanged(nowActive);
+            for (int i = 0; i < kidCount; i++)
+            {
+                var child = snapshot[i].gameObject;
+                if (child.transform.parent == obj.transform && child.activeSelf && !child.destroyed && child.activeInHierarchy == nowActive)
+                    HierarchyActivationChanged(child, nowActive);
+            }
         }
-        foreach (var child in obj.transform.children)
-            if (child.gameObject.activeSelf) HierarchyActivationChanged(child.gameObject, nowActive);
+        finally
+        {
+            if (kidCount > 0)
+            {
+                Array.Clear(snapshot, 0, kidCount);
+                ArrayPool<Transform>.Shared.Return(snapshot);
+            }
+        }
     }
 
     // ---- frame loop ----
@@ -251,6 +292,8 @@ public sealed class Engine
     internal void DestroyLater(SceneObject obj, float delay)
     {
         var keeper = new SceneObject("[delayed destroy]");
+        // the countdown lives as long as what it counts down for: a kept object keeps its keeper
+        if (obj.transform.root.gameObject.keepAcrossLoads) SceneObject.DontDestroyOnLoad(keeper);
         keeper.AddComponent<DelayedDestroy>().Arm(obj, delay);
     }
 
@@ -281,7 +324,7 @@ public sealed class Engine
             if (c is Behaviour b)
             {
                 routines.StopAll(b);
-                if (b.awoken && b.enabled && selfActive) CallHook(b, EngineHook.OnDisable);
+                if (b.enableSent) CallDisable(b);
                 if (b.awoken) CallHook(b, EngineHook.OnDestroy);
             }
             if (c is IFrameSystemMember m) m.Leave();
@@ -298,7 +341,7 @@ public sealed class Engine
         if (c is Behaviour b)
         {
             routines.StopAll(b);
-            if (b.awoken && b.enabled && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.OnDisable);
+            if (b.enableSent) CallDisable(b);
             if (b.awoken) CallHook(b, EngineHook.OnDestroy);
         }
         if (c is IFrameSystemMember m) m.Leave();

@@ -31,7 +31,10 @@ public sealed class SceneLoader
 
     internal void ProcessPending(Engine engine)
     {
-        for (int i = 0; i < pending.Count; i++)
+        // Only the loads asked for before this frame: one that a scene-loaded handler or a new scene's Awake
+        // asks for waits for the next frame, so the scene that just arrived gets its first frame.
+        int asked = pending.Count;
+        for (int i = 0; i < asked; i++)
         {
             var (name, mode, op) = pending[i];
             if (op != null)
@@ -41,6 +44,7 @@ public sealed class SceneLoader
             }
             pending.RemoveAt(i);
             i--;
+            asked--;
             Activate(engine, name, mode);
             op?.MarkDone();
         }

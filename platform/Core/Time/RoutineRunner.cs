@@ -20,6 +20,9 @@ internal sealed class RoutineRunner
             return r;
         }
         running.Add(r);
+        // The first step runs now; the routine phase of this same frame leaves it alone, so "wait one frame"
+        // always means the next frame.
+        r.startFrame = Engine.Current.time.frameCount;
         r.Tick(Engine.Current.time.clockSeconds);
         return r;
     }
@@ -27,8 +30,13 @@ internal sealed class RoutineRunner
     public void Advance(Engine engine)
     {
         double now = engine.time.clockSeconds;
+        int frame = engine.time.frameCount;
         int n = running.Count;
-        for (int i = 0; i < n; i++) running[i].Tick(now);
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (r.startFrame != frame) r.Tick(now);
+        }
         running.RemoveAll(static r => r.finished);
     }
 
@@ -53,12 +61,13 @@ internal sealed class RoutineRunner
     {
         if (delay > 0) yield return new WaitSeconds(delay);
         else yield return null;
+        var every = rate < 0 ? null : new WaitSeconds(rate);
         while (true)
         {
             try { m.Invoke(host, null); }
             catch (TargetInvocationException e) { DebugLog.LogException(e.InnerException ?? e); }
-            if (rate < 0) yield break;
-            yield return new WaitSeconds(rate);
+            if (every == null) yield break;
+            yield return every;
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class TimedRoutine
     private readonly Stack<IEnumerator> stack = new();
     private double resumeAt = double.NegativeInfinity;
     private object? waitingOn;
+    internal int startFrame;
     public bool finished { get; private set; }
 
     internal TimedRoutine(Behaviour host, IEnumerator body, string? invokeName)

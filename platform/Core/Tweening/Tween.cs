@@ -19,6 +19,7 @@ public abstract class Tween
     internal bool nested;
     protected bool begun;
     private int completedLoops;
+    private const float EndTolerance = 1e-5f;
     private Action? onUpdate, onComplete;
 
     public Tween SetLoops(int count, LoopType type = LoopType.Restart) { loops = count; loopType = type; return this; }
@@ -55,23 +56,26 @@ public abstract class Tween
         while (true)
         {
             float d = duration <= 0 ? 0 : duration;
-            if (d > 0 && elapsed < d)
+            // Frame times summed in floats fall a hair short of a whole second after 60 steps of 1/60 s;
+            // a run that is that close to its end is over, not a frame late.
+            if (d > 0 && elapsed < d - EndTolerance)
             {
                 Evaluate(elapsed / d);
                 onUpdate?.Invoke();
                 return true;
             }
-            // one loop is over
-            completedLoops++;
-            if (loops >= 0 && completedLoops >= loops)
+            // one loop is over; the last one ends where its own run ends (a yoyo's even runs end at the start)
+            if (loops >= 0 && completedLoops + 1 >= loops)
             {
                 Evaluate(1f);
+                completedLoops++;
                 onUpdate?.Invoke();
                 isComplete = true;
                 onComplete?.Invoke();
                 return false;
             }
-            elapsed = d > 0 ? elapsed - d : 0;
+            completedLoops++;
+            elapsed = d > 0 ? MathF.Max(0, elapsed - d) : 0;
             LoopRestarted();
             if (d <= 0) { Evaluate(1f); onUpdate?.Invoke(); return true; }
         }

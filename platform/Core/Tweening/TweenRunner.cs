@@ -11,9 +11,17 @@ public sealed class TweenRunner
         return t;
     }
 
-    internal void Remove(Tween t) => running.Remove(t);
 
-    public int count => running.Count;
+    /// <summary>Tweens the runner advances itself (those inside a sequence are the sequence's).</summary>
+    public int count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in running) if (!t.nested) n++;
+            return n;
+        }
+    }
 
     internal void Advance(float dt)
     {
@@ -21,9 +29,10 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
+            if (t.nested) continue; // a sequence drives it now
             try { t.Advance(dt); }
             catch (Exception e) { DebugLog.LogException(e); t.Kill(); }
         }
-        running.RemoveAll(static t => !t.IsActive());
+        running.RemoveAll(static t => t.nested || !t.IsActive());
     }
 }

@@ -10,8 +10,7 @@ public sealed class TweenSequence : Tween
     /// <summary>Places a tween on the timeline at a time; the sequence drives it from then on.</summary>
     public TweenSequence Insert(float atTime, Tween t)
     {
-        t.nested = true;
-        Engine.Current.tweens.Remove(t);
+        t.nested = true; // the runner lets go of it at the end of its pass
         items.Add((atTime, t));
         duration = MathF.Max(duration, atTime + t.duration);
         return this;

@@ -47,10 +47,10 @@ public sealed class EventSystem
             hovered = pointerOver;
             for (var t = old?.transform; t != null; t = t.parent)
                 if (hovered == null || !hovered.transform.IsChildOf(t))
-                    foreach (var c in t.gameObject.components) if (c is IPointerExitHandler h && !c.destroyed) Safe(() => h.OnPointerExit(data));
+                    foreach (var c in t.gameObject.components) if (c is IPointerExitHandler h && !c.destroyed) Exit(h, data);
             for (var t = hovered?.transform; t != null; t = t.parent)
                 if (old == null || !old.transform.IsChildOf(t))
-                    foreach (var c in t.gameObject.components) if (c is IPointerEnterHandler h && !c.destroyed) Safe(() => h.OnPointerEnter(data));
+                    foreach (var c in t.gameObject.components) if (c is IPointerEnterHandler h && !c.destroyed) Enter(h, data);
         }
 
         if (input.pointerPressedThisFrame)
@@ -58,16 +58,16 @@ public sealed class EventSystem
             pressed = pointerOver;
             pressedClick = Handler<IPointerClickHandler>(pointerOver);
             var down = Handler<IPointerDownHandler>(pointerOver);
-            if (down != null) Safe(() => down.OnPointerDown(data));
+            if (down != null) Down(down, data);
             if (focused != null && pressedClick != focused) Focus(null);
         }
 
         if (input.pointerReleasedThisFrame)
         {
             var up = Handler<IPointerUpHandler>(pressed);
-            if (up != null) Safe(() => up.OnPointerUp(data));
+            if (up != null) Up(up, data);
             var click = Handler<IPointerClickHandler>(pointerOver);
-            if (click != null && click == pressedClick && Interactable(pointerOver)) Safe(() => click.OnPointerClick(data));
+            if (click != null && click == pressedClick && Interactable(pointerOver)) Click(click, data);
             pressed = null;
             pressedClick = null;
         }
@@ -85,10 +85,31 @@ public sealed class EventSystem
         }
     }
 
-    private static void Safe(Action a)
+    // One small method per event rather than a lambda: a lambda that captured the pointer data would cost
+    // an allocation on every frame, event or not.
+    private static void Exit(IPointerExitHandler h, PointerEventData d)
     {
-        try { a(); }
-        catch (Exception e) { DebugLog.LogException(e); }
+        try { h.OnPointerExit(d); } catch (Exception e) { DebugLog.LogException(e); }
+    }
+
+    private static void Enter(IPointerEnterHandler h, PointerEventData d)
+    {
+        try { h.OnPointerEnter(d); } catch (Exception e) { DebugLog.LogException(e); }
+    }
+
+    private static void Down(IPointerDownHandler h, PointerEventData d)
+    {
+        try { h.OnPointerDown(d); } catch (Exception e) { DebugLog.LogException(e); }
+    }
+
+    private static void Up(IPointerUpHandler h, PointerEventData d)
+    {
+        try { h.OnPointerUp(d); } catch (Exception e) { DebugLog.LogException(e); }
+    }
+
+    private static void Click(IPointerClickHandler h, PointerEventData d)
+    {
+        try { h.OnPointerClick(d); } catch (Exception e) { DebugLog.LogException(e); }
     }
 
     private static T? Handler<T>(SceneObject? o) where T : class
@@ -130,8 +151,10 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under a screen point.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        foreach (var canvas in CanvasesTopFirst())
+        var order = CanvasesTopFirst();
+        for (int i = 0; i < order.Count; i++) // by index: a foreach over the read-only list would box its enumerator
         {
+            var canvas = order[i];
             if (!canvas.enabled || canvas.destroyed || !canvas.gameObject.activeInHierarchy) continue;
             var p = canvas.ScreenToCanvas(screen);
             SceneObject? best = null;

@@ -1,0 +1,111 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class GlobalStateTests
+{
+    [Fact]
+    public void A_new_run_starts_from_the_start_values_whatever_the_last_run_left()
+    {
+        Global.isSound = false;
+        Global.isMusic = false;
+        Global.isPause = true;
+        Global.moneyInt = 99;
+        Global.buildVersion = 3.5f;
+        Global.debug = true;
+        Global.arrowVec = new Vector3(1, 0, 0);
+        Global.currentProgressInt = 4;
+        Global.totalProgressInt = 9;
+        Global.currentLevelInt = 7;
+        Global.resEffectPrefab = new ObjectTemplate("fx", _ => { });
+        Global.minecartEffectPrefab = new ObjectTemplate("fx", _ => { });
+
+        new HeadlessHost(new OreExpressGame());
+
+        Assert.True(Global.isSound);
+        Assert.True(Global.isMusic);
+        Assert.False(Global.isPause);
+        Assert.Equal(0, Global.moneyInt);
+        Assert.Equal(0f, Global.buildVersion);
+        Assert.False(Global.debug);
+        Assert.Equal(Vector3.Zero, Global.arrowVec);
+        Assert.Equal(0, Global.currentProgressInt);
+        Assert.Equal(0, Global.totalProgressInt);
+        Assert.Equal(0, Global.currentLevelInt);
+        Assert.Null(Global.resEffectPrefab);
+        Assert.Null(Global.minecartEffectPrefab);
+    }
+
+    [Theory]
+    [InlineData(StoredKeys.Money, "moneyInt")]
+    [InlineData(StoredKeys.CurrentLevel, "currentLevelInt")]
+    [InlineData(StoredKeys.Wins, "winsInt")]
+    [InlineData(StoredKeys.ActiveTrain, "ActiveTrain")]
+    [InlineData(StoredKeys.ActiveMinecart, "ActiveMinecart")]
+    [InlineData(StoredKeys.CurrentBanner, "currentBannerInt")]
+    [InlineData(StoredKeys.OwnedValue, "have")]
+    public void Stored_keys_keep_the_names_saves_already_use(string key, string expected) => Assert.Equal(expected, key);
+
+    [Fact]
+    public void On_a_fresh_install_every_key_reads_as_absent()
+    {
+        new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Money));
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.CurrentLevel));
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Wins));
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.CurrentBanner));
+        Assert.Equal("", StoredSettings.GetString(StoredKeys.ActiveTrain));
+        Assert.Equal("", StoredSettings.GetString(StoredKeys.ActiveMinecart));
+        Assert.Equal("", StoredSettings.GetString("car2")); // a skin nobody bought
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_stored_progress_and_resets_the_rest()
+    {
+        var store = new MemorySettingsStore();
+        new HeadlessHost(new OreExpressGame(), store);
+        StoredSettings.SetInt(StoredKeys.Money, -5); // any int the writers produce, no clamping
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, 12);
+        StoredSettings.SetInt(StoredKeys.Wins, 1);
+        StoredSettings.SetString(StoredKeys.ActiveTrain, "car2");
+        StoredSettings.SetString(StoredKeys.ActiveMinecart, "mine3");
+        StoredSettings.SetString("car2", StoredKeys.OwnedValue);
+        StoredSettings.SetInt(StoredKeys.CurrentBanner, 2);
+        StoredSettings.Save();
+        Global.isSound = false;
+        Global.isPause = true;
+        Global.arrowVec = new Vector3(0, 0, -1);
+
+        new HeadlessHost(new OreExpressGame(), store);
+
+        Assert.Equal(-5, StoredSettings.GetInt(StoredKeys.Money));
+        Assert.Equal(12, StoredSettings.GetInt(StoredKeys.CurrentLevel));
+        Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Wins));
+        Assert.Equal("car2", StoredSettings.GetString(StoredKeys.ActiveTrain));
+        Assert.Equal("mine3", StoredSettings.GetString(StoredKeys.ActiveMinecart));
+        Assert.Equal(StoredKeys.OwnedValue, StoredSettings.GetString("car2"));
+        Assert.Equal(2, StoredSettings.GetInt(StoredKeys.CurrentBanner));
+        Assert.True(Global.isSound);
+        Assert.False(Global.isPause);
+        Assert.Equal(Vector3.Zero, Global.arrowVec);
+    }
+
+    [Fact]
+    public void After_deleting_every_key_the_next_run_is_a_fresh_install()
+    {
+        var store = new MemorySettingsStore();
+        new HeadlessHost(new OreExpressGame(), store);
+        StoredSettings.SetInt(StoredKeys.Money, 40);
+        StoredSettings.SetString("car2", StoredKeys.OwnedValue);
+        StoredSettings.Save();
+        StoredSettings.DeleteAll();
+        StoredSettings.Save();
+
+        new HeadlessHost(new OreExpressGame(), store);
+        Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Money));
+        Assert.Equal("", StoredSettings.GetString("car2"));
+    }
+}

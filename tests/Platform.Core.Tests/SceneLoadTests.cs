@@ -1,0 +1,150 @@
+using System.Collections;
+using OreExpress.Core;
+
+namespace OreExpress.Core.Tests;
+
+public class SceneLoadTests
+{
+    private sealed class Starter : Behaviour
+    {
+        public bool started;
+        public Action? onStart;
+        protected override void Start() { started = true; onStart?.Invoke(); }
+    }
+
+    /// <summary>Drives a background load the way the loading bar does and writes down what it saw.</summary>
+    private sealed class Loader : Behaviour
+    {
+        public readonly List<float> progress = new();
+        public SceneLoadOperation? op;
+        public string target = "";
+
+        public IEnumerator Load()
+        {
+            yield return null;
+            op = Scenes.LoadSceneAsync(target);
+            op.allowSceneActivation = false;
+            while (!op.isDone)
+            {
+                progress.Add(op.progress);
+                if (op.progress == 0.9f) op.allowSceneActivation = true;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_background_load_holds_at_exactly_0_9_until_activation_is_allowed()
+    {
+        var host = new HeadlessHost();
+        Scenes.Register("Loading", () => new SceneObject("bar").AddComponent<Starter>());
+        Scenes.Register("Main", () => new SceneObject("main"));
+        host.Load("Loading");
+        var bar = SceneObject.Find("bar")!;
+        var op = Scenes.LoadSceneAsync("Main");
+        op.allowSceneActivation = false;
+        var seen = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            seen.Add(op.progress);
+        }
+        Assert.True(seen[0] < 0.9f);
+        Assert.Equal(0.9f, seen[^1]);
+        Assert.All(seen.SkipWhile(p => p < 0.9f), p => Assert.Equal(0.9f, p));
+        Assert.False(op.isDone);
+        Assert.Equal("Loading", Scenes.activeSceneName);
+        Assert.False(bar.destroyed);
+
+        op.allowSceneActivation = true;
+        host.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Main", Scenes.activeSceneName);
+        Assert.NotNull(SceneObject.Find("main"));
+        Assert.True(bar.destroyed);
+    }
+
+    [Fact]
+    public void The_loading_routine_sees_rising_progress_then_0_9_and_the_scene_arrives()
+    {
+        var host = new HeadlessHost();
+        Scenes.Register("Loading", () =>
+        {
+            var l = new SceneObject("loader").AddComponent<Loader>();
+            l.target = "Main";
+        });
+        Scenes.Register("Main", () => new SceneObject("main"));
+        host.Load("Loading");
+        var loader = SceneObject.Find("loader")!.GetComponent<Loader>()!;
+        loader.StartRoutine(loader.Load());
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Main", 60));
+        Assert.Equal(0.9f, loader.progress[^1]);
+        Assert.Equal(loader.progress.OrderBy(p => p), loader.progress);
+        Assert.True(loader.progress.Count(p => p < 0.9f) >= 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unknown_scene_is_an_error_and_the_current_scene_stays(bool background)
+    {
+        var host = new HeadlessHost();
+        Scenes.Register("A", () => new SceneObject("fromA"));
+        host.Load("A");
+        if (background) Scenes.LoadSceneAsync("Nowhere");
+        else Scenes.LoadScene("Nowhere");
+        host.Step(5);
+        Assert.Equal("A", Scenes.activeSceneName);
+        Assert.NotNull(SceneObject.Find("fromA"));
+        Assert.Contains(host.log, l => l.type == LogType.Error && l.message.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void The_scene_loaded_event_carries_the_name_and_mode()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<(string, LoadSceneMode)>();
+        Scenes.sceneLoaded += (n, m) => seen.Add((n, m));
+        Scenes.Register("A", () => new SceneObject("a"));
+        Scenes.Register("B", () => new SceneObject("b"));
+        host.Load("A");
+        Scenes.LoadScene("B", LoadSceneMode.Additive);
+        host.Step();
+        Assert.Equal(new[] { ("A", LoadSceneMode.Single), ("B", LoadSceneMode.Additive) }, seen);
+        Assert.NotNull(SceneObject.Find("a")); // additive keeps the scene there was
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_a_scene_arrives_takes_effect_on_the_next_frame()
+    {
+        // The main scene asks for the level as soon as it has loaded; its objects still get their first
+        // frame, so one that keeps itself alive at Start survives the level load.
+        var host = new HeadlessHost();
+        Scenes.sceneLoaded += (n, _) => { if (n == "Main") Scenes.LoadScene("Level"); };
+        Scenes.Register("Main", () =>
+        {
+            var canvas = new SceneObject("LoadCanvas");
+            canvas.AddComponent<Starter>().onStart = () => SceneObject.DontDestroyOnLoad(canvas);
+        });
+        Scenes.Register("Level", () => new SceneObject("level"));
+        host.Load("Main");
+        Assert.Equal("Main", Scenes.activeSceneName);
+        host.Step();
+        Assert.Equal("Level", Scenes.activeSceneName);
+        Assert.NotNull(SceneObject.Find("LoadCanvas"));
+        Assert.NotNull(SceneObject.Find("level"));
+    }
+
+    [Fact]
+    public void Objects_of_a_new_scene_start_before_their_first_update_in_the_load_frame()
+    {
+        var host = new HeadlessHost();
+        Starter? s = null;
+        Scenes.Register("A", () => s = new SceneObject("s").AddComponent<Starter>());
+        Scenes.LoadScene("A");
+        Assert.Null(s); // nothing happens until the next frame
+        host.Step();
+        Assert.True(s!.started);
+    }
+}
