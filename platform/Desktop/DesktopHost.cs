@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using OreExpress.Core;
@@ -52,19 +52,10 @@ public sealed class DesktopHost : IDisposable
         window = WindowSettings.Load(settingsPath);
     }
 
-    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-    }
-
     /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
     public bool Open((int w, int h)? size, out string? error)
     {
-        error = MissingDisplay();
+        error = DisplayProbe.Problem();
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -94,8 +85,14 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int drawnMeshes => scene.drawnMeshes;
+
     /// <summary>True while the frame loop should go on.</summary>
-    public bool running => open && !Raylib.WindowShouldClose() && !engine.quitRequested;
+    public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
+
+    /// <summary>Set from a signal handler (Ctrl+C, a terminating session): the loop ends as if the window closed.</summary>
+    private volatile bool stopSignalled;
 
     /// <summary>One frame: settings, input, the game's step, then drawing. With a path, the drawn frame is saved.</summary>
     public bool RunFrame(string? capture = null)
@@ -155,7 +152,10 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyTiming()
     {
-        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : 0;
+        // with vertical sync asked for and no rate of its own, the display's rate is the cap: virtual and
+        // remote displays ignore vertical sync and would otherwise spin as fast as the machine allows
+        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate
+            : engine.time.vSyncCount > 0 ? RefreshRate() : 0;
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(fps);
@@ -170,6 +170,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static int RefreshRate()
+    {
+        int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return r >= 30 && r <= 500 ? r : 60;
+    }
+
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached. The exit status of the run.</summary>
@@ -180,6 +186,9 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("ore-express: cannot open the game window: " + error + ". Run it on a desktop, under xvfb-run, or with --headless.");
             return 1;
         }
+        // SIGINT and SIGTERM close the window the normal way, so its size is remembered and the exit is clean
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
             int frames = 0;
@@ -202,6 +211,12 @@ public sealed class DesktopHost : IDisposable
             return 0;
         }
         finally { Dispose(); }
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
     }
 
     public void Dispose()

@@ -49,7 +49,7 @@ internal static class TextLayout
                         // the word so far moves down: break after the last space
                         EndLine(lines, lineStart, lastSpace + 1);
                         lineStart = lastSpace + 1;
-                        float shift = lineStart < glyphs.Count ? glyphs[lineStart].x : 0;
+                        float shift = lineStart < glyphs.Count ? glyphs[lineStart].x : x;
                         for (int g = lineStart; g < glyphs.Count; g++) glyphs[g] = glyphs[g] with { x = glyphs[g].x - shift };
                         x -= shift;
                     }

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace OreExpress.Desktop.Tests;
+
+/// <summary>The one test that opens a real window: on a virtual display, a few frames of the showcase, a screenshot.</summary>
+public sealed class WindowSmokeTest : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ore-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void The_showcase_opens_draws_and_saves_a_picture_under_a_virtual_display()
+    {
+        if (!AppRun.OnPath("xvfb-run"))
+        {
+            Console.WriteLine("SKIPPED the window smoke test: xvfb-run is not installed (apt-get install xvfb xauth)");
+            return;
+        }
+        string shot = Path.Combine(dir, "shot.png");
+        var (exit, _, stderr) = AppRun.Run("xvfb-run", new[]
+        {
+            "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppRun.GameDll(),
+            "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"),
+        });
+        Assert.True(exit == 0, "the game exited with " + exit + ": " + stderr);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        // decoding the PNG needs no window
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A));
+                }
+            // sky, grass, meshes and interface: far more than a cleared screen's one colour
+            Assert.True(colours.Count > 20, "the picture has only " + colours.Count + " colour(s)");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
