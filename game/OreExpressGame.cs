@@ -30,5 +30,6 @@ public sealed class OreExpressGame : IGame
         Scenes.Register(StartScene, GameplayScene.Build);
         LevelScenes.RegisterContent();
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        ArtGalleryScene.Register();
     }
 }

@@ -36,16 +36,24 @@ public static class LocomotiveArt
         var body = SharedMaterials.Get("loco_" + skinName + "_body", bodyColor);
         var trim = SharedMaterials.Get("loco_" + skinName + "_trim", trimColor);
         var gold = GoldMaterial();
-        ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("loco_body", Body), body);
-        ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("loco_trim", Trim), trim);
-        ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("loco_gold", Gold), gold);
+        ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("loco_body", Body), body);
+        ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("loco_trim", Trim), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("loco_gold", Gold), gold);
+        // The lit headlamp marks the front even from straight above.
+        ArtObjects.AddMesh(skin, "lampMesh", SharedMeshes.Get("loco_lamp", d =>
+            MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.027f, 8)),
+            SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
+        ArtObjects.AddShadow(skin, 0.52f, 0.27f);
+        var rods = new SceneObject(RodsName, skin.transform);
+        rods.transform.localPosition = RodsRest;
+        ArtObjects.AddMesh(rods, "rodMesh", SharedMeshes.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
         for (int i = 0; i < axles.Length; i++)
         {
             var a = axles[i];
             var wheels = new SceneObject("wheels" + i, skin.transform);
             wheels.transform.localPosition = new Vector3(a.x, TrackPieces.RailTop + a.radius, 0);
-            ArtObjects.AddMesh(wheels, "wheelMesh", MeshCache.Get("loco_wheel_" + a.radius, d => Wheel(d, a.radius)), trim);
-            ArtObjects.AddMesh(wheels, "hubMesh", MeshCache.Get("loco_hub_" + a.radius, d => Hub(d, a.radius)), gold);
+            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + i, d => Wheel(d, a.radius)), trim);
+            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + i, d => Hub(d, a.radius)), gold);
         }
     }
 
@@ -60,6 +68,13 @@ public static class LocomotiveArt
         {
             foreach (var child in skin.Children())
             {
+                if (child.name == RodsName)
+                {
+                    // The coupling rods ride on the crank pins: round in a circle, never turning.
+                    move.AddCurve(skin.name + "/" + child.name, static (o, deg) => o.transform.localPosition = RodsAt(deg),
+                        false, new AnimationClip.Key(0, 0), new AnimationClip.Key(WheelTurnSeconds, 360));
+                    continue;
+                }
                 if (!child.name.StartsWith("wheels", StringComparison.Ordinal)) continue;
                 // Rolling toward +x: the top of the wheel moves forward, a negative turn about z.
                 move.AddCurve(skin.name + "/" + child.name,
@@ -73,6 +88,25 @@ public static class LocomotiveArt
             .AddTransition("idle", "move", "move", true)
             .AddTransition("move", "idle", "move", false);
         return animator;
+    }
+
+    private const string RodsName = "rods";
+    private static float CrankRadius => axles[0].radius * 0.6f;
+    private static Vector3 RodsRest => new(0, TrackPieces.RailTop + axles[0].radius - CrankRadius, 0);
+
+    /// <summary>Where the rods sit when the wheels have turned <paramref name="deg"/> degrees (pins start at the bottom).</summary>
+    private static Vector3 RodsAt(float deg)
+    {
+        float a = deg * MathF.PI / 180;
+        return new Vector3(-CrankRadius * MathF.Sin(a), TrackPieces.RailTop + axles[0].radius - CrankRadius * MathF.Cos(a), 0);
+    }
+
+    /// <summary>One rod each side joining the crank pins of the two driving wheels.</summary>
+    private static void Rods(MeshDraft d)
+    {
+        float z = WheelZ + WheelThickness / 2 + 0.026f;
+        foreach (float side in new[] { -1f, 1f })
+            MeshBuilder.Box(d, new Vector3((axles[0].x + axles[1].x) / 2, 0, side * z), new Vector3(axles[1].x - axles[0].x + 0.04f, 0.022f, 0.012f));
     }
 
     public static Material GoldMaterial() => SharedMaterials.Get("gold_trim", Palette.gold);

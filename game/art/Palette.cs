@@ -8,20 +8,21 @@ namespace OreExpress.Game;
 /// </summary>
 public static class Palette
 {
-    public static readonly Color grass = Hex("7CC95A");
+    public static readonly Color grass = Hex("6AAE4C");
     public static readonly Color sky = Hex("A9DDF5");
     public static readonly Color sleeperWood = Hex("B7793F");
     public static readonly Color railSteel = Hex("3C4250");
     public static readonly Color railShine = Hex("7D8595");
-    public static readonly Color supportStone = Hex("C9B9A0");
+    public static readonly Color supportStone = Hex("A89886");
     public static readonly Color deckWood = Hex("9A6234");
 
     public static readonly Color locoRed = Hex("D8322E");
     public static readonly Color locoBlack = Hex("2A2C33");
     public static readonly Color gold = Hex("F2C230");
+    public static readonly Color lampGlow = Hex("FFF4B8");
     public static readonly Color goldDeep = Hex("D89A12");
 
-    public static readonly Color crystal = Hex("5FE3F2");
+    public static readonly Color crystal = Hex("8AE6F8");
     public static readonly Color crystalViolet = Hex("9B6CF2");
     public static readonly Color coal = Hex("3A3A44");
     public static readonly Color rock = Hex("8F8A86");

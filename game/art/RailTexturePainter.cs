@@ -16,10 +16,10 @@ internal static class RailTexturePainter
     private static readonly Stone[] stones =
     {
         new("granite", Palette.Hex("9C9A98"), Palette.Hex("CBC6BF"), Palette.railSteel, 2),
-        new("sand", Palette.Hex("D8B77E"), Palette.Hex("F2DDB0"), Palette.Hex("4A3F3A"), 1),
-        new("rust", Palette.Hex("A65E43"), Palette.Hex("D49272"), Palette.Hex("3A3440"), 2),
+        new("sand", Palette.Hex("DCCDA6"), Palette.Hex("F4EAD0"), Palette.Hex("4A3F3A"), 1),
+        new("rust", Palette.Hex("8E4B3A"), Palette.Hex("B97A62"), Palette.Hex("3A3440"), 2),
         new("slate", Palette.Hex("5E6472"), Palette.Hex("8E96A6"), Palette.Hex("2E3240"), 3),
-        new("ochre", Palette.Hex("C58F3A"), Palette.Hex("E8C172"), Palette.Hex("45362C"), 2),
+        new("plum", Palette.Hex("86687C"), Palette.Hex("B89AAE"), Palette.Hex("352C38"), 2),
         new("frost", Palette.Hex("9FB7C9"), Palette.Hex("E3EEF5"), Palette.Hex("3B4660"), 1),
         new("chalk", Palette.Hex("D9D4C8"), Palette.Hex("F7F3EA"), Palette.Hex("4B4E58"), 3),
         new("moss", Palette.Hex("7D8C5A"), Palette.Hex("B2C08A"), Palette.Hex("333A35"), 2),

@@ -36,7 +36,7 @@ public static class ResourceArt
         pile.transform.localScale = new Vector3(scale);
         if (kind == 0)
         {
-            var rock = ArtObjects.AddMesh(parent, "rockMesh", MeshCache.Get("res_rock", Rock), RockMaterial());
+            var rock = ArtObjects.AddMesh(parent, "rockMesh", SharedMeshes.Get("res_rock", Rock), RockMaterial());
             rock.transform.localScale = new Vector3(scale);
         }
     }
@@ -56,12 +56,12 @@ public static class ResourceArt
 
     public static Mesh PileMesh(int kind) => kind switch
     {
-        0 => MeshCache.Get("res_crystals", Crystals),
-        1 => MeshCache.Get("res_gold", GoldPile),
-        _ => MeshCache.Get("res_coal", CoalPile),
+        0 => SharedMeshes.Get("res_crystals", Crystals),
+        1 => SharedMeshes.Get("res_gold", GoldPile),
+        _ => SharedMeshes.Get("res_coal", CoalPile),
     };
 
-    private static Mesh GlowMesh() => MeshCache.Get("res_glow", d =>
+    private static Mesh GlowMesh() => SharedMeshes.Get("res_glow", d =>
     {
         var ring = new Vector2[12];
         for (int i = 0; i < ring.Length; i++)
@@ -84,7 +84,7 @@ public static class ResourceArt
         foreach (var (yaw, lean, height, radius) in crystals)
         {
             // Every other crystal leans toward violet (where the renderer honours vertex colours).
-            d.color = n++ % 2 == 0 ? Color.white : new Color(0.85f, 0.68f, 1f);
+            d.color = n++ % 2 == 0 ? Color.white : new Color(1f, 0.55f, 1f);
             d.With(MeshBuilder.Place(new Vector3(0, 0.05f, 0), MeshBuilder.Rot(lean, yaw, 0)), m =>
             {
                 MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6);

@@ -32,18 +32,19 @@ public static class TrackArt
         ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
         if (meshes.Value.support != null)
             ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
+        if (type == "r6") ArtObjects.AddShadow(modelChild, 0.4f, 0.5f); // the deck's shade on the ground shows its height
     }
 
     /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>
     public static (Mesh rails, Mesh sleepers, Mesh? support)? Model(string type)
     {
         if (type is not ("r1" or "r2" or "r3" or "r4" or "r5" or "r6")) return null;
-        var rails = MeshCache.Get("track_" + type + "_rails", d => Lay(type, d, new MeshDraft()));
-        var sleepers = MeshCache.Get("track_" + type + "_sleepers", d => Lay(type, new MeshDraft(), d));
+        var rails = SharedMeshes.Get("track_" + type + "_rails", d => Lay(type, d, new MeshDraft()));
+        var sleepers = SharedMeshes.Get("track_" + type + "_sleepers", d => Lay(type, new MeshDraft(), d));
         Mesh? support = type switch
         {
-            "r5" => MeshCache.Get("track_r5_support", Embankment),
-            "r6" => MeshCache.Get("track_r6_support", Viaduct),
+            "r5" => SharedMeshes.Get("track_r5_support", Embankment),
+            "r6" => SharedMeshes.Get("track_r6_support", Viaduct),
             _ => null,
         };
         return (rails, sleepers, support);
@@ -65,8 +66,8 @@ public static class TrackArt
     /// <summary>A small green disc lying between the rails: the tile is on the planned path.</summary>
     public static void BuildWayPoint(SceneObject wayPoint)
     {
-        var ring = MeshCache.Get("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
-        var dot = MeshCache.Get("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
+        var ring = SharedMeshes.Get("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
+        var dot = SharedMeshes.Get("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
         ArtObjects.AddMesh(wayPoint, "ringMesh", ring, SharedMaterials.Get("wayPointRing", Palette.softWhite, "Unlit"));
         ArtObjects.AddMesh(wayPoint, "dotMesh", dot, SharedMaterials.Get("wayPointDot", Palette.positiveGreen, "Unlit"));
     }
@@ -77,8 +78,8 @@ public static class TrackArt
     /// </summary>
     public static void BuildArrow(SceneObject arrow, Material arrowMaterial)
     {
-        var top = MeshCache.Get("arrow_top", d => MeshBuilder.Slab(d, ArrowOutline(0), ArrowKernel, ArrowHeight, 0.02f));
-        var rim = MeshCache.Get("arrow_rim", d => MeshBuilder.Slab(d, ArrowOutline(0.055f), ArrowKernel, ArrowHeight - 0.008f, 0.03f));
+        var top = SharedMeshes.Get("arrow_top", d => MeshBuilder.Slab(d, ArrowOutline(0), ArrowKernel, ArrowHeight, 0.02f));
+        var rim = SharedMeshes.Get("arrow_rim", d => MeshBuilder.Slab(d, ArrowOutline(0.055f), ArrowKernel, ArrowHeight - 0.008f, 0.03f));
         ArtObjects.AddMesh(arrow, "outlineMesh", rim, SharedMaterials.Get("arrowOutline", Palette.arrowOutline, "Unlit"));
         ArtObjects.AddMesh(arrow, "arrowMesh", top, arrowMaterial);
     }

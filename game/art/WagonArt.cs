@@ -26,16 +26,18 @@ public static class WagonArt
         var (bodyColor, trimColor) = Scheme(skinName);
         var body = SharedMaterials.Get("wagon_" + skinName + "_body", bodyColor);
         var trim = SharedMaterials.Get("wagon_" + skinName + "_trim", trimColor);
-        ArtObjects.AddMesh(skin, "bodyMesh", MeshCache.Get("wagon_body", Tub), body);
-        ArtObjects.AddMesh(skin, "trimMesh", MeshCache.Get("wagon_trim", Frame), trim);
-        ArtObjects.AddMesh(skin, "goldMesh", MeshCache.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());
+        ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("wagon_body", Tub), body);
+        ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("wagon_trim", Frame), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());
 
+        ArtObjects.AddShadow(skin, 0.42f, 0.27f);
         var cargoMaterials = new[] { ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial() };
         for (int kind = 0; kind < 3; kind++)
         {
             var cargo = new SceneObject(CargoNames[kind], skin.transform);
-            cargo.transform.localPosition = new Vector3(0, TubFloor, 0);
-            ResourceArt.AddPile(cargo, kind, cargoMaterials[kind], kind == 0 ? 0.6f : 0.85f);
+            // Heaped up so the load shows over the rim: the pile's foot sits hidden inside the tub.
+            cargo.transform.localPosition = new Vector3(0, kind == 0 ? TubFloor + 0.04f : TubTop - 0.1f, 0);
+            ResourceArt.AddPile(cargo, kind, cargoMaterials[kind], kind == 0 ? 0.6f : 1f);
             cargo.SetActive(false);
         }
     }

@@ -5,8 +5,8 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// A small miner (about half a tile tall) in blue overalls and a yellow helmet, facing local +z, with a
-/// pick. The upper body ("upper") and the arms with the pick ("upper/pickArm") are children that the
-/// animator swings.
+/// pick. The upper body ("figure/upper") and the arms with the pick ("figure/upper/pickArm") are children
+/// that the animator swings.
 /// </summary>
 public static class WorkerArt
 {
@@ -15,6 +15,7 @@ public static class WorkerArt
     /// <summary>When in the swing the pick hits the ground.</summary>
     public const float StrikeTime = 0.45f;
 
+    private const float FigureScale = 1.3f;
     private const float HipY = 0.14f, ShoulderY = 0.15f; // shoulder height above the hips
 
     /// <summary>
@@ -30,19 +31,23 @@ public static class WorkerArt
         var wood = SharedMaterials.Get("worker_handle", Palette.handleWood);
         var steel = SharedMaterials.Get("worker_pick", Palette.pickSteel);
 
-        ArtObjects.AddMesh(worker, "legsMesh", MeshCache.Get("worker_legs", Legs), overalls);
-        var upper = new SceneObject("upper", worker.transform);
+        // Modelled a little small and scaled up as a whole, so it reads from the game camera.
+        var figure = new SceneObject("figure", worker.transform);
+        figure.transform.localScale = new Vector3(FigureScale);
+        ArtObjects.AddShadow(figure, 0.1f, 0.08f);
+        ArtObjects.AddMesh(figure, "legsMesh", SharedMeshes.Get("worker_legs", Legs), overalls);
+        var upper = new SceneObject("upper", figure.transform);
         upper.transform.localPosition = new Vector3(0, HipY, 0);
-        ArtObjects.AddMesh(upper, "torsoMesh", MeshCache.Get("worker_torso", Torso), overalls);
-        ArtObjects.AddMesh(upper, "headMesh", MeshCache.Get("worker_head", Head), skin);
-        ArtObjects.AddMesh(upper, "helmetMesh", MeshCache.Get("worker_helmet", Helmet), helmet);
+        ArtObjects.AddMesh(upper, "torsoMesh", SharedMeshes.Get("worker_torso", Torso), overalls);
+        ArtObjects.AddMesh(upper, "headMesh", SharedMeshes.Get("worker_head", Head), skin);
+        ArtObjects.AddMesh(upper, "helmetMesh", SharedMeshes.Get("worker_helmet", Helmet), helmet);
 
         var arm = new SceneObject("pickArm", upper.transform);
         arm.transform.localPosition = new Vector3(0, ShoulderY, 0.02f);
-        ArtObjects.AddMesh(arm, "armsMesh", MeshCache.Get("worker_arms", Arms), overalls);
-        ArtObjects.AddMesh(arm, "handsMesh", MeshCache.Get("worker_hands", Hands), skin);
-        ArtObjects.AddMesh(arm, "handleMesh", MeshCache.Get("worker_pickHandle", Handle), wood);
-        ArtObjects.AddMesh(arm, "pickMesh", MeshCache.Get("worker_pickHead", PickHead), steel);
+        ArtObjects.AddMesh(arm, "armsMesh", SharedMeshes.Get("worker_arms", Arms), overalls);
+        ArtObjects.AddMesh(arm, "handsMesh", SharedMeshes.Get("worker_hands", Hands), skin);
+        ArtObjects.AddMesh(arm, "handleMesh", SharedMeshes.Get("worker_pickHandle", Handle), wood);
+        ArtObjects.AddMesh(arm, "pickMesh", SharedMeshes.Get("worker_pickHead", PickHead), steel);
 
         var animator = worker.GetComponent<Animator>() ?? worker.AddComponent<Animator>();
         animator.AddState("work", WorkClip()).AddState("idle", IdleClip())
@@ -52,6 +57,8 @@ public static class WorkerArt
         return animator;
     }
 
+    private const string UpperPath = "figure/upper", ArmPath = "figure/upper/pickArm";
+
     // Angles about x: positive tips the arms forward and down, negative lifts them up and back.
     private static void Pitch(SceneObject o, float degrees) =>
         o.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);
@@ -59,9 +66,9 @@ public static class WorkerArt
     private static AnimationClip WorkClip()
     {
         var clip = new AnimationClip("work", SwingSeconds, loop: true);
-        clip.AddCurve("upper/pickArm", static (o, v) => Pitch(o, v), true,
+        clip.AddCurve(ArmPath, static (o, v) => Pitch(o, v), true,
             new(0, -100), new(0.3f, -118), new(StrikeTime, 58), new(0.6f, 48), new(SwingSeconds, -100));
-        clip.AddCurve("upper", static (o, v) => Pitch(o, v), true,
+        clip.AddCurve(UpperPath, static (o, v) => Pitch(o, v), true,
             new(0, -6), new(0.3f, -8), new(StrikeTime, 16), new(0.6f, 14), new(SwingSeconds, -6));
         clip.AddEvent(StrikeTime, "PlayPickSound");
         return clip;
@@ -70,8 +77,8 @@ public static class WorkerArt
     private static AnimationClip IdleClip()
     {
         var clip = new AnimationClip("idle", 1, loop: true);
-        clip.AddCurve("upper/pickArm", static (o, v) => Pitch(o, v), false, new AnimationClip.Key(0, 62));
-        clip.AddCurve("upper", static (o, v) => Pitch(o, v), false, new AnimationClip.Key(0, 0));
+        clip.AddCurve(ArmPath, static (o, v) => Pitch(o, v), false, new AnimationClip.Key(0, 62));
+        clip.AddCurve(UpperPath, static (o, v) => Pitch(o, v), false, new AnimationClip.Key(0, 0));
         return clip;
     }
 

@@ -44,11 +44,13 @@ public static class GameplayScene
         cam.AddComponent<CameraMove>();
         var logic = new GameLogic();
         for (int i = 1; i <= 6; i++) logic.quadTypeList.Add(new QuadType { name = "r" + i });
-        logic.relsMaterial = new Material("rails");
-        logic.drevoMat = new Material("tree crowns");
-        logic.drevoStvolMat = new Material("tree trunks");
+        logic.relsMaterial = new Material("rails") { color = Palette.railSteel };
+        logic.relsTextureList.AddRange(TrackArt.RailTextures());
+        logic.relsMaterial.mainTexture = logic.relsTextureList[0];
+        logic.drevoMat = new Material("tree crowns") { color = Palette.leaves };
+        logic.drevoStvolMat = new Material("tree trunks") { color = Palette.trunk };
         logic.resMat = ResourceArt.PulseMaterial();
-        // the coal of icons and wagons, tinted on some levels
+        // the coal of the icons and of the wagons' loads, tinted on the coal levels
         logic.resMat2 = ResourceArt.CoalMaterial();
         logic.resMat3 = ResourceArt.CoalMaterial();
         logic.krisColor = Palette.crystal;
@@ -62,10 +64,10 @@ public static class GameplayScene
         logic.psWinEffect.transform.localPosition = new Vector3(0, -1.5f, 12f);
         cam.Attach(logic);
 
-        SceneAssets.sleeperMaterial = new Material("sleepers");
-        SceneAssets.arrowMaterial = new Material("junction arrows") { shader = "Unlit", color = AddictFuncs.HexToColor("FFE200") };
-        SceneAssets.grassMaterial = new Material("grass") { color = AddictFuncs.HexToColor("7CC45A") };
-        SceneAssets.wayPointMaterial = new Material("way points") { shader = "Unlit", color = AddictFuncs.HexToColor("FFFFFF") };
+        SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };
+        SceneAssets.arrowMaterial = TrackArt.ArrowMaterial();
+        SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
+        camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
         SceneObject.DontDestroyOnLoad(cam);
 

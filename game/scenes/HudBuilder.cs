@@ -76,26 +76,28 @@ public static class HudBuilder
 
     // ---- arrow panel ----
 
-    private const float ButtonSize = 230f;
-    private const float PadCentreY = 360f;
-    private const float PadSpread = 250f;
+    // one row along the bottom edge (left, up, down, right), well below the locomotive, which the camera
+    // keeps in the lower third
+    private const float ButtonSize = 180f;
+    private const float RowY = 140f;
+    private const float Spacing = 215f;
 
     private static void BuildArrowPanel(Transform canvas, UIScript ui)
     {
         var panel = new SceneObject("arrowPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         ui.arrowPanel = panel;
-        ui.upBtn = ArrowButton(panel, ui, "up", new Vector2(0, PadSpread));
-        ui.downBtn = ArrowButton(panel, ui, "down", new Vector2(0, -PadSpread));
-        ui.leftBtn = ArrowButton(panel, ui, "left", new Vector2(-PadSpread, 0));
-        ui.rightBtn = ArrowButton(panel, ui, "right", new Vector2(PadSpread, 0));
+        ui.upBtn = ArrowButton(panel, ui, "up", -0.5f);
+        ui.downBtn = ArrowButton(panel, ui, "down", 0.5f);
+        ui.leftBtn = ArrowButton(panel, ui, "left", -1.5f);
+        ui.rightBtn = ArrowButton(panel, ui, "right", 1.5f);
         panel.SetActive(false);
     }
 
-    private static SceneObject ArrowButton(SceneObject panel, UIScript ui, string side, Vector2 offset)
+    private static SceneObject ArrowButton(SceneObject panel, UIScript ui, string side, float slot)
     {
         var b = new SceneObject(side + "Btn", panel.transform);
-        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, PadCentreY) + offset, new Vector2(ButtonSize, ButtonSize));
+        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(slot * Spacing, RowY), new Vector2(ButtonSize, ButtonSize));
         var img = b.AddComponent<Image>();
         img.sprite = ArrowSprites.For(side);
         img.preserveAspect = true;

@@ -17,7 +17,8 @@ public static class IconBuilder
         return icon;
     }
 
-    /// <summary>Crystals, gold and coal models, in that order.</summary>
+    /// <summary>Crystals, gold and coal models, in that order; the coal wears the level-tinted material.</summary>
     private static void VariantArt(SceneObject icon)
-        => ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial());
+        => ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(),
+            GameLogic.instance?.resMat2 ?? ResourceArt.CoalMaterial());
 }

@@ -16,10 +16,13 @@ public static class LevelScene
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
         foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
         var background = new SceneObject("Background", levelObj.transform);
-        foreach (var p in file.trees)
+        var leaves = GameLogic.instance?.drevoMat ?? SharedMaterials.Get("leaves", Palette.leaves);
+        var trunk = GameLogic.instance?.drevoStvolMat ?? SharedMaterials.Get("trunk", Palette.trunk);
+        for (int i = 0; i < file.trees.Count; i++)
         {
             var tree = new SceneObject("tree", background.transform);
-            tree.transform.position = new Vector3(p.X, 0, p.Y);
+            tree.transform.position = new Vector3(file.trees[i].X, 0, file.trees[i].Y);
+            SceneryArt.BuildTree(tree, trunk, leaves, i % SceneryArt.TreeVariants);
         }
         var workers = new SceneObject("Workers", levelObj.transform);
         foreach (var p in file.workers) WorkerBuilder.Build(workers.transform, p);

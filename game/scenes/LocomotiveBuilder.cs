@@ -22,18 +22,11 @@ public static class LocomotiveBuilder
         new SceneObject("backPoint", loco.transform).transform.localPosition = new Vector3(-1, 0, 0);
         new SceneObject("progressPoint", loco.transform).transform.localPosition = new Vector3(0, 0.6f, 0);
         var skin = new SceneObject(DefaultSkin, loco.transform);
-        loco.Attach(AnimatorFor());
+        LocomotiveArt.BuildSkin(skin, DefaultSkin);
+        LocomotiveArt.AddAnimator(loco);
         var car = new CarScript2 { allowRot = true, minePrefab = SceneAssets.wagonTemplate };
         car.skinList.Add(skin);
         loco.Attach(car);
         return loco;
-    }
-
-    private static Animator AnimatorFor()
-    {
-        var anim = new Animator();
-        anim.AddState("idle", new AnimationClip("idle", 1f, true)).AddState("move", new AnimationClip("move", 1f, true));
-        anim.AddTransition("idle", "move", "move", true).AddTransition("move", "idle", "move", false);
-        return anim;
     }
 }

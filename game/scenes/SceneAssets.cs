@@ -11,7 +11,6 @@ public static class SceneAssets
     public static Material? sleeperMaterial;
     public static Material? arrowMaterial;
     public static Material? grassMaterial;
-    public static Material? wayPointMaterial;
     /// <summary>The wagon every locomotive couples.</summary>
     public static ObjectTemplate? wagonTemplate;
 
@@ -20,7 +19,6 @@ public static class SceneAssets
         sleeperMaterial = null;
         arrowMaterial = null;
         grassMaterial = null;
-        wayPointMaterial = null;
         wagonTemplate = null;
     }
 }

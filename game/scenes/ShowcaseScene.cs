@@ -46,6 +46,11 @@ public static class ShowcaseScene
         float k = 0;
         Tween.To(() => k, v => { k = v; gem.color = Color.Lerp(from, to, v); }, 1, 1.5f).SetLoops(-1, LoopType.Yoyo);
 
+        // see-through glass: drawn after the solid meshes, farthest first
+        var glass = new Material("Glass") { color = new Color(0.7f, 0.9f, 1f, 0.45f), shader = "Transparent" };
+        var pane = Add("Glass", cube, glass, new Vector3(-0.9f, 0.45f, -1.6f));
+        pane.transform.localScale = new Vector3(1.1f, 0.9f, 0.2f);
+
         var glow = new SceneObject("Lamp").AddComponent<Light>();
         glow.type = LightType.Point;
         glow.color = new Color(1f, 0.55f, 0.2f);

@@ -23,6 +23,12 @@ public static class TileBuilder
         _ => new[] { PlusX, MinusX },
     };
 
+    private const float ArrowOffset = 0.58f;
+    private const float ArrowScale = 0.9f;
+
+    private static Material RailMaterial => GameLogic.instance?.relsMaterial ?? SharedMaterials.Get("rails", Palette.railSteel);
+    private static Material SleeperMaterial => SceneAssets.sleeperMaterial ?? SharedMaterials.Get("sleepers", Palette.sleeperWood);
+
     /// <summary>Yaw that turns an arrow pointing along local +z toward its side.</summary>
     private static float ArrowYaw(string side) => side switch { "down" => 180, "left" => 270, "right" => 90, _ => 0 };
 
@@ -40,21 +46,26 @@ public static class TileBuilder
             int k = 0;
             foreach (var p in DelPoints(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
             if (type == "r5") new SceneObject("r5forward", model.transform).transform.localPosition = PlusZ;
+            // only the tile's own model is drawn, so only it gets the meshes
+            if (type == t.type) TrackArt.BuildModel(model, type, RailMaterial, SleeperMaterial);
             model.SetActive(false);
         }
 
         new SceneObject("endPoint", tile.transform);
         var wayPoint = new SceneObject("wayPoint", tile.transform);
         wayPoint.transform.localPosition = new Vector3(0, t.type == "r6" ? 1.5f : t.type == "r5" ? 1f : 0f, 0);
+        TrackArt.BuildWayPoint(wayPoint);
         wayPoint.SetActive(false);
 
         var pick = new SceneObject("pick", tile.transform);
         foreach (var side in UIScript.ArrowSides)
         {
             var arrow = new SceneObject(side, pick.transform);
-            // lies flat above the tile (clear of an elevated track) and points along its world axis
-            arrow.transform.localPosition = LevelFile.DirectionVector(side) * 0.55f + new Vector3(0, 2.2f, 0);
+            // lies flat on the tile, pointing out along its world axis from near the centre
+            arrow.transform.localPosition = LevelFile.DirectionVector(side) * ArrowOffset + new Vector3(0, 0.02f, 0);
             arrow.transform.localEulerAngles = new Vector3(0, ArrowYaw(side), 0);
+            arrow.transform.localScale = new Vector3(ArrowScale);
+            TrackArt.BuildArrow(arrow, SceneAssets.arrowMaterial ?? TrackArt.ArrowMaterial());
             arrow.SetActive(false);
         }
         pick.SetActive(false);

@@ -38,6 +38,7 @@ public sealed partial class GameLogic : Behaviour
     public Color krisColor = Color.white, goldColor = Color.white, coal1Color = Color.white, coal2Color = Color.white;
 
     private bool registered;
+    private bool subscribed;
 
     protected override void Awake()
     {
@@ -52,7 +53,11 @@ public sealed partial class GameLogic : Behaviour
 
     protected override void OnEnable()
     {
-        if (registered) Scenes.sceneLoaded += OnSceneLoaded;
+        // Only the registered controller follows scene loads, and only once, however often it is enabled:
+        // a second subscription would load every level twice.
+        if (!registered || subscribed) return;
+        Scenes.sceneLoaded += OnSceneLoaded;
+        subscribed = true;
     }
 
     protected override void Start() => loadCanvas = SceneObject.Find("LoadCanvas");
@@ -124,6 +129,17 @@ public sealed partial class GameLogic : Behaviour
     {
         Global.moneyInt = StoredSettings.GetInt(StoredKeys.Money);
         GameServices.LogNewLevel(Global.currentLevelInt + 1, Global.moneyInt, Global.isSound ? 1 : 0);
+    }
+
+    /// <summary>Starts the endless breathing of the resource material's "_Size" (0 … 0.1, half a second each way).</summary>
+    public void BlurTweenFunc()
+    {
+        if (resTween != null && resTween.IsPlaying()) resTween.Kill();
+        resTween = Tween.Sequence();
+        var pulse = Tween.To(() => resInt, v => resInt = v, 0.1f, 0.5f)
+            .OnUpdate(() => resMat?.SetFloat("_Size", resInt));
+        resTween.Insert(0, pulse);
+        resTween.SetLoops(-1, LoopType.Yoyo);
     }
 
     public void checkSwipe()

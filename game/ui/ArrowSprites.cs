@@ -4,7 +4,7 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The steering button pictures: a bold yellow arrow with a dark outline on a round dark backing, one
-/// per way, drawn once. Pixel row 0 is the top of the picture.
+/// per way, drawn once. Pixel row 0 is the bottom of the picture.
 /// </summary>
 public static class ArrowSprites
 {
@@ -30,7 +30,7 @@ public static class ArrowSprites
             for (int x = 0; x < Size; x++)
             {
                 // u across, v along the arrow (v = 1 at its tip), in the arrow's own "up" frame
-                float fx = (x + 0.5f) / Size * 2 - 1, fy = 1 - (y + 0.5f) / Size * 2;
+                float fx = (x + 0.5f) / Size * 2 - 1, fy = (y + 0.5f) / Size * 2 - 1;
                 (float u, float v) = side switch
                 {
                     "down" => (-fx, -fy),

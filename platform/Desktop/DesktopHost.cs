@@ -74,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
         Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
-        if (size == null && window.x is int x && window.y is int y) Raylib.SetWindowPosition(x, y);
+        if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
         font.Load();
@@ -87,6 +87,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
+    public int uploads => meshes.uploads + textures.uploads;
 
     /// <summary>True while the frame loop should go on.</summary>
     public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
@@ -122,8 +124,8 @@ public sealed class DesktopHost : IDisposable
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
-        scene.Draw(w, h);
-        ui.Draw(engine, w, h);
+        scene.Draw();
+        ui.Draw(engine, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
@@ -168,6 +170,17 @@ public sealed class DesktopHost : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVsync = vsync;
         }
+    }
+
+    /// <summary>A remembered corner is used only while some monitor still shows it (monitors come and go).</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + Raylib.GetMonitorWidth(m) - 50 && y < p.Y + Raylib.GetMonitorHeight(m) - 50) return true;
+        }
+        return false;
     }
 
     private static int RefreshRate()

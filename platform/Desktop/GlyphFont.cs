@@ -13,7 +13,6 @@ internal sealed unsafe class GlyphFont : IDisposable
     public Font font { get; private set; }
     private readonly float[] advances = new float[0x500];
     private bool owned;
-    public bool isFallback => !owned;
     /// <summary>Cached so layout code can hand the measure around without allocating.</summary>
     public readonly Func<char, float> advance;
 

@@ -28,7 +28,8 @@ internal sealed class InputPump
         {
             var k = keys[i].raylib;
             if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) input.PressKey(keys[i].game);
-            else if (Raylib.IsKeyReleased(k)) input.ReleaseKey(keys[i].game);
+            // a quick tap can press and release within one frame: it still counts as pressed this frame
+            if (Raylib.IsKeyReleased(k)) input.ReleaseKey(keys[i].game);
         }
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

@@ -22,11 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float depth;
     }
 
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.depth.CompareTo(a.depth);
-    }
-
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly LitShader lit = new();
@@ -37,7 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Component> components = new();
     private readonly List<DrawItem> opaque = new(), transparent = new();
     private readonly List<ParticleSystem> particles = new();
-    private readonly IComparer<DrawItem> farthestFirst = new FarthestFirst();
+    // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
+    private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
     private Camera? tagged, first;
     private Light? sun;
     private int pointCount;
@@ -121,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool IsBlended(Material m) => m.shader is "Additive" or "Transparent";
 
     /// <summary>Draws what <see cref="Collect"/> found; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(int windowWidth, int windowHeight)
+    public void Draw()
     {
         drawnMeshes = 0;
         var cam = tagged ?? first;

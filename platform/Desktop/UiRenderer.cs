@@ -32,7 +32,7 @@ internal sealed unsafe class UiRenderer
         this.font = font;
     }
 
-    public void Draw(Engine engine, int windowWidth, int windowHeight)
+    public void Draw(Engine engine, int windowHeight)
     {
         frame++;
         this.windowHeight = windowHeight;
@@ -73,8 +73,10 @@ internal sealed unsafe class UiRenderer
         var text = o.GetComponent<Text>();
         if (text != null && text.enabled)
         {
-            bool placeholderHidden = field != null && field.placeholder == text && (field.text.Length > 0 || field.isFocused);
-            if (!placeholderHidden) DrawText(text, rect, alpha, field != null && field.isFocused && field.textComponent == text);
+            bool ownText = field != null && field.textComponent == text;
+            bool placeholderHidden = field != null && field.placeholder == text && field.text.Length > 0;
+            // a text input's label shows the input's own text, whatever was last copied into it
+            if (!placeholderHidden) DrawText(text, ownText ? field!.text : text.text, rect, alpha, ownText && field!.isFocused);
         }
         var t = o.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, rect, alpha, field);
@@ -198,9 +200,9 @@ internal sealed unsafe class UiRenderer
 
     // ---- text ----
 
-    private void DrawText(Text t, UiRect rect, float alpha, bool caret)
+    private void DrawText(Text t, string? content, UiRect rect, float alpha, bool caret)
     {
-        string s = t.text ?? "";
+        string s = content ?? "";
         if (s.Length == 0 && !caret) return;
         var layout = texts.Get(t, s, rect.width, font, frame);
         float lineHeight = t.fontSize * LineSpacing;

@@ -33,7 +33,7 @@ public class FigureArtTests
         Assert.Equal(2, counter.strokes);
         Assert.Equal("idle", anim.currentState);
         // Rest pose: the pick hangs forward and down, and stays there.
-        var arm = worker.transform.Find("upper/pickArm")!;
+        var arm = worker.transform.Find("figure/upper/pickArm")!;
         var pointing = Vector3.Transform(Vector3.UnitZ, arm.localRotation);
         Assert.True(pointing.Y < -0.5f && pointing.Z > 0.2f);
     }

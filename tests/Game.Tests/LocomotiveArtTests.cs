@@ -21,8 +21,11 @@ public class LocomotiveArtTests
     {
         var (host, loco, anim) = Build();
         var wheels = new[] { "car/wheels0", "car/wheels2", "car2/wheels1" }.Select(p => loco.transform.Find(p)!).ToArray();
+        var rods = loco.transform.Find("car/rods")!;
+        var rodsRest = rods.localPosition;
         host.Step(20);
         Assert.All(wheels, w => Assert.Equal(Quaternion.Identity, w.localRotation));
+        Assert.Equal(rodsRest, rods.localPosition);
 
         anim.SetBool("move", true);
         var seen = new List<Quaternion>();
@@ -32,12 +35,17 @@ public class LocomotiveArtTests
         // A turn about the axle only, forward: the top of the wheel moves toward the nose (+x).
         var top = Vector3.Transform(Vector3.UnitY, wheels[0].localRotation);
         Assert.True(top.X > 0 && MathF.Abs(top.Z) < 1e-4f);
+        // The rods ride round with the crank pins and stay level.
+        Assert.NotEqual(rodsRest, rods.localPosition);
+        Assert.Equal(Quaternion.Identity, rods.localRotation);
 
         anim.SetBool("move", false);
         host.Step();
         var stopped = wheels.Select(w => w.localRotation).ToArray();
+        var rodsStopped = rods.localPosition;
         host.Step(30);
         Assert.Equal(stopped, wheels.Select(w => w.localRotation).ToArray());
+        Assert.Equal(rodsStopped, rods.localPosition);
         Assert.Equal("idle", anim.currentState);
     }
 
@@ -46,7 +54,7 @@ public class LocomotiveArtTests
     {
         var (_, loco, _) = Build();
         var car = loco.transform.Find("car")!.gameObject;
-        var all = car.GetComponentsInChildren<MeshRenderer>()
+        var all = car.GetComponentsInChildren<MeshRenderer>().Where(r => !r.transparent)
             .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v) - loco.transform.position)).ToList();
         Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 0.8f, 1.05f);
         Assert.InRange(all.Max(v => v.Y), 0.5f, 0.7f);

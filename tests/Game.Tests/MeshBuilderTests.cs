@@ -26,6 +26,14 @@ public class MeshBuilderTests
         { "slab", d => MeshBuilder.Slab(d, new Vector2[] { new(0, 0), new(0, 2), new(2, 2), new(2, 0) }, new Vector2(1, 1), 1, 0.5f), 2f },
         { "ball", d => MeshBuilder.Ball(d, Vector3.One, Vector3.One, 24, 48), 4.18f },
         { "mirrored box", d => d.With(Matrix4x4.CreateScale(-1, 1, 1), m => MeshBuilder.Box(m, Vector3.Zero, Vector3.One)), 1f },
+        { "merged parts", d =>
+            {
+                var part = new MeshDraft();
+                MeshBuilder.Box(part, Vector3.Zero, Vector3.One);
+                d.Append(part);
+                d.transform = Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(5, 0, 0);
+                d.Append(part);
+            }, 9f },
     };
 
     [Theory, MemberData(nameof(Solids))]

@@ -38,7 +38,7 @@ public class NeighbourTests
     public void Neighbour_rules(string tiles, int ax, int az, bool aUp, int bx, int bz, bool bUp, bool listed)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(NoTrain + tiles.Replace("\\n", "\n") + "\n");
+        TrackPlay.Level(NoTrain + tiles + "\n");
         var a = TrackPlay.Tile(ax, az, aUp);
         var b = TrackPlay.Tile(bx, bz, bUp);
         Assert.Equal(listed, a.nList.Contains(b));

@@ -52,6 +52,39 @@ public class ReplayTests
         return dll;
     }
 
+    private static (int exit, string stdout, JsonElement state) RunApp(string dir, params string[] args)
+    {
+        var output = Path.Combine(dir, "state.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--state-out", output, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the app did not finish");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
+        return (p.ExitCode, stdout, JsonDocument.Parse(File.ReadAllText(output)).RootElement.Clone());
+    }
+
+    [Theory]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "SlevelFile", "")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "GameplayScene", "mine.level:4: a second tile in cell (0, -1)")]
+    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string scene, string logged)
+    {
+        var dir = Directory.CreateTempSubdirectory("oreexpress-file-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "mine.level");
+            File.WriteAllText(file, text);
+            var (_, stdout, state) = RunApp(dir, "--level-file", file, "--frames", "120", "--log-stdout");
+            Assert.Equal(scene, state.GetProperty("scene").GetString());
+            if (logged.Length > 0) Assert.Contains(logged, stdout);
+            else Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void The_app_replays_the_script_and_writes_the_state()
     {
@@ -59,17 +92,8 @@ public class ReplayTests
         try
         {
             var input = Path.Combine(dir, "input.txt");
-            var output = Path.Combine(dir, "state.json");
             File.WriteAllText(input, Script);
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { AppDll(), "--headless", "--level", "1", "--frames", "600", "--input", input, "--state-out", output, "--data-dir", Path.Combine(dir, "data") })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            string err = p.StandardError.ReadToEnd();
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the app did not finish");
-            Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + err);
-            var state = JsonDocument.Parse(File.ReadAllText(output)).RootElement;
+            var (_, _, state) = RunApp(dir, "--level", "1", "--frames", "600", "--input", input);
             var loco = state.GetProperty("locomotive");
             Assert.Equal(new[] { 0.0, 0, 7 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
             Assert.Equal(270.0, loco.GetProperty("heading").GetDouble());

@@ -24,23 +24,28 @@ public class TrackArtTests
         static float Side(Vector3 p, Vector3 q) => (q.X - p.X) * (0 - p.Z) - (q.Z - p.Z) * (0 - p.X);
     }
 
-    private static List<Mesh> BuiltMeshes(string type)
+    private static List<MeshRenderer> Built(string type)
     {
         _ = new HeadlessHost();
         var model = new SceneObject(type);
         TrackArt.BuildModel(model, type, new Material("rails"), new Material("sleepers"));
-        return model.GetComponentsInChildren<MeshRenderer>().Select(r => r.mesh!).ToList();
+        return model.GetComponentsInChildren<MeshRenderer>();
     }
+
+    private static List<Mesh> BuiltMeshes(string type) => Built(type).Select(r => r.mesh!).ToList();
+
+    /// <summary>The renderer's mesh corners in the tile's space (the model sits at the tile's origin).</summary>
+    private static IEnumerable<Vector3> Placed(MeshRenderer r) => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v));
 
     [Theory, MemberData(nameof(Types))]
     public void Every_model_has_geometry_and_stays_on_its_tile(string type)
     {
-        var meshes = BuiltMeshes(type);
-        Assert.True(meshes.Count >= 2);
-        foreach (var m in meshes)
+        var renderers = Built(type);
+        Assert.True(renderers.Count >= 2);
+        foreach (var r in renderers)
         {
-            Assert.NotEmpty(m.triangles);
-            Assert.All(m.vertices, v => Assert.True(MathF.Abs(v.X) <= 0.55f && MathF.Abs(v.Z) <= 0.55f && v.Y >= -0.01f, m.name + " pokes out at " + v));
+            Assert.NotEmpty(r.mesh!.triangles);
+            Assert.All(Placed(r), v => Assert.True(MathF.Abs(v.X) <= 0.55f && MathF.Abs(v.Z) <= 0.55f && v.Y >= -0.01f, r.mesh.name + " pokes out at " + v));
         }
     }
 
@@ -63,10 +68,9 @@ public class TrackArtTests
     [Fact]
     public void Elevated_track_leaves_the_middle_free_for_a_train_underneath()
     {
-        foreach (var m in BuiltMeshes("r6"))
-            foreach (var (a, b, c) in Triangles(m))
-                foreach (var v in new[] { a, b, c })
-                    Assert.False(MathF.Abs(v.X) < 0.3f && MathF.Abs(v.Z) < 0.3f && v.Y > 0.05f && v.Y < 1.1f, m.name + " blocks the passage at " + v);
+        foreach (var r in Built("r6"))
+            foreach (var v in Placed(r))
+                Assert.False(MathF.Abs(v.X) < 0.3f && MathF.Abs(v.Z) < 0.3f && v.Y > 0.05f && v.Y < 1.1f, r.mesh!.name + " blocks the passage at " + v);
         // The pillars and deck do exist above and at the ends.
         var support = TrackArt.Model("r6")!.Value.support!;
         Assert.Contains(support.vertices, v => v.Y < 0.01f && MathF.Abs(v.Z) > 0.35f);

@@ -86,6 +86,25 @@ public class AnimationTests
     }
 
     [Fact]
+    public void An_object_destroyed_at_once_plays_no_more_of_its_clip()
+    {
+        var (host, obj, player, ends) = Slider();
+        player.Play("slide");
+        host.Step(29);
+        var killer = new SceneObject("killer").AddComponent<Killer>();
+        killer.target = obj;
+        host.Step(5); // the "half" event falls in these frames, after the object is gone
+        Assert.Empty(ends.events);
+        Assert.DoesNotContain(host.log, l => l.type == LogType.Error);
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public SceneObject? target;
+        protected override void Update() => SceneObject.DestroyImmediate(target);
+    }
+
+    [Fact]
     public void The_animator_follows_its_bool_parameter_both_ways()
     {
         var host = new HeadlessHost();

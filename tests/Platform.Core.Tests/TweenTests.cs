@@ -176,6 +176,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_inside_a_sequence_completes_when_the_sequence_carries_it_to_its_end()
+    {
+        var host = new HeadlessHost();
+        var a = new Box();
+        var b = new Box();
+        var seq = Tween.Sequence();
+        seq.Insert(0, FloatTween(a, 1, 0.5f));
+        seq.Insert(0.5f, FloatTween(b, 1, 1f));
+        host.Step(31);
+        Assert.Equal((1, 0), (a.completes, b.completes));
+        host.Step(60);
+        Assert.Equal((1, 1), (a.completes, b.completes));
+
+        // in an endless loop, once per pass
+        var c = new Box();
+        Tween.Sequence().Insert(0, FloatTween(c, 1, 0.5f)).SetLoops(-1, LoopType.Yoyo);
+        host.Step(60 * 5 - 10); // forward passes end at 0.5, 1.5, 2.5, 3.5 and 4.5 s
+        Assert.Equal(5, c.completes);
+    }
+
+    [Fact]
     public void An_endless_yoyo_sequence_pulses_and_kill_ends_it_without_completion()
     {
         var host = new HeadlessHost();
@@ -189,12 +210,16 @@ public class TweenTests
         Assert.InRange(seen.Max(), 0.99f, 1f + 1e-4f);
         Assert.Equal(120, b.updates);
         Assert.True(seq.IsPlaying());
+        bool seqCompleted = false;
+        seq.OnComplete(() => seqCompleted = true);
+        int passes = b.completes;
         seq.Kill();
         float at = b.v;
-        host.Step(10);
+        host.Step(40);
         Assert.Equal(at, b.v);
         Assert.False(seq.IsPlaying());
-        Assert.Equal(0, b.completes);
+        Assert.False(seqCompleted);
+        Assert.Equal(passes, b.completes);
     }
 
     [Fact]

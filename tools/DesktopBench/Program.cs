@@ -31,11 +31,12 @@ internal static class Program
         try
         {
             double empty = EmptyWindow(frames);
-            var (showcase, bytesPerFrame, meshes) = Showcase(frames, data);
+            var (showcase, bytesPerFrame, meshes, uploads) = Showcase(frames, data);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured        {frames} (after {Warmup} warm-up frames), 540 x 960, no vsync"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty raylib window    median {empty,8:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase scene         median {showcase,8:0.000} ms/frame  ({meshes} meshes drawn)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase allocations   {bytesPerFrame,8:0.0} bytes/frame (steady state)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase GPU uploads   {uploads,8} while measuring (meshes and textures go up once)"));
             return 0;
         }
         finally { Directory.Delete(data, true); }
@@ -60,7 +61,7 @@ internal static class Program
         return Median(times);
     }
 
-    private static (double median, double bytesPerFrame, int meshes) Showcase(int frames, string data)
+    private static (double median, double bytesPerFrame, int meshes, int uploads) Showcase(int frames, string data)
     {
         Application.persistentDataPath = data;
         var engine = Engine.Reset();
@@ -77,6 +78,7 @@ internal static class Program
             Environment.Exit(1);
         }
         for (int i = 0; i < Warmup; i++) host.RunFrame();
+        int uploadsBefore = host.uploads;
         var times = new double[frames];
         var clock = new Stopwatch();
         GC.Collect();
@@ -88,7 +90,7 @@ internal static class Program
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (Median(times), allocated / (double)frames, host.drawnMeshes);
+        return (Median(times), allocated / (double)frames, host.drawnMeshes, host.uploads - uploadsBefore);
     }
 
     private static double Median(double[] values)

@@ -1,7 +1,7 @@
 namespace OreExpress.Core;
 
 /// <summary>Plays clips on the engine's audio device. State and volume are kept here whatever the device.</summary>
-public sealed class AudioSource : Component, IFrameSystemMember
+public sealed class AudioSource : Component, IFrameSystemMember, IWakeable
 {
     public AudioClip? clip;
     private float _volume = 1f;
@@ -38,4 +38,5 @@ public sealed class AudioSource : Component, IFrameSystemMember
 
     void IFrameSystemMember.Join(Engine e) => engine = e;
     void IFrameSystemMember.Leave() => Device?.Stop(this);
+    void IWakeable.Woken() { if (playOnAwake) Play(); }
 }

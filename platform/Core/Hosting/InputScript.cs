@@ -77,8 +77,8 @@ public static class InputScript
         if (parts.Length < n) throw new FormatException("'" + parts[1] + "' needs " + (n - 2) + " argument(s)");
     }
 
-    private static int Int(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0
-        ? v : throw new FormatException("'" + s + "' is not a frame number");
+    private static int Int(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 1
+        ? v : throw new FormatException("'" + s + "' is not a frame number (frames count from 1)");
 
     private static float Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
         ? v : throw new FormatException("'" + s + "' is not a number");

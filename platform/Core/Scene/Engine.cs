@@ -159,9 +159,10 @@ public sealed class Engine
             {
                 var c = obj.components[i];
                 if (c.destroyed) continue;
+                bool wasAwake = c.awoken;
                 if (nowActive)
                 {
-                    if (!c.awoken) WakeIfActive(c);
+                    if (!wasAwake) WakeIfActive(c);
                     else if (c is Behaviour b && b.enabled && !b.enableSent) CallEnable(b);
                 }
                 else
@@ -172,7 +173,8 @@ public sealed class Engine
                         if (b.enableSent) CallDisable(b);
                     }
                 }
-                if (c is IActivationListener l) l.ActivationChanged(nowActive);
+                // waking up is its own first activation (a particle burst, an autoplay clip): don't repeat it
+                if (c is IActivationListener l && wasAwake) l.ActivationChanged(nowActive);
             }
             for (int i = 0; i < kidCount; i++)
             {
@@ -219,7 +221,10 @@ public sealed class Engine
         tweens.Advance(time.deltaTime);
         for (int i = 0; i < systems.Count; i++)
         {
-            try { systems[i].Advance(time.deltaTime, time.unscaledDeltaTime); }
+            var system = systems[i];
+            // one whose object was destroyed earlier this frame waits only for the sweep
+            if (removedSystems.Count > 0 && removedSystems.Contains(system)) continue;
+            try { system.Advance(time.deltaTime, time.unscaledDeltaTime); }
             catch (Exception e) { DebugLog.LogException(e); }
         }
         audio.Update(time.unscaledDeltaTime);
@@ -318,24 +323,22 @@ public sealed class Engine
     private void DestroyTree(SceneObject obj, bool active)
     {
         bool selfActive = active && obj.activeSelf;
-        foreach (var c in obj.components)
-        {
-            if (c.destroyed) continue;
-            if (c is Behaviour b)
-            {
-                routines.StopAll(b);
-                if (b.enableSent) CallDisable(b);
-                if (b.awoken) CallHook(b, EngineHook.OnDestroy);
-            }
-            if (c is IFrameSystemMember m) m.Leave();
-            c.destroyed = true;
-        }
+        foreach (var c in obj.components) EndComponent(c);
         obj.destroyed = true;
         sweepNeeded = true;
         foreach (var child in obj.transform.children.ToArray()) DestroyTree(child.gameObject, selfActive);
     }
 
     private void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        EndComponent(c);
+        c.gameObject.components.Remove(c);
+        sweepNeeded = true;
+    }
+
+    /// <summary>Stops a component's routines, sends its last hooks and takes it out of the frame systems.</summary>
+    private void EndComponent(Component c)
     {
         if (c.destroyed) return;
         if (c is Behaviour b)
@@ -346,8 +349,6 @@ public sealed class Engine
         }
         if (c is IFrameSystemMember m) m.Leave();
         c.destroyed = true;
-        c.gameObject.components.Remove(c);
-        sweepNeeded = true;
     }
 
     private void Sweep()

@@ -20,6 +20,7 @@ public abstract class Tween
     protected bool begun;
     private int completedLoops;
     private const float EndTolerance = 1e-5f;
+    private bool reachedEndInSequence;
     private Action? onUpdate, onComplete;
 
     public Tween SetLoops(int count, LoopType type = LoopType.Restart) { loops = count; loopType = type; return this; }
@@ -74,9 +75,10 @@ public abstract class Tween
                 onComplete?.Invoke();
                 return false;
             }
+            bool endedForward = loopType != LoopType.Yoyo || completedLoops % 2 == 0;
             completedLoops++;
             elapsed = d > 0 ? MathF.Max(0, elapsed - d) : 0;
-            LoopRestarted();
+            LoopRestarted(endedForward);
             if (d <= 0) { Evaluate(1f); onUpdate?.Invoke(); return true; }
         }
     }
@@ -88,7 +90,8 @@ public abstract class Tween
         Apply(Easing.Apply(ease, Math.Clamp(t, 0, 1)));
     }
 
-    protected virtual void LoopRestarted() { }
+    /// <summary>One pass of a looping tween is over; <paramref name="endedForward"/> when it ran to the end (not back to the start).</summary>
+    protected virtual void LoopRestarted(bool endedForward) { }
 
     private void Begin()
     {
@@ -107,8 +110,22 @@ public abstract class Tween
         float lt = d <= 0 ? 1 : Math.Clamp(localTime / d, 0, 1);
         Apply(Easing.Apply(ease, lt));
         onUpdate?.Invoke();
-        _ = forward;
+        // A tween inside a sequence completes each time the sequence carries it to its end going forward;
+        // it can complete again once the sequence has taken it back (a loop or a yoyo).
+        if (lt < 1) reachedEndInSequence = false;
+        else if (forward) CompleteInSequence();
     }
+
+    /// <summary>The sequence has carried this tween to its end (a pass of a looping sequence ends past it).</summary>
+    internal void CompleteInSequence()
+    {
+        if (reachedEndInSequence) return;
+        reachedEndInSequence = true;
+        onComplete?.Invoke();
+    }
+
+    /// <summary>The sequence went back to its start: the tween may complete again on the next pass.</summary>
+    internal void RewoundInSequence() => reachedEndInSequence = false;
 
     // ---- factories (registered with the current engine) ----
 

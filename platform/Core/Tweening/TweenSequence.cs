@@ -20,6 +20,16 @@ public sealed class TweenSequence : Tween
 
     protected override void OnBegin() { }
 
+    protected override void LoopRestarted(bool endedForward)
+    {
+        // a pass that ran to the end took every tween to its end, even if no frame landed exactly there
+        foreach (var (_, tween) in items)
+        {
+            if (endedForward) tween.CompleteInSequence();
+            if (!endedForward || loopType == LoopType.Restart) tween.RewoundInSequence();
+        }
+    }
+
     protected override void Apply(float t)
     {
         float at = t * duration;

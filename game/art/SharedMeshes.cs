@@ -3,7 +3,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>Meshes are built once by name and then shared by every object that shows them.</summary>
-public static class MeshCache
+public static class SharedMeshes
 {
     private static readonly Dictionary<string, Mesh> made = new();
 

@@ -1,0 +1,68 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class LevelSelectionTests
+{
+    [Theory]
+    // a fresh install plays the first level
+    [InlineData(1, 0, 0, "Slevel1", 0)]
+    // the stored level and pass count are taken when they are not 0
+    [InlineData(1, 2, 1, "Slevel3", 1)]
+    // a development override ignores the stored keys
+    [InlineData(4, 2, 1, "Slevel4", 0)]
+    public void The_main_scene_opens_the_level_to_play(int startLevel, int storedLevel, int storedWins, string scene, int wins)
+    {
+        using var _ = new HostScope();
+        var store = new MemorySettingsStore();
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, storedLevel);
+        StoredSettings.SetInt(StoredKeys.Wins, storedWins);
+        Scenes.Register("Slevel1", () => { });
+        Scenes.Register("Slevel3", () => { });
+        Scenes.Register("Slevel4", () => { });
+        // the main scene as built, with the controller's start level set the way a scene would set it
+        Scenes.Register(OreExpressGame.StartScene, () =>
+        {
+            GameplayScene.Build();
+            SceneObject.Find("Main Camera")!.GetComponent<GameLogic>()!.startLevel = startLevel;
+        });
+        host.Load(OreExpressGame.StartScene);
+        host.Step();
+        Assert.Equal(scene, Scenes.activeSceneName);
+        Assert.Equal(wins, GameLogic.instance!.winsInt);
+        Assert.True(host.Logged("######################### NOT GAMEPLAY SCENE OnSceneLoaded: " + scene));
+    }
+
+    [Fact]
+    public void A_main_scene_holding_a_level_loads_no_level_scene()
+    {
+        using var scope = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        Scenes.Register(OreExpressGame.StartScene, () =>
+        {
+            GameplayScene.Build();
+            var placed = new SceneObject("placed level") { tag = "Level" };
+        });
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        Assert.Equal(OreExpressGame.StartScene, Scenes.activeSceneName);
+        Assert.False(host.Logged("NOT GAMEPLAY SCENE"));
+    }
+
+    [Fact]
+    public void The_first_level_starts_the_resource_pulse()
+    {
+        using var _ = new HostScope();
+        var host = TrackPlay.Level(TrackPlay.Straight(2));
+        var mat = GameLogic.instance!.resMat!;
+        // up to 0.1 in half a second, back down in the next half, and so on
+        host.RunSeconds(0.5f);
+        Assert.InRange(mat.GetFloat("_Size"), 0.09f, 0.1f);
+        host.RunSeconds(0.5f);
+        Assert.InRange(mat.GetFloat("_Size"), 0f, 0.02f);
+        host.RunSeconds(0.5f);
+        Assert.InRange(mat.GetFloat("_Size"), 0.09f, 0.1f);
+    }
+}
