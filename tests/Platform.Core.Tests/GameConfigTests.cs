@@ -86,9 +86,8 @@ public class GameConfigTests
     public void The_packaged_file_holds_every_key_the_game_reads_with_valid_values()
     {
         new HeadlessHost();
-        Application.contentPath = Path.Combine(FindRepoRoot(), "content");
         var log = DebugLog.StartCapture();
-        var config = GameConfig.FromText(System.IO.File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName)), "content/config");
+        var config = GameConfig.FromText(System.IO.File.ReadAllText(Path.Combine(FindRepoRoot(), "content", GameConfig.FileName)), "content/config");
         foreach (var id in new[] { "ads.app_id", "ads.interstitial_unit", "ads.banner_unit", "ads.rewarded_unit" }) Assert.NotEqual("", config.GetId(id));
         Assert.StartsWith("https://", config.GetUrl("probe.url"));
         Assert.Equal(5f, config.GetNumber("ads.countdown_seconds", 1, 60));

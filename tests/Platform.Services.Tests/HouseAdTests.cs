@@ -46,7 +46,7 @@ public sealed class HouseAdTests : IDisposable
     {
         var ads = Service();
         var video = LoadedVideo(ads);
-        var screen = ads.Screen;
+        var screen = ads.screen;
         video.Show();
         Assert.False(video.IsLoaded());
         Assert.True(screen.overlayActive);
@@ -76,7 +76,7 @@ public sealed class HouseAdTests : IDisposable
         video.Show();
         host.RunSeconds(1);
         if (how == "Escape") host.PressKey(KeyCode.Escape);
-        else host.Tap(ads.Screen.rewardedClose.gameObject);
+        else host.Tap(ads.screen.rewardedClose.gameObject);
         Assert.Equal(new[] { "closed" }, events);
         host.RunSeconds(6);
         Assert.Equal(new[] { "closed" }, events);
@@ -146,11 +146,11 @@ public sealed class HouseAdTests : IDisposable
         host.RunSeconds(3);
         Assert.Equal((0, 0), (gameClicks, closed));
         Assert.Equal(gameTime, Time.time);
-        Assert.True(ads.Screen.interstitialPanel.activeInHierarchy);
+        Assert.True(ads.screen.interstitialPanel.activeInHierarchy);
 
-        host.Tap(ads.Screen.interstitialClose.gameObject);
+        host.Tap(ads.screen.interstitialClose.gameObject);
         Assert.Equal(1, closed);
-        Assert.False(ads.Screen.interstitialPanel.activeInHierarchy);
+        Assert.False(ads.screen.interstitialPanel.activeInHierarchy);
         Assert.False(ad.IsLoaded());
         host.Tap(gameButton);
         Assert.Equal(1, gameClicks);
@@ -164,7 +164,7 @@ public sealed class HouseAdTests : IDisposable
         int loaded = 0;
         var banner = ads.CreateBanner("house-banner", AdSize.SmartBanner, AdPosition.Bottom);
         banner.OnAdLoaded += () => loaded++;
-        var strip = ads.Screen.bannerStrip;
+        var strip = ads.screen.bannerStrip;
         banner.Show();
         Assert.False(strip.activeInHierarchy); // nothing to show before it has loaded
         banner.LoadAd(new AdRequest());
@@ -173,7 +173,7 @@ public sealed class HouseAdTests : IDisposable
         var canvas = strip.transform.parent!.gameObject.GetComponent<Canvas>()!;
         var rect = strip.GetComponent<RectTransform>()!.rect;
         Assert.Equal((0f, 0f, canvas.size.X, HouseAdScreen.BannerHeight), (rect.x, rect.y, rect.width, rect.height));
-        Assert.False(ads.Screen.overlayActive); // the game runs beside a banner
+        Assert.False(ads.screen.overlayActive); // the game runs beside a banner
 
         banner.Hide();
         Assert.False(strip.activeInHierarchy);
@@ -192,9 +192,9 @@ public sealed class HouseAdTests : IDisposable
         ads.Initialize("app");
         host.Load("Level");
         host.Load("Level");
-        Assert.True(ads.Screen.Alive());
+        Assert.True(ads.screen.Alive());
         var top = host.engine.eventSystem.CanvasesTopFirst()[0];
-        Assert.Same(ads.Screen.gameObject, top.gameObject);
-        Assert.Same(ads.Screen, host.engine.overlay);
+        Assert.Same(ads.screen.gameObject, top.gameObject);
+        Assert.Same(ads.screen, host.engine.overlay);
     }
 }

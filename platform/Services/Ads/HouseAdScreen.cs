@@ -156,6 +156,18 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
 
     private void Build(Transform root)
     {
+        // The banner comes first so that the card and the video, drawn later, cover it.
+        var strip = Panel(root, "Banner", new Color(0.12f, 0.14f, 0.2f));
+        strip.anchorMin = new Vector2(0, 0);
+        strip.anchorMax = new Vector2(1, 0);
+        strip.pivot = new Vector2(0.5f, 0);
+        strip.anchoredPosition = Vector2.Zero;
+        strip.sizeDelta = new Vector2(0, BannerHeight);
+        bannerStrip = strip.gameObject;
+        Label(strip.transform, "Ad", "Ad", 36, Yellow).rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
+        Label(strip.transform, "Line", "Ore Express - lay the rails, fill the wagons", 48, Color.white).rectTransform!.Stretch();
+        bannerStrip.SetActive(false);
+
         interstitialPanel = Panel(root, "Interstitial", Backdrop).Stretch().gameObject;
         var card = Panel(interstitialPanel.transform, "Card", Card, 48).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
         Label(card.transform, "Tag", "Advertisement", 40, new Color(0.45f, 0.42f, 0.5f)).rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
@@ -171,8 +183,13 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
 
         rewardedPanel = Panel(root, "Rewarded", Backdrop).Stretch().gameObject;
         var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 600));
-        var ground = Panel(frame.transform, "Ground", new Color(0.42f, 0.74f, 0.36f), 0).Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(960, 180));
+        var grass = new Color(0.42f, 0.74f, 0.36f);
+        // rounded along the frame's lower corners, square where it meets the sky
+        var ground = Panel(frame.transform, "Ground", grass, 36).Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(960, 180));
         ground.GetComponent<Image>()!.raycastTarget = false;
+        var groundTop = Panel(frame.transform, "GroundTop", grass, 0).Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(960, 100));
+        groundTop.GetComponent<Image>()!.raycastTarget = false;
+        Label(rewardedPanel.transform, "Tag", "Advertisement", 40, new Color(0.7f, 0.72f, 0.8f)).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
         train = Panel(frame.transform, "Locomotive", new Color(0.86f, 0.16f, 0.16f), 20).Place(new Vector2(0.5f, 0), new Vector2(-380, 180), new Vector2(200, 110));
         train.GetComponent<Image>()!.raycastTarget = false;
         countdownText = Label(rewardedPanel.transform, "Countdown", "", 96, Color.white);
@@ -188,16 +205,6 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         rewardedClose.AddListener(() => FinishVideo(false));
         rewardedPanel.SetActive(false);
 
-        var strip = Panel(root, "Banner", new Color(0.12f, 0.14f, 0.2f));
-        strip.anchorMin = new Vector2(0, 0);
-        strip.anchorMax = new Vector2(1, 0);
-        strip.pivot = new Vector2(0.5f, 0);
-        strip.anchoredPosition = Vector2.Zero;
-        strip.sizeDelta = new Vector2(0, BannerHeight);
-        bannerStrip = strip.gameObject;
-        Label(strip.transform, "Ad", "Ad", 36, Yellow).rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
-        Label(strip.transform, "Line", "Ore Express - lay the rails, fill the wagons", 48, Color.white).rectTransform!.Stretch();
-        bannerStrip.SetActive(false);
     }
 
     private static RectTransform Panel(Transform parent, string name, Color color, float radius = 0)

@@ -9,7 +9,7 @@ namespace OreExpress.Services;
 public sealed class HouseAdService : IAdService
 {
     private readonly HouseAdSettings settings;
-    private HouseAdScreen? screen;
+    private HouseAdScreen? _screen;
     private HouseRewardedVideo? video;
 
     public HouseAdService(HouseAdSettings settings) { this.settings = settings; }
@@ -17,32 +17,32 @@ public sealed class HouseAdService : IAdService
     public HouseAdService(GameConfig config) : this(HouseAdSettings.From(config)) { }
 
     /// <summary>The screen the advertisements are drawn on (made on first use).</summary>
-    public HouseAdScreen Screen
+    public HouseAdScreen screen
     {
         get
         {
-            if (screen.Alive()) return screen!;
-            screen = HouseAdScreen.Create(settings);
+            if (_screen.Alive()) return _screen!;
+            _screen = HouseAdScreen.Create(settings);
             video = null;
-            return screen;
+            return _screen;
         }
     }
 
     public void Initialize(string appId)
     {
-        _ = Screen;
+        _ = screen;
         DebugLog.Log("House ads ready for " + appId);
     }
 
-    public IInterstitialAd CreateInterstitial(string unitId) => new HouseInterstitial(Screen, unitId);
+    public IInterstitialAd CreateInterstitial(string unitId) => new HouseInterstitial(screen, unitId);
 
-    public IBannerAd CreateBanner(string unitId, AdSize size, AdPosition position) => new HouseBanner(Screen, unitId);
+    public IBannerAd CreateBanner(string unitId, AdSize size, AdPosition position) => new HouseBanner(screen, unitId);
 
     public IRewardedVideoAd rewardedVideo
     {
         get
         {
-            var s = Screen;
+            var s = screen;
             return video ??= new HouseRewardedVideo(s);
         }
     }
