@@ -149,3 +149,26 @@ public class HudTests
         Assert.Equal(size.X / 2, bar.center.X, 40f); // still centred
     }
 }
+
+[Collection("Game")]
+public class ScriptTapTests
+{
+    /// <summary>The committed input scripts tap level-end buttons by screen position in a 540 × 960 window.</summary>
+    [Theory]
+    [InlineData("rewardNextLevelBtn", 270, 565)] // continue-level7.input
+    [InlineData("x5btn", 270, 540)]              // win-level2-x5.input
+    [InlineData("nextBtn", 270, 410)]
+    public void Scripted_taps_land_on_their_buttons(string button, float x, float y)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
+        Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
+        f.ui.WinMenuPlay(0);
+        foreach (var b in new[] { f.ui.rewardNextLevelBtn, f.ui.x5btn, f.ui.nextBtn }) b.SetActive(true);
+        f.ui.resPanel.SetActive(button == "rewardNextLevelBtn");
+        f.ui.nextPanel.SetActive(button != "rewardNextLevelBtn");
+        f.host.RunSeconds(0.6f);
+        var hit = f.host.engine.eventSystem.HitTest(new Vector2(x, y));
+        Assert.NotNull(hit);
+        Assert.True(hit!.transform.IsChildOf(SceneObject.Find("Canvas")!.transform.Find("winMenu/window")!.Find(button == "rewardNextLevelBtn" ? "resPanel/" + button : "nextPanel/" + button)!), hit.name);
+    }
+}
