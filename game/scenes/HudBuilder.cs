@@ -42,8 +42,7 @@ public static class HudBuilder
     private static void BuildTop(Transform canvas, UIScript ui)
     {
         var money = Panel(canvas, "moneyPanel", new(0, 1), new(30, -30), new(330, 116), PanelDark, 58);
-        var coin = Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
-        _ = coin;
+        Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
         ui.moneyMainMenuText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
 
         ui.levelText = Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100));
@@ -64,8 +63,7 @@ public static class HudBuilder
                 new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
         ui.progressIconAnim.AddClip(pulse, "progressIconPulse");
 
-        var pause = IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => UIScript.instance?.ChangePause());
-        _ = pause;
+        IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => UIScript.instance?.ChangePause());
         var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-168, -30), ButtonGrey, () => UIScript.instance?.ChangeSound());
         ui.soundBtnImg = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         ui.soundOnSpr = HudIconArt.SoundOn();
@@ -256,8 +254,7 @@ public static class HudBuilder
         var img = b.AddComponent<Image>();
         img.color = color;
         img.cornerRadius = 85;
-        var text = Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
-        _ = text;
+        Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
         if (icon != null) Picture(b.transform, "icon", icon, new(0.5f, 0.5f), new(-190, 0), new(100, 100));
         b.AddComponent<Button>().AddListener(click);
         return b;

@@ -16,14 +16,6 @@ public sealed partial class CarScript2
         for (int i = 0; i < mineList.Count; i++) mineList[i].wayList.Add(tile);
     }
 
-    /// <summary>The movement noise is heard exactly while the train may move.</summary>
-    private void MovementNoise()
-    {
-        var source = SoundManager.instance.audioSourceDvij;
-        float v = allowMove ? 1f : 0f;
-        if (source.volume != v) source.volume = v;
-    }
-
     /// <summary>Couples a new wagon at the end of the train.</summary>
     public void AddMinecart()
     {
