@@ -89,7 +89,8 @@ public sealed partial class LevelScript
             ui.x5btn.SetActive(true);
             ui.nextBtn.SetActive(false);
             ui.loadNextLine.SetActive(true);
-            ui.loadNextLine.GetComponent<AnimationPlayer>()?.Play("loadNextLine");
+            // from the start every time: a line that ran out on an earlier level must run again
+            ui.playAnim(ui.loadNextLine, "loadNextLine", 0, true);
         }
     }
 }

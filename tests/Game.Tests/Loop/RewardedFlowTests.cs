@@ -105,6 +105,23 @@ public class RewardedFlowTests
         Assert.True(f.ui.x5btn.activeSelf);
     }
 
+    [Fact]
+    public void Running_line_runs_its_full_time_again_on_the_next_win()
+    {
+        var f = Won(1, videoLoaded: true);
+        Assert.True(LevelScenes.RegisterText(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), "fixture", "Slevel3"));
+        f.host.RunSeconds(3.2f);
+        Assert.True(f.ui.nextBtn.activeSelf);
+        f.ui.NextLevelBtn();
+        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel3", 120));
+        Ads.video.Fill();
+        Assert.True(f.RunUntil(() => f.host.log.Count(l => l.message == "Finish level") == 2, 60 * 60));
+        Assert.True(f.ui.loadNextLine.activeSelf);
+        f.host.RunSeconds(1);
+        Assert.True(f.ui.loadNextLine.activeSelf);
+        Assert.False(f.ui.nextBtn.activeSelf);
+    }
+
     [Theory]
     [InlineData(true, "+20", 20)]
     [InlineData(false, "+4", 4)]
