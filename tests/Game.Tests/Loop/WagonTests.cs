@@ -104,4 +104,29 @@ public class WagonTests
             front = w.gameObject;
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Wagon_bodies_hide_only_while_they_pass_under_elevated_track(bool bridge)
+    {
+        string text = LoopFixture.Straight(40, LoopFixture.IconsAlong(7, 2, 1).Append(new Vector2(1.2f, 39))) + (bridge ? "tile r6 0 20 90\n" : "");
+        var f = new LoopFixture(text);
+        var hiddenNear = new List<bool>();
+        var hiddenFar = new List<bool>();
+        Assert.True(f.RunUntil(() =>
+        {
+            foreach (var w in f.car.mineList)
+            {
+                if (w.visibleTrans == null) continue;
+                float dz = MathF.Abs(w.transform.position.Z - 20);
+                if (dz < 0.5f) hiddenNear.Add(!w.visibleTrans.activeSelf);
+                else if (dz > 1f) hiddenFar.Add(!w.visibleTrans.activeSelf);
+            }
+            return f.car.mineList.Count == 2 && f.car.mineList[1].transform.position.Z > 24;
+        }));
+        Assert.NotEmpty(hiddenNear);
+        Assert.All(hiddenNear, h => Assert.Equal(bridge, h));
+        Assert.All(hiddenFar, Assert.False);
+    }
 }
