@@ -129,4 +129,20 @@ public class WagonTests
         Assert.All(hiddenNear, h => Assert.Equal(bridge, h));
         Assert.All(hiddenFar, Assert.False);
     }
+
+    [Theory]
+    [InlineData("crystals", "mcris")]
+    [InlineData("gold", "mgold")]
+    [InlineData("coal", "mcoal")]
+    public void Wagons_carry_the_level_resource_and_a_repeated_skin_keeps_it(string kind, string cargo)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(4, 3, 2).Append(new Vector2(1.2f, 39)), kind));
+        Assert.True(f.RunUntil(() => f.car.mineList.Count == 1));
+        var wagon = f.car.mineList[0].transform;
+        string[] all = { "mcris", "mgold", "mcoal" };
+        foreach (var c in all) Assert.Equal(c == cargo, wagon.Find("m1/" + c)!.gameObject.activeSelf);
+        f.car.SetMinecartSkinByName("m1");
+        Assert.True(wagon.Find("m1/" + cargo)!.gameObject.activeSelf);
+        Assert.Equal("m1", f.logic.curMinecartSkin);
+    }
 }
