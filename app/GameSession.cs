@@ -26,6 +26,7 @@ internal sealed class GameSession
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();
         game.RegisterScenes();
+        DesktopServices.Install(engine, !options.headless);
 
         if (options.inputFile != null)
         {

@@ -12,9 +12,14 @@ public sealed class OreExpressGame : IGame
     {
         Global.Reset();
         AddictFuncs.instance = null;
+        SoundManager.ResetInstance();
         GameLogic.instance = null;
         UIScript.instance = null;
         CameraMove.instance = null;
+        AdsScript.instance = null;
+        AdsScript.interTurnInt = 0;
+        AdsScript.interSkipCountInt = 0;
+        InternetChecker.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

@@ -18,6 +18,26 @@ public static class GameplayScene
     public const float SunIntensity = 0.8f;
     public static readonly Color Ambient = new(0.4f, 0.43f, 0.5f);
 
+    /// <summary>The sound manager with the clips the game plays by field; it keeps itself across loads.</summary>
+    private static void BuildSoundManager()
+    {
+        var obj = new SceneObject("SoundManager");
+        var sm = new SoundManager
+        {
+            sobrat_loot = Resources.LoadAudio("Sounds/sobrat_loot"),
+            add_vagon = Resources.LoadAudio("Sounds/add_vagon"),
+            mus_menu = Resources.LoadAudio("Music/mus_menu"),
+            win_level = Resources.LoadAudio("Sounds/win_level"),
+            peredvijenie = Resources.LoadAudio("Sounds/peredvijenie"),
+        };
+        foreach (var pick in new[] { "pick1", "pick2", "pick3" })
+        {
+            var clip = Resources.LoadAudio("Sounds/" + pick);
+            if (clip != null) sm.pickList.Add(clip);
+        }
+        obj.Attach(sm);
+    }
+
     public static void Build()
     {
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -37,13 +57,22 @@ public static class GameplayScene
         // the coal of the icons and of the wagons' loads, tinted on the coal levels
         logic.resMat2 = ResourceArt.CoalMaterial();
         logic.resMat3 = ResourceArt.CoalMaterial();
+        logic.krisColor = Palette.crystal;
+        logic.goldColor = Palette.gold;
+        logic.coal1Color = AddictFuncs.HexToColor("29AD26");
+        logic.coal2Color = AddictFuncs.HexToColor("CF1C16");
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
+        logic.boomPrefab = EffectTemplates.Explosion();
+        // in front of the camera, so the win burst is seen wherever the train stands
+        logic.psWinEffect = EffectTemplates.WinParticles(cam.transform);
+        logic.psWinEffect.transform.localPosition = new Vector3(0, -1.5f, 12f);
         cam.Attach(logic);
 
         SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };
         SceneAssets.arrowMaterial = TrackArt.ArrowMaterial();
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
+        SceneAssets.wagonTemplate = WagonTemplate.Create();
         SceneObject.DontDestroyOnLoad(cam);
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
@@ -58,7 +87,11 @@ public static class GameplayScene
         RenderSettings.ambientLight = Ambient;
         SceneObject.DontDestroyOnLoad(sun);
 
+        BuildSoundManager();
+
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+
+        ServiceObjects.Build(logic, canvas.GetComponent<UIScript>()!);
     }
 }

@@ -3,22 +3,88 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>The HUD canvas: the UIScript and its arrow panel with the four steering buttons.</summary>
+/// <summary>
+/// Builds the HUD canvas "Canvas" on a portrait 1080 × 1920 reference: money, level caption and progress
+/// at the top, pause / sound / restart at the top right, the arrow panel at the bottom, the start menu,
+/// the level-end menu that slides in, and the black overlay on top of everything. Everything is anchored
+/// to an edge or the centre, so a wider window only adds room at the sides.
+/// </summary>
 public static class HudBuilder
 {
-    // one row along the bottom edge (left, up, down, right), well below the locomotive, which the camera
-    // keeps in the lower third
-    private const float ButtonSize = 180f;
-    private const float RowY = 140f;
-    private const float Spacing = 215f;
+    public static readonly Color Positive = AddictFuncs.HexToColor("34EC79");
+    private static readonly Color PanelDark = new(0.10f, 0.11f, 0.18f, 0.55f);
+    private static readonly Color Window = AddictFuncs.HexToColor("2B2F4A");
+    private static readonly Color ButtonBlue = AddictFuncs.HexToColor("4C8DF6");
+    private static readonly Color ButtonGrey = AddictFuncs.HexToColor("5D6079");
 
+    /// <summary>Creates the canvas with every widget and a wired <see cref="UIScript"/> on it.</summary>
     public static SceneObject Build()
     {
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
         var ui = new UIScript();
 
-        var panel = new SceneObject("arrowPanel", root.transform);
+        BuildTop(root.transform, ui);
+        BuildArrowPanel(root.transform, ui);
+        BuildFirstMenu(root.transform, ui);
+        BuildWinMenu(root.transform, ui);
+        BuildBlackScreen(root.transform, ui);
+
+        root.Attach(ui);
+        root.AddComponent<ArrowKeys>();
+        return root;
+    }
+
+    // ---- top bar ----
+
+    private static void BuildTop(Transform canvas, UIScript ui)
+    {
+        var money = Panel(canvas, "moneyPanel", new(0, 1), new(30, -30), new(330, 116), PanelDark, 58);
+        var coin = Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
+        _ = coin;
+        ui.moneyMainMenuText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
+
+        ui.levelText = Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100));
+
+        var bar = Panel(canvas, "progressBar", new(0.5f, 1), new(40, -290), new(560, 64), PanelDark, 32);
+        var fill = Panel(bar.transform, "progressImage", new(0, 0.5f), new(6, 0), new(548, 52), Positive, 26);
+        var fillImage = fill.GetComponent<Image>()!;
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0;
+        ui.progressImage = fillImage;
+        ui.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(540, 64));
+
+        var icon = Picture(bar.transform, "progressIcon", ProgressIconSprite(), new(0, 0.5f), new(-104, 0), new(110, 110));
+        ui.progressIconAnim = icon.AddComponent<AnimationPlayer>();
+        var pulse = new AnimationClip("progressIconPulse", 0.3f)
+            .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,
+                new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
+        ui.progressIconAnim.AddClip(pulse, "progressIconPulse");
+
+        var pause = IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => UIScript.instance?.ChangePause());
+        _ = pause;
+        var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-168, -30), ButtonGrey, () => UIScript.instance?.ChangeSound());
+        ui.soundBtnImg = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
+        ui.soundOnSpr = HudIconArt.SoundOn();
+        ui.soundOffSpr = HudIconArt.SoundOff();
+        IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => UIScript.instance?.ResZeroBtn());
+    }
+
+    /// <summary>The progress icon shows a gem; the level's own resource is in the 3D view beside it.</summary>
+    private static Sprite ProgressIconSprite() => HudIconArt.Coin();
+
+    // ---- arrow panel ----
+
+    // one row along the bottom edge (left, up, down, right), well below the locomotive, which the camera
+    // keeps in the lower third
+    private const float ButtonSize = 180f;
+    private const float RowY = 140f;
+    private const float Spacing = 215f;
+
+    private static void BuildArrowPanel(Transform canvas, UIScript ui)
+    {
+        var panel = new SceneObject("arrowPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         ui.arrowPanel = panel;
         ui.upBtn = ArrowButton(panel, ui, "up", -0.5f);
@@ -26,10 +92,6 @@ public static class HudBuilder
         ui.leftBtn = ArrowButton(panel, ui, "left", -1.5f);
         ui.rightBtn = ArrowButton(panel, ui, "right", 1.5f);
         panel.SetActive(false);
-
-        root.Attach(ui);
-        root.AddComponent<ArrowKeys>();
-        return root;
     }
 
     private static SceneObject ArrowButton(SceneObject panel, UIScript ui, string side, float slot)
@@ -41,6 +103,162 @@ public static class HudBuilder
         img.preserveAspect = true;
         var button = b.AddComponent<Button>();
         button.AddListener(() => ui.arrowBtnClick(side));
+        return b;
+    }
+
+    // ---- start menu ----
+
+    private static void BuildFirstMenu(Transform canvas, UIScript ui)
+    {
+        var menu = Node(canvas, "firstMenu", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        menu.GetComponent<RectTransform>()!.Stretch();
+        Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.66f), Vector2.Zero, new(1000, 180));
+        Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.66f), new(0, -120), new(1000, 80));
+        var hint = Picture(menu.transform, "swipeHand", HudIconArt.Hand(), new(0.5f, 0.3f), new(0, 90), new(200, 200));
+        var sway = hint.AddComponent<AnimationPlayer>();
+        sway.AddClip(new AnimationClip("sway", 1.6f, loop: true)
+            .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(v, 90), true,
+                new(0, -70), new(0.8f, 70), new(1.6f, -70)), "sway");
+        sway.playAutomatically = true;
+        Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.3f), new(0, -60), new(1000, 100));
+        ui.firstMenu = menu;
+    }
+
+    // ---- level-end menu ----
+
+    private static void BuildWinMenu(Transform canvas, UIScript ui)
+    {
+        var menu = Node(canvas, "winMenu", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        menu.GetComponent<RectTransform>()!.Stretch();
+        var dim = Node(menu.transform, "dim", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.55f);
+
+        var window = Panel(menu.transform, "window", new(0.5f, 0.5f), Vector2.Zero, new(880, 1000), Window, 48);
+
+        var player = menu.AddComponent<AnimationPlayer>();
+        var transit = new AnimationClip("transitAnim", 0.45f)
+            .AddCurve("window", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, v), true,
+                new(0, -1700), new(0.45f, 0))
+            .AddCurve("dim", (o, v) => o.GetComponent<Image>()!.color = new Color(0.05f, 0.05f, 0.1f, v), false,
+                new(0, 0), new(0.45f, 0.55f))
+            .AddEvent(0.45f, "endAnim");
+        player.AddClip(transit, "transitAnim");
+        menu.AddComponent<EndAnimScript>();
+
+        // Fail content: continue after a video, or start the level over.
+        var res = Node(window.transform, "resPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        res.GetComponent<RectTransform>()!.Stretch();
+        Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -150), new(800, 140));
+        Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -270), new(800, 80));
+        ui.rewardNextLevelBtn = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 40), Positive, () => UIScript.instance?.RestartBtn(), HudIconArt.Video());
+        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -180), ButtonBlue, () => UIScript.instance?.ResZeroBtn(), HudIconArt.Restart());
+        ui.resPanel = res;
+
+        // Win content: the reward, the five-fold offer with its running line, next level.
+        var next = Node(window.transform, "nextPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        next.GetComponent<RectTransform>()!.Stretch();
+        Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -150), new(840, 130));
+        Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 190), new(130, 130));
+        ui.mineralText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 190), new(360, 140), TextAnchor.MiddleLeft);
+        ui.x5btn = TextButton(next.transform, "x5btn", "x5", new(0, 0), Positive, () => UIScript.instance?.X5BtnFunc(), HudIconArt.Video());
+        var line = Panel(next.transform, "loadNextLine", new(0.5f, 0.5f), new(0, -130), new(560, 26), PanelDark, 13);
+        var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(560, 26), Color.white, 13).GetComponent<Image>()!;
+        lineFill.type = ImageType.Filled;
+        var linePlayer = line.AddComponent<AnimationPlayer>();
+        linePlayer.AddClip(new AnimationClip("loadNextLine", 3f)
+            .AddCurve("fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(3f, 0))
+            .AddEvent(3f, "LoadNextLineFunc"), "loadNextLine");
+        line.AddComponent<EndAnimScript>();
+        ui.loadNextLine = line;
+        ui.nextBtn = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => UIScript.instance?.NextLevelBtn(), null);
+        ui.nextPanel = next;
+
+        ui.winMenu = menu;
+        menu.SetActive(false);
+    }
+
+    private static void BuildBlackScreen(Transform canvas, UIScript ui)
+    {
+        var black = Node(canvas, "blackScreen", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        black.GetComponent<RectTransform>()!.Stretch();
+        var img = black.AddComponent<Image>();
+        img.color = new Color(0.02f, 0.02f, 0.04f, 1f);
+        img.raycastTarget = false;
+        var cg = black.AddComponent<CanvasGroup>();
+        cg.alpha = 0;
+        cg.blocksRaycasts = false;
+        ui.blackScreen = black;
+        ui.blackScreenCG = cg;
+    }
+
+    // ---- widget helpers ----
+
+    private static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, pos, size);
+        return o;
+    }
+
+    private static SceneObject Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius)
+    {
+        var o = Node(parent, name, anchor, pos, size);
+        var img = o.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = false;
+        return o;
+    }
+
+    private static SceneObject Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = Node(parent, name, anchor, pos, size);
+        var rt = o.GetComponent<RectTransform>()!;
+        rt.pivot = new(0.5f, 0.5f);
+        rt.anchoredPosition = pos + (anchor.X == 0 ? new Vector2(size.X / 2, 0) : Vector2.Zero);
+        var img = o.AddComponent<Image>();
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return o;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var o = Node(parent, name, anchor, pos, box);
+        o.GetComponent<RectTransform>()!.pivot = new(anchor.X == 0 ? 0 : 0.5f, 0.5f);
+        var t = o.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.outline = true;
+        t.wrap = false;
+        return t;
+    }
+
+    private static SceneObject IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Color color, Action click)
+    {
+        var b = Node(parent, name, anchor, pos, new(120, 120));
+        var img = b.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = 30;
+        Picture(b.transform, "icon", icon, new(0.5f, 0.5f), Vector2.Zero, new(92, 92));
+        b.AddComponent<Button>().AddListener(click);
+        return b;
+    }
+
+    private static SceneObject TextButton(Transform parent, string name, string label, Vector2 pos, Color color, Action click, Sprite? icon)
+    {
+        var b = Node(parent, name, new(0.5f, 0.5f), pos, new(600, 170));
+        var img = b.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = 85;
+        var text = Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
+        _ = text;
+        if (icon != null) Picture(b.transform, "icon", icon, new(0.5f, 0.5f), new(-190, 0), new(100, 100));
+        b.AddComponent<Button>().AddListener(click);
         return b;
     }
 }

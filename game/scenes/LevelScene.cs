@@ -14,12 +14,7 @@ public static class LevelScene
         var levelObj = new SceneObject("Level") { tag = "Level" };
         var level = new LevelScript { progressInt = file.kind, cameraSdvig = file.camera };
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
-        foreach (var p in file.icons)
-        {
-            var icon = new SceneObject("icon", icons.transform);
-            icon.transform.position = new Vector3(p.X, 0, p.Y);
-            ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), GameLogic.instance?.resMat2 ?? ResourceArt.CoalMaterial());
-        }
+        foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
         var background = new SceneObject("Background", levelObj.transform);
         var leaves = GameLogic.instance?.drevoMat ?? SharedMaterials.Get("leaves", Palette.leaves);
         var trunk = GameLogic.instance?.drevoStvolMat ?? SharedMaterials.Get("trunk", Palette.trunk);
@@ -30,12 +25,7 @@ public static class LevelScene
             SceneryArt.BuildTree(tree, trunk, leaves, i % SceneryArt.TreeVariants);
         }
         var workers = new SceneObject("Workers", levelObj.transform);
-        foreach (var p in file.workers)
-        {
-            var worker = new SceneObject("worker", workers.transform);
-            worker.transform.position = new Vector3(p.X, 0, p.Y);
-            WorkerArt.Build(worker);
-        }
+        foreach (var p in file.workers) WorkerBuilder.Build(workers.transform, p);
         levelObj.Attach(level);
 
         for (int i = 0; i < file.tiles.Count; i++) TileBuilder.Build(file.tiles[i], i);

@@ -24,7 +24,7 @@ public static class LocomotiveBuilder
         var skin = new SceneObject(DefaultSkin, loco.transform);
         LocomotiveArt.BuildSkin(skin, DefaultSkin);
         LocomotiveArt.AddAnimator(loco);
-        var car = new CarScript2 { allowRot = true };
+        var car = new CarScript2 { allowRot = true, minePrefab = SceneAssets.wagonTemplate };
         car.skinList.Add(skin);
         loco.Attach(car);
         return loco;

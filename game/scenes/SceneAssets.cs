@@ -11,11 +11,14 @@ public static class SceneAssets
     public static Material? sleeperMaterial;
     public static Material? arrowMaterial;
     public static Material? grassMaterial;
+    /// <summary>The wagon every locomotive couples.</summary>
+    public static ObjectTemplate? wagonTemplate;
 
     public static void Reset()
     {
         sleeperMaterial = null;
         arrowMaterial = null;
         grassMaterial = null;
+        wagonTemplate = null;
     }
 }

@@ -7,7 +7,7 @@ namespace OreExpress.Game;
 /// The persistent flow controller: picks and loads the level when the main scene arrives, turns touches
 /// into swipes that steer like the arrow buttons, and holds the shared assets of every level.
 /// </summary>
-public sealed class GameLogic : Behaviour
+public sealed partial class GameLogic : Behaviour
 {
     public static GameLogic? instance;
 
@@ -115,6 +115,9 @@ public sealed class GameLogic : Behaviour
         else
         {
             firstLoad = true;
+            StartRoutine(DolgoSoundRoutine(5));
+            var sm = SoundManager.instance;
+            sm.PlayMusic2(sm.mus_menu);
             if (loadCanvas.Alive()) loadCanvas!.SetActive(false);
             BlurTweenFunc();
         }
@@ -125,6 +128,7 @@ public sealed class GameLogic : Behaviour
     public void LoadLevelAnal()
     {
         Global.moneyInt = StoredSettings.GetInt(StoredKeys.Money);
+        GameServices.LogNewLevel(Global.currentLevelInt + 1, Global.moneyInt, Global.isSound ? 1 : 0);
     }
 
     /// <summary>Starts the endless breathing of the resource material's "_Size" (0 … 0.1, half a second each way).</summary>
@@ -178,6 +182,12 @@ public sealed class GameLogic : Behaviour
 
     public void firstSwipeCheck()
     {
+        var ui = UIScript.instance;
+        if (ui != null && ui.firstMenu.activeSelf)
+        {
+            ui.firstMenu.SetActive(false);
+            SoundManager.instance.StopMusic();
+        }
         if (firstLevelSwipe) firstLevelSwipe = false;
     }
 

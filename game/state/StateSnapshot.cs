@@ -21,8 +21,7 @@ public static class StateSnapshot
             w.WriteNumber("levelIndex", Global.currentLevelInt);
             w.WriteNumber("currentProgress", Global.currentProgressInt);
             w.WriteNumber("totalProgress", Global.totalProgressInt);
-            // no wagon can be coupled yet, so the train is the locomotive alone
-            w.WriteNumber("wagons", 0);
+            w.WriteNumber("wagons", car?.mineList.Count ?? 0);
             w.WriteBoolean("dead", car?.dead ?? false);
             w.WriteBoolean("allowMove", car?.allowMove ?? false);
             w.WriteString("scene", Scenes.activeSceneName);

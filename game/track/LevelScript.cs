@@ -7,9 +7,10 @@ namespace OreExpress.Game;
 /// Turns a freshly loaded level scene into a playable level before its first frame: scenery, colours,
 /// camera, icons, tile neighbours, the train's start tile; then lets the train go 0.1 s later.
 /// </summary>
-public sealed class LevelScript : Behaviour
+public sealed partial class LevelScript : Behaviour
 {
     public SceneObject? progressContainer;
+    public List<ProgressPrefabScript> progressList = new();
     public int minecartNeedInt = 3;
     public int minecartCurrentInt;
     public float distProgress;
@@ -40,12 +41,15 @@ public sealed class LevelScript : Behaviour
             var p = cam.transform.position;
             cam.transform.position = new Vector3(cameraSdvig, p.Y, p.Z);
         }
+        WriteLevelCaption();
 
         progressContainer = transform.Find("ProgressContainer")?.gameObject;
         if (progressContainer != null)
         {
             foreach (var icon in progressContainer.transform.Children())
             {
+                var script = icon.gameObject.GetComponent<ProgressPrefabScript>();
+                if (script != null) progressList.Add(script);
                 foreach (var v in icon.Children()) v.gameObject.SetActive(false);
                 if (progressInt < 0 || progressInt >= icon.childCount) continue;
                 var variant = icon.GetChild(progressInt);
@@ -57,8 +61,8 @@ public sealed class LevelScript : Behaviour
             }
         }
         Global.currentProgressInt = 0;
-        // one icon per child of the container
-        Global.totalProgressInt = progressContainer?.transform.childCount ?? 0;
+        Global.totalProgressInt = progressList.Count;
+        UIScript.instance?.UpdProgressUI();
 
         roadList = new List<RoadQuadScript2>();
         foreach (var o in SceneObject.FindGameObjectsWithTag("Road"))
@@ -71,6 +75,7 @@ public sealed class LevelScript : Behaviour
         if (progressContainer != null)
             for (int n = 0; n < progressContainer.transform.childCount; n++)
                 progressContainer.transform.GetChild(n).name = "progress" + n;
+        RestoreCollected();
 
         if (car != null)
         {
@@ -84,6 +89,7 @@ public sealed class LevelScript : Behaviour
 
     protected override void Update()
     {
+        ProgressUpd();
         if (GameInput.GetKeyDown(KeyCode.K) && Global.currentCarScript != null) Global.currentCarScript.enabled = true;
     }
 

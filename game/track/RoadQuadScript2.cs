@@ -154,14 +154,14 @@ public sealed class RoadQuadScript2 : Behaviour
             count++;
             only = n;
         }
-        if (startQuad && car != null) car.wayList.Add(this);
+        if (startQuad && car != null) car.AddWayPoint(this);
         if (count == 1)
         {
             nextRoad = only!;
             only!.transform.Find("wayPoint")?.gameObject.SetActive(true);
             only.backRoad = this;
             Invoke(nameof(InvCheckNext), PathStepDelay);
-            car?.wayList.Add(only);
+            car?.AddWayPoint(only);
         }
         else if (count >= 2) backRoad.stopQuad = true;
     }
@@ -211,7 +211,7 @@ public sealed class RoadQuadScript2 : Behaviour
         var car = Global.currentCarScript;
         if (car != null) car.allowMove = true;
         Invoke(nameof(InvCheckNext), PathStepDelay);
-        car?.wayList.Add(best);
+        car?.AddWayPoint(best);
         foreach (var t in level.roadList) t.stopQuad = false;
     }
 }

@@ -8,7 +8,7 @@ namespace OreExpress.Game;
 /// and shows the open ways, turns a quarter at every corner and tilts on inclines. Its body's nose
 /// points along local +x, so travelling up (+z) is heading 270.
 /// </summary>
-public sealed class CarScript2 : Behaviour
+public sealed partial class CarScript2 : Behaviour
 {
     public bool allowMove;
     public bool allowRot = true;
@@ -18,6 +18,7 @@ public sealed class CarScript2 : Behaviour
     internal float carSpeed = 8f;
     public float needRot;
     internal float needRotZ;
+    public List<MinecartScript> mineList = new();
     public SceneObject? boomPoint;
     public ObjectTemplate? minePrefab;
     public RoadQuadScript2? curStopQuad;
@@ -54,6 +55,8 @@ public sealed class CarScript2 : Behaviour
         myAnim = GetComponent<Animator>();
         string train = StoredSettings.GetString(StoredKeys.ActiveTrain);
         if (train.Length > 0) SetSkinByName(train);
+        string wagon = StoredSettings.GetString(StoredKeys.ActiveMinecart);
+        if (wagon.Length > 0) SetMinecartSkinByName(wagon);
     }
 
     public void SetSkinByName(string nameStr)
@@ -95,10 +98,12 @@ public sealed class CarScript2 : Behaviour
 
     protected override void Update()
     {
+        MovementNoise();
+        if (!dead) CheckBoomUpd();
         if (!init) return;
         myAnim?.SetBool("move", allowMove);
-        if (GameInput.GetKeyDown(KeyCode.C) && GameLogic.instance?.boomPrefab != null && boomPoint != null)
-            SceneObject.Instantiate(GameLogic.instance.boomPrefab, boomPoint.transform.position, Quaternion.Identity);
+        if (GameInput.GetKeyDown(KeyCode.Z)) AddMinecart();
+        if (GameInput.GetKeyDown(KeyCode.C)) DebugBoom();
         TurnStep();
         gotoPos();
     }
@@ -181,8 +186,10 @@ public sealed class CarScript2 : Behaviour
         int d = orientation(new Vector2(bp.X, bp.Z), new Vector2(tp.X, tp.Z), new Vector2(np.X, np.Z));
         if (d == 0) return;
         needRot = AddictFuncs.Clamp0360(d == 1 ? needRot + 90 : needRot - 90);
-        rotList.Add(new RotItem(b, needRot));
+        var item = new RotItem(b, needRot);
+        rotList.Add(item);
         if (rotList.Count >= 2 * HistoryKept) rotList.RemoveRange(0, HistoryKept);
+        foreach (var w in mineList) w.rotList.Add(item);
     }
 
     public void CheckNeedRotateZ(int num)

@@ -7,7 +7,7 @@ namespace OreExpress.Game;
 /// The heads-up display of the whole run. Here: the steering arrows that the train offers at a
 /// junction, and the choice they make.
 /// </summary>
-public sealed class UIScript : Behaviour
+public sealed partial class UIScript : Behaviour
 {
     public static UIScript? instance;
 

@@ -8,9 +8,10 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class ReplayTests
 {
-    // Level 1: right at the top junction, then on to the left along the bottom edge; the train goes
-    // round the right side, the bottom, up the left side and halts before the top junction again.
-    private const string Script = "# top junction: right; bottom junction: carry on left\n100 swipe right\n300 key Left\n";
+    // Level 1: right at the top junction, then up the middle at the bottom junction; the train goes
+    // round the right side and back up the middle and halts before the top junction again. (Carrying
+    // on along the bottom would collect the ninth icon on the left and win the level.)
+    private const string Script = "# top junction: right; bottom junction: up the middle\n100 swipe right\n300 key Up\n";
 
     [Fact]
     public void A_script_steers_the_train_through_level_one()
@@ -26,15 +27,15 @@ public class ReplayTests
         host.Step(599);
 
         var car = TrackPlay.Car;
-        Assert.Equal(new Vector3(-1, 0, 8), car.transform.position);
-        Assert.Equal(0f, car.transform.eulerAngles.Y, 3);
+        Assert.Equal(new Vector3(0, 0, 7), car.transform.position);
+        Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
         Assert.False(car.allowMove);
         var ui = UIScript.instance!;
         Assert.True(TrackPlay.Shown(ui.arrowPanel));
-        Assert.Equal(new[] { false, true, false, true }, new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn }.Select(TrackPlay.Shown));
+        Assert.Equal(new[] { false, false, true, true }, new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn }.Select(TrackPlay.Shown));
 
         var state = JsonDocument.Parse(StateSnapshot.ToJson()).RootElement;
-        Assert.Equal(new[] { -1.0, 0, 8 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal(new[] { 0.0, 0, 7 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
         Assert.Equal(0, state.GetProperty("levelIndex").GetInt32());
         Assert.False(state.GetProperty("allowMove").GetBoolean());
     }
@@ -94,8 +95,8 @@ public class ReplayTests
             File.WriteAllText(input, Script);
             var (_, _, state) = RunApp(dir, "--level", "1", "--frames", "600", "--input", input);
             var loco = state.GetProperty("locomotive");
-            Assert.Equal(new[] { -1.0, 0, 8 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
-            Assert.Equal(0.0, loco.GetProperty("heading").GetDouble());
+            Assert.Equal(new[] { 0.0, 0, 7 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+            Assert.Equal(270.0, loco.GetProperty("heading").GetDouble());
             Assert.Equal(9, state.GetProperty("totalProgress").GetInt32());
             Assert.False(state.GetProperty("dead").GetBoolean());
         }

@@ -7,16 +7,17 @@ namespace OreExpress.Tools.LevelCheck;
 
 /// <summary>
 /// Checks every shipped level headless: it loads without errors, the train starts, no way the player can
-/// choose leads into a dead end, and a run that chooses its way at every junction takes the train over
-/// every tile and within reach of every icon. One line per level; exit status 1 if any fails.
+/// choose leads into a dead end, every tile and icon can be reached, and some sequence of choices collects
+/// every icon and wins. It also reports the levels where a careless sequence crashes the train into its own
+/// tail. One line per level; exit status 1 if any fails.
 /// </summary>
 internal static class Program
 {
     private const float IconReach = 1.8f;
-    private const int FrameLimit = 60 * 900;
 
     private static int Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--play") return Play(args[1], args.Skip(2).ToList());
         string folder = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "content", "levels");
         var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal).ToArray() : Array.Empty<string>();
         if (files.Length == 0)
@@ -34,6 +35,18 @@ internal static class Program
             Console.WriteLine(Path.GetFileName(path) + ": " + line);
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>--play FILE WAY…: one play with the given ways at the junctions, and how it ended.</summary>
+    private static int Play(string path, List<string> ways)
+    {
+        var run = LevelRun.Play(path, ways);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} after {1:0.0} s: {2}/{3} icons, {4} wagons{5}{6}",
+            run.end, run.frames / 60f, run.icons, run.totalIcons, run.wagons,
+            run.wagonHit >= 0 ? ", hit wagon " + run.wagonHit : "",
+            run.end == LevelRun.End.Choice ? ", offered: " + string.Join(" ", run.offered) : ""));
+        Console.WriteLine("junction stops at frames " + string.Join(" ", run.stopFrames));
+        return 0;
     }
 
     private sealed class CheckFailed(string message) : Exception(message);
@@ -73,60 +86,19 @@ internal static class Program
             if (!reachable.Any(s => TrackGraph.SegmentDistance(s, icon) < IconReach))
                 throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track");
 
-        var visited = new HashSet<RoadQuadScript2>();
-        var passed = new bool[icons.Count];
-        int junctions = 0, standing = 0;
-        RoadQuadScript2? lastReached = null;
-        var ui = UIScript.instance!;
-        for (int frame = 0; frame < FrameLimit; frame++)
-        {
-            if (car.allBackList.Count > 0 && car.allBackList[^1] != lastReached)
-            {
-                lastReached = car.allBackList[^1];
-                visited.Add(lastReached);
-            }
-            var p = car.transform.position;
-            for (int i = 0; i < icons.Count; i++) passed[i] |= Vector3.Distance(p, icons[i]) < IconReach;
-            if (visited.Count == level.roadList.Count && passed.All(x => x))
-                return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons, {2} junction stops, {3:0.0} s of play",
-                    level.roadList.Count, icons.Count, junctions, frame / 60f);
-            if (ui.arrowPanel!.activeSelf)
-            {
-                junctions++;
-                Choose(graph, car, ui, visited, icons, passed);
-            }
-            standing = car.allowMove ? 0 : standing + 1;
-            if (standing > 120) throw new CheckFailed("the train stopped at " + Point(car.transform.position) + " with no way offered");
-            host.Step();
-        }
-        var missing = level.roadList.Where(r => !visited.Contains(r)).Select(Cell)
-            .Concat(icons.Where((_, i) => !passed[i]).Select(i => "icon " + Point(i)));
-        throw new CheckFailed("after " + FrameLimit / 60 + " s still not reached: " + string.Join(", ", missing));
+        var win = LevelSolver.Win(path) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
+        bool sixthWagonPossible = level.progressList.Count - 1 >= 6 * level.minecartNeedInt;
+        var crash = sixthWagonPossible ? LevelSolver.Crash(path) : null;
+        string crashNote = !sixthWagonPossible ? "too few icons for a sixth wagon"
+            : crash == null ? "no crash found"
+            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons",
+                Ways(crash.choices), crash.run.wagonHit, crash.run.icons);
+        return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}",
+            level.roadList.Count, icons.Count, Ways(win.choices), win.run.frames / 60f, win.run.wagons, crashNote);
     }
 
-    /// <summary>Takes the offered way that leads soonest to a tile not yet run over or an icon not yet passed.</summary>
-    private static void Choose(TrackGraph graph, CarScript2 car, UIScript ui, HashSet<RoadQuadScript2> visited, List<Vector3> icons, bool[] passed)
-    {
-        var j = car.wayList[0];
-        var here = new TrackGraph.State(j, j.backRoad!);
-        bool Goal(TrackGraph.State s)
-        {
-            if (!visited.Contains(s.tile)) return true;
-            for (int i = 0; i < icons.Count; i++)
-                if (!passed[i] && TrackGraph.SegmentDistance(s, icons[i]) < IconReach) return true;
-            return false;
-        }
-        string? best = null;
-        int bestDist = int.MaxValue;
-        foreach (var (side, next) in graph.Next(here))
-        {
-            int d = graph.DistanceTo(next, Goal);
-            if (d >= 0 && d < bestDist) { best = side; bestDist = d; }
-        }
-        best ??= graph.Next(here).Select(o => o.side).FirstOrDefault();
-        var button = best switch { "up" => ui.upBtn, "down" => ui.downBtn, "left" => ui.leftBtn, _ => ui.rightBtn };
-        button!.GetComponent<Button>()!.Click();
-    }
+    private static string Ways(List<string> choices) => choices.Count == 0 ? "no choice" : string.Join(" ", choices);
 
     private static string Cell(RoadQuadScript2 r)
         => r.typeStr + " (" + r.transform.position.X.ToString(CultureInfo.InvariantCulture) + ", " + r.transform.position.Z.ToString(CultureInfo.InvariantCulture) + ")";

@@ -6,6 +6,8 @@ namespace OreExpress.Core;
 public sealed class Camera : Component
 {
     public float fieldOfView = 60f; // vertical, degrees
+    /// <summary>Half the view's height in world units when looked at orthographically (layout maths only).</summary>
+    public float orthographicSize = 5f;
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 500f;
     public Color backgroundColor = new(0.62f, 0.80f, 0.93f);

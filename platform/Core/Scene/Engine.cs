@@ -34,6 +34,9 @@ public sealed class Engine
     public readonly WebRequestQueue web = new();
     public ISettingsStore settingsStore = new MemorySettingsStore();
     public IAudioDevice audio = new NullAudioDevice();
+    public readonly PlatformServices services = new();
+    /// <summary>A full-screen layer that, while active, is the only thing a frame advances.</summary>
+    public IOverlay? overlay;
     internal StoredSettingsData? settingsData;
 
     /// <summary>Set by the host: Application.Quit asks it to stop the frame loop.</summary>
@@ -198,6 +201,11 @@ public sealed class Engine
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
+        if (overlay is { overlayActive: true } layer)
+        {
+            StepUnderOverlay(layer, realDeltaSeconds);
+            return;
+        }
         time.Advance(realDeltaSeconds);
         sceneLoader.ProcessPending(this);
         RunStarts();
@@ -226,6 +234,21 @@ public sealed class Engine
             var b = lateUpdaters[i];
             if (b.started && b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) CallHook(b, EngineHook.LateUpdate);
         }
+        FlushDestroy();
+        input.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame under a full-screen layer: the pointer goes to the canvases (the layer's is on top and covers
+    /// the screen), the layer advances with the real frame time, and nothing of the game runs.
+    /// </summary>
+    private void StepUnderOverlay(IOverlay layer, float realDeltaSeconds)
+    {
+        time.AdvanceHeld();
+        eventSystem.Process(this);
+        try { layer.AdvanceOverlay(realDeltaSeconds < 0 ? 0 : realDeltaSeconds); }
+        catch (Exception e) { DebugLog.LogException(e); }
+        audio.Update(realDeltaSeconds);
         FlushDestroy();
         input.EndFrame();
     }

@@ -17,6 +17,9 @@ public sealed class ObjectTemplate
         this.build = build;
     }
 
+    /// <summary>A template that builds this one's tree and then adds <paramref name="more"/> to it (extra components on a made look).</summary>
+    public ObjectTemplate With(string newName, Action<SceneObject> more) => new(newName, o => { build(o); more(o); });
+
     public SceneObject Instantiate(Transform? parent = null) => Instantiate(null, null, parent);
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)

@@ -33,4 +33,12 @@ public sealed class GameTime
         unscaledClock += realDelta;
         frameCount++;
     }
+
+    /// <summary>A frame in which the game is held (an overlay is up): the frame counts, no clock moves.</summary>
+    internal void AdvanceHeld()
+    {
+        deltaTime = 0;
+        unscaledDeltaTime = 0;
+        frameCount++;
+    }
 }

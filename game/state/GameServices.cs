@@ -1,0 +1,29 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// What the level flows ask of the advertising coordinator and the analytics service, in one place.
+/// Without a coordinator no rewarded video is ever loaded and no advert is shown.
+/// </summary>
+internal static class GameServices
+{
+    private static AdsScript? Ads => AdsScript.instance.Alive() ? AdsScript.instance : null;
+
+    /// <summary>Is a rewarded video ready to be shown right now?</summary>
+    public static bool RewardedVideoLoaded() => Ads?.rewardBasedVideo?.IsLoaded() ?? false;
+
+    /// <summary>Asks for an interstitial; the coordinator decides whether one shows.</summary>
+    public static void ShowIntAd() => Ads?.ShowIntAd();
+
+    /// <summary>Shows a rewarded video for a reward kind ("continue_level" or "x5") if one is loaded.</summary>
+    public static void ShowRewardedVideo(string typeStr) => Ads?.showRewardedVideos(typeStr);
+
+    /// <summary>"new_level" with "level", "money" and "sound".</summary>
+    public static void LogNewLevel(int level, int money, int sound)
+        => Engine.Current.services.analytics.LogEvent("new_level",
+            new AnalyticsParameter("level", level), new AnalyticsParameter("money", money), new AnalyticsParameter("sound", sound));
+
+    /// <summary>"after_fail" with "action".</summary>
+    public static void LogAfterFail(string action) => Engine.Current.services.analytics.LogEvent("after_fail", "action", action);
+}

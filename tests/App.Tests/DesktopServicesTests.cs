@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Text.Json;
+using OreExpress.App;
+using OreExpress.Core;
+using OreExpress.Services;
+
+namespace OreExpress.App.Tests;
+
+public class DesktopServicesTests
+{
+    [Theory]
+    [InlineData(false, typeof(ScriptedAds), typeof(ScriptedPush))]
+    [InlineData(true, typeof(HouseAdService), typeof(FilePushService))]
+    public void Headless_runs_keep_ads_and_push_scripted_and_every_run_writes_analytics(bool window, Type ads, Type push)
+    {
+        new HeadlessHost();
+        var engine = Engine.Current;
+        DesktopServices.Install(engine, window);
+        Assert.IsType(ads, engine.services.ads);
+        Assert.IsType(push, engine.services.push);
+        Assert.IsType<JsonLinesAnalytics>(engine.services.analytics);
+    }
+
+    [Fact]
+    public void A_headless_session_leaves_the_login_and_the_level_load_in_analytics_jsonl()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "ore-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ore-express.dll"), "--headless", "--level", "1", "--frames", "60", "--data-dir", data })
+                info.ArgumentList.Add(a);
+            using (var p = Process.Start(info)!)
+            {
+                p.StandardOutput.ReadToEnd();
+                Assert.True(p.WaitForExit(60_000), "the game did not exit");
+                Assert.Equal(0, p.ExitCode);
+            }
+            var events = File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FileName))
+                .Select(l => JsonDocument.Parse(l).RootElement)
+                .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("params").GetRawText())
+                .ToList();
+            Assert.Contains("login {}", events);
+            Assert.Contains("new_level {\"level\":1,\"money\":0,\"sound\":1}", events);
+            Assert.Equal(2, events.Count);
+            Assert.False(File.Exists(Path.Combine(data, FilePushService.TokenFile)));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class HudTests
+{
+    private static LoopFixture Playing() => new(LoopFixture.Straight(30, LoopFixture.IconsAlong(3, 20, 2)));
+
+    [Theory]
+    [InlineData(100, 25, 125)]
+    [InlineData(100, -150, -50)]                      // any sign is accepted
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]  // a rich player stays rich
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void Money_changes_are_stored_at_once_and_stop_at_the_int32_ends(int start, int change, int expected)
+    {
+        var f = Playing();
+        Global.moneyInt = start;
+        f.ui.ChangeMoney(change);
+        Assert.Equal(expected, Global.moneyInt);
+        Assert.Equal(expected, f.store.Load()[StoredKeys.Money]);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ui.moneyMainMenuText.text);
+    }
+
+    [Fact]
+    public void Stored_money_is_shown_at_start()
+    {
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.Money] = 1234567 });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.Load(OreExpressGame.StartScene);
+        host.Step(2);
+        Assert.Equal("1234567", UIScript.instance!.moneyMainMenuText.text);
+        Assert.Equal("LEVEL 1", UIScript.instance.levelText.text);
+    }
+
+    [Fact]
+    public void Sound_toggle_silences_everything_and_restores_full_music_volume()
+    {
+        var f = Playing();
+        var sm = SoundManager.instance;
+        sm.SetVolumeMusic(0.3f);
+        f.ui.ChangeSound();
+        Assert.False(Global.isSound);
+        Assert.Equal(0f, sm.currentAudioSource.volume);
+        Assert.False(sm.audioSourceDvij.isPlaying);
+        Assert.Same(f.ui.soundOffSpr, f.ui.soundBtnImg!.sprite);
+        int shots = f.audio.oneShotCount;
+        Assert.True(f.RunUntil(() => Global.currentProgressInt == 3)); // icons, a wagon and the win, all silent
+        Assert.Equal(shots, f.audio.oneShotCount);
+
+        f.ui.ChangeSound();
+        Assert.True(Global.isSound);
+        Assert.Equal(1f, sm.currentAudioSource.volume);
+        Assert.True(sm.audioSourceDvij.isPlaying);
+        Assert.Same(f.ui.soundOnSpr, f.ui.soundBtnImg.sprite);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_train_and_after_a_win_the_first_toggle_unpauses()
+    {
+        var f = Playing();
+        f.host.RunSeconds(0.3f);
+        f.ui.ChangePause();
+        var p = f.car.transform.position;
+        f.host.RunSeconds(1);
+        Assert.Equal(p, f.car.transform.position);
+        Assert.True(f.car.allowMove);
+        f.ui.ChangePause();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(f.RunUntil(() => Global.isPause)); // the win sets the flag, not the time scale
+        Assert.Equal(1f, Time.timeScale);
+        f.ui.ChangePause();
+        Assert.False(Global.isPause);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Movement_noise_is_heard_exactly_while_the_train_runs()
+    {
+        var f = Playing();
+        var sm = SoundManager.instance;
+        Assert.True(f.RunUntil(() => f.car.allowMove));
+        f.host.Step();
+        Assert.Equal(1f, sm.audioSourceDvij.volume);
+        Assert.True(f.RunUntil(() => Global.isPause));
+        f.host.Step();
+        Assert.Equal(0f, sm.audioSourceDvij.volume);
+    }
+
+    [Fact]
+    public void First_swipe_hides_the_start_menu_and_stops_the_menu_music_for_good()
+    {
+        var f = Playing();
+        var sm = SoundManager.instance;
+        Assert.True(f.ui.firstMenu.activeSelf);
+        Assert.Same(sm.mus_menu, sm.currentAudioSource.clip);
+        Assert.True(sm.currentAudioSource.isPlaying);
+        f.host.RunSeconds(5.1f);
+        Assert.Same(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.lastOneShot);
+        f.host.Swipe("left");
+        Assert.False(f.ui.firstMenu.activeSelf);
+        Assert.False(sm.currentAudioSource.isPlaying);
+        int shots = f.audio.oneShotCount;
+        f.ui.ChangeSound(); f.ui.ChangeSound();
+        f.host.RunSeconds(5.1f);
+        Assert.DoesNotContain(f.host.log, l => false);
+        Assert.NotSame(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.oneShotCount > shots ? f.audio.lastOneShot : null);
+    }
+
+    [Fact]
+    public void Resource_material_pulses_between_its_value_and_a_tenth()
+    {
+        var f = Playing();
+        var mat = f.logic.resMat!;
+        var seen = new List<float>();
+        for (int i = 0; i < 70; i++) { f.host.Step(); seen.Add(mat.GetFloat("_Size")); }
+        Assert.InRange(seen.Max(), 0.09f, 0.1f);
+        Assert.InRange(seen[^1], 0f, 0.09f); // on its way back after half a second out
+    }
+
+    [Fact]
+    public void Hud_stays_inside_a_wide_window()
+    {
+        var f = Playing();
+        f.host.SetScreenSize(1920, 1080);
+        var canvas = f.ui.canvasRect!;
+        var size = canvas.size;
+        foreach (var name in new[] { "moneyPanel", "levelText", "progressBar", "pauseBtn", "soundBtn", "restartBtn" })
+        {
+            var rt = SceneObject.Find("Canvas/" + name)!.GetComponent<RectTransform>()!;
+            var r = rt.rect;
+            Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= size.X && r.y + r.height <= size.Y, name + " outside the canvas: " + r);
+        }
+        var bar = SceneObject.Find("Canvas/progressBar")!.GetComponent<RectTransform>()!.rect;
+        Assert.Equal(size.X / 2, bar.center.X, 40f); // still centred
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class LevelEndTests
+{
+    private static LoopFixture Won(int levelIndex = 1)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(2, 3, 2)), levelIndex);
+        Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(-2, -1, 0)]
+    [InlineData(-1, 4, 1)]   // from the last level the game goes on with the fifth
+    public void Next_level_advances_and_wraps_to_the_fifth_storing_both_keys_before_the_load(int fromEnd, int toEnd, int winsAdded)
+    {
+        var f = Won();
+        int count = f.logic.levelBaseListCount;
+        int from = fromEnd < 0 ? count + fromEnd : fromEnd;
+        int to = toEnd < 0 ? count + toEnd : toEnd;
+        Global.currentLevelInt = from;
+        f.logic.winsInt = 2;
+        string sceneBefore = Scenes.activeSceneName;
+        f.ui.NextLevel();
+        var saved = f.store.Load();
+        Assert.Equal(sceneBefore, Scenes.activeSceneName); // the load takes effect only next frame
+        Assert.Equal(to, saved[StoredKeys.CurrentLevel]);
+        Assert.Equal(2 + winsAdded, saved[StoredKeys.Wins]);
+        Assert.True(f.host.Logged("Loading level NEXTLEVEL " + (to + 1)));
+        f.host.Step();
+        Assert.Equal("Slevel" + (to + 1), Scenes.activeSceneName);
+        Assert.False(f.ui.winMenu.activeSelf);
+    }
+
+    [Fact]
+    public void Level_caption_keeps_counting_after_the_wrap()
+    {
+        var f = Won();
+        Global.currentLevelInt = f.logic.levelBaseListCount - 1;
+        f.logic.winsInt = 0;
+        f.ui.NextLevel();
+        f.host.Step(2);
+        Assert.Equal("LEVEL " + (f.logic.levelBaseListCount - 4 + 5), f.ui.levelText.text);
+    }
+
+    [Fact]
+    public void Next_level_button_fades_out_loads_the_next_scene_and_fades_back_in()
+    {
+        var f = Won(levelIndex: 0);
+        f.host.RunSeconds(0.6f); // the menu has slid in
+        f.host.Tap(f.ui.nextBtn);
+        Assert.True(f.host.Logged("NextLevelButton click"));
+        Assert.False(f.host.Logged("SSSSH")); // no interstitial after the first level
+        f.host.RunSeconds(0.25f);
+        Assert.InRange(f.ui.blackScreenCG.alpha, 0.2f, 0.8f);
+        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
+        Assert.Equal(1, Global.currentLevelInt);
+        Assert.True(f.RunUntil(() => f.host.Logged("Blasck screen finish"), 120));
+        Assert.Equal(0f, f.ui.blackScreenCG.alpha);
+        Assert.False(f.ui.winMenu.activeSelf);
+    }
+
+    [Fact]
+    public void Leaving_a_later_level_asks_for_an_interstitial()
+    {
+        var f = Won(levelIndex: 1);
+        f.host.RunSeconds(0.6f);
+        f.ui.NextLevelBtn();
+        Assert.True(f.host.Logged("SSSSH"));
+    }
+
+    public static IEnumerable<object[]> Buttons() => new[]
+    {
+        new object[] { "next" }, new object[] { "continue" }, new object[] { "restart" },
+    };
+
+    private static void Press(UIScript ui, string button)
+    {
+        if (button == "next") ui.NextLevelBtn();
+        else if (button == "continue") ui.RestartBtn();
+        else ui.ResZeroBtn();
+    }
+
+    [Theory]
+    [InlineData("next", "sliding")]
+    [InlineData("next", "fading")]
+    [InlineData("next", "black")]
+    [InlineData("continue", "sliding")]
+    [InlineData("continue", "fading")]
+    [InlineData("restart", "sliding")]
+    [InlineData("restart", "black")]
+    public void Level_end_buttons_do_nothing_while_the_menu_slides_or_the_overlay_is_not_clear(string button, string state)
+    {
+        var f = Won();
+        if (state == "sliding") f.host.Step(3);
+        else
+        {
+            f.host.RunSeconds(0.6f);
+            f.ui.blackScreenCG.alpha = state == "fading" ? 0.001f : 1f;
+        }
+        int shots = f.audio.oneShotCount;
+        int lines = f.host.log.Count;
+        Press(f.ui, button);
+        f.host.Step();
+        Assert.Equal(shots, f.audio.oneShotCount);
+        Assert.DoesNotContain(f.host.log.Skip(lines), l => l.message.Contains("click", StringComparison.Ordinal) || l.message.Contains("Loading", StringComparison.Ordinal));
+        Assert.Null(f.ui.blackScreenTween is { } t && t.IsPlaying() ? t : null);
+    }
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Level_end_buttons_work_once_the_menu_is_in_and_the_overlay_clear(string button)
+    {
+        var f = Won();
+        f.host.RunSeconds(0.6f);
+        int shots = f.audio.oneShotCount;
+        Press(f.ui, button);
+        Assert.Equal(shots + 1, f.audio.oneShotCount); // "button click"
+        Assert.Same(Resources.LoadAudio("Sounds/button click"), f.audio.lastOneShot);
+    }
+
+    [Fact]
+    public void Key_X_during_play_leaves_at_once_and_the_next_level_starts_with_all_its_icons()
+    {
+        var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(6, 3, 2)), levelIndex: 0);
+        Assert.True(f.RunUntil(() => Global.currentProgressInt == 2));
+        f.host.PressKey(KeyCode.X);
+        Assert.True(f.host.Logged("NextLevelButton click"));
+        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
+        Assert.All(f.level.progressList, i => Assert.False(i.fast));
+    }
+
+    [Fact]
+    public void A_second_fade_cancels_the_mission_of_the_first()
+    {
+        var f = Won();
+        f.host.RunSeconds(0.6f);
+        f.ui.BlackScreenTransit("in", "nextlevel");
+        f.host.RunSeconds(0.2f);
+        f.ui.BlackScreenTransit("in", "");
+        f.host.RunSeconds(1.5f);
+        Assert.False(f.host.Logged("Loading level NEXTLEVEL"));
+        Assert.Equal(0f, f.ui.blackScreenCG.alpha);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>The committed input scripts, played by the app as a bug report would: headless, logging to stdout.</summary>
+[Collection("Game")]
+public class ScriptedRunTests
+{
+    private static string RepoFile(string relative)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreExpress.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, relative);
+    }
+
+    private static string AppDll()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
+        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
+        var dll = Path.Combine(baseDir[..at], "app", baseDir[(at + marker.Length)..], "ore-express.dll");
+        Assert.True(File.Exists(dll), "build the app first (dotnet build OreExpress.slnx): " + dll);
+        return dll;
+    }
+
+    private static (string stdout, JsonElement state) Run(int level, string script, int frames)
+    {
+        var dir = Directory.CreateTempSubdirectory("oreexpress-script-").FullName;
+        try
+        {
+            var stateFile = Path.Combine(dir, "state.json");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { AppDll(), "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                         "--input", RepoFile(script), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                         "--log-stdout", "--state-out", stateFile, "--data-dir", Path.Combine(dir, "data") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            string stdout = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the app did not finish");
+            Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
+            return (stdout, JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement.Clone());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Win_script_finishes_level_one_and_is_paid()
+    {
+        var (log, state) = Run(1, "tests/scripts/win-level1.input", 700);
+        Assert.Contains("Finish level", log);
+        Assert.Equal(9, state.GetProperty("money").GetInt32());
+        Assert.Equal(9, state.GetProperty("currentProgress").GetInt32());
+        Assert.Equal(2, state.GetProperty("wagons").GetInt32());
+        Assert.False(state.GetProperty("dead").GetBoolean());
+    }
+
+    [Fact]
+    public void Crash_script_runs_level_seven_into_its_sixth_wagon()
+    {
+        var (log, state) = Run(7, "tests/scripts/crash-level7.input", 900);
+        Assert.Matches(@"minecart[0-9]+ boom, elementID: 5", log);
+        Assert.DoesNotContain("Finish level", log);
+        Assert.True(state.GetProperty("dead").GetBoolean());
+        Assert.Equal(6, state.GetProperty("wagons").GetInt32());
+        Assert.Equal(0, state.GetProperty("money").GetInt32());
+    }
+}

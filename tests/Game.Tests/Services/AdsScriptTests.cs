@@ -1,0 +1,263 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+using OreExpress.Tests.Shared;
+
+namespace OreExpress.Game.Tests;
+
+[Collection("Game")]
+public class AdsScriptTests
+{
+    /// <summary>Calls ShowIntAd, waits for a skip turn's probe to answer, and says which turn it was.</summary>
+    private static string Turn(ServicesFixture f)
+    {
+        var ad = f.ads.interstitial!;
+        int shown = ad.showCount;
+        f.coordinator.ShowIntAd();
+        if (ad.showing) ad.Close(); // the player closes it; the close loads the next one
+        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0)); // a skip turn's probe has answered
+        f.host.Step();
+        return ad.showCount > shown ? "show" : "skip";
+    }
+
+    [Theory]
+    [InlineData("200", "show skip show skip show skip show skip show show show", 4)]
+    [InlineData("404", "show skip skip skip skip", 0)]
+    [InlineData("503", "show skip skip skip", 0)]
+    public void Interstitials_alternate_while_online_and_every_call_shows_after_four_good_skip_turns(string probe, string expected, int goodSkips)
+    {
+        using var f = ServicesFixture.Plain(probe);
+        var turns = expected.Split(' ').Select(_ => Turn(f));
+        Assert.Equal(expected, string.Join(" ", turns));
+        Assert.Equal(goodSkips, AdsScript.interSkipCountInt);
+        Assert.Equal(expected.Split(' ').Count(t => t == "show"), f.host.log.Count(l => l.message == "Показываем INTER рекламу"));
+    }
+
+    [Fact]
+    public void Without_a_connection_skip_turns_go_on_until_a_probe_succeeds()
+    {
+        using var f = ServicesFixture.Plain("refused");
+        f.coordinator.ShowIntAd();
+        f.ads.interstitial!.Close();
+        for (int i = 0; i < 3; i++)
+        {
+            f.coordinator.ShowIntAd();
+            f.host.RunSeconds(0.5f);
+        }
+        Assert.Equal(1, f.ads.interstitial.showCount);
+        Assert.Equal(1, AdsScript.interTurnInt);
+        Assert.Equal(0, AdsScript.interSkipCountInt);
+    }
+
+    [Fact]
+    public void A_show_turn_with_nothing_loaded_says_so_and_the_next_call_is_a_skip_turn()
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        f.coordinator.ShowIntAd();
+        Assert.True(f.host.Logged("INTER реклама не загрузилась"));
+        Assert.Equal(0, f.ads.interstitial!.showCount);
+        Assert.Equal(1, AdsScript.interTurnInt);
+        int probes = f.server.requests;
+        f.ads.interstitial.Fill();
+        f.coordinator.ShowIntAd();
+        Assert.Equal(0, f.ads.interstitial.showCount);
+        Assert.True(f.host.StepUntil(() => AdsScript.interTurnInt == 0));
+        Assert.Equal(probes + 1, f.server.requests);
+    }
+
+    /// <summary>Three icons taken, two still out; then the train runs into its sixth wagon.</summary>
+    private static ServicesFixture Crashed(bool fill = true)
+    {
+        var icons = new[] { new Vector2(1.2f, 3), new Vector2(1.2f, 4), new Vector2(1.2f, 5), new Vector2(1.2f, 55), new Vector2(1.2f, 57) };
+        var f = new ServicesFixture(LoopFixture.Straight(60, icons), fill: fill);
+        Assert.True(f.host.RunUntil(() => Global.currentProgressInt == 3));
+        Time.timeScale = 0;
+        for (int i = 0; i < 6; i++) f.car.AddMinecart();
+        f.host.Step();
+        f.car.mineList[5].transform.position = f.car.transform.position + new Vector3(0.5f, 0, 0);
+        f.host.Step();
+        Assert.True(f.car.dead);
+        Time.timeScale = 1;
+        f.host.RunSeconds(1); // the fail menu slides in
+        return f;
+    }
+
+    private static LevelScript Reloaded(ServicesFixture f, LevelScript before)
+    {
+        Assert.True(f.host.RunUntil(() => Global.currentLevelScript != null && Global.currentLevelScript != before, 300));
+        f.host.Step(2);
+        return Global.currentLevelScript!;
+    }
+
+    [Fact]
+    public void Continue_watched_to_the_end_reloads_the_level_with_its_icons_kept()
+    {
+        using var f = Crashed();
+        var level = Global.currentLevelScript!;
+        Assert.True(f.ui.rewardNextLevelBtn.activeInHierarchy);
+        f.host.Tap(f.ui.rewardNextLevelBtn);
+        Assert.True(f.ads.video.showing);
+        Assert.Equal("after_fail(action=continue_for_ads_button)", f.analytics.Lines().Last());
+
+        f.ads.video.WatchToEnd();
+        Assert.True(f.host.Logged("Посмотрели Reward до конца"));
+        Reloaded(f, level);
+        Assert.Equal((3, 5), (Global.currentProgressInt, Global.totalProgressInt));
+        Assert.False(f.car.dead);
+        Assert.Equal(2, f.ads.video.loadCount); // the next video is on its way
+    }
+
+    [Fact]
+    public void Continue_closed_early_restarts_the_level_from_scratch()
+    {
+        using var f = Crashed();
+        var level = Global.currentLevelScript!;
+        f.host.Tap(f.ui.rewardNextLevelBtn);
+        f.ads.video.Close();
+        Assert.True(f.host.Logged("Посмотрели Reward НЕ до конца"));
+        Reloaded(f, level);
+        Assert.Equal((0, 5), (Global.currentProgressInt, Global.totalProgressInt));
+    }
+
+    [Fact]
+    public void Without_a_video_the_fail_menu_offers_no_continue_and_asking_anyway_requests_one()
+    {
+        using var f = Crashed(fill: false);
+        Assert.False(f.ui.rewardNextLevelBtn.activeSelf);
+        int loads = f.ads.video.loadCount;
+        f.coordinator.showRewardedVideos("continue_level");
+        Assert.True(f.host.Logged("Reward не загружена реклама"));
+        Assert.Equal("", f.coordinator.rewardTypeStr);
+        Assert.Equal(loads + 1, f.ads.video.loadCount);
+        Assert.False(f.ads.video.showing);
+    }
+
+    /// <summary>The second level (the first offers no five-fold video) with 20 icons, won.</summary>
+    private static ServicesFixture Won()
+    {
+        var f = new ServicesFixture(LoopFixture.Straight(60, LoopFixture.IconsAlong(20, 3, 2)), levelIndex: 1);
+        Assert.True(f.host.RunUntil(() => f.ui.nextPanel.activeInHierarchy));
+        f.host.RunSeconds(1);
+        Assert.Equal((20, 20), (Global.moneyInt, Global.totalProgressInt));
+        Assert.True(f.ui.x5btn.activeInHierarchy);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(true, 100, "+100")]
+    [InlineData(false, 20, "+20")]
+    public void The_five_fold_video_pays_four_times_more_only_when_watched_to_the_end(bool watched, int money, string text)
+    {
+        using var f = Won();
+        f.host.Tap(f.ui.x5btn);
+        Assert.True(f.ads.video.showing);
+        if (watched) f.ads.video.WatchToEnd();
+        else f.ads.video.Close();
+        Assert.Equal(money, Global.moneyInt);
+        Assert.Equal(money, StoredSettings.GetInt(StoredKeys.Money));
+        Assert.Equal(text, f.ui.mineralText.text);
+        Assert.False(f.ui.x5btn.activeSelf);
+        Assert.False(f.ui.loadNextLine.activeSelf);
+        Assert.True(f.ui.nextBtn.activeSelf);
+        Assert.Equal("", f.coordinator.rewardTypeStr);
+    }
+
+    [Fact]
+    public void A_reward_that_arrives_after_the_close_pays_nothing_now_or_later()
+    {
+        using var f = Won();
+        f.host.Tap(f.ui.x5btn);
+        f.ads.video.Close();
+        f.ads.video.Reward();
+        Assert.Equal(20, Global.moneyInt);
+
+        // The stale reward must not make the next video count as watched either.
+        f.ads.video.Fill();
+        f.coordinator.showRewardedVideos("x5");
+        f.ads.video.Close();
+        Assert.Equal(20, Global.moneyInt);
+    }
+
+    [Fact]
+    public void The_banner_lifts_the_shop_window_and_button_clear_of_it_and_keeps_them_there()
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        var canvas = new SceneObject("shopCanvas");
+        canvas.AddComponent<Canvas>();
+        var window = new SceneObject("shopWindow", canvas.transform).AddComponent<RectTransform>();
+        window.Stretch();
+        window.offsetMin = new Vector2(40, 0);
+        window.offsetMax = new Vector2(-40, -300);
+        var button = new SceneObject("shopBtn", canvas.transform).AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(60, 30), new Vector2(200, 200));
+        f.coordinator.shopWindowRect = window;
+        f.coordinator.shopBtnRect = button;
+
+        f.ads.banner!.Fill();
+        f.coordinator.HandleOnAdLoadedBanner();
+        Assert.Equal(new Vector2(40, 150), window.offsetMin);
+        Assert.Equal(new Vector2(-40, -300), window.offsetMax);
+        Assert.Equal(new Vector2(60, 150), button.anchoredPosition);
+        Assert.Equal(new Vector2(200, 200), button.sizeDelta);
+        Assert.True(f.ads.banner.visible);
+    }
+
+    [Fact]
+    public void The_banner_in_a_scene_without_a_shop_loads_without_harm()
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        f.ads.banner!.Fill();
+        Assert.DoesNotContain(f.host.log, l => l.type is LogType.Exception or LogType.Error);
+    }
+
+    public static TheoryData<string, string[]> Failures => new()
+    {
+        { "interstitial", new[] { "Inter error: no fill" } },
+        { "banner", new[] { "Banner error: no fill", "HandleFailedToReceiveAd event received with message: no fill" } },
+        { "video", new[] { "Reward error: no fill", "HandleRewardedAdFailedToLoad event received with message: no fill" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Load_failures_are_logged_and_not_retried(string kind, string[] lines)
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        var text = new SceneObject("testText").AddComponent<Text>();
+        f.coordinator.testText = text;
+        int loads = f.ads.interstitial!.loadCount + f.ads.banner!.loadCount + f.ads.video.loadCount;
+        switch (kind)
+        {
+            case "interstitial": f.ads.interstitial.Fail("no fill"); break;
+            case "banner": f.ads.banner.Fail("no fill"); break;
+            default: f.ads.video.Fail("no fill"); break;
+        }
+        f.host.RunSeconds(5);
+        foreach (var line in lines) Assert.Single(f.host.log, l => l.message == line);
+        Assert.Equal(kind == "interstitial" ? "Inter error: no fill" : "", text.text);
+        Assert.Equal(loads, f.ads.interstitial.loadCount + f.ads.banner.loadCount + f.ads.video.loadCount);
+    }
+
+    [Fact]
+    public void Start_up_initialises_with_the_configured_ids_and_loads_all_three()
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        var config = f.host.engine.services.config;
+        Assert.Equal(config.GetId("ads.app_id"), f.ads.appId);
+        Assert.Equal(config.GetId("ads.interstitial_unit"), Assert.Single(f.ads.interstitials).unitId);
+        Assert.Equal(config.GetId("ads.banner_unit"), Assert.Single(f.ads.banners).unitId);
+        Assert.Equal(config.GetId("ads.rewarded_unit"), f.ads.video.unitId);
+        Assert.Equal((1, 1, 1), (f.ads.interstitial!.loadCount, f.ads.banner!.loadCount, f.ads.video.loadCount));
+    }
+
+    [Fact]
+    public void A_second_coordinator_warns_and_does_not_pay_a_video_twice()
+    {
+        using var f = Won();
+        new SceneObject("Ads2").AddComponent<AdsScript>();
+        f.host.Step();
+        Assert.True(f.host.Logged("More than one AdsScript!"));
+        Assert.Single(f.ads.interstitials);
+        f.host.Tap(f.ui.x5btn);
+        f.ads.video.WatchToEnd();
+        Assert.Equal(100, Global.moneyInt);
+    }
+}

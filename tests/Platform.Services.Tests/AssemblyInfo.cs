@@ -1,0 +1,2 @@
+// The engine is one class-level "current" world, so tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

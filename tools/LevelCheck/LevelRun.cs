@@ -1,0 +1,120 @@
+using System.Globalization;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.LevelCheck;
+
+/// <summary>
+/// One play of a level from a fresh start, headless, taking the given ways at the first junctions in turn.
+/// It ends when the level is won, the train crashes or stands still, time runs out, or a junction comes
+/// for which no way was given: then it reports the ways offered there, the most promising first.
+/// </summary>
+public sealed class LevelRun
+{
+    public enum End { Won, Crashed, Choice, Stuck, TimeUp }
+
+    private const int FrameLimit = 60 * 300;
+    private const float IconReach = 1.8f;
+
+    public End end { get; private set; }
+    /// <summary>At <see cref="End.Choice"/>: the ways offered, the one that soonest reaches an icon still lying first.</summary>
+    public List<string> offered { get; } = new();
+    public int frames { get; private set; }
+    public int junctions { get; private set; }
+    public int icons { get; private set; }
+    public int totalIcons { get; private set; }
+    public int wagons { get; private set; }
+    /// <summary>At <see cref="End.Crashed"/>: the index of the wagon hit.</summary>
+    public int wagonHit { get; private set; } = -1;
+    /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
+    public List<int> stopFrames { get; } = new();
+
+    public static LevelRun Play(string path, IReadOnlyList<string> choices)
+    {
+        var run = new LevelRun();
+        run.Go(path, choices);
+        return run;
+    }
+
+    private void Go(string path, IReadOnlyList<string> choices)
+    {
+        var host = new HeadlessHost(new OreExpressGame());
+        LevelScenes.RegisterFile(path, LevelScenes.FileScene);
+        StartRequest.sceneName = LevelScenes.FileScene;
+        if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            StartRequest.levelIndex = n - 1;
+        host.Load(OreExpressGame.StartScene);
+        host.Step();
+        var car = Global.currentCarScript!;
+        var level = Global.currentLevelScript!;
+        var ui = UIScript.instance!;
+        var graph = new TrackGraph(level.roadList);
+        int standing = 0;
+        for (frames = 0; frames < FrameLimit; frames++)
+        {
+            icons = Global.currentProgressInt;
+            totalIcons = Global.totalProgressInt;
+            wagons = car.mineList.Count;
+            if (totalIcons > 0 && icons == totalIcons) { end = End.Won; return; }
+            if (car.dead)
+            {
+                end = End.Crashed;
+                int at = host.log.FindLastIndex(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal));
+                if (at >= 0)
+                {
+                    string m = host.log[at].message;
+                    wagonHit = int.Parse(m[(m.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
+                }
+                return;
+            }
+            if (ui.arrowPanel!.activeSelf)
+            {
+                var sides = Offered(ui);
+                stopFrames.Add(host.frame);
+                if (junctions >= choices.Count)
+                {
+                    end = End.Choice;
+                    offered.AddRange(Ranked(graph, car, level, sides));
+                    return;
+                }
+                string way = choices[junctions++];
+                if (!sides.Contains(way)) throw new ArgumentException("'" + way + "' is not offered at junction " + junctions);
+                ui.arrowBtnClick(way);
+                standing = 0;
+            }
+            standing = car.allowMove ? 0 : standing + 1;
+            if (standing > 120) { end = End.Stuck; return; }
+            host.Step();
+        }
+        end = End.TimeUp;
+    }
+
+    private static List<string> Offered(UIScript ui)
+    {
+        var sides = new List<string>();
+        var buttons = new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn };
+        for (int k = 0; k < 4; k++)
+            if (buttons[k]!.activeSelf) sides.Add(UIScript.ArrowSides[k]);
+        return sides;
+    }
+
+    /// <summary>The offered ways, the one leading soonest to an icon that still lies first (ties keep their order).</summary>
+    private static IEnumerable<string> Ranked(TrackGraph graph, CarScript2 car, LevelScript level, List<string> sides)
+    {
+        var j = car.wayList[0];
+        var here = new TrackGraph.State(j, j.backRoad!);
+        var lying = level.progressList.Where(i => !i.dead).Select(i => i.transform.position).ToList();
+        bool Goal(TrackGraph.State s) => lying.Any(p => TrackGraph.SegmentDistance(s, p) < IconReach);
+        var next = graph.Next(here);
+        return sides.OrderBy(side =>
+        {
+            foreach (var (s, state) in next)
+                if (s == side)
+                {
+                    int d = graph.DistanceTo(state, Goal);
+                    return d < 0 ? int.MaxValue : d;
+                }
+            return int.MaxValue;
+        });
+    }
+}
