@@ -61,9 +61,11 @@ public sealed class WorkerScript : Behaviour
 
     public IEnumerator WorkCycleRoutine(float waitTime)
     {
+        // one wait for the whole cycle: every figure checks five times a second for as long as the level runs
+        var wait = new WaitSeconds(waitTime);
         while (true)
         {
-            yield return new WaitSeconds(waitTime);
+            yield return wait;
             if (work) CheckRes2();
         }
     }
