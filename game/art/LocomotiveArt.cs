@@ -5,8 +5,8 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The steam locomotive: boiler, smokebox, chimney and cab in the skin's two colours with golden bands,
-/// nose along local +x, about 0.95 long and 0.62 high, wheels standing on the rails. The three axles are
-/// children of the skin ("wheels0" … "wheels2") so an animator can turn them.
+/// nose along local +x, about a tile long, 0.8 high and 0.6 wide, wheels standing on the rails. The three
+/// axles are children of the skin ("wheels0" … "wheels2") so an animator can turn them.
 /// </summary>
 public static class LocomotiveArt
 {
@@ -17,6 +17,23 @@ public static class LocomotiveArt
 
     private static readonly Axle[] axles = { new(-0.25f, 0.1f), new(0.01f, 0.1f), new(0.27f, 0.07f) };
     private const float WheelZ = 0.17f, WheelThickness = 0.04f;
+
+    /// <summary>
+    /// The body is modelled small and stretched to the size that reads from the game camera: a little
+    /// longer, and clearly wider and taller than a wagon, so the head of the train is the first thing the
+    /// eye finds. The wheels grow by <see cref="WheelScale"/> only, so they stay round and keep to the rails.
+    /// </summary>
+    private static readonly Vector3 BodyScale = new(1.08f, 1.25f, 1.32f);
+    private const float WheelScale = 1.2f;
+
+    private static Mesh Scaled(string name, Action<MeshDraft> build) => SharedMeshes.Get(name, d =>
+    {
+        d.transform = Matrix4x4.CreateScale(BodyScale);
+        build(d);
+    });
+
+    private static float Along(float x) => x * BodyScale.X;
+    private static float Radius(Axle a) => a.radius * WheelScale;
 
     /// <summary>Body and trim colours per skin; "car" is the red-and-black default.</summary>
     private static (Color body, Color trim) Scheme(string skinName) => skinName switch
@@ -36,14 +53,14 @@ public static class LocomotiveArt
         var body = SharedMaterials.Get("loco_" + skinName + "_body", bodyColor);
         var trim = SharedMaterials.Get("loco_" + skinName + "_trim", trimColor);
         var gold = GoldMaterial();
-        ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("loco_body", Body), body);
-        ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("loco_trim", Trim), trim);
-        ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("loco_gold", Gold), gold);
+        ArtObjects.AddMesh(skin, "bodyMesh", Scaled("loco_body", Body), body);
+        ArtObjects.AddMesh(skin, "trimMesh", Scaled("loco_trim", Trim), trim);
+        ArtObjects.AddMesh(skin, "goldMesh", Scaled("loco_gold", Gold), gold);
         // The lit headlamp marks the front even from straight above.
-        ArtObjects.AddMesh(skin, "lampMesh", SharedMeshes.Get("loco_lamp", d =>
-            MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.027f, 8)),
+        ArtObjects.AddMesh(skin, "lampMesh", Scaled("loco_lamp", d =>
+            MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.036f, 8)),
             SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
-        ArtObjects.AddShadow(skin, 0.52f, 0.27f);
+        ArtObjects.AddShadow(skin, 0.52f * BodyScale.X, 0.27f * BodyScale.Z);
         var rods = new SceneObject(RodsName, skin.transform);
         rods.transform.localPosition = RodsRest;
         ArtObjects.AddMesh(rods, "rodMesh", SharedMeshes.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
@@ -51,9 +68,9 @@ public static class LocomotiveArt
         {
             var a = axles[i];
             var wheels = new SceneObject("wheels" + i, skin.transform);
-            wheels.transform.localPosition = new Vector3(a.x, TrackPieces.RailTop + a.radius, 0);
-            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + i, d => Wheel(d, a.radius)), trim);
-            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + i, d => Hub(d, a.radius)), gold);
+            wheels.transform.localPosition = new Vector3(Along(a.x), TrackPieces.RailTop + Radius(a), 0);
+            ArtObjects.AddMesh(wheels, "wheelMesh", SharedMeshes.Get("loco_wheel_" + i, d => Wheel(d, Radius(a))), trim);
+            ArtObjects.AddMesh(wheels, "hubMesh", SharedMeshes.Get("loco_hub_" + i, d => Hub(d, Radius(a))), gold);
         }
     }
 
@@ -91,14 +108,14 @@ public static class LocomotiveArt
     }
 
     private const string RodsName = "rods";
-    private static float CrankRadius => axles[0].radius * 0.6f;
-    private static Vector3 RodsRest => new(0, TrackPieces.RailTop + axles[0].radius - CrankRadius, 0);
+    private static float CrankRadius => Radius(axles[0]) * 0.6f;
+    private static Vector3 RodsRest => new(0, TrackPieces.RailTop + Radius(axles[0]) - CrankRadius, 0);
 
     /// <summary>Where the rods sit when the wheels have turned <paramref name="deg"/> degrees (pins start at the bottom).</summary>
     private static Vector3 RodsAt(float deg)
     {
         float a = deg * MathF.PI / 180;
-        return new Vector3(-CrankRadius * MathF.Sin(a), TrackPieces.RailTop + axles[0].radius - CrankRadius * MathF.Cos(a), 0);
+        return new Vector3(-CrankRadius * MathF.Sin(a), TrackPieces.RailTop + Radius(axles[0]) - CrankRadius * MathF.Cos(a), 0);
     }
 
     /// <summary>One rod each side joining the crank pins of the two driving wheels.</summary>
@@ -106,7 +123,7 @@ public static class LocomotiveArt
     {
         float z = WheelZ + WheelThickness / 2 + 0.026f;
         foreach (float side in new[] { -1f, 1f })
-            MeshBuilder.Box(d, new Vector3((axles[0].x + axles[1].x) / 2, 0, side * z), new Vector3(axles[1].x - axles[0].x + 0.04f, 0.022f, 0.012f));
+            MeshBuilder.Box(d, new Vector3(Along(axles[0].x + axles[1].x) / 2, 0, side * z), new Vector3(Along(axles[1].x - axles[0].x) + 0.04f, 0.022f, 0.012f));
     }
 
     public static Material GoldMaterial() => SharedMaterials.Get("gold_trim", Palette.gold);
@@ -116,7 +133,10 @@ public static class LocomotiveArt
     private static void Body(MeshDraft d)
     {
         MeshBuilder.Cylinder(d, new Vector3(-0.12f, BoilerY, 0), new Vector3(0.30f, BoilerY, 0), BoilerR, 10, 18);
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.36f, 0), new Vector3(0.30f, 0.34f, 0.40f));           // cab
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.345f, 0), new Vector3(0.30f, 0.31f, 0.40f));          // cab
+        // The roof in the body colour: from the game camera, behind and above, the roof is most of what
+        // shows, and a red roof says "locomotive" where a black one reads as a crate.
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.515f, 0), new Vector3(0.36f, 0.03f, 0.44f));
         MeshBuilder.Box(d, new Vector3(0.435f, 0.14f, 0), new Vector3(0.05f, 0.08f, 0.42f));            // buffer beam
         MeshBuilder.Frustum(d, new Vector3(0.10f, BoilerY + 0.09f, 0), new Vector3(0.10f, BoilerY + 0.19f, 0), 0.065f, 0.048f, 8);
         MeshBuilder.Box(d, new Vector3(-0.27f, 0.25f, 0), new Vector3(0.36f, 0.12f, 0.44f));            // cab footplate skirt
@@ -126,11 +146,12 @@ public static class LocomotiveArt
     {
         MeshBuilder.Box(d, new Vector3(-0.01f, 0.145f, 0), new Vector3(0.86f, 0.07f, 0.26f));           // frame
         MeshBuilder.Cylinder(d, new Vector3(0.30f, BoilerY, 0), new Vector3(0.41f, BoilerY, 0), BoilerR + 0.01f, 10, 18); // smokebox
-        MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.6f, 0), 0.045f, 0.072f, 8);   // chimney
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.55f, 0), new Vector3(0.38f, 0.04f, 0.46f));            // cab roof
+        MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.63f, 0), 0.045f, 0.076f, 8);  // chimney
+        MeshBuilder.Box(d, new Vector3(-0.27f, 0.497f, 0), new Vector3(0.39f, 0.016f, 0.47f));          // the roof's dark rim
         foreach (float z in new[] { -0.2f, 0.2f })
-            MeshBuilder.Box(d, new Vector3(-0.27f, 0.44f, z), new Vector3(0.18f, 0.1f, 0.012f));         // side windows
-        MeshBuilder.Box(d, new Vector3(-0.12f, 0.47f, 0), new Vector3(0.012f, 0.07f, 0.26f));           // front window
+            MeshBuilder.Box(d, new Vector3(-0.27f, 0.42f, z), new Vector3(0.18f, 0.09f, 0.012f));        // side windows
+        MeshBuilder.Box(d, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.012f, 0.06f, 0.26f));           // front window
+        MeshBuilder.Box(d, new Vector3(-0.42f, 0.42f, 0), new Vector3(0.012f, 0.08f, 0.26f));           // back window
         Vector2[] catcher = { new(0.41f, 0.17f), new(0.41f, 0.07f), new(0.51f, 0.07f) };                // cowcatcher wedge
         MeshBuilder.Prism(d, catcher, -0.17f, 0.17f);
     }
@@ -139,9 +160,9 @@ public static class LocomotiveArt
     {
         foreach (float x in new[] { -0.06f, 0.12f, 0.29f })
             MeshBuilder.Cylinder(d, new Vector3(x - 0.012f, BoilerY, 0), new Vector3(x + 0.012f, BoilerY, 0), BoilerR + 0.006f, 10, 18);
-        MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.595f, 0), new Vector3(0.35f, 0.625f, 0), 0.08f, 8);         // chimney rim
+        MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.625f, 0), new Vector3(0.35f, 0.655f, 0), 0.084f, 8);        // chimney rim
         MeshBuilder.Cylinder(d, new Vector3(0.10f, BoilerY + 0.19f, 0), new Vector3(0.10f, BoilerY + 0.21f, 0), 0.052f, 8); // dome cap
-        MeshBuilder.Cylinder(d, new Vector3(0.40f, 0.52f, 0), new Vector3(0.45f, 0.52f, 0), 0.035f, 8);           // headlamp
+        MeshBuilder.Cylinder(d, new Vector3(0.40f, 0.52f, 0), new Vector3(0.45f, 0.52f, 0), 0.046f, 8);           // headlamp
         MeshBuilder.Cylinder(d, new Vector3(-0.02f, BoilerY + 0.13f, 0), new Vector3(-0.02f, BoilerY + 0.2f, 0), 0.012f, 6); // whistle
         foreach (float z in new[] { -0.15f, 0.15f })
         {

@@ -24,7 +24,8 @@ public static class Palette
 
     public static readonly Color crystal = Hex("8AE6F8");
     public static readonly Color crystalViolet = Hex("9B6CF2");
-    public static readonly Color coal = Hex("3A3A44");
+    /// <summary>The coal material; the lumps shade it down to a dark grey (see <see cref="ResourceArt.CoalShade"/>).</summary>
+    public static readonly Color coal = Hex("747488");
     public static readonly Color rock = Hex("8F8A86");
 
     public static readonly Color trunk = Hex("8A5A36");

@@ -5,10 +5,19 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The resource icons beside the track: a crystal cluster, a pile of gold nuggets with two ingots and a heap
-/// of coal lumps, each about half a tile across, standing on a soft glow that breathes with the pulse.
+/// of coal lumps, each about two thirds of a tile across in a level, standing on a soft glow that breathes
+/// with the pulse.
 /// </summary>
 public static class ResourceArt
 {
+    /// <summary>
+    /// The level setup squeezes every shown icon across to a random 0.4 … 0.6 of its width (height kept), to
+    /// vary them; the icon piles are widened by the inverse of the middle of that range to make up for it.
+    /// </summary>
+    public const float SetupSqueeze = 0.5f;
+    /// <summary>How much larger than the modelled pile an icon stands in a level, so it reads at a glance.</summary>
+    public const float IconScale = 1.35f;
+
     /// <summary>Names of the icon's variant children, in kind order (crystals, gold, coal).</summary>
     public static readonly string[] VariantNames = { "crystals", "gold", "coal" };
 
@@ -19,7 +28,7 @@ public static class ResourceArt
         for (int kind = 0; kind < 3; kind++)
         {
             var variant = new SceneObject(VariantNames[kind], icon.transform);
-            AddPile(variant, kind, materials[kind], 1f);
+            AddPile(variant, kind, materials[kind], new Vector3(IconScale / SetupSqueeze, IconScale, IconScale / SetupSqueeze));
             var glow = ArtObjects.AddMesh(variant, "glow", GlowMesh(), PulseMaterial(), transparent: true);
             glow.AddComponent<PulseGlow>().material = PulseMaterial();
             variant.SetActive(false);
@@ -30,14 +39,16 @@ public static class ResourceArt
     /// Adds the pile of one kind under <paramref name="parent"/> at the given scale (wagons carry smaller
     /// piles): the resource itself with <paramref name="material"/>, the crystals also on a grey rock.
     /// </summary>
-    public static void AddPile(SceneObject parent, int kind, Material material, float scale)
+    public static void AddPile(SceneObject parent, int kind, Material material, float scale) => AddPile(parent, kind, material, new Vector3(scale));
+
+    public static void AddPile(SceneObject parent, int kind, Material material, Vector3 scale)
     {
         var pile = ArtObjects.AddMesh(parent, "pileMesh", PileMesh(kind), material);
-        pile.transform.localScale = new Vector3(scale);
+        pile.transform.localScale = scale;
         if (kind == 0)
         {
             var rock = ArtObjects.AddMesh(parent, "rockMesh", SharedMeshes.Get("res_rock", Rock), RockMaterial());
-            rock.transform.localScale = new Vector3(scale);
+            rock.transform.localScale = scale;
         }
     }
 
@@ -67,7 +78,8 @@ public static class ResourceArt
         for (int i = 0; i < ring.Length; i++)
         {
             float a = i * MathF.PI * 2 / ring.Length;
-            ring[i] = new Vector2(0.34f * MathF.Cos(a), 0.34f * MathF.Sin(a));
+            float r = 0.27f * IconScale / SetupSqueeze;
+            ring[i] = new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
         }
         MeshBuilder.Slab(d, ring, Vector2.Zero, 0.012f, 0);
     });
@@ -100,15 +112,28 @@ public static class ResourceArt
     /// <summary>Rounded nuggets heaped up, two ingots leaning on top: unmistakably gold.</summary>
     private static void GoldPile(MeshDraft d)
     {
+        // A few big nuggets in a close heap: small ones scatter into yellow specks from the game camera.
         var rng = new Random(7);
-        Heap(d, rng, 9, 0.07f, 0.2f, 4, 6, 0.18f);
-        Vector2[] ingot = { new(-0.09f, 0), new(0.09f, 0), new(0.065f, 0.055f), new(-0.065f, 0.055f) };
-        d.With(MeshBuilder.Place(new Vector3(0.02f, 0.1f, -0.02f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.045f, 0.045f));
-        d.With(MeshBuilder.Place(new Vector3(-0.08f, 0.13f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.045f, 0.045f));
+        Heap(d, rng, 7, 0.085f, 0.15f, 4, 6, 0.18f);
+        Vector2[] ingot = { new(-0.11f, 0), new(0.11f, 0), new(0.08f, 0.065f), new(-0.08f, 0.065f) };
+        d.With(MeshBuilder.Place(new Vector3(0.02f, 0.12f, -0.03f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
+        d.With(MeshBuilder.Place(new Vector3(-0.07f, 0.15f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
     }
 
+    /// <summary>
+    /// How far the coal lumps darken their material. The coal levels tint the coal material with a bright
+    /// green or red; shaded down, that still reads as coal (dark, with the level's tint) rather than as
+    /// leaves or berries, and the plain coal colour is set light enough to come out as dark grey.
+    /// </summary>
+    public const float CoalShade = 0.5f;
+
     /// <summary>Angular lumps in a low heap.</summary>
-    private static void CoalPile(MeshDraft d) => Heap(d, new Random(3), 11, 0.075f, 0.22f, 3, 4, 0.35f);
+    private static void CoalPile(MeshDraft d)
+    {
+        d.color = new Color(CoalShade, CoalShade, CoalShade);
+        Heap(d, new Random(3), 11, 0.075f, 0.22f, 3, 4, 0.35f);
+        d.color = Color.white;
+    }
 
     private static void Heap(MeshDraft d, Random rng, int count, float size, float spread, int rings, int segments, float jitter)
     {

@@ -4,7 +4,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// A small miner (about half a tile tall) in blue overalls and a yellow helmet, facing local +z, with a
+/// A small miner (about two thirds of a tile tall) in blue overalls and a yellow helmet, facing local +z, with a
 /// pick. The upper body ("figure/upper") and the arms with the pick ("figure/upper/pickArm") are children
 /// that the animator swings.
 /// </summary>
@@ -15,7 +15,7 @@ public static class WorkerArt
     /// <summary>When in the swing the pick hits the ground.</summary>
     public const float StrikeTime = 0.45f;
 
-    private const float FigureScale = 1.3f;
+    private const float FigureScale = 1.5f;
     private const float HipY = 0.14f, ShoulderY = 0.15f; // shoulder height above the hips
 
     /// <summary>

@@ -124,7 +124,9 @@ public static class ArtGalleryScene
             var icon = new SceneObject("progress", container.transform);
             icon.transform.position = at;
             ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial());
-            icon.transform.GetChild(kind).gameObject.SetActive(true);
+            var shown = icon.transform.GetChild(kind);
+            shown.gameObject.SetActive(true);
+            shown.localScale = new Vector3(ResourceArt.SetupSqueeze, 1, ResourceArt.SetupSqueeze); // as a level's setup leaves it
 
             var worker = new SceneObject("worker");
             worker.AddComponent<ArtGalleryQuietPick>();

@@ -14,6 +14,10 @@ public static class GameplayScene
     /// <summary>Vertical field of view: about 11 tiles across a 9:16 window at the train.</summary>
     public const float CameraFieldOfView = 28f;
 
+    public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
+    public const float SunIntensity = 0.8f;
+    public static readonly Color Ambient = new(0.4f, 0.43f, 0.5f);
+
     /// <summary>The sound manager with the clips the game plays by field; it keeps itself across loads.</summary>
     private static void BuildSoundManager()
     {
@@ -71,11 +75,16 @@ public static class GameplayScene
         SceneAssets.wagonTemplate = WagonTemplate.Create();
         SceneObject.DontDestroyOnLoad(cam);
 
+        // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
+        // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
+        // from the sun stay well above black.
         var sun = new SceneObject("Directional Light");
         sun.transform.eulerAngles = new Vector3(50, -30, 0);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.intensity = 1.1f;
+        light.color = SunColor;
+        light.intensity = SunIntensity;
+        RenderSettings.ambientLight = Ambient;
         SceneObject.DontDestroyOnLoad(sun);
 
         BuildSoundManager();

@@ -24,7 +24,7 @@ public static class TileBuilder
     };
 
     private const float ArrowOffset = 0.58f;
-    private const float ArrowScale = 0.9f;
+    private const float ArrowScale = 1.1f;
 
     private static Material RailMaterial => GameLogic.instance?.relsMaterial ?? SharedMaterials.Get("rails", Palette.railSteel);
     private static Material SleeperMaterial => SceneAssets.sleeperMaterial ?? SharedMaterials.Get("sleepers", Palette.sleeperWood);

@@ -61,7 +61,8 @@ public sealed class WorkerScript : Behaviour
 
     public IEnumerator WorkCycleRoutine(float waitTime)
     {
-        var wait = new WaitSeconds(waitTime); // one for the whole life of the figure
+        // one wait for the whole cycle: every figure checks five times a second for as long as the level runs
+        var wait = new WaitSeconds(waitTime);
         while (true)
         {
             yield return wait;

@@ -106,3 +106,44 @@ public class FigureArtTests
         Assert.Same(trunk, tree.transform.Find("trunkMesh")!.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial);
     }
 }
+
+/// <summary>What a player sees of the icons and miners once a level has set them up.</summary>
+[Collection("Game")]
+public class FigureSizeInLevelTests
+{
+    /// <summary>Extent of the visible solid meshes under <paramref name="root"/> in world space.</summary>
+    private static (float across, float height) Extent(Transform root)
+    {
+        var points = root.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.transparent)
+            .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v))).ToList();
+        float across = Math.Max(points.Max(p => p.X) - points.Min(p => p.X), points.Max(p => p.Z) - points.Min(p => p.Z));
+        return (across, points.Max(p => p.Y) - points.Min(p => p.Y));
+    }
+
+    // The setup narrows every icon to 0.4 … 0.6 of its width; what is left must still read as a pile of
+    // its own, about two thirds of a tile across, at the game camera's distance.
+    [Theory]
+    [InlineData("crystals")]
+    [InlineData("gold")]
+    [InlineData("coal")]
+    public void Icons_and_miners_stand_large_enough_to_read_after_the_level_setup(string kind)
+    {
+        using var _ = new HostScope();
+        TrackPlay.Level(TrackPlay.Straight(4, "icon 1.4 1\nicon -1.4 3\nworker 2 1.5\n").Replace("kind gold", "kind " + kind));
+        var icons = SceneObject.Find("ProgressContainer")!.transform.Children().ToList();
+        Assert.Equal(2, icons.Count);
+        foreach (var icon in icons)
+        {
+            var shown = icon.Children().Single(v => v.gameObject.activeSelf);
+            Assert.Equal(kind, shown.name);
+            var (across, height) = Extent(shown);
+            Assert.InRange(across, 0.45f, 1f);
+            Assert.InRange(height, 0.15f, 1.1f);
+        }
+        // the miner stands about two thirds of a tile tall to the top of his helmet (the pick swings above it)
+        var worker = SceneObject.Find("worker")!.transform;
+        var helmet = worker.Find("figure/upper/helmetMesh")!.gameObject.GetComponent<MeshRenderer>()!;
+        float top = helmet.mesh!.vertices.Max(v => helmet.transform.TransformPoint(v).Y) - worker.position.Y;
+        Assert.InRange(top, 0.6f, 0.75f);
+    }
+}

@@ -56,11 +56,15 @@ public class LocomotiveArtTests
         var car = loco.transform.Find("car")!.gameObject;
         var all = car.GetComponentsInChildren<MeshRenderer>().Where(r => !r.transparent)
             .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v) - loco.transform.position)).ToList();
-        Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 0.8f, 1.05f);
-        Assert.InRange(all.Max(v => v.Y), 0.5f, 0.7f);
+        // About a tile long (a wagon couples 1.0 … 1.2 behind), and wider than the wagons' 0.44 so the head
+        // of the train stands out from the game camera.
+        Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 0.9f, 1.06f);
+        Assert.InRange(all.Min(v => v.X), -0.55f, -0.4f);
+        Assert.InRange(all.Max(v => v.Z) - all.Min(v => v.Z), 0.52f, 0.7f);
+        Assert.InRange(all.Max(v => v.Y), 0.7f, 0.9f);
         Assert.InRange(all.Min(v => v.Y), 0.05f, 0.08f); // wheel rims on the rail tops, not sunk into the track
-        // The chimney (the tall part) stands at the front, the cab roof behind it.
-        var chimneyTop = all.Where(v => v.Y > 0.59f).Average(v => v.X);
+        // The chimney (the tall part) stands at the front, above the cab roof behind it.
+        var chimneyTop = all.Where(v => v.Y > 0.7f).Average(v => v.X);
         Assert.True(chimneyTop > 0.2f);
         Assert.Contains(car.transform.Children(), c => c.name == "wheels0");
     }

@@ -106,16 +106,21 @@ public sealed class Transform
     /// <summary>Finds a descendant by a name path relative to this transform ("pick/up"); inactive children count.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the string itself: the game looks children up every frame.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (!c.gameObject.destroyed && c.gameObject.name == part) { next = c; break; }
+                if (!c.gameObject.destroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Detaches every child at once; they stay in the scene as roots.</summary>

@@ -8,11 +8,16 @@ namespace OreExpress.Core;
 internal sealed class RoutineRunner
 {
     private readonly List<TimedRoutine> running = new();
+    /// <summary>Finished calls by name, ready to be reused.</summary>
+    private readonly Stack<TimedRoutine> spareCalls = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     public TimedRoutine Start(Behaviour host, IEnumerator body, string? invokeName)
+        => Run(new TimedRoutine(host, body, invokeName));
+
+    private TimedRoutine Run(TimedRoutine r)
     {
-        var r = new TimedRoutine(host, body, invokeName);
+        var host = r.host;
         if (host.destroyed || !host.gameObject.activeInHierarchy)
         {
             DebugLog.LogWarning("Routine couldn't be started because the object '" + host.gameObject.name + "' is inactive!");
@@ -37,7 +42,18 @@ internal sealed class RoutineRunner
             var r = running[i];
             if (r.startFrame != frame) r.Tick(now);
         }
-        running.RemoveAll(static r => r.finished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.finished) { running[kept++] = r; continue; }
+            if (r.call != null)
+            {
+                r.call.Clear();
+                spareCalls.Push(r);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     public void StopAll(Behaviour host)
@@ -54,21 +70,22 @@ internal sealed class RoutineRunner
             DebugLog.LogError("Trying to Invoke method: " + host.GetType().Name + "." + methodName + " couldn't be called.");
             return;
         }
-        Start(host, Calls(host, m, delay, rate), methodName);
-    }
-
-    private static IEnumerator Calls(Behaviour host, MethodInfo m, float delay, float rate)
-    {
-        if (delay > 0) yield return new WaitSeconds(delay);
-        else yield return null;
-        var every = rate < 0 ? null : new WaitSeconds(rate);
-        while (true)
+        TimedRoutine r;
+        DelayedCall call;
+        if (spareCalls.TryPop(out var spare))
         {
-            try { m.Invoke(host, null); }
-            catch (TargetInvocationException e) { DebugLog.LogException(e.InnerException ?? e); }
-            if (every == null) yield break;
-            yield return every;
+            r = spare;
+            call = r.call!;
+            call.Set(host, m, delay, rate);
+            r.Reuse(host, call, methodName);
         }
+        else
+        {
+            call = new DelayedCall();
+            call.Set(host, m, delay, rate);
+            r = new TimedRoutine(host, call, methodName) { call = call };
+        }
+        Run(r);
     }
 
     public void CancelInvoke(Behaviour host, string? methodName)

@@ -9,8 +9,10 @@ namespace OreExpress.Core;
 /// </summary>
 public sealed class TimedRoutine
 {
-    internal readonly Behaviour host;
-    internal readonly string? invokeName;
+    internal Behaviour host;
+    internal string? invokeName;
+    /// <summary>Set for a call by name; such a routine is never handed out, so the runner may reuse it.</summary>
+    internal DelayedCall? call;
     private readonly Stack<IEnumerator> stack = new();
     private double resumeAt = double.NegativeInfinity;
     private object? waitingOn;
@@ -22,6 +24,18 @@ public sealed class TimedRoutine
         this.host = host;
         this.invokeName = invokeName;
         stack.Push(body);
+    }
+
+    /// <summary>Starts a finished routine over with a new host and body.</summary>
+    internal void Reuse(Behaviour host, IEnumerator body, string? invokeName)
+    {
+        this.host = host;
+        this.invokeName = invokeName;
+        stack.Clear();
+        stack.Push(body);
+        resumeAt = double.NegativeInfinity;
+        waitingOn = null;
+        finished = false;
     }
 
     public void Stop() => finished = true;
