@@ -6,15 +6,10 @@ namespace OreExpress.Game;
 /// <summary>A resource icon of a level: its <see cref="ProgressPrefabScript"/> and one variant per resource kind, in kind order.</summary>
 public static class IconBuilder
 {
-    public static readonly Vector3 IconScale = new(1.8f, 0.9f, 1.8f);
-
     public static SceneObject Build(Transform container, Vector2 at)
     {
         var icon = new SceneObject("icon", container);
         icon.transform.position = new Vector3(at.X, 0, at.Y);
-        // level setup gives the variant a random size of 0.4 to 0.6 across (its height as modelled); at that
-        // size the models would be specks, so the icon itself is larger: about half a tile across in the end
-        icon.transform.localScale = IconScale;
         VariantArt(icon);
         for (int k = icon.transform.childCount; k < LevelFile.Kinds.Length; k++) new SceneObject(LevelFile.Kinds[k], icon.transform);
         foreach (var v in icon.transform.Children()) v.gameObject.SetActive(false);
