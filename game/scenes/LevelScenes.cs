@@ -19,6 +19,12 @@ public static class LevelScenes
 
     public static string SceneName(int number) => Prefix + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The scene that plays the level at this index now: a player's own file replays itself (its index is
+    /// only the number shown), shipped levels go by number.
+    /// </summary>
+    public static string Running(int levelIndex) => Scenes.activeSceneName == FileScene ? FileScene : SceneName(levelIndex + 1);
+
     public static string LevelsFolder => Path.Combine(Application.contentPath, "levels");
 
     /// <summary>Registers every NN.level of the content folder, 01 upwards, stopping at the first gap.</summary>

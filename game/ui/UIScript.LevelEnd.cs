@@ -84,7 +84,7 @@ public sealed partial class UIScript
         // Icons taken on the level being left (key X leaves mid-level) must not count on the next one.
         gl.delProgressList.Clear();
         DebugLog.Log("Loading level NEXTLEVEL " + (Global.currentLevelInt + 1));
-        Scenes.LoadScene("Slevel" + (Global.currentLevelInt + 1));
+        Scenes.LoadScene(LevelScenes.SceneName(Global.currentLevelInt + 1));
         winMenu.SetActive(false);
     }
 
@@ -121,7 +121,7 @@ public sealed partial class UIScript
     public void RestartRewardFunc()
     {
         DebugLog.Log("Loading level " + (Global.currentLevelInt + 1));
-        Scenes.LoadScene("Slevel" + (Global.currentLevelInt + 1));
+        Scenes.LoadScene(LevelScenes.Running(Global.currentLevelInt));
         winMenu.SetActive(false);
     }
 

@@ -148,4 +148,20 @@ public class LevelEndTests
         Assert.False(f.host.Logged("Loading level NEXTLEVEL"));
         Assert.Equal(0f, f.ui.blackScreenCG.alpha);
     }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("continue")]
+    public void A_players_own_level_file_restarts_and_continues_as_itself(string how)
+    {
+        // Its level index is only the number shown; reloading "Slevel" + index would open a shipped level.
+        var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), 0, LevelScenes.FileScene);
+        Assert.True(f.RunUntil(() => Global.currentProgressInt == 1));
+        if (how == "restart") f.ui.ResZeroFunc();
+        else f.ui.RestartRewardLevel();
+        Assert.True(f.RunUntil(() => f.host.Logged("Loading level 1"), 120));
+        f.host.Step();
+        Assert.Equal(LevelScenes.FileScene, Scenes.activeSceneName);
+        Assert.Equal(4, Global.totalProgressInt);
+    }
 }

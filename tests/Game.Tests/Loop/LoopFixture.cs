@@ -15,10 +15,10 @@ internal sealed class LoopFixture
     public readonly HeadlessHost host;
     public readonly MemorySettingsStore store = new();
 
-    public LoopFixture(string levelText, int levelIndex = 0)
+    public LoopFixture(string levelText, int levelIndex = 0, string? sceneName = null)
     {
         host = new HeadlessHost(new OreExpressGame(), store);
-        string scene = LevelScenes.SceneName(levelIndex + 1);
+        string scene = sceneName ?? LevelScenes.SceneName(levelIndex + 1);
         Assert.True(LevelScenes.RegisterText(levelText, "fixture", scene));
         StartRequest.sceneName = scene;
         StartRequest.levelIndex = levelIndex;
