@@ -34,7 +34,8 @@ public sealed class HouseAdTests : IDisposable
         var video = ads.rewardedVideo;
         video.LoadAd(new AdRequest(), "house-rewarded");
         host.StepUntil(() => server.requests > 0);
-        Thread.Sleep(50); // the probe's answer is in; only the load time holds it back now
+        // once the probe's answer is in, only the load time holds the advertisement back
+        Assert.True(SpinWait.SpinUntil(() => host.engine.web.arrived > 0, 10_000));
         host.RunSeconds(0.9f);
         Assert.False(video.IsLoaded());
         host.RunSeconds(0.2f);

@@ -10,6 +10,9 @@ public sealed class WebRequestQueue
 
     public int pending => Volatile.Read(ref inFlight);
 
+    /// <summary>Answers that have arrived and wait for the next frame to be delivered.</summary>
+    public int arrived => done.Count;
+
     internal void Started() => Interlocked.Increment(ref inFlight);
 
     internal void Complete(Action deliver)
