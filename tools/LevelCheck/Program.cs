@@ -87,6 +87,12 @@ internal static class Program
                 throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track");
 
         var win = LevelSolver.Win(path) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
+        // couples nothing, so a level that hands out icons that early silently shortens the train
+        int wagonsDue = (icons.Count - 1) / level.minecartNeedInt;
+        if (win.run.wagons < wagonsDue)
+            throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
+                "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
         bool sixthWagonPossible = level.progressList.Count - 1 >= 6 * level.minecartNeedInt;
         var crash = sixthWagonPossible ? LevelSolver.Crash(path) : null;
