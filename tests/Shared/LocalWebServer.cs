@@ -6,7 +6,8 @@ using OreExpress.Core;
 namespace OreExpress.Tests.Shared;
 
 /// <summary>
-/// A tiny HTTP server on 127.0.0.1 for probe tests: GET /NNN answers with status NNN, anything else with 200.
+/// A tiny HTTP server on 127.0.0.1 for probe tests: GET /NNN answers with status NNN, anything else with 200;
+/// the body is <see cref="Body"/>.
 /// It counts the requests it has answered.
 /// </summary>
 public sealed class LocalWebServer : IDisposable
@@ -25,6 +26,9 @@ public sealed class LocalWebServer : IDisposable
     public int port => ((IPEndPoint)listener.LocalEndpoint).Port;
     public string Url(int status = 200) => "http://127.0.0.1:" + port + "/" + status;
     public int requests => Volatile.Read(ref answered);
+
+    /// <summary>The text every answer with this status carries.</summary>
+    public static string Body(int status) => "статус " + status;
 
     /// <summary>An address on which nothing listens (the connection is refused).</summary>
     public static string RefusedUrl()
@@ -59,10 +63,12 @@ public sealed class LocalWebServer : IDisposable
                 while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
                 var parts = requestLine.Split(' ');
                 int status = parts.Length > 1 && int.TryParse(parts[1].TrimStart('/'), out int s) && s is >= 100 and < 600 ? s : 200;
-                string body = "status " + status;
-                string head = "HTTP/1.1 " + status + " Test\r\nContent-Type: text/plain\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+                // a Cyrillic body shows that answers are read as UTF-8
+                var body = Encoding.UTF8.GetBytes(Body(status));
+                string head = "HTTP/1.1 " + status + " Test\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
                 Interlocked.Increment(ref answered);
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head + body));
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+                await stream.WriteAsync(body);
             }
             catch (IOException) { }
         }
