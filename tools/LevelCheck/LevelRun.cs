@@ -36,7 +36,8 @@ public sealed class LevelRun
         return run;
     }
 
-    private void Go(string path, IReadOnlyList<string> choices)
+    /// <summary>Starts the game headless straight in the level file, numbered as its name says ("07.level" → level 7).</summary>
+    public static HeadlessHost Start(string path)
     {
         var host = new HeadlessHost(new OreExpressGame());
         LevelScenes.RegisterFile(path, LevelScenes.FileScene);
@@ -45,6 +46,12 @@ public sealed class LevelRun
             StartRequest.levelIndex = n - 1;
         host.Load(OreExpressGame.StartScene);
         host.Step();
+        return host;
+    }
+
+    private void Go(string path, IReadOnlyList<string> choices)
+    {
+        var host = Start(path);
         var car = Global.currentCarScript!;
         var level = Global.currentLevelScript!;
         var ui = UIScript.instance!;

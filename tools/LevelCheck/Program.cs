@@ -53,13 +53,7 @@ internal static class Program
 
     private static string Check(string path)
     {
-        var host = new HeadlessHost(new OreExpressGame());
-        LevelScenes.RegisterFile(path, LevelScenes.FileScene);
-        StartRequest.sceneName = LevelScenes.FileScene;
-        if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-            StartRequest.levelIndex = n - 1;
-        host.Load(OreExpressGame.StartScene);
-        host.Step();
+        var host = LevelRun.Start(path);
         var errors = host.log.Where(l => l.type is LogType.Error or LogType.Exception).ToList();
         if (errors.Count > 0) throw new CheckFailed(errors[0].message);
         if (Scenes.activeSceneName != LevelScenes.FileScene) throw new CheckFailed("the level scene did not load");
