@@ -7,13 +7,17 @@ namespace OreExpress.Desktop;
 /// Plays the game's sources through raylib. Each source gets one voice for its own clip (a sound alias,
 /// or a music stream for long clips, fed every frame); one-shots take the next alias from a small pool per
 /// clip, so quick repeats overlap instead of cutting each other off. A clip that cannot be loaded is
-/// reported once and stays silent.
+/// reported once and stays silent. The sound library applies a new volume at once, mid-waveform, which
+/// clicks (the train's noise is switched between silent and full as it stops and goes), so a playing
+/// voice glides to a new volume over a few frames instead.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>Clips at least this long are streamed instead of decoded whole.</summary>
     public const float StreamSeconds = 12f;
     public const int ShotsPerClip = 4;
+    /// <summary>Time a playing voice takes to glide from silent to full; the device only acts once a frame.</summary>
+    public const float RampSeconds = 0.1f;
 
     private sealed class ClipData
     {
@@ -29,6 +33,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public Sound sound;
         public Music music;
         public bool streamed, playing, hasSound;
+        /// <summary>Started since the last frame: nothing much has been heard of it yet.</summary>
+        public bool fresh;
+        /// <summary>The volume the library plays at, and the one the source asks for.</summary>
+        public float volume, target;
     }
 
     private readonly Dictionary<string, ClipData?> clips = new();
@@ -85,6 +93,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static bool ShouldStream(AudioClip clip)
         => clip.length >= StreamSeconds || (clip.length <= 0 && clip.path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>The volume one frame of <paramref name="dt"/> seconds later on the way to the target, never past it.</summary>
+    public static float Ramp(float volume, float target, float dt)
+    {
+        float step = Math.Max(0, dt) / RampSeconds;
+        return target > volume ? Math.Min(target, volume + step) : Math.Max(target, volume - step);
+    }
+
     private Voice VoiceOf(AudioSource s)
     {
         if (!voices.TryGetValue(s, out var v)) voices[s] = v = new Voice();
@@ -111,14 +126,16 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 v.hasSound = true;
             }
         }
+        // a clip started from its first sample cannot click: it takes the source's volume at once
         Apply(source, v);
+        SetVolume(v, v.target);
         if (v.streamed)
         {
             Raylib.StopMusicStream(v.music);
             Raylib.PlayMusicStream(v.music);
         }
         else if (v.hasSound) Raylib.PlaySound(v.sound);
-        v.playing = true;
+        v.playing = v.fresh = true;
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -152,17 +169,24 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(source, out var v)) Apply(source, v);
     }
 
+    /// <summary>Takes the source's loop flag now and its volume as the target; a voice not yet heard takes it at once.</summary>
     private static void Apply(AudioSource source, Voice v)
     {
-        float vol = source.mute ? 0 : source.volume;
+        v.target = source.mute ? 0 : source.volume;
         if (v.streamed)
         {
-            Raylib.SetMusicVolume(v.music, vol);
             var m = v.music;
             m.Looping = source.loop;
             v.music = m;
         }
-        else if (v.hasSound) Raylib.SetSoundVolume(v.sound, vol);
+        if (!v.playing || v.fresh) SetVolume(v, v.target);
+    }
+
+    private static void SetVolume(Voice v, float volume)
+    {
+        v.volume = volume;
+        if (v.streamed) Raylib.SetMusicVolume(v.music, volume);
+        else if (v.hasSound) Raylib.SetSoundVolume(v.sound, volume);
     }
 
     public void Update(float unscaledDeltaTime)
@@ -172,6 +196,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (source.destroyed) { gone.Add(source); continue; }
             if (!v.playing) continue;
+            v.fresh = false;
+            if (v.volume != v.target) SetVolume(v, Ramp(v.volume, v.target, unscaledDeltaTime));
             if (v.streamed)
             {
                 Raylib.UpdateMusicStream(v.music);

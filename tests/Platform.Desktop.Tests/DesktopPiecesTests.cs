@@ -59,4 +59,36 @@ public class DesktopPiecesTests
     [InlineData("Sounds/broken.wav", 0f, false)]
     public void Long_clips_and_headerless_oggs_stream(string path, float length, bool streamed)
         => Assert.Equal(streamed, RaylibAudioDevice.ShouldStream(new AudioClip("c", path, length)));
+
+    [Theory]
+    [InlineData(0f, 1f, 1f / 60, 1f / 6)]    // a 60 Hz frame covers a sixth of the way from silent to full
+    [InlineData(1f, 0f, 1f / 60, 5f / 6)]
+    [InlineData(0.9f, 1f, 1f / 60, 1f)]      // never past the target, either way
+    [InlineData(0.1f, 0f, 1f / 60, 0f)]
+    [InlineData(0.2f, 0.25f, 1f / 60, 0.25f)]
+    [InlineData(0f, 1f, 0.5f, 1f)]           // a long frame arrives at once
+    [InlineData(0.5f, 1f, 0f, 0.5f)]         // no time, no change
+    [InlineData(0.5f, 0f, -0.1f, 0.5f)]      // a clock that steps back does not push the volume away
+    [InlineData(0.7f, 0.7f, 1f / 60, 0.7f)]
+    public void Volume_ramps_toward_the_target_by_frame_time(float volume, float target, float dt, float expected)
+        => Assert.Equal(expected, RaylibAudioDevice.Ramp(volume, target, dt), 4);
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Switching_silent_to_full_takes_the_ramp_time_in_even_steps(int framesPerSecond)
+    {
+        float dt = 1f / framesPerSecond, v = 0;
+        int frames = 0;
+        while (v < 1 && frames < 1000)
+        {
+            float next = RaylibAudioDevice.Ramp(v, 1, dt);
+            Assert.InRange(next - v, 0.0001f, dt / RaylibAudioDevice.RampSeconds + 0.0001f);
+            v = next;
+            frames++;
+        }
+        Assert.Equal(1f, v);
+        Assert.Equal((int)Math.Ceiling(RaylibAudioDevice.RampSeconds * framesPerSecond - 0.001), frames);
+    }
 }
