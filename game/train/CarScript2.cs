@@ -36,8 +36,8 @@ public sealed partial class CarScript2 : Behaviour
     /// </summary>
     internal const int HistoryKept = 32;
 
-    private const float SnapDegrees = 10f;
-    private const float TurnSpeed = 500f;
+    internal const float SnapDegrees = 10f;
+    internal const float TurnSpeed = 500f;
     private const float TiltSpeed = 300f;
 
     private static readonly (Vector3 vec, string btn, string pick)[] sides =
@@ -224,16 +224,8 @@ public sealed partial class CarScript2 : Behaviour
         if (MathF.Abs(curRotZ - needRotZ) < SnapDegrees) curRotZ = needRotZ;
         transform.eulerAngles = new Vector3(0, curRot, curRotZ);
         if (curRot != needRot)
-            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Direction(curRot, needRot) * TurnSpeed * Time.deltaTime * Euler.Deg2Rad);
+            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, TrainMath.TurnDirection(curRot, needRot) * TurnSpeed * Time.deltaTime * Euler.Deg2Rad);
         if (curRotZ != needRotZ)
-            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Direction(curRotZ, needRotZ) * TiltSpeed * Time.deltaTime * Euler.Deg2Rad);
-    }
-
-    /// <summary>−1 to turn with a falling angle, +1 with a rising one; a tie falls.</summary>
-    private static float Direction(float cur, float need)
-    {
-        float dec = cur >= need ? cur - need : cur + 360 - need;
-        float inc = cur >= need ? need + 360 - cur : need - cur;
-        return dec <= inc ? -1f : 1f;
+            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, TrainMath.TurnDirection(curRotZ, needRotZ) * TiltSpeed * Time.deltaTime * Euler.Deg2Rad);
     }
 }
