@@ -103,7 +103,7 @@ public sealed partial class CarScript2 : Behaviour
         if (!init) return;
         myAnim?.SetBool("move", allowMove);
         if (GameInput.GetKeyDown(KeyCode.Z)) AddMinecart();
-        if (GameInput.GetKeyDown(KeyCode.C)) DebugBoom();
+        if (GameInput.GetKeyDown(KeyCode.C)) SpawnBoom();
         TurnStep();
         gotoPos();
     }
