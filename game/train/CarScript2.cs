@@ -40,14 +40,6 @@ public sealed partial class CarScript2 : Behaviour
     internal const float TurnSpeed = 500f;
     private const float TiltSpeed = 300f;
 
-    private static readonly (Vector3 vec, string btn, string pick)[] sides =
-    {
-        (new Vector3(0, 0, 1), "upBtn", "pick/up"),
-        (new Vector3(0, 0, -1), "downBtn", "pick/down"),
-        (new Vector3(-1, 0, 0), "leftBtn", "pick/left"),
-        (new Vector3(1, 0, 0), "rightBtn", "pick/right"),
-    };
-
     protected override void Awake() => Global.currentCarScript = this;
 
     protected override void Start()
@@ -145,13 +137,13 @@ public sealed partial class CarScript2 : Behaviour
         if (panel != null)
         {
             panel.SetActive(true);
-            foreach (var s in sides) panel.transform.Find(s.btn)?.gameObject.SetActive(false);
+            foreach (var s in SteeringDirections.Rows) panel.transform.Find(s.button)?.gameObject.SetActive(false);
         }
         if (junction != null)
         {
             var pick = junction.transform.Find("pick");
             if (pick != null) pick.rotation = Quaternion.Identity;
-            foreach (var s in sides) junction.transform.Find(s.pick)?.gameObject.SetActive(false);
+            foreach (var s in SteeringDirections.Rows) junction.transform.Find(s.pick)?.gameObject.SetActive(false);
             foreach (var n in junction.nList)
             {
                 if (n == w0) continue;
@@ -164,10 +156,10 @@ public sealed partial class CarScript2 : Behaviour
 
     public void VecToSide(Vector3 vec)
     {
-        foreach (var s in sides)
+        foreach (var s in SteeringDirections.Rows)
         {
-            if (!TrainMath.Coincide(vec, s.vec)) continue;
-            UIScript.instance?.arrowPanel?.transform.Find(s.btn)?.gameObject.SetActive(true);
+            if (!TrainMath.Coincide(vec, s.vector)) continue;
+            UIScript.instance?.arrowPanel?.transform.Find(s.button)?.gameObject.SetActive(true);
             curStopQuad?.transform.Find(s.pick)?.gameObject.SetActive(true);
         }
     }
