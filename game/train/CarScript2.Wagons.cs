@@ -6,8 +6,8 @@ namespace OreExpress.Game;
 // Coupling wagons and dressing them in the active wagon skin.
 public sealed partial class CarScript2
 {
-    /// <summary>The cargo child for the level's resource kind.</summary>
-    private static string CargoName(int kind) => kind switch { 0 => "mcris", 1 => "mgold", _ => "mcoal" };
+    /// <summary>The cargo child for the level's resource kind (any kind past gold loads coal).</summary>
+    private static string CargoName(int kind) => WagonArt.CargoNames[kind is 0 or 1 ? kind : 2];
 
     /// <summary>Queues a waypoint for the locomotive and for every wagon, which follow the same tiles.</summary>
     public void AddWayPoint(RoadQuadScript2 tile)
