@@ -9,6 +9,7 @@ namespace OreExpress.Game;
 /// </summary>
 public static class WagonArt
 {
+    /// <summary>The cargo children by resource kind: crystals, gold, coal.</summary>
     public static readonly string[] CargoNames = { "mcris", "mgold", "mcoal" };
 
     private static (Color body, Color trim) Scheme(string skinName) => skinName switch

@@ -59,8 +59,8 @@ public static class GameplayScene
         logic.resMat3 = ResourceArt.CoalMaterial();
         logic.krisColor = Palette.crystal;
         logic.goldColor = Palette.gold;
-        logic.coal1Color = AddictFuncs.HexToColor("29AD26");
-        logic.coal2Color = AddictFuncs.HexToColor("CF1C16");
+        logic.coal1Color = AddictFuncs.HexToColor(CoalTint.GreenHex);
+        logic.coal2Color = AddictFuncs.HexToColor(CoalTint.RedHex);
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
         logic.boomPrefab = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window

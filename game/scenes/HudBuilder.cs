@@ -107,8 +107,7 @@ public static class HudBuilder
 
     private static void BuildFirstMenu(Transform canvas, UIScript ui)
     {
-        var menu = Node(canvas, "firstMenu", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        menu.GetComponent<RectTransform>()!.Stretch();
+        var menu = Filling(canvas, "firstMenu");
         // everything above the middle: the camera keeps the train in the lower third
         Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.74f), Vector2.Zero, new(1000, 180));
         Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.74f), new(0, -110), new(1000, 80));
@@ -126,10 +125,8 @@ public static class HudBuilder
 
     private static void BuildWinMenu(Transform canvas, UIScript ui)
     {
-        var menu = Node(canvas, "winMenu", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        menu.GetComponent<RectTransform>()!.Stretch();
-        var dim = Node(menu.transform, "dim", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        dim.GetComponent<RectTransform>()!.Stretch();
+        var menu = Filling(canvas, "winMenu");
+        var dim = Filling(menu.transform, "dim");
         dim.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.55f);
 
         // above the middle, so the train in the lower third (a crash, the won train) stays in view
@@ -146,8 +143,7 @@ public static class HudBuilder
         menu.AddComponent<EndAnimScript>();
 
         // Fail content: continue after a video, or start the level over.
-        var res = Node(window.transform, "resPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        res.GetComponent<RectTransform>()!.Stretch();
+        var res = Filling(window.transform, "resPanel");
         Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140));
         Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80));
         ui.rewardNextLevelBtn = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => UIScript.instance?.RestartBtn(), HudIconArt.Video());
@@ -155,8 +151,7 @@ public static class HudBuilder
         ui.resPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
-        var next = Node(window.transform, "nextPanel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        next.GetComponent<RectTransform>()!.Stretch();
+        var next = Filling(window.transform, "nextPanel");
         Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130));
         Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 150), new(130, 130));
         ui.mineralText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
@@ -179,8 +174,7 @@ public static class HudBuilder
 
     private static void BuildBlackScreen(Transform canvas, UIScript ui)
     {
-        var black = Node(canvas, "blackScreen", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        black.GetComponent<RectTransform>()!.Stretch();
+        var black = Filling(canvas, "blackScreen");
         var img = black.AddComponent<Image>();
         img.color = new Color(0.02f, 0.02f, 0.04f, 1f);
         img.raycastTarget = false;
@@ -197,6 +191,14 @@ public static class HudBuilder
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(anchor, pos, size);
+        return o;
+    }
+
+    /// <summary>A node that covers its whole parent.</summary>
+    private static SceneObject Filling(Transform parent, string name)
+    {
+        var o = Node(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        o.GetComponent<RectTransform>()!.Stretch();
         return o;
     }
 

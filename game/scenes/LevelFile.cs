@@ -7,8 +7,6 @@ public sealed class LevelFile
 {
     /// <summary>Resource kinds by LevelScript.progressInt.</summary>
     public static readonly string[] Kinds = { "crystals", "gold", "coal" };
-    /// <summary>Travel directions of the train's start and their world vectors.</summary>
-    public static readonly string[] Directions = { "up", "down", "left", "right" };
     public static readonly string[] TileTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
 
     public readonly record struct Tile(string type, int x, int z, int rotation);
@@ -26,15 +24,6 @@ public sealed class LevelFile
     public readonly List<Vector2> workers = new();
     public readonly List<Vector2> trees = new();
     public readonly List<Vector2> grass = new();
-
-    /// <summary>The unit vector of a start direction.</summary>
-    public static Vector3 DirectionVector(string direction) => direction switch
-    {
-        "up" => new Vector3(0, 0, 1),
-        "down" => new Vector3(0, 0, -1),
-        "left" => new Vector3(-1, 0, 0),
-        _ => new Vector3(1, 0, 0),
-    };
 
     /// <summary>The locomotive's heading for a direction: its nose is local +x, so +x is heading 0.</summary>
     public static float HeadingFor(string direction) => direction switch

@@ -81,7 +81,7 @@ public static class LevelFileReader
                     if (seenTrain) throw Bad("a second 'train'");
                     level.trainX = Whole(1);
                     level.trainZ = Whole(2);
-                    if (Array.IndexOf(LevelFile.Directions, f[3]) < 0) throw Bad("unknown direction '" + f[3] + "' (up, down, left or right)");
+                    if (Array.IndexOf(SteeringDirections.Names, f[3]) < 0) throw Bad("unknown direction '" + f[3] + "' (up, down, left or right)");
                     level.trainDirection = f[3];
                     seenTrain = true;
                     break;

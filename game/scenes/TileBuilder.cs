@@ -58,12 +58,12 @@ public static class TileBuilder
         wayPoint.SetActive(false);
 
         var pick = new SceneObject("pick", tile.transform);
-        foreach (var side in UIScript.ArrowSides)
+        foreach (var side in SteeringDirections.Rows)
         {
-            var arrow = new SceneObject(side, pick.transform);
+            var arrow = new SceneObject(side.name, pick.transform);
             // lies flat on the tile, pointing out along its world axis from near the centre
-            arrow.transform.localPosition = LevelFile.DirectionVector(side) * ArrowOffset + new Vector3(0, 0.02f, 0);
-            arrow.transform.localEulerAngles = new Vector3(0, ArrowYaw(side), 0);
+            arrow.transform.localPosition = side.vector * ArrowOffset + new Vector3(0, 0.02f, 0);
+            arrow.transform.localEulerAngles = new Vector3(0, ArrowYaw(side.name), 0);
             arrow.transform.localScale = new Vector3(ArrowScale);
             TrackArt.BuildArrow(arrow, SceneAssets.arrowMaterial ?? TrackArt.ArrowMaterial());
             arrow.SetActive(false);

@@ -9,13 +9,12 @@ namespace OreExpress.Game;
 public static class WagonTemplate
 {
     public const string DefaultSkin = "m1";
-    public static readonly string[] Cargo = { "mcris", "mgold", "mcoal" };
 
     public static ObjectTemplate Create() => new("minecart", root =>
     {
         var skin = new SceneObject(DefaultSkin, root.transform);
         SkinArt(skin);
-        foreach (var cargo in Cargo)
+        foreach (var cargo in WagonArt.CargoNames)
             (skin.transform.Find(cargo)?.gameObject ?? new SceneObject(cargo, skin.transform)).SetActive(false);
         root.AddComponent<MinecartScript>();
     });

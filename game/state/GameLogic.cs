@@ -90,26 +90,7 @@ public sealed partial class GameLogic : Behaviour
 
     public void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null)
-        {
-            if (StartRequest.sceneName != null)
-            {
-                Global.currentLevelInt = StartRequest.levelIndex;
-                Scenes.LoadScene(StartRequest.sceneName);
-            }
-            else
-            {
-                if (startLevel == 1)
-                {
-                    int stored = StoredSettings.GetInt(StoredKeys.CurrentLevel);
-                    if (stored != 0) Global.currentLevelInt = stored;
-                    int wins = StoredSettings.GetInt(StoredKeys.Wins);
-                    if (wins != 0) winsInt = wins;
-                }
-                else Global.currentLevelInt = startLevel - 1;
-                Scenes.LoadScene(LevelScenes.SceneName(Global.currentLevelInt + 1));
-            }
-        }
+        if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null) LoadFirstLevel();
         if (scene == OreExpressGame.StartScene || scene == "LoadingScene") return;
         if (firstLoad) firstLevelSwipe = true;
         else
@@ -123,6 +104,29 @@ public sealed partial class GameLogic : Behaviour
         }
         DebugLog.Log("######################### NOT GAMEPLAY SCENE OnSceneLoaded: " + scene);
         LoadLevelAnal();
+    }
+
+    /// <summary>
+    /// The main scene came up without a level: open the one the command line asked for, else the stored
+    /// one (with the stored pass count), or the fixed level a development build sets in `startLevel`.
+    /// </summary>
+    private void LoadFirstLevel()
+    {
+        if (StartRequest.sceneName != null)
+        {
+            Global.currentLevelInt = StartRequest.levelIndex;
+            Scenes.LoadScene(StartRequest.sceneName);
+            return;
+        }
+        if (startLevel == 1)
+        {
+            int stored = StoredSettings.GetInt(StoredKeys.CurrentLevel);
+            if (stored != 0) Global.currentLevelInt = stored;
+            int wins = StoredSettings.GetInt(StoredKeys.Wins);
+            if (wins != 0) winsInt = wins;
+        }
+        else Global.currentLevelInt = startLevel - 1;
+        Scenes.LoadScene(LevelScenes.SceneName(Global.currentLevelInt + 1));
     }
 
     public void LoadLevelAnal()

@@ -116,13 +116,13 @@ public sealed partial class LevelScript : Behaviour
         int i = Global.currentLevelInt;
         var logic = GameLogic.instance;
         if (logic == null) return;
-        string? hex = (i % 6, i) switch
+        string? hex = CoalTint.GroupOf(i) switch
         {
-            (2, <= 44) => "29AD26",
-            (5, <= 47) => "CF1C16",
+            1 => CoalTint.GreenHex,
+            2 => CoalTint.RedHex,
             _ => null,
         };
-        if (hex == null || i < 0) return;
+        if (hex == null) return;
         var c = AddictFuncs.HexToColor(hex, 255);
         if (logic.resMat2 != null) logic.resMat2.color = c;
         if (logic.resMat3 != null) logic.resMat3.color = c;

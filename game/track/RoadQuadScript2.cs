@@ -108,12 +108,7 @@ public sealed class RoadQuadScript2 : Behaviour
             if (d < NeighbourRadius && t != this)
             {
                 nList.Add(t);
-                bool meElevated = typeStr == "r6", meIncline = typeStr == "r5";
-                bool tElevated = t.typeStr == "r6", tIncline = t.typeStr == "r5";
-                if (meElevated && !tElevated && !tIncline) deleteRoadList.Add(t);
-                if (!meElevated && !meIncline && tElevated) deleteRoadList.Add(t);
-                if (meIncline && forward != null && Vector3.Distance(forward.position, tPos) < InclineMarkerRadius && !tElevated)
-                    deleteRoadList.Add(t);
+                if (AtAnotherHeight(t, forward)) deleteRoadList.Add(t);
             }
             if (delPoints == null) continue;
             foreach (var m in delPoints.Children())
@@ -121,18 +116,34 @@ public sealed class RoadQuadScript2 : Behaviour
                 float dm = Vector3.Distance(m.position, tPos);
                 dist = dm;
                 if (dm >= MarkerRadius) continue;
-                if (debug)
-                {
-                    DebugLog.Log("---");
-                    DebugLog.Log("name: " + t.gameObject.name + ", pos: " + VectorText(tPos));
-                    DebugLog.Log("t name: " + m.name + ", pos t: " + VectorText(m.position));
-                    DebugLog.Log("parent: " + gameObject.name);
-                }
+                if (debug) LogMarkerHit(t, m);
                 deleteRoadList.Add(t);
             }
         }
         foreach (var x in deleteRoadList) nList.Remove(x);
         if (nList.Count >= 3) transform.Find("pick")?.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// A close tile that sits at another height and so cannot be driven onto: ground track beside
+    /// elevated track, or the tile off the high end of an incline unless it is elevated.
+    /// </summary>
+    private bool AtAnotherHeight(RoadQuadScript2 t, Transform? inclineForward)
+    {
+        bool meElevated = typeStr == "r6", meIncline = typeStr == "r5";
+        bool tElevated = t.typeStr == "r6", tIncline = t.typeStr == "r5";
+        if (meElevated) return !tElevated && !tIncline;
+        if (!meIncline) return tElevated;
+        return inclineForward != null && !tElevated
+            && Vector3.Distance(inclineForward.position, t.transform.position) < InclineMarkerRadius;
+    }
+
+    private void LogMarkerHit(RoadQuadScript2 t, Transform marker)
+    {
+        DebugLog.Log("---");
+        DebugLog.Log("name: " + t.gameObject.name + ", pos: " + VectorText(t.transform.position));
+        DebugLog.Log("t name: " + marker.name + ", pos t: " + VectorText(marker.position));
+        DebugLog.Log("parent: " + gameObject.name);
     }
 
     private static string VectorText(Vector3 v) => FormattableString.Invariant($"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");

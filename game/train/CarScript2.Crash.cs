@@ -25,16 +25,14 @@ public sealed partial class CarScript2
             var ui = UIScript.instance;
             ui?.rewardNextLevelBtn.SetActive(GameServices.RewardedVideoLoaded());
             DebugLog.Log(w.gameObject.name + " boom, elementID: " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var boom = GameLogic.instance?.boomPrefab;
-            if (boom != null)
-                SceneObject.Instantiate(boom, (boomPoint ?? gameObject).transform.position, Quaternion.Identity);
+            SpawnBoom();
             dead = true;
             ui?.Boom();
         }
     }
 
-    /// <summary>The debug key C: the crash explosion without any of its consequences.</summary>
-    private void DebugBoom()
+    /// <summary>The crash explosion at "boomPoint"; the debug key C shows it without any of the crash's consequences.</summary>
+    private void SpawnBoom()
     {
         var boom = GameLogic.instance?.boomPrefab;
         if (boom != null) SceneObject.Instantiate(boom, (boomPoint ?? gameObject).transform.position, Quaternion.Identity);

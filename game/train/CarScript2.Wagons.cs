@@ -6,8 +6,8 @@ namespace OreExpress.Game;
 // Coupling wagons and dressing them in the active wagon skin.
 public sealed partial class CarScript2
 {
-    /// <summary>The cargo child for the level's resource kind.</summary>
-    private static string CargoName(int kind) => kind switch { 0 => "mcris", 1 => "mgold", _ => "mcoal" };
+    /// <summary>The cargo child for the level's resource kind (any kind past gold loads coal).</summary>
+    private static string CargoName(int kind) => WagonArt.CargoNames[kind is 0 or 1 ? kind : 2];
 
     /// <summary>Queues a waypoint for the locomotive and for every wagon, which follow the same tiles.</summary>
     public void AddWayPoint(RoadQuadScript2 tile)
@@ -23,37 +23,34 @@ public sealed partial class CarScript2
         sm.PlaySound2(sm.add_vagon);
         var level = Global.currentLevelScript;
         if (minePrefab == null || !level.Alive()) return;
+        // A later wagon starts on the last tile its front wagon reached, at that wagon's height; the first
+        // one on the tile before the last one the locomotive reached. Either copies its front car's lists.
+        bool first = mineList.Count == 0;
         Vector3 p;
-        SceneObject obj;
-        MinecartScript w;
-        if (mineList.Count > 0)
+        SceneObject front;
+        List<RoadQuadScript2> frontWays, frontReached;
+        if (!first)
         {
             var f = mineList[^1];
             if (f.allBackList.Count == 0) return;
             var last = f.allBackList[^1].transform.position;
             p = new Vector3(last.X, f.transform.position.Y, last.Z);
-            obj = SceneObject.Instantiate(minePrefab, p, Quaternion.Identity, level!.transform);
-            w = obj.GetComponent<MinecartScript>()!;
-            mineList.Add(w);
-            w.parentTrans = f.gameObject;
-            w.wayList = new List<RoadQuadScript2>(f.wayList);
-            w.allBackList = new List<RoadQuadScript2>(f.allBackList);
-            obj.name = "minecart" + GameRandom.Range(0, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            (front, frontWays, frontReached) = (f.gameObject, f.wayList, f.allBackList);
         }
         else
         {
-            // The first wagon stands on the tile before the last one the locomotive reached.
             if (allBackList.Count < 2) return;
             var r = allBackList[^2].transform.position;
             p = new Vector3(r.X, 0.5f, r.Z);
-            obj = SceneObject.Instantiate(minePrefab, p, Quaternion.Identity, level!.transform);
-            w = obj.GetComponent<MinecartScript>()!;
-            mineList.Add(w);
-            w.parentTrans = gameObject;
-            w.wayList = new List<RoadQuadScript2>(wayList);
-            w.allBackList = new List<RoadQuadScript2>(allBackList);
-            obj.name = "minecart_first";
+            (front, frontWays, frontReached) = (gameObject, wayList, allBackList);
         }
+        var obj = SceneObject.Instantiate(minePrefab, p, Quaternion.Identity, level!.transform);
+        var w = obj.GetComponent<MinecartScript>()!;
+        mineList.Add(w);
+        w.parentTrans = front;
+        w.wayList = new List<RoadQuadScript2>(frontWays);
+        w.allBackList = new List<RoadQuadScript2>(frontReached);
+        obj.name = first ? "minecart_first" : "minecart" + GameRandom.Range(0, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Global.minecartEffectPrefab != null)
         {
             var fx = SceneObject.Instantiate(Global.minecartEffectPrefab, p + new Vector3(0, 0.7f, 0), Quaternion.Identity);

@@ -36,17 +36,9 @@ public sealed partial class CarScript2 : Behaviour
     /// </summary>
     internal const int HistoryKept = 32;
 
-    private const float SnapDegrees = 10f;
-    private const float TurnSpeed = 500f;
+    internal const float SnapDegrees = 10f;
+    internal const float TurnSpeed = 500f;
     private const float TiltSpeed = 300f;
-
-    private static readonly (Vector3 vec, string btn, string pick)[] sides =
-    {
-        (new Vector3(0, 0, 1), "upBtn", "pick/up"),
-        (new Vector3(0, 0, -1), "downBtn", "pick/down"),
-        (new Vector3(-1, 0, 0), "leftBtn", "pick/left"),
-        (new Vector3(1, 0, 0), "rightBtn", "pick/right"),
-    };
 
     protected override void Awake() => Global.currentCarScript = this;
 
@@ -103,7 +95,7 @@ public sealed partial class CarScript2 : Behaviour
         if (!init) return;
         myAnim?.SetBool("move", allowMove);
         if (GameInput.GetKeyDown(KeyCode.Z)) AddMinecart();
-        if (GameInput.GetKeyDown(KeyCode.C)) DebugBoom();
+        if (GameInput.GetKeyDown(KeyCode.C)) SpawnBoom();
         TurnStep();
         gotoPos();
     }
@@ -145,13 +137,13 @@ public sealed partial class CarScript2 : Behaviour
         if (panel != null)
         {
             panel.SetActive(true);
-            foreach (var s in sides) panel.transform.Find(s.btn)?.gameObject.SetActive(false);
+            foreach (var s in SteeringDirections.Rows) panel.transform.Find(s.button)?.gameObject.SetActive(false);
         }
         if (junction != null)
         {
             var pick = junction.transform.Find("pick");
             if (pick != null) pick.rotation = Quaternion.Identity;
-            foreach (var s in sides) junction.transform.Find(s.pick)?.gameObject.SetActive(false);
+            foreach (var s in SteeringDirections.Rows) junction.transform.Find(s.pick)?.gameObject.SetActive(false);
             foreach (var n in junction.nList)
             {
                 if (n == w0) continue;
@@ -164,10 +156,10 @@ public sealed partial class CarScript2 : Behaviour
 
     public void VecToSide(Vector3 vec)
     {
-        foreach (var s in sides)
+        foreach (var s in SteeringDirections.Rows)
         {
-            if (!TrainMath.Coincide(vec, s.vec)) continue;
-            UIScript.instance?.arrowPanel?.transform.Find(s.btn)?.gameObject.SetActive(true);
+            if (!TrainMath.Coincide(vec, s.vector)) continue;
+            UIScript.instance?.arrowPanel?.transform.Find(s.button)?.gameObject.SetActive(true);
             curStopQuad?.transform.Find(s.pick)?.gameObject.SetActive(true);
         }
     }
@@ -224,16 +216,8 @@ public sealed partial class CarScript2 : Behaviour
         if (MathF.Abs(curRotZ - needRotZ) < SnapDegrees) curRotZ = needRotZ;
         transform.eulerAngles = new Vector3(0, curRot, curRotZ);
         if (curRot != needRot)
-            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Direction(curRot, needRot) * TurnSpeed * Time.deltaTime * Euler.Deg2Rad);
+            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, TrainMath.TurnDirection(curRot, needRot) * TurnSpeed * Time.deltaTime * Euler.Deg2Rad);
         if (curRotZ != needRotZ)
-            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Direction(curRotZ, needRotZ) * TiltSpeed * Time.deltaTime * Euler.Deg2Rad);
-    }
-
-    /// <summary>−1 to turn with a falling angle, +1 with a rising one; a tie falls.</summary>
-    private static float Direction(float cur, float need)
-    {
-        float dec = cur >= need ? cur - need : cur + 360 - need;
-        float inc = cur >= need ? need + 360 - cur : need - cur;
-        return dec <= inc ? -1f : 1f;
+            transform.rotation = transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, TrainMath.TurnDirection(curRotZ, needRotZ) * TiltSpeed * Time.deltaTime * Euler.Deg2Rad);
     }
 }

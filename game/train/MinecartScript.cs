@@ -63,18 +63,13 @@ public sealed class MinecartScript : Behaviour
         if (car!.allowMove)
         {
             float a = transform.eulerAngles.Y;
-            if (MathF.Abs(a - needRot) < 10)
+            if (MathF.Abs(a - needRot) < CarScript2.SnapDegrees)
             {
                 transform.eulerAngles = new Vector3(0, needRot, 0);
                 a = needRot;
             }
             if (a != needRot)
-            {
-                float dec = a >= needRot ? a - needRot : a + 360 - needRot;
-                float inc = a >= needRot ? needRot + 360 - a : needRot - a;
-                float r = dec <= inc ? -500 : 500;
-                transform.Rotate(new Vector3(0, r * dt, 0));
-            }
+                transform.Rotate(new Vector3(0, TrainMath.TurnDirection(a, needRot) * CarScript2.TurnSpeed * dt, 0));
         }
         float d = Vector3.Distance(transform.position, parentTrans.transform.position);
         carSpeed = d > 1.2f ? 12f : d >= 1.0f ? 8f : 4f;
@@ -88,13 +83,13 @@ public sealed class MinecartScript : Behaviour
         var w0 = wayList[0];
         float step = carSpeed * Time.deltaTime;
         var pos = transform.position;
-        if (Vector3.DistanceSquared(pos, w0.vecPoint) >= 1e-10f)
+        if (!TrainMath.Coincide(pos, w0.vecPoint))
         {
-            transform.position = MoveTowards(pos, w0.vecPoint, step);
+            transform.position = TrainMath.MoveToward(pos, w0.vecPoint, step);
             return;
         }
         if (wayList.Count < 2) return;
-        transform.position = MoveTowards(pos, wayList[1].vecPoint, step);
+        transform.position = TrainMath.MoveToward(pos, wayList[1].vecPoint, step);
         CheckNeedRotNew();
         allBackList.Add(w0);
         // as on the locomotive: only the newest reached tiles are read again
@@ -131,14 +126,5 @@ public sealed class MinecartScript : Behaviour
             bool show = distMost >= 0.7f;
             if (visibleTrans.activeSelf != show) visibleTrans.SetActive(show);
         }
-    }
-
-    /// <summary>Moves p toward t by at most d, landing exactly on t when it is within reach.</summary>
-    private static Vector3 MoveTowards(Vector3 p, Vector3 t, float d)
-    {
-        var delta = t - p;
-        float len = delta.Length();
-        if (len <= d || len == 0) return t;
-        return p + delta * (d / len);
     }
 }

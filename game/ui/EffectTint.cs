@@ -13,9 +13,6 @@ public sealed class EffectTint : Behaviour
     public Vector3 scale = Vector3.One;
     public Color currentColor = Color.white;
 
-    private static readonly int[] coal1Levels = { 2, 8, 14, 20, 26, 32, 38, 44 };
-    private static readonly int[] coal2Levels = { 5, 11, 17, 23, 29, 35, 41, 47 };
-
     protected override void Awake()
     {
         if (readctiavete) InvokeRepeating(nameof(Reactivate), TimeDelayToReactivate, TimeDelayToReactivate);
@@ -36,8 +33,9 @@ public sealed class EffectTint : Behaviour
             else if (kind == 1) col = gl.goldColor;
             else if (kind == 2)
             {
-                if (Array.IndexOf(coal1Levels, Global.currentLevelInt) >= 0) col = gl.coal1Color;
-                else if (Array.IndexOf(coal2Levels, Global.currentLevelInt) >= 0) col = gl.coal2Color;
+                int group = CoalTint.GroupOf(Global.currentLevelInt);
+                if (group == 1) col = gl.coal1Color;
+                else if (group == 2) col = gl.coal2Color;
             }
         }
         currentColor = col;

@@ -29,13 +29,8 @@ public sealed partial class UIScript : Behaviour
     {
         // a click or a key on an arrow dismisses the start menu just as a first swipe does
         GameLogic.instance?.firstSwipeCheck();
-        switch (str)
-        {
-            case "up": Global.arrowVec = new Vector3(0, 0, 1); break;
-            case "down": Global.arrowVec = new Vector3(0, 0, -1); break;
-            case "left": Global.arrowVec = new Vector3(-1, 0, 0); break;
-            case "right": Global.arrowVec = new Vector3(1, 0, 0); break;
-        }
+        // any other word keeps the previous choice and re-evaluates the junction with it
+        if (SteeringDirections.TryVector(str, out var vec)) Global.arrowVec = vec;
         arrowPanel?.SetActive(false);
         var car = Global.currentCarScript;
         if (!car.Alive()) return;
@@ -43,10 +38,7 @@ public sealed partial class UIScript : Behaviour
         car.CheckNeedRotate(0);
         var stop = car.curStopQuad;
         if (stop == null) return;
-        foreach (var side in ArrowSides)
-            stop.transform.Find("pick/" + side)?.gameObject.SetActive(false);
+        foreach (var side in SteeringDirections.Rows)
+            stop.transform.Find(side.pick)?.gameObject.SetActive(false);
     }
-
-    /// <summary>The four ways, in the order the buttons and tile arrows are named.</summary>
-    public static readonly string[] ArrowSides = { "up", "down", "left", "right" };
 }

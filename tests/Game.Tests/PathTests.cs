@@ -66,7 +66,7 @@ public class PathTests
         var expected = ways.Split(' ');
         for (int i = 0; i < 4; i++)
         {
-            string side = UIScript.ArrowSides[i];
+            string side = SteeringDirections.Names[i];
             Assert.Equal(expected.Contains(side), TrackPlay.Shown(buttons[i]));
             Assert.Equal(expected.Contains(side), TrackPlay.Shown(j, "pick/" + side));
         }

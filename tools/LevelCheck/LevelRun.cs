@@ -101,7 +101,7 @@ public sealed class LevelRun
         var sides = new List<string>();
         var buttons = new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn };
         for (int k = 0; k < 4; k++)
-            if (buttons[k]!.activeSelf) sides.Add(UIScript.ArrowSides[k]);
+            if (buttons[k]!.activeSelf) sides.Add(SteeringDirections.Names[k]);
         return sides;
     }
 

@@ -34,7 +34,7 @@ internal sealed class TrackGraph
                 {
                     if (Vector3.DistanceSquared(d, axes[k]) >= 1e-10f) continue;
                     var chosen = Choose(s.tile, axes[k]);
-                    if (chosen != null) result.Add((UIScript.ArrowSides[k], new State(chosen, s.tile)));
+                    if (chosen != null) result.Add((SteeringDirections.Names[k], new State(chosen, s.tile)));
                 }
             }
         return result;

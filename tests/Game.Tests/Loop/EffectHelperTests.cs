@@ -13,7 +13,9 @@ public class EffectHelperTests
     [InlineData(2, 2, "coal1")]
     [InlineData(2, 44, "coal1")]
     [InlineData(2, 5, "coal2")]
+    [InlineData(2, 47, "coal2")]
     [InlineData(2, 3, "none")] // a coal level outside both sets keeps the transparent start colour
+    [InlineData(2, 50, "none")] // past the last tinted level the sets do not go on
     public void Effect_tint_follows_the_resource_kind_and_for_coal_the_level(int kind, int levelIndex, string expected)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
@@ -35,6 +37,25 @@ public class EffectHelperTests
         Assert.Equal(want, tint.currentColor);
         Assert.Equal(want, mat.GetColor("_TintColor"));
         Assert.Equal(want, light.color);
+    }
+
+    [Theory]
+    [InlineData(2, "29AD26")]
+    [InlineData(44, "29AD26")]
+    [InlineData(5, "CF1C16")]
+    [InlineData(47, "CF1C16")]
+    [InlineData(3, null)]
+    [InlineData(50, null)]
+    [InlineData(53, null)]
+    public void Coal_materials_are_tinted_on_the_same_levels_as_the_effects(int levelIndex, string? hex)
+    {
+        // the coal material is shared and keeps its colour where a level does not tint it
+        var before = new Color(0.2f, 0.3f, 0.4f);
+        ResourceArt.CoalMaterial().color = before;
+        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal"), levelIndex);
+        var want = hex == null ? before : AddictFuncs.HexToColor(hex);
+        Assert.Equal(want, f.logic.resMat2!.color);
+        Assert.Equal(want, f.logic.resMat3!.color);
     }
 
     [Fact]
