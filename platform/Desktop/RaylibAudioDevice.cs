@@ -18,6 +18,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public const int ShotsPerClip = 4;
     /// <summary>Time a playing voice takes to glide from silent to full; the device only acts once a frame.</summary>
     public const float RampSeconds = 0.1f;
+    /// <summary>
+    /// A sound server that takes the connection but never answers holds the opening for about a minute;
+    /// the game does not wait that long for its sound.
+    /// </summary>
+    public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
 
     private sealed class ClipData
     {
@@ -51,8 +56,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             DebugLog.LogWarning("No audio device was found; the game runs without sound");
             return new NullAudioDevice();
         }
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        // opened on the side: a late answer leaves an idle device behind that nothing plays on
+        var opening = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (!opening.Wait(OpenTimeout))
+        {
+            DebugLog.LogWarning("The sound server did not answer in time; the game runs without sound");
+            return new NullAudioDevice();
+        }
+        if (opening.Result) return new RaylibAudioDevice();
         DebugLog.LogWarning("No audio device could be opened; the game runs without sound");
         return new NullAudioDevice();
     }
