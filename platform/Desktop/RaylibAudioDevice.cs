@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using OreExpress.Core;
 
@@ -23,6 +25,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// the game does not wait that long for its sound.
     /// </summary>
     public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// A sound server may start pulling sound a second after the device reports ready. Sounds played
+    /// meanwhile would all start together once it does (music, pick-ups and wagon at once, far past full
+    /// scale), so the opening waits for the first mixed frames, at most this long.
+    /// </summary>
+    public static readonly TimeSpan MixerStartWait = TimeSpan.FromSeconds(2);
+    private static int mixedFrames;
 
     private sealed class ClipData
     {
@@ -60,7 +69,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var opening = Task.Run(() =>
         {
             Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
+            if (!Raylib.IsAudioDeviceReady()) return false;
+            WaitForMixer();
+            return true;
         });
         if (!opening.Wait(OpenTimeout))
         {
@@ -71,6 +82,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         DebugLog.LogWarning("No audio device could be opened; the game runs without sound");
         return new NullAudioDevice();
     }
+
+    private static unsafe void WaitForMixer()
+    {
+        Raylib.AttachAudioMixedProcessor(&CountMixed);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref mixedFrames) == 0 && waited.Elapsed < MixerStartWait) Thread.Sleep(2);
+        // detached once answered: no managed code stays on the mixing thread
+        Raylib.DetachAudioMixedProcessor(&CountMixed);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void CountMixed(void* buffer, uint frames) => Volatile.Write(ref mixedFrames, 1);
 
     /// <summary>
     /// On Linux a machine without sound cards and without a sound server has nothing to open; asking
