@@ -11,7 +11,7 @@ namespace OreExpress.Desktop;
 /// clip, so quick repeats overlap instead of cutting each other off. A clip that cannot be loaded is
 /// reported once and stays silent. The sound library applies a new volume at once, mid-waveform, which
 /// clicks (the train's noise is switched between silent and full as it stops and goes), so a playing
-/// voice glides to a new volume over a few frames instead.
+/// voice glides to a new volume over a few frames instead, and a stopped one fades out before it halts.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -49,6 +49,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool streamed, playing, hasSound;
         /// <summary>Started since the last frame: nothing much has been heard of it yet.</summary>
         public bool fresh;
+        /// <summary>Stopped for the game, still fading out for the ear.</summary>
+        public bool stopping;
         /// <summary>The volume the library plays at, and the one the source asks for.</summary>
         public float volume, target;
     }
@@ -173,6 +175,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.PlayMusicStream(v.music);
         }
         else if (v.hasSound) Raylib.PlaySound(v.sound);
+        v.stopping = false;
         v.playing = v.fresh = true;
     }
 
@@ -189,9 +192,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Stop(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v)) return;
+        // cut mid-waveform, a heard voice clicks (the menu music when the first swipe stops it)
+        if (v.playing && !v.fresh && v.volume > 0) v.stopping = true;
+        else Halt(v);
+        v.playing = false;
+    }
+
+    private static void Halt(Voice v)
+    {
         if (v.streamed) Raylib.StopMusicStream(v.music);
         else if (v.hasSound) Raylib.StopSound(v.sound);
-        v.playing = false;
+        v.stopping = false;
     }
 
     public bool IsPlaying(AudioSource source)
@@ -217,7 +228,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             m.Looping = source.loop;
             v.music = m;
         }
-        if (!v.playing || v.fresh) SetVolume(v, v.target);
+        if ((!v.playing && !v.stopping) || v.fresh) SetVolume(v, v.target);
     }
 
     private static void SetVolume(Voice v, float volume)
@@ -233,6 +244,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var (source, v) in voices)
         {
             if (source.destroyed) { gone.Add(source); continue; }
+            if (v.stopping)
+            {
+                SetVolume(v, Ramp(v.volume, 0, unscaledDeltaTime));
+                if (v.streamed) Raylib.UpdateMusicStream(v.music);
+                if (v.volume <= 0) Halt(v);
+                continue;
+            }
             if (!v.playing) continue;
             v.fresh = false;
             if (v.volume != v.target) SetVolume(v, Ramp(v.volume, v.target, unscaledDeltaTime));
@@ -259,7 +277,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (v.streamed) { Raylib.StopMusicStream(v.music); Raylib.UnloadMusicStream(v.music); }
         else if (v.hasSound) { Raylib.StopSound(v.sound); Raylib.UnloadSoundAlias(v.sound); }
-        v.streamed = v.hasSound = v.playing = false;
+        v.streamed = v.hasSound = v.playing = v.stopping = false;
         v.clip = null;
     }
 
