@@ -33,8 +33,7 @@ public sealed class HouseAdTests : IDisposable
         var ads = Service(loadSeconds: 1);
         var video = ads.rewardedVideo;
         video.LoadAd(new AdRequest(), "house-rewarded");
-        host.StepUntil(() => server.requests > 0);
-        // once the probe's answer is in, only the load time holds the advertisement back
+        // wait for the probe's answer without running frames, so only the load time holds the advertisement back
         Assert.True(SpinWait.SpinUntil(() => host.engine.web.arrived > 0, 10_000));
         host.RunSeconds(0.9f);
         Assert.False(video.IsLoaded());
