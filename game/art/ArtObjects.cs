@@ -37,5 +37,32 @@ public static class ArtObjects
         return shadow;
     }
 
+    /// <summary>
+    /// A band of shade on the ground (at the object's own y = 0) under something long such as a bridge deck,
+    /// half-widths along x and z: darkest in the middle, fading in steps toward the long sides, and cut square
+    /// at the ends so the bands of neighbouring tiles join into one.
+    /// </summary>
+    public static SceneObject AddBandShadow(SceneObject parent, float halfX, float halfZ)
+    {
+        var mesh = SharedMeshes.Get("bandShadow", d =>
+        {
+            (float from, float to, float strength)[] steps = { (0f, 0.75f, 1f), (0.75f, 0.9f, 0.7f), (0.9f, 1f, 0.4f) };
+            foreach (var (from, to, strength) in steps)
+            {
+                d.color = new Color(1, 1, 1, strength);
+                foreach (float s in new[] { -1f, 1f })
+                    d.QuadFacing(System.Numerics.Vector3.UnitY,
+                        new(s * from, 0.006f, -1), new(s * to, 0.006f, -1), new(s * to, 0.006f, 1), new(s * from, 0.006f, 1));
+            }
+            d.color = Color.white;
+        });
+        var shadow = AddMesh(parent, "shadow", mesh, BandShadowMaterial(), transparent: true);
+        shadow.transform.localScale = new System.Numerics.Vector3(halfX, 1, halfZ);
+        return shadow;
+    }
+
+    /// <summary>Deeper than the blob shadow: a deck overhead shades the ground more than a small object does.</summary>
+    public static Material BandShadowMaterial() => SharedMaterials.Get("bandShadow", new Color(0.08f, 0.14f, 0.1f, 0.34f), "Transparent");
+
     public static Material ShadowMaterial() => SharedMaterials.Get("blobShadow", new Color(0.08f, 0.14f, 0.1f, 0.22f), "Transparent");
 }

@@ -13,8 +13,15 @@ public static class Palette
     public static readonly Color sleeperWood = Hex("B7793F");
     public static readonly Color railSteel = Hex("3C4250");
     public static readonly Color railShine = Hex("7D8595");
-    public static readonly Color supportStone = Hex("A89886");
+    /// <summary>Warm sandstone of the bridge piers and the incline's walls.</summary>
+    public static readonly Color supportStone = Hex("C4A57C");
+    /// <summary>The darker course at the foot of the piers and under the deck.</summary>
+    public static readonly Color supportStoneDeep = Hex("9C7F5C");
+    /// <summary>The bridge deck: dark beams with lighter planks laid across them.</summary>
     public static readonly Color deckWood = Hex("9A6234");
+    public static readonly Color deckPlank = Hex("D39A55");
+    /// <summary>The pale railing and coping that outline the bridge and its ramp against the grass.</summary>
+    public static readonly Color parapet = Hex("F4E7CB");
 
     public static readonly Color locoRed = Hex("D8322E");
     public static readonly Color locoBlack = Hex("2A2C33");

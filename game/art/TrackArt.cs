@@ -32,7 +32,7 @@ public static class TrackArt
         ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
         if (meshes.Value.support != null)
             ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
-        if (type == "r6") ArtObjects.AddShadow(modelChild, 0.4f, 0.5f); // the deck's shade on the ground shows its height
+        if (type == "r6") ArtObjects.AddBandShadow(modelChild, 0.55f, 0.5f); // the deck's shade on the ground shows its height
     }
 
     /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>
@@ -50,7 +50,8 @@ public static class TrackArt
         return (rails, sleepers, support);
     }
 
-    public static Material SupportMaterial() => SharedMaterials.Get("trackSupport", Palette.supportStone);
+    /// <summary>The stone and timber of inclines and bridges; the meshes carry the colours of their parts.</summary>
+    public static Material SupportMaterial() => SharedMaterials.Get("trackSupport", Color.white);
 
     /// <summary>The 8 rail textures (index 0 … 7), painted once; the array is a fresh copy, the textures are shared.</summary>
     public static Texture2D[] RailTextures()
@@ -170,40 +171,102 @@ public static class TrackArt
         }
     }
 
-    /// <summary>Stone walls from the ground up to the incline's bed, and a face at the high end.</summary>
+    /// <summary>Half-width of the bridge deck and of the incline's top, so the two meet edge to edge.</summary>
+    public const float DeckHalfWidth = 0.48f;
+    private const float CopingWidth = 0.07f;
+    /// <summary>How far the incline's walls lean outward per unit of height, so their foot stays on the tile.</summary>
+    private const float Batter = 0.045f;
+
+    /// <summary>
+    /// The incline's embankment: stone walls leaning out a little from the bed's edge down to the ground, a
+    /// flat shoulder beside the bed and a pale coping along the top, so the ramp reads as a solid bank that
+    /// carries the track up to the bridge. A face closes the high end.
+    /// </summary>
     private static void Embankment(MeshDraft d)
     {
-        const float half = 0.29f;
         var path = TrackPieces.Incline();
+        float inner = DeckHalfWidth - CopingWidth;
         for (int i = 0; i + 1 < path.Length; i++)
         {
             var a = path[i]; var b = path[i + 1];
-            foreach (float x in new[] { -half, half })
+            float ya = a.Y - 0.004f, yb = b.Y - 0.004f;
+            foreach (float s in new[] { -1f, 1f })
             {
-                d.QuadFacing(new Vector3(x, 0, 0),
-                    new Vector3(x, 0, a.Z), new Vector3(x, a.Y - 0.004f, a.Z), new Vector3(x, b.Y - 0.004f, b.Z), new Vector3(x, 0, b.Z));
+                d.color = Palette.supportStone;
+                d.QuadFacing(new Vector3(s, 0, 0),
+                    new Vector3(s * (DeckHalfWidth + Batter * ya), 0, a.Z), new Vector3(s * DeckHalfWidth, ya, a.Z),
+                    new Vector3(s * DeckHalfWidth, yb, b.Z), new Vector3(s * (DeckHalfWidth + Batter * yb), 0, b.Z));
+                d.color = Palette.supportStoneDeep;
+                d.QuadFacing(Vector3.UnitY,
+                    new Vector3(s * 0.28f, ya, a.Z), new Vector3(s * inner, ya, a.Z), new Vector3(s * inner, yb, b.Z), new Vector3(s * 0.28f, yb, b.Z));
             }
         }
+        // The coping rides the slope like the rails do, its top a little above the bed.
+        d.color = Palette.parapet;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float x0 = s > 0 ? inner : -DeckHalfWidth, x1 = x0 + CopingWidth;
+            MeshBuilder.ProfilePoint[] coping = { new(x0, -0.004f, 0.5f), new(x0, 0.05f, 0.5f), new(x1, 0.05f, 0.5f), new(x1, -0.004f, 0.5f) };
+            MeshBuilder.Extrude(d, path, coping, 1, caps: true, tilt: 0.5f);
+        }
         var top = path[^1];
+        float foot = DeckHalfWidth + Batter * (top.Y - 0.004f);
+        d.color = Palette.supportStone;
         d.QuadFacing(Vector3.UnitZ,
-            new Vector3(-half, 0, top.Z), new Vector3(half, 0, top.Z), new Vector3(half, top.Y - 0.004f, top.Z), new Vector3(-half, top.Y - 0.004f, top.Z));
+            new Vector3(-foot, 0, top.Z), new Vector3(foot, 0, top.Z), new Vector3(DeckHalfWidth, top.Y - 0.004f, top.Z), new Vector3(-DeckHalfWidth, top.Y - 0.004f, top.Z));
+        d.color = Color.white;
     }
 
     /// <summary>
-    /// The elevated track's deck, its edge beams and four pillars standing at the tile's ends, leaving the
-    /// middle free for a ground track and a train passing underneath.
+    /// The elevated track: a wooden deck clearly wider than the bed (dark beams, planks laid across), a pale
+    /// railing along both edges, and at each end of the tile a stone pier pair with a cross beam, flush with
+    /// the tile's end and reaching a little past the deck on both sides so the piers of two neighbouring tiles stand together as one. The middle stays free
+    /// for a ground track and a train passing underneath.
     /// </summary>
     private static void Viaduct(MeshDraft d)
     {
-        const float deckBottom = ElevatedHeight - 0.1f;
-        MeshBuilder.Box(d, new Vector3(0, deckBottom + 0.045f, 0), new Vector3(0.66f, 0.09f, 1.0f));
-        foreach (float x in new[] { -0.35f, 0.35f })
-            MeshBuilder.Box(d, new Vector3(x, ElevatedHeight + 0.005f, 0), new Vector3(0.05f, 0.12f, 1.0f));
-        foreach (float z in new[] { -0.44f, 0.44f })
+        // The piers stand out past the deck's edge: seen from above at a slant the deck hides whatever is
+        // under it, so the part beside it is what tells the eye the track is carried up there.
+        const float pierOuter = 0.55f;
+        const float deckTop = ElevatedHeight - 0.006f;   // just under the bed
+        const float deckBottom = ElevatedHeight - 0.13f;
+        const float beamBottom = deckBottom - 0.14f;
+        const float plank = 0.012f;
+        const float w = DeckHalfWidth;
+
+        d.color = Palette.deckWood;
+        MeshBuilder.Box(d, new Vector3(0, (deckBottom + deckTop - plank) / 2, 0), new Vector3(2 * w, deckTop - plank - deckBottom, 1.0f));
+        // Five planks a tile, one under each sleeper, a dark seam between them.
+        for (int k = 0; k < 5; k++)
         {
-            MeshBuilder.Box(d, new Vector3(0, deckBottom - 0.05f, z), new Vector3(0.96f, 0.1f, 0.1f));
-            foreach (float x in new[] { -0.43f, 0.43f })
-                MeshBuilder.Box(d, new Vector3(x, (deckBottom - 0.1f) / 2, z), new Vector3(0.09f, deckBottom - 0.1f, 0.09f));
+            d.color = k % 2 == 0 ? Palette.deckPlank : Color.Lerp(Palette.deckPlank, Palette.deckWood, 0.25f);
+            MeshBuilder.Box(d, new Vector3(0, deckTop - plank / 2, -0.4f + 0.2f * k), new Vector3(2 * w - 0.02f, plank, 0.185f));
         }
+
+        d.color = Palette.parapet;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float x = s * (w - 0.03f);
+            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.025f, 0), new Vector3(0.06f, 0.05f, 1.0f));      // kerb
+            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.16f, 0), new Vector3(0.05f, 0.04f, 1.0f));       // handrail
+            foreach (float z in new[] { -0.375f, -0.125f, 0.125f, 0.375f })
+                MeshBuilder.Box(d, new Vector3(x, deckTop + 0.09f, z), new Vector3(0.04f, 0.1f, 0.04f));   // posts
+        }
+
+        foreach (float e in new[] { -1f, 1f })
+        {
+            // The pier pair at this end: a footing, the shaft, and the beam the deck rests on.
+            float z = e * 0.435f;
+            d.color = Palette.supportStoneDeep;
+            MeshBuilder.Box(d, new Vector3(0, (beamBottom + deckBottom) / 2, z), new Vector3(2 * pierOuter, deckBottom - beamBottom, 0.13f));
+            foreach (float s in new[] { -1f, 1f })
+            {
+                d.color = Palette.supportStoneDeep;
+                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.09f), 0.06f, e * 0.42f), new Vector3(0.18f, 0.12f, 0.16f));
+                d.color = Palette.supportStone;
+                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.075f), beamBottom / 2, z), new Vector3(0.15f, beamBottom, 0.13f));
+            }
+        }
+        d.color = Color.white;
     }
 }
