@@ -172,10 +172,10 @@ public static class TrackArt
     }
 
     /// <summary>Half-width of the bridge deck and of the incline's top, so the two meet edge to edge.</summary>
-    public const float DeckHalfWidth = 0.48f;
+    public const float DeckHalfWidth = 0.44f;
     private const float CopingWidth = 0.07f;
     /// <summary>How far the incline's walls lean outward per unit of height, so their foot stays on the tile.</summary>
-    private const float Batter = 0.045f;
+    private const float Batter = 0.07f;
 
     /// <summary>
     /// The incline's embankment: stone walls leaning out a little from the bed's edge down to the ground, a
@@ -218,9 +218,9 @@ public static class TrackArt
     }
 
     /// <summary>
-    /// The elevated track: a wooden deck clearly wider than the bed (dark beams, planks laid across), a pale
+    /// The elevated track: a wooden deck clearly wider than the bed (planks laid across a dark frame), a pale
     /// railing along both edges, and at each end of the tile a stone pier pair with a cross beam, flush with
-    /// the tile's end and reaching a little past the deck on both sides so the piers of two neighbouring tiles stand together as one. The middle stays free
+    /// the tile's end so the piers of two neighbouring tiles stand together as one. The middle stays free
     /// for a ground track and a train passing underneath.
     /// </summary>
     private static void Viaduct(MeshDraft d)
@@ -233,9 +233,13 @@ public static class TrackArt
         const float beamBottom = deckBottom - 0.14f;
         const float plank = 0.012f;
         const float w = DeckHalfWidth;
+        const float deckFoot = 0.52f;
 
+        // The deck is wider at its foot than at its top: the sloping dark sides show from above as an
+        // outline, one side in the sun and one in shade, where upright sides would be seen edge on.
         d.color = Palette.deckWood;
-        MeshBuilder.Box(d, new Vector3(0, (deckBottom + deckTop - plank) / 2, 0), new Vector3(2 * w, deckTop - plank - deckBottom, 1.0f));
+        Vector2[] section = { new(-deckFoot, deckBottom), new(-w, deckTop - plank), new(w, deckTop - plank), new(deckFoot, deckBottom) };
+        MeshBuilder.Prism(d, section, -0.5f, 0.5f);
         // Five planks a tile, one under each sleeper, a dark seam between them.
         for (int k = 0; k < 5; k++)
         {

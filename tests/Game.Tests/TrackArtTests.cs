@@ -78,6 +78,30 @@ public class TrackArtTests
     }
 
     [Fact]
+    public void Incline_top_meets_the_bridge_deck_edge_to_edge()
+    {
+        // Where the ramp hands over to the bridge both must be equally wide, or a step shows at the joint.
+        static float TopHalfWidth(Mesh m, float minZ) =>
+            m.vertices.Where(v => v.Z >= minZ && MathF.Abs(v.Y - TrackArt.ElevatedHeight) < 0.02f).Max(v => MathF.Abs(v.X));
+        float ramp = TopHalfWidth(TrackArt.Model("r5")!.Value.support!, 0.49f);
+        float deck = TopHalfWidth(TrackArt.Model("r6")!.Value.support!, -0.5f);
+        Assert.InRange(ramp, deck - 0.01f, deck + 0.01f);
+        Assert.True(deck > 0.4f, "deck no wider than the bed: " + deck);
+    }
+
+    [Fact]
+    public void Bridge_shade_lies_on_the_ground_and_joins_the_next_tile_without_overlap()
+    {
+        var shadow = Built("r6").Single(r => r.transparent);
+        var pts = Placed(shadow).ToList();
+        Assert.All(pts, v => Assert.InRange(v.Y, 0f, 0.02f));
+        // Square ends exactly on the tile's edges: a gap would show a light seam, an overlap a dark one.
+        Assert.Equal(-0.5f, pts.Min(v => v.Z), 3);
+        Assert.Equal(0.5f, pts.Max(v => v.Z), 3);
+        Assert.True(pts.Max(v => v.X) > 0.45f, "the shade does not reach out beside the deck");
+    }
+
+    [Fact]
     public void Two_tiles_share_the_same_meshes()
     {
         var first = BuiltMeshes("r2");
