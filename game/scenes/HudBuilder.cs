@@ -188,11 +188,7 @@ public static class HudBuilder
     // ---- widget helpers ----
 
     private static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, pos, size);
-        return o;
-    }
+        => UiParts.Node(parent, name).Place(anchor, pos, size).gameObject;
 
     /// <summary>A node that covers its whole parent.</summary>
     private static SceneObject Filling(Transform parent, string name)
@@ -204,12 +200,10 @@ public static class HudBuilder
 
     private static SceneObject Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius)
     {
-        var o = Node(parent, name, anchor, pos, size);
-        var img = o.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
+        var img = UiParts.Panel(parent, name, color, radius);
+        img.rectTransform!.Place(anchor, pos, size);
         img.raycastTarget = false;
-        return o;
+        return img.gameObject;
     }
 
     private static SceneObject Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 pos, Vector2 size)
@@ -228,11 +222,8 @@ public static class HudBuilder
     private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var o = Node(parent, name, anchor, pos, box);
-        o.GetComponent<RectTransform>()!.pivot = new(anchor.X == 0 ? 0 : 0.5f, 0.5f);
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
+        var t = UiParts.Label(parent, name, text, size);
+        t.rectTransform!.Place(anchor, pos, box).pivot = new(anchor.X == 0 ? 0 : 0.5f, 0.5f);
         t.alignment = align;
         t.outline = true;
         t.wrap = false;

@@ -192,22 +192,11 @@ public static class ShowcaseScene
 
     private static Text Label(Transform parent, string text, float size, TextAnchor anchor)
     {
-        var o = new SceneObject("Text", parent);
-        o.AddComponent<RectTransform>();
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
+        var t = UiParts.Label(parent, "Text", text, size);
         t.alignment = anchor;
         return t;
     }
 
     private static SceneObject Panel(Transform parent, string name, Color colour, float radius)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>();
-        var img = o.AddComponent<Image>();
-        img.color = colour;
-        img.cornerRadius = radius;
-        return o;
-    }
+        => UiParts.Panel(parent, name, colour, radius).gameObject;
 }

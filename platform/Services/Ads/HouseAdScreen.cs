@@ -208,22 +208,11 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     }
 
     private static RectTransform Panel(Transform parent, string name, Color color, float radius = 0)
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = radius;
-        return rt;
-    }
+        => UiParts.Panel(parent, name, color, radius).rectTransform!;
 
     private static Text Label(Transform parent, string name, string text, float size, Color color)
     {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>();
-        var label = o.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
+        var label = UiParts.Label(parent, name, text, size);
         label.color = color;
         return label;
     }
