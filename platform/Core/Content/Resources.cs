@@ -34,16 +34,22 @@ public static class Resources
     /// <summary>An audio clip by path; null (and nothing heard) when the asset does not exist.</summary>
     public static AudioClip? LoadAudio(string path)
     {
-        var full = Resolve(path, audioExtensions);
-        if (full == null) return null;
+        // Sounds are asked for by name on every play; packaged content does not change while the game runs,
+        // so the file system is asked once per name (a missing one too).
+        var key = (Application.contentPath, path ?? "");
         lock (clips)
         {
-            if (!clips.TryGetValue(full, out var clip))
+            if (byName.TryGetValue(key, out var known)) return known;
+            var full = Resolve(path ?? "", audioExtensions);
+            AudioClip? clip = null;
+            if (full != null && !clips.TryGetValue(full, out clip))
                 clips[full] = clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(full), full);
+            byName[key] = clip;
             return clip;
         }
     }
 
     // Clips are immutable descriptions of files, so one per file serves every engine.
     private static readonly Dictionary<string, AudioClip> clips = new();
+    private static readonly Dictionary<(string root, string path), AudioClip?> byName = new();
 }
