@@ -11,7 +11,7 @@ public sealed class OreExpressGame : IGame
     public void ResetState()
     {
         Global.Reset();
-        AddictFuncs.instance = null;
+        TimeScaleRamp.instance = null;
         SoundManager.ResetInstance();
         GameLogic.instance = null;
         UIScript.instance = null;

@@ -46,9 +46,9 @@ public static class HudIconArt
     public static Sprite Coin() => coin ??= Make("coin", t =>
     {
         Fill(t, p => Circle(p, new(64, 64), 58), Rim);
-        Fill(t, p => Circle(p, new(64, 64), 50), AddictFuncs.HexToColor("F7C531"));
-        Fill(t, p => Circle(p, new(64, 64), 36), AddictFuncs.HexToColor("FFDD55"));
-        Fill(t, p => Box(p, new(64, 64), new(7, 22), 3), AddictFuncs.HexToColor("D9A21B"));
+        Fill(t, p => Circle(p, new(64, 64), 50), Colors.FromHex("F7C531"));
+        Fill(t, p => Circle(p, new(64, 64), 36), Colors.FromHex("FFDD55"));
+        Fill(t, p => Box(p, new(64, 64), new(7, 22), 3), Colors.FromHex("D9A21B"));
     });
 
     public static Sprite Pause() => pause ??= Make("pause", t =>
@@ -80,7 +80,7 @@ public static class HudIconArt
         Speaker(t);
         float Cross(Vector2 p) => MathF.Min(Segment(p, new(80, 46), new(112, 82), 6), Segment(p, new(80, 82), new(112, 46), 6));
         Fill(t, p => Cross(p) - 5, Rim);
-        Fill(t, Cross, AddictFuncs.HexToColor("FF5A5A"));
+        Fill(t, Cross, Colors.FromHex("FF5A5A"));
     });
 
     public static Sprite Restart() => restart ??= Make("restart", t =>
@@ -102,7 +102,7 @@ public static class HudIconArt
     {
         Fill(t, p => Box(p, new(64, 64), new(52, 38), 12), Rim);
         Fill(t, p => Box(p, new(64, 64), new(46, 32), 9), Color.white);
-        Fill(t, p => Polygon(p, new(52, 44), new(52, 84), new(86, 64)), AddictFuncs.HexToColor("34EC79"));
+        Fill(t, p => Polygon(p, new(52, 44), new(52, 84), new(86, 64)), Colors.FromHex("34EC79"));
     });
 
     public static Sprite Hand() => hand ??= Make("swipe", t =>

@@ -57,5 +57,5 @@ public static class Palette
     public static readonly Color fireCore = Hex("FFE45C");
     public static readonly Color smoke = Hex("6E6A68");
 
-    public static Color Hex(string hex) => AddictFuncs.HexToColor(hex, 255);
+    public static Color Hex(string hex) => Colors.FromHex(hex, 255);
 }

@@ -70,7 +70,7 @@ public static class WorkerArt
             new(0, -100), new(0.3f, -118), new(StrikeTime, 58), new(0.6f, 48), new(SwingSeconds, -100));
         clip.AddCurve(UpperPath, static (o, v) => Pitch(o, v), true,
             new(0, -6), new(0.3f, -8), new(StrikeTime, 16), new(0.6f, 14), new(SwingSeconds, -6));
-        clip.AddEvent(StrikeTime, "PlayPickSound");
+        clip.AddEvent(StrikeTime, nameof(WorkerScript.PlayPickSound));
         return clip;
     }
 

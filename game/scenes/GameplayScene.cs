@@ -46,6 +46,7 @@ public static class GameplayScene
         camera.fieldOfView = CameraFieldOfView;
         camera.farClipPlane = 200f;
         cam.AddComponent<CameraMove>();
+        cam.AddComponent<TimeScaleRamp>();
         var logic = new GameLogic();
         for (int i = 1; i <= 6; i++) logic.quadTypeList.Add(new QuadType { name = "r" + i });
         logic.relsMaterial = new Material("rails") { color = Palette.railSteel };
@@ -59,8 +60,8 @@ public static class GameplayScene
         logic.resMat3 = ResourceArt.CoalMaterial();
         logic.krisColor = Palette.crystal;
         logic.goldColor = Palette.gold;
-        logic.coal1Color = AddictFuncs.HexToColor(CoalTint.GreenHex);
-        logic.coal2Color = AddictFuncs.HexToColor(CoalTint.RedHex);
+        logic.coal1Color = Colors.FromHex(CoalTint.GreenHex);
+        logic.coal2Color = Colors.FromHex(CoalTint.RedHex);
         logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
         logic.boomPrefab = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window

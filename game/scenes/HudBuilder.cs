@@ -11,11 +11,11 @@ namespace OreExpress.Game;
 /// </summary>
 public static class HudBuilder
 {
-    public static readonly Color Positive = AddictFuncs.HexToColor("34EC79");
+    public static readonly Color Positive = Colors.FromHex("34EC79");
     private static readonly Color PanelDark = new(0.10f, 0.11f, 0.18f, 0.55f);
-    private static readonly Color Window = AddictFuncs.HexToColor("2B2F4A");
-    private static readonly Color ButtonBlue = AddictFuncs.HexToColor("4C8DF6");
-    private static readonly Color ButtonGrey = AddictFuncs.HexToColor("5D6079");
+    private static readonly Color Window = Colors.FromHex("2B2F4A");
+    private static readonly Color ButtonBlue = Colors.FromHex("4C8DF6");
+    private static readonly Color ButtonGrey = Colors.FromHex("5D6079");
     /// <summary>Where the level-end window rests, above the canvas centre.</summary>
     public const float WindowY = 160f;
 
@@ -138,7 +138,7 @@ public static class HudBuilder
                 new(0, -1700), new(0.45f, WindowY))
             .AddCurve("dim", (o, v) => o.GetComponent<Image>()!.color = new Color(0.05f, 0.05f, 0.1f, v), false,
                 new(0, 0), new(0.45f, 0.55f))
-            .AddEvent(0.45f, "endAnim");
+            .AddEvent(0.45f, nameof(EndAnimScript.endAnim));
         player.AddClip(transit, "transitAnim");
         menu.AddComponent<EndAnimScript>();
 
@@ -162,7 +162,7 @@ public static class HudBuilder
         var linePlayer = line.AddComponent<AnimationPlayer>();
         linePlayer.AddClip(new AnimationClip("loadNextLine", 3f)
             .AddCurve("fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(3f, 0))
-            .AddEvent(3f, "LoadNextLineFunc"), "loadNextLine");
+            .AddEvent(3f, nameof(EndAnimScript.LoadNextLineFunc)), "loadNextLine");
         line.AddComponent<EndAnimScript>();
         ui.loadNextLine = line;
         ui.nextBtn = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => UIScript.instance?.NextLevelBtn(), null);

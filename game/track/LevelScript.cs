@@ -107,8 +107,8 @@ public sealed partial class LevelScript : Behaviour
         if (logic == null || i < 0 || i > 55) return;
         int g = i % 8;
         if (logic.relsMaterial != null && g < logic.relsTextureList.Count) logic.relsMaterial.mainTexture = logic.relsTextureList[g];
-        if (logic.drevoMat != null) logic.drevoMat.color = AddictFuncs.HexToColor(treeColours[g].crown, 255);
-        if (logic.drevoStvolMat != null) logic.drevoStvolMat.color = AddictFuncs.HexToColor(treeColours[g].trunk, 255);
+        if (logic.drevoMat != null) logic.drevoMat.color = Colors.FromHex(treeColours[g].crown, 255);
+        if (logic.drevoStvolMat != null) logic.drevoStvolMat.color = Colors.FromHex(treeColours[g].trunk, 255);
     }
 
     public void SetRoadColor()
@@ -123,7 +123,7 @@ public sealed partial class LevelScript : Behaviour
             _ => null,
         };
         if (hex == null) return;
-        var c = AddictFuncs.HexToColor(hex, 255);
+        var c = Colors.FromHex(hex, 255);
         if (logic.resMat2 != null) logic.resMat2.color = c;
         if (logic.resMat3 != null) logic.resMat3.color = c;
     }

@@ -177,7 +177,7 @@ public sealed partial class CarScript2 : Behaviour
         if (bp.Z == np.Z || bp.X == np.X) return;
         int d = orientation(new Vector2(bp.X, bp.Z), new Vector2(tp.X, tp.Z), new Vector2(np.X, np.Z));
         if (d == 0) return;
-        needRot = AddictFuncs.Clamp0360(d == 1 ? needRot + 90 : needRot - 90);
+        needRot = Angles.Wrap360(d == 1 ? needRot + 90 : needRot - 90);
         var item = new RotItem(b, needRot);
         rotList.Add(item);
         if (rotList.Count >= 2 * HistoryKept) rotList.RemoveRange(0, HistoryKept);
@@ -191,8 +191,8 @@ public sealed partial class CarScript2 : Behaviour
         var n = t.nextRoad;
         if (t.backRoad == null || n == null) return;
         bool t5 = t.typeStr == "r5", t6 = t.typeStr == "r6", n5 = n.typeStr == "r5", n6 = n.typeStr == "r6";
-        if (!t6 && n5) needRotZ = AddictFuncs.Clamp0360(45);
-        if (t6 && n5) needRotZ = AddictFuncs.Clamp0360(-45);
+        if (!t6 && n5) needRotZ = Angles.Wrap360(45);
+        if (t6 && n5) needRotZ = Angles.Wrap360(-45);
         if (t5 && n6) needRotZ = 0;
         if (t5 && !n6) needRotZ = 0;
         if (t6 && n6) needRotZ = 0;

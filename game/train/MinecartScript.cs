@@ -48,7 +48,7 @@ public sealed class MinecartScript : Behaviour
                 ez = fe.Z;
             }
         }
-        needRot = AddictFuncs.Clamp0360(loco != null ? loco.needRot : frontWagon?.NeedRot ?? 0f);
+        needRot = Angles.Wrap360(loco != null ? loco.needRot : frontWagon?.NeedRot ?? 0f);
         transform.eulerAngles = new Vector3(ex, needRot, ez);
         if (frontWagon != null) rotList = new List<RotItem>(frontWagon.rotList);
         visibleTrans = transform.Find(GameLogic.instance?.curMinecartSkin ?? "m1")?.gameObject;

@@ -50,7 +50,7 @@ public sealed class WorkerScript : Behaviour
         var dir = found.transform.position - p;
         var e = transform.eulerAngles;
         if (dir.X != 0 || dir.Z != 0)
-            transform.eulerAngles = new Vector3(e.X, AddictFuncs.Clamp0360(MathF.Atan2(dir.X, dir.Z) * (180f / MathF.PI)), e.Z);
+            transform.eulerAngles = new Vector3(e.X, Angles.Wrap360(MathF.Atan2(dir.X, dir.Z) * (180f / MathF.PI)), e.Z);
         if (best >= 1.0f)
         {
             work = false;

@@ -23,8 +23,8 @@ public static class ArrowSprites
     private static Sprite Draw(string side)
     {
         var tex = new Texture2D(Size, Size, "arrow " + side);
-        var fill = AddictFuncs.HexToColor("FFE200");
-        var outline = AddictFuncs.HexToColor("2B2118");
+        var fill = Colors.FromHex("FFE200");
+        var outline = Colors.FromHex("2B2118");
         var backing = new Color(0.1f, 0.1f, 0.14f, 0.55f);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)

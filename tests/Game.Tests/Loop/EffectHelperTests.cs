@@ -53,7 +53,7 @@ public class EffectHelperTests
         var before = new Color(0.2f, 0.3f, 0.4f);
         ResourceArt.CoalMaterial().color = before;
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal"), levelIndex);
-        var want = hex == null ? before : AddictFuncs.HexToColor(hex);
+        var want = hex == null ? before : Colors.FromHex(hex);
         Assert.Equal(want, f.logic.resMat2!.color);
         Assert.Equal(want, f.logic.resMat3!.color);
     }
@@ -78,10 +78,10 @@ public class EffectHelperTests
     }
 
     [Theory]
-    [InlineData("endAnim", 1, true)]
-    [InlineData("endAnim", -1, false)]
-    [InlineData("endAnim2", 1, false)]
-    [InlineData("endAnim2", -1, true)]
+    [InlineData(nameof(EndAnimScript.endAnim), 1, true)]
+    [InlineData(nameof(EndAnimScript.endAnim), -1, false)]
+    [InlineData(nameof(EndAnimScript.endAnim2), 1, false)]
+    [InlineData(nameof(EndAnimScript.endAnim2), -1, true)]
     public void End_of_clip_handlers_hide_only_after_their_direction(string handler, int direction, bool staysVisible)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
