@@ -9,71 +9,71 @@ namespace OreExpress.Game;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? _instance;
+    private static SoundManager? registered;
 
-    public AudioSource audioSource = null!;
-    public AudioSource audioSource2 = null!;
-    public AudioSource currentAudioSource = null!;
-    public AudioSource nextAudioSource = null!;
-    public AudioSource audioSourceSounds = null!;
-    public AudioSource audioSourceDvij = null!;
-    public float maxDuration = 1f;
-    public float startMixTime;
-    public bool mixOn;
-    public bool fadeIn;
-    public bool fadeOut;
-    public float maxMusicVolume = 1f;
-    public float maxSoundVolume = 1f;
-    public AudioClip? sobrat_loot;
-    public AudioClip? add_vagon;
-    public AudioClip? mus_menu;
-    public AudioClip? win_level;
-    public AudioClip? peredvijenie;
-    public List<AudioClip> pickList = new();
+    public AudioSource musicSource = null!;
+    public AudioSource otherMusicSource = null!;
+    public AudioSource currentMusic = null!;
+    public AudioSource nextMusic = null!;
+    public AudioSource soundSource = null!;
+    public AudioSource movementSource = null!;
+    public float fadeDuration = 1f;
+    public float fadeStartTime;
+    public bool crossfading;
+    public bool fadingIn;
+    public bool fadingOut;
+    public float musicVolume = 1f;
+    public float soundVolume = 1f;
+    public AudioClip? collectSound;
+    public AudioClip? couplingSound;
+    public AudioClip? menuMusic;
+    public AudioClip? winSound;
+    public AudioClip? movementSound;
+    public List<AudioClip> pickSounds = new();
 
     /// <summary>The registered sound manager; made on the spot (without scene clips) when there is none.</summary>
     public static SoundManager instance
     {
         get
         {
-            if (!_instance.Alive())
+            if (!registered.Alive())
             {
                 var obj = new SceneObject("[SoundManager]");
-                _instance = obj.AddComponent<SoundManager>();
+                registered = obj.AddComponent<SoundManager>();
                 DebugLog.Log("SoundManager was not in the scene, created [SoundManager]");
             }
-            return _instance!;
+            return registered!;
         }
     }
 
     /// <summary>Forgets the registered manager (a fresh run).</summary>
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => registered = null;
 
     protected override void Awake()
     {
-        if (_instance.Alive() && _instance != this)
+        if (registered.Alive() && registered != this)
         {
             SceneObject.Destroy(gameObject);
             return;
         }
-        _instance = this;
-        audioSource = gameObject.AddComponent<AudioSource>();
-        audioSource2 = gameObject.AddComponent<AudioSource>();
+        registered = this;
+        musicSource = gameObject.AddComponent<AudioSource>();
+        otherMusicSource = gameObject.AddComponent<AudioSource>();
         // The menu tune is written to loop seamlessly; a source that stops at its end would leave the
         // start menu silent after one pass, so both music sources loop.
-        audioSource.loop = true;
-        audioSource2.loop = true;
-        audioSourceSounds = gameObject.AddComponent<AudioSource>();
-        audioSourceSounds.spatialBlend = 0;
-        currentAudioSource = audioSource;
-        nextAudioSource = audioSource2;
+        musicSource.loop = true;
+        otherMusicSource.loop = true;
+        soundSource = gameObject.AddComponent<AudioSource>();
+        soundSource.spatialBlend = 0;
+        currentMusic = musicSource;
+        nextMusic = otherMusicSource;
         SceneObject.DontDestroyOnLoad(gameObject);
-        audioSourceDvij = gameObject.AddComponent<AudioSource>();
-        audioSourceDvij.spatialBlend = 0;
-        audioSourceDvij.loop = true;
-        audioSourceDvij.clip = peredvijenie;
-        audioSourceDvij.Play();
-        audioSourceDvij.volume = 0;
+        movementSource = gameObject.AddComponent<AudioSource>();
+        movementSource.spatialBlend = 0;
+        movementSource.loop = true;
+        movementSource.clip = movementSound;
+        movementSource.Play();
+        movementSource.volume = 0;
     }
 
     /// <summary>S(a, b, t): the smooth step every music ramp uses, t clamped to [0, 1].</summary>
@@ -85,43 +85,43 @@ public sealed class SoundManager : Behaviour
 
     protected override void Update()
     {
-        if (_instance != this) return;
-        float t = (Time.time - startMixTime) / maxDuration;
-        if (mixOn)
+        if (registered != this) return;
+        float t = (Time.time - fadeStartTime) / fadeDuration;
+        if (crossfading)
         {
-            nextAudioSource.volume = SmoothStep(maxMusicVolume, 0, t);
-            currentAudioSource.volume = SmoothStep(0, maxMusicVolume, t);
+            nextMusic.volume = SmoothStep(musicVolume, 0, t);
+            currentMusic.volume = SmoothStep(0, musicVolume, t);
             if (t >= 1)
             {
                 DebugLog.Log("Music is change complete!");
-                nextAudioSource.volume = 0;
-                currentAudioSource.volume = maxMusicVolume;
-                mixOn = false;
+                nextMusic.volume = 0;
+                currentMusic.volume = musicVolume;
+                crossfading = false;
             }
         }
-        if (fadeOut)
+        if (fadingOut)
         {
-            currentAudioSource.volume = SmoothStep(maxMusicVolume, 0, t);
-            nextAudioSource.volume = SmoothStep(maxMusicVolume, 0, t);
+            currentMusic.volume = SmoothStep(musicVolume, 0, t);
+            nextMusic.volume = SmoothStep(musicVolume, 0, t);
             if (t >= 1)
             {
                 DebugLog.Log("FadeOut complete!");
-                currentAudioSource.volume = 0;
-                fadeOut = false;
-                currentAudioSource.Stop();
-                currentAudioSource.clip = null;
-                nextAudioSource.Stop();
-                nextAudioSource.clip = null;
+                currentMusic.volume = 0;
+                fadingOut = false;
+                currentMusic.Stop();
+                currentMusic.clip = null;
+                nextMusic.Stop();
+                nextMusic.clip = null;
             }
         }
-        if (fadeIn)
+        if (fadingIn)
         {
-            currentAudioSource.volume = SmoothStep(0, maxMusicVolume, t);
+            currentMusic.volume = SmoothStep(0, musicVolume, t);
             if (t >= 1)
             {
                 DebugLog.Log("FadeIncomplete!");
-                currentAudioSource.volume = maxMusicVolume;
-                fadeIn = false;
+                currentMusic.volume = musicVolume;
+                fadingIn = false;
             }
         }
     }
@@ -132,104 +132,104 @@ public sealed class SoundManager : Behaviour
     public void PlaySound(string soundName)
     {
         if (!Global.isSound) return;
-        audioSourceSounds.PlayOneShot(Sound(soundName), maxSoundVolume);
+        soundSource.PlayOneShot(Sound(soundName), soundVolume);
     }
 
-    public void PlaySound2(AudioClip? clip)
+    public void PlayClip(AudioClip? clip)
     {
         if (!Global.isSound) return;
-        audioSourceSounds.PlayOneShot(clip, maxSoundVolume);
+        soundSource.PlayOneShot(clip, soundVolume);
     }
 
-    public static void PlayRandFromList(List<AudioClip> list)
+    public static void PlayRandom(List<AudioClip> list)
     {
         if (!Global.isSound || list.Count == 0) return;
         var m = instance;
-        m.audioSourceSounds.PlayOneShot(list[GameRandom.Range(0, list.Count)], m.maxSoundVolume);
+        m.soundSource.PlayOneShot(list[GameRandom.Range(0, list.Count)], m.soundVolume);
     }
 
     public void PlaySoundSource(string soundName)
     {
         if (!Global.isSound) return;
-        audioSourceSounds.clip = Sound(soundName);
-        audioSourceSounds.Play();
+        soundSource.clip = Sound(soundName);
+        soundSource.Play();
     }
 
     public void StopSoundSource()
     {
-        audioSourceSounds.Stop();
-        audioSourceSounds.clip = null;
+        soundSource.Stop();
+        soundSource.clip = null;
     }
 
-    public void PlayMusic(string musicName) => PlayMusic2(Music(musicName));
+    public void PlayMusic(string musicName) => PlayMusicClip(Music(musicName));
 
-    public void PlayMusic2(AudioClip? clip)
+    public void PlayMusicClip(AudioClip? clip)
     {
-        currentAudioSource.clip = clip;
-        currentAudioSource.volume = maxMusicVolume;
-        currentAudioSource.Play();
-        mixOn = false;
+        currentMusic.clip = clip;
+        currentMusic.volume = musicVolume;
+        currentMusic.Play();
+        crossfading = false;
     }
 
     public void StopMusic()
     {
-        audioSource.Stop();
-        audioSource.clip = null;
-        audioSource2.Stop();
-        audioSource2.clip = null;
-        mixOn = false;
+        musicSource.Stop();
+        musicSource.clip = null;
+        otherMusicSource.Stop();
+        otherMusicSource.clip = null;
+        crossfading = false;
     }
 
     public void FadeInMusic(string musicName, float dur)
     {
-        if (fadeIn) return;
-        currentAudioSource.clip = Music(musicName);
-        currentAudioSource.Play();
-        fadeIn = true;
-        maxDuration = dur;
-        startMixTime = Time.time;
-        mixOn = false;
+        if (fadingIn) return;
+        currentMusic.clip = Music(musicName);
+        currentMusic.Play();
+        fadingIn = true;
+        fadeDuration = dur;
+        fadeStartTime = Time.time;
+        crossfading = false;
     }
 
     public void FadeOutMusic(float dur)
     {
-        if (fadeOut) return;
-        fadeOut = true;
-        maxDuration = dur;
-        startMixTime = Time.time;
-        mixOn = false;
+        if (fadingOut) return;
+        fadingOut = true;
+        fadeDuration = dur;
+        fadeStartTime = Time.time;
+        crossfading = false;
     }
 
-    public void SmoothChangeMusic(string musicName, float dur)
+    public void CrossfadeMusic(string musicName, float dur)
     {
         var clip = Music(musicName);
-        if (clip == currentAudioSource.clip || mixOn) return;
-        nextAudioSource.clip = clip;
-        nextAudioSource.Play();
-        maxDuration = dur;
-        mixOn = true;
-        startMixTime = Time.time;
-        if (currentAudioSource == audioSource)
+        if (clip == currentMusic.clip || crossfading) return;
+        nextMusic.clip = clip;
+        nextMusic.Play();
+        fadeDuration = dur;
+        crossfading = true;
+        fadeStartTime = Time.time;
+        if (currentMusic == musicSource)
         {
-            currentAudioSource = audioSource2;
-            nextAudioSource = audioSource;
+            currentMusic = otherMusicSource;
+            nextMusic = musicSource;
         }
         else
         {
-            currentAudioSource = audioSource;
-            nextAudioSource = audioSource2;
+            currentMusic = musicSource;
+            nextMusic = otherMusicSource;
         }
     }
 
-    public void SetVolumeMusic(float volume)
+    public void SetMusicVolume(float volume)
     {
-        maxMusicVolume = volume;
-        currentAudioSource.volume = volume;
+        musicVolume = volume;
+        currentMusic.volume = volume;
     }
 
-    public void SetVolumeSound(float volume)
+    public void SetSoundVolume(float volume)
     {
-        maxSoundVolume = volume;
-        audioSourceSounds.volume = volume;
+        soundVolume = volume;
+        soundSource.volume = volume;
     }
 }

@@ -24,16 +24,16 @@ public static class GameplayScene
         var obj = new SceneObject("SoundManager");
         var sm = new SoundManager
         {
-            sobrat_loot = Resources.LoadAudio("Sounds/sobrat_loot"),
-            add_vagon = Resources.LoadAudio("Sounds/add_vagon"),
-            mus_menu = Resources.LoadAudio("Music/mus_menu"),
-            win_level = Resources.LoadAudio("Sounds/win_level"),
-            peredvijenie = Resources.LoadAudio("Sounds/peredvijenie"),
+            collectSound = Resources.LoadAudio("Sounds/sobrat_loot"),
+            couplingSound = Resources.LoadAudio("Sounds/add_vagon"),
+            menuMusic = Resources.LoadAudio("Music/mus_menu"),
+            winSound = Resources.LoadAudio("Sounds/win_level"),
+            movementSound = Resources.LoadAudio("Sounds/peredvijenie"),
         };
         foreach (var pick in new[] { "pick1", "pick2", "pick3" })
         {
             var clip = Resources.LoadAudio("Sounds/" + pick);
-            if (clip != null) sm.pickList.Add(clip);
+            if (clip != null) sm.pickSounds.Add(clip);
         }
         obj.Attach(sm);
     }
@@ -45,28 +45,28 @@ public static class GameplayScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = CameraFieldOfView;
         camera.farClipPlane = 200f;
-        cam.AddComponent<CameraMove>();
+        cam.AddComponent<CameraFollow>();
         cam.AddComponent<TimeScaleRamp>();
-        var logic = new GameLogic();
-        for (int i = 1; i <= 6; i++) logic.quadTypeList.Add(new QuadType { name = "r" + i });
-        logic.relsMaterial = new Material("rails") { color = Palette.railSteel };
-        logic.relsTextureList.AddRange(TrackArt.RailTextures());
-        logic.relsMaterial.mainTexture = logic.relsTextureList[0];
-        logic.drevoMat = new Material("tree crowns") { color = Palette.leaves };
-        logic.drevoStvolMat = new Material("tree trunks") { color = Palette.trunk };
-        logic.resMat = ResourceArt.PulseMaterial();
+        var logic = new GameFlow();
+        for (int i = 1; i <= 6; i++) logic.tileTypes.Add(new TileType { name = "r" + i });
+        logic.railMaterial = new Material("rails") { color = Palette.railSteel };
+        logic.railTextures.AddRange(TrackArt.RailTextures());
+        logic.railMaterial.mainTexture = logic.railTextures[0];
+        logic.treeCrownMaterial = new Material("tree crowns") { color = Palette.leaves };
+        logic.treeTrunkMaterial = new Material("tree trunks") { color = Palette.trunk };
+        logic.resourceMaterial = ResourceArt.PulseMaterial();
         // the coal of the icons and of the wagons' loads, tinted on the coal levels
-        logic.resMat2 = ResourceArt.CoalMaterial();
-        logic.resMat3 = ResourceArt.CoalMaterial();
-        logic.krisColor = Palette.crystal;
+        logic.coalIconMaterial = ResourceArt.CoalMaterial();
+        logic.coalCargoMaterial = ResourceArt.CoalMaterial();
+        logic.crystalColor = Palette.crystal;
         logic.goldColor = Palette.gold;
-        logic.coal1Color = Colors.FromHex(CoalTint.GreenHex);
-        logic.coal2Color = Colors.FromHex(CoalTint.RedHex);
-        logic.levelBaseListCount = Math.Max(1, LevelScenes.count);
-        logic.boomPrefab = EffectTemplates.Explosion();
+        logic.coalGreenColor = Colors.FromHex(CoalTint.GreenHex);
+        logic.coalRedColor = Colors.FromHex(CoalTint.RedHex);
+        logic.levelCount = Math.Max(1, LevelScenes.count);
+        logic.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window
-        logic.psWinEffect = EffectTemplates.WinParticles(cam.transform);
-        logic.psWinEffect.transform.localPosition = new Vector3(0, -2.4f, 12f);
+        logic.winEffect = EffectTemplates.WinParticles(cam.transform);
+        logic.winEffect.transform.localPosition = new Vector3(0, -2.4f, 12f);
         cam.Attach(logic);
 
         SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };
@@ -93,6 +93,6 @@ public static class GameplayScene
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
 
-        ServiceObjects.Build(logic, canvas.GetComponent<UIScript>()!);
+        ServiceObjects.Build(logic, canvas.GetComponent<Hud>()!);
     }
 }

@@ -3,7 +3,7 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>A resource icon of a level: its <see cref="ProgressPrefabScript"/> and one variant per resource kind, in kind order.</summary>
+/// <summary>A resource icon of a level: its <see cref="ResourceIcon"/> and one variant per resource kind, in kind order.</summary>
 public static class IconBuilder
 {
     public static SceneObject Build(Transform container, Vector2 at)
@@ -13,12 +13,12 @@ public static class IconBuilder
         VariantArt(icon);
         for (int k = icon.transform.childCount; k < LevelFile.Kinds.Length; k++) new SceneObject(LevelFile.Kinds[k], icon.transform);
         foreach (var v in icon.transform.Children()) v.gameObject.SetActive(false);
-        icon.AddComponent<ProgressPrefabScript>();
+        icon.AddComponent<ResourceIcon>();
         return icon;
     }
 
     /// <summary>Crystals, gold and coal models, in that order; the coal wears the level-tinted material.</summary>
     private static void VariantArt(SceneObject icon)
         => ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(),
-            GameLogic.instance?.resMat2 ?? ResourceArt.CoalMaterial());
+            GameFlow.instance?.coalIconMaterial ?? ResourceArt.CoalMaterial());
 }

@@ -12,12 +12,12 @@ public static class LevelScene
     public static void Build(LevelFile file)
     {
         var levelObj = new SceneObject("Level") { tag = "Level" };
-        var level = new LevelScript { progressInt = file.kind, cameraSdvig = file.camera };
+        var level = new Level { resourceKind = file.kind, cameraOffset = file.camera };
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
         foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
         var background = new SceneObject("Background", levelObj.transform);
-        var leaves = GameLogic.instance?.drevoMat ?? SharedMaterials.Get("leaves", Palette.leaves);
-        var trunk = GameLogic.instance?.drevoStvolMat ?? SharedMaterials.Get("trunk", Palette.trunk);
+        var leaves = GameFlow.instance?.treeCrownMaterial ?? SharedMaterials.Get("leaves", Palette.leaves);
+        var trunk = GameFlow.instance?.treeTrunkMaterial ?? SharedMaterials.Get("trunk", Palette.trunk);
         for (int i = 0; i < file.trees.Count; i++)
         {
             var tree = new SceneObject("tree", background.transform);
@@ -25,7 +25,7 @@ public static class LevelScene
             SceneryArt.BuildTree(tree, trunk, leaves, i % SceneryArt.TreeVariants);
         }
         var workers = new SceneObject("Workers", levelObj.transform);
-        foreach (var p in file.workers) WorkerBuilder.Build(workers.transform, p);
+        foreach (var p in file.miners) MinerBuilder.Build(workers.transform, p);
         levelObj.Attach(level);
 
         for (int i = 0; i < file.tiles.Count; i++) TileBuilder.Build(file.tiles[i], i);
@@ -42,6 +42,6 @@ public static class LevelScene
         outline.points = file.grass.ToArray();
         var renderer = grass.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = SceneAssets.grassMaterial;
-        grass.Attach(new PolygonMesh2D { zPosition = 0.02f });
+        grass.Attach(new GroundMesh { zPosition = 0.02f });
     }
 }

@@ -4,7 +4,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The locomotive of a level: CarScript2 on the start tile facing its travel direction, the points
+/// The locomotive of a level: Locomotive on the start tile facing its travel direction, the points
 /// "boomPoint", "backPoint" (on the tile behind) and "progressPoint", the skin child "car" and an
 /// animation controller with the bool "move".
 /// </summary>
@@ -24,8 +24,8 @@ public static class LocomotiveBuilder
         var skin = new SceneObject(DefaultSkin, loco.transform);
         LocomotiveArt.BuildSkin(skin, DefaultSkin);
         LocomotiveArt.AddAnimator(loco);
-        var car = new CarScript2 { allowRot = true, minePrefab = SceneAssets.wagonTemplate };
-        car.skinList.Add(skin);
+        var car = new Locomotive { allowTurn = true, wagonTemplate = SceneAssets.wagonTemplate };
+        car.skins.Add(skin);
         loco.Attach(car);
         return loco;
     }

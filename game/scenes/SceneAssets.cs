@@ -3,7 +3,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Materials the scene builders share beyond those GameLogic holds: made once with the main scene and
+/// Materials the scene builders share beyond those GameFlow holds: made once with the main scene and
 /// used by every level, so recolouring one recolours all.
 /// </summary>
 public static class SceneAssets

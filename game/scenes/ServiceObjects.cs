@@ -8,24 +8,24 @@ namespace OreExpress.Game;
 /// </summary>
 public static class ServiceObjects
 {
-    public static SceneObject Build(GameLogic logic, UIScript ui)
+    public static SceneObject Build(GameFlow logic, Hud ui)
     {
         var root = new SceneObject("Services");
-        new SceneObject("InternetChecker", root.transform).AddComponent<InternetChecker>();
+        new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
 
         var ads = new SceneObject("Ads", root.transform);
-        ads.Attach(new AdsScript
+        ads.Attach(new AdCoordinator
         {
-            shopWindowRect = ui.shopMenu?.GetComponent<RectTransform>(),
-            shopBtnRect = ui.shopMenuBtn?.GetComponent<RectTransform>(),
+            shopWindow = ui.shopMenu?.GetComponent<RectTransform>(),
+            shopButton = ui.shopButton?.GetComponent<RectTransform>(),
         });
         logic.adsObject = ads;
 
         var analytics = new SceneObject("Analytics", root.transform);
-        analytics.AddComponent<AnalyticsScript>();
+        analytics.AddComponent<GameAnalytics>();
         logic.analyticsObject = analytics;
 
-        new SceneObject("Push", root.transform).AddComponent<PushScript>();
+        new SceneObject("Push", root.transform).AddComponent<PushMessages>();
         SceneObject.DontDestroyOnLoad(root);
         return root;
     }

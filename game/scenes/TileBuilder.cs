@@ -4,7 +4,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Builds one rail tile: tag "Road", its RoadQuadScript2, the six models with their "delPoints"
+/// Builds one rail tile: tag "Road", its TrackTile, the six models with their "delPoints"
 /// markers (and the incline's "r5forward"), "endPoint", "wayPoint", the junction arrows "pick/…" and
 /// the placeholder "cube". Markers sit at the centres of the adjacent cells a model does not join.
 /// </summary>
@@ -13,7 +13,7 @@ public static class TileBuilder
     private static readonly Vector3 PlusX = new(1, 0, 0), MinusX = new(-1, 0, 0), PlusZ = new(0, 0, 1);
 
     /// <summary>The cells each model refuses, in its own (unrotated) space.</summary>
-    public static Vector3[] DelPoints(string type) => type switch
+    public static Vector3[] RefusedCells(string type) => type switch
     {
         "r1" => new[] { PlusX, MinusX },
         "r2" => new[] { MinusX, PlusZ },
@@ -26,7 +26,7 @@ public static class TileBuilder
     private const float ArrowOffset = 0.58f;
     private const float ArrowScale = 1.1f;
 
-    private static Material RailMaterial => GameLogic.instance?.relsMaterial ?? SharedMaterials.Get("rails", Palette.railSteel);
+    private static Material RailMaterial => GameFlow.instance?.railMaterial ?? SharedMaterials.Get("rails", Palette.railSteel);
     private static Material SleeperMaterial => SceneAssets.sleeperMaterial ?? SharedMaterials.Get("sleepers", Palette.sleeperWood);
 
     /// <summary>Yaw that turns an arrow pointing along local +z toward its side.</summary>
@@ -44,7 +44,7 @@ public static class TileBuilder
             var model = new SceneObject(type, models.transform);
             var del = new SceneObject("delPoints", model.transform);
             int k = 0;
-            foreach (var p in DelPoints(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
+            foreach (var p in RefusedCells(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
             if (type == "r5") new SceneObject("r5forward", model.transform).transform.localPosition = PlusZ;
             // only the tile's own model is drawn, so only it gets the meshes
             if (type == t.type) TrackArt.BuildModel(model, type, RailMaterial, SleeperMaterial);
@@ -73,7 +73,7 @@ public static class TileBuilder
         var cube = new SceneObject("cube", tile.transform);
         cube.SetActive(false);
 
-        var road = new RoadQuadScript2 { typeStr = t.type };
+        var road = new TrackTile { type = t.type };
         tile.Attach(road);
         return tile;
     }

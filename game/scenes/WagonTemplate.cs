@@ -3,7 +3,7 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The wagon the locomotive couples: a <see cref="MinecartScript"/> with one child per wagon skin, and
+/// The wagon the locomotive couples: a <see cref="Wagon"/> with one child per wagon skin, and
 /// under each skin the three cargo children "mcris", "mgold" and "mcoal", hidden until a wagon is coupled.
 /// </summary>
 public static class WagonTemplate
@@ -16,7 +16,7 @@ public static class WagonTemplate
         SkinArt(skin);
         foreach (var cargo in WagonArt.CargoNames)
             (skin.transform.Find(cargo)?.gameObject ?? new SceneObject(cargo, skin.transform)).SetActive(false);
-        root.AddComponent<MinecartScript>();
+        root.AddComponent<Wagon>();
     });
 
     /// <summary>The wagon body and its cargo models.</summary>

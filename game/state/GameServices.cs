@@ -8,16 +8,16 @@ namespace OreExpress.Game;
 /// </summary>
 internal static class GameServices
 {
-    private static AdsScript? Ads => AdsScript.instance.Alive() ? AdsScript.instance : null;
+    private static AdCoordinator? Ads => AdCoordinator.instance.Alive() ? AdCoordinator.instance : null;
 
     /// <summary>Is a rewarded video ready to be shown right now?</summary>
-    public static bool RewardedVideoLoaded() => Ads?.rewardBasedVideo?.IsLoaded() ?? false;
+    public static bool RewardedVideoLoaded() => Ads?.rewardedVideo?.IsLoaded() ?? false;
 
     /// <summary>Asks for an interstitial; the coordinator decides whether one shows.</summary>
-    public static void ShowIntAd() => Ads?.ShowIntAd();
+    public static void ShowInterstitial() => Ads?.ShowInterstitial();
 
     /// <summary>Shows a rewarded video for a reward kind ("continue_level" or "x5") if one is loaded.</summary>
-    public static void ShowRewardedVideo(string typeStr) => Ads?.showRewardedVideos(typeStr);
+    public static void ShowRewardedVideo(string reward) => Ads?.ShowRewardedVideo(reward);
 
     /// <summary>"new_level" with "level", "money" and "sound".</summary>
     public static void LogNewLevel(int level, int money, int sound)

@@ -11,35 +11,35 @@ public static class Global
 {
     public static bool isSound = true;
     public static bool isMusic = true;
-    public static bool isPause;
-    public static int moneyInt;
+    public static bool isPaused;
+    public static int money;
     public static float buildVersion;
     public static bool debug;
-    public static Vector3 arrowVec;
-    public static int currentProgressInt;
-    public static int totalProgressInt;
-    public static LevelScript? currentLevelScript;
-    public static CarScript2? currentCarScript;
-    public static int currentLevelInt;
-    public static ObjectTemplate? resEffectPrefab;
-    public static ObjectTemplate? minecartEffectPrefab;
+    public static Vector3 chosenDirection;
+    public static int currentProgress;
+    public static int totalProgress;
+    public static Level? currentLevel;
+    public static Locomotive? locomotive;
+    public static int levelIndex;
+    public static ObjectTemplate? collectEffect;
+    public static ObjectTemplate? couplingEffect;
 
     /// <summary>Back to the values of a fresh process (hosts call this when they start).</summary>
     public static void Reset()
     {
         isSound = true;
         isMusic = true;
-        isPause = false;
-        moneyInt = 0;
+        isPaused = false;
+        money = 0;
         buildVersion = 0f;
         debug = false;
-        arrowVec = Vector3.Zero;
-        currentProgressInt = 0;
-        totalProgressInt = 0;
-        currentLevelScript = null;
-        currentCarScript = null;
-        currentLevelInt = 0;
-        resEffectPrefab = null;
-        minecartEffectPrefab = null;
+        chosenDirection = Vector3.Zero;
+        currentProgress = 0;
+        totalProgress = 0;
+        currentLevel = null;
+        locomotive = null;
+        levelIndex = 0;
+        collectEffect = null;
+        couplingEffect = null;
     }
 }

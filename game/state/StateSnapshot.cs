@@ -15,18 +15,18 @@ public static class StateSnapshot
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
-            var car = Global.currentCarScript.Alive() ? Global.currentCarScript : null;
+            var car = Global.locomotive.Alive() ? Global.locomotive : null;
             w.WriteStartObject();
-            w.WriteNumber("money", Global.moneyInt);
-            w.WriteNumber("levelIndex", Global.currentLevelInt);
-            w.WriteNumber("currentProgress", Global.currentProgressInt);
-            w.WriteNumber("totalProgress", Global.totalProgressInt);
-            w.WriteNumber("wagons", car?.mineList.Count ?? 0);
+            w.WriteNumber("money", Global.money);
+            w.WriteNumber("levelIndex", Global.levelIndex);
+            w.WriteNumber("currentProgress", Global.currentProgress);
+            w.WriteNumber("totalProgress", Global.totalProgress);
+            w.WriteNumber("wagons", car?.wagons.Count ?? 0);
             w.WriteBoolean("dead", car?.dead ?? false);
             w.WriteBoolean("allowMove", car?.allowMove ?? false);
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
-            w.WriteBoolean("arrowsShown", UIScript.instance?.arrowPanel?.activeSelf ?? false);
+            w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
             if (car != null)
             {
                 var p = car.transform.position;
@@ -37,7 +37,7 @@ public static class StateSnapshot
                 w.WriteNumberValue(Math.Round(p.Z, 4));
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(car.transform.eulerAngles.Y, 3));
-                w.WriteString("nextTile", car.wayList.Count > 0 ? car.wayList[0].gameObject.name : "");
+                w.WriteString("nextTile", car.waypoints.Count > 0 ? car.waypoints[0].gameObject.name : "");
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");

@@ -15,7 +15,7 @@ public static class StoredKeys
     /// <summary>string: name of the active locomotive skin ("" = the first of the shop's list).</summary>
     public const string ActiveTrain = "ActiveTrain";
     /// <summary>string: name of the active wagon skin ("" = the first of the shop's list).</summary>
-    public const string ActiveMinecart = "ActiveMinecart";
+    public const string ActiveWagon = "ActiveMinecart";
     /// <summary>int: index of the next cross-promotion banner.</summary>
     public const string CurrentBanner = "currentBannerInt";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>

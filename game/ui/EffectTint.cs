@@ -6,43 +6,43 @@ namespace OreExpress.Game;
 /// <summary>Colours a particle effect by the running level's resource kind (and, for coal, by the level).</summary>
 public sealed class EffectTint : Behaviour
 {
-    public float TimeDelayToReactivate = 3f;
-    public float TimeToDeactivate = 3f;
-    public bool readctiavete;
-    public bool deadctiave;
+    public float reactivateDelay = 3f;
+    public float deactivateDelay = 3f;
+    public bool repeat;
+    public bool deactivateLater;
     public Vector3 scale = Vector3.One;
     public Color currentColor = Color.white;
 
     protected override void Awake()
     {
-        if (readctiavete) InvokeRepeating(nameof(Reactivate), TimeDelayToReactivate, TimeDelayToReactivate);
-        if (deadctiave) Invoke(nameof(Deactivate), TimeToDeactivate);
+        if (repeat) InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
+        if (deactivateLater) Invoke(nameof(Deactivate), deactivateDelay);
         transform.localScale = scale;
-        ChangeColor2(GetCol());
+        ApplyColor(LevelColor());
     }
 
-    public Color GetCol()
+    public Color LevelColor()
     {
         var col = new Color(0, 0, 0, 0);
-        var gl = GameLogic.instance;
-        var level = Global.currentLevelScript;
+        var gl = GameFlow.instance;
+        var level = Global.currentLevel;
         if (gl != null && level.Alive())
         {
-            int kind = level!.progressInt;
-            if (kind == 0) col = gl.krisColor;
+            int kind = level!.resourceKind;
+            if (kind == 0) col = gl.crystalColor;
             else if (kind == 1) col = gl.goldColor;
             else if (kind == 2)
             {
-                int group = CoalTint.GroupOf(Global.currentLevelInt);
-                if (group == 1) col = gl.coal1Color;
-                else if (group == 2) col = gl.coal2Color;
+                int group = CoalTint.GroupOf(Global.levelIndex);
+                if (group == 1) col = gl.coalGreenColor;
+                else if (group == 2) col = gl.coalRedColor;
             }
         }
         currentColor = col;
         return col;
     }
 
-    public void ChangeColor2(Color color)
+    public void ApplyColor(Color color)
     {
         foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>(true))
             r.sharedMaterial?.SetColor("_TintColor", color);
@@ -57,9 +57,9 @@ public sealed class EffectTint : Behaviour
         gameObject.SetActive(false);
         gameObject.SetActive(true);
         // Switching the object off ends the routines it hosts, the repeating call among them.
-        if (readctiavete && !IsInvoking(nameof(Reactivate)))
-            InvokeRepeating(nameof(Reactivate), TimeDelayToReactivate, TimeDelayToReactivate);
-        ChangeColor2(GetCol());
+        if (repeat && !IsInvoking(nameof(Reactivate)))
+            InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
+        ApplyColor(LevelColor());
     }
 
     public void Deactivate() => gameObject.SetActive(false);

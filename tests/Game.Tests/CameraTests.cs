@@ -13,9 +13,9 @@ public class CameraTests
     public void Height_and_distance_follow_the_screen_shape(int width, int height, float y, float offset)
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(20, camera: "2.5"), width, height);
-        var follow = CameraMove.instance!;
-        Assert.Equal(offset, follow.raznicaZ);
+        var host = TrackPlay.Load(TrackPlay.Straight(20, camera: "2.5"), width, height);
+        var follow = CameraFollow.instance!;
+        Assert.Equal(offset, follow.zOffset);
         host.Step(30);
         var cam = Camera.main!.transform.position;
         var loco = TrackPlay.Car.transform.position;

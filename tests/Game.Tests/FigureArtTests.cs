@@ -20,7 +20,7 @@ public class FigureArtTests
         var host = new HeadlessHost();
         var worker = new SceneObject("worker");
         var counter = worker.AddComponent<PickCounter>();
-        var anim = WorkerArt.Build(worker);
+        var anim = MinerArt.Build(worker);
         Assert.Equal("work", anim.currentState);
         Assert.True(anim.GetBool("work"));
 
@@ -129,7 +129,7 @@ public class FigureSizeInLevelTests
     public void Icons_and_miners_stand_large_enough_to_read_after_the_level_setup(string kind)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(TrackPlay.Straight(4, "icon 1.4 1\nicon -1.4 3\nworker 2 1.5\n").Replace("kind gold", "kind " + kind));
+        TrackPlay.Load(TrackPlay.Straight(4, "icon 1.4 1\nicon -1.4 3\nworker 2 1.5\n").Replace("kind gold", "kind " + kind));
         var icons = SceneObject.Find("ProgressContainer")!.transform.Children().ToList();
         Assert.Equal(2, icons.Count);
         foreach (var icon in icons)

@@ -12,31 +12,31 @@ public class GlobalStateTests
     {
         Global.isSound = false;
         Global.isMusic = false;
-        Global.isPause = true;
-        Global.moneyInt = 99;
+        Global.isPaused = true;
+        Global.money = 99;
         Global.buildVersion = 3.5f;
         Global.debug = true;
-        Global.arrowVec = new Vector3(1, 0, 0);
-        Global.currentProgressInt = 4;
-        Global.totalProgressInt = 9;
-        Global.currentLevelInt = 7;
-        Global.resEffectPrefab = new ObjectTemplate("fx", _ => { });
-        Global.minecartEffectPrefab = new ObjectTemplate("fx", _ => { });
+        Global.chosenDirection = new Vector3(1, 0, 0);
+        Global.currentProgress = 4;
+        Global.totalProgress = 9;
+        Global.levelIndex = 7;
+        Global.collectEffect = new ObjectTemplate("fx", _ => { });
+        Global.couplingEffect = new ObjectTemplate("fx", _ => { });
 
         new HeadlessHost(new OreExpressGame());
 
         Assert.True(Global.isSound);
         Assert.True(Global.isMusic);
-        Assert.False(Global.isPause);
-        Assert.Equal(0, Global.moneyInt);
+        Assert.False(Global.isPaused);
+        Assert.Equal(0, Global.money);
         Assert.Equal(0f, Global.buildVersion);
         Assert.False(Global.debug);
-        Assert.Equal(Vector3.Zero, Global.arrowVec);
-        Assert.Equal(0, Global.currentProgressInt);
-        Assert.Equal(0, Global.totalProgressInt);
-        Assert.Equal(0, Global.currentLevelInt);
-        Assert.Null(Global.resEffectPrefab);
-        Assert.Null(Global.minecartEffectPrefab);
+        Assert.Equal(Vector3.Zero, Global.chosenDirection);
+        Assert.Equal(0, Global.currentProgress);
+        Assert.Equal(0, Global.totalProgress);
+        Assert.Equal(0, Global.levelIndex);
+        Assert.Null(Global.collectEffect);
+        Assert.Null(Global.couplingEffect);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class GlobalStateTests
     [InlineData(StoredKeys.CurrentLevel, "currentLevelInt")]
     [InlineData(StoredKeys.Wins, "winsInt")]
     [InlineData(StoredKeys.ActiveTrain, "ActiveTrain")]
-    [InlineData(StoredKeys.ActiveMinecart, "ActiveMinecart")]
+    [InlineData(StoredKeys.ActiveWagon, "ActiveMinecart")]
     [InlineData(StoredKeys.CurrentBanner, "currentBannerInt")]
     [InlineData(StoredKeys.OwnedValue, "have")]
     public void Stored_keys_keep_the_names_saves_already_use(string key, string expected) => Assert.Equal(expected, key);
@@ -58,7 +58,7 @@ public class GlobalStateTests
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.Wins));
         Assert.Equal(0, StoredSettings.GetInt(StoredKeys.CurrentBanner));
         Assert.Equal("", StoredSettings.GetString(StoredKeys.ActiveTrain));
-        Assert.Equal("", StoredSettings.GetString(StoredKeys.ActiveMinecart));
+        Assert.Equal("", StoredSettings.GetString(StoredKeys.ActiveWagon));
         Assert.Equal("", StoredSettings.GetString("car2")); // a skin nobody bought
     }
 
@@ -71,13 +71,13 @@ public class GlobalStateTests
         StoredSettings.SetInt(StoredKeys.CurrentLevel, 12);
         StoredSettings.SetInt(StoredKeys.Wins, 1);
         StoredSettings.SetString(StoredKeys.ActiveTrain, "car2");
-        StoredSettings.SetString(StoredKeys.ActiveMinecart, "mine3");
+        StoredSettings.SetString(StoredKeys.ActiveWagon, "mine3");
         StoredSettings.SetString("car2", StoredKeys.OwnedValue);
         StoredSettings.SetInt(StoredKeys.CurrentBanner, 2);
         StoredSettings.Save();
         Global.isSound = false;
-        Global.isPause = true;
-        Global.arrowVec = new Vector3(0, 0, -1);
+        Global.isPaused = true;
+        Global.chosenDirection = new Vector3(0, 0, -1);
 
         new HeadlessHost(new OreExpressGame(), store);
 
@@ -85,12 +85,12 @@ public class GlobalStateTests
         Assert.Equal(12, StoredSettings.GetInt(StoredKeys.CurrentLevel));
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.Wins));
         Assert.Equal("car2", StoredSettings.GetString(StoredKeys.ActiveTrain));
-        Assert.Equal("mine3", StoredSettings.GetString(StoredKeys.ActiveMinecart));
+        Assert.Equal("mine3", StoredSettings.GetString(StoredKeys.ActiveWagon));
         Assert.Equal(StoredKeys.OwnedValue, StoredSettings.GetString("car2"));
         Assert.Equal(2, StoredSettings.GetInt(StoredKeys.CurrentBanner));
         Assert.True(Global.isSound);
-        Assert.False(Global.isPause);
-        Assert.Equal(Vector3.Zero, Global.arrowVec);
+        Assert.False(Global.isPaused);
+        Assert.Equal(Vector3.Zero, Global.chosenDirection);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class LevelFileTests
         var fileErrors = host.log.Where(l => l.message.Contains("mine.level", StringComparison.Ordinal)).ToList();
         Assert.Single(fileErrors);
         Assert.Contains("mine.level:6:", fileErrors[0].message);
-        Assert.NotNull(UIScript.instance);
+        Assert.NotNull(Hud.instance);
         Assert.NotNull(Camera.main);
     }
 
@@ -91,7 +91,7 @@ public class LevelFileTests
         Assert.Equal(n, LevelScenes.count);
         for (int i = 1; i <= n; i++) Assert.True(Scenes.IsRegistered("Slevel" + i));
         host.Load(OreExpressGame.StartScene);
-        Assert.Equal(n, GameLogic.instance!.levelBaseListCount);
+        Assert.Equal(n, GameFlow.instance!.levelCount);
         host.Step();
         Assert.Equal("Slevel1", Scenes.activeSceneName);
     }

@@ -31,15 +31,15 @@ public class LevelFrameAllocationTests
         Assert.Equal(LevelScenes.SceneName(level), Scenes.activeSceneName);
         host.Swipe("up");
 
-        var ui = UIScript.instance!;
-        var buttons = new[] { ui.leftBtn, ui.upBtn, ui.rightBtn, ui.downBtn }.Select(b => b!.GetComponent<Button>()!).ToArray();
-        long turnRecord = Bytes(() => _ = new RotItem(TrackPlay.Roads[0], 90));
+        var ui = Hud.instance!;
+        var buttons = new[] { ui.leftButton, ui.upButton, ui.rightButton, ui.downButton }.Select(b => b!.GetComponent<Button>()!).ToArray();
+        long turnRecord = Bytes(() => _ = new TurnRecord(TrackPlay.Roads[0], 90));
         long reminderWait = Bytes(() => _ = new WaitSeconds(5));
         var car = TrackPlay.Car;
         // The train's turn and tile histories grow until they are first trimmed; after that they keep their size.
-        int full = 2 * CarScript2.HistoryKept;
-        for (int i = 0; i < 30000 && (car.rotList.Capacity < full || car.allBackList.Capacity < full); i++) Frame(host, ui, buttons);
-        Assert.True(car.rotList.Capacity >= full && car.allBackList.Capacity >= full, "the histories should fill up");
+        int full = 2 * Locomotive.HistoryKept;
+        for (int i = 0; i < 30000 && (car.turns.Capacity < full || car.reachedTiles.Capacity < full); i++) Frame(host, ui, buttons);
+        Assert.True(car.turns.Capacity >= full && car.reachedTiles.Capacity >= full, "the histories should fill up");
         for (int i = 0; i < 60; i++) Frame(host, ui, buttons);
 
         const int frames = 3000;
@@ -50,13 +50,13 @@ public class LevelFrameAllocationTests
         {
             if (Choose(ui, buttons)) choices++;
             var before = car.transform.position;
-            int progress = Global.currentProgressInt, wagons = car.mineList.Count, lines = host.log.Count;
-            var lastTurn = car.rotList.Count > 0 ? car.rotList[^1] : null;
+            int progress = Global.currentProgress, wagons = car.wagons.Count, lines = host.log.Count;
+            var lastTurn = car.turns.Count > 0 ? car.turns[^1] : null;
             long bytes = Bytes(() => host.engine.Step(HeadlessHost.StepSeconds));
             travelled += System.Numerics.Vector3.Distance(before, car.transform.position);
-            if (progress != Global.currentProgressInt || wagons != car.mineList.Count || lines != host.log.Count) continue;
+            if (progress != Global.currentProgress || wagons != car.wagons.Count || lines != host.log.Count) continue;
             quiet++;
-            if (car.rotList.Count > 0 && car.rotList[^1] != lastTurn)
+            if (car.turns.Count > 0 && car.turns[^1] != lastTurn)
             {
                 corners++;
                 worstCorner = Math.Max(worstCorner, bytes);
@@ -68,7 +68,7 @@ public class LevelFrameAllocationTests
 
         Assert.True(choices >= 3 && travelled > 60, "the train should keep running: " + choices + " choices, " + travelled + " travelled");
         Assert.False(car.dead);
-        Assert.False(UIScript.instance!.firstMenu.activeSelf);
+        Assert.False(Hud.instance!.startMenu.activeSelf);
         Assert.InRange(quiet, frames - 100, frames);
         Assert.True(corners > 0);
         Assert.InRange(worstCorner, 0, turnRecord + reminderWait);
@@ -83,13 +83,13 @@ public class LevelFrameAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
-    private static void Frame(HeadlessHost host, UIScript ui, Button[] buttons)
+    private static void Frame(HeadlessHost host, Hud ui, Button[] buttons)
     {
         Choose(ui, buttons);
         host.Step();
     }
 
-    private static bool Choose(UIScript ui, Button[] buttons)
+    private static bool Choose(Hud ui, Button[] buttons)
     {
         if (ui.arrowPanel?.activeSelf != true) return false;
         foreach (var b in buttons)

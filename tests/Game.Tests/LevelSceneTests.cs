@@ -6,7 +6,7 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class LevelSceneTests
 {
-    private const string Level =
+    private const string LevelText =
         "kind coal\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\ntile r5 0 0 0\ntile r6 0 1 0\ntile r1 0 1 90\n" +
         "icon 1.2 0\nicon -1.2 1\nworker 2 0\ntree -3 2\ngrass -4 -3 5 -3 5 8 -4 8\n";
 
@@ -14,7 +14,7 @@ public class LevelSceneTests
     public void Tiles_carry_every_child_the_track_needs()
     {
         using var _ = new HostScope();
-        TrackPlay.Level(Level);
+        TrackPlay.Load(LevelText);
         var roads = TrackPlay.Roads;
         Assert.Equal(4, roads.Count);
         foreach (var road in roads)
@@ -26,23 +26,23 @@ public class LevelSceneTests
             Assert.NotNull(road.transform.Find("models/r5/r5forward"));
             // only the tile's own model is shown
             var shown = road.transform.Find("models")!.Children().Where(m => m.gameObject.activeSelf).Select(m => m.name);
-            Assert.Equal(new[] { road.typeStr }, shown);
-            Assert.Same(road.transform.Find("models/" + road.typeStr)!.gameObject, road.currentModelTrans);
+            Assert.Equal(new[] { road.type }, shown);
+            Assert.Same(road.transform.Find("models/" + road.type)!.gameObject, road.currentModel);
         }
         // raised pass-through points on the incline and the bridge
-        Assert.Equal(new Vector3(0, 1, 0), TrackPlay.Tile(0, 0).vecPoint);
-        Assert.Equal(new Vector3(0, 1.5f, 1), TrackPlay.Tile(0, 1, elevated: true).vecPoint);
-        Assert.Equal(new Vector3(0, 0, 1), TrackPlay.Tile(0, 1).vecPoint);
+        Assert.Equal(new Vector3(0, 1, 0), TrackPlay.Tile(0, 0).waypoint);
+        Assert.Equal(new Vector3(0, 1.5f, 1), TrackPlay.Tile(0, 1, elevated: true).waypoint);
+        Assert.Equal(new Vector3(0, 0, 1), TrackPlay.Tile(0, 1).waypoint);
     }
 
     [Fact]
     public void The_level_and_the_locomotive_carry_their_parts()
     {
         using var _ = new HostScope();
-        TrackPlay.Level(Level);
-        var level = Global.currentLevelScript!;
+        TrackPlay.Load(LevelText);
+        var level = Global.currentLevel!;
         Assert.Equal("Level", level.tag);
-        Assert.Equal(2, level.progressInt);
+        Assert.Equal(2, level.resourceKind);
         var icons = level.transform.Find("ProgressContainer")!;
         Assert.Equal(new[] { "progress0", "progress1" }, icons.Children().Select(c => c.name));
         foreach (var icon in icons.Children())
@@ -51,14 +51,14 @@ public class LevelSceneTests
             // the coal variant is the one shown
             Assert.Equal(new[] { false, false, true }, icon.Children().Select(v => v.gameObject.activeSelf));
         }
-        Assert.Equal(2, Global.totalProgressInt);
+        Assert.Equal(2, Global.totalProgress);
         Assert.NotNull(level.transform.Find("Background"));
-        Assert.Equal(new[] { TrackPlay.Tile(0, 1, elevated: true) }, level.roadMostList);
+        Assert.Equal(new[] { TrackPlay.Tile(0, 1, elevated: true) }, level.elevatedTiles);
 
         var car = TrackPlay.Car;
         foreach (var child in new[] { "boomPoint", "backPoint", "progressPoint", LocomotiveBuilder.DefaultSkin })
             Assert.NotNull(car.transform.Find(child));
-        Assert.Equal(new[] { car.transform.Find("car")!.gameObject }, car.skinList);
+        Assert.Equal(new[] { car.transform.Find("car")!.gameObject }, car.skins);
         Assert.True(car.GetComponent<Animator>()!.HasParameter("move"));
         Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
         // the back point lies on the tile behind the start tile
@@ -69,7 +69,7 @@ public class LevelSceneTests
     public void The_ground_outline_becomes_a_mesh_facing_up()
     {
         using var _ = new HostScope();
-        TrackPlay.Level(Level);
+        TrackPlay.Load(LevelText);
         var grass = SceneObject.Find("grassObject")!;
         var mesh = grass.GetComponent<MeshRenderer>()!.mesh!;
         Assert.Equal(4, mesh.vertices.Length);
@@ -98,6 +98,6 @@ public class LevelSceneTests
     {
         using var _ = new HostScope();
         var host = new HeadlessHost(new OreExpressGame());
-        Assert.Equal(sign, Math.Sign(new ClockwiseVector2Comparer().Compare(new Vector2(px, py), new Vector2(qx, qy))));
+        Assert.Equal(sign, Math.Sign(new ClockwiseComparer().Compare(new Vector2(px, py), new Vector2(qx, qy))));
     }
 }

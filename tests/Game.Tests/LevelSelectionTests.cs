@@ -26,12 +26,12 @@ public class LevelSelectionTests
         Scenes.Register(OreExpressGame.StartScene, () =>
         {
             GameplayScene.Build();
-            SceneObject.Find("Main Camera")!.GetComponent<GameLogic>()!.startLevel = startLevel;
+            SceneObject.Find("Main Camera")!.GetComponent<GameFlow>()!.startLevel = startLevel;
         });
         host.Load(OreExpressGame.StartScene);
         host.Step();
         Assert.Equal(scene, Scenes.activeSceneName);
-        Assert.Equal(wins, GameLogic.instance!.winsInt);
+        Assert.Equal(wins, GameFlow.instance!.wins);
         Assert.True(host.Logged("######################### NOT GAMEPLAY SCENE OnSceneLoaded: " + scene));
     }
 
@@ -55,8 +55,8 @@ public class LevelSelectionTests
     public void The_first_level_starts_the_resource_pulse()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(2));
-        var mat = GameLogic.instance!.resMat!;
+        var host = TrackPlay.Load(TrackPlay.Straight(2));
+        var mat = GameFlow.instance!.resourceMaterial!;
         // up to 0.1 in half a second, back down in the next half, and so on
         host.RunSeconds(0.5f);
         Assert.InRange(mat.GetFloat("_Size"), 0.09f, 0.1f);

@@ -38,10 +38,10 @@ public class NeighbourTests
     public void Neighbour_rules(string tiles, int ax, int az, bool aUp, int bx, int bz, bool bUp, bool listed)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(NoTrain + tiles + "\n");
+        TrackPlay.Load(NoTrain + tiles + "\n");
         var a = TrackPlay.Tile(ax, az, aUp);
         var b = TrackPlay.Tile(bx, bz, bUp);
-        Assert.Equal(listed, a.nList.Contains(b));
+        Assert.Equal(listed, a.neighbours.Contains(b));
     }
 
     [Theory]
@@ -50,12 +50,12 @@ public class NeighbourTests
     public void Neighbour_radius_is_strict(float distance, bool listed)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(NoTrain + "tile r4 0 0 0\ntile r4 0 1 0\n");
+        TrackPlay.Load(NoTrain + "tile r4 0 0 0\ntile r4 0 1 0\n");
         var a = TrackPlay.Tile(0, 0);
         var b = TrackPlay.Tile(0, 1);
         b.transform.position = new Vector3(0, 0, distance);
-        a.CheckNeighbors();
-        Assert.Equal(listed, a.nList.Contains(b));
+        a.FindNeighbours();
+        Assert.Equal(listed, a.neighbours.Contains(b));
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public class NeighbourTests
     public void Junctions_show_their_arrows_container(string tiles, bool pick)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(NoTrain + tiles + "\n");
+        TrackPlay.Load(NoTrain + tiles + "\n");
         var j = TrackPlay.Tile(0, 0);
         Assert.Equal(pick, TrackPlay.Shown(j, "pick"));
         Assert.False(TrackPlay.Shown(j, "pick/up"));
@@ -75,13 +75,13 @@ public class NeighbourTests
     public void A_marker_near_a_far_tile_lists_it_for_deletion_only()
     {
         using var _ = new HostScope();
-        TrackPlay.Level(NoTrain + "tile r1 0 0 0\ntile r4 5 0 0\ntile r1 0 1 0\n");
+        TrackPlay.Load(NoTrain + "tile r1 0 0 0\ntile r4 5 0 0\ntile r1 0 1 0\n");
         var a = TrackPlay.Tile(0, 0);
         var far = TrackPlay.Tile(5, 0);
         // 1.3 from the straight (no neighbour) but 0.3 from its +x marker
         far.transform.position = new Vector3(1.3f, 0, 0);
-        a.CheckNeighbors();
-        Assert.Contains(far, a.deleteRoadList);
-        Assert.Equal(new[] { TrackPlay.Tile(0, 1) }, a.nList);
+        a.FindNeighbours();
+        Assert.Contains(far, a.refusedNeighbours);
+        Assert.Equal(new[] { TrackPlay.Tile(0, 1) }, a.neighbours);
     }
 }

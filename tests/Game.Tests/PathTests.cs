@@ -14,8 +14,8 @@ public class PathTests
 
     private static HeadlessHost RunToHalt(string level)
     {
-        var host = TrackPlay.Level(level);
-        Assert.True(host.RunUntil(() => TrackPlay.Shown(UIScript.instance!.arrowPanel), 600), "the train should halt before the junction");
+        var host = TrackPlay.Load(level);
+        Assert.True(host.RunUntil(() => TrackPlay.Shown(Hud.instance!.arrowPanel), 600), "the train should halt before the junction");
         return host;
     }
 
@@ -26,13 +26,13 @@ public class PathTests
         RunToHalt(ToJunction("tile r3 0 4 0", TeeArms));
         var car = TrackPlay.Car;
         var j = TrackPlay.Tile(0, 4);
-        var reached = car.allBackList.Select(t => t.transform.position.Z).ToArray();
+        var reached = car.reachedTiles.Select(t => t.transform.position.Z).ToArray();
         Assert.Equal(new float[] { 0, 1, 2, 3 }, reached);
-        Assert.Equal(new[] { j }, car.wayList);
-        Assert.Same(j, car.curStopQuad);
-        Assert.True(TrackPlay.Tile(0, 3).stopQuad);
-        Assert.False(j.stopQuad);
-        Assert.Null(j.nextRoad);
+        Assert.Equal(new[] { j }, car.waypoints);
+        Assert.Same(j, car.stopJunction);
+        Assert.True(TrackPlay.Tile(0, 3).isStop);
+        Assert.False(j.isStop);
+        Assert.Null(j.nextTile);
         Assert.False(car.allowMove);
         Assert.Equal(new Vector3(0, 0, 3), car.transform.position);
         // markers of the planned path: passed tiles hidden, the junction still ahead
@@ -44,10 +44,10 @@ public class PathTests
     public void A_start_tile_with_no_way_on_is_queued_alone_and_the_train_stays()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(0));
+        var host = TrackPlay.Load(TrackPlay.Straight(0));
         host.Step(60);
         var car = TrackPlay.Car;
-        Assert.Equal(new[] { TrackPlay.Tile(0, 0) }, car.wayList);
+        Assert.Equal(new[] { TrackPlay.Tile(0, 0) }, car.waypoints);
         Assert.Equal(Vector3.Zero, car.transform.position);
     }
 
@@ -60,9 +60,9 @@ public class PathTests
     {
         using var _ = new HostScope();
         RunToHalt(ToJunction(junction, arms));
-        var ui = UIScript.instance!;
+        var ui = Hud.instance!;
         var j = TrackPlay.Tile(0, 4);
-        var buttons = new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn };
+        var buttons = new[] { ui.upButton, ui.downButton, ui.leftButton, ui.rightButton };
         var expected = ways.Split(' ');
         for (int i = 0; i < 4; i++)
         {
@@ -83,15 +83,15 @@ public class PathTests
         var car = TrackPlay.Car;
         var j = TrackPlay.Tile(0, 4);
         var left = TrackPlay.Tile(-1, 4);
-        UIScript.instance!.arrowBtnClick("left");
-        Assert.Same(left, j.nextRoad);
-        Assert.Same(j, left.backRoad);
+        Hud.instance!.ArrowButtonClick("left");
+        Assert.Same(left, j.nextTile);
+        Assert.Same(j, left.previousTile);
         Assert.True(car.allowMove);
         Assert.True(TrackPlay.Shown(left, "wayPoint"));
-        Assert.DoesNotContain(TrackPlay.Roads, r => r.stopQuad);
-        Assert.False(TrackPlay.Shown(UIScript.instance.arrowPanel));
+        Assert.DoesNotContain(TrackPlay.Roads, r => r.isStop);
+        Assert.False(TrackPlay.Shown(Hud.instance.arrowPanel));
         Assert.False(TrackPlay.Shown(j, "pick/left"));
-        Assert.Equal(180f, car.needRot);
+        Assert.Equal(180f, car.targetHeading);
         host.Step(30);
         Assert.Equal(180f, car.transform.eulerAngles.Y, 3);
         Assert.True(car.transform.position.X < -0.5f);
@@ -103,43 +103,43 @@ public class PathTests
     public void Junction_choice_ties_go_to_the_earlier_tile(string cell, string chosen)
     {
         using var _ = new HostScope();
-        TrackPlay.Level("kind gold\ntrain 100 100 up\ntile r4 0 0 0\n" + cell + "\n");
-        Global.arrowVec = new Vector3(1, 0, 0);
+        TrackPlay.Load("kind gold\ntrain 100 100 up\ntile r4 0 0 0\n" + cell + "\n");
+        Global.chosenDirection = new Vector3(1, 0, 0);
         var j = TrackPlay.Tile(0, 0);
-        j.CheckArrowNext();
-        Assert.Equal(chosen, j.nextRoad!.typeStr);
+        j.TakeChosenWay();
+        Assert.Equal(chosen, j.nextTile!.type);
     }
 
     [Fact]
     public void Junction_choice_with_no_tile_in_reach_changes_nothing()
     {
         using var _ = new HostScope();
-        TrackPlay.Level("kind gold\ntrain 100 100 up\ntile r4 0 0 0\ntile r4 2000 0 0\n");
-        Global.arrowVec = new Vector3(0, 0, 1);
+        TrackPlay.Load("kind gold\ntrain 100 100 up\ntile r4 0 0 0\ntile r4 2000 0 0\n");
+        Global.chosenDirection = new Vector3(0, 0, 1);
         var j = TrackPlay.Tile(0, 0);
-        j.CheckArrowNext();
-        Assert.Null(j.nextRoad);
+        j.TakeChosenWay();
+        Assert.Null(j.nextTile);
         Assert.False(TrackPlay.Car.allowMove);
-        Assert.Empty(TrackPlay.Car.wayList);
+        Assert.Empty(TrackPlay.Car.waypoints);
     }
 
     [Fact]
     public void A_long_step_stops_on_the_waypoint_and_the_next_frame_takes_it()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(10));
+        var host = TrackPlay.Load(TrackPlay.Straight(10));
         var car = TrackPlay.Car;
         Assert.True(host.RunUntil(() => car.allowMove, 60));
         // 0.5 s frames: a step of 4 tiles, far past the next waypoint
         Time.timeScale = 30;
         host.Step();
         Assert.Equal(new Vector3(0, 0, 1), car.transform.position);
-        Assert.Same(TrackPlay.Tile(0, 1), car.wayList[0]);
-        Assert.Same(TrackPlay.Tile(0, 0), car.allBackList[^1]);
+        Assert.Same(TrackPlay.Tile(0, 1), car.waypoints[0]);
+        Assert.Same(TrackPlay.Tile(0, 0), car.reachedTiles[^1]);
         host.Step();
         Assert.Equal(new Vector3(0, 0, 2), car.transform.position);
-        Assert.Same(TrackPlay.Tile(0, 2), car.wayList[0]);
-        Assert.Same(TrackPlay.Tile(0, 1), car.allBackList[^1]);
+        Assert.Same(TrackPlay.Tile(0, 2), car.waypoints[0]);
+        Assert.Same(TrackPlay.Tile(0, 1), car.reachedTiles[^1]);
     }
 
     [Fact]
@@ -151,20 +151,20 @@ public class PathTests
                    "tile r2 0 0 270\ntile r1 0 1 0\ntile r1 0 2 0\ntile r2 0 3 0\n" +
                    "tile r1 1 3 90\ntile r1 2 3 90\ntile r2 3 3 90\ntile r1 3 2 0\n" +
                    "tile r1 3 1 0\ntile r2 3 0 180\ntile r1 2 0 90\ntile r1 1 0 90\n";
-        var host = TrackPlay.Level(ring);
+        var host = TrackPlay.Load(ring);
         var car = TrackPlay.Car;
-        int cap = RoadQuadScript2.MaxPathAhead(12);
+        int cap = TrackTile.MaxPathAhead(12);
         var counts = new List<(int way, int back, int rot)>();
         for (int i = 0; i < 4; i++)
         {
             host.Step(900);
-            counts.Add((car.wayList.Count, car.allBackList.Count, car.rotList.Count));
+            counts.Add((car.waypoints.Count, car.reachedTiles.Count, car.turns.Count));
         }
         Assert.All(counts, c =>
         {
             Assert.InRange(c.way, 1, cap);
-            Assert.InRange(c.back, 1, 2 * CarScript2.HistoryKept);
-            Assert.InRange(c.rot, 0, 2 * CarScript2.HistoryKept);
+            Assert.InRange(c.back, 1, 2 * Locomotive.HistoryKept);
+            Assert.InRange(c.rot, 0, 2 * Locomotive.HistoryKept);
         });
         // still circling: one minute at 8 tiles a second is dozens of laps
         var p = car.transform.position;

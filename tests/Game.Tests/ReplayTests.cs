@@ -30,9 +30,9 @@ public class ReplayTests
         Assert.Equal(new Vector3(0, 0, 7), car.transform.position);
         Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
         Assert.False(car.allowMove);
-        var ui = UIScript.instance!;
+        var ui = Hud.instance!;
         Assert.True(TrackPlay.Shown(ui.arrowPanel));
-        Assert.Equal(new[] { false, false, true, true }, new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn }.Select(TrackPlay.Shown));
+        Assert.Equal(new[] { false, false, true, true }, new[] { ui.upButton, ui.downButton, ui.leftButton, ui.rightButton }.Select(TrackPlay.Shown));
 
         var state = JsonDocument.Parse(StateSnapshot.ToJson()).RootElement;
         Assert.Equal(new[] { 0.0, 0, 7 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));

@@ -13,16 +13,16 @@ public class SteeringInputTests
 
     private static HeadlessHost AtCrossing()
     {
-        var host = TrackPlay.Level(TrackPlay.Straight(3, Crossing));
-        Assert.True(host.RunUntil(() => TrackPlay.Shown(UIScript.instance!.arrowPanel), 600));
+        var host = TrackPlay.Load(TrackPlay.Straight(3, Crossing));
+        Assert.True(host.RunUntil(() => TrackPlay.Shown(Hud.instance!.arrowPanel), 600));
         return host;
     }
 
     /// <summary>The way the train was sent, or "none" while it still waits.</summary>
     private static string Taken()
     {
-        if (TrackPlay.Shown(UIScript.instance!.arrowPanel)) return "none";
-        var next = TrackPlay.Tile(0, 4).nextRoad!.transform.position;
+        if (TrackPlay.Shown(Hud.instance!.arrowPanel)) return "none";
+        var next = TrackPlay.Tile(0, 4).nextTile!.transform.position;
         return next.X < 0 ? "left" : next.X > 0 ? "right" : next.Z > 4 ? "up" : "down";
     }
 
@@ -48,7 +48,7 @@ public class SteeringInputTests
     {
         using var _ = new HostScope();
         var host = AtCrossing();
-        var logic = GameLogic.instance!;
+        var logic = GameFlow.instance!;
         // one pixel a frame, then release at 70
         int f0 = host.frame + 1;
         for (int k = 0; k < 70; k++) host.input.Pointer(f0 + k, Centre + new Vector2(0, k), true);
@@ -84,10 +84,10 @@ public class SteeringInputTests
     public void Keys_do_nothing_while_the_train_runs()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(3, Crossing));
+        var host = TrackPlay.Load(TrackPlay.Straight(3, Crossing));
         host.Step(5);
         host.PressKey(KeyCode.Up);
-        Assert.True(host.RunUntil(() => TrackPlay.Shown(UIScript.instance!.arrowPanel), 600));
+        Assert.True(host.RunUntil(() => TrackPlay.Shown(Hud.instance!.arrowPanel), 600));
         Assert.Equal("none", Taken());
     }
 
@@ -96,7 +96,7 @@ public class SteeringInputTests
     {
         using var _ = new HostScope();
         var host = AtCrossing();
-        host.Tap(UIScript.instance!.rightBtn!);
+        host.Tap(Hud.instance!.rightButton!);
         Assert.Equal("right", Taken());
     }
 
@@ -105,8 +105,8 @@ public class SteeringInputTests
     {
         using var _ = new HostScope();
         AtCrossing();
-        Global.arrowVec = new Vector3(-1, 0, 0);
-        UIScript.instance!.arrowBtnClick("sideways");
+        Global.chosenDirection = new Vector3(-1, 0, 0);
+        Hud.instance!.ArrowButtonClick("sideways");
         Assert.Equal("left", Taken());
     }
 
@@ -114,8 +114,8 @@ public class SteeringInputTests
     public void The_first_swipe_after_a_later_level_load_is_noted()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(3, Crossing));
-        var logic = GameLogic.instance!;
+        var host = TrackPlay.Load(TrackPlay.Straight(3, Crossing));
+        var logic = GameFlow.instance!;
         Assert.True(logic.firstLoad);
         Assert.False(logic.firstLevelSwipe);
         host.Load(LevelScenes.FileScene);
@@ -128,12 +128,12 @@ public class SteeringInputTests
     public void Tile_types_are_found_by_name_the_last_entry_winning()
     {
         using var _ = new HostScope();
-        TrackPlay.Level(TrackPlay.Straight(1));
-        var logic = GameLogic.instance!;
-        Assert.Equal(new[] { "r1", "r2", "r3", "r4", "r5", "r6" }, logic.quadTypeList.Select(q => q.name));
-        var twin = new QuadType { name = "r3" };
-        logic.quadTypeList.Add(twin);
-        Assert.Same(twin, logic.GetQuadTypeFromName("r3"));
-        Assert.Null(logic.GetQuadTypeFromName("r9"));
+        TrackPlay.Load(TrackPlay.Straight(1));
+        var logic = GameFlow.instance!;
+        Assert.Equal(new[] { "r1", "r2", "r3", "r4", "r5", "r6" }, logic.tileTypes.Select(q => q.name));
+        var twin = new TileType { name = "r3" };
+        logic.tileTypes.Add(twin);
+        Assert.Same(twin, logic.FindTileType("r3"));
+        Assert.Null(logic.FindTileType("r9"));
     }
 }

@@ -9,7 +9,7 @@ internal static class TrackPlay
     public const string Source = "fixture.level";
 
     /// <summary>Opens the main scene, which goes straight on to the fixture level; setup has run on return.</summary>
-    public static HeadlessHost Level(string text, int width = 540, int height = 960)
+    public static HeadlessHost Load(string text, int width = 540, int height = 960)
     {
         var host = new HeadlessHost(new OreExpressGame(), screenSize: new Vector2(width, height));
         Assert.True(LevelScenes.RegisterText(text, Source, LevelScenes.FileScene), "fixture level should read");
@@ -20,17 +20,17 @@ internal static class TrackPlay
         return host;
     }
 
-    public static CarScript2 Car => Global.currentCarScript ?? throw new InvalidOperationException("no locomotive");
+    public static Locomotive Car => Global.locomotive ?? throw new InvalidOperationException("no locomotive");
 
-    public static List<RoadQuadScript2> Roads => Global.currentLevelScript!.roadList;
+    public static List<TrackTile> Roads => Global.currentLevel!.tiles;
 
     /// <summary>The tile at a cell; with two in one cell, the ground one unless <paramref name="elevated"/>.</summary>
-    public static RoadQuadScript2 Tile(int x, int z, bool elevated = false)
-        => Roads.Single(r => r.transform.position == new Vector3(x, 0, z) && (r.typeStr == "r6") == elevated);
+    public static TrackTile Tile(int x, int z, bool elevated = false)
+        => Roads.Single(r => r.transform.position == new Vector3(x, 0, z) && (r.type == "r6") == elevated);
 
     public static bool Shown(SceneObject? o) => o != null && o.activeSelf;
 
-    public static bool Shown(RoadQuadScript2 tile, string path) => tile.transform.Find(path)!.gameObject.activeSelf;
+    public static bool Shown(TrackTile tile, string path) => tile.transform.Find(path)!.gameObject.activeSelf;
 
     /// <summary>A straight line up x = 0 from z = -1 to <paramref name="lastZ"/>, the train at (0, 0) going up.</summary>
     public static string Straight(int lastZ, string extra = "", string camera = "0")

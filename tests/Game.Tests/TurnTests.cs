@@ -23,26 +23,26 @@ public class TurnTests
     public void Quarter_turns(float bx, float bz, float tx, float tz, float nx, float nz, float start, float expected, bool recorded)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(ThreeTiles);
+        TrackPlay.Load(ThreeTiles);
         var car = TrackPlay.Car;
         var roads = TrackPlay.Roads;
-        RoadQuadScript2 b = roads[0], t = roads[1], n = roads[2];
+        TrackTile b = roads[0], t = roads[1], n = roads[2];
         b.transform.position = new Vector3(bx, 0, bz);
         t.transform.position = new Vector3(tx, 0, tz);
         n.transform.position = new Vector3(nx, 0, nz);
-        t.backRoad = b;
-        t.nextRoad = n;
-        car.wayList.Add(t);
-        car.needRot = start;
-        car.CheckNeedRotate(0);
-        Assert.Equal(expected, car.needRot);
+        t.previousTile = b;
+        t.nextTile = n;
+        car.waypoints.Add(t);
+        car.targetHeading = start;
+        car.DecideTurn(0);
+        Assert.Equal(expected, car.targetHeading);
         if (recorded)
         {
-            var item = Assert.Single(car.rotList);
-            Assert.Same(b, item.road);
-            Assert.Equal(expected, item.rot);
+            var item = Assert.Single(car.turns);
+            Assert.Same(b, item.tile);
+            Assert.Equal(expected, item.heading);
         }
-        else Assert.Empty(car.rotList);
+        else Assert.Empty(car.turns);
     }
 
     [Theory]
@@ -59,18 +59,18 @@ public class TurnTests
     public void Tilt_follows_the_tile_types(string tType, string nType, float start, float expected)
     {
         using var _ = new HostScope();
-        TrackPlay.Level(ThreeTiles);
+        TrackPlay.Load(ThreeTiles);
         var car = TrackPlay.Car;
         var roads = TrackPlay.Roads;
-        RoadQuadScript2 t = roads[1], n = roads[2];
-        t.typeStr = tType;
-        n.typeStr = nType;
-        t.backRoad = roads[0];
-        t.nextRoad = n;
-        car.wayList.Add(t);
-        car.needRotZ = start;
-        car.CheckNeedRotateZ(0);
-        Assert.Equal(expected, car.needRotZ);
+        TrackTile t = roads[1], n = roads[2];
+        t.type = tType;
+        n.type = nType;
+        t.previousTile = roads[0];
+        t.nextTile = n;
+        car.waypoints.Add(t);
+        car.targetTilt = start;
+        car.DecideTilt(0);
+        Assert.Equal(expected, car.targetTilt);
     }
 
     [Theory]
@@ -84,27 +84,27 @@ public class TurnTests
     {
         using var _ = new HostScope();
         // a start tile with no way on: the train stands, so only the turning runs
-        var host = TrackPlay.Level(TrackPlay.Straight(0));
+        var host = TrackPlay.Load(TrackPlay.Straight(0));
         var car = TrackPlay.Car;
-        Assert.True(host.RunUntil(() => car.init && car.enabled && car.allowMove, 60));
+        Assert.True(host.RunUntil(() => car.initialized && car.enabled && car.allowMove, 60));
         car.transform.eulerAngles = new Vector3(0, from, 0);
-        car.needRot = to;
+        car.targetHeading = to;
         host.Step();
         Assert.Equal(afterOneFrame, car.transform.eulerAngles.Y, 2);
         host.Step(40);
         Assert.Equal(to, car.transform.eulerAngles.Y, 3);
-        Assert.Equal(to, car.needRot);
+        Assert.Equal(to, car.targetHeading);
     }
 
     [Fact]
     public void Without_allowRot_the_body_keeps_its_heading()
     {
         using var _ = new HostScope();
-        var host = TrackPlay.Level(TrackPlay.Straight(0));
+        var host = TrackPlay.Load(TrackPlay.Straight(0));
         var car = TrackPlay.Car;
-        Assert.True(host.RunUntil(() => car.init && car.enabled, 60));
-        car.allowRot = false;
-        car.needRot = 0;
+        Assert.True(host.RunUntil(() => car.initialized && car.enabled, 60));
+        car.allowTurn = false;
+        car.targetHeading = 0;
         host.Step(20);
         Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
     }

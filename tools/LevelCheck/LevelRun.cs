@@ -52,16 +52,16 @@ public sealed class LevelRun
     private void Go(string path, IReadOnlyList<string> choices)
     {
         var host = Start(path);
-        var car = Global.currentCarScript!;
-        var level = Global.currentLevelScript!;
-        var ui = UIScript.instance!;
-        var graph = new TrackGraph(level.roadList);
+        var car = Global.locomotive!;
+        var level = Global.currentLevel!;
+        var ui = Hud.instance!;
+        var graph = new TrackGraph(level.tiles);
         int standing = 0;
         for (frames = 0; frames < FrameLimit; frames++)
         {
-            icons = Global.currentProgressInt;
-            totalIcons = Global.totalProgressInt;
-            wagons = car.mineList.Count;
+            icons = Global.currentProgress;
+            totalIcons = Global.totalProgress;
+            wagons = car.wagons.Count;
             if (totalIcons > 0 && icons == totalIcons) { end = End.Won; return; }
             if (car.dead)
             {
@@ -86,7 +86,7 @@ public sealed class LevelRun
                 }
                 string way = choices[junctions++];
                 if (!sides.Contains(way)) throw new ArgumentException("'" + way + "' is not offered at junction " + junctions);
-                ui.arrowBtnClick(way);
+                ui.ArrowButtonClick(way);
                 standing = 0;
             }
             standing = car.allowMove ? 0 : standing + 1;
@@ -96,21 +96,21 @@ public sealed class LevelRun
         end = End.TimeUp;
     }
 
-    private static List<string> Offered(UIScript ui)
+    private static List<string> Offered(Hud ui)
     {
         var sides = new List<string>();
-        var buttons = new[] { ui.upBtn, ui.downBtn, ui.leftBtn, ui.rightBtn };
+        var buttons = new[] { ui.upButton, ui.downButton, ui.leftButton, ui.rightButton };
         for (int k = 0; k < 4; k++)
             if (buttons[k]!.activeSelf) sides.Add(SteeringDirections.Names[k]);
         return sides;
     }
 
     /// <summary>The offered ways, the one leading soonest to an icon that still lies first (ties keep their order).</summary>
-    private static IEnumerable<string> Ranked(TrackGraph graph, CarScript2 car, LevelScript level, List<string> sides)
+    private static IEnumerable<string> Ranked(TrackGraph graph, Locomotive car, Level level, List<string> sides)
     {
-        var j = car.wayList[0];
-        var here = new TrackGraph.State(j, j.backRoad!);
-        var lying = level.progressList.Where(i => !i.dead).Select(i => i.transform.position).ToList();
+        var j = car.waypoints[0];
+        var here = new TrackGraph.State(j, j.previousTile!);
+        var lying = level.icons.Where(i => !i.collected).Select(i => i.transform.position).ToList();
         bool Goal(TrackGraph.State s) => lying.Any(p => TrackGraph.SegmentDistance(s, p) < IconReach);
         var next = graph.Next(here);
         return sides.OrderBy(side =>

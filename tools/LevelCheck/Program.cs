@@ -58,20 +58,20 @@ internal static class Program
         if (errors.Count > 0) throw new CheckFailed(errors[0].message);
         if (Scenes.activeSceneName != LevelScenes.FileScene) throw new CheckFailed("the level scene did not load");
 
-        var car = Global.currentCarScript ?? throw new CheckFailed("no locomotive");
-        var level = Global.currentLevelScript!;
+        var car = Global.locomotive ?? throw new CheckFailed("no locomotive");
+        var level = Global.currentLevel!;
         var startPos = car.transform.position;
         if (!host.RunUntil(() => car.allowMove && car.transform.position != startPos, 120))
             throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)");
 
-        var graph = new TrackGraph(level.roadList);
+        var graph = new TrackGraph(level.tiles);
         // the first tile reached is the start tile, and its back tile is where the train came from
-        var start = car.allBackList[0];
-        var first = new TrackGraph.State(start, start.backRoad!);
+        var start = car.reachedTiles[0];
+        var first = new TrackGraph.State(start, start.previousTile!);
         var reachable = graph.Reachable(first);
         foreach (var s in reachable)
             if (graph.Next(s).Count == 0) throw new CheckFailed("the way from " + Cell(s.back) + " into " + Cell(s.tile) + " is a dead end");
-        var unreachable = level.roadList.Where(r => !reachable.Any(s => s.tile == r)).ToList();
+        var unreachable = level.tiles.Where(r => !reachable.Any(s => s.tile == r)).ToList();
         if (unreachable.Count > 0) throw new CheckFailed("no way leads to " + string.Join(", ", unreachable.Select(Cell)));
 
         var icons = new List<Vector3>();
@@ -83,25 +83,25 @@ internal static class Program
         var win = LevelSolver.Win(path) ?? throw new CheckFailed("no sequence of choices collects every icon");
         // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
         // couples nothing, so a level that hands out icons that early silently shortens the train
-        int wagonsDue = (icons.Count - 1) / level.minecartNeedInt;
+        int wagonsDue = (icons.Count - 1) / level.iconsPerWagon;
         if (win.run.wagons < wagonsDue)
             throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
                 "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
-        bool sixthWagonPossible = level.progressList.Count - 1 >= 6 * level.minecartNeedInt;
+        bool sixthWagonPossible = level.icons.Count - 1 >= 6 * level.iconsPerWagon;
         var crash = sixthWagonPossible ? LevelSolver.Crash(path) : null;
         string crashNote = !sixthWagonPossible ? "too few icons for a sixth wagon"
             : crash == null ? "no crash found"
             : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons",
                 Ways(crash.choices), crash.run.wagonHit, crash.run.icons);
         return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}",
-            level.roadList.Count, icons.Count, Ways(win.choices), win.run.frames / 60f, win.run.wagons, crashNote);
+            level.tiles.Count, icons.Count, Ways(win.choices), win.run.frames / 60f, win.run.wagons, crashNote);
     }
 
     private static string Ways(List<string> choices) => choices.Count == 0 ? "no choice" : string.Join(" ", choices);
 
-    private static string Cell(RoadQuadScript2 r)
-        => r.typeStr + " (" + r.transform.position.X.ToString(CultureInfo.InvariantCulture) + ", " + r.transform.position.Z.ToString(CultureInfo.InvariantCulture) + ")";
+    private static string Cell(TrackTile r)
+        => r.type + " (" + r.transform.position.X.ToString(CultureInfo.InvariantCulture) + ", " + r.transform.position.Z.ToString(CultureInfo.InvariantCulture) + ")";
 
     private static string Point(Vector3 p) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##})", p.X, p.Z);
 }

@@ -10,17 +10,17 @@ namespace OreExpress.Tools.LevelCheck;
 /// </summary>
 internal sealed class TrackGraph
 {
-    public readonly record struct State(RoadQuadScript2 tile, RoadQuadScript2 back);
+    public readonly record struct State(TrackTile tile, TrackTile back);
 
     private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
-    private readonly List<RoadQuadScript2> roads;
+    private readonly List<TrackTile> roads;
 
-    public TrackGraph(List<RoadQuadScript2> roads) { this.roads = roads; }
+    public TrackGraph(List<TrackTile> roads) { this.roads = roads; }
 
     /// <summary>Ways on from a state; at a junction, each with the direction word that takes it.</summary>
     public List<(string? side, State next)> Next(State s)
     {
-        var cands = new List<RoadQuadScript2>(s.tile.nList);
+        var cands = new List<TrackTile>(s.tile.neighbours);
         cands.Remove(s.back);
         var result = new List<(string?, State)>();
         if (cands.Count == 1) result.Add((null, new State(cands[0], s.tile)));
@@ -41,10 +41,10 @@ internal sealed class TrackGraph
     }
 
     /// <summary>The junction choice: the tile nearest to the junction plus the direction, earlier tiles winning ties.</summary>
-    private RoadQuadScript2? Choose(RoadQuadScript2 j, Vector3 dir)
+    private TrackTile? Choose(TrackTile j, Vector3 dir)
     {
         var target = j.transform.position + dir;
-        RoadQuadScript2? best = null;
+        TrackTile? best = null;
         float bestDist = 999f;
         foreach (var t in roads)
         {
@@ -84,8 +84,8 @@ internal sealed class TrackGraph
     /// <summary>Distance from a point to the stretch the train runs from the back tile's waypoint to the tile's.</summary>
     public static float SegmentDistance(State s, Vector3 p)
     {
-        var a = s.back.vecPoint;
-        var b = s.tile.vecPoint;
+        var a = s.back.waypoint;
+        var b = s.tile.waypoint;
         var ab = b - a;
         float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1) : 0;
         return Vector3.Distance(p, a + ab * t);

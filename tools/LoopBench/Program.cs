@@ -34,13 +34,13 @@ internal static class Program
         StartRequest.sceneName = LevelScenes.SceneName(1);
         host.Load(OreExpressGame.StartScene);
         host.RunSeconds(0.5f);
-        var car = Global.currentCarScript!;
-        while (car.mineList.Count < wagons)
+        var car = Global.locomotive!;
+        while (car.wagons.Count < wagons)
         {
-            car.AddMinecart();
+            car.CoupleWagon();
             host.Step(8);
         }
-        if (car.mineList.Count != wagons || !car.allowMove) throw new InvalidOperationException("the train did not get going");
+        if (car.wagons.Count != wagons || !car.allowMove) throw new InvalidOperationException("the train did not get going");
     }
 
     private readonly record struct Result(double mean, double p95, double max, long bytesPerFrame);
@@ -59,7 +59,7 @@ internal static class Program
             ticks[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var car = Global.currentCarScript;
+        var car = Global.locomotive;
         if (car != null && !car.allowMove) throw new InvalidOperationException("the train stopped during the measurement");
         Array.Sort(ticks);
         return new Result(ticks.Average(), ticks[(int)(Frames * 0.95)], ticks[^1], bytes / Frames);

@@ -36,12 +36,32 @@ internal static class Tool
             case "apply":
                 var renamed = await Apply(solution, File.ReadAllLines(args[2]));
                 if (renamed == null) return 1;
-                if (!workspace.TryApplyChanges(renamed)) { Console.Error.WriteLine("could not write the changes"); return 1; }
+                await Write(solution, renamed);
                 return 0;
             default:
                 Console.Error.WriteLine("unknown command " + args[0]);
                 return 2;
         }
+    }
+
+    /// <summary>
+    /// Writes every changed document over its old file, then moves a file whose type was renamed to the
+    /// type's new name (the workspace itself cannot rename files).
+    /// </summary>
+    private static async Task Write(Solution before, Solution after)
+    {
+        foreach (var projectChanges in after.GetChanges(before).GetProjectChanges())
+            foreach (var id in projectChanges.GetChangedDocuments())
+            {
+                var old = before.GetDocument(id)!;
+                var now = after.GetDocument(id)!;
+                var text = await now.GetTextAsync();
+                await File.WriteAllTextAsync(old.FilePath!, text.ToString(), text.Encoding ?? new System.Text.UTF8Encoding(false));
+                if (now.Name == old.Name) continue;
+                string target = Path.Combine(Path.GetDirectoryName(old.FilePath!)!, now.Name);
+                File.Move(old.FilePath!, target);
+                Console.WriteLine("moved " + old.FilePath + " -> " + now.Name);
+            }
     }
 
     private static async Task List(Solution solution, HashSet<string> projects)
@@ -108,7 +128,8 @@ internal static class Tool
             if (compilation == null) continue;
             var type = compilation.Assembly.GetTypeByMetadataName(id);
             if (type != null && parameter == null) return type;
-            int dot = id.LastIndexOf('.');
+            // a constructor's parameters: Type..ctor:name
+            int dot = id.EndsWith("..ctor", StringComparison.Ordinal) ? id.Length - 6 : id.LastIndexOf('.');
             if (dot < 0) continue;
             type = compilation.Assembly.GetTypeByMetadataName(id[..dot]);
             if (type == null) continue;

@@ -41,7 +41,7 @@ internal static class Program
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
             times.Sort();
-            Console.WriteLine(string.Format(ci, "  level {0,-2}  {1,7:0.00} / {2,7:0.00}   ({3} tiles)", n, times[times.Count / 2], times[^1], Global.currentLevelScript!.roadList.Count));
+            Console.WriteLine(string.Format(ci, "  level {0,-2}  {1,7:0.00} / {2,7:0.00}   ({3} tiles)", n, times[times.Count / 2], times[^1], Global.currentLevel!.tiles.Count));
         }
         return 0;
     }
@@ -76,10 +76,10 @@ internal static class Program
     /// <summary>One frame; when driving, the first offered way is taken at every junction, so the train never waits.</summary>
     private static void Frame(HeadlessHost host, bool drive)
     {
-        if (drive && UIScript.instance?.arrowPanel?.activeSelf == true)
+        if (drive && Hud.instance?.arrowPanel?.activeSelf == true)
         {
-            var ui = UIScript.instance;
-            foreach (var b in new[] { ui.leftBtn, ui.upBtn, ui.rightBtn, ui.downBtn })
+            var ui = Hud.instance;
+            foreach (var b in new[] { ui.leftButton, ui.upButton, ui.rightButton, ui.downButton })
                 if (b != null && b.activeSelf) { b.GetComponent<Button>()!.Click(); break; }
         }
         host.Step();

@@ -22,14 +22,14 @@ public class SoundManagerTests
     {
         var (host, sm, _) = Start();
         sm.PlayMusic("mus_menu");
-        var old = sm.currentAudioSource;
-        sm.SmoothChangeMusic("mus_other_piece_missing", 2f); // an absent piece still cross-fades (to silence)
-        Assert.True(sm.mixOn);
-        Assert.NotSame(old, sm.currentAudioSource);
-        Assert.Same(old, sm.nextAudioSource);
+        var old = sm.currentMusic;
+        sm.CrossfadeMusic("mus_other_piece_missing", 2f); // an absent piece still cross-fades (to silence)
+        Assert.True(sm.crossfading);
+        Assert.NotSame(old, sm.currentMusic);
+        Assert.Same(old, sm.nextMusic);
         host.RunSeconds(seconds);
-        Assert.Equal(rising, sm.currentAudioSource.volume, 3);
-        Assert.Equal(falling, sm.nextAudioSource.volume, 3);
+        Assert.Equal(rising, sm.currentMusic.volume, 3);
+        Assert.Equal(falling, sm.nextMusic.volume, 3);
     }
 
     [Fact]
@@ -37,14 +37,14 @@ public class SoundManagerTests
     {
         var (host, sm, _) = Start();
         sm.PlayMusic("mus_menu");
-        var old = sm.currentAudioSource;
-        sm.SmoothChangeMusic("missing_piece", 1f);
+        var old = sm.currentMusic;
+        sm.CrossfadeMusic("missing_piece", 1f);
         host.RunSeconds(1.1f);
-        Assert.False(sm.mixOn);
+        Assert.False(sm.crossfading);
         Assert.True(host.Logged("Music is change complete!"));
         Assert.Equal(0f, old.volume);
         Assert.True(old.isPlaying);
-        Assert.Equal(1f, sm.currentAudioSource.volume);
+        Assert.Equal(1f, sm.currentMusic.volume);
     }
 
     [Fact]
@@ -52,16 +52,16 @@ public class SoundManagerTests
     {
         var (host, sm, _) = Start();
         sm.PlayMusic("mus_menu");
-        var current = sm.currentAudioSource;
-        sm.SmoothChangeMusic("mus_menu", 2f);
-        Assert.False(sm.mixOn);
-        Assert.Same(current, sm.currentAudioSource);
+        var current = sm.currentMusic;
+        sm.CrossfadeMusic("mus_menu", 2f);
+        Assert.False(sm.crossfading);
+        Assert.Same(current, sm.currentMusic);
 
-        sm.SmoothChangeMusic("missing_piece", 2f);
-        var rising = sm.currentAudioSource;
+        sm.CrossfadeMusic("missing_piece", 2f);
+        var rising = sm.currentMusic;
         host.RunSeconds(0.5f);
-        sm.SmoothChangeMusic("mus_menu", 2f);
-        Assert.Same(rising, sm.currentAudioSource);
+        sm.CrossfadeMusic("mus_menu", 2f);
+        Assert.Same(rising, sm.currentMusic);
         host.RunSeconds(0.5f);
         Assert.Equal(0.5f, rising.volume, 3); // still timed from the first call
     }
@@ -72,11 +72,11 @@ public class SoundManagerTests
         var (host, sm, _) = Start();
         sm.FadeInMusic("mus_menu", 2f);
         host.RunSeconds(0.5f);
-        float v = sm.currentAudioSource.volume;
+        float v = sm.currentMusic.volume;
         Time.timeScale = 0;
         host.RunSeconds(3f);
-        Assert.Equal(v, sm.currentAudioSource.volume);
-        Assert.True(sm.fadeIn);
+        Assert.Equal(v, sm.currentMusic.volume);
+        Assert.True(sm.fadingIn);
     }
 
     [Fact]
@@ -86,13 +86,13 @@ public class SoundManagerTests
         sm.PlayMusic("mus_menu");
         sm.FadeOutMusic(1f);
         sm.FadeOutMusic(10f);
-        Assert.Equal(1f, sm.maxDuration);
+        Assert.Equal(1f, sm.fadeDuration);
         host.RunSeconds(1.1f);
-        Assert.False(sm.fadeOut);
+        Assert.False(sm.fadingOut);
         Assert.True(host.Logged("FadeOut complete!"));
-        Assert.False(sm.audioSource.isPlaying);
-        Assert.False(sm.audioSource2.isPlaying);
-        Assert.Null(sm.audioSource.clip);
+        Assert.False(sm.musicSource.isPlaying);
+        Assert.False(sm.otherMusicSource.isPlaying);
+        Assert.Null(sm.musicSource.clip);
     }
 
     [Fact]
@@ -103,18 +103,18 @@ public class SoundManagerTests
         Assert.NotNull(clip);
         Global.isSound = false;
         sm.PlaySound("avaria");
-        sm.PlaySound2(clip);
-        SoundManager.PlayRandFromList(new List<AudioClip> { clip! });
+        sm.PlayClip(clip);
+        SoundManager.PlayRandom(new List<AudioClip> { clip! });
         sm.PlaySoundSource("avaria");
         host.Step();
         Assert.Equal(0, audio.oneShotCount);
-        Assert.False(sm.audioSourceSounds.isPlaying);
+        Assert.False(sm.soundSource.isPlaying);
 
-        sm.PlayMusic2(Resources.LoadAudio("Music/mus_menu"));
-        Assert.True(sm.currentAudioSource.isPlaying);
-        Assert.Equal(1f, sm.currentAudioSource.volume);
-        sm.SetVolumeMusic(0);
-        Assert.Equal(0f, sm.currentAudioSource.volume);
+        sm.PlayMusicClip(Resources.LoadAudio("Music/mus_menu"));
+        Assert.True(sm.currentMusic.isPlaying);
+        Assert.Equal(1f, sm.currentMusic.volume);
+        sm.SetMusicVolume(0);
+        Assert.Equal(0f, sm.currentMusic.volume);
 
         Global.isSound = true;
         sm.PlaySound("avaria");
@@ -129,7 +129,7 @@ public class SoundManagerTests
         sm.PlaySound("no such sound");
         sm.PlayMusic("no such music");
         Assert.Equal(0, audio.oneShotCount);
-        Assert.False(sm.currentAudioSource.isPlaying);
+        Assert.False(sm.currentMusic.isPlaying);
     }
 
     [Fact]
@@ -137,9 +137,9 @@ public class SoundManagerTests
     {
         var (host, sm, _) = Start();
         var tune = Resources.LoadAudio("Music/mus_menu")!;
-        sm.PlayMusic2(tune);
+        sm.PlayMusicClip(tune);
         host.RunSeconds(tune.length + 1f);
-        Assert.True(sm.currentAudioSource.isPlaying);
+        Assert.True(sm.currentMusic.isPlaying);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class SoundManagerTests
     public void Movement_source_loops_silently_from_the_start()
     {
         var (_, sm, _) = Start();
-        Assert.True(sm.audioSourceDvij.loop);
-        Assert.Equal(0f, sm.audioSourceDvij.volume);
+        Assert.True(sm.movementSource.loop);
+        Assert.Equal(0f, sm.movementSource.volume);
     }
 }

@@ -13,14 +13,14 @@ public class CrashTests
         var f = new LoopFixture(LoopFixture.Straight(60, Array.Empty<Vector2>()));
         f.host.RunSeconds(0.5f);
         Time.timeScale = 0;
-        for (int i = 0; i < wagons; i++) f.car.AddMinecart();
+        for (int i = 0; i < wagons; i++) f.car.CoupleWagon();
         f.host.Step();
         for (int i = 0; i < wagons; i++) Place(f, i, new Vector3(10 + 2 * i, 0, 0));
         return f;
     }
 
     private static void Place(LoopFixture f, int wagon, Vector3 offset)
-        => f.car.mineList[wagon].transform.position = f.car.transform.position + offset;
+        => f.car.wagons[wagon].transform.position = f.car.transform.position + offset;
 
     [Theory]
     [InlineData(5, 1.1f, 0f, true)]   // the sixth wagon, at exactly the crash distance
@@ -37,7 +37,7 @@ public class CrashTests
         f.host.Step();
         Assert.Equal(crash, f.car.dead);
         Assert.Equal(crash, f.host.Logged(" boom, elementID: " + wagon));
-        Assert.Equal(crash, f.ui.winMenu.activeSelf);
+        Assert.Equal(crash, f.ui.levelEndMenu.activeSelf);
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public class CrashTests
         f.host.Step();
         Assert.True(f.car.dead);
         Assert.False(f.car.allowMove);
-        Assert.False(f.car.allowRot);
-        Assert.True(f.ui.resPanel.activeInHierarchy);
-        Assert.False(f.ui.nextPanel.activeSelf);
-        Assert.False(f.ui.rewardNextLevelBtn.activeSelf);
-        Assert.True(f.ui.resPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
-        Assert.Contains(f.host.log, l => l.message == f.car.mineList[5].gameObject.name + " boom, elementID: 5");
+        Assert.False(f.car.allowTurn);
+        Assert.True(f.ui.failPanel.activeInHierarchy);
+        Assert.False(f.ui.winPanel.activeSelf);
+        Assert.False(f.ui.continueButton.activeSelf);
+        Assert.True(f.ui.failPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
+        Assert.Contains(f.host.log, l => l.message == f.car.wagons[5].gameObject.name + " boom, elementID: 5");
         Assert.Same(Resources.LoadAudio("Sounds/avaria"), f.audio.lastOneShot);
     }
 
@@ -66,8 +66,8 @@ public class CrashTests
         int shots = f.audio.oneShotCount;
         f.host.Step();
         Assert.Equal(2, f.host.log.Count(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal)));
-        Assert.Equal(2, SceneObject.FindObjectsOfType<AutoDestroyPart>().Count);
-        Assert.Equal(2, f.audio.oneShotCount - shots); // "avaria" once per call of Boom
+        Assert.Equal(2, SceneObject.FindObjectsOfType<EffectCleanup>().Count);
+        Assert.Equal(2, f.audio.oneShotCount - shots); // "avaria" once per call of Crash
         f.host.Step(3);
         Assert.Equal(2, f.host.log.Count(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal)));
     }
@@ -80,9 +80,9 @@ public class CrashTests
         f.car.allowMove = false;
         Place(f, 5, new Vector3(0.5f, 0, 0));
         f.host.Step();
-        Assert.Single(SceneObject.FindObjectsOfType<AutoDestroyPart>());
+        Assert.Single(SceneObject.FindObjectsOfType<EffectCleanup>());
         f.host.RunSeconds(3);
-        Assert.Empty(SceneObject.FindObjectsOfType<AutoDestroyPart>());
+        Assert.Empty(SceneObject.FindObjectsOfType<EffectCleanup>());
         Assert.Null(SceneObject.Find("boomPrefab(Clone)"));
     }
 
@@ -94,10 +94,10 @@ public class CrashTests
         f.host.Step();
         Time.timeScale = 1;
         f.ui.arrowPanel!.SetActive(true);
-        f.ui.upBtn!.SetActive(true);
-        var before = Global.arrowVec;
+        f.ui.upButton!.SetActive(true);
+        var before = Global.chosenDirection;
         f.host.Swipe("up");
-        Assert.Equal(before, Global.arrowVec);
+        Assert.Equal(before, Global.chosenDirection);
         Assert.True(f.ui.arrowPanel!.activeSelf);
     }
 }

@@ -19,12 +19,12 @@ public class EffectHelperTests
     public void Effect_tint_follows_the_resource_kind_and_for_coal_the_level(int kind, int levelIndex, string expected)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
-        f.logic.krisColor = Color.blue;
+        f.logic.crystalColor = Color.blue;
         f.logic.goldColor = Color.yellow;
-        f.logic.coal1Color = Color.green;
-        f.logic.coal2Color = Color.red;
-        f.level.progressInt = kind;
-        Global.currentLevelInt = levelIndex;
+        f.logic.coalGreenColor = Color.green;
+        f.logic.coalRedColor = Color.red;
+        f.level.resourceKind = kind;
+        Global.levelIndex = levelIndex;
         var fx = new SceneObject("fx");
         var mat = new Material("fx");
         fx.AddComponent<MeshRenderer>().sharedMaterial = mat;
@@ -54,8 +54,8 @@ public class EffectHelperTests
         ResourceArt.CoalMaterial().color = before;
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal"), levelIndex);
         var want = hex == null ? before : Colors.FromHex(hex);
-        Assert.Equal(want, f.logic.resMat2!.color);
-        Assert.Equal(want, f.logic.resMat3!.color);
+        Assert.Equal(want, f.logic.coalIconMaterial!.color);
+        Assert.Equal(want, f.logic.coalCargoMaterial!.color);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class EffectHelperTests
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         var keep = new SceneObject("keeper");
         var fx = new SceneObject("fx", keep.transform);
-        fx.Attach(new EffectTint { readctiavete = true, TimeDelayToReactivate = 0.5f, scale = new Vector3(2, 2, 2) });
+        fx.Attach(new EffectTint { repeat = true, reactivateDelay = 0.5f, scale = new Vector3(2, 2, 2) });
         Assert.Equal(new Vector3(2, 2, 2), fx.transform.localScale);
         // switching the object off and on ends the routines it hosts; the repeat must outlive that
         f.host.RunSeconds(1.7f);
@@ -72,24 +72,24 @@ public class EffectHelperTests
         Assert.True(fx.GetComponent<EffectTint>()!.IsInvoking("Reactivate"));
 
         var gone = new SceneObject("gone");
-        gone.Attach(new EffectTint { deadctiave = true, TimeToDeactivate = 0.3f });
+        gone.Attach(new EffectTint { deactivateLater = true, deactivateDelay = 0.3f });
         f.host.RunSeconds(0.35f);
         Assert.False(gone.activeSelf);
     }
 
     [Theory]
-    [InlineData(nameof(EndAnimScript.endAnim), 1, true)]
-    [InlineData(nameof(EndAnimScript.endAnim), -1, false)]
-    [InlineData(nameof(EndAnimScript.endAnim2), 1, false)]
-    [InlineData(nameof(EndAnimScript.endAnim2), -1, true)]
+    [InlineData(nameof(ClipEndEvents.HideAfterReverse), 1, true)]
+    [InlineData(nameof(ClipEndEvents.HideAfterReverse), -1, false)]
+    [InlineData(nameof(ClipEndEvents.HideAfterForward), 1, false)]
+    [InlineData(nameof(ClipEndEvents.HideAfterForward), -1, true)]
     public void End_of_clip_handlers_hide_only_after_their_direction(string handler, int direction, bool staysVisible)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         var obj = new SceneObject("sliding");
         var player = obj.AddComponent<AnimationPlayer>();
         player.AddClip(new AnimationClip("slide", 0.2f).AddEvent(0.2f, handler), "slide");
-        obj.AddComponent<EndAnimScript>();
-        f.ui.playAnim(obj, "slide", direction == 1 ? 0 : 1, false);
+        obj.AddComponent<ClipEndEvents>();
+        f.ui.PlayClip(obj, "slide", direction == 1 ? 0 : 1, false);
         f.host.RunSeconds(0.3f);
         Assert.False(player.isPlaying);
         Assert.Equal(staysVisible, obj.activeSelf);
@@ -99,14 +99,14 @@ public class EffectHelperTests
     public void Level_end_menu_slides_in_and_stays()
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
-        f.ui.WinMenuPlay(0);
-        var window = f.ui.winMenu.transform.Find("window")!.gameObject.GetComponent<RectTransform>()!;
+        f.ui.PlayLevelEndMenu(0);
+        var window = f.ui.levelEndMenu.transform.Find("window")!.gameObject.GetComponent<RectTransform>()!;
         f.host.Step(5);
         Assert.True(window.anchoredPosition.Y < -100);
         f.host.RunSeconds(0.5f);
         Assert.Equal(HudBuilder.WindowY, window.anchoredPosition.Y, 1);
-        Assert.True(f.ui.winMenu.activeSelf);
-        f.ui.WinMenuPlay(0); // a second call while it stands still starts the slide again
-        Assert.True(f.ui.winMenu.GetComponent<AnimationPlayer>()!.isPlaying);
+        Assert.True(f.ui.levelEndMenu.activeSelf);
+        f.ui.PlayLevelEndMenu(0); // a second call while it stands still starts the slide again
+        Assert.True(f.ui.levelEndMenu.GetComponent<AnimationPlayer>()!.isPlaying);
     }
 }

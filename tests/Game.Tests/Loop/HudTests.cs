@@ -17,11 +17,11 @@ public class HudTests
     public void Money_changes_are_stored_at_once_and_stop_at_the_int32_ends(int start, int change, int expected)
     {
         var f = Playing();
-        Global.moneyInt = start;
+        Global.money = start;
         f.ui.ChangeMoney(change);
-        Assert.Equal(expected, Global.moneyInt);
+        Assert.Equal(expected, Global.money);
         Assert.Equal(expected, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ui.moneyMainMenuText.text);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ui.moneyText.text);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public class HudTests
         var host = new HeadlessHost(new OreExpressGame(), store);
         host.Load(OreExpressGame.StartScene);
         host.Step(2);
-        Assert.Equal("1234567", UIScript.instance!.moneyMainMenuText.text);
-        Assert.Equal("LEVEL 1", UIScript.instance.levelText.text);
+        Assert.Equal("1234567", Hud.instance!.moneyText.text);
+        Assert.Equal("LEVEL 1", Hud.instance.levelText.text);
     }
 
     [Fact]
@@ -41,21 +41,21 @@ public class HudTests
     {
         var f = Playing();
         var sm = SoundManager.instance;
-        sm.SetVolumeMusic(0.3f);
-        f.ui.ChangeSound();
+        sm.SetMusicVolume(0.3f);
+        f.ui.ToggleSound();
         Assert.False(Global.isSound);
-        Assert.Equal(0f, sm.currentAudioSource.volume);
-        Assert.False(sm.audioSourceDvij.isPlaying);
-        Assert.Same(f.ui.soundOffSpr, f.ui.soundBtnImg!.sprite);
+        Assert.Equal(0f, sm.currentMusic.volume);
+        Assert.False(sm.movementSource.isPlaying);
+        Assert.Same(f.ui.soundOffSprite, f.ui.soundButtonImage!.sprite);
         int shots = f.audio.oneShotCount;
-        Assert.True(f.RunUntil(() => Global.currentProgressInt == 3)); // icons, a wagon and the win, all silent
+        Assert.True(f.RunUntil(() => Global.currentProgress == 3)); // icons, a wagon and the win, all silent
         Assert.Equal(shots, f.audio.oneShotCount);
 
-        f.ui.ChangeSound();
+        f.ui.ToggleSound();
         Assert.True(Global.isSound);
-        Assert.Equal(1f, sm.currentAudioSource.volume);
-        Assert.True(sm.audioSourceDvij.isPlaying);
-        Assert.Same(f.ui.soundOnSpr, f.ui.soundBtnImg.sprite);
+        Assert.Equal(1f, sm.currentMusic.volume);
+        Assert.True(sm.movementSource.isPlaying);
+        Assert.Same(f.ui.soundOnSprite, f.ui.soundButtonImage.sprite);
     }
 
     [Fact]
@@ -63,17 +63,17 @@ public class HudTests
     {
         var f = Playing();
         f.host.RunSeconds(0.3f);
-        f.ui.ChangePause();
+        f.ui.TogglePause();
         var p = f.car.transform.position;
         f.host.RunSeconds(1);
         Assert.Equal(p, f.car.transform.position);
         Assert.True(f.car.allowMove);
-        f.ui.ChangePause();
+        f.ui.TogglePause();
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(f.RunUntil(() => Global.isPause)); // the win sets the flag, not the time scale
+        Assert.True(f.RunUntil(() => Global.isPaused)); // the win sets the flag, not the time scale
         Assert.Equal(1f, Time.timeScale);
-        f.ui.ChangePause();
-        Assert.False(Global.isPause);
+        f.ui.TogglePause();
+        Assert.False(Global.isPaused);
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -84,10 +84,10 @@ public class HudTests
         var sm = SoundManager.instance;
         Assert.True(f.RunUntil(() => f.car.allowMove));
         f.host.Step();
-        Assert.Equal(1f, sm.audioSourceDvij.volume);
-        Assert.True(f.RunUntil(() => Global.isPause));
+        Assert.Equal(1f, sm.movementSource.volume);
+        Assert.True(f.RunUntil(() => Global.isPaused));
         f.host.Step();
-        Assert.Equal(0f, sm.audioSourceDvij.volume);
+        Assert.Equal(0f, sm.movementSource.volume);
     }
 
     [Fact]
@@ -95,15 +95,15 @@ public class HudTests
     {
         var f = new LoopFixture(LoopFixture.Straight(120, Array.Empty<Vector2>()));
         var sm = SoundManager.instance;
-        Assert.True(f.ui.firstMenu.activeSelf);
-        Assert.Same(sm.mus_menu, sm.currentAudioSource.clip);
-        Assert.True(sm.currentAudioSource.isPlaying);
+        Assert.True(f.ui.startMenu.activeSelf);
+        Assert.Same(sm.menuMusic, sm.currentMusic.clip);
+        Assert.True(sm.currentMusic.isPlaying);
         f.host.RunSeconds(5.1f);
         Assert.Equal(1, f.audio.oneShotCount);
         Assert.Same(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.lastOneShot);
         f.host.Swipe("left");
-        Assert.False(f.ui.firstMenu.activeSelf);
-        Assert.False(sm.currentAudioSource.isPlaying);
+        Assert.False(f.ui.startMenu.activeSelf);
+        Assert.False(sm.currentMusic.isPlaying);
         f.host.RunSeconds(10.1f); // the reminder wakes twice more and stays silent
         Assert.Equal(1, f.audio.oneShotCount);
     }
@@ -115,17 +115,17 @@ public class HudTests
         var f = new LoopFixture("kind gold\ncamera 0\ntrain 0 0 up\n" + string.Concat(Enumerable.Range(-1, 6).Select(z => "tile r1 0 " + z + " 0\n"))
             + "tile r3 0 5 0\ntile r1 -1 5 90\ntile r1 1 5 90\ntile r1 -2 5 90\ntile r1 2 5 90\nicon 3 9\n");
         Assert.True(f.RunUntil(() => f.ui.arrowPanel!.activeSelf, 300));
-        Assert.True(f.ui.firstMenu.activeSelf);
-        f.host.Tap(f.ui.leftBtn!);
-        Assert.False(f.ui.firstMenu.activeSelf);
-        Assert.False(SoundManager.instance.currentAudioSource.isPlaying);
+        Assert.True(f.ui.startMenu.activeSelf);
+        f.host.Tap(f.ui.leftButton!);
+        Assert.False(f.ui.startMenu.activeSelf);
+        Assert.False(SoundManager.instance.currentMusic.isPlaying);
     }
 
     [Fact]
     public void Resource_material_pulses_between_its_value_and_a_tenth()
     {
         var f = Playing();
-        var mat = f.logic.resMat!;
+        var mat = f.logic.resourceMaterial!;
         var seen = new List<float>();
         for (int i = 0; i < 70; i++) { f.host.Step(); seen.Add(mat.GetFloat("_Size")); }
         Assert.InRange(seen.Max(), 0.09f, 0.1f);
@@ -137,7 +137,7 @@ public class HudTests
     {
         var f = Playing();
         f.host.SetScreenSize(1920, 1080);
-        var canvas = f.ui.canvasRect!;
+        var canvas = f.ui.canvas!;
         var size = canvas.size;
         foreach (var name in new[] { "moneyPanel", "levelText", "progressBar", "pauseBtn", "soundBtn", "restartBtn" })
         {
@@ -162,10 +162,10 @@ public class ScriptTapTests
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
-        f.ui.WinMenuPlay(0);
-        foreach (var b in new[] { f.ui.rewardNextLevelBtn, f.ui.x5btn, f.ui.nextBtn }) b.SetActive(true);
-        f.ui.resPanel.SetActive(button == "rewardNextLevelBtn");
-        f.ui.nextPanel.SetActive(button != "rewardNextLevelBtn");
+        f.ui.PlayLevelEndMenu(0);
+        foreach (var b in new[] { f.ui.continueButton, f.ui.fiveFoldButton, f.ui.nextButton }) b.SetActive(true);
+        f.ui.failPanel.SetActive(button == "rewardNextLevelBtn");
+        f.ui.winPanel.SetActive(button != "rewardNextLevelBtn");
         f.host.RunSeconds(0.6f);
         var hit = f.host.engine.eventSystem.HitTest(new Vector2(x, y));
         Assert.NotNull(hit);

@@ -21,11 +21,11 @@ public class LevelEndTests
     public void Next_level_advances_and_wraps_to_the_fifth_storing_both_keys_before_the_load(int fromEnd, int toEnd, int winsAdded)
     {
         var f = Won();
-        int count = f.logic.levelBaseListCount;
+        int count = f.logic.levelCount;
         int from = fromEnd < 0 ? count + fromEnd : fromEnd;
         int to = toEnd < 0 ? count + toEnd : toEnd;
-        Global.currentLevelInt = from;
-        f.logic.winsInt = 2;
+        Global.levelIndex = from;
+        f.logic.wins = 2;
         string sceneBefore = Scenes.activeSceneName;
         f.ui.NextLevel();
         var saved = f.store.Load();
@@ -35,18 +35,18 @@ public class LevelEndTests
         Assert.True(f.host.Logged("Loading level NEXTLEVEL " + (to + 1)));
         f.host.Step();
         Assert.Equal("Slevel" + (to + 1), Scenes.activeSceneName);
-        Assert.False(f.ui.winMenu.activeSelf);
+        Assert.False(f.ui.levelEndMenu.activeSelf);
     }
 
     [Fact]
     public void Level_caption_keeps_counting_after_the_wrap()
     {
         var f = Won();
-        Global.currentLevelInt = f.logic.levelBaseListCount - 1;
-        f.logic.winsInt = 0;
+        Global.levelIndex = f.logic.levelCount - 1;
+        f.logic.wins = 0;
         f.ui.NextLevel();
         f.host.Step(2);
-        Assert.Equal("LEVEL " + (f.logic.levelBaseListCount - 4 + 5), f.ui.levelText.text);
+        Assert.Equal("LEVEL " + (f.logic.levelCount - 4 + 5), f.ui.levelText.text);
     }
 
     [Fact]
@@ -54,16 +54,16 @@ public class LevelEndTests
     {
         var f = Won(levelIndex: 0);
         f.host.RunSeconds(0.6f); // the menu has slid in
-        f.host.Tap(f.ui.nextBtn);
+        f.host.Tap(f.ui.nextButton);
         Assert.True(f.host.Logged("NextLevelButton click"));
         Assert.False(f.host.Logged("SSSSH")); // no interstitial after the first level
         f.host.RunSeconds(0.25f);
-        Assert.InRange(f.ui.blackScreenCG.alpha, 0.2f, 0.8f);
+        Assert.InRange(f.ui.blackScreenGroup.alpha, 0.2f, 0.8f);
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
-        Assert.Equal(1, Global.currentLevelInt);
+        Assert.Equal(1, Global.levelIndex);
         Assert.True(f.RunUntil(() => f.host.Logged("Blasck screen finish"), 120));
-        Assert.Equal(0f, f.ui.blackScreenCG.alpha);
-        Assert.False(f.ui.winMenu.activeSelf);
+        Assert.Equal(0f, f.ui.blackScreenGroup.alpha);
+        Assert.False(f.ui.levelEndMenu.activeSelf);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class LevelEndTests
     {
         var f = Won(levelIndex: 1);
         f.host.RunSeconds(0.6f);
-        f.ui.NextLevelBtn();
+        f.ui.GoToNextLevel();
         Assert.True(f.host.Logged("SSSSH"));
     }
 
@@ -80,11 +80,11 @@ public class LevelEndTests
         new object[] { "next" }, new object[] { "continue" }, new object[] { "restart" },
     };
 
-    private static void Press(UIScript ui, string button)
+    private static void Press(Hud ui, string button)
     {
-        if (button == "next") ui.NextLevelBtn();
-        else if (button == "continue") ui.RestartBtn();
-        else ui.ResZeroBtn();
+        if (button == "next") ui.GoToNextLevel();
+        else if (button == "continue") ui.ContinueForVideo();
+        else ui.RestartFromZero();
     }
 
     [Theory]
@@ -102,7 +102,7 @@ public class LevelEndTests
         else
         {
             f.host.RunSeconds(0.6f);
-            f.ui.blackScreenCG.alpha = state == "fading" ? 0.001f : 1f;
+            f.ui.blackScreenGroup.alpha = state == "fading" ? 0.001f : 1f;
         }
         int shots = f.audio.oneShotCount;
         int lines = f.host.log.Count;
@@ -129,11 +129,11 @@ public class LevelEndTests
     public void Key_X_during_play_leaves_at_once_and_the_next_level_starts_with_all_its_icons()
     {
         var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(6, 3, 2)), levelIndex: 0);
-        Assert.True(f.RunUntil(() => Global.currentProgressInt == 2));
+        Assert.True(f.RunUntil(() => Global.currentProgress == 2));
         f.host.PressKey(KeyCode.X);
         Assert.True(f.host.Logged("NextLevelButton click"));
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
-        Assert.All(f.level.progressList, i => Assert.False(i.fast));
+        Assert.All(f.level.icons, i => Assert.False(i.restored));
     }
 
     [Fact]
@@ -141,12 +141,12 @@ public class LevelEndTests
     {
         var f = Won();
         f.host.RunSeconds(0.6f);
-        f.ui.BlackScreenTransit("in", "nextlevel");
+        f.ui.FadeBlackScreen("in", "nextlevel");
         f.host.RunSeconds(0.2f);
-        f.ui.BlackScreenTransit("in", "");
+        f.ui.FadeBlackScreen("in", "");
         f.host.RunSeconds(1.5f);
         Assert.False(f.host.Logged("Loading level NEXTLEVEL"));
-        Assert.Equal(0f, f.ui.blackScreenCG.alpha);
+        Assert.Equal(0f, f.ui.blackScreenGroup.alpha);
     }
 
     [Theory]
@@ -156,12 +156,12 @@ public class LevelEndTests
     {
         // Its level index is only the number shown; reloading "Slevel" + index would open a shipped level.
         var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), 0, LevelScenes.FileScene);
-        Assert.True(f.RunUntil(() => Global.currentProgressInt == 1));
-        if (how == "restart") f.ui.ResZeroFunc();
-        else f.ui.RestartRewardLevel();
+        Assert.True(f.RunUntil(() => Global.currentProgress == 1));
+        if (how == "restart") f.ui.FadeToRestart();
+        else f.ui.FadeToContinue();
         Assert.True(f.RunUntil(() => f.host.Logged("Loading level 1"), 120));
         f.host.Step();
         Assert.Equal(LevelScenes.FileScene, Scenes.activeSceneName);
-        Assert.Equal(4, Global.totalProgressInt);
+        Assert.Equal(4, Global.totalProgress);
     }
 }

@@ -15,11 +15,11 @@ public class ProgressTests
         var f = new LoopFixture(LoopFixture.Straight(30, new[] { new Vector2(9, 20), new Vector2(9, 25) }));
         f.host.RunSeconds(0.3f);
         Time.timeScale = 0;
-        var icon = f.level.progressList[0];
+        var icon = f.level.icons[0];
         icon.transform.position = f.car.transform.position + new Vector3(distance, 0, 0);
         f.host.Step();
-        Assert.Equal(taken, icon.dead);
-        Assert.Equal(taken ? 1 : 0, Global.currentProgressInt);
+        Assert.Equal(taken, icon.collected);
+        Assert.Equal(taken ? 1 : 0, Global.currentProgress);
         Assert.Equal(taken ? "1/2" : "0/2", f.ui.progressText.text);
     }
 
@@ -27,12 +27,12 @@ public class ProgressTests
     public void Taken_icon_flies_to_the_train_and_hides_a_tenth_of_a_second_later()
     {
         var f = new LoopFixture(LoopFixture.Straight(30, new[] { new Vector2(1.2f, 6), new Vector2(9, 25) }));
-        var icon = f.level.progressList[0];
-        Assert.True(f.RunUntil(() => icon.dead));
+        var icon = f.level.icons[0];
+        Assert.True(f.RunUntil(() => icon.collected));
         var start = icon.transform.position;
         Assert.True(icon.gameObject.activeSelf);
-        Assert.Equal(new[] { "progress0" }, f.logic.delProgressList);
-        Assert.Same(SoundManager.instance.sobrat_loot, f.audio.lastOneShot);
+        Assert.Equal(new[] { "progress0" }, f.logic.collectedIcons);
+        Assert.Same(SoundManager.instance.collectSound, f.audio.lastOneShot);
         f.host.Step(3);
         Assert.True(Vector3.Distance(icon.transform.position, f.car.transform.Find("progressPoint")!.position)
                     < Vector3.Distance(start, f.car.transform.Find("progressPoint")!.position));
@@ -46,19 +46,19 @@ public class ProgressTests
         var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(4, 3, 2)), levelIndex: 1);
         f.ui.ChangeMoney(5);
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
-        Assert.Equal(9, Global.moneyInt);
+        Assert.Equal(9, Global.money);
         Assert.Equal(9, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal("9", f.ui.moneyMainMenuText.text);
-        Assert.Equal("+4", f.ui.mineralText.text);
-        Assert.True(Global.isPause);
+        Assert.Equal("9", f.ui.moneyText.text);
+        Assert.Equal("+4", f.ui.rewardText.text);
+        Assert.True(Global.isPaused);
         Assert.False(f.car.allowMove);
-        Assert.Empty(f.logic.delProgressList);
-        Assert.True(f.ui.nextPanel.activeInHierarchy);
-        Assert.False(f.ui.resPanel.activeSelf);
-        Assert.True(f.ui.nextBtn.activeSelf);
-        Assert.False(f.ui.x5btn.activeSelf);
-        Assert.False(f.ui.loadNextLine.activeSelf);
-        Assert.Same(SoundManager.instance.win_level, f.audio.lastOneShot);
+        Assert.Empty(f.logic.collectedIcons);
+        Assert.True(f.ui.winPanel.activeInHierarchy);
+        Assert.False(f.ui.failPanel.activeSelf);
+        Assert.True(f.ui.nextButton.activeSelf);
+        Assert.False(f.ui.fiveFoldButton.activeSelf);
+        Assert.False(f.ui.nextLine.activeSelf);
+        Assert.Same(SoundManager.instance.winSound, f.audio.lastOneShot);
         // the train and its wagons stand from then on
         var p = f.car.transform.position;
         f.host.RunSeconds(1);
@@ -70,42 +70,42 @@ public class ProgressTests
     {
         // four icons taken (one wagon), then the level is reloaded as a watched "continue" video does
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(6, 3, 2).Append(new Vector2(1.2f, 38))));
-        Assert.True(f.RunUntil(() => Global.currentProgressInt == 4));
-        Assert.Single(f.car.mineList);
-        var taken = f.logic.delProgressList.ToList();
+        Assert.True(f.RunUntil(() => Global.currentProgress == 4));
+        Assert.Single(f.car.wagons);
+        var taken = f.logic.collectedIcons.ToList();
         Assert.Equal(new[] { "progress0", "progress1", "progress2", "progress3" }, taken);
 
-        f.ui.RestartRewardFunc();
+        f.ui.ReloadLevel();
         int shots = f.audio.oneShotCount;
         f.host.Step();
-        Assert.Equal(4, Global.currentProgressInt);
-        Assert.Equal(7, Global.totalProgressInt);
+        Assert.Equal(4, Global.currentProgress);
+        Assert.Equal(7, Global.totalProgress);
         Assert.Equal("4/7", f.ui.progressText.text);
         Assert.Equal(shots, f.audio.oneShotCount);
         for (int i = 0; i < 7; i++)
         {
-            var icon = f.level.progressList[i];
-            Assert.Equal(i < 4, icon.fast);
+            var icon = f.level.icons[i];
+            Assert.Equal(i < 4, icon.restored);
             Assert.Equal(i >= 4, icon.gameObject.activeSelf);
         }
-        Assert.Equal(0, f.level.minecartCurrentInt);
+        Assert.Equal(0, f.level.iconsTowardWagon);
 
         // the rest of the level: three more icons, the first wagon only at the third of them... which wins
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
-        Assert.Empty(f.car.mineList);
-        Assert.Equal(7, Global.moneyInt);
+        Assert.Empty(f.car.wagons);
+        Assert.Equal(7, Global.money);
     }
 
     [Fact]
     public void Full_restart_brings_every_icon_back()
     {
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(5, 3, 2)));
-        Assert.True(f.RunUntil(() => Global.currentProgressInt == 2));
-        f.ui.ResZeroFunc();
-        Assert.Empty(f.logic.delProgressList);
+        Assert.True(f.RunUntil(() => Global.currentProgress == 2));
+        f.ui.FadeToRestart();
+        Assert.Empty(f.logic.collectedIcons);
         f.host.RunSeconds(1.2f);
         Assert.True(f.host.Logged("Loading level 1"));
-        Assert.All(f.level.progressList, i => Assert.False(i.fast));
+        Assert.All(f.level.icons, i => Assert.False(i.restored));
     }
 
     [Fact]
@@ -113,9 +113,9 @@ public class ProgressTests
     {
         var f = new LoopFixture(LoopFixture.Straight(10, Array.Empty<Vector2>()));
         f.host.RunSeconds(1);
-        Assert.Equal(0, Global.totalProgressInt);
+        Assert.Equal(0, Global.totalProgress);
         Assert.Equal("", f.ui.progressText.text);
-        Assert.Equal(0f, f.ui.progressImage.fillAmount);
+        Assert.Equal(0f, f.ui.progressFill.fillAmount);
         Assert.False(f.host.Logged("Finish level"));
     }
 
@@ -129,12 +129,12 @@ public class ProgressTests
         string text = LoopFixture.Straight(30, new[] { new Vector2(1.5f, 12), new Vector2(9, 28) })
                       + "worker " + (1.5f + distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + " 12\n";
         var f = new LoopFixture(text);
-        var worker = SceneObject.FindObjectOfType<WorkerScript>()!;
+        var worker = SceneObject.FindObjectOfType<Miner>()!;
         f.host.Step(2);
         Assert.Equal(!restsAtOnce, worker.isWorking);
         Assert.Equal(!restsAtOnce, worker.GetComponent<Animator>()!.GetBool("work"));
         if (restsAtOnce) return;
-        Assert.True(f.RunUntil(() => !f.level.progressList[0].gameObject.activeSelf));
+        Assert.True(f.RunUntil(() => !f.level.icons[0].gameObject.activeSelf));
         f.host.RunSeconds(0.25f);
         Assert.False(worker.isWorking);
         Assert.False(worker.GetComponent<Animator>()!.GetBool("work"));

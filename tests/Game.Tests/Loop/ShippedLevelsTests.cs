@@ -75,23 +75,23 @@ public class ShippedLevelsTests
         for (int level = 1; level <= count; level++)
         {
             Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel" + level, 200), "level " + level + " did not load");
-            var ui = UIScript.instance!;
+            var ui = Hud.instance!;
             Assert.Equal("LEVEL " + level, ui.levelText.text);
             var choices = ways[level];
             Assert.True(host.RunUntil(() =>
             {
                 if (ui.arrowPanel!.activeSelf && choices.Count > 0)
                 {
-                    var button = choices.Dequeue() switch { "up" => ui.upBtn, "down" => ui.downBtn, "left" => ui.leftBtn, _ => ui.rightBtn };
+                    var button = choices.Dequeue() switch { "up" => ui.upButton, "down" => ui.downButton, "left" => ui.leftButton, _ => ui.rightButton };
                     host.Tap(button!);
                 }
-                return ui.nextPanel.activeInHierarchy || Global.currentCarScript!.dead;
+                return ui.winPanel.activeInHierarchy || Global.locomotive!.dead;
             }, 60 * 120), "level " + level + " was not finished");
-            Assert.False(Global.currentCarScript!.dead, "crashed on level " + level);
+            Assert.False(Global.locomotive!.dead, "crashed on level " + level);
             paid += icons[level];
-            Assert.Equal(paid, Global.moneyInt);
+            Assert.Equal(paid, Global.money);
             host.RunSeconds(0.6f);
-            host.Tap(ui.nextBtn);
+            host.Tap(ui.nextButton);
         }
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel5", 200));
         host.Step(2);
@@ -99,6 +99,6 @@ public class ShippedLevelsTests
         Assert.Equal(4, saved[StoredKeys.CurrentLevel]);
         Assert.Equal(1, saved[StoredKeys.Wins]);
         Assert.Equal(paid, saved[StoredKeys.Money]);
-        Assert.Equal("LEVEL " + (count + 1), UIScript.instance!.levelText.text);
+        Assert.Equal("LEVEL " + (count + 1), Hud.instance!.levelText.text);
     }
 }

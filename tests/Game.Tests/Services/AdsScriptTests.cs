@@ -8,12 +8,12 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class AdsScriptTests
 {
-    /// <summary>Calls ShowIntAd, waits for a skip turn's probe to answer, and says which turn it was.</summary>
+    /// <summary>Calls ShowInterstitial, waits for a skip turn's probe to answer, and says which turn it was.</summary>
     private static string Turn(ServicesFixture f)
     {
         var ad = f.ads.interstitial!;
         int shown = ad.showCount;
-        f.coordinator.ShowIntAd();
+        f.coordinator.ShowInterstitial();
         if (ad.showing) ad.Close(); // the player closes it; the close loads the next one
         Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0)); // a skip turn's probe has answered
         f.host.Step();
@@ -29,7 +29,7 @@ public class AdsScriptTests
         using var f = ServicesFixture.Plain(probe);
         var turns = expected.Split(' ').Select(_ => Turn(f));
         Assert.Equal(expected, string.Join(" ", turns));
-        Assert.Equal(goodSkips, AdsScript.interSkipCountInt);
+        Assert.Equal(goodSkips, AdCoordinator.interstitialSkips);
         Assert.Equal(expected.Split(' ').Count(t => t == "show"), f.host.log.Count(l => l.message == "Показываем INTER рекламу"));
     }
 
@@ -37,31 +37,31 @@ public class AdsScriptTests
     public void Without_a_connection_skip_turns_go_on_until_a_probe_succeeds()
     {
         using var f = ServicesFixture.Plain("refused");
-        f.coordinator.ShowIntAd();
+        f.coordinator.ShowInterstitial();
         f.ads.interstitial!.Close();
         for (int i = 0; i < 3; i++)
         {
-            f.coordinator.ShowIntAd();
+            f.coordinator.ShowInterstitial();
             f.host.RunSeconds(0.5f);
         }
         Assert.Equal(1, f.ads.interstitial.showCount);
-        Assert.Equal(1, AdsScript.interTurnInt);
-        Assert.Equal(0, AdsScript.interSkipCountInt);
+        Assert.Equal(1, AdCoordinator.interstitialTurn);
+        Assert.Equal(0, AdCoordinator.interstitialSkips);
     }
 
     [Fact]
     public void A_show_turn_with_nothing_loaded_says_so_and_the_next_call_is_a_skip_turn()
     {
         using var f = ServicesFixture.Plain(fill: false);
-        f.coordinator.ShowIntAd();
+        f.coordinator.ShowInterstitial();
         Assert.True(f.host.Logged("INTER реклама не загрузилась"));
         Assert.Equal(0, f.ads.interstitial!.showCount);
-        Assert.Equal(1, AdsScript.interTurnInt);
+        Assert.Equal(1, AdCoordinator.interstitialTurn);
         int probes = f.server.requests;
         f.ads.interstitial.Fill();
-        f.coordinator.ShowIntAd();
+        f.coordinator.ShowInterstitial();
         Assert.Equal(0, f.ads.interstitial.showCount);
-        Assert.True(f.host.StepUntil(() => AdsScript.interTurnInt == 0));
+        Assert.True(f.host.StepUntil(() => AdCoordinator.interstitialTurn == 0));
         Assert.Equal(probes + 1, f.server.requests);
     }
 
@@ -70,11 +70,11 @@ public class AdsScriptTests
     {
         var icons = new[] { new Vector2(1.2f, 3), new Vector2(1.2f, 4), new Vector2(1.2f, 5), new Vector2(1.2f, 55), new Vector2(1.2f, 57) };
         var f = new ServicesFixture(LoopFixture.Straight(60, icons), fill: fill);
-        Assert.True(f.host.RunUntil(() => Global.currentProgressInt == 3));
+        Assert.True(f.host.RunUntil(() => Global.currentProgress == 3));
         Time.timeScale = 0;
-        for (int i = 0; i < 6; i++) f.car.AddMinecart();
+        for (int i = 0; i < 6; i++) f.car.CoupleWagon();
         f.host.Step();
-        f.car.mineList[5].transform.position = f.car.transform.position + new Vector3(0.5f, 0, 0);
+        f.car.wagons[5].transform.position = f.car.transform.position + new Vector3(0.5f, 0, 0);
         f.host.Step();
         Assert.True(f.car.dead);
         Time.timeScale = 1;
@@ -82,27 +82,27 @@ public class AdsScriptTests
         return f;
     }
 
-    private static LevelScript Reloaded(ServicesFixture f, LevelScript before)
+    private static Level Reloaded(ServicesFixture f, Level before)
     {
-        Assert.True(f.host.RunUntil(() => Global.currentLevelScript != null && Global.currentLevelScript != before, 300));
+        Assert.True(f.host.RunUntil(() => Global.currentLevel != null && Global.currentLevel != before, 300));
         f.host.Step(2);
-        return Global.currentLevelScript!;
+        return Global.currentLevel!;
     }
 
     [Fact]
     public void Continue_watched_to_the_end_reloads_the_level_with_its_icons_kept()
     {
         using var f = Crashed();
-        var level = Global.currentLevelScript!;
-        Assert.True(f.ui.rewardNextLevelBtn.activeInHierarchy);
-        f.host.Tap(f.ui.rewardNextLevelBtn);
+        var level = Global.currentLevel!;
+        Assert.True(f.ui.continueButton.activeInHierarchy);
+        f.host.Tap(f.ui.continueButton);
         Assert.True(f.ads.video.showing);
         Assert.Equal("after_fail(action=continue_for_ads_button)", f.analytics.Lines().Last());
 
         f.ads.video.WatchToEnd();
         Assert.True(f.host.Logged("Посмотрели Reward до конца"));
         Reloaded(f, level);
-        Assert.Equal((3, 5), (Global.currentProgressInt, Global.totalProgressInt));
+        Assert.Equal((3, 5), (Global.currentProgress, Global.totalProgress));
         Assert.False(f.car.dead);
         Assert.Equal(2, f.ads.video.loadCount); // the next video is on its way
     }
@@ -111,23 +111,23 @@ public class AdsScriptTests
     public void Continue_closed_early_restarts_the_level_from_scratch()
     {
         using var f = Crashed();
-        var level = Global.currentLevelScript!;
-        f.host.Tap(f.ui.rewardNextLevelBtn);
+        var level = Global.currentLevel!;
+        f.host.Tap(f.ui.continueButton);
         f.ads.video.Close();
         Assert.True(f.host.Logged("Посмотрели Reward НЕ до конца"));
         Reloaded(f, level);
-        Assert.Equal((0, 5), (Global.currentProgressInt, Global.totalProgressInt));
+        Assert.Equal((0, 5), (Global.currentProgress, Global.totalProgress));
     }
 
     [Fact]
     public void Without_a_video_the_fail_menu_offers_no_continue_and_asking_anyway_requests_one()
     {
         using var f = Crashed(fill: false);
-        Assert.False(f.ui.rewardNextLevelBtn.activeSelf);
+        Assert.False(f.ui.continueButton.activeSelf);
         int loads = f.ads.video.loadCount;
-        f.coordinator.showRewardedVideos("continue_level");
+        f.coordinator.ShowRewardedVideo("continue_level");
         Assert.True(f.host.Logged("Reward не загружена реклама"));
-        Assert.Equal("", f.coordinator.rewardTypeStr);
+        Assert.Equal("", f.coordinator.rewardKind);
         Assert.Equal(loads + 1, f.ads.video.loadCount);
         Assert.False(f.ads.video.showing);
     }
@@ -136,10 +136,10 @@ public class AdsScriptTests
     private static ServicesFixture Won()
     {
         var f = new ServicesFixture(LoopFixture.Straight(60, LoopFixture.IconsAlong(20, 3, 2)), levelIndex: 1);
-        Assert.True(f.host.RunUntil(() => f.ui.nextPanel.activeInHierarchy));
+        Assert.True(f.host.RunUntil(() => f.ui.winPanel.activeInHierarchy));
         f.host.RunSeconds(1);
-        Assert.Equal((20, 20), (Global.moneyInt, Global.totalProgressInt));
-        Assert.True(f.ui.x5btn.activeInHierarchy);
+        Assert.Equal((20, 20), (Global.money, Global.totalProgress));
+        Assert.True(f.ui.fiveFoldButton.activeInHierarchy);
         return f;
     }
 
@@ -149,33 +149,33 @@ public class AdsScriptTests
     public void The_five_fold_video_pays_four_times_more_only_when_watched_to_the_end(bool watched, int money, string text)
     {
         using var f = Won();
-        f.host.Tap(f.ui.x5btn);
+        f.host.Tap(f.ui.fiveFoldButton);
         Assert.True(f.ads.video.showing);
         if (watched) f.ads.video.WatchToEnd();
         else f.ads.video.Close();
-        Assert.Equal(money, Global.moneyInt);
+        Assert.Equal(money, Global.money);
         Assert.Equal(money, StoredSettings.GetInt(StoredKeys.Money));
-        Assert.Equal(text, f.ui.mineralText.text);
-        Assert.False(f.ui.x5btn.activeSelf);
-        Assert.False(f.ui.loadNextLine.activeSelf);
-        Assert.True(f.ui.nextBtn.activeSelf);
-        Assert.Equal("", f.coordinator.rewardTypeStr);
+        Assert.Equal(text, f.ui.rewardText.text);
+        Assert.False(f.ui.fiveFoldButton.activeSelf);
+        Assert.False(f.ui.nextLine.activeSelf);
+        Assert.True(f.ui.nextButton.activeSelf);
+        Assert.Equal("", f.coordinator.rewardKind);
     }
 
     [Fact]
     public void A_reward_that_arrives_after_the_close_pays_nothing_now_or_later()
     {
         using var f = Won();
-        f.host.Tap(f.ui.x5btn);
+        f.host.Tap(f.ui.fiveFoldButton);
         f.ads.video.Close();
         f.ads.video.Reward();
-        Assert.Equal(20, Global.moneyInt);
+        Assert.Equal(20, Global.money);
 
         // The stale reward must not make the next video count as watched either.
         f.ads.video.Fill();
-        f.coordinator.showRewardedVideos("x5");
+        f.coordinator.ShowRewardedVideo("x5");
         f.ads.video.Close();
-        Assert.Equal(20, Global.moneyInt);
+        Assert.Equal(20, Global.money);
     }
 
     [Fact]
@@ -189,11 +189,11 @@ public class AdsScriptTests
         window.offsetMin = new Vector2(40, 0);
         window.offsetMax = new Vector2(-40, -300);
         var button = new SceneObject("shopBtn", canvas.transform).AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(60, 30), new Vector2(200, 200));
-        f.coordinator.shopWindowRect = window;
-        f.coordinator.shopBtnRect = button;
+        f.coordinator.shopWindow = window;
+        f.coordinator.shopButton = button;
 
         f.ads.banner!.Fill();
-        f.coordinator.HandleOnAdLoadedBanner();
+        f.coordinator.OnBannerLoaded();
         Assert.Equal(new Vector2(40, 150), window.offsetMin);
         Assert.Equal(new Vector2(-40, -300), window.offsetMax);
         Assert.Equal(new Vector2(60, 150), button.anchoredPosition);
@@ -222,7 +222,7 @@ public class AdsScriptTests
     {
         using var f = ServicesFixture.Plain(fill: false);
         var text = new SceneObject("testText").AddComponent<Text>();
-        f.coordinator.testText = text;
+        f.coordinator.statusText = text;
         int loads = f.ads.interstitial!.loadCount + f.ads.banner!.loadCount + f.ads.video.loadCount;
         switch (kind)
         {
@@ -252,12 +252,12 @@ public class AdsScriptTests
     public void A_second_coordinator_warns_and_does_not_pay_a_video_twice()
     {
         using var f = Won();
-        new SceneObject("Ads2").AddComponent<AdsScript>();
+        new SceneObject("Ads2").AddComponent<AdCoordinator>();
         f.host.Step();
         Assert.True(f.host.Logged("More than one AdsScript!"));
         Assert.Single(f.ads.interstitials);
-        f.host.Tap(f.ui.x5btn);
+        f.host.Tap(f.ui.fiveFoldButton);
         f.ads.video.WatchToEnd();
-        Assert.Equal(100, Global.moneyInt);
+        Assert.Equal(100, Global.money);
     }
 }

@@ -20,7 +20,7 @@ public class OnlineHooksTests
         using var f = ServicesFixture.Plain(probe);
         var answers = new List<bool>();
         var caller = new SceneObject("caller").AddComponent<Host>();
-        caller.StartRoutine(InternetChecker.instance!.checkInternetConnection(answers.Add));
+        caller.StartRoutine(ConnectivityCheck.instance!.Probe(answers.Add));
         Assert.True(f.host.StepUntil(() => answers.Count > 0));
         f.host.Step(10);
         Assert.Equal(new[] { online }, answers);
@@ -33,8 +33,8 @@ public class OnlineHooksTests
         var first = new List<bool>();
         var second = new List<bool>();
         var caller = new SceneObject("caller").AddComponent<Host>();
-        caller.StartRoutine(InternetChecker.instance!.checkInternetConnection(first.Add));
-        caller.StartRoutine(InternetChecker.instance!.checkInternetConnection(second.Add));
+        caller.StartRoutine(ConnectivityCheck.instance!.Probe(first.Add));
+        caller.StartRoutine(ConnectivityCheck.instance!.Probe(second.Add));
         Assert.True(f.host.StepUntil(() => first.Count > 0 && second.Count > 0));
         f.host.Step(10);
         Assert.Equal(new[] { true }, first);
@@ -48,7 +48,7 @@ public class OnlineHooksTests
         using var f = ServicesFixture.Plain("200");
         var answers = new List<bool>();
         var caller = new SceneObject("caller").AddComponent<Host>();
-        caller.StartRoutine(InternetChecker.instance!.checkInternetConnection(answers.Add));
+        caller.StartRoutine(ConnectivityCheck.instance!.Probe(answers.Add));
         SceneObject.Destroy(caller.gameObject);
         Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
         f.host.Step(5);
@@ -61,7 +61,7 @@ public class OnlineHooksTests
     public void The_test_button_writes_the_answer_to_the_log(string probe, string line)
     {
         using var f = ServicesFixture.Plain(probe);
-        InternetChecker.instance!.TestBtn();
+        ConnectivityCheck.instance!.LogProbe();
         Assert.True(f.host.StepUntil(() => f.host.Logged("ИНТЕРНЕТ СОЕДИНЕНИЕ")));
         Assert.Single(f.host.log, l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
         Assert.True(f.host.Logged(line));
@@ -71,10 +71,10 @@ public class OnlineHooksTests
     public void A_second_probe_component_warns_and_stays_unregistered()
     {
         using var f = ServicesFixture.Plain();
-        var first = InternetChecker.instance;
-        new SceneObject("again").AddComponent<InternetChecker>();
+        var first = ConnectivityCheck.instance;
+        new SceneObject("again").AddComponent<ConnectivityCheck>();
         Assert.True(f.host.Logged("More than one InternetChecker!"));
-        Assert.Same(first, InternetChecker.instance);
+        Assert.Same(first, ConnectivityCheck.instance);
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public class OnlineHooksTests
     {
         using var f = ServicesFixture.Plain();
         Global.isSound = false;
-        UIScript.instance!.ChangeMoney(7);
-        UIScript.instance.ResZeroBtn();
+        Hud.instance!.ChangeMoney(7);
+        Hud.instance.RestartFromZero();
         f.host.RunSeconds(2);
-        SceneObject.FindObjectOfType<AnalyticsScript>()!.TestEv();
+        SceneObject.FindObjectOfType<GameAnalytics>()!.SendTestEvent();
         var lines = f.analytics.Lines();
         Assert.Single(lines, l => l == "login");
         Assert.Equal(new[]

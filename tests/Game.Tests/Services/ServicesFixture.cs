@@ -34,9 +34,9 @@ internal sealed class ServicesFixture : IDisposable
 
     public ScriptedAds ads => (ScriptedAds)host.engine.services.ads;
     public ScriptedAnalytics analytics => (ScriptedAnalytics)host.engine.services.analytics;
-    public AdsScript coordinator => AdsScript.instance!;
-    public UIScript ui => UIScript.instance!;
-    public CarScript2 car => Global.currentCarScript!;
+    public AdCoordinator coordinator => AdCoordinator.instance!;
+    public Hud ui => Hud.instance!;
+    public Locomotive car => Global.locomotive!;
 
     public void Dispose() => server.Dispose();
 }

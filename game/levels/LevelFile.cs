@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace OreExpress.Game;
+
+/// <summary>One level as its file describes it: resource kind, camera, train start, tiles, icons, miners, trees, ground.</summary>
+public sealed class LevelFile
+{
+    /// <summary>Resource kinds by Level.resourceKind.</summary>
+    public static readonly string[] Kinds = { "crystals", "gold", "coal" };
+    public static readonly string[] TileTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
+
+    public readonly record struct Tile(string type, int x, int z, int rotation);
+
+    /// <summary>Where the file came from (for messages).</summary>
+    public string source = "";
+    /// <summary>Comment lines before the first record, kept so a rewrite keeps the level's notes.</summary>
+    public readonly List<string> header = new();
+    public int kind;
+    public float camera;
+    public int trainX, trainZ;
+    public string trainDirection = "up";
+    public readonly List<Tile> tiles = new();
+    public readonly List<Vector2> icons = new();
+    public readonly List<Vector2> miners = new();
+    public readonly List<Vector2> trees = new();
+    public readonly List<Vector2> grass = new();
+
+    /// <summary>The locomotive's heading for a direction: its nose is local +x, so +x is heading 0.</summary>
+    public static float HeadingFor(string direction) => direction switch
+    {
+        "up" => 270f,
+        "down" => 90f,
+        "left" => 180f,
+        _ => 0f,
+    };
+}

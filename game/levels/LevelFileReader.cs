@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Reads level files: one record per line, '#' starts a comment, numbers with a dot. Anything the game
+/// could not play (an unknown record, a missing or bad number, no train, two tiles in one cell unless
+/// one is elevated) is a <see cref="LevelFileError"/> naming the file and line.
+/// </summary>
+public static class LevelFileReader
+{
+    public static LevelFile Read(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileError(path, 0, "cannot be read: " + e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    public static LevelFile Parse(string text, string source)
+    {
+        var level = new LevelFile { source = source };
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        bool seenTrain = false, seenKind = false, seenCamera = false, seenGrass = false, inHeader = true;
+        var ground = new Dictionary<(int, int), int>();
+        var elevated = new Dictionary<(int, int), int>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string raw = lines[i];
+            int hash = raw.IndexOf('#');
+            string body = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (body.Length == 0)
+            {
+                if (inHeader && raw.Trim().Length > 0) level.header.Add(raw.Trim());
+                continue;
+            }
+            inHeader = false;
+            var f = body.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            LevelFileError Bad(string problem) => new(source, lineNo, problem);
+            void Count(int n)
+            {
+                if (f.Length - 1 < n) throw Bad("'" + f[0] + "' needs " + n + " value(s), got " + (f.Length - 1));
+                if (f.Length - 1 > n) throw Bad("'" + f[0] + "' takes " + n + " value(s), got " + (f.Length - 1));
+            }
+            float Num(int k)
+            {
+                if (!float.TryParse(f[k], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                    throw Bad("'" + f[k] + "' is not a number");
+                return v;
+            }
+            int Whole(int k)
+            {
+                float v = Num(k);
+                if (v != MathF.Round(v) || MathF.Abs(v) > 10000) throw Bad("'" + f[k] + "' must be a whole number (tiles sit on the grid)");
+                return (int)v;
+            }
+            Vector2 Point() { Count(2); return new Vector2(Num(1), Num(2)); }
+
+            switch (f[0])
+            {
+                case "kind":
+                    Count(1);
+                    if (seenKind) throw Bad("a second 'kind'");
+                    level.kind = Array.IndexOf(LevelFile.Kinds, f[1]);
+                    if (level.kind < 0) throw Bad("unknown kind '" + f[1] + "' (crystals, gold or coal)");
+                    seenKind = true;
+                    break;
+                case "camera":
+                    Count(1);
+                    if (seenCamera) throw Bad("a second 'camera'");
+                    level.camera = Num(1);
+                    seenCamera = true;
+                    break;
+                case "train":
+                    Count(3);
+                    if (seenTrain) throw Bad("a second 'train'");
+                    level.trainX = Whole(1);
+                    level.trainZ = Whole(2);
+                    if (Array.IndexOf(SteeringDirections.Names, f[3]) < 0) throw Bad("unknown direction '" + f[3] + "' (up, down, left or right)");
+                    level.trainDirection = f[3];
+                    seenTrain = true;
+                    break;
+                case "tile":
+                    Count(4);
+                    if (Array.IndexOf(LevelFile.TileTypes, f[1]) < 0) throw Bad("unknown tile type '" + f[1] + "' (r1 … r6)");
+                    int x = Whole(2), z = Whole(3), rot = Whole(4);
+                    if (rot is not (0 or 90 or 180 or 270)) throw Bad("tile rotation " + rot + " is not 0, 90, 180 or 270");
+                    var cell = ground;
+                    if (f[1] == "r6") cell = elevated;
+                    if (cell.TryGetValue((x, z), out int first))
+                        throw Bad("a second tile in cell (" + x + ", " + z + "), the first is on line " + first + " (only an elevated r6 may share a cell)");
+                    cell[(x, z)] = lineNo;
+                    level.tiles.Add(new LevelFile.Tile(f[1], x, z, rot));
+                    break;
+                case "icon": level.icons.Add(Point()); break;
+                case "worker": level.miners.Add(Point()); break;
+                case "tree": level.trees.Add(Point()); break;
+                case "grass":
+                    if (seenGrass) throw Bad("a second 'grass'");
+                    if (f.Length < 7 || (f.Length - 1) % 2 != 0) throw Bad("'grass' needs at least 3 points (x z pairs)");
+                    for (int k = 1; k < f.Length; k += 2) level.grass.Add(new Vector2(Num(k), Num(k + 1)));
+                    seenGrass = true;
+                    break;
+                default:
+                    throw Bad("unknown record '" + f[0] + "'");
+            }
+        }
+        if (!seenTrain) throw new LevelFileError(source, lines.Length, "no 'train' record (where does the locomotive start?)");
+        return level;
+    }
+}

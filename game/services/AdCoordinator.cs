@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The one component that talks to the advertising service: it loads an interstitial, a bottom banner and
+/// a rewarded video at start-up, paces interstitials (every other request, until four skip turns have seen a
+/// working connection), and pays out a rewarded video when it closes. It lives on the persistent main objects.
+/// </summary>
+public sealed class AdCoordinator : Behaviour
+{
+    /// <summary>How far the shop window and its button move up, clear of the banner.</summary>
+    public const float BannerClearance = 150;
+
+    public static AdCoordinator? instance;
+    public IInterstitialAd? interstitialAd;
+    public IBannerAd? banner;
+    public IRewardedVideoAd? rewardedVideo;
+    public Text? statusText;
+    public bool rewardEarned;
+    public string rewardKind = "";
+    public RectTransform? shopWindow;
+    public RectTransform? shopButton;
+    public static int interstitialTurn;
+    public static int interstitialSkips;
+
+    private string interstitialUnit = "", bannerUnit = "", rewardedUnit = "";
+
+    protected override void Awake()
+    {
+        if (instance.Alive())
+        {
+            DebugLog.LogWarning("More than one AdsScript!");
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        // A second coordinator would subscribe to the one shared rewarded video too and pay every video twice.
+        if (instance != this) return;
+        var services = Engine.Current.services;
+        interstitialUnit = services.config.GetId("ads.interstitial_unit");
+        bannerUnit = services.config.GetId("ads.banner_unit");
+        rewardedUnit = services.config.GetId("ads.rewarded_unit");
+        services.ads.Initialize(services.config.GetId("ads.app_id"));
+        RequestAll();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (rewardedVideo != null)
+        {
+            rewardedVideo.OnAdFailedToLoad -= OnVideoFailed;
+            rewardedVideo.OnAdRewarded -= OnVideoRewarded;
+            rewardedVideo.OnAdClosed -= OnVideoClosed;
+        }
+        DropInterstitial();
+        DropBanner();
+    }
+
+    private void RequestAll()
+    {
+        RequestInterstitial();
+        RequestBanner();
+        rewardedVideo = Engine.Current.services.ads.rewardedVideo;
+        RequestRewardedVideo();
+        rewardedVideo.OnAdFailedToLoad += OnVideoFailed;
+        rewardedVideo.OnAdRewarded += OnVideoRewarded;
+        rewardedVideo.OnAdClosed += OnVideoClosed;
+    }
+
+    /// <summary>Until the console exists, the debug log is where these lines go (the console mirrors it).</summary>
+    private static void Log(string text) => DebugLog.Log(text);
+
+    // ---- interstitial ----
+
+    private void RequestInterstitial()
+    {
+        DropInterstitial();
+        interstitialAd = Engine.Current.services.ads.CreateInterstitial(interstitialUnit);
+        interstitialAd.OnAdClosed += OnInterstitialClosed;
+        interstitialAd.OnAdFailedToLoad += OnInterstitialFailed;
+        interstitialAd.LoadAd(new AdRequest());
+    }
+
+    private void DropInterstitial()
+    {
+        if (interstitialAd == null) return;
+        interstitialAd.OnAdClosed -= OnInterstitialClosed;
+        interstitialAd.OnAdFailedToLoad -= OnInterstitialFailed;
+        interstitialAd.Destroy();
+        interstitialAd = null;
+    }
+
+    public void OnInterstitialClosed() => interstitialAd?.LoadAd(new AdRequest());
+
+    public void OnInterstitialFailed(string message)
+    {
+        Log("Inter error: " + message);
+        if (statusText != null) statusText.text = "Inter error: " + message;
+    }
+
+    /// <summary>Shows an interstitial on a show turn; a skip turn probes the connection and makes the next call a show turn if online.</summary>
+    public void ShowInterstitial()
+    {
+        if (interstitialSkips > 3) interstitialTurn = 0;
+        if (interstitialTurn == 0)
+        {
+            string message;
+            if (interstitialAd != null && interstitialAd.IsLoaded())
+            {
+                interstitialAd.Show();
+                message = "Показываем INTER рекламу";
+            }
+            else message = "INTER реклама не загрузилась";
+            Log(message);
+            interstitialTurn = 1;
+        }
+        else if (interstitialTurn == 1)
+        {
+            var checker = ConnectivityCheck.instance;
+            if (!checker.Alive())
+            {
+                DebugLog.LogWarning("AdsScript: no InternetChecker, the interstitial skip turn cannot end");
+                return;
+            }
+            StartRoutine(checker!.Probe(online =>
+            {
+                if (!online) return;
+                interstitialTurn = 0;
+                interstitialSkips += 1;
+            }));
+        }
+    }
+
+    // ---- banner ----
+
+    private void RequestBanner()
+    {
+        DropBanner();
+        banner = Engine.Current.services.ads.CreateBanner(bannerUnit, AdSize.SmartBanner, AdPosition.Bottom);
+        banner.OnAdLoaded += OnBannerLoaded;
+        banner.OnAdFailedToLoad += OnBannerFailed;
+        banner.LoadAd(new AdRequest());
+    }
+
+    private void DropBanner()
+    {
+        if (banner == null) return;
+        banner.OnAdLoaded -= OnBannerLoaded;
+        banner.OnAdFailedToLoad -= OnBannerFailed;
+        banner.Destroy();
+        banner = null;
+    }
+
+    public void OnBannerLoaded() => LiftShopAboveBanner();
+
+    /// <summary>Lifts the shop window's bottom edge and the shop button clear of the banner.</summary>
+    private void LiftShopAboveBanner()
+    {
+        if (shopWindow != null) shopWindow.offsetMin = new Vector2(shopWindow.offsetMin.X, BannerClearance);
+        if (shopButton != null) shopButton.anchoredPosition = new Vector2(shopButton.anchoredPosition.X, BannerClearance);
+    }
+
+    public void OnBannerFailed(string message)
+    {
+        Log("Banner error: " + message);
+        DebugLog.Log("HandleFailedToReceiveAd event received with message: " + message);
+    }
+
+    public void ShowBanner() => banner?.Show();
+
+    public void HideBanner() => banner?.Hide();
+
+    // ---- rewarded video ----
+
+    private void RequestRewardedVideo() => rewardedVideo?.LoadAd(new AdRequest(), rewardedUnit);
+
+    /// <summary>Shows the rewarded video for a reward kind ("continue_level" or "x5") if one is loaded.</summary>
+    public void ShowRewardedVideo(string reward = "")
+    {
+        if (rewardedVideo != null && rewardedVideo.IsLoaded())
+        {
+            Log("Reward показываем рекламу");
+            rewardKind = reward;
+            rewardEarned = false;
+            rewardedVideo.Show();
+        }
+        else
+        {
+            Log("Reward не загружена реклама");
+            RequestRewardedVideo();
+        }
+    }
+
+    public void OnVideoRewarded()
+    {
+        Log("Reward wasRewardView = true");
+        rewardEarned = true;
+    }
+
+    public void OnVideoClosed()
+    {
+        Log("Reward закрытие рекламы");
+        var ui = Hud.instance;
+        if (rewardKind == "continue_level" && ui != null)
+        {
+            if (rewardEarned)
+            {
+                Log("Посмотрели Reward до конца");
+                ui.ReloadLevel();
+            }
+            else
+            {
+                Log("Посмотрели Reward НЕ до конца");
+                ui.FadeToRestart();
+            }
+        }
+        if (rewardKind == "x5" && ui != null)
+        {
+            ui.fiveFoldButton.SetActive(false);
+            ui.nextLine.SetActive(false);
+            ui.nextButton.SetActive(true);
+            if (rewardEarned)
+            {
+                int p = Global.totalProgress;
+                ui.rewardText.text = "+" + (5 * p).ToString(CultureInfo.InvariantCulture);
+                ui.ChangeMoney(5 * p - p);
+            }
+        }
+        rewardKind = "";
+        rewardEarned = false;
+        RequestRewardedVideo();
+    }
+
+    public void OnVideoFailed(string message)
+    {
+        Log("Reward error: " + message);
+        DebugLog.Log("HandleRewardedAdFailedToLoad event received with message: " + message);
+    }
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+// The long-in-menu reminder.
+public sealed partial class GameFlow
+{
+    /// <summary>Every <paramref name="waitTime"/> seconds, for the whole run: a reminder while the start menu is up.</summary>
+    public IEnumerator MenuReminderRoutine(float waitTime)
+    {
+        var wait = new WaitSeconds(waitTime);
+        while (true)
+        {
+            yield return wait;
+            var ui = Hud.instance;
+            if (ui != null && ui.startMenu.activeSelf) SoundManager.instance.PlaySound("dolgo v menu");
+        }
+    }
+}

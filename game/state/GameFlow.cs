@@ -1,0 +1,209 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The persistent flow controller: picks and loads the level when the main scene arrives, turns touches
+/// into swipes that steer like the arrow buttons, and holds the shared assets of every level.
+/// </summary>
+public sealed partial class GameFlow : Behaviour
+{
+    public static GameFlow? instance;
+
+    public List<TileType> tileTypes = new();
+    public int startLevel = 1;
+    public Vector2 fingerDown;
+    public Vector2 fingerUp;
+    public bool detectSwipeOnlyAfterRelease;
+    public Material? resourceMaterial;
+    public Material? coalIconMaterial, coalCargoMaterial;
+    public TweenSequence? pulseTween;
+    public float pulseSize;
+    public Material? railMaterial;
+    public List<Texture2D> railTextures = new();
+    public Material? treeCrownMaterial, treeTrunkMaterial;
+    public float swipeThreshold = 20f;
+    public int wins;
+    public string wagonSkin = "m1";
+    public int levelCount = 50;
+    public List<string> collectedIcons = new();
+    public ObjectTemplate? explosionTemplate;
+    public ParticleSystem? winEffect;
+    public SceneObject? analyticsObject;
+    public SceneObject? adsObject;
+    public SceneObject? loadingCanvas;
+    public bool firstLoad;
+    public bool firstLevelSwipe;
+    public Color crystalColor = Color.white, goldColor = Color.white, coalGreenColor = Color.white, coalRedColor = Color.white;
+
+    private bool registered;
+    private bool subscribed;
+
+    protected override void Awake()
+    {
+        if (instance.Alive())
+        {
+            DebugLog.LogWarning("More than one GameLogic!");
+            return;
+        }
+        instance = this;
+        registered = true;
+    }
+
+    protected override void OnEnable()
+    {
+        // Only the registered controller follows scene loads, and only once, however often it is enabled:
+        // a second subscription would load every level twice.
+        if (!registered || subscribed) return;
+        Scenes.sceneLoaded += OnSceneLoaded;
+        subscribed = true;
+    }
+
+    protected override void Start() => loadingCanvas = SceneObject.Find("LoadCanvas");
+
+    protected override void Update()
+    {
+        var car = Global.locomotive;
+        if (car.Alive() && car!.dead) return;
+        int n = GameInput.touchCount;
+        for (int i = 0; i < n; i++)
+        {
+            var touch = GameInput.GetTouch(i);
+            switch (touch.phase)
+            {
+                case TouchPhase.Began:
+                    fingerUp = touch.position;
+                    fingerDown = touch.position;
+                    break;
+                case TouchPhase.Moved when !detectSwipeOnlyAfterRelease:
+                    fingerDown = touch.position;
+                    CheckSwipe();
+                    break;
+                case TouchPhase.Ended:
+                    fingerDown = touch.position;
+                    CheckSwipe();
+                    break;
+            }
+        }
+    }
+
+    public void OnSceneLoaded(string scene, LoadSceneMode mode)
+    {
+        if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null) LoadFirstLevel();
+        if (scene == OreExpressGame.StartScene || scene == "LoadingScene") return;
+        if (firstLoad) firstLevelSwipe = true;
+        else
+        {
+            firstLoad = true;
+            StartRoutine(MenuReminderRoutine(5));
+            var sm = SoundManager.instance;
+            sm.PlayMusicClip(sm.menuMusic);
+            if (loadingCanvas.Alive()) loadingCanvas!.SetActive(false);
+            StartResourcePulse();
+        }
+        DebugLog.Log("######################### NOT GAMEPLAY SCENE OnSceneLoaded: " + scene);
+        LogLevelStart();
+    }
+
+    /// <summary>
+    /// The main scene came up without a level: open the one the command line asked for, else the stored
+    /// one (with the stored pass count), or the fixed level a development build sets in `startLevel`.
+    /// </summary>
+    private void LoadFirstLevel()
+    {
+        if (StartRequest.sceneName != null)
+        {
+            Global.levelIndex = StartRequest.levelIndex;
+            Scenes.LoadScene(StartRequest.sceneName);
+            return;
+        }
+        if (startLevel == 1)
+        {
+            int stored = StoredSettings.GetInt(StoredKeys.CurrentLevel);
+            if (stored != 0) Global.levelIndex = stored;
+            int wins = StoredSettings.GetInt(StoredKeys.Wins);
+            if (wins != 0) this.wins = wins;
+        }
+        else Global.levelIndex = startLevel - 1;
+        Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
+    }
+
+    public void LogLevelStart()
+    {
+        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        GameServices.LogNewLevel(Global.levelIndex + 1, Global.money, Global.isSound ? 1 : 0);
+    }
+
+    /// <summary>Starts the endless breathing of the resource material's "_Size" (0 … 0.1, half a second each way).</summary>
+    public void StartResourcePulse()
+    {
+        if (pulseTween != null && pulseTween.IsPlaying()) pulseTween.Kill();
+        pulseTween = Tween.Sequence();
+        var pulse = Tween.To(() => pulseSize, v => pulseSize = v, 0.1f, 0.5f)
+            .OnUpdate(() => resourceMaterial?.SetFloat("_Size", pulseSize));
+        pulseTween.Insert(0, pulse);
+        pulseTween.SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void CheckSwipe()
+    {
+        float v = VerticalMove(), h = HorizontalMove();
+        if (v > swipeThreshold && v > h)
+        {
+            float dy = fingerDown.Y - fingerUp.Y;
+            if (dy > 0) OnSwipeUp();
+            else if (dy < 0) OnSwipeDown();
+            fingerUp = fingerDown;
+        }
+        else if (h > swipeThreshold && h > v)
+        {
+            float dx = fingerDown.X - fingerUp.X;
+            if (dx > 0) OnSwipeRight();
+            else if (dx < 0) OnSwipeLeft();
+            fingerUp = fingerDown;
+        }
+    }
+
+    public float VerticalMove() => MathF.Abs(fingerDown.Y - fingerUp.Y);
+
+    public float HorizontalMove() => MathF.Abs(fingerDown.X - fingerUp.X);
+
+    public void OnSwipeUp() => RouteSwipe("up");
+    public void OnSwipeDown() => RouteSwipe("down");
+    public void OnSwipeLeft() => RouteSwipe("left");
+    public void OnSwipeRight() => RouteSwipe("right");
+
+    /// <summary>A swipe steers only while its arrow button is offered, exactly like tapping that button.</summary>
+    private void RouteSwipe(string direction)
+    {
+        DismissStartMenu();
+        var ui = Hud.instance;
+        if (ui == null || ui.arrowPanel == null || !ui.arrowPanel.activeSelf) return;
+        var button = direction switch { "up" => ui.upButton, "down" => ui.downButton, "left" => ui.leftButton, _ => ui.rightButton };
+        if (button != null && button.activeSelf) ui.ArrowButtonClick(direction);
+    }
+
+    public void DismissStartMenu()
+    {
+        var ui = Hud.instance;
+        if (ui != null && ui.startMenu.activeSelf)
+        {
+            ui.startMenu.SetActive(false);
+            SoundManager.instance.StopMusic();
+        }
+        if (firstLevelSwipe) firstLevelSwipe = false;
+    }
+
+    public TileType? FindTileType(string name)
+    {
+        TileType? found = null;
+        foreach (var q in tileTypes)
+            if (q.name == name) found = q;
+        return found;
+    }
+
+    public void AnalyticsOn() => analyticsObject?.SetActive(true);
+
+    public void AdsOn() => adsObject?.SetActive(true);
+}

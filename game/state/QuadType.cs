@@ -1,7 +1,0 @@
-namespace OreExpress.Game;
-
-/// <summary>A tile model type of the registry ("r1" … "r6").</summary>
-public sealed class QuadType
-{
-    public string name = "";
-}

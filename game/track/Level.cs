@@ -1,0 +1,135 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Turns a freshly loaded level scene into a playable level before its first frame: scenery, colours,
+/// camera, icons, tile neighbours, the train's start tile; then lets the train go 0.1 s later.
+/// </summary>
+public sealed partial class Level : Behaviour
+{
+    public SceneObject? iconContainer;
+    public List<ResourceIcon> icons = new();
+    public int iconsPerWagon = 3;
+    public int iconsTowardWagon;
+    public float iconDistance;
+    public int resourceKind;
+    public float cameraOffset;
+    public List<TrackTile> tiles = new();
+    public List<TrackTile> elevatedTiles = new();
+
+    /// <summary>Tree crown and trunk colours per rail-texture group (index mod 8).</summary>
+    private static readonly (string crown, string trunk)[] treeColours =
+    {
+        ("695ca1", "a34e5a"), ("8ba532", "3d5e85"), ("125c58", "94284a"), ("7ea14c", "b94b54"),
+        ("fe6b30", "ab395e"), ("da51da", "605f7f"), ("7d1f40", "47315c"), ("c94a2f", "642042"),
+    };
+
+    protected override void Awake() => Global.currentLevel = this;
+
+    protected override void Start()
+    {
+        var car = Global.locomotive;
+        if (car != null) car.enabled = false;
+        TurnTreesRandomly();
+        SetRailTexture();
+        TintCoal();
+        var cam = Camera.main;
+        if (cam != null)
+        {
+            var p = cam.transform.position;
+            cam.transform.position = new Vector3(cameraOffset, p.Y, p.Z);
+        }
+        WriteLevelCaption();
+
+        iconContainer = transform.Find("ProgressContainer")?.gameObject;
+        if (iconContainer != null)
+        {
+            foreach (var icon in iconContainer.transform.Children())
+            {
+                var script = icon.gameObject.GetComponent<ResourceIcon>();
+                if (script != null) icons.Add(script);
+                foreach (var v in icon.Children()) v.gameObject.SetActive(false);
+                if (resourceKind < 0 || resourceKind >= icon.childCount) continue;
+                var variant = icon.GetChild(resourceKind);
+                variant.gameObject.SetActive(true);
+                var e = variant.localEulerAngles;
+                variant.localEulerAngles = new Vector3(e.X, GameRandom.Range(0, 360), e.Z);
+                float s = GameRandom.Range(0.4f, 0.6f);
+                variant.localScale = new Vector3(s, variant.localScale.Y, s);
+            }
+        }
+        Global.currentProgress = 0;
+        Global.totalProgress = icons.Count;
+        Hud.instance?.UpdateProgress();
+
+        tiles = new List<TrackTile>();
+        foreach (var o in SceneObject.FindGameObjectsWithTag("Road"))
+        {
+            var road = o.GetComponent<TrackTile>();
+            if (road != null) tiles.Add(road);
+        }
+        foreach (var road in tiles) road.FindNeighbours();
+
+        if (iconContainer != null)
+            for (int n = 0; n < iconContainer.transform.childCount; n++)
+                iconContainer.transform.GetChild(n).name = "progress" + n;
+        RestoreCollected();
+
+        if (car != null)
+        {
+            car.DetectStartTile();
+            car.Initialize();
+        }
+        foreach (var road in tiles)
+            if (road.type == "r6") elevatedTiles.Add(road);
+        Invoke(nameof(EnableLocomotive), 0.1f);
+    }
+
+    protected override void Update()
+    {
+        CollectIcons();
+        if (GameInput.GetKeyDown(KeyCode.K) && Global.locomotive != null) Global.locomotive.enabled = true;
+    }
+
+    public void TurnTreesRandomly()
+    {
+        var background = transform.Find("Background");
+        if (background == null) return;
+        foreach (var tree in background.Children()) tree.eulerAngles = new Vector3(0, GameRandom.Range(0f, 360f), 0);
+    }
+
+    public void SetRailTexture()
+    {
+        int i = Global.levelIndex;
+        var logic = GameFlow.instance;
+        if (logic == null || i < 0 || i > 55) return;
+        int g = i % 8;
+        if (logic.railMaterial != null && g < logic.railTextures.Count) logic.railMaterial.mainTexture = logic.railTextures[g];
+        if (logic.treeCrownMaterial != null) logic.treeCrownMaterial.color = Colors.FromHex(treeColours[g].crown, 255);
+        if (logic.treeTrunkMaterial != null) logic.treeTrunkMaterial.color = Colors.FromHex(treeColours[g].trunk, 255);
+    }
+
+    public void TintCoal()
+    {
+        int i = Global.levelIndex;
+        var logic = GameFlow.instance;
+        if (logic == null) return;
+        string? hex = CoalTint.GroupOf(i) switch
+        {
+            1 => CoalTint.GreenHex,
+            2 => CoalTint.RedHex,
+            _ => null,
+        };
+        if (hex == null) return;
+        var c = Colors.FromHex(hex, 255);
+        if (logic.coalIconMaterial != null) logic.coalIconMaterial.color = c;
+        if (logic.coalCargoMaterial != null) logic.coalCargoMaterial.color = c;
+    }
+
+    public void EnableLocomotive()
+    {
+        if (Global.locomotive != null) Global.locomotive.enabled = true;
+    }
+}

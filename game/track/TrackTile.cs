@@ -1,0 +1,228 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// One rail tile: its model type, the tiles it joins (found when the level starts), and its place on the
+/// train's planned path. The path grows from tile to tile, one tile per step, and halts one tile short
+/// of every junction until the player picks a way on.
+/// </summary>
+public sealed class TrackTile : Behaviour
+{
+    public List<TrackTile> neighbours = new();
+    public List<TrackTile> refusedNeighbours = new();
+    public TrackTile? self;
+    public Vector3 waypoint;
+    public TrackTile? previousTile;
+    public TrackTile? nextTile;
+    public bool isStart;
+    public bool isStop;
+    public string type = "";
+    public SceneObject? currentModel;
+    public bool debug;
+    public bool outward, inward;
+    public float lastDistance;
+
+    private const float NeighbourRadius = 1.2f;
+    private const float MarkerRadius = 0.5f;
+    private const float InclineMarkerRadius = 0.2f;
+    private const float PathStepDelay = 0.01f;
+
+    private static readonly string[] modelTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
+
+    protected override void Awake() => ShowCurrentModel();
+
+    protected override void Start()
+    {
+        self = this;
+        var endPoint = transform.Find("endPoint");
+        if (endPoint != null)
+        {
+            if (type == "r6") endPoint.localPosition = new Vector3(0, 1.5f, 0);
+            if (type == "r5") endPoint.localPosition = new Vector3(0, 1f, 0);
+            waypoint = endPoint.position;
+        }
+        else waypoint = transform.position;
+    }
+
+    public void ShowCurrentModel()
+    {
+        if (Array.IndexOf(modelTypes, type) < 0) return;
+        var model = transform.Find("models/" + type);
+        if (model == null) return;
+        model.gameObject.SetActive(true);
+        currentModel = model.gameObject;
+    }
+
+    public void RotatePlus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y + 90, 0);
+
+    public void RotateMinus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y - 90, 0);
+
+    public void CycleType(string newType)
+    {
+        var list = SceneObject.Find("Main Camera")?.GetComponent<GameFlow>()?.tileTypes;
+        if (list != null && list.Count > 0)
+        {
+            if (type.Length == 0) type = list[0].name;
+            else
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].name == type)
+                    {
+                        type = list[(i + 1) % list.Count].name;
+                        break;
+                    }
+        }
+        if (newType.Length > 0) type = newType;
+        var models = transform.Find("models");
+        if (models != null)
+            foreach (var child in models.Children()) child.gameObject.SetActive(false);
+        ShowCurrentModel();
+        transform.Find("cube")?.gameObject.SetActive(false);
+    }
+
+    public void ClearRefused() => refusedNeighbours.Clear();
+
+    public void ClearBorderFlags()
+    {
+        outward = false;
+        inward = false;
+    }
+
+    // ---- neighbour search ----
+
+    public void FindNeighbours()
+    {
+        self = this;
+        neighbours.Clear();
+        var level = Global.currentLevel;
+        if (level == null) return;
+        var pos = transform.position;
+        var delPoints = currentModel?.transform.Find("delPoints");
+        var forward = type == "r5" ? currentModel?.transform.Find("r5forward") : null;
+        foreach (var t in level.tiles)
+        {
+            var tPos = t.transform.position;
+            float d = Vector3.Distance(pos, tPos);
+            lastDistance = d;
+            if (d < NeighbourRadius && t != this)
+            {
+                neighbours.Add(t);
+                if (AtAnotherHeight(t, forward)) refusedNeighbours.Add(t);
+            }
+            if (delPoints == null) continue;
+            foreach (var m in delPoints.Children())
+            {
+                float dm = Vector3.Distance(m.position, tPos);
+                lastDistance = dm;
+                if (dm >= MarkerRadius) continue;
+                if (debug) LogMarkerHit(t, m);
+                refusedNeighbours.Add(t);
+            }
+        }
+        foreach (var x in refusedNeighbours) neighbours.Remove(x);
+        if (neighbours.Count >= 3) transform.Find("pick")?.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// A close tile that sits at another height and so cannot be driven onto: ground track beside
+    /// elevated track, or the tile off the high end of an incline unless it is elevated.
+    /// </summary>
+    private bool AtAnotherHeight(TrackTile t, Transform? inclineForward)
+    {
+        bool meElevated = type == "r6", meIncline = type == "r5";
+        bool tElevated = t.type == "r6", tIncline = t.type == "r5";
+        if (meElevated) return !tElevated && !tIncline;
+        if (!meIncline) return tElevated;
+        return inclineForward != null && !tElevated
+            && Vector3.Distance(inclineForward.position, t.transform.position) < InclineMarkerRadius;
+    }
+
+    private void LogMarkerHit(TrackTile t, Transform marker)
+    {
+        DebugLog.Log("---");
+        DebugLog.Log("name: " + t.gameObject.name + ", pos: " + VectorText(t.transform.position));
+        DebugLog.Log("t name: " + marker.name + ", pos t: " + VectorText(marker.position));
+        DebugLog.Log("parent: " + gameObject.name);
+    }
+
+    private static string VectorText(Vector3 v) => FormattableString.Invariant($"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
+
+    // ---- path extension ----
+
+    public void ExtendPath()
+    {
+        var car = Global.locomotive;
+        nextTile = null;
+        if (previousTile == null) return;
+        // The candidates are neighbours without the tile we came from; counted in place (no copy per step).
+        int count = 0;
+        TrackTile? only = null;
+        bool backSkipped = false;
+        foreach (var n in neighbours)
+        {
+            if (!backSkipped && n == previousTile) { backSkipped = true; continue; }
+            count++;
+            only = n;
+        }
+        if (isStart && car != null) car.AddWaypoint(this);
+        if (count == 1)
+        {
+            nextTile = only!;
+            only!.transform.Find("wayPoint")?.gameObject.SetActive(true);
+            only.previousTile = this;
+            Invoke(nameof(ContinuePath), PathStepDelay);
+            car?.AddWaypoint(only);
+        }
+        else if (count >= 2) previousTile.isStop = true;
+    }
+
+    public void ContinuePath()
+    {
+        var car = Global.locomotive;
+        // A ring without a junction would let the path run ahead without end. No path that ever reaches
+        // a junction or a dead end gets this long, so those levels never wait here; a ring waits until
+        // the train has used up some of its path.
+        if (car != null && Global.currentLevel != null && car.waypoints.Count + 2 > MaxPathAhead(Global.currentLevel.tiles.Count))
+        {
+            Invoke(nameof(ContinuePath), PathStepDelay);
+            return;
+        }
+        nextTile?.ExtendPath();
+    }
+
+    /// <summary>
+    /// The longest path the extension may hold ahead of the train (one step adds at most two tiles: the
+    /// start tile and its successor). Between two stops the path visits each (tile, way in) pair at most
+    /// once, so 2 per tile plus the junction, the tile before it and one step is enough for any track
+    /// whose path ends; only an endless ring reaches it.
+    /// </summary>
+    public static int MaxPathAhead(int tileCount) => 2 * tileCount + 4;
+
+    public void TakeChosenWay()
+    {
+        var level = Global.currentLevel;
+        if (level == null) return;
+        var target = transform.position + Global.chosenDirection;
+        TrackTile? best = null;
+        float bestDist = 999f;
+        foreach (var t in level.tiles)
+        {
+            float d = Vector3.Distance(target, t.transform.position);
+            if (d < bestDist && t != this)
+            {
+                best = t;
+                bestDist = d;
+            }
+        }
+        if (best == null) return;
+        nextTile = best;
+        best.transform.Find("wayPoint")?.gameObject.SetActive(true);
+        best.previousTile = this;
+        var car = Global.locomotive;
+        if (car != null) car.allowMove = true;
+        Invoke(nameof(ContinuePath), PathStepDelay);
+        car?.AddWaypoint(best);
+        foreach (var t in level.tiles) t.isStop = false;
+    }
+}

@@ -1,0 +1,13 @@
+namespace OreExpress.Game;
+
+// The movement noise follows the train.
+public sealed partial class Locomotive
+{
+    /// <summary>The movement noise is heard exactly while the train may move.</summary>
+    private void MovementNoise()
+    {
+        var source = SoundManager.instance.movementSource;
+        float v = allowMove ? 1f : 0f;
+        if (source.volume != v) source.volume = v;
+    }
+}

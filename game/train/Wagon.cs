@@ -1,0 +1,130 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// A wagon. It has no steering of its own: it follows a copy of the waypoint queue of the car in front,
+/// keeps its distance by speed, and turns where the locomotive's heading records tell it to.
+/// </summary>
+public sealed class Wagon : Behaviour
+{
+    private float speed = 8f;
+    public List<TurnRecord> turns = new();
+    public List<TrackTile> waypoints = new();
+    public List<TrackTile> reachedTiles = new();
+    public SceneObject front = null!;
+    private float targetHeading;
+    public SceneObject? body;
+    private float bridgeDistance;
+
+    /// <summary>The target heading, read by the wagon coupled behind this one.</summary>
+    public float TargetHeading => targetHeading;
+
+    protected override void Start()
+    {
+        var front = this.front;
+        var frontWagon = front.GetComponent<Wagon>();
+        var loco = front.GetComponent<Locomotive>();
+        TrackTile? a = null, t = null;
+        if (loco != null)
+        {
+            if (reachedTiles.Count >= 2) { a = reachedTiles[^2]; t = reachedTiles[^1]; }
+        }
+        else if (reachedTiles.Count >= 1 && waypoints.Count >= 1)
+        {
+            a = reachedTiles[^1];
+            t = waypoints[0];
+        }
+        float ex = 0, ez = 0;
+        if (a != null && t != null)
+        {
+            var pa = a.transform.position;
+            var pt = t.transform.position;
+            if (pa.X != pt.X && pa.Z != pt.Z)
+            {
+                var fe = front.transform.eulerAngles;
+                ex = fe.X;
+                ez = fe.Z;
+            }
+        }
+        targetHeading = Angles.Wrap360(loco != null ? loco.targetHeading : frontWagon?.TargetHeading ?? 0f);
+        transform.eulerAngles = new Vector3(ex, targetHeading, ez);
+        if (frontWagon != null) turns = new List<TurnRecord>(frontWagon.turns);
+        body = transform.Find(GameFlow.instance?.wagonSkin ?? "m1")?.gameObject;
+    }
+
+    protected override void Update()
+    {
+        var car = Global.locomotive;
+        if (!car.Alive()) return;
+        HideUnderBridge();
+        float dt = Time.deltaTime;
+        if (car!.allowMove)
+        {
+            float a = transform.eulerAngles.Y;
+            if (MathF.Abs(a - targetHeading) < Locomotive.SnapDegrees)
+            {
+                transform.eulerAngles = new Vector3(0, targetHeading, 0);
+                a = targetHeading;
+            }
+            if (a != targetHeading)
+                transform.Rotate(new Vector3(0, TrainMath.TurnDirection(a, targetHeading) * Locomotive.TurnSpeed * dt, 0));
+        }
+        float d = Vector3.Distance(transform.position, front.transform.position);
+        speed = d > 1.2f ? 12f : d >= 1.0f ? 8f : 4f;
+        var ui = Hud.instance;
+        bool menuShown = ui != null && ui.levelEndMenu.activeSelf;
+        if (!car.dead && !menuShown && car.allowMove && waypoints.Count > 0) FollowWaypoints();
+    }
+
+    private void FollowWaypoints()
+    {
+        var w0 = waypoints[0];
+        float step = speed * Time.deltaTime;
+        var pos = transform.position;
+        if (!TrainMath.Coincide(pos, w0.waypoint))
+        {
+            transform.position = TrainMath.MoveToward(pos, w0.waypoint, step);
+            return;
+        }
+        if (waypoints.Count < 2) return;
+        transform.position = TrainMath.MoveToward(pos, waypoints[1].waypoint, step);
+        TakeTurn();
+        reachedTiles.Add(w0);
+        // as on the locomotive: only the newest reached tiles are read again
+        if (reachedTiles.Count >= 2 * Locomotive.HistoryKept) reachedTiles.RemoveRange(0, Locomotive.HistoryKept);
+        waypoints.RemoveAt(0);
+    }
+
+    private void TakeTurn()
+    {
+        if (turns.Count > 0 && turns[0].tile == waypoints[0])
+        {
+            targetHeading = turns[0].heading;
+            turns.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Hides the body while the wagon passes under elevated track.</summary>
+    private void HideUnderBridge()
+    {
+        bridgeDistance = 999f;
+        var level = Global.currentLevel;
+        if (level.Alive())
+        {
+            var most = level!.elevatedTiles;
+            var p = transform.position;
+            for (int i = 0; i < most.Count; i++)
+            {
+                float d = Vector3.Distance(p, most[i].transform.position);
+                if (d < bridgeDistance) bridgeDistance = d;
+            }
+        }
+        if (body != null)
+        {
+            bool show = bridgeDistance >= 0.7f;
+            if (body.activeSelf != show) body.SetActive(show);
+        }
+    }
+}

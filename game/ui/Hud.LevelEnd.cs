@@ -1,0 +1,161 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+// The level-end menu (fail and win content), its buttons, and the black-screen fade between levels.
+public sealed partial class Hud
+{
+    private string fadeDirection = "";
+    private string fadeThen = "";
+    /// <summary>The running fade leads to a restart from zero (not a continue that keeps the icons).</summary>
+    private bool fadeRestartsFromZero;
+
+    /// <summary>Plays a named clip of an object's animation player forwards (reverse 0) or backwards.</summary>
+    public void PlayClip(SceneObject target, string clipName, int reverse, bool interrupt)
+    {
+        var player = target.GetComponent<AnimationPlayer>();
+        if (player == null) return;
+        if (player.isPlaying && !interrupt) return;
+        var state = player[clipName];
+        if (state == null) return;
+        player.clip = state.clip;
+        target.SetActive(true);
+        if (reverse != 0)
+        {
+            state.speed = -1;
+            state.time = state.length;
+        }
+        else
+        {
+            state.time = 0;
+            state.speed = 1;
+        }
+        player.Play(clipName);
+    }
+
+    public void PlayLevelEndMenu(int reverse) => PlayClip(levelEndMenu, "transitAnim", reverse, false);
+
+    public void Crash()
+    {
+        var car = Global.locomotive;
+        if (car != null)
+        {
+            car.allowMove = false;
+            car.allowTurn = false;
+        }
+        PlayLevelEndMenu(0);
+        failPanel.SetActive(true);
+        winPanel.SetActive(false);
+        SoundManager.instance.PlaySound("avaria");
+    }
+
+    /// <summary>The level-end buttons wait until the menu has slid in and the overlay is clear.</summary>
+    private bool LevelEndButtonsLocked()
+    {
+        var player = levelEndMenu.GetComponent<AnimationPlayer>();
+        return (player != null && player.isPlaying) || blackScreenGroup.alpha != 0f;
+    }
+
+    public void GoToNextLevel()
+    {
+        if (LevelEndButtonsLocked()) return;
+        SoundManager.instance.PlaySound("button click");
+        if (Global.levelIndex != 0)
+        {
+            GameServices.ShowInterstitial();
+            DebugLog.Log("SSSSH");
+        }
+        FadeBlackScreen("in", "nextlevel");
+        DebugLog.Log("NextLevelButton click");
+    }
+
+    public void NextLevel()
+    {
+        var gl = GameFlow.instance!;
+        Global.levelIndex += 1;
+        if (Global.levelIndex >= gl.levelCount)
+        {
+            Global.levelIndex = 4;
+            gl.wins += 1;
+        }
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, Global.levelIndex);
+        StoredSettings.SetInt(StoredKeys.Wins, gl.wins);
+        StoredSettings.Save();
+        // Icons taken on the level being left (key X leaves mid-level) must not count on the next one.
+        gl.collectedIcons.Clear();
+        DebugLog.Log("Loading level NEXTLEVEL " + (Global.levelIndex + 1));
+        Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
+        levelEndMenu.SetActive(false);
+    }
+
+    public void ContinueForVideo()
+    {
+        if (LevelEndButtonsLocked()) return;
+        GameServices.LogAfterFail("continue_for_ads_button");
+        SoundManager.instance.PlaySound("button click");
+        GameServices.ShowRewardedVideo("continue_level");
+    }
+
+    public void RestartFromZero()
+    {
+        if (LevelEndButtonsLocked()) return;
+        GameServices.LogAfterFail("full_restart_button");
+        FadeToRestart();
+    }
+
+    public void FadeToRestart()
+    {
+        GameServices.ShowInterstitial();
+        SoundManager.instance.PlaySound("button click");
+        GameFlow.instance?.collectedIcons.Clear();
+        FadeBlackScreen("in", "restart");
+        fadeRestartsFromZero = true;
+    }
+
+    public void FadeToContinue()
+    {
+        FadeBlackScreen("in", "restart");
+        fadeRestartsFromZero = false;
+    }
+
+    public void ReloadLevel()
+    {
+        DebugLog.Log("Loading level " + (Global.levelIndex + 1));
+        Scenes.LoadScene(LevelScenes.Running(Global.levelIndex));
+        levelEndMenu.SetActive(false);
+    }
+
+    public void FiveFoldForVideo() => GameServices.ShowRewardedVideo("x5");
+
+    public void FadeBlackScreen(string direction, string then)
+    {
+        fadeDirection = direction;
+        fadeThen = then;
+        if (blackScreenTween != null && blackScreenTween.IsPlaying()) blackScreenTween.Kill();
+        var seq = Tween.Sequence();
+        blackScreenTween = seq;
+        float target = direction == "out" ? 0f : 1f;
+        seq.Insert(0, Tween.To(() => blackScreenGroup.alpha, a => blackScreenGroup.alpha = a, target, 0.5f));
+        seq.OnComplete(BlackScreenDone);
+    }
+
+    private void BlackScreenDone()
+    {
+        if (fadeDirection == "in")
+        {
+            if (fadeThen == "restart")
+            {
+                // The restart button works during play, and the train may take an icon while the screen
+                // goes black; a restart from zero must not bring that one back as already collected.
+                if (fadeRestartsFromZero) GameFlow.instance?.collectedIcons.Clear();
+                ReloadLevel();
+            }
+            else if (fadeThen == "nextlevel") NextLevel();
+            FadeBlackScreen("out", "");
+        }
+        else if (fadeDirection == "out")
+        {
+            DebugLog.Log("Blasck screen finish");
+        }
+    }
+}

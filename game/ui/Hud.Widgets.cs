@@ -1,0 +1,72 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+// The HUD's widgets beyond the arrow panel, its start-up and its keys.
+public sealed partial class Hud
+{
+    public Texture2D? cursorPointer;
+    /// <summary>The root canvas "Canvas"; its size is the extent of the interface.</summary>
+    public Canvas? canvas;
+    public float leftBorderX;
+    public float rightBorderX;
+    public float leftBorderCanvasX;
+    public float rightBorderCanvasX;
+    public AnimationPlayer? progressIconPlayer;
+    public Image progressFill = null!;
+    public Text progressText = null!;
+    public Text levelText = null!;
+    public SceneObject startMenu = null!;
+    public SceneObject levelEndMenu = null!;
+    public SceneObject failPanel = null!;
+    public SceneObject winPanel = null!;
+    public SceneObject blackScreen = null!;
+    public CanvasGroup blackScreenGroup = null!;
+    public TweenSequence? blackScreenTween;
+    public Image? soundButtonImage;
+    public Sprite? soundOnSprite;
+    public Sprite? soundOffSprite;
+    public Text moneyText = null!;
+    public Text rewardText = null!;
+    public SceneObject? shopMenu;
+    public SceneObject? shopButton;
+    public SceneObject continueButton = null!;
+    public SceneObject nextButton = null!;
+    public SceneObject nextLine = null!;
+    public SceneObject fiveFoldButton = null!;
+
+    protected override void Start()
+    {
+        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        UpdateMoneyText();
+        canvas = SceneObject.Find("Canvas")?.GetComponent<Canvas>();
+        var cam = Camera.main;
+        if (cam != null && Screen.height > 0)
+        {
+            float half = cam.orthographicSize * (float)Screen.width / (float)Screen.height;
+            leftBorderX = -half;
+            rightBorderX = half;
+            leftBorderCanvasX = WorldToCanvas(new Vector2(-half, 0)).X;
+            rightBorderCanvasX = -leftBorderCanvasX;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
+    }
+
+    /// <summary>A world point in interface units measured from the canvas centre.</summary>
+    public Vector2 WorldToCanvas(Vector2 worldCoord) => WorldToCanvas(new Vector3(worldCoord, 0));
+
+    public Vector2 WorldToCanvas(Vector3 worldCoord)
+    {
+        var cam = Camera.main;
+        if (cam == null || canvas == null || Screen.width <= 0 || Screen.height <= 0) return Vector2.Zero;
+        var s = cam.WorldToScreenPoint(worldCoord);
+        var v = new Vector2(s.X / Screen.width, s.Y / Screen.height);
+        var size = canvas.size;
+        return new Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The heads-up display of the whole run. Here: the steering arrows that the train offers at a
+/// junction, and the choice they make.
+/// </summary>
+public sealed partial class Hud : Behaviour
+{
+    public static Hud? instance;
+
+    public SceneObject? upButton, downButton, leftButton, rightButton;
+    public SceneObject? arrowPanel;
+
+    protected override void Awake()
+    {
+        if (instance.Alive())
+        {
+            DebugLog.LogWarning("More than one UIScript!");
+            return;
+        }
+        instance = this;
+    }
+
+    /// <summary>Takes the way on at the junction the train waits before.</summary>
+    public void ArrowButtonClick(string direction)
+    {
+        // a click or a key on an arrow dismisses the start menu just as a first swipe does
+        GameFlow.instance?.DismissStartMenu();
+        // any other word keeps the previous choice and re-evaluates the junction with it
+        if (SteeringDirections.TryVector(direction, out var vec)) Global.chosenDirection = vec;
+        arrowPanel?.SetActive(false);
+        var car = Global.locomotive;
+        if (!car.Alive()) return;
+        if (car!.waypoints.Count > 0) car.waypoints[0].TakeChosenWay();
+        car.DecideTurn(0);
+        var stop = car.stopJunction;
+        if (stop == null) return;
+        foreach (var side in SteeringDirections.Rows)
+            stop.transform.Find(side.pick)?.gameObject.SetActive(false);
+    }
+}
