@@ -24,11 +24,11 @@ public static class GameplayScene
         var obj = new SceneObject("SoundManager");
         var sm = new SoundManager
         {
-            collectSound = Resources.LoadAudio("Sounds/sobrat_loot"),
-            couplingSound = Resources.LoadAudio("Sounds/add_vagon"),
-            menuMusic = Resources.LoadAudio("Music/mus_menu"),
+            collectSound = Resources.LoadAudio("Sounds/collect"),
+            couplingSound = Resources.LoadAudio("Sounds/wagon_coupled"),
+            menuMusic = Resources.LoadAudio("Music/menu_music"),
             winSound = Resources.LoadAudio("Sounds/win_level"),
-            movementSound = Resources.LoadAudio("Sounds/peredvijenie"),
+            movementSound = Resources.LoadAudio("Sounds/train_move"),
         };
         foreach (var pick in new[] { "pick1", "pick2", "pick3" })
         {

@@ -14,7 +14,7 @@ public sealed partial class GameFlow
         {
             yield return wait;
             var ui = Hud.instance;
-            if (ui != null && ui.startMenu.activeSelf) SoundManager.instance.PlaySound("dolgo v menu");
+            if (ui != null && ui.startMenu.activeSelf) SoundManager.instance.PlaySound("menu_reminder");
         }
     }
 }

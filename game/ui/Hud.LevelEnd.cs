@@ -46,7 +46,7 @@ public sealed partial class Hud
         PlayLevelEndMenu(0);
         failPanel.SetActive(true);
         winPanel.SetActive(false);
-        SoundManager.instance.PlaySound("avaria");
+        SoundManager.instance.PlaySound("crash");
     }
 
     /// <summary>The level-end buttons wait until the menu has slid in and the overlay is clear.</summary>
@@ -59,7 +59,7 @@ public sealed partial class Hud
     public void GoToNextLevel()
     {
         if (LevelEndButtonsLocked()) return;
-        SoundManager.instance.PlaySound("button click");
+        SoundManager.instance.PlaySound("button_click");
         if (Global.levelIndex != 0)
         {
             GameServices.ShowInterstitial();
@@ -92,7 +92,7 @@ public sealed partial class Hud
     {
         if (LevelEndButtonsLocked()) return;
         GameServices.LogAfterFail("continue_for_ads_button");
-        SoundManager.instance.PlaySound("button click");
+        SoundManager.instance.PlaySound("button_click");
         GameServices.ShowRewardedVideo("continue_level");
     }
 
@@ -106,7 +106,7 @@ public sealed partial class Hud
     public void FadeToRestart()
     {
         GameServices.ShowInterstitial();
-        SoundManager.instance.PlaySound("button click");
+        SoundManager.instance.PlaySound("button_click");
         GameFlow.instance?.collectedIcons.Clear();
         FadeBlackScreen("in", "restart");
         fadeRestartsFromZero = true;

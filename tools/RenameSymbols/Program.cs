@@ -8,9 +8,9 @@ using Microsoft.CodeAnalysis.Rename;
 //
 //   list SOLUTION PROJECT…   every type, field, property, event, method and parameter declared in those projects
 //   apply SOLUTION MAP       renames by a map, one "SYMBOL NEWNAME" a line, # starts a comment:
-//                              OreExpress.Game.CarScript2 Locomotive              a type (nested: Outer+Inner)
-//                              OreExpress.Game.CarScript2.startKvad startTile     a member (all overloads)
-//                              OreExpress.Game.CarScript2.SetSkin:nameStr name    a parameter of every overload
+//                              OreExpress.Game.OldName NewName                      a type (nested: Outer+Inner)
+//                              OreExpress.Game.NewName.oldField newField           a member (all overloads)
+//                              OreExpress.Game.NewName.Method:oldParameter name    a parameter of every overload
 if (args.Length < 2) return Usage();
 MSBuildLocator.RegisterDefaults();
 return await Tool.Run(args);

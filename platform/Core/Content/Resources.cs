@@ -1,7 +1,7 @@
 namespace OreExpress.Core;
 
 /// <summary>
-/// Packaged content by path relative to the content folder ("XML/Languages", "Sounds/avaria").
+/// Packaged content by path relative to the content folder ("XML/Languages", "Sounds/crash").
 /// The extension may be left out. Paths never leave the content folder.
 /// </summary>
 public static class Resources

@@ -21,7 +21,7 @@ public class SoundManagerTests
     public void Cross_fade_follows_the_smooth_step(float seconds, float rising, float falling)
     {
         var (host, sm, _) = Start();
-        sm.PlayMusic("mus_menu");
+        sm.PlayMusic("menu_music");
         var old = sm.currentMusic;
         sm.CrossfadeMusic("mus_other_piece_missing", 2f); // an absent piece still cross-fades (to silence)
         Assert.True(sm.crossfading);
@@ -36,7 +36,7 @@ public class SoundManagerTests
     public void Cross_fade_ends_with_the_old_piece_playing_unheard()
     {
         var (host, sm, _) = Start();
-        sm.PlayMusic("mus_menu");
+        sm.PlayMusic("menu_music");
         var old = sm.currentMusic;
         sm.CrossfadeMusic("missing_piece", 1f);
         host.RunSeconds(1.1f);
@@ -51,16 +51,16 @@ public class SoundManagerTests
     public void Cross_fade_to_the_playing_piece_or_during_a_cross_fade_is_ignored()
     {
         var (host, sm, _) = Start();
-        sm.PlayMusic("mus_menu");
+        sm.PlayMusic("menu_music");
         var current = sm.currentMusic;
-        sm.CrossfadeMusic("mus_menu", 2f);
+        sm.CrossfadeMusic("menu_music", 2f);
         Assert.False(sm.crossfading);
         Assert.Same(current, sm.currentMusic);
 
         sm.CrossfadeMusic("missing_piece", 2f);
         var rising = sm.currentMusic;
         host.RunSeconds(0.5f);
-        sm.CrossfadeMusic("mus_menu", 2f);
+        sm.CrossfadeMusic("menu_music", 2f);
         Assert.Same(rising, sm.currentMusic);
         host.RunSeconds(0.5f);
         Assert.Equal(0.5f, rising.volume, 3); // still timed from the first call
@@ -70,7 +70,7 @@ public class SoundManagerTests
     public void Paused_game_holds_the_ramps()
     {
         var (host, sm, _) = Start();
-        sm.FadeInMusic("mus_menu", 2f);
+        sm.FadeInMusic("menu_music", 2f);
         host.RunSeconds(0.5f);
         float v = sm.currentMusic.volume;
         Time.timeScale = 0;
@@ -83,7 +83,7 @@ public class SoundManagerTests
     public void Fade_out_stops_both_sources_and_a_second_fade_out_keeps_the_first_duration()
     {
         var (host, sm, _) = Start();
-        sm.PlayMusic("mus_menu");
+        sm.PlayMusic("menu_music");
         sm.FadeOutMusic(1f);
         sm.FadeOutMusic(10f);
         Assert.Equal(1f, sm.fadeDuration);
@@ -99,25 +99,25 @@ public class SoundManagerTests
     public void Sound_off_silences_short_sounds_but_not_music()
     {
         var (host, sm, audio) = Start();
-        var clip = Resources.LoadAudio("Sounds/avaria");
+        var clip = Resources.LoadAudio("Sounds/crash");
         Assert.NotNull(clip);
         Global.isSound = false;
-        sm.PlaySound("avaria");
+        sm.PlaySound("crash");
         sm.PlayClip(clip);
         SoundManager.PlayRandom(new List<AudioClip> { clip! });
-        sm.PlaySoundSource("avaria");
+        sm.PlaySoundSource("crash");
         host.Step();
         Assert.Equal(0, audio.oneShotCount);
         Assert.False(sm.soundSource.isPlaying);
 
-        sm.PlayMusicClip(Resources.LoadAudio("Music/mus_menu"));
+        sm.PlayMusicClip(Resources.LoadAudio("Music/menu_music"));
         Assert.True(sm.currentMusic.isPlaying);
         Assert.Equal(1f, sm.currentMusic.volume);
         sm.SetMusicVolume(0);
         Assert.Equal(0f, sm.currentMusic.volume);
 
         Global.isSound = true;
-        sm.PlaySound("avaria");
+        sm.PlaySound("crash");
         Assert.Equal(1, audio.oneShotCount);
         Assert.Same(clip, audio.lastOneShot);
     }
@@ -136,7 +136,7 @@ public class SoundManagerTests
     public void Menu_music_keeps_playing_past_its_end()
     {
         var (host, sm, _) = Start();
-        var tune = Resources.LoadAudio("Music/mus_menu")!;
+        var tune = Resources.LoadAudio("Music/menu_music")!;
         sm.PlayMusicClip(tune);
         host.RunSeconds(tune.length + 1f);
         Assert.True(sm.currentMusic.isPlaying);

@@ -54,7 +54,7 @@ public class CrashTests
         Assert.False(f.ui.continueButton.activeSelf);
         Assert.True(f.ui.failPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
         Assert.Contains(f.host.log, l => l.message == f.car.wagons[5].gameObject.name + " boom, elementID: 5");
-        Assert.Same(Resources.LoadAudio("Sounds/avaria"), f.audio.lastOneShot);
+        Assert.Same(Resources.LoadAudio("Sounds/crash"), f.audio.lastOneShot);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class CrashTests
         f.host.Step();
         Assert.Equal(2, f.host.log.Count(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal)));
         Assert.Equal(2, SceneObject.FindObjectsOfType<EffectCleanup>().Count);
-        Assert.Equal(2, f.audio.oneShotCount - shots); // "avaria" once per call of Crash
+        Assert.Equal(2, f.audio.oneShotCount - shots); // "crash" once per call of Crash
         f.host.Step(3);
         Assert.Equal(2, f.host.log.Count(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal)));
     }

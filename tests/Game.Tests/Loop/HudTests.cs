@@ -100,7 +100,7 @@ public class HudTests
         Assert.True(sm.currentMusic.isPlaying);
         f.host.RunSeconds(5.1f);
         Assert.Equal(1, f.audio.oneShotCount);
-        Assert.Same(Resources.LoadAudio("Sounds/dolgo v menu"), f.audio.lastOneShot);
+        Assert.Same(Resources.LoadAudio("Sounds/menu_reminder"), f.audio.lastOneShot);
         f.host.Swipe("left");
         Assert.False(f.ui.startMenu.activeSelf);
         Assert.False(sm.currentMusic.isPlaying);

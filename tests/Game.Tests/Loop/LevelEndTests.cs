@@ -121,8 +121,8 @@ public class LevelEndTests
         f.host.RunSeconds(0.6f);
         int shots = f.audio.oneShotCount;
         Press(f.ui, button);
-        Assert.Equal(shots + 1, f.audio.oneShotCount); // "button click"
-        Assert.Same(Resources.LoadAudio("Sounds/button click"), f.audio.lastOneShot);
+        Assert.Equal(shots + 1, f.audio.oneShotCount); // "button_click"
+        Assert.Same(Resources.LoadAudio("Sounds/button_click"), f.audio.lastOneShot);
     }
 
     [Fact]

@@ -43,12 +43,12 @@ internal static class MenuMusic
 
     public static IEnumerable<SoundAsset> All()
     {
-        yield return MusMenu();
+        yield return MenuTune();
     }
 
     private static double At(int bar, double beat) => (bar * 4 + beat) * Beat;
 
-    private static SoundAsset MusMenu()
+    private static SoundAsset MenuTune()
     {
         var rng = new Rng(401);
         var pad = new Track(Rate, Seconds, circular: true);
@@ -90,7 +90,7 @@ internal static class MenuMusic
             mix.Data[i] = 0.55f * pad.Data[i] + 0.8f * bass.Data[i] + harps.Data[i] + bells.Data[i];
         Filter.ApplyCircular(mix.Data, Biquad.LowPass(Rate, 6000, 0.707));
         Filter.ApplyCircular(mix.Data, Biquad.HighPass(Rate, 30, 0.707));
-        return new SoundAsset("Music", "mus_menu", Rate, Mastering.Loop(mix, 0.6), true);
+        return new SoundAsset("Music", "menu_music", Rate, Mastering.Loop(mix, 0.6), true);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ internal static class RewardSounds
 
     public static IEnumerable<SoundAsset> All()
     {
-        yield return SobratLoot();
+        yield return Collect();
         yield return WinLevel();
     }
 
@@ -15,7 +15,7 @@ internal static class RewardSounds
     /// Resource collected: a quick bright up-step. Icons are often taken a few at a time, so it is
     /// short and its tail thin enough that overlapping copies sparkle rather than pile up.
     /// </summary>
-    private static SoundAsset SobratLoot()
+    private static SoundAsset Collect()
     {
         var track = new Track(Rate, 0.5, circular: false);
         Partial[] glass = [new(1, 1, 0.13), new(2, 0.3, 0.06), new(3, 0.1, 0.035), new(5.02, 0.03, 0.02)];
@@ -23,7 +23,7 @@ internal static class RewardSounds
         track.AddTone(0.065, Note.Hz(Note.E6), 1.0, glass, attack: 0.002);
         // A soft high sparkle, slightly detuned so it shimmers.
         track.AddTone(0.065, Note.Hz(Note.E6) * 2.006, 0.12, [new(1, 1, 0.08)], attack: 0.004);
-        return new SoundAsset("Sounds", "sobrat_loot", Rate, Mastering.OneShot(track, 0.55, fadeOutMs: 40), false);
+        return new SoundAsset("Sounds", "collect", Rate, Mastering.OneShot(track, 0.55, fadeOutMs: 40), false);
     }
 
     /// <summary>Level won: a fast rising C major arpeggio landing on a ringing chord.</summary>

@@ -7,9 +7,9 @@ internal static class TrainSounds
 
     public static IEnumerable<SoundAsset> All()
     {
-        yield return AddVagon();
-        yield return Avaria();
-        yield return Peredvijenie();
+        yield return WagonCoupled();
+        yield return Crash();
+        yield return TrainMove();
     }
 
     /// <summary>Inharmonic ratios of a small steel part; they are what makes an impact sound like metal.</summary>
@@ -19,7 +19,7 @@ internal static class TrainSounds
         SteelRatios.Select((r, i) => new Partial(r, Math.Pow(brightness, i), decay / (1 + 0.7 * i))).ToArray();
 
     /// <summary>A wagon couples on: the light clack of the hook, then the heavier clunk of the buffers.</summary>
-    private static SoundAsset AddVagon()
+    private static SoundAsset WagonCoupled()
     {
         var rng = new Rng(301);
         var track = new Track(Rate, 0.6, circular: false);
@@ -33,14 +33,14 @@ internal static class TrainSounds
         track.AddBurst(clunk, 0.5, 0.0005, 0.025, rng, Biquad.LowPass(Rate, 1300, 0.7));
 
         Filter.Apply(track.Data, Biquad.LowPass(Rate, 8000, 0.707));
-        return new SoundAsset("Sounds", "add_vagon", Rate, Mastering.OneShot(track, 0.7, fadeOutMs: 60), false);
+        return new SoundAsset("Sounds", "wagon_coupled", Rate, Mastering.OneShot(track, 0.7, fadeOutMs: 60), false);
     }
 
     /// <summary>
     /// The crash: a falling boom, a crunch, two clangs of bent steel, and bits rattling down.
     /// Rounded off at the top so it reads as "oops" rather than as a jolt.
     /// </summary>
-    private static SoundAsset Avaria()
+    private static SoundAsset Crash()
     {
         var rng = new Rng(302);
         var track = new Track(Rate, 1.6, circular: false);
@@ -64,7 +64,7 @@ internal static class TrainSounds
         }
 
         Filter.Apply(track.Data, Biquad.LowPass(Rate, 6500, 0.707));
-        return new SoundAsset("Sounds", "avaria", Rate, Mastering.OneShot(track, 0.85, fadeOutMs: 200), false);
+        return new SoundAsset("Sounds", "crash", Rate, Mastering.OneShot(track, 0.85, fadeOutMs: 200), false);
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ internal static class TrainSounds
     /// over two rail joints. Built on a circular track, so it has no beginning or end to click at.
     /// It is heard for most of the game, so it sits low and soft.
     /// </summary>
-    private static SoundAsset Peredvijenie()
+    private static SoundAsset TrainMove()
     {
         const double seconds = 3.2;
         const int chuffs = 8;
@@ -118,7 +118,7 @@ internal static class TrainSounds
 
         Filter.ApplyCircular(track.Data, Biquad.LowPass(Rate, 6000, 0.707));
         Filter.ApplyCircular(track.Data, Biquad.HighPass(Rate, 40, 0.707));
-        return new SoundAsset("Sounds", "peredvijenie", Rate, Mastering.Loop(track, 0.45), true);
+        return new SoundAsset("Sounds", "train_move", Rate, Mastering.Loop(track, 0.45), true);
     }
 
     /// <summary>One chuff: a soft 12 ms push, a decay, eased to nothing just before the next beat.</summary>
