@@ -15,7 +15,7 @@ public sealed class PickCounter : Behaviour
 public class FigureArtTests
 {
     [Fact]
-    public void Worker_strikes_once_per_swing_while_working_and_rests_when_stopped()
+    public void Miner_strikes_once_per_swing_while_working_and_rests_when_stopped()
     {
         var host = new HeadlessHost();
         var worker = new SceneObject("worker");

@@ -124,7 +124,7 @@ public class ProgressTests
     [InlineData(0.99f, false)]
     [InlineData(1.0f, true)]    // one a step away from every icon rests at once
     [InlineData(1.3f, true)]
-    public void Worker_works_while_its_icon_is_there(float distance, bool restsAtOnce)
+    public void Miner_works_while_its_icon_is_there(float distance, bool restsAtOnce)
     {
         string text = LoopFixture.Straight(30, new[] { new Vector2(1.5f, 12), new Vector2(9, 28) })
                       + "worker " + (1.5f + distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + " 12\n";

@@ -6,7 +6,7 @@ using OreExpress.Tests.Shared;
 namespace OreExpress.Game.Tests;
 
 [Collection("Game")]
-public class AdsScriptTests
+public class AdCoordinatorTests
 {
     /// <summary>Calls ShowInterstitial, waits for a skip turn's probe to answer, and says which turn it was.</summary>
     private static string Turn(ServicesFixture f)
