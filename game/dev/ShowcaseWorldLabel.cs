@@ -10,18 +10,18 @@ internal sealed class ShowcaseWorldLabel : Behaviour
     public Vector3 offset;
     public Canvas? canvas;
     private Camera? cam;
-    private RectTransform? rt;
+    private RectTransform? rect;
 
     protected override void Start()
     {
         cam = Camera.main;
-        rt = GetComponent<RectTransform>();
+        rect = GetComponent<RectTransform>();
     }
 
     protected override void LateUpdate()
     {
-        if (cam == null || target == null || canvas == null || rt == null) return;
+        if (cam == null || target == null || canvas == null || rect == null) return;
         var screen = cam.WorldToScreenPoint(target.position + offset);
-        rt.anchoredPosition = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        rect.anchoredPosition = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
     }
 }

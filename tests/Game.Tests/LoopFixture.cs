@@ -26,10 +26,10 @@ internal sealed class LoopFixture
         host.Step(2);
     }
 
-    public Locomotive car => Global.locomotive!;
+    public Locomotive locomotive => Global.locomotive!;
     public Level level => Global.currentLevel!;
-    public Hud ui => Hud.instance!;
-    public GameFlow logic => GameFlow.instance!;
+    public Hud hud => Hud.instance!;
+    public GameFlow flow => GameFlow.instance!;
     public NullAudioDevice audio => (NullAudioDevice)host.engine.audio;
 
     /// <summary>Runs until the train has crashed, won or stopped for good; false if it never did.</summary>

@@ -26,7 +26,7 @@ public class ReplayTests
         host.Load(OreExpressGame.StartScene);
         host.Step(599);
 
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         Assert.Equal(new Vector3(0, 0, 7), car.transform.position);
         Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
         Assert.False(car.allowMove);

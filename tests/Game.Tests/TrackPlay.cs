@@ -20,13 +20,13 @@ internal static class TrackPlay
         return host;
     }
 
-    public static Locomotive Car => Global.locomotive ?? throw new InvalidOperationException("no locomotive");
+    public static Locomotive Locomotive => Global.locomotive ?? throw new InvalidOperationException("no locomotive");
 
-    public static List<TrackTile> Roads => Global.currentLevel!.tiles;
+    public static List<TrackTile> Tiles => Global.currentLevel!.tiles;
 
     /// <summary>The tile at a cell; with two in one cell, the ground one unless <paramref name="elevated"/>.</summary>
     public static TrackTile Tile(int x, int z, bool elevated = false)
-        => Roads.Single(r => r.transform.position == new Vector3(x, 0, z) && (r.type == "r6") == elevated);
+        => Tiles.Single(r => r.transform.position == new Vector3(x, 0, z) && (r.type == "r6") == elevated);
 
     public static bool Shown(SceneObject? o) => o != null && o.activeSelf;
 

@@ -13,9 +13,9 @@ internal sealed class TrackGraph
     public readonly record struct State(TrackTile tile, TrackTile back);
 
     private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
-    private readonly List<TrackTile> roads;
+    private readonly List<TrackTile> tiles;
 
-    public TrackGraph(List<TrackTile> roads) { this.roads = roads; }
+    public TrackGraph(List<TrackTile> tiles) { this.tiles = tiles; }
 
     /// <summary>Ways on from a state; at a junction, each with the direction word that takes it.</summary>
     public List<(string? side, State next)> Next(State s)
@@ -46,7 +46,7 @@ internal sealed class TrackGraph
         var target = j.transform.position + dir;
         TrackTile? best = null;
         float bestDist = 999f;
-        foreach (var t in roads)
+        foreach (var t in tiles)
         {
             float d = Vector3.Distance(target, t.transform.position);
             if (d < bestDist && t != j) { best = t; bestDist = d; }

@@ -45,22 +45,16 @@ internal static class Tool
     }
 
     /// <summary>
-    /// Writes every changed document over its old file, then moves a file whose type was renamed to the
-    /// type's new name (the workspace itself cannot rename files).
+    /// Writes every changed document over its file. Files keep their names: a renamed type's file is
+    /// moved with git afterwards, so the history follows it.
     /// </summary>
     private static async Task Write(Solution before, Solution after)
     {
         foreach (var projectChanges in after.GetChanges(before).GetProjectChanges())
             foreach (var id in projectChanges.GetChangedDocuments())
             {
-                var old = before.GetDocument(id)!;
-                var now = after.GetDocument(id)!;
-                var text = await now.GetTextAsync();
-                await File.WriteAllTextAsync(old.FilePath!, text.ToString(), text.Encoding ?? new System.Text.UTF8Encoding(false));
-                if (now.Name == old.Name) continue;
-                string target = Path.Combine(Path.GetDirectoryName(old.FilePath!)!, now.Name);
-                File.Move(old.FilePath!, target);
-                Console.WriteLine("moved " + old.FilePath + " -> " + now.Name);
+                var text = await after.GetDocument(id)!.GetTextAsync();
+                await File.WriteAllTextAsync(before.GetDocument(id)!.FilePath!, text.ToString(), text.Encoding ?? new System.Text.UTF8Encoding(false));
             }
     }
 
@@ -98,7 +92,7 @@ internal static class Tool
 
     private static async Task<Solution?> Apply(Solution solution, string[] lines)
     {
-        var options = new SymbolRenameOptions(RenameOverloads: true, RenameInStrings: false, RenameInComments: true, RenameFile: true);
+        var options = new SymbolRenameOptions(RenameOverloads: true, RenameInStrings: false, RenameInComments: true, RenameFile: false);
         int errors = 0, done = 0;
         foreach (var raw in lines)
         {

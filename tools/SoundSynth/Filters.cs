@@ -3,12 +3,12 @@ namespace OreExpress.Tools.SoundSynth;
 /// <summary>Second-order IIR section with the usual audio-cookbook designs.</summary>
 internal sealed class Biquad
 {
-    private readonly double _b0, _b1, _b2, _a1, _a2;
-    private double _x1, _x2, _y1, _y2;
+    private readonly double ff0, ff1, ff2, fb1, fb2;
+    private double in1, in2, out1, out2;
 
     private Biquad(double b0, double b1, double b2, double a0, double a1, double a2)
     {
-        _b0 = b0 / a0; _b1 = b1 / a0; _b2 = b2 / a0; _a1 = a1 / a0; _a2 = a2 / a0;
+        ff0 = b0 / a0; ff1 = b1 / a0; ff2 = b2 / a0; fb1 = a1 / a0; fb2 = a2 / a0;
     }
 
     public static Biquad LowPass(int sampleRate, double hz, double q)
@@ -38,9 +38,9 @@ internal sealed class Biquad
 
     public float Process(float x)
     {
-        double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
-        _x2 = _x1; _x1 = x;
-        _y2 = _y1; _y1 = y;
+        double y = ff0 * x + ff1 * in1 + ff2 * in2 - fb1 * out1 - fb2 * out2;
+        in2 = in1; in1 = x;
+        out2 = out1; out1 = y;
         return (float)y;
     }
 }

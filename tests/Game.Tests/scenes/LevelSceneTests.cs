@@ -15,7 +15,7 @@ public class LevelSceneTests
     {
         using var _ = new HostScope();
         TrackPlay.Load(LevelText);
-        var roads = TrackPlay.Roads;
+        var roads = TrackPlay.Tiles;
         Assert.Equal(4, roads.Count);
         foreach (var road in roads)
         {
@@ -55,7 +55,7 @@ public class LevelSceneTests
         Assert.NotNull(level.transform.Find("Background"));
         Assert.Equal(new[] { TrackPlay.Tile(0, 1, elevated: true) }, level.elevatedTiles);
 
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         foreach (var child in new[] { "boomPoint", "backPoint", "progressPoint", LocomotiveBuilder.DefaultSkin })
             Assert.NotNull(car.transform.Find(child));
         Assert.Equal(new[] { car.transform.Find("car")!.gameObject }, car.skins);

@@ -72,11 +72,11 @@ public class AdCoordinatorTests
         var f = new ServicesFixture(LoopFixture.Straight(60, icons), fill: fill);
         Assert.True(f.host.RunUntil(() => Global.currentProgress == 3));
         Time.timeScale = 0;
-        for (int i = 0; i < 6; i++) f.car.CoupleWagon();
+        for (int i = 0; i < 6; i++) f.locomotive.CoupleWagon();
         f.host.Step();
-        f.car.wagons[5].transform.position = f.car.transform.position + new Vector3(0.5f, 0, 0);
+        f.locomotive.wagons[5].transform.position = f.locomotive.transform.position + new Vector3(0.5f, 0, 0);
         f.host.Step();
-        Assert.True(f.car.dead);
+        Assert.True(f.locomotive.dead);
         Time.timeScale = 1;
         f.host.RunSeconds(1); // the fail menu slides in
         return f;
@@ -94,8 +94,8 @@ public class AdCoordinatorTests
     {
         using var f = Crashed();
         var level = Global.currentLevel!;
-        Assert.True(f.ui.continueButton.activeInHierarchy);
-        f.host.Tap(f.ui.continueButton);
+        Assert.True(f.hud.continueButton.activeInHierarchy);
+        f.host.Tap(f.hud.continueButton);
         Assert.True(f.ads.video.showing);
         Assert.Equal("after_fail(action=continue_for_ads_button)", f.analytics.Lines().Last());
 
@@ -103,7 +103,7 @@ public class AdCoordinatorTests
         Assert.True(f.host.Logged("Посмотрели Reward до конца"));
         Reloaded(f, level);
         Assert.Equal((3, 5), (Global.currentProgress, Global.totalProgress));
-        Assert.False(f.car.dead);
+        Assert.False(f.locomotive.dead);
         Assert.Equal(2, f.ads.video.loadCount); // the next video is on its way
     }
 
@@ -112,7 +112,7 @@ public class AdCoordinatorTests
     {
         using var f = Crashed();
         var level = Global.currentLevel!;
-        f.host.Tap(f.ui.continueButton);
+        f.host.Tap(f.hud.continueButton);
         f.ads.video.Close();
         Assert.True(f.host.Logged("Посмотрели Reward НЕ до конца"));
         Reloaded(f, level);
@@ -123,7 +123,7 @@ public class AdCoordinatorTests
     public void Without_a_video_the_fail_menu_offers_no_continue_and_asking_anyway_requests_one()
     {
         using var f = Crashed(fill: false);
-        Assert.False(f.ui.continueButton.activeSelf);
+        Assert.False(f.hud.continueButton.activeSelf);
         int loads = f.ads.video.loadCount;
         f.coordinator.ShowRewardedVideo("continue_level");
         Assert.True(f.host.Logged("Reward не загружена реклама"));
@@ -136,10 +136,10 @@ public class AdCoordinatorTests
     private static ServicesFixture Won()
     {
         var f = new ServicesFixture(LoopFixture.Straight(60, LoopFixture.IconsAlong(20, 3, 2)), levelIndex: 1);
-        Assert.True(f.host.RunUntil(() => f.ui.winPanel.activeInHierarchy));
+        Assert.True(f.host.RunUntil(() => f.hud.winPanel.activeInHierarchy));
         f.host.RunSeconds(1);
         Assert.Equal((20, 20), (Global.money, Global.totalProgress));
-        Assert.True(f.ui.fiveFoldButton.activeInHierarchy);
+        Assert.True(f.hud.fiveFoldButton.activeInHierarchy);
         return f;
     }
 
@@ -149,16 +149,16 @@ public class AdCoordinatorTests
     public void The_five_fold_video_pays_four_times_more_only_when_watched_to_the_end(bool watched, int money, string text)
     {
         using var f = Won();
-        f.host.Tap(f.ui.fiveFoldButton);
+        f.host.Tap(f.hud.fiveFoldButton);
         Assert.True(f.ads.video.showing);
         if (watched) f.ads.video.WatchToEnd();
         else f.ads.video.Close();
         Assert.Equal(money, Global.money);
         Assert.Equal(money, StoredSettings.GetInt(StoredKeys.Money));
-        Assert.Equal(text, f.ui.rewardText.text);
-        Assert.False(f.ui.fiveFoldButton.activeSelf);
-        Assert.False(f.ui.nextLine.activeSelf);
-        Assert.True(f.ui.nextButton.activeSelf);
+        Assert.Equal(text, f.hud.rewardText.text);
+        Assert.False(f.hud.fiveFoldButton.activeSelf);
+        Assert.False(f.hud.nextLine.activeSelf);
+        Assert.True(f.hud.nextButton.activeSelf);
         Assert.Equal("", f.coordinator.rewardKind);
     }
 
@@ -166,7 +166,7 @@ public class AdCoordinatorTests
     public void A_reward_that_arrives_after_the_close_pays_nothing_now_or_later()
     {
         using var f = Won();
-        f.host.Tap(f.ui.fiveFoldButton);
+        f.host.Tap(f.hud.fiveFoldButton);
         f.ads.video.Close();
         f.ads.video.Reward();
         Assert.Equal(20, Global.money);
@@ -256,7 +256,7 @@ public class AdCoordinatorTests
         f.host.Step();
         Assert.True(f.host.Logged("More than one AdsScript!"));
         Assert.Single(f.ads.interstitials);
-        f.host.Tap(f.ui.fiveFoldButton);
+        f.host.Tap(f.hud.fiveFoldButton);
         f.ads.video.WatchToEnd();
         Assert.Equal(100, Global.money);
     }

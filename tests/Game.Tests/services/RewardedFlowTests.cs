@@ -17,11 +17,11 @@ public class RewardedFlowTests
         var f = new LoopFixture(LoopFixture.Straight(60, LoopFixture.IconsAlong(5, 3, 2).Append(new Vector2(1.2f, 58))));
         Assert.True(f.RunUntil(() => Global.currentProgress == 4));
         if (videoLoaded) Ads.video.Fill();
-        for (int i = 0; i < 6; i++) f.car.CoupleWagon();
+        for (int i = 0; i < 6; i++) f.locomotive.CoupleWagon();
         f.host.Step();
-        f.car.wagons[5].transform.position = f.car.transform.position;
+        f.locomotive.wagons[5].transform.position = f.locomotive.transform.position;
         f.host.Step();
-        Assert.True(f.car.dead);
+        Assert.True(f.locomotive.dead);
         f.host.RunSeconds(0.6f);
         return f;
     }
@@ -32,32 +32,32 @@ public class RewardedFlowTests
     public void Continue_is_offered_exactly_when_a_video_is_ready_at_the_crash(bool videoLoaded)
     {
         var f = Crashed(videoLoaded);
-        Assert.Equal(videoLoaded, f.ui.continueButton.activeSelf);
+        Assert.Equal(videoLoaded, f.hud.continueButton.activeSelf);
     }
 
     [Fact]
     public void Watched_continue_reloads_the_level_with_the_icons_kept()
     {
         var f = Crashed(videoLoaded: true);
-        f.host.Tap(f.ui.continueButton);
+        f.host.Tap(f.hud.continueButton);
         Assert.Contains("after_fail(action=continue_for_ads_button)", Analytics.Lines());
         Assert.True(Ads.video.showing);
         Ads.video.WatchToEnd();
         Assert.True(f.host.Logged("Loading level 1"));
         f.host.Step();
         Assert.Equal(4, Global.currentProgress);
-        Assert.False(f.car.dead);
-        Assert.Empty(f.car.wagons);
-        Assert.False(f.ui.levelEndMenu.activeSelf);
+        Assert.False(f.locomotive.dead);
+        Assert.Empty(f.locomotive.wagons);
+        Assert.False(f.hud.levelEndMenu.activeSelf);
     }
 
     [Fact]
     public void Continue_closed_early_restarts_from_zero_behind_the_fade()
     {
         var f = Crashed(videoLoaded: true);
-        f.ui.ContinueForVideo();
+        f.hud.ContinueForVideo();
         Ads.video.Close();
-        Assert.Empty(f.logic.collectedIcons);
+        Assert.Empty(f.flow.collectedIcons);
         Assert.True(f.RunUntil(() => f.host.Logged("Blasck screen finish"), 120));
         Assert.All(f.level.icons, i => Assert.False(i.restored));
     }
@@ -67,10 +67,10 @@ public class RewardedFlowTests
     {
         var f = Crashed(videoLoaded: false);
         Ads.interstitial!.Fill();
-        f.host.Tap(f.ui.failPanel.transform.Find("resZeroBtn")!.gameObject);
+        f.host.Tap(f.hud.failPanel.transform.Find("resZeroBtn")!.gameObject);
         Assert.Contains("after_fail(action=full_restart_button)", Analytics.Lines());
         Assert.Equal(1, Ads.interstitial.showCount);
-        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel1" && Global.currentProgress == 0 && !f.ui.levelEndMenu.activeSelf, 120));
+        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel1" && Global.currentProgress == 0 && !f.hud.levelEndMenu.activeSelf, 120));
     }
 
     private static LoopFixture Won(int levelIndex, bool videoLoaded)
@@ -88,9 +88,9 @@ public class RewardedFlowTests
     public void Five_fold_offer_needs_a_later_level_and_a_ready_video(int levelIndex, bool videoLoaded, bool offered)
     {
         var f = Won(levelIndex, videoLoaded);
-        Assert.Equal(offered, f.ui.fiveFoldButton.activeSelf);
-        Assert.Equal(offered, f.ui.nextLine.activeSelf);
-        Assert.Equal(!offered, f.ui.nextButton.activeSelf);
+        Assert.Equal(offered, f.hud.fiveFoldButton.activeSelf);
+        Assert.Equal(offered, f.hud.nextLine.activeSelf);
+        Assert.Equal(!offered, f.hud.nextButton.activeSelf);
     }
 
     [Fact]
@@ -98,11 +98,11 @@ public class RewardedFlowTests
     {
         var f = Won(1, videoLoaded: true);
         f.host.RunSeconds(2.5f);
-        Assert.False(f.ui.nextButton.activeSelf);
+        Assert.False(f.hud.nextButton.activeSelf);
         f.host.RunSeconds(0.6f);
-        Assert.True(f.ui.nextButton.activeSelf);
-        Assert.False(f.ui.nextLine.activeSelf);
-        Assert.True(f.ui.fiveFoldButton.activeSelf);
+        Assert.True(f.hud.nextButton.activeSelf);
+        Assert.False(f.hud.nextLine.activeSelf);
+        Assert.True(f.hud.fiveFoldButton.activeSelf);
     }
 
     [Fact]
@@ -111,15 +111,15 @@ public class RewardedFlowTests
         var f = Won(1, videoLoaded: true);
         Assert.True(LevelScenes.RegisterText(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), "fixture", "Slevel3"));
         f.host.RunSeconds(3.2f);
-        Assert.True(f.ui.nextButton.activeSelf);
-        f.ui.GoToNextLevel();
+        Assert.True(f.hud.nextButton.activeSelf);
+        f.hud.GoToNextLevel();
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel3", 120));
         Ads.video.Fill();
         Assert.True(f.RunUntil(() => f.host.log.Count(l => l.message == "Finish level") == 2, 60 * 60));
-        Assert.True(f.ui.nextLine.activeSelf);
+        Assert.True(f.hud.nextLine.activeSelf);
         f.host.RunSeconds(1);
-        Assert.True(f.ui.nextLine.activeSelf);
-        Assert.False(f.ui.nextButton.activeSelf);
+        Assert.True(f.hud.nextLine.activeSelf);
+        Assert.False(f.hud.nextButton.activeSelf);
     }
 
     [Theory]
@@ -129,24 +129,24 @@ public class RewardedFlowTests
     {
         var f = Won(1, videoLoaded: true);
         f.host.RunSeconds(0.6f);
-        f.host.Tap(f.ui.fiveFoldButton);
+        f.host.Tap(f.hud.fiveFoldButton);
         Assert.True(Ads.video.showing);
         if (watched) Ads.video.WatchToEnd();
         else Ads.video.Close();
-        Assert.Equal(caption, f.ui.rewardText.text);
+        Assert.Equal(caption, f.hud.rewardText.text);
         Assert.Equal(money, Global.money);
         Assert.Equal(money, f.store.Load()[StoredKeys.Money]);
-        Assert.False(f.ui.fiveFoldButton.activeSelf);
-        Assert.True(f.ui.nextButton.activeSelf);
+        Assert.False(f.hud.fiveFoldButton.activeSelf);
+        Assert.True(f.hud.nextButton.activeSelf);
     }
 
     [Fact]
     public void Every_level_load_sends_new_level_with_level_money_and_sound()
     {
         var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(2, 3, 2)), levelIndex: 1);
-        f.ui.ChangeMoney(7);
-        f.ui.ToggleSound();
-        f.ui.ReloadLevel();
+        f.hud.ChangeMoney(7);
+        f.hud.ToggleSound();
+        f.hud.ReloadLevel();
         f.host.Step();
         var lines = Analytics.Lines().Where(l => l.StartsWith("new_level", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "new_level(level=2, money=0, sound=1)", "new_level(level=2, money=7, sound=0)" }, lines);

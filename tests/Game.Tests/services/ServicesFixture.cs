@@ -35,8 +35,8 @@ internal sealed class ServicesFixture : IDisposable
     public ScriptedAds ads => (ScriptedAds)host.engine.services.ads;
     public ScriptedAnalytics analytics => (ScriptedAnalytics)host.engine.services.analytics;
     public AdCoordinator coordinator => AdCoordinator.instance!;
-    public Hud ui => Hud.instance!;
-    public Locomotive car => Global.locomotive!;
+    public Hud hud => Hud.instance!;
+    public Locomotive locomotive => Global.locomotive!;
 
     public void Dispose() => server.Dispose();
 }

@@ -33,9 +33,9 @@ public class LevelFrameAllocationTests
 
         var ui = Hud.instance!;
         var buttons = new[] { ui.leftButton, ui.upButton, ui.rightButton, ui.downButton }.Select(b => b!.GetComponent<Button>()!).ToArray();
-        long turnRecord = Bytes(() => _ = new TurnRecord(TrackPlay.Roads[0], 90));
+        long turnRecord = Bytes(() => _ = new TurnRecord(TrackPlay.Tiles[0], 90));
         long reminderWait = Bytes(() => _ = new WaitSeconds(5));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         // The train's turn and tile histories grow until they are first trimmed; after that they keep their size.
         int full = 2 * Locomotive.HistoryKept;
         for (int i = 0; i < 30000 && (car.turns.Capacity < full || car.reachedTiles.Capacity < full); i++) Frame(host, ui, buttons);

@@ -24,7 +24,7 @@ public class PathTests
     {
         using var _ = new HostScope();
         RunToHalt(ToJunction("tile r3 0 4 0", TeeArms));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         var j = TrackPlay.Tile(0, 4);
         var reached = car.reachedTiles.Select(t => t.transform.position.Z).ToArray();
         Assert.Equal(new float[] { 0, 1, 2, 3 }, reached);
@@ -46,7 +46,7 @@ public class PathTests
         using var _ = new HostScope();
         var host = TrackPlay.Load(TrackPlay.Straight(0));
         host.Step(60);
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         Assert.Equal(new[] { TrackPlay.Tile(0, 0) }, car.waypoints);
         Assert.Equal(Vector3.Zero, car.transform.position);
     }
@@ -80,7 +80,7 @@ public class PathTests
     {
         using var _ = new HostScope();
         var host = RunToHalt(ToJunction("tile r3 0 4 0", TeeArms));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         var j = TrackPlay.Tile(0, 4);
         var left = TrackPlay.Tile(-1, 4);
         Hud.instance!.ArrowButtonClick("left");
@@ -88,7 +88,7 @@ public class PathTests
         Assert.Same(j, left.previousTile);
         Assert.True(car.allowMove);
         Assert.True(TrackPlay.Shown(left, "wayPoint"));
-        Assert.DoesNotContain(TrackPlay.Roads, r => r.isStop);
+        Assert.DoesNotContain(TrackPlay.Tiles, r => r.isStop);
         Assert.False(TrackPlay.Shown(Hud.instance.arrowPanel));
         Assert.False(TrackPlay.Shown(j, "pick/left"));
         Assert.Equal(180f, car.targetHeading);
@@ -119,8 +119,8 @@ public class PathTests
         var j = TrackPlay.Tile(0, 0);
         j.TakeChosenWay();
         Assert.Null(j.nextTile);
-        Assert.False(TrackPlay.Car.allowMove);
-        Assert.Empty(TrackPlay.Car.waypoints);
+        Assert.False(TrackPlay.Locomotive.allowMove);
+        Assert.Empty(TrackPlay.Locomotive.waypoints);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class PathTests
     {
         using var _ = new HostScope();
         var host = TrackPlay.Load(TrackPlay.Straight(10));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         Assert.True(host.RunUntil(() => car.allowMove, 60));
         // 0.5 s frames: a step of 4 tiles, far past the next waypoint
         Time.timeScale = 30;
@@ -152,7 +152,7 @@ public class PathTests
                    "tile r1 1 3 90\ntile r1 2 3 90\ntile r2 3 3 90\ntile r1 3 2 0\n" +
                    "tile r1 3 1 0\ntile r2 3 0 180\ntile r1 2 0 90\ntile r1 1 0 90\n";
         var host = TrackPlay.Load(ring);
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         int cap = TrackTile.MaxPathAhead(12);
         var counts = new List<(int way, int back, int rot)>();
         for (int i = 0; i < 4; i++)

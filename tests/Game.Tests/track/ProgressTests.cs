@@ -16,11 +16,11 @@ public class ProgressTests
         f.host.RunSeconds(0.3f);
         Time.timeScale = 0;
         var icon = f.level.icons[0];
-        icon.transform.position = f.car.transform.position + new Vector3(distance, 0, 0);
+        icon.transform.position = f.locomotive.transform.position + new Vector3(distance, 0, 0);
         f.host.Step();
         Assert.Equal(taken, icon.collected);
         Assert.Equal(taken ? 1 : 0, Global.currentProgress);
-        Assert.Equal(taken ? "1/2" : "0/2", f.ui.progressText.text);
+        Assert.Equal(taken ? "1/2" : "0/2", f.hud.progressText.text);
     }
 
     [Fact]
@@ -31,11 +31,11 @@ public class ProgressTests
         Assert.True(f.RunUntil(() => icon.collected));
         var start = icon.transform.position;
         Assert.True(icon.gameObject.activeSelf);
-        Assert.Equal(new[] { "progress0" }, f.logic.collectedIcons);
+        Assert.Equal(new[] { "progress0" }, f.flow.collectedIcons);
         Assert.Same(SoundManager.instance.collectSound, f.audio.lastOneShot);
         f.host.Step(3);
-        Assert.True(Vector3.Distance(icon.transform.position, f.car.transform.Find("progressPoint")!.position)
-                    < Vector3.Distance(start, f.car.transform.Find("progressPoint")!.position));
+        Assert.True(Vector3.Distance(icon.transform.position, f.locomotive.transform.Find("progressPoint")!.position)
+                    < Vector3.Distance(start, f.locomotive.transform.Find("progressPoint")!.position));
         f.host.RunSeconds(0.12f);
         Assert.False(icon.gameObject.activeSelf);
     }
@@ -44,25 +44,25 @@ public class ProgressTests
     public void Win_pays_one_coin_per_icon_stores_it_at_once_and_offers_only_next_level()
     {
         var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(4, 3, 2)), levelIndex: 1);
-        f.ui.ChangeMoney(5);
+        f.hud.ChangeMoney(5);
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
         Assert.Equal(9, Global.money);
         Assert.Equal(9, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal("9", f.ui.moneyText.text);
-        Assert.Equal("+4", f.ui.rewardText.text);
+        Assert.Equal("9", f.hud.moneyText.text);
+        Assert.Equal("+4", f.hud.rewardText.text);
         Assert.True(Global.isPaused);
-        Assert.False(f.car.allowMove);
-        Assert.Empty(f.logic.collectedIcons);
-        Assert.True(f.ui.winPanel.activeInHierarchy);
-        Assert.False(f.ui.failPanel.activeSelf);
-        Assert.True(f.ui.nextButton.activeSelf);
-        Assert.False(f.ui.fiveFoldButton.activeSelf);
-        Assert.False(f.ui.nextLine.activeSelf);
+        Assert.False(f.locomotive.allowMove);
+        Assert.Empty(f.flow.collectedIcons);
+        Assert.True(f.hud.winPanel.activeInHierarchy);
+        Assert.False(f.hud.failPanel.activeSelf);
+        Assert.True(f.hud.nextButton.activeSelf);
+        Assert.False(f.hud.fiveFoldButton.activeSelf);
+        Assert.False(f.hud.nextLine.activeSelf);
         Assert.Same(SoundManager.instance.winSound, f.audio.lastOneShot);
         // the train and its wagons stand from then on
-        var p = f.car.transform.position;
+        var p = f.locomotive.transform.position;
         f.host.RunSeconds(1);
-        Assert.Equal(p, f.car.transform.position);
+        Assert.Equal(p, f.locomotive.transform.position);
     }
 
     [Fact]
@@ -71,16 +71,16 @@ public class ProgressTests
         // four icons taken (one wagon), then the level is reloaded as a watched "continue" video does
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(6, 3, 2).Append(new Vector2(1.2f, 38))));
         Assert.True(f.RunUntil(() => Global.currentProgress == 4));
-        Assert.Single(f.car.wagons);
-        var taken = f.logic.collectedIcons.ToList();
+        Assert.Single(f.locomotive.wagons);
+        var taken = f.flow.collectedIcons.ToList();
         Assert.Equal(new[] { "progress0", "progress1", "progress2", "progress3" }, taken);
 
-        f.ui.ReloadLevel();
+        f.hud.ReloadLevel();
         int shots = f.audio.oneShotCount;
         f.host.Step();
         Assert.Equal(4, Global.currentProgress);
         Assert.Equal(7, Global.totalProgress);
-        Assert.Equal("4/7", f.ui.progressText.text);
+        Assert.Equal("4/7", f.hud.progressText.text);
         Assert.Equal(shots, f.audio.oneShotCount);
         for (int i = 0; i < 7; i++)
         {
@@ -92,7 +92,7 @@ public class ProgressTests
 
         // the rest of the level: three more icons, the first wagon only at the third of them... which wins
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
-        Assert.Empty(f.car.wagons);
+        Assert.Empty(f.locomotive.wagons);
         Assert.Equal(7, Global.money);
     }
 
@@ -101,8 +101,8 @@ public class ProgressTests
     {
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(5, 3, 2)));
         Assert.True(f.RunUntil(() => Global.currentProgress == 2));
-        f.ui.FadeToRestart();
-        Assert.Empty(f.logic.collectedIcons);
+        f.hud.FadeToRestart();
+        Assert.Empty(f.flow.collectedIcons);
         f.host.RunSeconds(1.2f);
         Assert.True(f.host.Logged("Loading level 1"));
         Assert.All(f.level.icons, i => Assert.False(i.restored));
@@ -114,8 +114,8 @@ public class ProgressTests
         var f = new LoopFixture(LoopFixture.Straight(10, Array.Empty<Vector2>()));
         f.host.RunSeconds(1);
         Assert.Equal(0, Global.totalProgress);
-        Assert.Equal("", f.ui.progressText.text);
-        Assert.Equal(0f, f.ui.progressFill.fillAmount);
+        Assert.Equal("", f.hud.progressText.text);
+        Assert.Equal(0f, f.hud.progressFill.fillAmount);
         Assert.False(f.host.Logged("Finish level"));
     }
 

@@ -18,7 +18,7 @@ public class CameraTests
         Assert.Equal(offset, follow.zOffset);
         host.Step(30);
         var cam = Camera.main!.transform.position;
-        var loco = TrackPlay.Car.transform.position;
+        var loco = TrackPlay.Locomotive.transform.position;
         Assert.True(loco.Z > 1, "the train should be running");
         Assert.Equal(new Vector3(2.5f, y, loco.Z + offset), cam);
     }

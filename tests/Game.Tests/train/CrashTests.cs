@@ -13,14 +13,14 @@ public class CrashTests
         var f = new LoopFixture(LoopFixture.Straight(60, Array.Empty<Vector2>()));
         f.host.RunSeconds(0.5f);
         Time.timeScale = 0;
-        for (int i = 0; i < wagons; i++) f.car.CoupleWagon();
+        for (int i = 0; i < wagons; i++) f.locomotive.CoupleWagon();
         f.host.Step();
         for (int i = 0; i < wagons; i++) Place(f, i, new Vector3(10 + 2 * i, 0, 0));
         return f;
     }
 
     private static void Place(LoopFixture f, int wagon, Vector3 offset)
-        => f.car.wagons[wagon].transform.position = f.car.transform.position + offset;
+        => f.locomotive.wagons[wagon].transform.position = f.locomotive.transform.position + offset;
 
     [Theory]
     [InlineData(5, 1.1f, 0f, true)]   // the sixth wagon, at exactly the crash distance
@@ -35,9 +35,9 @@ public class CrashTests
         var f = StillTrain(7);
         Place(f, wagon, new Vector3(dx, dy, 0));
         f.host.Step();
-        Assert.Equal(crash, f.car.dead);
+        Assert.Equal(crash, f.locomotive.dead);
         Assert.Equal(crash, f.host.Logged(" boom, elementID: " + wagon));
-        Assert.Equal(crash, f.ui.levelEndMenu.activeSelf);
+        Assert.Equal(crash, f.hud.levelEndMenu.activeSelf);
     }
 
     [Fact]
@@ -46,14 +46,14 @@ public class CrashTests
         var f = StillTrain(6);
         Place(f, 5, new Vector3(0.5f, 0, 0));
         f.host.Step();
-        Assert.True(f.car.dead);
-        Assert.False(f.car.allowMove);
-        Assert.False(f.car.allowTurn);
-        Assert.True(f.ui.failPanel.activeInHierarchy);
-        Assert.False(f.ui.winPanel.activeSelf);
-        Assert.False(f.ui.continueButton.activeSelf);
-        Assert.True(f.ui.failPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
-        Assert.Contains(f.host.log, l => l.message == f.car.wagons[5].gameObject.name + " boom, elementID: 5");
+        Assert.True(f.locomotive.dead);
+        Assert.False(f.locomotive.allowMove);
+        Assert.False(f.locomotive.allowTurn);
+        Assert.True(f.hud.failPanel.activeInHierarchy);
+        Assert.False(f.hud.winPanel.activeSelf);
+        Assert.False(f.hud.continueButton.activeSelf);
+        Assert.True(f.hud.failPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
+        Assert.Contains(f.host.log, l => l.message == f.locomotive.wagons[5].gameObject.name + " boom, elementID: 5");
         Assert.Same(Resources.LoadAudio("Sounds/crash"), f.audio.lastOneShot);
     }
 
@@ -77,7 +77,7 @@ public class CrashTests
     {
         var f = StillTrain(6);
         Time.timeScale = 1;
-        f.car.allowMove = false;
+        f.locomotive.allowMove = false;
         Place(f, 5, new Vector3(0.5f, 0, 0));
         f.host.Step();
         Assert.Single(SceneObject.FindObjectsOfType<EffectCleanup>());
@@ -93,11 +93,11 @@ public class CrashTests
         Place(f, 5, new Vector3(0.5f, 0, 0));
         f.host.Step();
         Time.timeScale = 1;
-        f.ui.arrowPanel!.SetActive(true);
-        f.ui.upButton!.SetActive(true);
+        f.hud.arrowPanel!.SetActive(true);
+        f.hud.upButton!.SetActive(true);
         var before = Global.chosenDirection;
         f.host.Swipe("up");
         Assert.Equal(before, Global.chosenDirection);
-        Assert.True(f.ui.arrowPanel!.activeSelf);
+        Assert.True(f.hud.arrowPanel!.activeSelf);
     }
 }

@@ -24,8 +24,8 @@ public class TurnTests
     {
         using var _ = new HostScope();
         TrackPlay.Load(ThreeTiles);
-        var car = TrackPlay.Car;
-        var roads = TrackPlay.Roads;
+        var car = TrackPlay.Locomotive;
+        var roads = TrackPlay.Tiles;
         TrackTile b = roads[0], t = roads[1], n = roads[2];
         b.transform.position = new Vector3(bx, 0, bz);
         t.transform.position = new Vector3(tx, 0, tz);
@@ -60,8 +60,8 @@ public class TurnTests
     {
         using var _ = new HostScope();
         TrackPlay.Load(ThreeTiles);
-        var car = TrackPlay.Car;
-        var roads = TrackPlay.Roads;
+        var car = TrackPlay.Locomotive;
+        var roads = TrackPlay.Tiles;
         TrackTile t = roads[1], n = roads[2];
         t.type = tType;
         n.type = nType;
@@ -85,7 +85,7 @@ public class TurnTests
         using var _ = new HostScope();
         // a start tile with no way on: the train stands, so only the turning runs
         var host = TrackPlay.Load(TrackPlay.Straight(0));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         Assert.True(host.RunUntil(() => car.initialized && car.enabled && car.allowMove, 60));
         car.transform.eulerAngles = new Vector3(0, from, 0);
         car.targetHeading = to;
@@ -101,7 +101,7 @@ public class TurnTests
     {
         using var _ = new HostScope();
         var host = TrackPlay.Load(TrackPlay.Straight(0));
-        var car = TrackPlay.Car;
+        var car = TrackPlay.Locomotive;
         Assert.True(host.RunUntil(() => car.initialized && car.enabled, 60));
         car.allowTurn = false;
         car.targetHeading = 0;

@@ -15,10 +15,10 @@ public class WagonTests
         var wagonsAt = new Dictionary<int, int>();
         Assert.True(f.RunUntil(() =>
         {
-            wagonsAt[Global.currentProgress] = f.car.wagons.Count;
+            wagonsAt[Global.currentProgress] = f.locomotive.wagons.Count;
             return Global.currentProgress == 10;
         }));
-        wagonsAt[10] = f.car.wagons.Count;
+        wagonsAt[10] = f.locomotive.wagons.Count;
         var expected = new Dictionary<int, int> { [0] = 0, [1] = 0, [2] = 0, [3] = 1, [4] = 1, [5] = 1, [6] = 2, [7] = 2, [8] = 2, [9] = 3, [10] = 3 };
         Assert.Equal(expected, wagonsAt);
         Assert.True(f.host.Logged("Finish level"));
@@ -32,10 +32,10 @@ public class WagonTests
         int seen = 0;
         Assert.True(f.RunUntil(() =>
         {
-            var list = f.car.wagons;
+            var list = f.locomotive.wagons;
             for (; seen < list.Count; seen++)
             {
-                var front = seen == 0 ? f.car.gameObject : list[seen - 1].gameObject;
+                var front = seen == 0 ? f.locomotive.gameObject : list[seen - 1].gameObject;
                 spawns.Add((list[seen].gameObject.name, list[seen].transform.position.Y, front.transform.position.Y));
             }
             return Global.currentProgress == 10;
@@ -63,14 +63,14 @@ public class WagonTests
         int started = 0; // a wagon takes its heading before its first frame, not in the frame it is coupled
         Assert.True(f.RunUntil(() =>
         {
-            foreach (var w in f.car.wagons.Take(started))
+            foreach (var w in f.locomotive.wagons.Take(started))
             {
                 var p = w.transform.position;
                 if (p.Z < 12.9f) headingsBefore.Add(w.transform.eulerAngles.Y);
                 if (p.X > 2.5f) headingsAfterCorner.Add(w.transform.eulerAngles.Y);
             }
-            started = f.car.wagons.Count;
-            return f.car.wagons.Count == 3 && f.car.wagons.All(w => w.transform.position.X > 8);
+            started = f.locomotive.wagons.Count;
+            return f.locomotive.wagons.Count == 3 && f.locomotive.wagons.All(w => w.transform.position.X > 8);
         }));
         Assert.NotEmpty(headingsBefore);
         Assert.NotEmpty(headingsAfterCorner);
@@ -78,8 +78,8 @@ public class WagonTests
         Assert.All(headingsAfterCorner, h => Assert.Equal(0f, h, 2));
 
         // every wagon has passed the tiles the locomotive passed, in the same order
-        var locoPath = f.car.reachedTiles.Select(t => t.gameObject.name).ToList();
-        foreach (var w in f.car.wagons)
+        var locoPath = f.locomotive.reachedTiles.Select(t => t.gameObject.name).ToList();
+        foreach (var w in f.locomotive.wagons)
         {
             var path = w.reachedTiles.Select(t => t.gameObject.name).ToList();
             int at = locoPath.IndexOf(path[^1]);
@@ -94,10 +94,10 @@ public class WagonTests
     public void Wagons_keep_their_gap_behind_the_car_in_front()
     {
         var f = new LoopFixture(LoopFixture.Straight(60, LoopFixture.IconsAlong(7, 2, 1)));
-        Assert.True(f.RunUntil(() => f.car.wagons.Count == 2));
+        Assert.True(f.RunUntil(() => f.locomotive.wagons.Count == 2));
         f.host.RunSeconds(3);
-        var front = f.car.gameObject;
-        foreach (var w in f.car.wagons)
+        var front = f.locomotive.gameObject;
+        foreach (var w in f.locomotive.wagons)
         {
             float d = Vector3.Distance(w.transform.position, front.transform.position);
             Assert.InRange(d, 0.8f, 1.35f);
@@ -116,14 +116,14 @@ public class WagonTests
         var hiddenFar = new List<bool>();
         Assert.True(f.RunUntil(() =>
         {
-            foreach (var w in f.car.wagons)
+            foreach (var w in f.locomotive.wagons)
             {
                 if (w.body == null) continue;
                 float dz = MathF.Abs(w.transform.position.Z - 20);
                 if (dz < 0.5f) hiddenNear.Add(!w.body.activeSelf);
                 else if (dz > 1f) hiddenFar.Add(!w.body.activeSelf);
             }
-            return f.car.wagons.Count == 2 && f.car.wagons[1].transform.position.Z > 24;
+            return f.locomotive.wagons.Count == 2 && f.locomotive.wagons[1].transform.position.Z > 24;
         }));
         Assert.NotEmpty(hiddenNear);
         Assert.All(hiddenNear, h => Assert.Equal(bridge, h));
@@ -137,12 +137,12 @@ public class WagonTests
     public void Wagons_carry_the_level_resource_and_a_repeated_skin_keeps_it(string kind, string cargo)
     {
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(4, 3, 2).Append(new Vector2(1.2f, 39)), kind));
-        Assert.True(f.RunUntil(() => f.car.wagons.Count == 1));
-        var wagon = f.car.wagons[0].transform;
+        Assert.True(f.RunUntil(() => f.locomotive.wagons.Count == 1));
+        var wagon = f.locomotive.wagons[0].transform;
         string[] all = { "mcris", "mgold", "mcoal" };
         foreach (var c in all) Assert.Equal(c == cargo, wagon.Find("m1/" + c)!.gameObject.activeSelf);
-        f.car.SetWagonSkin("m1");
+        f.locomotive.SetWagonSkin("m1");
         Assert.True(wagon.Find("m1/" + cargo)!.gameObject.activeSelf);
-        Assert.Equal("m1", f.logic.wagonSkin);
+        Assert.Equal("m1", f.flow.wagonSkin);
     }
 }

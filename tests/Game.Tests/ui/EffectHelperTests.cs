@@ -19,10 +19,10 @@ public class EffectHelperTests
     public void Effect_tint_follows_the_resource_kind_and_for_coal_the_level(int kind, int levelIndex, string expected)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
-        f.logic.crystalColor = Color.blue;
-        f.logic.goldColor = Color.yellow;
-        f.logic.coalGreenColor = Color.green;
-        f.logic.coalRedColor = Color.red;
+        f.flow.crystalColor = Color.blue;
+        f.flow.goldColor = Color.yellow;
+        f.flow.coalGreenColor = Color.green;
+        f.flow.coalRedColor = Color.red;
         f.level.resourceKind = kind;
         Global.levelIndex = levelIndex;
         var fx = new SceneObject("fx");
@@ -54,8 +54,8 @@ public class EffectHelperTests
         ResourceArt.CoalMaterial().color = before;
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal"), levelIndex);
         var want = hex == null ? before : Colors.FromHex(hex);
-        Assert.Equal(want, f.logic.coalIconMaterial!.color);
-        Assert.Equal(want, f.logic.coalCargoMaterial!.color);
+        Assert.Equal(want, f.flow.coalIconMaterial!.color);
+        Assert.Equal(want, f.flow.coalCargoMaterial!.color);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class EffectHelperTests
         var player = obj.AddComponent<AnimationPlayer>();
         player.AddClip(new AnimationClip("slide", 0.2f).AddEvent(0.2f, handler), "slide");
         obj.AddComponent<ClipEndEvents>();
-        f.ui.PlayClip(obj, "slide", direction == 1 ? 0 : 1, false);
+        f.hud.PlayClip(obj, "slide", direction == 1 ? 0 : 1, false);
         f.host.RunSeconds(0.3f);
         Assert.False(player.isPlaying);
         Assert.Equal(staysVisible, obj.activeSelf);
@@ -99,14 +99,14 @@ public class EffectHelperTests
     public void Level_end_menu_slides_in_and_stays()
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
-        f.ui.PlayLevelEndMenu(0);
-        var window = f.ui.levelEndMenu.transform.Find("window")!.gameObject.GetComponent<RectTransform>()!;
+        f.hud.PlayLevelEndMenu(0);
+        var window = f.hud.levelEndMenu.transform.Find("window")!.gameObject.GetComponent<RectTransform>()!;
         f.host.Step(5);
         Assert.True(window.anchoredPosition.Y < -100);
         f.host.RunSeconds(0.5f);
         Assert.Equal(HudBuilder.WindowY, window.anchoredPosition.Y, 1);
-        Assert.True(f.ui.levelEndMenu.activeSelf);
-        f.ui.PlayLevelEndMenu(0); // a second call while it stands still starts the slide again
-        Assert.True(f.ui.levelEndMenu.GetComponent<AnimationPlayer>()!.isPlaying);
+        Assert.True(f.hud.levelEndMenu.activeSelf);
+        f.hud.PlayLevelEndMenu(0); // a second call while it stands still starts the slide again
+        Assert.True(f.hud.levelEndMenu.GetComponent<AnimationPlayer>()!.isPlaying);
     }
 }

@@ -18,10 +18,10 @@ public class HudTests
     {
         var f = Playing();
         Global.money = start;
-        f.ui.ChangeMoney(change);
+        f.hud.ChangeMoney(change);
         Assert.Equal(expected, Global.money);
         Assert.Equal(expected, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ui.moneyText.text);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.hud.moneyText.text);
     }
 
     [Fact]
@@ -42,20 +42,20 @@ public class HudTests
         var f = Playing();
         var sm = SoundManager.instance;
         sm.SetMusicVolume(0.3f);
-        f.ui.ToggleSound();
+        f.hud.ToggleSound();
         Assert.False(Global.isSound);
         Assert.Equal(0f, sm.currentMusic.volume);
         Assert.False(sm.movementSource.isPlaying);
-        Assert.Same(f.ui.soundOffSprite, f.ui.soundButtonImage!.sprite);
+        Assert.Same(f.hud.soundOffSprite, f.hud.soundButtonImage!.sprite);
         int shots = f.audio.oneShotCount;
         Assert.True(f.RunUntil(() => Global.currentProgress == 3)); // icons, a wagon and the win, all silent
         Assert.Equal(shots, f.audio.oneShotCount);
 
-        f.ui.ToggleSound();
+        f.hud.ToggleSound();
         Assert.True(Global.isSound);
         Assert.Equal(1f, sm.currentMusic.volume);
         Assert.True(sm.movementSource.isPlaying);
-        Assert.Same(f.ui.soundOnSprite, f.ui.soundButtonImage.sprite);
+        Assert.Same(f.hud.soundOnSprite, f.hud.soundButtonImage.sprite);
     }
 
     [Fact]
@@ -63,16 +63,16 @@ public class HudTests
     {
         var f = Playing();
         f.host.RunSeconds(0.3f);
-        f.ui.TogglePause();
-        var p = f.car.transform.position;
+        f.hud.TogglePause();
+        var p = f.locomotive.transform.position;
         f.host.RunSeconds(1);
-        Assert.Equal(p, f.car.transform.position);
-        Assert.True(f.car.allowMove);
-        f.ui.TogglePause();
+        Assert.Equal(p, f.locomotive.transform.position);
+        Assert.True(f.locomotive.allowMove);
+        f.hud.TogglePause();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(f.RunUntil(() => Global.isPaused)); // the win sets the flag, not the time scale
         Assert.Equal(1f, Time.timeScale);
-        f.ui.TogglePause();
+        f.hud.TogglePause();
         Assert.False(Global.isPaused);
         Assert.Equal(1f, Time.timeScale);
     }
@@ -82,7 +82,7 @@ public class HudTests
     {
         var f = Playing();
         var sm = SoundManager.instance;
-        Assert.True(f.RunUntil(() => f.car.allowMove));
+        Assert.True(f.RunUntil(() => f.locomotive.allowMove));
         f.host.Step();
         Assert.Equal(1f, sm.movementSource.volume);
         Assert.True(f.RunUntil(() => Global.isPaused));
@@ -95,14 +95,14 @@ public class HudTests
     {
         var f = new LoopFixture(LoopFixture.Straight(120, Array.Empty<Vector2>()));
         var sm = SoundManager.instance;
-        Assert.True(f.ui.startMenu.activeSelf);
+        Assert.True(f.hud.startMenu.activeSelf);
         Assert.Same(sm.menuMusic, sm.currentMusic.clip);
         Assert.True(sm.currentMusic.isPlaying);
         f.host.RunSeconds(5.1f);
         Assert.Equal(1, f.audio.oneShotCount);
         Assert.Same(Resources.LoadAudio("Sounds/menu_reminder"), f.audio.lastOneShot);
         f.host.Swipe("left");
-        Assert.False(f.ui.startMenu.activeSelf);
+        Assert.False(f.hud.startMenu.activeSelf);
         Assert.False(sm.currentMusic.isPlaying);
         f.host.RunSeconds(10.1f); // the reminder wakes twice more and stays silent
         Assert.Equal(1, f.audio.oneShotCount);
@@ -114,10 +114,10 @@ public class HudTests
         // up the z axis to a junction at (0, 5) with ways left and right
         var f = new LoopFixture("kind gold\ncamera 0\ntrain 0 0 up\n" + string.Concat(Enumerable.Range(-1, 6).Select(z => "tile r1 0 " + z + " 0\n"))
             + "tile r3 0 5 0\ntile r1 -1 5 90\ntile r1 1 5 90\ntile r1 -2 5 90\ntile r1 2 5 90\nicon 3 9\n");
-        Assert.True(f.RunUntil(() => f.ui.arrowPanel!.activeSelf, 300));
-        Assert.True(f.ui.startMenu.activeSelf);
-        f.host.Tap(f.ui.leftButton!);
-        Assert.False(f.ui.startMenu.activeSelf);
+        Assert.True(f.RunUntil(() => f.hud.arrowPanel!.activeSelf, 300));
+        Assert.True(f.hud.startMenu.activeSelf);
+        f.host.Tap(f.hud.leftButton!);
+        Assert.False(f.hud.startMenu.activeSelf);
         Assert.False(SoundManager.instance.currentMusic.isPlaying);
     }
 
@@ -125,7 +125,7 @@ public class HudTests
     public void Resource_material_pulses_between_its_value_and_a_tenth()
     {
         var f = Playing();
-        var mat = f.logic.resourceMaterial!;
+        var mat = f.flow.resourceMaterial!;
         var seen = new List<float>();
         for (int i = 0; i < 70; i++) { f.host.Step(); seen.Add(mat.GetFloat("_Size")); }
         Assert.InRange(seen.Max(), 0.09f, 0.1f);
@@ -137,7 +137,7 @@ public class HudTests
     {
         var f = Playing();
         f.host.SetScreenSize(1920, 1080);
-        var canvas = f.ui.canvas!;
+        var canvas = f.hud.canvas!;
         var size = canvas.size;
         foreach (var name in new[] { "moneyPanel", "levelText", "progressBar", "pauseBtn", "soundBtn", "restartBtn" })
         {
@@ -162,10 +162,10 @@ public class ScriptTapTests
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
-        f.ui.PlayLevelEndMenu(0);
-        foreach (var b in new[] { f.ui.continueButton, f.ui.fiveFoldButton, f.ui.nextButton }) b.SetActive(true);
-        f.ui.failPanel.SetActive(button == "rewardNextLevelBtn");
-        f.ui.winPanel.SetActive(button != "rewardNextLevelBtn");
+        f.hud.PlayLevelEndMenu(0);
+        foreach (var b in new[] { f.hud.continueButton, f.hud.fiveFoldButton, f.hud.nextButton }) b.SetActive(true);
+        f.hud.failPanel.SetActive(button == "rewardNextLevelBtn");
+        f.hud.winPanel.SetActive(button != "rewardNextLevelBtn");
         f.host.RunSeconds(0.6f);
         var hit = f.host.engine.eventSystem.HitTest(new Vector2(x, y));
         Assert.NotNull(hit);

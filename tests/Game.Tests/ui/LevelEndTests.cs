@@ -21,13 +21,13 @@ public class LevelEndTests
     public void Next_level_advances_and_wraps_to_the_fifth_storing_both_keys_before_the_load(int fromEnd, int toEnd, int winsAdded)
     {
         var f = Won();
-        int count = f.logic.levelCount;
+        int count = f.flow.levelCount;
         int from = fromEnd < 0 ? count + fromEnd : fromEnd;
         int to = toEnd < 0 ? count + toEnd : toEnd;
         Global.levelIndex = from;
-        f.logic.wins = 2;
+        f.flow.wins = 2;
         string sceneBefore = Scenes.activeSceneName;
-        f.ui.NextLevel();
+        f.hud.NextLevel();
         var saved = f.store.Load();
         Assert.Equal(sceneBefore, Scenes.activeSceneName); // the load takes effect only next frame
         Assert.Equal(to, saved[StoredKeys.CurrentLevel]);
@@ -35,18 +35,18 @@ public class LevelEndTests
         Assert.True(f.host.Logged("Loading level NEXTLEVEL " + (to + 1)));
         f.host.Step();
         Assert.Equal("Slevel" + (to + 1), Scenes.activeSceneName);
-        Assert.False(f.ui.levelEndMenu.activeSelf);
+        Assert.False(f.hud.levelEndMenu.activeSelf);
     }
 
     [Fact]
     public void Level_caption_keeps_counting_after_the_wrap()
     {
         var f = Won();
-        Global.levelIndex = f.logic.levelCount - 1;
-        f.logic.wins = 0;
-        f.ui.NextLevel();
+        Global.levelIndex = f.flow.levelCount - 1;
+        f.flow.wins = 0;
+        f.hud.NextLevel();
         f.host.Step(2);
-        Assert.Equal("LEVEL " + (f.logic.levelCount - 4 + 5), f.ui.levelText.text);
+        Assert.Equal("LEVEL " + (f.flow.levelCount - 4 + 5), f.hud.levelText.text);
     }
 
     [Fact]
@@ -54,16 +54,16 @@ public class LevelEndTests
     {
         var f = Won(levelIndex: 0);
         f.host.RunSeconds(0.6f); // the menu has slid in
-        f.host.Tap(f.ui.nextButton);
+        f.host.Tap(f.hud.nextButton);
         Assert.True(f.host.Logged("NextLevelButton click"));
         Assert.False(f.host.Logged("SSSSH")); // no interstitial after the first level
         f.host.RunSeconds(0.25f);
-        Assert.InRange(f.ui.blackScreenGroup.alpha, 0.2f, 0.8f);
+        Assert.InRange(f.hud.blackScreenGroup.alpha, 0.2f, 0.8f);
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
         Assert.Equal(1, Global.levelIndex);
         Assert.True(f.RunUntil(() => f.host.Logged("Blasck screen finish"), 120));
-        Assert.Equal(0f, f.ui.blackScreenGroup.alpha);
-        Assert.False(f.ui.levelEndMenu.activeSelf);
+        Assert.Equal(0f, f.hud.blackScreenGroup.alpha);
+        Assert.False(f.hud.levelEndMenu.activeSelf);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class LevelEndTests
     {
         var f = Won(levelIndex: 1);
         f.host.RunSeconds(0.6f);
-        f.ui.GoToNextLevel();
+        f.hud.GoToNextLevel();
         Assert.True(f.host.Logged("SSSSH"));
     }
 
@@ -102,15 +102,15 @@ public class LevelEndTests
         else
         {
             f.host.RunSeconds(0.6f);
-            f.ui.blackScreenGroup.alpha = state == "fading" ? 0.001f : 1f;
+            f.hud.blackScreenGroup.alpha = state == "fading" ? 0.001f : 1f;
         }
         int shots = f.audio.oneShotCount;
         int lines = f.host.log.Count;
-        Press(f.ui, button);
+        Press(f.hud, button);
         f.host.Step();
         Assert.Equal(shots, f.audio.oneShotCount);
         Assert.DoesNotContain(f.host.log.Skip(lines), l => l.message.Contains("click", StringComparison.Ordinal) || l.message.Contains("Loading", StringComparison.Ordinal));
-        Assert.False(f.ui.blackScreenTween?.IsPlaying() ?? false);
+        Assert.False(f.hud.blackScreenTween?.IsPlaying() ?? false);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class LevelEndTests
         var f = Won();
         f.host.RunSeconds(0.6f);
         int shots = f.audio.oneShotCount;
-        Press(f.ui, button);
+        Press(f.hud, button);
         Assert.Equal(shots + 1, f.audio.oneShotCount); // "button_click"
         Assert.Same(Resources.LoadAudio("Sounds/button_click"), f.audio.lastOneShot);
     }
@@ -141,12 +141,12 @@ public class LevelEndTests
     {
         var f = Won();
         f.host.RunSeconds(0.6f);
-        f.ui.FadeBlackScreen("in", "nextlevel");
+        f.hud.FadeBlackScreen("in", "nextlevel");
         f.host.RunSeconds(0.2f);
-        f.ui.FadeBlackScreen("in", "");
+        f.hud.FadeBlackScreen("in", "");
         f.host.RunSeconds(1.5f);
         Assert.False(f.host.Logged("Loading level NEXTLEVEL"));
-        Assert.Equal(0f, f.ui.blackScreenGroup.alpha);
+        Assert.Equal(0f, f.hud.blackScreenGroup.alpha);
     }
 
     [Theory]
@@ -157,8 +157,8 @@ public class LevelEndTests
         // Its level index is only the number shown; reloading "Slevel" + index would open a shipped level.
         var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), 0, LevelScenes.FileScene);
         Assert.True(f.RunUntil(() => Global.currentProgress == 1));
-        if (how == "restart") f.ui.FadeToRestart();
-        else f.ui.FadeToContinue();
+        if (how == "restart") f.hud.FadeToRestart();
+        else f.hud.FadeToContinue();
         Assert.True(f.RunUntil(() => f.host.Logged("Loading level 1"), 120));
         f.host.Step();
         Assert.Equal(LevelScenes.FileScene, Scenes.activeSceneName);
