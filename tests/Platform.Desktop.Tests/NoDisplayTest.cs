@@ -13,7 +13,7 @@ public sealed class NoDisplayTest : IDisposable
     [InlineData(":9876")]     // a display nobody serves
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1(string? display)
     {
-        if (!OperatingSystem.IsLinux()) return; // other systems always have a desktop to open a window on
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "other systems always have a desktop to open a window on");
         var (exit, stdout, stderr) = AppProcess.Run(["--frames", "5", "--data-dir", dir], setup: psi =>
         {
             psi.Environment.Remove("DISPLAY");

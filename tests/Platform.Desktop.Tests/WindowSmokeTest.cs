@@ -13,11 +13,7 @@ public sealed class WindowSmokeTest : IDisposable
     [Fact]
     public void The_showcase_opens_draws_and_saves_a_picture_under_a_virtual_display()
     {
-        if (!AppProcess.OnPath("xvfb-run"))
-        {
-            Console.WriteLine("SKIPPED the window smoke test: xvfb-run is not installed (apt-get install xvfb xauth)");
-            return;
-        }
+        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
         string shot = Path.Combine(dir, "shot.png");
         var (exit, _, stderr) = AppProcess.Run(
             ["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
