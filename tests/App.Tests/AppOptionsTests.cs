@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using OreExpress.App;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.App.Tests;
 
@@ -43,31 +43,12 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(new[] { "-h" }).help);
     }
 
-    /// <summary>Runs the built game with the arguments and returns its exit status and output.</summary>
-    private static (int code, string stdout, string stderr) RunApp(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ore-express.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     public void The_game_prints_the_usage_and_exits_with_status_2_on_a_bad_option(params string[] args)
     {
-        var (code, stdout, stderr) = RunApp(args);
+        var (code, stdout, stderr) = AppProcess.Run(args);
         Assert.Equal(2, code);
         Assert.Contains("usage: ore-express", stderr);
         Assert.Equal("", stdout);
@@ -76,7 +57,7 @@ public class AppOptionsTests
     [Fact]
     public void Help_prints_the_usage_and_exits_with_status_0()
     {
-        var (code, stdout, _) = RunApp("--help");
+        var (code, stdout, _) = AppProcess.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.StartsWith("usage: ore-express", stdout);
         Assert.Contains("--headless", stdout);

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json;
 using OreExpress.App;
 using OreExpress.Core;
 using OreExpress.Services;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.App.Tests;
 
@@ -27,15 +27,8 @@ public class DesktopServicesTests
         string data = Path.Combine(Path.GetTempPath(), "ore-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ore-express.dll"), "--headless", "--level", "1", "--frames", "60", "--data-dir", data })
-                info.ArgumentList.Add(a);
-            using (var p = Process.Start(info)!)
-            {
-                p.StandardOutput.ReadToEnd();
-                Assert.True(p.WaitForExit(60_000), "the game did not exit");
-                Assert.Equal(0, p.ExitCode);
-            }
+            var (code, _, stderr) = AppProcess.Run(["--headless", "--level", "1", "--frames", "60", "--data-dir", data]);
+            Assert.True(code == 0, "exit " + code + ": " + stderr);
             var events = File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FileName))
                 .Select(l => JsonDocument.Parse(l).RootElement)
                 .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("params").GetRawText())

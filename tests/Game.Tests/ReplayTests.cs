@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Game.Tests;
 
@@ -40,33 +40,6 @@ public class ReplayTests
         Assert.False(state.GetProperty("allowMove").GetBoolean());
     }
 
-    /// <summary>The app beside this test's build (same configuration), built with the solution.</summary>
-    private static string AppDll()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
-        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
-        Assert.True(at >= 0, "unexpected test folder " + baseDir);
-        var dll = Path.Combine(baseDir[..at], "app", baseDir[(at + marker.Length)..], "ore-express.dll");
-        Assert.True(File.Exists(dll), "build the app first (dotnet build OreExpress.slnx): " + dll);
-        return dll;
-    }
-
-    private static (int exit, string stdout, JsonElement state) RunApp(string dir, params string[] args)
-    {
-        var output = Path.Combine(dir, "state.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(AppDll());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--headless", "--state-out", output, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the app did not finish");
-        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
-        return (p.ExitCode, stdout, JsonDocument.Parse(File.ReadAllText(output)).RootElement.Clone());
-    }
-
     [Theory]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "SlevelFile", "")]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "GameplayScene", "mine.level:4: a second tile in cell (0, -1)")]
@@ -77,7 +50,7 @@ public class ReplayTests
         {
             var file = Path.Combine(dir, "mine.level");
             File.WriteAllText(file, text);
-            var (_, stdout, state) = RunApp(dir, "--level-file", file, "--frames", "120", "--log-stdout");
+            var (stdout, state) = AppProcess.RunHeadless("--level-file", file, "--frames", "120", "--log-stdout");
             Assert.Equal(scene, state.GetProperty("scene").GetString());
             if (logged.Length > 0) Assert.Contains(logged, stdout);
             else Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
@@ -93,7 +66,7 @@ public class ReplayTests
         {
             var input = Path.Combine(dir, "input.txt");
             File.WriteAllText(input, Script);
-            var (_, _, state) = RunApp(dir, "--level", "1", "--frames", "600", "--input", input);
+            var (_, state) = AppProcess.RunHeadless("--level", "1", "--frames", "600", "--input", input);
             var loco = state.GetProperty("locomotive");
             Assert.Equal(new[] { 0.0, 0, 7 }, loco.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
             Assert.Equal(270.0, loco.GetProperty("heading").GetDouble());

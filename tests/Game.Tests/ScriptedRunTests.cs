@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Game.Tests;
 
@@ -15,36 +15,9 @@ public class ScriptedRunTests
         return Path.Combine(dir!.FullName, relative);
     }
 
-    private static string AppDll()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
-        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
-        var dll = Path.Combine(baseDir[..at], "app", baseDir[(at + marker.Length)..], "ore-express.dll");
-        Assert.True(File.Exists(dll), "build the app first (dotnet build OreExpress.slnx): " + dll);
-        return dll;
-    }
-
-    private static (string stdout, JsonElement state) Run(int level, string script, int frames)
-    {
-        var dir = Directory.CreateTempSubdirectory("oreexpress-script-").FullName;
-        try
-        {
-            var stateFile = Path.Combine(dir, "state.json");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { AppDll(), "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                         "--input", RepoFile(script), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                         "--log-stdout", "--state-out", stateFile, "--data-dir", Path.Combine(dir, "data") })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            string stdout = p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the app did not finish");
-            Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
-            return (stdout, JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement.Clone());
-        }
-        finally { Directory.Delete(dir, true); }
-    }
+    private static (string stdout, JsonElement state) Run(int level, string script, int frames) =>
+        AppProcess.RunHeadless("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", RepoFile(script),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--log-stdout");
 
     [Fact]
     public void Win_script_finishes_level_one_and_is_paid()

@@ -1,2 +1,2 @@
 // The engine is one class-level "current" world and some tests change the environment, so tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

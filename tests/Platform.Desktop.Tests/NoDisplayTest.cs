@@ -1,3 +1,5 @@
+using OreExpress.Tests.Shared;
+
 namespace OreExpress.Desktop.Tests;
 
 public sealed class NoDisplayTest : IDisposable
@@ -11,8 +13,8 @@ public sealed class NoDisplayTest : IDisposable
     [InlineData(":9876")]     // a display nobody serves
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1(string? display)
     {
-        if (!OperatingSystem.IsLinux()) return; // other systems always have a desktop to open a window on
-        var (exit, stdout, stderr) = AppRun.Run("dotnet", new[] { AppRun.GameDll(), "--frames", "5", "--data-dir", dir }, psi =>
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "other systems always have a desktop to open a window on");
+        var (exit, stdout, stderr) = AppProcess.Run(["--frames", "5", "--data-dir", dir], setup: psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");

@@ -1,3 +1,4 @@
+using OreExpress.Tests.Shared;
 using Raylib_cs;
 
 namespace OreExpress.Desktop.Tests;
@@ -12,17 +13,11 @@ public sealed class WindowSmokeTest : IDisposable
     [Fact]
     public void The_showcase_opens_draws_and_saves_a_picture_under_a_virtual_display()
     {
-        if (!AppRun.OnPath("xvfb-run"))
-        {
-            Console.WriteLine("SKIPPED the window smoke test: xvfb-run is not installed (apt-get install xvfb xauth)");
-            return;
-        }
+        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
         string shot = Path.Combine(dir, "shot.png");
-        var (exit, _, stderr) = AppRun.Run("xvfb-run", new[]
-        {
-            "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppRun.GameDll(),
-            "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"),
-        });
+        var (exit, _, stderr) = AppProcess.Run(
+            ["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
+            under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
         Assert.True(exit == 0, "the game exited with " + exit + ": " + stderr);
         Assert.True(File.Exists(shot), "no screenshot was written");
 

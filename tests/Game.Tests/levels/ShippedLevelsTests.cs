@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using OreExpress.Core;
 using OreExpress.Game;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Game.Tests;
 
@@ -11,16 +11,6 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class ShippedLevelsTests
 {
-    private static string ToolDll()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var marker = Path.Combine("tests", "Game.Tests") + Path.DirectorySeparatorChar;
-        int at = baseDir.IndexOf(marker, StringComparison.Ordinal);
-        var dll = Path.Combine(baseDir[..at], "tools", "LevelCheck", baseDir[(at + marker.Length)..], "LevelCheck.dll");
-        Assert.True(File.Exists(dll), "build the solution first (dotnet build OreExpress.slnx): " + dll);
-        return dll;
-    }
-
     private static readonly string LevelsFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     // one run of the checker serves both tests
@@ -28,17 +18,11 @@ public class ShippedLevelsTests
 
     private static Task<(int exit, string[] lines)> RunChecker() => checker.Value;
 
-    private static async Task<(int exit, string[] lines)> RunCheckerOnce()
+    private static Task<(int exit, string[] lines)> RunCheckerOnce() => Task.Run(() =>
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(ToolDll());
-        psi.ArgumentList.Add(LevelsFolder);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the level checker did not finish");
-        return (p.ExitCode, (stdout + await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
+        var (exit, stdout, stderr) = AppProcess.Run([LevelsFolder], program: "LevelCheck");
+        return (exit, (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    });
 
     [Fact]
     public async Task Every_shipped_level_can_be_won_and_at_least_two_of_the_first_ten_can_crash_a_long_train()
