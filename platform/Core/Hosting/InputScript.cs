@@ -5,8 +5,8 @@ namespace OreExpress.Core;
 
 /// <summary>
 /// Reads a timed input script, one "FRAME ACTION ARGS" a line: swipe up|down|left|right, key NAME,
-/// tap X Y, drag X1 Y1 X2 Y2 FRAMES, console TEXT. Screen coordinates are window pixels, y up.
-/// '#' starts a comment.
+/// tap X Y, drag X1 Y1 X2 Y2 FRAMES, console TEXT. X and Y are window pixels from the top-left corner,
+/// as in a screenshot, so a position can be read off a captured frame. '#' starts a comment.
 /// </summary>
 public static class InputScript
 {
@@ -56,11 +56,11 @@ public static class InputScript
                 break;
             case "tap":
                 Need(parts, 4);
-                t.Tap(frame, new Vector2(Num(parts[2]), Num(parts[3])));
+                t.Tap(frame, new Vector2(Num(parts[2]), Num(parts[3])), windowPixels: true);
                 break;
             case "drag":
                 Need(parts, 7);
-                t.Drag(frame, new Vector2(Num(parts[2]), Num(parts[3])), new Vector2(Num(parts[4]), Num(parts[5])), Int(parts[6]));
+                t.Drag(frame, new Vector2(Num(parts[2]), Num(parts[3])), new Vector2(Num(parts[4]), Num(parts[5])), Int(parts[6]), windowPixels: true);
                 break;
             case "console":
                 Need(parts, 3);
