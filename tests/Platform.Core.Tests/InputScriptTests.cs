@@ -38,14 +38,22 @@ public class InputScriptTests
     [InlineData("3 drag 100 100 300 500 4\n", 960, "3:began@100,860 4:moved@150,760 5:moved@200,660 6:moved@250,560 7:ended@300,460")]
     // the screen's height when the tap runs counts, not when the script was read (a window opens or is resized later)
     [InlineData("3 tap 10 20\n", 1280, "3:began@10,1260 4:ended@10,1260")]
+    // tabs separate words as spaces do
+    [InlineData("2\tkey\tK\n3 \ttap\t10.5  20\t\n4\tconsole\tfps\n", 960, "2:K 3:began@10.5,940 console:fps 4:ended@10.5,940")]
     public void A_script_drives_keys_taps_and_swipes_on_their_frames(string script, int screenHeight, string expected)
     {
         var host = new HeadlessHost();
         InputScript.Load(Write(script), host.input, () => host.engine.input.screenSize);
         host.SetScreenSize(540, screenHeight);
         var seen = new List<string>();
-        new SceneObject("probe").Attach(new Probe(seen));
-        host.Step(12);
+        Action<string> typed = text => seen.Add("console:" + text);
+        InputScript.consoleLine += typed;
+        try
+        {
+            new SceneObject("probe").Attach(new Probe(seen));
+            host.Step(12);
+        }
+        finally { InputScript.consoleLine -= typed; }
         Assert.Equal(expected.Split(' '), seen);
     }
 
