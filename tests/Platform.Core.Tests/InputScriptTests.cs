@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using OreExpress.Core;
 
@@ -28,16 +29,32 @@ public class InputScriptTests
         Assert.Contains(expected, e.Message);
     }
 
-    [Fact]
-    public void A_script_drives_keys_taps_and_swipes_on_their_frames()
+    [Theory]
+    // keys, taps and swipes on their frames; a swipe starts at the centre and goes up the screen
+    [InlineData("2 key K   # trailing comment\n3 tap 10.5 20\n6 swipe up\n", 960,
+        "2:K 3:began@10.5,940 4:ended@10.5,940 6:began@270,480 7:moved@270,513.75 8:moved@270,547.5 9:moved@270,581.25 10:ended@270,615")]
+    // window pixels from the top-left corner, as in a screenshot: y = 0 is the top of the screen
+    [InlineData("3 tap 0 0\n6 tap 540 960\n", 960, "3:began@0,960 4:ended@0,960 6:began@540,0 7:ended@540,0")]
+    [InlineData("3 drag 100 100 300 500 4\n", 960, "3:began@100,860 4:moved@150,760 5:moved@200,660 6:moved@250,560 7:ended@300,460")]
+    // the screen's height when the tap runs counts, not when the script was read (a window opens or is resized later)
+    [InlineData("3 tap 10 20\n", 1280, "3:began@10,1260 4:ended@10,1260")]
+    // tabs separate words as spaces do
+    [InlineData("2\tkey\tK\n3 \ttap\t10.5  20\t\n4\tconsole\tfps\n", 960, "2:K 3:began@10.5,940 console:fps 4:ended@10.5,940")]
+    public void A_script_drives_keys_taps_and_swipes_on_their_frames(string script, int screenHeight, string expected)
     {
         var host = new HeadlessHost();
-        var path = Write("2 key K   # trailing comment\n3 tap 10.5 20\n6 swipe up\n");
-        InputScript.Load(path, host.input, () => host.engine.input.screenSize);
+        InputScript.Load(Write(script), host.input, () => host.engine.input.screenSize);
+        host.SetScreenSize(540, screenHeight);
         var seen = new List<string>();
-        new SceneObject("probe").Attach(new Probe(seen));
-        host.Step(12);
-        Assert.Equal(new[] { "2:K", "3:began@10.5,20", "4:ended", "6:began@270,480", "10:ended@270,615" }, seen);
+        Action<string> typed = text => seen.Add("console:" + text);
+        InputScript.consoleLine += typed;
+        try
+        {
+            new SceneObject("probe").Attach(new Probe(seen));
+            host.Step(12);
+        }
+        finally { InputScript.consoleLine -= typed; }
+        Assert.Equal(expected.Split(' '), seen);
     }
 
     private sealed class Probe : Behaviour
@@ -49,8 +66,8 @@ public class InputScriptTests
             if (GameInput.GetKeyDown(KeyCode.K)) seen.Add(Time.frameCount + ":K");
             if (GameInput.touchCount == 0) return;
             var t = GameInput.GetTouch(0);
-            if (t.phase == TouchPhase.Began) seen.Add(Time.frameCount + ":began@" + t.position.X + "," + t.position.Y);
-            if (t.phase == TouchPhase.Ended) seen.Add(Time.frameCount + (Time.frameCount == 4 ? ":ended" : ":ended@" + t.position.X + "," + t.position.Y));
+            if (t.phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended)
+                seen.Add(Time.frameCount + ":" + t.phase.ToString().ToLowerInvariant() + "@" + t.position.X.ToString(CultureInfo.InvariantCulture) + "," + t.position.Y.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

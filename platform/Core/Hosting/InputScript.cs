@@ -5,8 +5,9 @@ namespace OreExpress.Core;
 
 /// <summary>
 /// Reads a timed input script, one "FRAME ACTION ARGS" a line: swipe up|down|left|right, key NAME,
-/// tap X Y, drag X1 Y1 X2 Y2 FRAMES, console TEXT. Screen coordinates are window pixels, y up.
-/// '#' starts a comment.
+/// tap X Y, drag X1 Y1 X2 Y2 FRAMES, console TEXT. Words are separated by spaces or tabs, as in level
+/// files. X and Y are window pixels from the top-left corner, as in a screenshot, so a position can be
+/// read off a captured frame. '#' starts a comment.
 /// </summary>
 public static class InputScript
 {
@@ -31,7 +32,7 @@ public static class InputScript
 
     private static void Parse(string line, InputTimeline t, Func<Vector2> screenSize)
     {
-        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw new FormatException("expected FRAME ACTION ARGS, got '" + line + "'");
         int frame = Int(parts[0]);
         switch (parts[1])
@@ -56,11 +57,11 @@ public static class InputScript
                 break;
             case "tap":
                 Need(parts, 4);
-                t.Tap(frame, new Vector2(Num(parts[2]), Num(parts[3])));
+                t.Tap(frame, new Vector2(Num(parts[2]), Num(parts[3])), windowPixels: true);
                 break;
             case "drag":
                 Need(parts, 7);
-                t.Drag(frame, new Vector2(Num(parts[2]), Num(parts[3])), new Vector2(Num(parts[4]), Num(parts[5])), Int(parts[6]));
+                t.Drag(frame, new Vector2(Num(parts[2]), Num(parts[3])), new Vector2(Num(parts[4]), Num(parts[5])), Int(parts[6]), windowPixels: true);
                 break;
             case "console":
                 Need(parts, 3);

@@ -26,6 +26,13 @@ public sealed class InputState
     public Touch GetTouch(int i) => i < touchCount ? touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
     public string typedText => typed.ToString();
 
+    /// <summary>
+    /// A window pixel counted from the top-left corner (as in a screenshot) as a touch position, which
+    /// counts y up from the bottom. Uses the screen size the host has set for this frame, so a resized
+    /// window still gets the pixel that was meant.
+    /// </summary>
+    public Vector2 FromWindow(Vector2 pixel) => new(pixel.X, screenSize.Y - pixel.Y);
+
     /// <summary>Sets the pointer for this frame; the touch phase follows from the last frame's state.</summary>
     public void SetPointer(Vector2 position, bool pressed)
     {

@@ -153,11 +153,11 @@ public class HudTests
 [Collection("Game")]
 public class ScriptTapTests
 {
-    /// <summary>The committed input scripts tap level-end buttons by screen position in a 540 × 960 window.</summary>
+    /// <summary>The committed input scripts tap level-end buttons by window pixel (from the top-left corner) in a 540 × 960 window.</summary>
     [Theory]
-    [InlineData("rewardNextLevelBtn", 270, 565)] // continue-level7.input
-    [InlineData("x5btn", 270, 540)]              // win-level2-x5.input
-    [InlineData("nextBtn", 270, 410)]
+    [InlineData("rewardNextLevelBtn", 270, 395)] // continue-level7.input
+    [InlineData("x5btn", 270, 420)]              // win-level2-x5.input
+    [InlineData("nextBtn", 270, 550)]
     public void Scripted_taps_land_on_their_buttons(string button, float x, float y)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
@@ -167,7 +167,7 @@ public class ScriptTapTests
         f.hud.failPanel.SetActive(button == "rewardNextLevelBtn");
         f.hud.winPanel.SetActive(button != "rewardNextLevelBtn");
         f.host.RunSeconds(0.6f);
-        var hit = f.host.engine.eventSystem.HitTest(new Vector2(x, y));
+        var hit = f.host.engine.eventSystem.HitTest(f.host.engine.input.FromWindow(new Vector2(x, y)));
         Assert.NotNull(hit);
         Assert.True(hit!.transform.IsChildOf(SceneObject.Find("Canvas")!.transform.Find("winMenu/window")!.Find(button == "rewardNextLevelBtn" ? "resPanel/" + button : "nextPanel/" + button)!), hit.name);
     }
