@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace OreExpress.App;
@@ -23,38 +25,92 @@ internal sealed class AppOptions
         "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--log-stdout] [--help]";
 
+    // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
+    // is a file name, not a file of more options.
+    private static readonly ParserConfiguration Plain = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
-        for (int i = 0; i < args.Length; i++)
+        (Option option, Action<ParseResult> read)[] rows =
         {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Length) throw new ArgumentException(a + " needs a value");
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--headless": o.headless = true; break;
-                case "--help" or "-h": o.help = true; break;
-                case "--log-stdout": o.logStdout = true; break;
-                case "--frames": o.frames = Positive(a, Value()); break;
-                case "--seed": o.seed = Int(a, Value()); break;
-                case "--level": o.level = Positive(a, Value()); break;
-                case "--level-file": o.levelFile = Value(); break;
-                case "--data-dir": o.dataDir = Value(); break;
-                case "--input": o.inputFile = Value(); break;
-                case "--state-out": o.stateOut = Value(); break;
-                case "--screenshot": o.screenshot = Value(); break;
-                case "--scene": o.scene = Value(); break;
-                case "--size": o.size = Size(Value()); break;
-                default: throw new ArgumentException("unknown option " + a);
-            }
-        }
+            Flag("--headless", v => o.headless = v),
+            Flag("--help", v => o.help = v, "-h"),
+            Flag("--log-stdout", v => o.logStdout = v),
+            Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),
+            Value<int?>("--seed", v => o.seed = v, (n, s) => Int(n, s)),
+            Value<int?>("--level", v => o.level = v, (n, s) => Positive(n, s)),
+            Value<string?>("--level-file", v => o.levelFile = v, (_, s) => s),
+            Value<string?>("--data-dir", v => o.dataDir = v, (_, s) => s),
+            Value<string?>("--input", v => o.inputFile = v, (_, s) => s),
+            Value<string?>("--state-out", v => o.stateOut = v, (_, s) => s),
+            Value<string?>("--screenshot", v => o.screenshot = v, (_, s) => s),
+            Value<string?>("--scene", v => o.scene = v, (_, s) => s),
+            Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
+        };
+        // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
+        var line = new Command("ore-express");
+        foreach (var row in rows) line.Add(row.option);
+        var result = line.Parse(args, Plain);
+        if (Problem(result) is string reason) throw new ArgumentException(reason);
+        foreach (var row in rows) row.read(result);
         if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
+    }
+
+    /// <summary>An option that takes no word: "--headless false" is an unknown option, not a switch turned off.</summary>
+    private static (Option, Action<ParseResult>) Flag(string name, Action<bool> set, params string[] aliases)
+    {
+        var option = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
+        return (option, r => set(r.GetValue(option)));
+    }
+
+    /// <summary>
+    /// An option with one word after it, whatever that word looks like ("--seed -7"). Given twice, the
+    /// later one counts, so a tool can append an option to override one it was handed.
+    /// </summary>
+    private static (Option, Action<ParseResult>) Value<T>(string name, Action<T?> set, Func<string, string, T> read)
+    {
+        var option = new Option<T>(name)
+        {
+            // Not ExactlyOne: that refuses a second --frames. Each --frames still takes a single word.
+            Arity = ArgumentArity.OneOrMore,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count < ((OptionResult)r.Parent!).IdentifierTokenCount)
+                {
+                    r.AddError(name + " needs a value");
+                    return default;
+                }
+                try
+                {
+                    // every word is checked, not only the one that counts
+                    T value = default!;
+                    foreach (var t in r.Tokens) value = read(name, t.Value);
+                    return value;
+                }
+                catch (ArgumentException e)
+                {
+                    r.AddError(e.Message);
+                    return default;
+                }
+            },
+        };
+        return (option, r => set(r.GetValue(option)));
+    }
+
+    /// <summary>The first thing wrong with the command line, in the game's words; null if nothing is.</summary>
+    private static string? Problem(ParseResult result)
+    {
+        // The parser quietly skips a leading "[word]" (its directives) and a "--"; the game has neither.
+        foreach (var t in result.Tokens)
+            if (t.Type is TokenType.Directive or TokenType.DoubleDash) return "unknown option " + t.Value;
+        if (result.UnmatchedTokens.Count > 0) return "unknown option " + result.UnmatchedTokens[0];
+        if (result.Errors.Count == 0) return null;
+        var e = result.Errors[0];
+        // An option last on the line gets no word at all, which the parser reports in its own words.
+        return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }
 
     private static int Int(string opt, string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)

@@ -5,26 +5,48 @@ namespace OreExpress.App.Tests;
 
 public class AppOptionsTests
 {
+    public static TheoryData<string, string[]> Refused => new()
+    {
+        { "unknown option --bogus", new[] { "--bogus" } },
+        { "unknown option -x", new[] { "-x" } },
+        { "unknown option headless", new[] { "headless" } },
+        { "--frames needs a value", new[] { "--frames" } },
+        { "--frames needs a whole number, not 'abc'", new[] { "--frames", "abc" } },
+        { "--frames needs a number of at least 1, not '0'", new[] { "--frames", "0" } },
+        { "--frames needs a number of at least 1, not '-3'", new[] { "--frames", "-3" } },
+        { "--seed needs a whole number, not '1.5'", new[] { "--seed", "1.5" } },
+        { "--level needs a number of at least 1, not '0'", new[] { "--level", "0" } },
+        { "--size needs WIDTHxHEIGHT (100 to 8192 each), not '10x10'", new[] { "--size", "10x10" } },
+        { "--size needs WIDTHxHEIGHT (100 to 8192 each), not '800'", new[] { "--size", "800" } },
+        { "--size needs WIDTHxHEIGHT (100 to 8192 each), not '800x600x2'", new[] { "--size", "800x600x2" } },
+        { "--level and --level-file exclude each other", new[] { "--level", "3", "--level-file", "my.level" } },
+        { "--screenshot needs the window (drop --headless)", new[] { "--headless", "--screenshot", "shot.png" } },
+        { "--data-dir needs a value", new[] { "--data-dir" } },
+        // an option given twice is checked both times
+        { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
+        { "--level needs a number of at least 1, not '0'", new[] { "--level", "0", "--level", "5" } },
+        { "unknown option 6", new[] { "--frames", "5", "6" } },
+        { "unknown option false", new[] { "--headless", "false" } },
+        { "unknown option --bogus", new[] { "--help", "--bogus" } },
+        // names are matched whole and as written
+        { "unknown option --HEADLESS", new[] { "--HEADLESS" } },
+        { "unknown option --head", new[] { "--head" } },
+        { "unknown option -hh", new[] { "-hh" } },
+        // no options come from the parser library itself
+        { "unknown option --version", new[] { "--version" } },
+        { "unknown option -?", new[] { "-?" } },
+        { "unknown option @more.args", new[] { "@more.args" } },
+        { "unknown option [diagram]", new[] { "[diagram]", "--headless" } },
+        { "unknown option [suggest]", new[] { "[suggest]" } },
+        { "unknown option --", new[] { "--", "--headless" } },
+    };
+
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("-x")]
-    [InlineData("headless")]
-    [InlineData("--frames")]
-    [InlineData("--frames", "abc")]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--seed", "1.5")]
-    [InlineData("--level", "0")]
-    [InlineData("--size", "10x10")]
-    [InlineData("--size", "800")]
-    [InlineData("--size", "800x600x2")]
-    [InlineData("--level", "3", "--level-file", "my.level")]
-    [InlineData("--headless", "--screenshot", "shot.png")]
-    [InlineData("--data-dir")]
-    public void Unknown_or_malformed_options_are_refused(params string[] args)
+    [MemberData(nameof(Refused))]
+    public void Unknown_or_malformed_options_are_refused(string reason, string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
-        Assert.NotEqual("", e.Message);
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]
@@ -43,21 +65,42 @@ public class AppOptionsTests
         Assert.True(AppOptions.Parse(new[] { "-h" }).help);
     }
 
+    public static TheoryData<string[], string, object> ReadAsGiven => new()
+    {
+        { new[] { "--input", "@script.txt" }, nameof(AppOptions.inputFile), "@script.txt" },
+        { new[] { "--scene", "-h" }, nameof(AppOptions.scene), "-h" },
+        { new[] { "--level-file", "--headless" }, nameof(AppOptions.levelFile), "--headless" },
+        { new[] { "--frames", "5", "--frames", "6" }, nameof(AppOptions.frames), 6 },
+        { new[] { "--size", "800x600", "--size", "1024x768" }, nameof(AppOptions.size), (1024, 768) },
+    };
+
+    /// <summary>The word after an option is its value whatever it looks like, and a later option overrides an earlier one.</summary>
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--frames", "many")]
-    public void The_game_prints_the_usage_and_exits_with_status_2_on_a_bad_option(params string[] args)
+    [MemberData(nameof(ReadAsGiven))]
+    public void Values_are_read_as_given(string[] args, string field, object value)
+    {
+        var o = AppOptions.Parse(args);
+        Assert.Equal(value, typeof(AppOptions).GetField(field)!.GetValue(o));
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("--frames needs a whole number, not 'many'", "--frames", "many")]
+    [InlineData("--frames needs a value", "--frames")]
+    public void The_game_prints_the_usage_and_exits_with_status_2_on_a_bad_option(string reason, params string[] args)
     {
         var (code, stdout, stderr) = AppProcess.Run(args);
         Assert.Equal(2, code);
-        Assert.Contains("usage: ore-express", stderr);
+        Assert.Equal("ore-express: " + reason + "\n" + AppOptions.Usage + "\n", stderr.ReplaceLineEndings("\n"));
         Assert.Equal("", stdout);
     }
 
-    [Fact]
-    public void Help_prints_the_usage_and_exits_with_status_0()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_exits_with_status_0(string option)
     {
-        var (code, stdout, _) = AppProcess.Run(["--help"]);
+        var (code, stdout, _) = AppProcess.Run([option]);
         Assert.Equal(0, code);
         Assert.StartsWith("usage: ore-express", stdout);
         Assert.Contains("--headless", stdout);
