@@ -28,15 +28,7 @@ public sealed class AdCoordinator : Behaviour
 
     private string interstitialUnit = "", bannerUnit = "", rewardedUnit = "";
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one AdsScript!");
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singleton.Register(ref instance, this, "More than one AdsScript!");
 
     protected override void Start()
     {

@@ -11,15 +11,7 @@ public sealed class ConnectivityCheck : Behaviour
 {
     public static ConnectivityCheck? instance;
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one InternetChecker!");
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singleton.Register(ref instance, this, "More than one InternetChecker!");
 
     /// <summary>The probe as a routine: calls <paramref name="action"/> once, true when online, when the request has finished.</summary>
     public IEnumerator Probe(Action<bool> action)

@@ -40,16 +40,7 @@ public sealed partial class GameFlow : Behaviour
     private bool registered;
     private bool subscribed;
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one GameLogic!");
-            return;
-        }
-        instance = this;
-        registered = true;
-    }
+    protected override void Awake() => registered = Singleton.Register(ref instance, this, "More than one GameLogic!");
 
     protected override void OnEnable()
     {

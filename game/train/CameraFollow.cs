@@ -18,15 +18,7 @@ public sealed class CameraFollow : Behaviour
     private float aspect;
     private readonly float referenceAspect = 0.5625f;
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one CameraMove!");
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singleton.Register(ref instance, this, "More than one CameraMove!");
 
     protected override void Start()
     {

@@ -14,15 +14,7 @@ public sealed partial class Hud : Behaviour
     public SceneObject? upButton, downButton, leftButton, rightButton;
     public SceneObject? arrowPanel;
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one UIScript!");
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singleton.Register(ref instance, this, "More than one UIScript!");
 
     /// <summary>Takes the way on at the junction the train waits before.</summary>
     public void ArrowButtonClick(string direction)

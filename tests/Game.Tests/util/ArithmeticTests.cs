@@ -1,11 +1,5 @@
-using System.Collections;
-using System.Numerics;
-using OreExpress.Core;
-using OreExpress.Game;
-
 namespace OreExpress.Game.Tests;
 
-[Collection("Game")]
 public class ArithmeticTests
 {
     [Theory]

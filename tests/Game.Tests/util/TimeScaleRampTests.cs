@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using OreExpress.Core;
-using OreExpress.Game;
 
 namespace OreExpress.Game.Tests;
 
