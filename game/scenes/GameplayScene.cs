@@ -47,27 +47,27 @@ public static class GameplayScene
         camera.farClipPlane = 200f;
         cam.AddComponent<CameraFollow>();
         cam.AddComponent<TimeScaleRamp>();
-        var logic = new GameFlow();
-        for (int i = 1; i <= 6; i++) logic.tileTypes.Add(new TileType { name = "r" + i });
-        logic.railMaterial = new Material("rails") { color = Palette.railSteel };
-        logic.railTextures.AddRange(TrackArt.RailTextures());
-        logic.railMaterial.mainTexture = logic.railTextures[0];
-        logic.treeCrownMaterial = new Material("tree crowns") { color = Palette.leaves };
-        logic.treeTrunkMaterial = new Material("tree trunks") { color = Palette.trunk };
-        logic.resourceMaterial = ResourceArt.PulseMaterial();
+        var flow = new GameFlow();
+        for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });
+        flow.railMaterial = new Material("rails") { color = Palette.railSteel };
+        flow.railTextures.AddRange(TrackArt.RailTextures());
+        flow.railMaterial.mainTexture = flow.railTextures[0];
+        flow.treeCrownMaterial = new Material("tree crowns") { color = Palette.leaves };
+        flow.treeTrunkMaterial = new Material("tree trunks") { color = Palette.trunk };
+        flow.resourceMaterial = ResourceArt.PulseMaterial();
         // the coal of the icons and of the wagons' loads, tinted on the coal levels
-        logic.coalIconMaterial = ResourceArt.CoalMaterial();
-        logic.coalCargoMaterial = ResourceArt.CoalMaterial();
-        logic.crystalColor = Palette.crystal;
-        logic.goldColor = Palette.gold;
-        logic.coalGreenColor = Colors.FromHex(CoalTint.GreenHex);
-        logic.coalRedColor = Colors.FromHex(CoalTint.RedHex);
-        logic.levelCount = Math.Max(1, LevelScenes.count);
-        logic.explosionTemplate = EffectTemplates.Explosion();
+        flow.coalIconMaterial = ResourceArt.CoalMaterial();
+        flow.coalCargoMaterial = ResourceArt.CoalMaterial();
+        flow.crystalColor = Palette.crystal;
+        flow.goldColor = Palette.gold;
+        flow.coalGreenColor = Colors.FromHex(CoalTint.GreenHex);
+        flow.coalRedColor = Colors.FromHex(CoalTint.RedHex);
+        flow.levelCount = Math.Max(1, LevelScenes.count);
+        flow.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window
-        logic.winEffect = EffectTemplates.WinParticles(cam.transform);
-        logic.winEffect.transform.localPosition = new Vector3(0, -2.4f, 12f);
-        cam.Attach(logic);
+        flow.winEffect = EffectTemplates.WinParticles(cam.transform);
+        flow.winEffect.transform.localPosition = new Vector3(0, -2.4f, 12f);
+        cam.Attach(flow);
 
         SceneAssets.sleeperMaterial = new Material("sleepers") { color = Palette.sleeperWood };
         SceneAssets.arrowMaterial = TrackArt.ArrowMaterial();
@@ -93,6 +93,6 @@ public static class GameplayScene
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
 
-        ServiceObjects.Build(logic, canvas.GetComponent<Hud>()!);
+        ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
     }
 }

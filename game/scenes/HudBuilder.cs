@@ -24,28 +24,28 @@ public static class HudBuilder
     {
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
-        var ui = new Hud();
+        var hud = new Hud();
 
-        BuildTop(root.transform, ui);
-        BuildArrowPanel(root.transform, ui);
-        BuildStartMenu(root.transform, ui);
-        BuildLevelEndMenu(root.transform, ui);
-        BuildBlackScreen(root.transform, ui);
+        BuildTop(root.transform, hud);
+        BuildArrowPanel(root.transform, hud);
+        BuildStartMenu(root.transform, hud);
+        BuildLevelEndMenu(root.transform, hud);
+        BuildBlackScreen(root.transform, hud);
 
-        root.Attach(ui);
+        root.Attach(hud);
         root.AddComponent<ArrowKeys>();
         return root;
     }
 
     // ---- top bar ----
 
-    private static void BuildTop(Transform canvas, Hud ui)
+    private static void BuildTop(Transform canvas, Hud hud)
     {
         var money = Panel(canvas, "moneyPanel", new(0, 1), new(30, -30), new(330, 116), PanelDark, 58);
         Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
-        ui.moneyText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
+        hud.moneyText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
 
-        ui.levelText = Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100));
+        hud.levelText = Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100));
 
         var bar = Panel(canvas, "progressBar", new(0.5f, 1), new(40, -290), new(560, 64), PanelDark, 32);
         var fill = Panel(bar.transform, "progressImage", new(0, 0.5f), new(6, 0), new(548, 52), Positive, 26);
@@ -53,21 +53,21 @@ public static class HudBuilder
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillAmount = 0;
-        ui.progressFill = fillImage;
-        ui.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(540, 64));
+        hud.progressFill = fillImage;
+        hud.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(540, 64));
 
         var icon = Picture(bar.transform, "progressIcon", HudIconArt.Resource(1), new(0, 0.5f), new(-104, 0), new(110, 110));
-        ui.progressIconPlayer = icon.AddComponent<AnimationPlayer>();
+        hud.progressIconPlayer = icon.AddComponent<AnimationPlayer>();
         var pulse = new AnimationClip("progressIconPulse", 0.3f)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,
                 new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
-        ui.progressIconPlayer.AddClip(pulse, "progressIconPulse");
+        hud.progressIconPlayer.AddClip(pulse, "progressIconPulse");
 
         IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => Hud.instance?.TogglePause());
         var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-168, -30), ButtonGrey, () => Hud.instance?.ToggleSound());
-        ui.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
-        ui.soundOnSprite = HudIconArt.SoundOn();
-        ui.soundOffSprite = HudIconArt.SoundOff();
+        hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
+        hud.soundOnSprite = HudIconArt.SoundOn();
+        hud.soundOffSprite = HudIconArt.SoundOff();
         IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => Hud.instance?.RestartFromZero());
     }
 
@@ -79,19 +79,19 @@ public static class HudBuilder
     private const float RowY = 140f;
     private const float Spacing = 215f;
 
-    private static void BuildArrowPanel(Transform canvas, Hud ui)
+    private static void BuildArrowPanel(Transform canvas, Hud hud)
     {
         var panel = new SceneObject("arrowPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
-        ui.arrowPanel = panel;
-        ui.upButton = ArrowButton(panel, ui, "up", -0.5f);
-        ui.downButton = ArrowButton(panel, ui, "down", 0.5f);
-        ui.leftButton = ArrowButton(panel, ui, "left", -1.5f);
-        ui.rightButton = ArrowButton(panel, ui, "right", 1.5f);
+        hud.arrowPanel = panel;
+        hud.upButton = ArrowButton(panel, hud, "up", -0.5f);
+        hud.downButton = ArrowButton(panel, hud, "down", 0.5f);
+        hud.leftButton = ArrowButton(panel, hud, "left", -1.5f);
+        hud.rightButton = ArrowButton(panel, hud, "right", 1.5f);
         panel.SetActive(false);
     }
 
-    private static SceneObject ArrowButton(SceneObject panel, Hud ui, string side, float slot)
+    private static SceneObject ArrowButton(SceneObject panel, Hud hud, string side, float slot)
     {
         var b = new SceneObject(side + "Btn", panel.transform);
         b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(slot * Spacing, RowY), new Vector2(ButtonSize, ButtonSize));
@@ -99,13 +99,13 @@ public static class HudBuilder
         img.sprite = ArrowSprites.For(side);
         img.preserveAspect = true;
         var button = b.AddComponent<Button>();
-        button.AddListener(() => ui.ArrowButtonClick(side));
+        button.AddListener(() => hud.ArrowButtonClick(side));
         return b;
     }
 
     // ---- start menu ----
 
-    private static void BuildStartMenu(Transform canvas, Hud ui)
+    private static void BuildStartMenu(Transform canvas, Hud hud)
     {
         var menu = Filling(canvas, "firstMenu");
         // everything above the middle: the camera keeps the train in the lower third
@@ -118,12 +118,12 @@ public static class HudBuilder
                 new(0, -70), new(0.8f, 70), new(1.6f, -70)), "sway");
         sway.playAutomatically = true;
         Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100));
-        ui.startMenu = menu;
+        hud.startMenu = menu;
     }
 
     // ---- level-end menu ----
 
-    private static void BuildLevelEndMenu(Transform canvas, Hud ui)
+    private static void BuildLevelEndMenu(Transform canvas, Hud hud)
     {
         var menu = Filling(canvas, "winMenu");
         var dim = Filling(menu.transform, "dim");
@@ -146,16 +146,16 @@ public static class HudBuilder
         var res = Filling(window.transform, "resPanel");
         Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140));
         Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80));
-        ui.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video());
+        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video());
         TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -200), ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart());
-        ui.failPanel = res;
+        hud.failPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
         var next = Filling(window.transform, "nextPanel");
         Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130));
         Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 150), new(130, 130));
-        ui.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
-        ui.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", new(0, -40), Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
+        hud.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
+        hud.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", new(0, -40), Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
         var line = Panel(next.transform, "loadNextLine", new(0.5f, 0.5f), new(0, -165), new(560, 26), PanelDark, 13);
         var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(560, 26), Color.white, 13).GetComponent<Image>()!;
         lineFill.type = ImageType.Filled;
@@ -164,15 +164,15 @@ public static class HudBuilder
             .AddCurve("fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(3f, 0))
             .AddEvent(3f, nameof(ClipEndEvents.ShowNextButton)), "loadNextLine");
         line.AddComponent<ClipEndEvents>();
-        ui.nextLine = line;
-        ui.nextButton = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => Hud.instance?.GoToNextLevel(), null);
-        ui.winPanel = next;
+        hud.nextLine = line;
+        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => Hud.instance?.GoToNextLevel(), null);
+        hud.winPanel = next;
 
-        ui.levelEndMenu = menu;
+        hud.levelEndMenu = menu;
         menu.SetActive(false);
     }
 
-    private static void BuildBlackScreen(Transform canvas, Hud ui)
+    private static void BuildBlackScreen(Transform canvas, Hud hud)
     {
         var black = Filling(canvas, "blackScreen");
         var img = black.AddComponent<Image>();
@@ -181,8 +181,8 @@ public static class HudBuilder
         var cg = black.AddComponent<CanvasGroup>();
         cg.alpha = 0;
         cg.blocksRaycasts = false;
-        ui.blackScreen = black;
-        ui.blackScreenGroup = cg;
+        hud.blackScreen = black;
+        hud.blackScreenGroup = cg;
     }
 
     // ---- widget helpers ----

@@ -24,9 +24,9 @@ public static class LocomotiveBuilder
         var skin = new SceneObject(DefaultSkin, loco.transform);
         LocomotiveArt.BuildSkin(skin, DefaultSkin);
         LocomotiveArt.AddAnimator(loco);
-        var car = new Locomotive { allowTurn = true, wagonTemplate = SceneAssets.wagonTemplate };
-        car.skins.Add(skin);
-        loco.Attach(car);
+        var locomotive = new Locomotive { allowTurn = true, wagonTemplate = SceneAssets.wagonTemplate };
+        locomotive.skins.Add(skin);
+        loco.Attach(locomotive);
         return loco;
     }
 }

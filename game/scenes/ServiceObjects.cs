@@ -8,7 +8,7 @@ namespace OreExpress.Game;
 /// </summary>
 public static class ServiceObjects
 {
-    public static SceneObject Build(GameFlow logic, Hud ui)
+    public static SceneObject Build(GameFlow flow, Hud hud)
     {
         var root = new SceneObject("Services");
         new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
@@ -16,14 +16,14 @@ public static class ServiceObjects
         var ads = new SceneObject("Ads", root.transform);
         ads.Attach(new AdCoordinator
         {
-            shopWindow = ui.shopMenu?.GetComponent<RectTransform>(),
-            shopButton = ui.shopButton?.GetComponent<RectTransform>(),
+            shopWindow = hud.shopMenu?.GetComponent<RectTransform>(),
+            shopButton = hud.shopButton?.GetComponent<RectTransform>(),
         });
-        logic.adsObject = ads;
+        flow.adsObject = ads;
 
         var analytics = new SceneObject("Analytics", root.transform);
         analytics.AddComponent<GameAnalytics>();
-        logic.analyticsObject = analytics;
+        flow.analyticsObject = analytics;
 
         new SceneObject("Push", root.transform).AddComponent<PushMessages>();
         SceneObject.DontDestroyOnLoad(root);

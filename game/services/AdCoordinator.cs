@@ -198,30 +198,30 @@ public sealed class AdCoordinator : Behaviour
     public void OnVideoClosed()
     {
         Log("Reward закрытие рекламы");
-        var ui = Hud.instance;
-        if (rewardKind == "continue_level" && ui != null)
+        var hud = Hud.instance;
+        if (rewardKind == "continue_level" && hud != null)
         {
             if (rewardEarned)
             {
                 Log("Посмотрели Reward до конца");
-                ui.ReloadLevel();
+                hud.ReloadLevel();
             }
             else
             {
                 Log("Посмотрели Reward НЕ до конца");
-                ui.FadeToRestart();
+                hud.FadeToRestart();
             }
         }
-        if (rewardKind == "x5" && ui != null)
+        if (rewardKind == "x5" && hud != null)
         {
-            ui.fiveFoldButton.SetActive(false);
-            ui.nextLine.SetActive(false);
-            ui.nextButton.SetActive(true);
+            hud.fiveFoldButton.SetActive(false);
+            hud.nextLine.SetActive(false);
+            hud.nextButton.SetActive(true);
             if (rewardEarned)
             {
                 int p = Global.totalProgress;
-                ui.rewardText.text = "+" + (5 * p).ToString(CultureInfo.InvariantCulture);
-                ui.ChangeMoney(5 * p - p);
+                hud.rewardText.text = "+" + (5 * p).ToString(CultureInfo.InvariantCulture);
+                hud.ChangeMoney(5 * p - p);
             }
         }
         rewardKind = "";

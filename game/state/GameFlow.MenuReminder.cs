@@ -13,8 +13,8 @@ public sealed partial class GameFlow
         while (true)
         {
             yield return wait;
-            var ui = Hud.instance;
-            if (ui != null && ui.startMenu.activeSelf) SoundManager.instance.PlaySound("menu_reminder");
+            var hud = Hud.instance;
+            if (hud != null && hud.startMenu.activeSelf) SoundManager.instance.PlaySound("menu_reminder");
         }
     }
 }

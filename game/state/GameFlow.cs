@@ -55,8 +55,8 @@ public sealed partial class GameFlow : Behaviour
 
     protected override void Update()
     {
-        var car = Global.locomotive;
-        if (car.Alive() && car!.dead) return;
+        var loco = Global.locomotive;
+        if (loco.Alive() && loco!.dead) return;
         int n = GameInput.touchCount;
         for (int i = 0; i < n; i++)
         {
@@ -169,18 +169,18 @@ public sealed partial class GameFlow : Behaviour
     private void RouteSwipe(string direction)
     {
         DismissStartMenu();
-        var ui = Hud.instance;
-        if (ui == null || ui.arrowPanel == null || !ui.arrowPanel.activeSelf) return;
-        var button = direction switch { "up" => ui.upButton, "down" => ui.downButton, "left" => ui.leftButton, _ => ui.rightButton };
-        if (button != null && button.activeSelf) ui.ArrowButtonClick(direction);
+        var hud = Hud.instance;
+        if (hud == null || hud.arrowPanel == null || !hud.arrowPanel.activeSelf) return;
+        var button = direction switch { "up" => hud.upButton, "down" => hud.downButton, "left" => hud.leftButton, _ => hud.rightButton };
+        if (button != null && button.activeSelf) hud.ArrowButtonClick(direction);
     }
 
     public void DismissStartMenu()
     {
-        var ui = Hud.instance;
-        if (ui != null && ui.startMenu.activeSelf)
+        var hud = Hud.instance;
+        if (hud != null && hud.startMenu.activeSelf)
         {
-            ui.startMenu.SetActive(false);
+            hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
         }
         if (firstLevelSwipe) firstLevelSwipe = false;

@@ -15,29 +15,29 @@ public static class StateSnapshot
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
-            var car = Global.locomotive.Alive() ? Global.locomotive : null;
+            var loco = Global.locomotive.Alive() ? Global.locomotive : null;
             w.WriteStartObject();
             w.WriteNumber("money", Global.money);
             w.WriteNumber("levelIndex", Global.levelIndex);
             w.WriteNumber("currentProgress", Global.currentProgress);
             w.WriteNumber("totalProgress", Global.totalProgress);
-            w.WriteNumber("wagons", car?.wagons.Count ?? 0);
-            w.WriteBoolean("dead", car?.dead ?? false);
-            w.WriteBoolean("allowMove", car?.allowMove ?? false);
+            w.WriteNumber("wagons", loco?.wagons.Count ?? 0);
+            w.WriteBoolean("dead", loco?.dead ?? false);
+            w.WriteBoolean("allowMove", loco?.allowMove ?? false);
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
-            if (car != null)
+            if (loco != null)
             {
-                var p = car.transform.position;
+                var p = loco.transform.position;
                 w.WriteStartObject("locomotive");
                 w.WriteStartArray("position");
                 w.WriteNumberValue(Math.Round(p.X, 4));
                 w.WriteNumberValue(Math.Round(p.Y, 4));
                 w.WriteNumberValue(Math.Round(p.Z, 4));
                 w.WriteEndArray();
-                w.WriteNumber("heading", Math.Round(car.transform.eulerAngles.Y, 3));
-                w.WriteString("nextTile", car.waypoints.Count > 0 ? car.waypoints[0].gameObject.name : "");
+                w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
+                w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");

@@ -12,13 +12,13 @@ public sealed partial class Level
     /// <summary>"LEVEL N": the number keeps counting up after the level list has wrapped.</summary>
     private void WriteLevelCaption()
     {
-        var ui = Hud.instance;
-        var gl = GameFlow.instance;
-        if (ui == null || gl == null) return;
-        int number = Global.levelIndex + gl.wins * (gl.levelCount - 4) + 1;
-        ui.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var hud = Hud.instance;
+        var flow = GameFlow.instance;
+        if (hud == null || flow == null) return;
+        int number = Global.levelIndex + flow.wins * (flow.levelCount - 4) + 1;
+        hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
-        var icon = ui.progressIconPlayer?.GetComponent<Image>();
+        var icon = hud.progressIconPlayer?.GetComponent<Image>();
         if (icon != null) icon.sprite = HudIconArt.Resource(resourceKind);
     }
 
@@ -35,9 +35,9 @@ public sealed partial class Level
 
     public void CollectIcons()
     {
-        var car = Global.locomotive;
-        if (!car.Alive()) return;
-        var carPos = car!.transform.position;
+        var loco = Global.locomotive;
+        if (!loco.Alive()) return;
+        var carPos = loco!.transform.position;
         for (int i = 0; i < icons.Count; i++)
         {
             var icon = icons[i];
@@ -45,7 +45,7 @@ public sealed partial class Level
             if (iconDistance >= CollectDistance || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
-            if (Global.currentProgress == Global.totalProgress) Win(car);
+            if (Global.currentProgress == Global.totalProgress) Win(loco);
             Hud.instance?.UpdateProgress();
             if (!icon.restored)
             {
@@ -53,44 +53,44 @@ public sealed partial class Level
                 Hud.instance?.PulseProgressIcon();
                 if (iconsTowardWagon >= iconsPerWagon && Global.currentProgress < Global.totalProgress)
                 {
-                    car.CoupleWagon();
+                    loco.CoupleWagon();
                     iconsTowardWagon = 0;
                 }
             }
         }
     }
 
-    private static void Win(Locomotive car)
+    private static void Win(Locomotive loco)
     {
-        var ui = Hud.instance;
-        ui?.PlayLevelEndMenu(0);
-        ui?.failPanel.SetActive(false);
-        ui?.winPanel.SetActive(true);
+        var hud = Hud.instance;
+        hud?.PlayLevelEndMenu(0);
+        hud?.failPanel.SetActive(false);
+        hud?.winPanel.SetActive(true);
         Global.isPaused = true;
-        car.allowMove = false;
-        car.allowTurn = false;
+        loco.allowMove = false;
+        loco.allowTurn = false;
         DebugLog.Log("Finish level");
         var sm = SoundManager.instance;
         sm.PlayClip(sm.winSound);
-        var gl = GameFlow.instance;
-        gl?.winEffect?.Play();
-        gl?.collectedIcons.Clear();
-        if (ui == null) return;
-        ui.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ui.ChangeMoney(Global.totalProgress);
+        var flow = GameFlow.instance;
+        flow?.winEffect?.Play();
+        flow?.collectedIcons.Clear();
+        if (hud == null) return;
+        hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hud.ChangeMoney(Global.totalProgress);
         if (Global.levelIndex == 0 || !GameServices.RewardedVideoLoaded())
         {
-            ui.nextButton.SetActive(true);
-            ui.nextLine.SetActive(false);
-            ui.fiveFoldButton.SetActive(false);
+            hud.nextButton.SetActive(true);
+            hud.nextLine.SetActive(false);
+            hud.fiveFoldButton.SetActive(false);
         }
         else
         {
-            ui.fiveFoldButton.SetActive(true);
-            ui.nextButton.SetActive(false);
-            ui.nextLine.SetActive(true);
+            hud.fiveFoldButton.SetActive(true);
+            hud.nextButton.SetActive(false);
+            hud.nextLine.SetActive(true);
             // from the start every time: a line that ran out on an earlier level must run again
-            ui.PlayClip(ui.nextLine, "loadNextLine", 0, true);
+            hud.PlayClip(hud.nextLine, "loadNextLine", 0, true);
         }
     }
 }

@@ -30,8 +30,8 @@ public sealed partial class Level : Behaviour
 
     protected override void Start()
     {
-        var car = Global.locomotive;
-        if (car != null) car.enabled = false;
+        var loco = Global.locomotive;
+        if (loco != null) loco.enabled = false;
         TurnTreesRandomly();
         SetRailTexture();
         TintCoal();
@@ -77,10 +77,10 @@ public sealed partial class Level : Behaviour
                 iconContainer.transform.GetChild(n).name = "progress" + n;
         RestoreCollected();
 
-        if (car != null)
+        if (loco != null)
         {
-            car.DetectStartTile();
-            car.Initialize();
+            loco.DetectStartTile();
+            loco.Initialize();
         }
         foreach (var road in tiles)
             if (road.type == "r6") elevatedTiles.Add(road);
@@ -103,19 +103,19 @@ public sealed partial class Level : Behaviour
     public void SetRailTexture()
     {
         int i = Global.levelIndex;
-        var logic = GameFlow.instance;
-        if (logic == null || i < 0 || i > 55) return;
+        var flow = GameFlow.instance;
+        if (flow == null || i < 0 || i > 55) return;
         int g = i % 8;
-        if (logic.railMaterial != null && g < logic.railTextures.Count) logic.railMaterial.mainTexture = logic.railTextures[g];
-        if (logic.treeCrownMaterial != null) logic.treeCrownMaterial.color = Colors.FromHex(treeColours[g].crown, 255);
-        if (logic.treeTrunkMaterial != null) logic.treeTrunkMaterial.color = Colors.FromHex(treeColours[g].trunk, 255);
+        if (flow.railMaterial != null && g < flow.railTextures.Count) flow.railMaterial.mainTexture = flow.railTextures[g];
+        if (flow.treeCrownMaterial != null) flow.treeCrownMaterial.color = Colors.FromHex(treeColours[g].crown, 255);
+        if (flow.treeTrunkMaterial != null) flow.treeTrunkMaterial.color = Colors.FromHex(treeColours[g].trunk, 255);
     }
 
     public void TintCoal()
     {
         int i = Global.levelIndex;
-        var logic = GameFlow.instance;
-        if (logic == null) return;
+        var flow = GameFlow.instance;
+        if (flow == null) return;
         string? hex = CoalTint.GroupOf(i) switch
         {
             1 => CoalTint.GreenHex,
@@ -124,8 +124,8 @@ public sealed partial class Level : Behaviour
         };
         if (hex == null) return;
         var c = Colors.FromHex(hex, 255);
-        if (logic.coalIconMaterial != null) logic.coalIconMaterial.color = c;
-        if (logic.coalCargoMaterial != null) logic.coalCargoMaterial.color = c;
+        if (flow.coalIconMaterial != null) flow.coalIconMaterial.color = c;
+        if (flow.coalCargoMaterial != null) flow.coalCargoMaterial.color = c;
     }
 
     public void EnableLocomotive()

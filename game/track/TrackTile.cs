@@ -152,7 +152,7 @@ public sealed class TrackTile : Behaviour
 
     public void ExtendPath()
     {
-        var car = Global.locomotive;
+        var loco = Global.locomotive;
         nextTile = null;
         if (previousTile == null) return;
         // The candidates are neighbours without the tile we came from; counted in place (no copy per step).
@@ -165,25 +165,25 @@ public sealed class TrackTile : Behaviour
             count++;
             only = n;
         }
-        if (isStart && car != null) car.AddWaypoint(this);
+        if (isStart && loco != null) loco.AddWaypoint(this);
         if (count == 1)
         {
             nextTile = only!;
             only!.transform.Find("wayPoint")?.gameObject.SetActive(true);
             only.previousTile = this;
             Invoke(nameof(ContinuePath), PathStepDelay);
-            car?.AddWaypoint(only);
+            loco?.AddWaypoint(only);
         }
         else if (count >= 2) previousTile.isStop = true;
     }
 
     public void ContinuePath()
     {
-        var car = Global.locomotive;
+        var loco = Global.locomotive;
         // A ring without a junction would let the path run ahead without end. No path that ever reaches
         // a junction or a dead end gets this long, so those levels never wait here; a ring waits until
         // the train has used up some of its path.
-        if (car != null && Global.currentLevel != null && car.waypoints.Count + 2 > MaxPathAhead(Global.currentLevel.tiles.Count))
+        if (loco != null && Global.currentLevel != null && loco.waypoints.Count + 2 > MaxPathAhead(Global.currentLevel.tiles.Count))
         {
             Invoke(nameof(ContinuePath), PathStepDelay);
             return;
@@ -219,10 +219,10 @@ public sealed class TrackTile : Behaviour
         nextTile = best;
         best.transform.Find("wayPoint")?.gameObject.SetActive(true);
         best.previousTile = this;
-        var car = Global.locomotive;
-        if (car != null) car.allowMove = true;
+        var loco = Global.locomotive;
+        if (loco != null) loco.allowMove = true;
         Invoke(nameof(ContinuePath), PathStepDelay);
-        car?.AddWaypoint(best);
+        loco?.AddWaypoint(best);
         foreach (var t in level.tiles) t.isStop = false;
     }
 }

@@ -22,12 +22,12 @@ public sealed partial class Locomotive
             if (i < SafeWagons) continue;
             // A wagon on elevated track or an incline passes a locomotive at another height.
             if (wp.Y != pos.Y) continue;
-            var ui = Hud.instance;
-            ui?.continueButton.SetActive(GameServices.RewardedVideoLoaded());
+            var hud = Hud.instance;
+            hud?.continueButton.SetActive(GameServices.RewardedVideoLoaded());
             DebugLog.Log(w.gameObject.name + " boom, elementID: " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SpawnExplosion();
             dead = true;
-            ui?.Crash();
+            hud?.Crash();
         }
     }
 

@@ -63,15 +63,15 @@ public sealed partial class Locomotive
     /// <summary>Swaps the cargo of every wagon to skin <paramref name="name"/> and makes it the active wagon skin.</summary>
     public void SetWagonSkin(string name)
     {
-        var gl = GameFlow.instance;
+        var flow = GameFlow.instance;
         var level = Global.currentLevel;
-        if (gl == null) return;
+        if (flow == null) return;
         string cargo = CargoName(level.Alive() ? level!.resourceKind : 0);
         foreach (var w in wagons)
         {
-            w.transform.Find(gl.wagonSkin + "/" + cargo)?.gameObject.SetActive(false);
+            w.transform.Find(flow.wagonSkin + "/" + cargo)?.gameObject.SetActive(false);
             w.transform.Find(name + "/" + cargo)?.gameObject.SetActive(true);
         }
-        gl.wagonSkin = name;
+        flow.wagonSkin = name;
     }
 }

@@ -82,8 +82,8 @@ public sealed class Miner : Behaviour
     /// <summary>A pick stroke of the mining animation; silent while a menu covers the level.</summary>
     public void PlayPickSound()
     {
-        var ui = Hud.instance;
-        if (ui != null && (ui.startMenu.activeSelf || ui.levelEndMenu.activeSelf)) return;
+        var hud = Hud.instance;
+        if (hud != null && (hud.startMenu.activeSelf || hud.levelEndMenu.activeSelf)) return;
         SoundManager.PlayRandom(SoundManager.instance.pickSounds);
     }
 

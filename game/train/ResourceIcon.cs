@@ -14,8 +14,8 @@ public sealed class ResourceIcon : Behaviour
 
     protected override void Start()
     {
-        var car = Global.locomotive;
-        if (car.Alive()) flightTarget = car!.transform.Find("progressPoint");
+        var loco = Global.locomotive;
+        if (loco.Alive()) flightTarget = loco!.transform.Find("progressPoint");
     }
 
     public void FlyToLocomotive()
@@ -40,8 +40,8 @@ public sealed class ResourceIcon : Behaviour
     /// <summary>An icon taken before a reload: it goes to the locomotive and hides, to be counted again.</summary>
     public void RestoreTaken()
     {
-        var car = Global.locomotive;
-        if (car.Alive()) transform.position = car!.transform.position;
+        var loco = Global.locomotive;
+        if (loco.Alive()) transform.position = loco!.transform.position;
         restored = true;
         gameObject.SetActive(false);
     }

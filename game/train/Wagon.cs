@@ -56,11 +56,11 @@ public sealed class Wagon : Behaviour
 
     protected override void Update()
     {
-        var car = Global.locomotive;
-        if (!car.Alive()) return;
+        var loco = Global.locomotive;
+        if (!loco.Alive()) return;
         HideUnderBridge();
         float dt = Time.deltaTime;
-        if (car!.allowMove)
+        if (loco!.allowMove)
         {
             float a = transform.eulerAngles.Y;
             if (MathF.Abs(a - targetHeading) < Locomotive.SnapDegrees)
@@ -73,9 +73,9 @@ public sealed class Wagon : Behaviour
         }
         float d = Vector3.Distance(transform.position, front.transform.position);
         speed = d > 1.2f ? 12f : d >= 1.0f ? 8f : 4f;
-        var ui = Hud.instance;
-        bool menuShown = ui != null && ui.levelEndMenu.activeSelf;
-        if (!car.dead && !menuShown && car.allowMove && waypoints.Count > 0) FollowWaypoints();
+        var hud = Hud.instance;
+        bool menuShown = hud != null && hud.levelEndMenu.activeSelf;
+        if (!loco.dead && !menuShown && loco.allowMove && waypoints.Count > 0) FollowWaypoints();
     }
 
     private void FollowWaypoints()

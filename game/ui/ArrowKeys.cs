@@ -10,12 +10,12 @@ public sealed class ArrowKeys : Behaviour
 {
     protected override void Update()
     {
-        var ui = Hud.instance;
-        if (ui == null) return;
-        if (GameInput.GetKeyDown(KeyCode.Up) || GameInput.GetKeyDown(KeyCode.W)) Press(ui.upButton);
-        else if (GameInput.GetKeyDown(KeyCode.Down) || GameInput.GetKeyDown(KeyCode.S)) Press(ui.downButton);
-        else if (GameInput.GetKeyDown(KeyCode.Left) || GameInput.GetKeyDown(KeyCode.A)) Press(ui.leftButton);
-        else if (GameInput.GetKeyDown(KeyCode.Right) || GameInput.GetKeyDown(KeyCode.D)) Press(ui.rightButton);
+        var hud = Hud.instance;
+        if (hud == null) return;
+        if (GameInput.GetKeyDown(KeyCode.Up) || GameInput.GetKeyDown(KeyCode.W)) Press(hud.upButton);
+        else if (GameInput.GetKeyDown(KeyCode.Down) || GameInput.GetKeyDown(KeyCode.S)) Press(hud.downButton);
+        else if (GameInput.GetKeyDown(KeyCode.Left) || GameInput.GetKeyDown(KeyCode.A)) Press(hud.leftButton);
+        else if (GameInput.GetKeyDown(KeyCode.Right) || GameInput.GetKeyDown(KeyCode.D)) Press(hud.rightButton);
     }
 
     private static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();

@@ -22,10 +22,10 @@ public sealed class ClipEndEvents : Behaviour
     /// <summary>The running line under the five-fold offer has run: the next-level button appears.</summary>
     public void ShowNextButton()
     {
-        var ui = Hud.instance;
-        if (ui == null) return;
-        ui.nextButton.SetActive(true);
-        ui.nextLine.SetActive(false);
+        var hud = Hud.instance;
+        if (hud == null) return;
+        hud.nextButton.SetActive(true);
+        hud.nextLine.SetActive(false);
     }
 
     public void DestroySelf() => SceneObject.Destroy(gameObject);

@@ -24,18 +24,18 @@ public sealed class EffectTint : Behaviour
     public Color LevelColor()
     {
         var col = new Color(0, 0, 0, 0);
-        var gl = GameFlow.instance;
+        var flow = GameFlow.instance;
         var level = Global.currentLevel;
-        if (gl != null && level.Alive())
+        if (flow != null && level.Alive())
         {
             int kind = level!.resourceKind;
-            if (kind == 0) col = gl.crystalColor;
-            else if (kind == 1) col = gl.goldColor;
+            if (kind == 0) col = flow.crystalColor;
+            else if (kind == 1) col = flow.goldColor;
             else if (kind == 2)
             {
                 int group = CoalTint.GroupOf(Global.levelIndex);
-                if (group == 1) col = gl.coalGreenColor;
-                else if (group == 2) col = gl.coalRedColor;
+                if (group == 1) col = flow.coalGreenColor;
+                else if (group == 2) col = flow.coalRedColor;
             }
         }
         currentColor = col;

@@ -37,11 +37,11 @@ public sealed partial class Hud
 
     public void Crash()
     {
-        var car = Global.locomotive;
-        if (car != null)
+        var loco = Global.locomotive;
+        if (loco != null)
         {
-            car.allowMove = false;
-            car.allowTurn = false;
+            loco.allowMove = false;
+            loco.allowTurn = false;
         }
         PlayLevelEndMenu(0);
         failPanel.SetActive(true);
@@ -71,18 +71,18 @@ public sealed partial class Hud
 
     public void NextLevel()
     {
-        var gl = GameFlow.instance!;
+        var flow = GameFlow.instance!;
         Global.levelIndex += 1;
-        if (Global.levelIndex >= gl.levelCount)
+        if (Global.levelIndex >= flow.levelCount)
         {
             Global.levelIndex = 4;
-            gl.wins += 1;
+            flow.wins += 1;
         }
         StoredSettings.SetInt(StoredKeys.CurrentLevel, Global.levelIndex);
-        StoredSettings.SetInt(StoredKeys.Wins, gl.wins);
+        StoredSettings.SetInt(StoredKeys.Wins, flow.wins);
         StoredSettings.Save();
         // Icons taken on the level being left (key X leaves mid-level) must not count on the next one.
-        gl.collectedIcons.Clear();
+        flow.collectedIcons.Clear();
         DebugLog.Log("Loading level NEXTLEVEL " + (Global.levelIndex + 1));
         Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
         levelEndMenu.SetActive(false);

@@ -24,11 +24,11 @@ public sealed partial class Hud : Behaviour
         // any other word keeps the previous choice and re-evaluates the junction with it
         if (SteeringDirections.TryVector(direction, out var vec)) Global.chosenDirection = vec;
         arrowPanel?.SetActive(false);
-        var car = Global.locomotive;
-        if (!car.Alive()) return;
-        if (car!.waypoints.Count > 0) car.waypoints[0].TakeChosenWay();
-        car.DecideTurn(0);
-        var stop = car.stopJunction;
+        var loco = Global.locomotive;
+        if (!loco.Alive()) return;
+        if (loco!.waypoints.Count > 0) loco.waypoints[0].TakeChosenWay();
+        loco.DecideTurn(0);
+        var stop = loco.stopJunction;
         if (stop == null) return;
         foreach (var side in SteeringDirections.Rows)
             stop.transform.Find(side.pick)?.gameObject.SetActive(false);
