@@ -55,15 +55,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
     public bool Open((int w, int h)? size, out string? error)
     {
-        error = DisplayProbe.Problem();
+        error = DisplayProbe.Problem(out var probe);
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (engine.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         // raylib reports every step at info level; only its own failures are worth a line
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, Title);
+        // the probe's connection is held until the window has its own, so the X server never sees its last
+        // client leave in between (a virtual server would reset, and the window's connection would fail)
+        using (probe)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(w, h, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display";
