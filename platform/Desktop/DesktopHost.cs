@@ -60,8 +60,7 @@ public sealed class DesktopHost : IDisposable
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (engine.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        // raylib reports every step at info level; only its own failures are worth a line
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        RaylibLog.Install(CannotGoOn);
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
         using (probe)
@@ -72,9 +71,9 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display";
+            if (RaylibLog.lastProblem != null) error += " (" + RaylibLog.lastProblem + ")";
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         open = true;
         appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -201,7 +200,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!Open(run.size, out var error))
         {
-            Console.Error.WriteLine("ore-express: cannot open the game window: " + error + ". Run it on a desktop, under xvfb-run, or with --headless.");
+            CannotOpen(error);
             return 1;
         }
         // SIGINT and SIGTERM close the window the normal way, so its size is remembered and the exit is clean
@@ -229,6 +228,17 @@ public sealed class DesktopHost : IDisposable
             return 0;
         }
         finally { Dispose(); }
+    }
+
+    private static void CannotOpen(string? reason)
+        => Console.Error.WriteLine("ore-express: cannot open the game window: " + reason + ". Run it on a desktop, under xvfb-run, or with --headless.");
+
+    /// <summary>raylib would carry on after this line into a crash, so the run ends here instead.</summary>
+    private void CannotGoOn(string reason)
+    {
+        if (open) Console.Error.WriteLine("ore-express: the window stopped working: " + reason);
+        else CannotOpen(reason);
+        Environment.Exit(1);
     }
 
     private void OnStopSignal(PosixSignalContext context)
