@@ -28,8 +28,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly Engine engine;
     private readonly InputPump pump;
-    private readonly MeshCache meshes = new();
-    private readonly TextureCache textures = new();
+    private readonly GpuUploads gpu = new();
     private readonly GlyphFont font = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
@@ -46,8 +45,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.engine = engine;
         pump = new InputPump(timeline);
-        scene = new SceneRenderer(meshes, textures);
-        ui = new UiRenderer(textures, font);
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu, font);
         settingsPath = Path.Combine(Application.persistentDataPath, WindowSettings.FileName);
         window = WindowSettings.Load(settingsPath);
     }
@@ -92,7 +91,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
-    public int uploads => meshes.uploads + textures.uploads;
+    public int uploads => gpu.uploads;
 
     /// <summary>True while the frame loop should go on.</summary>
     public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
@@ -255,8 +254,7 @@ public sealed class DesktopHost : IDisposable
         if (audio is RaylibAudioDevice device) device.Dispose();
         engine.audio = new NullAudioDevice();
         scene.Dispose();
-        meshes.Dispose();
-        textures.Dispose();
+        gpu.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
     }
