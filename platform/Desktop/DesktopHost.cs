@@ -28,8 +28,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly Engine engine;
     private readonly InputPump pump;
-    private readonly MeshCache meshes = new();
-    private readonly TextureCache textures = new();
+    private readonly GpuUploads gpu = new();
     private readonly GlyphFont font = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
@@ -46,8 +45,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.engine = engine;
         pump = new InputPump(timeline);
-        scene = new SceneRenderer(meshes, textures);
-        ui = new UiRenderer(textures, font);
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu, font);
         settingsPath = Path.Combine(Application.persistentDataPath, WindowSettings.FileName);
         window = WindowSettings.Load(settingsPath);
     }
@@ -55,21 +54,25 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, the font and the audio device. False (with a reason) when there is no window to be had.</summary>
     public bool Open((int w, int h)? size, out string? error)
     {
-        error = DisplayProbe.Problem();
+        error = DisplayProbe.Problem(out var probe);
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (engine.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        // raylib reports every step at info level; only its own failures are worth a line
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, Title);
+        RaylibLog.Install(CannotGoOn);
+        // the probe's connection is held until the window has its own, so the X server never sees its last
+        // client leave in between (a virtual server would reset, and the window's connection would fail)
+        using (probe)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(w, h, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display";
+            if (RaylibLog.lastProblem != null) error += " (" + RaylibLog.lastProblem + ")";
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         open = true;
         appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -88,7 +91,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
-    public int uploads => meshes.uploads + textures.uploads;
+    public int uploads => gpu.uploads;
 
     /// <summary>True while the frame loop should go on.</summary>
     public bool running => open && !stopSignalled && !Raylib.WindowShouldClose() && !engine.quitRequested;
@@ -196,7 +199,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!Open(run.size, out var error))
         {
-            Console.Error.WriteLine("ore-express: cannot open the game window: " + error + ". Run it on a desktop, under xvfb-run, or with --headless.");
+            CannotOpen(error);
             return 1;
         }
         // SIGINT and SIGTERM close the window the normal way, so its size is remembered and the exit is clean
@@ -226,6 +229,17 @@ public sealed class DesktopHost : IDisposable
         finally { Dispose(); }
     }
 
+    private static void CannotOpen(string? reason)
+        => Console.Error.WriteLine("ore-express: cannot open the game window: " + reason + ". Run it on a desktop, under xvfb-run, or with --headless.");
+
+    /// <summary>raylib would carry on after this line into a crash, so the run ends here instead.</summary>
+    private void CannotGoOn(string reason)
+    {
+        if (open) Console.Error.WriteLine("ore-express: the window stopped working: " + reason);
+        else CannotOpen(reason);
+        Environment.Exit(1);
+    }
+
     private void OnStopSignal(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -240,8 +254,7 @@ public sealed class DesktopHost : IDisposable
         if (audio is RaylibAudioDevice device) device.Dispose();
         engine.audio = new NullAudioDevice();
         scene.Dispose();
-        meshes.Dispose();
-        textures.Dispose();
+        gpu.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
     }

@@ -11,6 +11,20 @@ public static partial class DisplayProbe
     /// <summary>Why no window can open here, or null when one can (on systems other than Linux always null).</summary>
     public static string? Problem()
     {
+        var problem = Problem(out var connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, with the probe's own connection to the X server left open in
+    /// <paramref name="connection"/>, to be disposed once the window is up. Closing it earlier can leave the
+    /// server without a client: a virtual server (Xvfb) then resets, and a window library that connects
+    /// during the reset fails, which raylib does not survive.
+    /// </summary>
+    public static string? Problem(out IDisposable? connection)
+    {
+        connection = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -21,15 +35,29 @@ public static partial class DisplayProbe
         {
             IntPtr d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return "the display " + display + " cannot be reached";
-            try
-            {
-                return glXQueryExtension(d, out _, out _) != 0 ? null : "the display " + display + " has no OpenGL (GLX)";
-            }
-            finally { XCloseDisplay(d); }
+            var open = new Connection(d);
+            bool gl = false;
+            try { gl = glXQueryExtension(d, out _, out _) != 0; }
+            finally { if (!gl) open.Dispose(); }
+            if (!gl) return "the display " + display + " has no OpenGL (GLX)";
+            connection = open;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X11 or OpenGL libraries are missing (" + e.Message + ")";
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 

@@ -23,7 +23,10 @@ internal sealed unsafe class GlyphFont : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        for (int c = 0x400; c < 0x500; c++) list.Add(c);
+        // not the Cyrillic combining marks (U+0483…U+0489): no text uses them alone, and their ink reaches far
+        // outside the cell, which the font loader warns about on every start
+        for (int c = 0x400; c < 0x500; c++)
+            if (c < 0x483 || c > 0x489) list.Add(c);
         // punctuation the texts use: dashes, quotes, ellipsis, numero, bullet, euro
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x20AC });
         return list.ToArray();

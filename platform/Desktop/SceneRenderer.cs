@@ -22,8 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float depth;
     }
 
-    private readonly MeshCache meshes;
-    private readonly TextureCache textures;
+    private readonly GpuUploads gpu;
     private readonly LitShader lit = new();
     private Raylib_cs.Material material;
     private Texture2D particleDot;
@@ -44,11 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawnMeshes { get; private set; }
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures)
-    {
-        this.meshes = meshes;
-        this.textures = textures;
-    }
+    public SceneRenderer(GpuUploads gpu) { this.gpu = gpu; }
 
     public void Load()
     {
@@ -184,13 +179,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(in DrawItem item)
     {
         var r = item.renderer;
-        if (!meshes.TryGet(r.mesh!, frame, out var mesh)) return;
+        if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh)) return;
         var m = r.sharedMaterial!;
         var colour = m.color;
         if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = Colours.ToRaylib(colour);
-        map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture, frame) : WhiteTexture();
+        map->Texture = m.mainTexture != null ? gpu.GetTexture(m.mainTexture, frame) : WhiteTexture();
         if (lit.ready) lit.SetLit(m.shader is "Lit" or "Transparent");
         Raylib.DrawMesh(mesh, material, WorldMirror.Model(item.world));
         drawnMeshes++;
@@ -207,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ps = particles[s];
             var m = ps.material;
             var tint = m == null ? Color.white : m.HasColor("_TintColor") ? m.color * m.GetColor("_TintColor") : m.color;
-            var tex = m?.mainTexture != null ? textures.Get(m.mainTexture, frame) : particleDot;
+            var tex = m?.mainTexture != null ? gpu.GetTexture(m.mainTexture, frame) : particleDot;
             var source = new Rectangle(0, 0, tex.Width, -tex.Height);
             Raylib.BeginBlendMode(m?.shader == "Additive" ? BlendMode.Additive : BlendMode.Alpha);
             var all = ps.particles;
@@ -241,11 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex;
     }
 
-    public void Sweep()
-    {
-        meshes.Sweep(frame, 600);
-        textures.Sweep(frame, 600);
-    }
+    public void Sweep() => gpu.Sweep(frame, 600);
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ namespace OreExpress.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
-    private readonly TextureCache textures;
+    private readonly GpuUploads gpu;
     private readonly GlyphFont font;
     private readonly TextCache texts = new();
     private readonly Vector2[] fan = new Vector2[8];
@@ -26,9 +26,9 @@ internal sealed unsafe class UiRenderer
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    public UiRenderer(TextureCache textures, GlyphFont font)
+    public UiRenderer(GpuUploads gpu, GlyphFont font)
     {
-        this.textures = textures;
+        this.gpu = gpu;
         this.font = font;
     }
 
@@ -126,7 +126,7 @@ internal sealed unsafe class UiRenderer
 
     private void DrawSprite(Sprite s, UiRect rect, Raylib_cs.Color c)
     {
-        var tex = textures.Get(s.texture, frame);
+        var tex = gpu.GetTexture(s.texture, frame);
         var (x, y, w, h) = WindowSpace.CanvasRect(rect, k, windowHeight);
         // texture rows run bottom-up: a negative source height draws them the right way up
         Raylib.DrawTexturePro(tex, new Rectangle(s.rect.x, s.rect.y, s.rect.w, -s.rect.h), new Rectangle(x, y, w, h), Vector2.Zero, 0, c);
@@ -135,7 +135,7 @@ internal sealed unsafe class UiRenderer
     /// <summary>Nine pieces: corners keep their size (one sprite pixel per canvas unit), edges and middle stretch.</summary>
     private void DrawSliced(Sprite s, UiRect rect, Raylib_cs.Color c)
     {
-        var tex = textures.Get(s.texture, frame);
+        var tex = gpu.GetTexture(s.texture, frame);
         float l = s.border.X, b = s.border.Y, r = s.border.Z, t = s.border.W;
         float fitX = l + r > rect.width ? rect.width / (l + r) : 1, fitY = b + t > rect.height ? rect.height / (b + t) : 1;
         Span<float> dx = stackalloc float[] { rect.x, rect.x + l * fitX, rect.x + rect.width - r * fitX, rect.x + rect.width };
@@ -163,7 +163,7 @@ internal sealed unsafe class UiRenderer
         if (image.sprite != null)
         {
             var s = image.sprite;
-            texId = textures.Get(s.texture, frame).Id;
+            texId = gpu.GetTexture(s.texture, frame).Id;
             float tw = s.texture.width, th = s.texture.height;
             u0 = s.rect.x / tw; v0 = s.rect.y / th; us = s.rect.w / tw; vs = s.rect.h / th;
         }
@@ -263,7 +263,7 @@ internal sealed unsafe class UiRenderer
         }
         if (!cursorHidden) { Raylib.HideCursor(); cursorHidden = true; }
         if (!Raylib.IsCursorOnScreen()) return;
-        var tex = textures.Get(image, frame);
+        var tex = gpu.GetTexture(image, frame);
         var m = Raylib.GetMousePosition() - Cursor.hotSpot;
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(m.X, m.Y, tex.Width, tex.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }

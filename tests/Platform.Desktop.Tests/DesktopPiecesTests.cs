@@ -21,7 +21,7 @@ public class DesktopPiecesTests
     public void Meshes_that_cannot_be_drawn_are_named_with_the_reason(string name, int[] triangles, int vertexCount, string? problem)
     {
         var m = new CoreMesh(name) { vertices = new System.Numerics.Vector3[vertexCount], triangles = triangles };
-        var found = MeshCache.Problem(m);
+        var found = GpuUploads.Problem(m);
         if (problem == null) Assert.Null(found);
         else Assert.Contains(problem, found);
     }
