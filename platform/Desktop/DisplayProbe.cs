@@ -8,17 +8,9 @@ namespace OreExpress.Desktop;
 /// </summary>
 public static partial class DisplayProbe
 {
-    /// <summary>Why no window can open here, or null when one can (on systems other than Linux always null).</summary>
-    public static string? Problem()
-    {
-        var problem = Problem(out var connection);
-        connection?.Dispose();
-        return problem;
-    }
-
     /// <summary>
-    /// As <see cref="Problem()"/>, with the probe's own connection to the X server left open in
-    /// <paramref name="connection"/>, to be disposed once the window is up. Closing it earlier can leave the
+    /// Why no window can open here, or null when one can (on systems other than Linux always null). The
+    /// probe's own connection to the X server is left open in <paramref name="connection"/>, to be disposed once the window is up. Closing it earlier can leave the
     /// server without a client: a virtual server (Xvfb) then resets, and a window library that connects
     /// during the reset fails, which raylib does not survive.
     /// </summary>

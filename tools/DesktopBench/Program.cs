@@ -21,7 +21,10 @@ internal static class Program
     private static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 600;
-        var problem = DisplayProbe.Problem();
+        // the probe's connection stays open for the whole run, so the X server never drops to no client
+        // between the windows this bench opens and closes
+        var problem = DisplayProbe.Problem(out var probe);
+        using var keepDisplay = probe;
         if (problem != null)
         {
             Console.Error.WriteLine("desktop-bench: " + problem + "; run it under xvfb-run -a");
