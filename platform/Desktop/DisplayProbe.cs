@@ -10,9 +10,10 @@ public static partial class DisplayProbe
 {
     /// <summary>
     /// Why no window can open here, or null when one can (on systems other than Linux always null). The
-    /// probe's own connection to the X server is left open in <paramref name="connection"/>, to be disposed once the window is up. Closing it earlier can leave the
-    /// server without a client: a virtual server (Xvfb) then resets, and a window library that connects
-    /// during the reset fails, which raylib does not survive.
+    /// probe's own connection to the X server is left open in <paramref name="connection"/>, to be disposed
+    /// once the window is up. Closing it earlier can leave the server without a client: a virtual server
+    /// (Xvfb) then resets, and a window library that connects during the reset fails, which raylib does not
+    /// survive.
     /// </summary>
     public static string? Problem(out IDisposable? connection)
     {
