@@ -50,7 +50,7 @@ public static class ArtGalleryScene
             MeshBuilder.Slab(d, new Vector2[] { new(-8, -8), new(-8, 9), new(9, 9), new(9, -8) }, Vector2.Zero, -0.005f, 0)),
             SceneryArt.GrassMaterial());
 
-        var rails = new Material("relsMaterial") { mainTexture = TrackArt.RailTextures()[0] };
+        var rails = new Material("rails") { mainTexture = TrackArt.RailTextures()[0] };
         var sleepers = new Material("sleepers") { color = Palette.sleeperWood };
         var arrow = TrackArt.ArrowMaterial();
 

@@ -97,7 +97,7 @@ public class TurnTests
     }
 
     [Fact]
-    public void Without_allowRot_the_body_keeps_its_heading()
+    public void Without_allowTurn_the_body_keeps_its_heading()
     {
         using var _ = new HostScope();
         var host = TrackPlay.Load(TrackPlay.Straight(0));
