@@ -1,6 +1,6 @@
 using OreExpress.Core;
 using OreExpress.Game;
-using OreExpress.Tests.Shared;
+using OreExpress.Tools.LevelSolver;
 
 namespace OreExpress.Game.Tests;
 
@@ -13,55 +13,42 @@ public class ShippedLevelsTests
 {
     private static readonly string LevelsFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    // one run of the checker serves both tests
-    private static readonly Lazy<Task<(int exit, string[] lines)>> checker = new(RunCheckerOnce);
-
-    private static Task<(int exit, string[] lines)> RunChecker() => checker.Value;
-
-    private static Task<(int exit, string[] lines)> RunCheckerOnce() => Task.Run(() =>
+    // one pass of the checker serves both tests
+    private static readonly Lazy<List<LevelReport>> reports = new(() =>
     {
-        var (exit, stdout, stderr) = AppProcess.Run([LevelsFolder], program: "LevelCheck");
-        return (exit, (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // every check plays in fresh hosts of its own, and leaves its last start request behind
+        using var _ = new HostScope();
+        return Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal).Select(LevelChecker.Check).ToList();
     });
 
     [Fact]
-    public async Task Every_shipped_level_can_be_won_and_at_least_two_of_the_first_ten_can_crash_a_long_train()
+    public void Every_shipped_level_can_be_won_and_at_least_two_of_the_first_ten_can_crash_a_long_train()
     {
-        var (exit, lines) = await RunChecker();
-        Assert.True(exit == 0, string.Join("\n", lines));
-        int shipped = Directory.GetFiles(LevelsFolder, "*.level").Length;
-        Assert.Equal(shipped, lines.Count(l => l.Contains(": ok: ", StringComparison.Ordinal)));
-        var crashing = lines.Where(l => string.CompareOrdinal(l, 0, "10.level", 0, 8) <= 0 && l.Contains("crash-capable", StringComparison.Ordinal)).ToList();
-        Assert.True(crashing.Count >= 2, string.Join("\n", lines));
+        var failed = reports.Value.Where(r => !r.ok).Select(r => Path.GetFileName(r.path) + ": " + r.problem);
+        Assert.Empty(failed);
+        var crashing = reports.Value.Take(10).Where(r => r.crashCapable).ToList();
+        Assert.True(crashing.Count >= 2, "crash-capable among the first ten: " + string.Join(", ", crashing.Select(r => Path.GetFileName(r.path))));
     }
 
     [Fact]
-    public async Task A_new_player_wins_every_level_in_a_row_is_paid_and_goes_on_with_the_fifth()
+    public void A_new_player_wins_every_level_in_a_row_is_paid_and_goes_on_with_the_fifth()
     {
-        var (_, lines) = await RunChecker();
-        var ways = new Dictionary<int, Queue<string>>();
-        var icons = new Dictionary<int, int>();
-        foreach (var l in lines)
-        {
-            // "07.level: ok: 52 tiles, 21 icons; won by down left in 6.7 s with 6 wagons; …"
-            int n = int.Parse(l[..2], System.Globalization.CultureInfo.InvariantCulture);
-            int by = l.IndexOf("won by ", StringComparison.Ordinal) + 7;
-            var seq = l[by..l.IndexOf(" in ", by, StringComparison.Ordinal)];
-            ways[n] = new Queue<string>(seq == "no choice" ? Array.Empty<string>() : seq.Split(' '));
-            int iconsAt = l.IndexOf(" icons;", StringComparison.Ordinal);
-            icons[n] = int.Parse(l[(l.LastIndexOf(' ', iconsAt - 1) + 1)..iconsAt], System.Globalization.CultureInfo.InvariantCulture);
-        }
+        // the checks start hosts of their own, so they all run before this player's game starts
+        var levels = reports.Value;
+        using var _ = new HostScope();
         var store = new MemorySettingsStore();
         var host = new HeadlessHost(new OreExpressGame(), store);
         host.Load(OreExpressGame.StartScene);
-        int count = ways.Count;
+        int count = levels.Count;
         int paid = 0;
         for (int level = 1; level <= count; level++)
         {
+            var report = levels[level - 1];
+            Assert.True(report.ok, Path.GetFileName(report.path) + ": " + report.problem);
             Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel" + level, 200), "level " + level + " did not load");
             var ui = Hud.instance!;
             Assert.Equal("LEVEL " + level, ui.levelText.text);
-            var choices = ways[level];
+            var choices = new Queue<string>(report.win!.choices);
             Assert.True(host.RunUntil(() =>
             {
                 if (ui.arrowPanel!.activeSelf && choices.Count > 0)
@@ -72,7 +59,7 @@ public class ShippedLevelsTests
                 return ui.winPanel.activeInHierarchy || Global.locomotive!.dead;
             }, 60 * 120), "level " + level + " was not finished");
             Assert.False(Global.locomotive!.dead, "crashed on level " + level);
-            paid += icons[level];
+            paid += report.icons;
             Assert.Equal(paid, Global.money);
             host.RunSeconds(0.6f);
             host.Tap(ui.nextButton);

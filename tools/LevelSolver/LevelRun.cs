@@ -2,7 +2,7 @@ using System.Globalization;
 using OreExpress.Core;
 using OreExpress.Game;
 
-namespace OreExpress.Tools.LevelCheck;
+namespace OreExpress.Tools.LevelSolver;
 
 /// <summary>
 /// One play of a level from a fresh start, headless, taking the given ways at the first junctions in turn.
@@ -14,12 +14,13 @@ public sealed class LevelRun
     public enum End { Won, Crashed, Choice, Stuck, TimeUp }
 
     private const int FrameLimit = 60 * 300;
-    private const float IconReach = 1.8f;
 
     public End end { get; private set; }
     /// <summary>At <see cref="End.Choice"/>: the ways offered, the one that soonest reaches an icon still lying first.</summary>
     public List<string> offered { get; } = new();
     public int frames { get; private set; }
+    /// <summary>The frames as game time: the headless host steps 60 times a second.</summary>
+    public float seconds => frames / 60f;
     public int junctions { get; private set; }
     public int icons { get; private set; }
     public int totalIcons { get; private set; }
@@ -111,7 +112,7 @@ public sealed class LevelRun
         var j = car.waypoints[0];
         var here = new TrackGraph.State(j, j.previousTile!);
         var lying = level.icons.Where(i => !i.collected).Select(i => i.transform.position).ToList();
-        bool Goal(TrackGraph.State s) => lying.Any(p => TrackGraph.SegmentDistance(s, p) < IconReach);
+        bool Goal(TrackGraph.State s) => lying.Any(p => TrackGraph.SegmentDistance(s, p) < TrackGraph.IconReach);
         var next = graph.Next(here);
         return sides.OrderBy(side =>
         {

@@ -1,11 +1,11 @@
-namespace OreExpress.Tools.LevelCheck;
+namespace OreExpress.Tools.LevelSolver;
 
 /// <summary>
 /// Searches the players' choices at the junctions, replaying the level from the start for every prefix:
 /// depth first and most promising way first for a sequence that wins; breadth first for the shortest
 /// sequence that crashes the train into its own tail.
 /// </summary>
-public static class LevelSolver
+public static class ChoiceSearch
 {
     public sealed record Found(List<string> choices, LevelRun run);
 

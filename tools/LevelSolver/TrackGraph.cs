@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreExpress.Game;
 
-namespace OreExpress.Tools.LevelCheck;
+namespace OreExpress.Tools.LevelSolver;
 
 /// <summary>
 /// The ways a train can take over a level's linked tiles, as the game decides them: a tile with one way
@@ -11,6 +11,9 @@ namespace OreExpress.Tools.LevelCheck;
 internal sealed class TrackGraph
 {
     public readonly record struct State(TrackTile tile, TrackTile back);
+
+    /// <summary>How close the train's way must pass an icon to take it (the game's collect distance).</summary>
+    public const float IconReach = 1.8f;
 
     private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
     private readonly List<TrackTile> tiles;

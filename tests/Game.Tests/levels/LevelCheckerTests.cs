@@ -1,0 +1,36 @@
+using OreExpress.Tools.LevelSolver;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// The level checker on broken levels: each way a level can fail names its first problem. The shipped levels
+/// all pass, so without these a check that never fires would go unnoticed.
+/// </summary>
+[Collection("Game")]
+public class LevelCheckerTests
+{
+    private static readonly string LevelOne = Path.Combine(AppContext.BaseDirectory, "content", "levels", "01.level");
+
+    [Theory]
+    [InlineData(false, "kind gold\ntrain 0 0 up\nbridge 1 2\n", "broken.level:3: unknown record 'bridge'")]
+    [InlineData(false, "kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", "the train does not start")]
+    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "the way from r1 (0, 0) into r1 (0, 1) is a dead end")]
+    [InlineData(true, "tile r1 20 20 0\n", "no way leads to r1 (20, 20)")]
+    [InlineData(true, "icon 30 30\n", "the icon at (30, 30) is out of reach of every track")]
+    // taken before the train has two tiles behind it, these icons couple nothing
+    [InlineData(true, "icon 0 0.2\nicon 0 0.4\nicon 0 0.6\n", "the winning run coupled 2 of 3 wagons")]
+    public void A_broken_level_fails_with_its_first_problem(bool onLevelOne, string text, string problem)
+    {
+        using var _ = new HostScope();
+        var dir = Directory.CreateTempSubdirectory("oreexpress-check-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "broken.level");
+            File.WriteAllText(path, (onLevelOne ? File.ReadAllText(LevelOne) : "") + text);
+            var report = LevelChecker.Check(path);
+            Assert.False(report.ok);
+            Assert.Contains(problem, report.problem);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

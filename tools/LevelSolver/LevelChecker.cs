@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.LevelSolver;
+
+/// <summary>
+/// Checks one level file headless: it loads without errors, the train starts, no way the player can choose
+/// leads into a dead end, every tile and icon can be reached, and some sequence of choices collects every icon
+/// and wins, coupling the wagons its icons promise. It also looks for a careless sequence that crashes a long
+/// train into its own tail. Every play starts a fresh <see cref="HeadlessHost"/>, which resets the game's
+/// class-level state, so checks can follow each other and other games in one process.
+/// </summary>
+public static class LevelChecker
+{
+    private sealed class CheckFailed(string message) : Exception(message);
+
+    public static LevelReport Check(string path)
+    {
+        try { return Checked(path); }
+        catch (CheckFailed e) { return new LevelReport(path, e.Message); }
+    }
+
+    private static LevelReport Checked(string path)
+    {
+        var host = LevelRun.Start(path);
+        var errors = host.log.Where(l => l.type is LogType.Error or LogType.Exception).ToList();
+        if (errors.Count > 0) throw new CheckFailed(errors[0].message);
+        if (Scenes.activeSceneName != LevelScenes.FileScene) throw new CheckFailed("the level scene did not load");
+
+        var car = Global.locomotive ?? throw new CheckFailed("no locomotive");
+        var level = Global.currentLevel!;
+        var startPos = car.transform.position;
+        if (!host.RunUntil(() => car.allowMove && car.transform.position != startPos, 120))
+            throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)");
+
+        var graph = new TrackGraph(level.tiles);
+        // the first tile reached is the start tile, and its back tile is where the train came from
+        var start = car.reachedTiles[0];
+        var first = new TrackGraph.State(start, start.previousTile!);
+        var reachable = graph.Reachable(first);
+        foreach (var s in reachable)
+            if (graph.Next(s).Count == 0) throw new CheckFailed("the way from " + Cell(s.back) + " into " + Cell(s.tile) + " is a dead end");
+        var unreachable = level.tiles.Where(r => !reachable.Any(s => s.tile == r)).ToList();
+        if (unreachable.Count > 0) throw new CheckFailed("no way leads to " + string.Join(", ", unreachable.Select(Cell)));
+
+        var icons = new List<Vector3>();
+        foreach (var icon in level.transform.Find("ProgressContainer")!.Children()) icons.Add(icon.position);
+        foreach (var icon in icons)
+            if (!reachable.Any(s => TrackGraph.SegmentDistance(s, icon) < TrackGraph.IconReach))
+                throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track");
+
+        var win = ChoiceSearch.Win(path) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
+        // couples nothing, so a level that hands out icons that early silently shortens the train
+        int wagonsDue = (icons.Count - 1) / level.iconsPerWagon;
+        if (win.run.wagons < wagonsDue)
+            throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
+                "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
+        // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
+        bool sixthWagonPossible = level.icons.Count - 1 >= 6 * level.iconsPerWagon;
+        var crash = sixthWagonPossible ? ChoiceSearch.Crash(path) : null;
+        return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crash);
+    }
+
+    private static string Cell(TrackTile r)
+        => r.type + " (" + r.transform.position.X.ToString(CultureInfo.InvariantCulture) + ", " + r.transform.position.Z.ToString(CultureInfo.InvariantCulture) + ")";
+
+    private static string Point(Vector3 p) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##})", p.X, p.Z);
+}

@@ -1,0 +1,20 @@
+namespace OreExpress.Tools.LevelSolver;
+
+/// <summary>
+/// What checking one level file found. The checks build on each other (no track to walk without a train that
+/// starts, no search while an icon is out of reach), so a level that fails names its first problem and leaves
+/// the rest empty.
+/// </summary>
+/// <param name="path">The level file as it was given.</param>
+/// <param name="problem">The first problem found, or null when the level passed every check.</param>
+/// <param name="tiles">Tiles in the level.</param>
+/// <param name="icons">Resource icons in the level; a win collects them all, and the player is paid one coin each.</param>
+/// <param name="win">The winning play: its choices at the junctions in turn, how long it took and the wagons at the end.</param>
+/// <param name="sixthWagonPossible">Whether the level hands out icons enough for a sixth wagon, the least a train needs to hit its own tail.</param>
+/// <param name="crash">The shortest careless sequence found that crashes the train into its own tail.</param>
+public sealed record LevelReport(string path, string? problem, int tiles = 0, int icons = 0,
+    ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, ChoiceSearch.Found? crash = null)
+{
+    public bool ok => problem == null;
+    public bool crashCapable => crash != null;
+}
