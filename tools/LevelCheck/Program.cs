@@ -34,7 +34,14 @@ internal static class Program
     /// <summary>--play FILE WAY…: one play with the given ways at the junctions, and how it ended.</summary>
     private static int Play(string path, List<string> ways)
     {
-        var run = LevelRun.Play(path, ways);
+        LevelRun run;
+        try { run = LevelRun.Play(path, ways); }
+        catch (ArgumentException e)
+        {
+            // a way that is not offered, or a file that does not load: the caller's mistake, not a crash
+            Console.Error.WriteLine("level-check: " + e.Message);
+            return 2;
+        }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} after {1:0.0} s: {2}/{3} icons, {4} wagons{5}{6}",
             run.end, run.seconds, run.icons, run.totalIcons, run.wagons,
             run.wagonHit >= 0 ? ", hit wagon " + run.wagonHit : "",

@@ -53,8 +53,13 @@ public sealed class LevelRun
     private void Go(string path, IReadOnlyList<string> choices)
     {
         var host = Start(path);
-        var car = Global.locomotive!;
-        var level = Global.currentLevel!;
+        if (Global.locomotive == null || Global.currentLevel == null)
+        {
+            int error = host.log.FindIndex(l => l.type is LogType.Error or LogType.Exception);
+            throw new ArgumentException("the level did not load" + (error >= 0 ? ": " + host.log[error].message : ""));
+        }
+        var car = Global.locomotive;
+        var level = Global.currentLevel;
         var ui = Hud.instance!;
         var graph = new TrackGraph(level.tiles);
         int standing = 0;

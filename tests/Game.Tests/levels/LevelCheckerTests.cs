@@ -33,4 +33,17 @@ public class LevelCheckerTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    /// <summary>A play the level cannot take is the caller's mistake: a clear message, no half-run result.</summary>
+    [Theory]
+    [InlineData("up", "'up' is not offered at junction 1")]
+    [InlineData("sideways", "'sideways' is not offered at junction 1")]
+    [InlineData("missing", "the level did not load: Level file ")]
+    public void A_play_the_level_cannot_take_says_why(string way, string message)
+    {
+        using var _ = new HostScope();
+        string path = way == "missing" ? Path.Combine(AppContext.BaseDirectory, "no-such.level") : LevelOne;
+        var e = Assert.Throws<ArgumentException>(() => LevelRun.Play(path, [way]));
+        Assert.StartsWith(message, e.Message);
+    }
 }
