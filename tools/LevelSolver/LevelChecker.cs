@@ -29,15 +29,15 @@ public static class LevelChecker
         if (errors.Count > 0) throw new CheckFailed(errors[0].message);
         if (Scenes.activeSceneName != LevelScenes.FileScene) throw new CheckFailed("the level scene did not load");
 
-        var car = Global.locomotive ?? throw new CheckFailed("no locomotive");
+        var loco = Global.locomotive ?? throw new CheckFailed("no locomotive");
         var level = Global.currentLevel!;
-        var startPos = car.transform.position;
-        if (!host.RunUntil(() => car.allowMove && car.transform.position != startPos, 120))
+        var startPos = loco.transform.position;
+        if (!host.RunUntil(() => loco.allowMove && loco.transform.position != startPos, 120))
             throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)");
 
         var graph = new TrackGraph(level.tiles);
         // the first tile reached is the start tile, and its back tile is where the train came from
-        var start = car.reachedTiles[0];
+        var start = loco.reachedTiles[0];
         var first = new TrackGraph.State(start, start.previousTile!);
         var reachable = graph.Reachable(first);
         foreach (var s in reachable)

@@ -58,18 +58,18 @@ public sealed class LevelRun
             int error = host.log.FindIndex(l => l.type is LogType.Error or LogType.Exception);
             throw new ArgumentException("the level did not load" + (error >= 0 ? ": " + host.log[error].message : ""));
         }
-        var car = Global.locomotive;
+        var loco = Global.locomotive;
         var level = Global.currentLevel;
-        var ui = Hud.instance!;
+        var hud = Hud.instance!;
         var graph = new TrackGraph(level.tiles);
         int standing = 0;
         for (frames = 0; frames < FrameLimit; frames++)
         {
             icons = Global.currentProgress;
             totalIcons = Global.totalProgress;
-            wagons = car.wagons.Count;
+            wagons = loco.wagons.Count;
             if (totalIcons > 0 && icons == totalIcons) { end = End.Won; return; }
-            if (car.dead)
+            if (loco.dead)
             {
                 end = End.Crashed;
                 int at = host.log.FindLastIndex(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal));
@@ -80,41 +80,41 @@ public sealed class LevelRun
                 }
                 return;
             }
-            if (ui.arrowPanel!.activeSelf)
+            if (hud.arrowPanel!.activeSelf)
             {
-                var sides = Offered(ui);
+                var sides = Offered(hud);
                 stopFrames.Add(host.frame);
                 if (junctions >= choices.Count)
                 {
                     end = End.Choice;
-                    offered.AddRange(Ranked(graph, car, level, sides));
+                    offered.AddRange(Ranked(graph, loco, level, sides));
                     return;
                 }
                 string way = choices[junctions++];
                 if (!sides.Contains(way)) throw new ArgumentException("'" + way + "' is not offered at junction " + junctions);
-                ui.ArrowButtonClick(way);
+                hud.ArrowButtonClick(way);
                 standing = 0;
             }
-            standing = car.allowMove ? 0 : standing + 1;
+            standing = loco.allowMove ? 0 : standing + 1;
             if (standing > 120) { end = End.Stuck; return; }
             host.Step();
         }
         end = End.TimeUp;
     }
 
-    private static List<string> Offered(Hud ui)
+    private static List<string> Offered(Hud hud)
     {
         var sides = new List<string>();
-        var buttons = new[] { ui.upButton, ui.downButton, ui.leftButton, ui.rightButton };
+        var buttons = new[] { hud.upButton, hud.downButton, hud.leftButton, hud.rightButton };
         for (int k = 0; k < 4; k++)
             if (buttons[k]!.activeSelf) sides.Add(SteeringDirections.Names[k]);
         return sides;
     }
 
     /// <summary>The offered ways, the one leading soonest to an icon that still lies first (ties keep their order).</summary>
-    private static IEnumerable<string> Ranked(TrackGraph graph, Locomotive car, Level level, List<string> sides)
+    private static IEnumerable<string> Ranked(TrackGraph graph, Locomotive loco, Level level, List<string> sides)
     {
-        var j = car.waypoints[0];
+        var j = loco.waypoints[0];
         var here = new TrackGraph.State(j, j.previousTile!);
         var lying = level.icons.Where(i => !i.collected).Select(i => i.transform.position).ToList();
         bool Goal(TrackGraph.State s) => lying.Any(p => TrackGraph.SegmentDistance(s, p) < TrackGraph.IconReach);

@@ -34,13 +34,13 @@ internal static class Program
         StartRequest.sceneName = LevelScenes.SceneName(1);
         host.Load(OreExpressGame.StartScene);
         host.RunSeconds(0.5f);
-        var car = Global.locomotive!;
-        while (car.wagons.Count < wagons)
+        var loco = Global.locomotive!;
+        while (loco.wagons.Count < wagons)
         {
-            car.CoupleWagon();
+            loco.CoupleWagon();
             host.Step(8);
         }
-        if (car.wagons.Count != wagons || !car.allowMove) throw new InvalidOperationException("the train did not get going");
+        if (loco.wagons.Count != wagons || !loco.allowMove) throw new InvalidOperationException("the train did not get going");
     }
 
     private readonly record struct Result(double mean, double p95, double max, long bytesPerFrame);
@@ -59,8 +59,8 @@ internal static class Program
             ticks[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var car = Global.locomotive;
-        if (car != null && !car.allowMove) throw new InvalidOperationException("the train stopped during the measurement");
+        var loco = Global.locomotive;
+        if (loco != null && !loco.allowMove) throw new InvalidOperationException("the train stopped during the measurement");
         Array.Sort(ticks);
         return new Result(ticks.Average(), ticks[(int)(Frames * 0.95)], ticks[^1], bytes / Frames);
     }

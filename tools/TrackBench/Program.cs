@@ -78,8 +78,8 @@ internal static class Program
     {
         if (drive && Hud.instance?.arrowPanel?.activeSelf == true)
         {
-            var ui = Hud.instance;
-            foreach (var b in new[] { ui.leftButton, ui.upButton, ui.rightButton, ui.downButton })
+            var hud = Hud.instance;
+            foreach (var b in new[] { hud.leftButton, hud.upButton, hud.rightButton, hud.downButton })
                 if (b != null && b.activeSelf) { b.GetComponent<Button>()!.Click(); break; }
         }
         host.Step();
