@@ -59,7 +59,7 @@ public static class LevelChecker
             throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
                 "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
-        bool sixthWagonPossible = level.icons.Count - 1 >= 6 * level.iconsPerWagon;
+        bool sixthWagonPossible = icons.Count - 1 >= 6 * level.iconsPerWagon;
         var crash = sixthWagonPossible ? ChoiceSearch.Crash(path) : null;
         return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crash);
     }
