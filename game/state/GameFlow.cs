@@ -57,6 +57,8 @@ public sealed partial class GameFlow : Behaviour
     {
         var loco = Global.locomotive;
         if (loco.Alive() && loco!.dead) return;
+        // the pause screen covers the board: a drag over it steers nothing
+        if (Hud.instance is { paused: true }) return;
         int n = GameInput.touchCount;
         for (int i = 0; i < n; i++)
         {

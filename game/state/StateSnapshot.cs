@@ -27,6 +27,7 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            w.WriteBoolean("paused", Hud.instance?.paused ?? false);
             if (loco != null)
             {
                 var p = loco.transform.position;

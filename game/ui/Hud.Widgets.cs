@@ -35,6 +35,15 @@ public sealed partial class Hud
     public SceneObject nextButton = null!;
     public SceneObject nextLine = null!;
     public SceneObject fiveFoldButton = null!;
+    /// <summary>The fail panel's full restart.</summary>
+    public SceneObject restartButton = null!;
+    /// <summary>The round buttons of the top bar, lined up from the right edge.</summary>
+    public StackLayout topButtons = null!;
+    public SceneObject pauseMenu = null!;
+    public SceneObject resumeButton = null!;
+    public Image? pauseButtonImage;
+    public Sprite? pauseSprite;
+    public Sprite? resumeSprite;
 
     protected override void Start()
     {
@@ -55,6 +64,7 @@ public sealed partial class Hud
     protected override void Update()
     {
         if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
+        ReadMenuKeys();
     }
 
     /// <summary>A world point in interface units measured from the canvas centre.</summary>

@@ -145,8 +145,10 @@ public class HudTests
             var r = rt.rect;
             Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= size.X && r.y + r.height <= size.Y, name + " outside the canvas: " + r);
         }
+        // the caption and the bar form one row, which stays centred
         var bar = SceneObject.Find("Canvas/progressBar")!.GetComponent<RectTransform>()!.rect;
-        Assert.Equal(size.X / 2, bar.center.X, 40f); // still centred
+        var caption = SceneObject.Find("Canvas/levelText")!.GetComponent<RectTransform>()!.rect;
+        Assert.Equal(size.X / 2, (caption.x + bar.x + bar.width) / 2, 40f);
     }
 }
 
