@@ -54,6 +54,8 @@ public sealed class StackLayout : Behaviour
 
     public void Arrange()
     {
+        // a group that is not on screen keeps still (the win and fail contents share one window to fit)
+        if (items.Count == 0 || !items[0].gameObject.transform.parent!.gameObject.activeInHierarchy) return;
         float total = Extent();
         if (fit != null)
         {
