@@ -101,7 +101,8 @@ public static class HudBuilder
     // One centred row along the bottom edge holding only the open ways, in the order left, up, down,
     // right, so the row reads like the compass and never has a hole.
     private const float ButtonSize = 180f;
-    private const float RowY = 140f;
+    // the row's bottom edge, clear of the house banner strip (150 units) when one is up
+    private const float RowY = 170f;
     private const float ButtonGap = 44f;
 
     /// <summary>Height of the band the arrow row takes at the bottom of the canvas (its top edge).</summary>

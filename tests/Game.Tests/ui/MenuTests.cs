@@ -154,6 +154,28 @@ public class MenuTests
         Assert.False(f.hud.arrowPanel!.activeSelf);
     }
 
+    [Fact]
+    public void A_new_top_bar_button_lines_up_left_of_the_others()
+    {
+        var f = new LoopFixture(LoopFixture.Straight(40, Array.Empty<Vector2>()));
+        var canvas = SceneObject.Find("Canvas")!.transform;
+        var extra = UiParts.Node(canvas, "extraBtn").Place(new(1, 1), new(-30, -30), new(120, 120));
+        f.hud.topButtons.Add(extra);
+        f.host.Step();
+        var names = new[] { "pauseBtn", "soundBtn", "restartBtn", "extraBtn" };
+        var rects = names.Select(n => RectOf(SceneObject.Find("Canvas/" + n)!)).ToList();
+        for (int i = 1; i < rects.Count; i++)
+        {
+            Assert.True(rects[i].x + rects[i].width < rects[i - 1].x, names[i] + " overlaps " + names[i - 1]);
+            Assert.Equal(rects[0].y, rects[i].y, 0.1f);
+        }
+        Assert.True(rects[^1].x > RectOf(SceneObject.Find("Canvas/moneyPanel")!).x + 330, "runs into the money counter");
+        SceneObject.Find("Canvas/soundBtn")!.SetActive(false); // a hidden one leaves no gap
+        f.host.Step();
+        Assert.Equal(rects[1], RectOf(SceneObject.Find("Canvas/restartBtn")!));
+        Assert.Equal(rects[2], RectOf(extra.gameObject));
+    }
+
     // ---- start menu ----
 
     [Theory]
