@@ -92,6 +92,7 @@ public static class GameplayScene
 
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+        SceneObject.DontDestroyOnLoad(ConsoleBuilder.Build());
 
         ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
     }

@@ -50,6 +50,9 @@ public sealed partial class Hud
     }
 
     /// <summary>The level-end buttons wait until the menu has slid in and the overlay is clear.</summary>
+    /// <summary>Whether the level-end buttons (and the console's restart) are taken now.</summary>
+    public bool levelEndButtonsFree => !LevelEndButtonsLocked();
+
     private bool LevelEndButtonsLocked()
     {
         var player = levelEndMenu.GetComponent<AnimationPlayer>();

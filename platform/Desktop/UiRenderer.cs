@@ -79,7 +79,25 @@ internal sealed unsafe class UiRenderer
             if (!placeholderHidden) DrawText(text, ownText ? field!.text : text.text, rect, alpha, ownText && field!.isFocused);
         }
         var t = o.transform;
+        bool masked = o.GetComponent<RectMask>() != null;
+        if (masked) BeginClip(rect);
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, rect, alpha, field);
+        if (masked) EndClip();
+    }
+
+    // Scissor rectangles do not nest: a partly filled bar inside a masked area ends the mask early, so
+    // masked areas hold text and plain panels only.
+    private void BeginClip(UiRect rect)
+    {
+        var (sx, sy, sw, sh) = WindowSpace.CanvasRect(rect, k, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(sx), (int)MathF.Floor(sy), (int)MathF.Ceiling(sw), (int)MathF.Ceiling(sh));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     // ---- images ----
