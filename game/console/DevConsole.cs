@@ -169,6 +169,8 @@ public sealed partial class DevConsole : Behaviour
             return;
         }
         inputText.text = "";
+        // Return took the keyboard from the input; the next command is typed straight away
+        if (!mobile && consoleIsActive) inputText.ActivateInputField();
         StartRoutine(ScrollDown(0.1f));
     }
 
