@@ -14,6 +14,8 @@ public sealed class OreExpressGame : IGame
         // the build number is in before any console starts and shows it
         BuildVersion.Read();
         DevConsole.instance = null;
+        LanguageTable.instance = null;
+        LanguageTable.ResetEvent();
         TimeScaleRamp.instance = null;
         SoundManager.ResetInstance();
         GameFlow.instance = null;

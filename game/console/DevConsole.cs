@@ -43,15 +43,8 @@ public sealed partial class DevConsole : Behaviour
     /// <summary>The entry that <see cref="Log"/> appends for a line.</summary>
     public static string LogEntry(string text) => "<color=" + LogColour + ">\nlog> " + TextEscape.Markup(text) + "</color>";
 
-    protected override void Awake()
-    {
-        if (instance.Alive())
-        {
-            DebugLog.LogWarning("More than one ConsoleScript!");
-            return;
-        }
-        instance = this;
-    }
+    // a second console is not registered, but its log hook and keys still work
+    protected override void Awake() => Singleton.Register(ref instance, this, "More than one ConsoleScript!");
 
     protected override void OnEnable()
     {
