@@ -61,6 +61,7 @@ internal sealed class GameSession
     /// <summary>--level N and --level-file PATH start straight in that level instead of the stored one.</summary>
     private void RequestStartLevel()
     {
+        StartRequest.language = options.language;
         if (options.level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);
