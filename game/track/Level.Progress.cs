@@ -15,7 +15,7 @@ public sealed partial class Level
         var hud = Hud.instance;
         var flow = GameFlow.instance;
         if (hud == null || flow == null) return;
-        int number = Global.levelIndex + flow.wins * (flow.levelCount - 4) + 1;
+        int number = flow.ShownNumber(Global.levelIndex);
         hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
