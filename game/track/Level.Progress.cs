@@ -15,7 +15,7 @@ public sealed partial class Level
         var hud = Hud.instance;
         var flow = GameFlow.instance;
         if (hud == null || flow == null) return;
-        int number = Global.levelIndex + flow.wins * (flow.levelCount - 4) + 1;
+        int number = flow.ShownNumber(Global.levelIndex);
         var caption = hud.levelText.GetComponent<LocalizedText>();
         if (caption != null) caption.SetValues(number);
         else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);

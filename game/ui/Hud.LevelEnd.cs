@@ -78,7 +78,7 @@ public sealed partial class Hud
         Global.levelIndex += 1;
         if (Global.levelIndex >= flow.levelCount)
         {
-            Global.levelIndex = 4;
+            Global.levelIndex = flow.loopStart;
             flow.wins += 1;
         }
         StoredSettings.SetInt(StoredKeys.CurrentLevel, Global.levelIndex);

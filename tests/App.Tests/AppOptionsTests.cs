@@ -96,6 +96,22 @@ public class AppOptionsTests
         Assert.Equal("", stdout);
     }
 
+    [Fact]
+    public void A_level_past_the_last_one_is_refused_with_the_usage_and_status_2()
+    {
+        string data = Directory.CreateTempSubdirectory("ore-level-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data, "--level", "999"]);
+            Assert.Equal(2, code);
+            var lines = stderr.ReplaceLineEndings("\n").Split('\n');
+            Assert.Matches(@"^ore-express: --level 999 is not a level: the game has levels 1 to \d+$", lines[0]);
+            Assert.Equal(AppOptions.Usage, lines[1]);
+            Assert.Equal("", stdout);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

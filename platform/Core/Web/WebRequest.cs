@@ -59,15 +59,23 @@ public sealed class WebRequest
         completed?.Invoke(this);
     }
 
+    private static bool InContent(string path)
+    {
+        string root = Path.GetFullPath(Application.contentPath) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
+    }
+
     /// <summary>Does the request off the frame thread; the returned step fills in the answer on it.</summary>
     private async Task<Action> Fetch()
     {
         try
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) throw new HttpRequestException("unsupported address '" + url + "'");
-            // the packaged data folder is read by its file address, as on platforms that pack it into the app
+            // the packaged data folder is read by its file address, as on platforms that pack it into the app;
+            // no other file: an address from a setting must not read the player's own files
             if (uri.IsFile)
             {
+                if (!InContent(uri.LocalPath)) throw new HttpRequestException("unsupported address '" + url + "'");
                 string content = await File.ReadAllTextAsync(uri.LocalPath).ConfigureAwait(false);
                 return () => { responseCode = 200; text = content; };
             }
