@@ -75,7 +75,7 @@ public static class HudBuilder
                 new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
         hud.progressIconPlayer.AddClip(pulse, "progressIconPulse");
 
-        hud.levelText = Label(canvas, "levelText", "LEVEL 1", 64, new(0.5f, 1), new(-310, SecondRowY), new(360, 90), TextAnchor.MiddleRight);
+        hud.levelText = Localized(Label(canvas, "levelText", "LEVEL 1", 64, new(0.5f, 1), new(-310, SecondRowY), new(360, 90), TextAnchor.MiddleRight), "level_caption", 1);
 
         // The round buttons line up from the right edge; a new one (the shop's) is one more Add.
         var row = Layout(canvas);
@@ -147,7 +147,7 @@ public static class HudBuilder
         // above the arrow row. Where the board does reach them, a soft panel keeps them readable.
         var band = Panel(menu.transform, "titlePanel", new(0.5f, 1), new(0, TopBarBottom - 16), new(900, 200), SoftPanel, 56);
         Label(band.transform, "title", "ORE EXPRESS", 112, new(0.5f, 1), new(0, -72), new(880, 130));
-        Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(0, -160), new(880, 64));
+        Localized(Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(0, -160), new(880, 64)), "start_subtitle");
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
         var hintPanel = Panel(menu.transform, "hintPanel", new(0.5f, 0), new(0, ArrowRowTop + 16), new(900, 124), SoftPanel, 56);
@@ -163,7 +163,7 @@ public static class HudBuilder
             line.Add(Rect(arrow));
             hint.arrows.Add((side, arrow));
         }
-        var words = Label(hintPanel.transform, "swipeHint", "SWIPE TO START", 60, new(0.5f, 0.5f), Vector2.Zero, new(460, 90));
+        var words = Localized(Label(hintPanel.transform, "swipeHint", "SWIPE TO START", 60, new(0.5f, 0.5f), Vector2.Zero, new(460, 90)), "start_hint");
         line.Add(words.rectTransform!, 16);
         var nudge = hintPanel.AddComponent<AnimationPlayer>();
         nudge.AddClip(new AnimationClip("nudge", 1.2f, loop: true)
@@ -180,8 +180,8 @@ public static class HudBuilder
         var menu = Filling(canvas, "pauseMenu");
         // the dim catches every tap, so nothing on the board reacts while the game stands still
         menu.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.6f);
-        Label(menu.transform, "title", "PAUSED", 130, new(0.5f, 0.5f), new(0, 190), new(900, 170));
-        hud.resumeButton = TextButton(menu.transform, "resumeBtn", "RESUME", new(0, -20), Positive, () => Hud.instance?.PauseButton(), HudIconArt.Play());
+        Localized(Label(menu.transform, "title", "PAUSED", 130, new(0.5f, 0.5f), new(0, 190), new(900, 170)), "pause_title");
+        hud.resumeButton = TextButton(menu.transform, "resumeBtn", "RESUME", new(0, -20), Positive, () => Hud.instance?.PauseButton(), HudIconArt.Play(), "resume");
         hud.pauseMenu = menu;
         menu.SetActive(false);
     }
@@ -214,17 +214,17 @@ public static class HudBuilder
         // Fail content: continue after a video, or start the level over.
         var res = Filling(window.transform, "resPanel");
         var failColumn = Column(res, windowRect);
-        failColumn.Add(Rect(Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), Vector2.Zero, new(800, 130)).gameObject))
-            .Add(Rect(Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), Vector2.Zero, new(800, 70)).gameObject));
-        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", Vector2.Zero, Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video());
-        hud.restartButton = TextButton(res.transform, "resZeroBtn", "RESTART", Vector2.Zero, ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart());
+        failColumn.Add(Rect(Localized(Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), Vector2.Zero, new(800, 130)), "crash_title").gameObject))
+            .Add(Rect(Localized(Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), Vector2.Zero, new(800, 70)), "crash_caption").gameObject));
+        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", Vector2.Zero, Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
+        hud.restartButton = TextButton(res.transform, "resZeroBtn", "RESTART", Vector2.Zero, ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
         failColumn.Add(Rect(hud.continueButton), ButtonGapY).Add(Rect(hud.restartButton));
         hud.failPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
         var next = Filling(window.transform, "nextPanel");
         var winColumn = Column(next, windowRect);
-        winColumn.Add(Rect(Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), Vector2.Zero, new(840, 130)).gameObject));
+        winColumn.Add(Rect(Localized(Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), Vector2.Zero, new(840, 130)), "win_title").gameObject));
         hud.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 1), new(70, 0), new(360, 140), TextAnchor.MiddleLeft);
         hud.rewardText.rectTransform!.pivot = new(0.5f, 0.5f);
         // the coin rides on the caption's left, so the two travel as one line of the column
@@ -232,7 +232,7 @@ public static class HudBuilder
         winColumn.Add(hud.rewardText.rectTransform!);
         hud.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", Vector2.Zero, Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
         hud.nextLine = NextCountdown(next.transform);
-        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", Vector2.Zero, Positive, () => Hud.instance?.GoToNextLevel(), null);
+        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", Vector2.Zero, Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
         winColumn.Add(Rect(hud.fiveFoldButton), ButtonGapY - 10).Add(Rect(hud.nextLine)).Add(Rect(hud.nextButton));
         hud.winPanel = next;
 
@@ -255,13 +255,18 @@ public static class HudBuilder
 
     /// <summary>Seconds the running line takes before the next-level button appears.</summary>
     public const float NextLineSeconds = 3f;
-    private static readonly string[] CountdownTexts = Enumerable.Range(0, (int)NextLineSeconds + 1)
-        .Select(s => "NEXT IN " + s).ToArray();
 
     /// <summary>
     /// Stands where the next-level button will appear, the size of that button: "NEXT IN 3 … 2 … 1" over
     /// the running line, which empties as the seconds pass, so the player sees what they wait for and how long.
     /// </summary>
+    private static void ShowSecondsLeft(LocalizedText label, float secondsLeft)
+    {
+        int whole = Math.Clamp((int)MathF.Ceiling(secondsLeft - 1e-3f), 1, (int)NextLineSeconds);
+        // a new text only when the number changes, not on every frame of the clip
+        if (label.values is not [int shown] || shown != whole) label.SetValues(whole);
+    }
+
     private static SceneObject NextCountdown(Transform parent)
     {
         var pill = Node(parent, "loadNextLine", new(0.5f, 0.5f), Vector2.Zero, new(600, 170));
@@ -269,7 +274,7 @@ public static class HudBuilder
         img.color = new Color(1f, 1f, 1f, 0.12f);
         img.cornerRadius = 85;
         img.raycastTarget = false;
-        var label = Label(pill.transform, "label", CountdownTexts[^1], 64, new(0.5f, 0.5f), new(0, 18), new(560, 90));
+        var label = Localized(Label(pill.transform, "label", "NEXT IN 3", 64, new(0.5f, 0.5f), new(0, 18), new(560, 90)), "next_in", (int)NextLineSeconds);
         label.color = new Color(1f, 1f, 1f, 0.85f);
         var line = Panel(pill.transform, "line", new(0.5f, 0.5f), new(0, -46), new(440, 22), PanelDark, 11);
         var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(440, 22), Color.white, 11).GetComponent<Image>()!;
@@ -277,8 +282,7 @@ public static class HudBuilder
         var player = pill.AddComponent<AnimationPlayer>();
         player.AddClip(new AnimationClip("loadNextLine", NextLineSeconds)
             .AddCurve("line/fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(NextLineSeconds, 0))
-            .AddCurve("label", (o, v) => o.GetComponent<Text>()!.text = CountdownTexts[Math.Clamp((int)MathF.Ceiling(v - 1e-3f), 1, CountdownTexts.Length - 1)],
-                false, new(0, NextLineSeconds), new(NextLineSeconds, 0))
+            .AddCurve("label", (o, v) => ShowSecondsLeft(o.GetComponent<LocalizedText>()!, v), false, new(0, NextLineSeconds), new(NextLineSeconds, 0))
             .AddEvent(NextLineSeconds, nameof(ClipEndEvents.ShowNextButton)), "loadNextLine");
         pill.AddComponent<ClipEndEvents>();
         return pill;
@@ -347,7 +351,19 @@ public static class HudBuilder
         t.alignment = align;
         t.outline = true;
         t.wrap = false;
+        // a longer language shrinks the text rather than spilling it past its box
+        t.bestFit = true;
         return t;
+    }
+
+    /// <summary>Gives a label the text of a language-table key (with "{0}" … filled from <paramref name="values"/>).</summary>
+    private static Text Localized(Text label, string key, params object[] values)
+    {
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.title = key;
+        if (values.Length > 0) localized.values = values;
+        localized.LoadString();
+        return label;
     }
 
     private static SceneObject IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Color color, Action click)
@@ -361,13 +377,15 @@ public static class HudBuilder
         return b;
     }
 
-    private static SceneObject TextButton(Transform parent, string name, string label, Vector2 pos, Color color, Action click, Sprite? icon)
+    private static SceneObject TextButton(Transform parent, string name, string label, Vector2 pos, Color color, Action click, Sprite? icon,
+        string? key = null)
     {
         var b = Node(parent, name, new(0.5f, 0.5f), pos, new(600, 170));
         var img = b.AddComponent<Image>();
         img.color = color;
         img.cornerRadius = 85;
-        Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
+        var text = Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
+        if (key != null) Localized(text, key);
         if (icon != null) Picture(b.transform, "icon", icon, new(0.5f, 0.5f), new(-190, 0), new(100, 100));
         b.AddComponent<Button>().AddListener(click);
         return b;

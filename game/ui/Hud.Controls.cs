@@ -6,11 +6,8 @@ namespace OreExpress.Game;
 // A presses the primary button of whatever is up.
 public sealed partial class Hud
 {
-    /// <summary>
-    /// True while the developer console takes the keyboard; Return then belongs to its text line. The
-    /// console sets this when it is built; without one the keyboard is always the game's.
-    /// </summary>
-    public Func<bool> consoleOpen = static () => false;
+    /// <summary>While the developer console is open the keyboard is its own: Return submits its line, P is a letter.</summary>
+    public static bool consoleOpen => DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive;
 
     /// <summary>The player paused the game: the board is dimmed under "PAUSED" and time stands still.</summary>
     public bool paused => pauseMenu.activeSelf;
@@ -43,7 +40,7 @@ public sealed partial class Hud
 
     private void ReadMenuKeys()
     {
-        bool keyboard = !consoleOpen();
+        bool keyboard = !consoleOpen;
         if ((keyboard && GameInput.GetKeyDown(KeyCode.P)) || GameInput.GetKeyDown(KeyCode.GamepadStart)) PauseButton();
         else if ((keyboard && GameInput.GetKeyDown(KeyCode.Return)) || GameInput.GetKeyDown(KeyCode.GamepadA))
             PrimaryButton()?.GetComponent<Button>()?.Click();

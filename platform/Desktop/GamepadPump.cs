@@ -12,7 +12,7 @@ internal sealed class GamepadPump
 {
     private const int MaxPads = 4;
 
-    private static readonly (GamepadButton pad, KeyCode game)[] buttons =
+    internal static readonly (GamepadButton pad, KeyCode game)[] buttons =
     {
         (GamepadButton.LeftFaceUp, KeyCode.GamepadUp),
         (GamepadButton.LeftFaceDown, KeyCode.GamepadDown),

@@ -295,12 +295,13 @@ public class MenuTests
     [InlineData(KeyCode.GamepadA, false, true)]
     [InlineData(KeyCode.Return, true, false)]   // the console's text line takes Return
     [InlineData(KeyCode.GamepadA, true, true)]
-    public void Return_and_A_press_next_unless_the_console_has_the_keyboard(KeyCode key, bool consoleOpen, bool leaves)
+    public void Return_and_A_press_next_unless_the_console_is_open(KeyCode key, bool consoleOpen, bool leaves)
     {
         var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(3, 5, 2)));
         Assert.True(f.RunUntil(() => f.hud.winPanel.activeInHierarchy));
         f.host.RunSeconds(0.6f);
-        f.hud.consoleOpen = () => consoleOpen;
+        if (consoleOpen) DevConsole.instance!.ChangeConsole();
+        Assert.Equal(consoleOpen, Hud.consoleOpen);
         f.host.PressKey(key);
         Assert.Equal(leaves, f.host.Logged("NextLevelButton click"));
     }
