@@ -58,6 +58,7 @@ public class MenuTests
         var p = f.locomotive.transform.position;
         f.host.RunSeconds(1);
         Assert.Equal(p, f.locomotive.transform.position);
+        Assert.Equal(0f, SoundManager.instance.movementSource.volume); // a frozen train is not heard running
 
         Press(f, way);
         Assert.False(f.hud.paused);
@@ -66,6 +67,7 @@ public class MenuTests
         Assert.Contains("\"paused\": false", StateSnapshot.ToJson());
         f.host.Step(3);
         Assert.NotEqual(p, f.locomotive.transform.position);
+        Assert.Equal(1f, SoundManager.instance.movementSource.volume);
     }
 
     [Fact]
