@@ -5,9 +5,11 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// Builds the HUD canvas "Canvas" on a portrait 1080 × 1920 reference: money, level caption and progress
-/// at the top, pause / sound / restart at the top right, the arrow panel at the bottom, the start menu,
-/// the level-end menu that slides in, and the black overlay on top of everything. Everything is anchored
-/// to an edge or the centre, so a wider window only adds room at the sides.
+/// at the top, pause / sound / restart at the top right, the arrow row at the bottom, the start menu, the
+/// pause screen, the level-end menu that slides in, and the black overlay on top of everything. Everything
+/// is anchored to an edge or the centre, so a wider window only adds room at the sides; groups whose
+/// members come and go (the arrows, the top buttons, the level-end content) are lined up by a
+/// <see cref="StackLayout"/>, so they never show a hole.
 /// </summary>
 public static class HudBuilder
 {
@@ -44,7 +46,6 @@ public static class HudBuilder
 
     /// <summary>Margin of the top bar from the canvas edges.</summary>
     private const float Edge = 30f;
-    private const float TopButtonSize = 120f;
     /// <summary>Centre of the second row (level caption and progress bar), down from the top edge.</summary>
     private const float SecondRowY = -215f;
     /// <summary>Lowest edge of the top bar (the resource icon beside the bar), down from the top edge.</summary>
