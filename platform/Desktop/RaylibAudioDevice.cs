@@ -104,11 +104,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private static bool SoundSystemPresent()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        if (Directory.Exists("/dev/snd")) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime)
-            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        string? found = SoundServerFinder.ForThisMachine().Find();
+        if (found != null) DebugLog.Log("Sound plays on " + found);
+        return found != null;
     }
 
     private ClipData? Clip(AudioClip clip)
