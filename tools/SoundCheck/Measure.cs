@@ -4,8 +4,9 @@ namespace OreExpress.Tools.SoundCheck;
 /// <param name="LongestGap">Seconds of the longest run of silent blocks.</param>
 /// <param name="GapAt">Seconds from the stretch's start to where that run begins.</param>
 /// <param name="Peak">Largest sample magnitude, full scale 1.</param>
+/// <param name="PeakAt">Seconds from the stretch's start to the peak.</param>
 /// <param name="Clipped">Samples at full scale: the mix went past what the output can carry.</param>
-internal readonly record struct Measure(double LongestGap, double GapAt, double Peak, int Clipped)
+internal readonly record struct Measure(double LongestGap, double GapAt, double Peak, double PeakAt, int Clipped)
 {
     /// <summary>Length of the blocks whose loudness decides silence.</summary>
     public const double BlockSeconds = 0.01;
@@ -22,6 +23,7 @@ internal readonly record struct Measure(double LongestGap, double GapAt, double 
         int block = Math.Max(1, (int)(BlockSeconds * rate));
         double threshold = Math.Pow(10, thresholdDb / 20);
         double peak = 0;
+        long peakAt = from;
         int clipped = 0;
         long run = 0, longest = 0, longestStart = from, runStart = from;
         for (long start = from; start < to; start += block)
@@ -32,7 +34,7 @@ internal readonly record struct Measure(double LongestGap, double GapAt, double 
             {
                 double v = samples[(int)i] / 32768.0;
                 sum += v * v;
-                peak = Math.Max(peak, Math.Abs(v));
+                if (Math.Abs(v) > peak) { peak = Math.Abs(v); peakAt = i / channels; }
                 if (samples[(int)i] is short.MaxValue or short.MinValue) clipped++;
             }
             bool silent = Math.Sqrt(sum / ((end - start) * channels)) < threshold;
@@ -41,7 +43,7 @@ internal readonly record struct Measure(double LongestGap, double GapAt, double 
             run += end - start;
             if (run > longest) { longest = run; longestStart = runStart; }
         }
-        return new Measure(longest / (double)rate, (longestStart - from) / (double)rate, peak, clipped);
+        return new Measure(longest / (double)rate, (longestStart - from) / (double)rate, peak, (peakAt - from) / (double)rate, clipped);
     }
 
     public static double Db(double linear) => linear <= 0 ? double.NegativeInfinity : 20 * Math.Log10(linear);

@@ -154,7 +154,7 @@ internal static class Program
         string verdict = problems.Count == 0 ? "ok" : "FAILED: " + string.Join(", ", problems);
         Console.WriteLine($"level {run.Level}: {(win - swipe) / (double)Rate:F2} s from the first swipe to the level-end panel; " +
             $"longest gap {play.LongestGap:F2} s (at {play.GapAt:F2} s); peak {Measure.Db(whole.Peak):F2} dBFS " +
-            $"(in play {Measure.Db(play.Peak):F2}); {verdict}");
+            $"({(whole.PeakAt * Rate - swipe) / Rate:F2} s from the first swipe; in play {Measure.Db(play.Peak):F2}); {verdict}");
         return problems.Count == 0 ? null : verdict;
     }
 
