@@ -17,6 +17,15 @@ public class AmbientBedTests
         return (host, SoundManager.instance);
     }
 
+    /// <summary>Level 1 a second after the first swipe, the bed come in.</summary>
+    private static (HeadlessHost host, SoundManager sm) Playing()
+    {
+        var (host, sm) = StartLevelOne();
+        host.Swipe("up");
+        host.RunSeconds(1f);
+        return (host, sm);
+    }
+
     /// <summary>The heard loudness of the bed's loudest moment, and of the movement loop on average.</summary>
     private static (float bed, float movement) Heard(SoundManager sm)
         => (sm.ambientSource.volume * sm.ambientSource.clip!.loudness.loudest, sm.movementSource.clip!.loudness.average);
@@ -53,9 +62,7 @@ public class AmbientBedTests
     public void A_pause_or_the_sound_toggle_takes_the_bed_away_and_gives_it_back(string what)
     {
         using var _ = new HostScope();
-        var (host, sm) = StartLevelOne();
-        host.Swipe("up");
-        host.RunSeconds(1f);
+        var (host, sm) = Playing();
         float level = sm.ambientSource.volume;
         Assert.True(level > 0);
         var hud = Hud.instance!;
@@ -79,9 +86,7 @@ public class AmbientBedTests
     public void The_bed_sits_under_whichever_movement_loop_the_locomotive_plays(string loop)
     {
         using var _ = new HostScope();
-        var (host, sm) = StartLevelOne();
-        host.Swipe("up");
-        host.RunSeconds(1f);
+        var (host, sm) = Playing();
         float before = sm.ambientSource.volume;
 
         // a locomotive skin with its own noise puts its loop on the movement source
