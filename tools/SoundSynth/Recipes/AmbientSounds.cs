@@ -48,8 +48,8 @@ internal static class AmbientSounds
         float[] rustle = Filter.Noise(n, rng, Biquad.BandPass(Rate, 3600, 0.9), circular: true);
         for (int i = 0; i < n; i++)
         {
-            double gust = 0.62 + 0.22 * Swell(i, n, 2, 0.4) + 0.12 * Swell(i, n, 5, 1.9) + 0.04 * Swell(i, n, 11, 0.7);
-            double rustling = Math.Max(0, gust - 0.6);
+            double gust = 0.68 + 0.18 * Swell(i, n, 2, 0.4) + 0.1 * Swell(i, n, 5, 1.9) + 0.04 * Swell(i, n, 11, 0.7);
+            double rustling = Math.Max(0, gust - 0.66);
             track.Add(i, gust * (0.9 * low[i] + 0.35 * airy[i]) + 0.25 * rustling * rustle[i]);
         }
     }
@@ -64,7 +64,7 @@ internal static class AmbientSounds
         foreach (double at in calls)
         {
             bool near = rng.NextDouble() < 0.5;
-            double gain = near ? rng.Range(0.05, 0.075) : rng.Range(0.02, 0.035);
+            double gain = near ? rng.Range(0.045, 0.065) : rng.Range(0.02, 0.035);
             double pitch = rng.Range(2600, 4200);
             bool rising = rng.NextDouble() < 0.5;
             int notes = 2 + (int)(rng.NextDouble() * 3);
