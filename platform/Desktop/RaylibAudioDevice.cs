@@ -33,6 +33,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static readonly TimeSpan MixerStartWait = TimeSpan.FromSeconds(2);
     private static int mixedFrames;
+    /// <summary>
+    /// Frames in each of a stream's two buffers. A stream (the music, the ambient bed) is fed once a game
+    /// frame; the library's default buffer lasts a thirtieth of a second, so a slow frame (a loaded
+    /// machine runs at 20 frames a second) let it run dry and drop out for 10 to 40 ms, many times a
+    /// second. Two of these outlast the longest frame the host lets through (0.1 s).
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
 
     private sealed class ClipData
     {
@@ -78,6 +85,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return false;
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             WaitForMixer();
             return true;
         });
