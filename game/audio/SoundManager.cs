@@ -116,7 +116,7 @@ public sealed class SoundManager : Behaviour
     /// </summary>
     public float AmbientLevel()
     {
-        var movement = movementSource.clip;
+        var movement = movementSource.clip ?? movementSound;
         var ambient = ambientSource.clip;
         if (movement == ambientMeasuredFor && ambient == ambientMeasured) return ambientLevel;
         ambientMeasuredFor = movement;
