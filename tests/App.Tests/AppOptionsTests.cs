@@ -22,6 +22,8 @@ public class AppOptionsTests
         { "--level and --level-file exclude each other", new[] { "--level", "3", "--level-file", "my.level" } },
         { "--screenshot needs the window (drop --headless)", new[] { "--headless", "--screenshot", "shot.png" } },
         { "--data-dir needs a value", new[] { "--data-dir" } },
+        { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
+        { "--input needs a file name, not an empty word", new[] { "--input", " " } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
         { "--level needs a number of at least 1, not '0'", new[] { "--level", "0", "--level", "5" } },

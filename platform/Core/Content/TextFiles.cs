@@ -24,11 +24,17 @@ public static class TextFiles
     /// <summary>
     /// The whole file as UTF-8 text (a byte-order mark is dropped). A file longer than <paramref name="maxBytes"/>
     /// is an <see cref="IOException"/> that says so; the length is counted while reading, so a device or a pipe
-    /// that never ends is refused as well.
+    /// that never ends is refused as well. A name that is no path at all ("") is an <see cref="IOException"/> too.
     /// </summary>
     public static string ReadAll(string path, int maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        FileStream stream;
+        try { stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            throw new IOException(Quote(path) + " is not a file name", e);
+        }
+        using var _ = stream;
         var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int n;
