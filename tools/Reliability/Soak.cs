@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.Reliability;
+
+/// <summary>
+/// Plays every shipped level for a long time with seeded random input (swipes, taps, keys): through wins,
+/// crashes, restarts, continues, ads and the levels that follow. Fails on any error or exception in the log,
+/// an exception out of a frame, or memory that keeps growing (the managed heap after a full collection,
+/// compared between the end of the first tenth of the run and its end).
+/// </summary>
+public static class Soak
+{
+    /// <summary>More growth than this over a level's run is a leak, not noise.</summary>
+    public const long AllowedGrowthBytes = 16 * 1024 * 1024;
+    private const int Chunk = 10_000;
+
+    public static FuzzReport Run(int seed, int framesPerLevel, TextWriter? tries = null, IReadOnlyList<int>? onlyLevels = null)
+    {
+        var report = new FuzzReport("soak", tries);
+        var game = new OreExpressGame();
+        new HeadlessHost(game); // registers the shipped levels, so their count is known
+        int count = LevelScenes.count;
+        var levels = onlyLevels ?? Enumerable.Range(1, count).ToList();
+        foreach (int level in levels)
+        {
+            string label = "level " + level + " (seed " + seed + ", " + framesPerLevel.ToString("N0", CultureInfo.InvariantCulture) + " frames)";
+            try { Play(level, seed, framesPerLevel, label, report); }
+            catch (Exception e) { report.Failed(label, e.GetType().Name + ": " + FuzzReport.Short(e.Message + " " + e.StackTrace, 400)); }
+        }
+        return report;
+    }
+
+    private static void Play(int level, int seed, int frames, string label, FuzzReport report)
+    {
+        var clock = Stopwatch.StartNew();
+        var host = RandomPlayer.Start(new OreExpressGame(), seed + level, sceneName: LevelScenes.SceneName(level), levelIndex: level - 1);
+        if (Scenes.activeSceneName != LevelScenes.SceneName(level))
+        {
+            report.Failed(label, "the level did not load (" + Scenes.activeSceneName + ")");
+            return;
+        }
+        var player = new RandomPlayer(host, FuzzReport.CaseRandom(seed, level));
+        long baseline = 0;
+        int played = 0, coins = 0, crashes = 0, levelsSeen = 1;
+        string scene = Scenes.activeSceneName;
+        bool wasDead = false;
+        int lastMoney = Global.money;
+        while (played < frames)
+        {
+            int step = Math.Min(Chunk, frames - played);
+            int start = host.frame;
+            // one frame at a time through the player, so deaths and scene changes between chunks are counted
+            int chunkEnd = start + step;
+            while (host.frame < chunkEnd)
+            {
+                player.Play(Math.Min(120, chunkEnd - host.frame));
+                bool dead = Global.locomotive?.dead ?? false;
+                if (dead && !wasDead) crashes++;
+                wasDead = dead;
+                if (Scenes.activeSceneName != scene) { scene = Scenes.activeSceneName; levelsSeen++; }
+                if (Global.money != lastMoney) { coins += Math.Max(0, Global.money - lastMoney); lastMoney = Global.money; }
+            }
+            played += host.frame - start;
+            if (RandomPlayer.FirstError(host) is string error)
+            {
+                report.Failed(label, "at frame " + host.frame + ": " + FuzzReport.Short(error, 300));
+                return;
+            }
+            host.log.Clear(); // the captured log is the test's, not the game's: keep it out of the memory figure
+            if (baseline == 0 && played >= frames / 10) baseline = GC.GetTotalMemory(forceFullCollection: true);
+        }
+        long end = GC.GetTotalMemory(forceFullCollection: true);
+        long growth = end - baseline;
+        string figures = string.Format(CultureInfo.InvariantCulture, "{0:N0} frames in {1:0.0} s, {2} coins earned, {3} crashes, {4} levels reached; heap {5:0.0} MB -> {6:0.0} MB",
+            played, clock.Elapsed.TotalSeconds, coins, crashes, levelsSeen, baseline / 1048576.0, end / 1048576.0);
+        if (growth > AllowedGrowthBytes) report.Failed(label, "memory grew by " + (growth / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB: " + figures);
+        else report.Tried(label, figures, "clean");
+    }
+}
