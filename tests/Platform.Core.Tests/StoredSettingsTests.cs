@@ -151,6 +151,21 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_neither_freezes_the_start_nor_is_replaced()
+    {
+        if (OperatingSystem.IsWindows() || !OreExpress.Tests.Shared.AppProcess.OnPath("mkfifo")) Assert.Skip("needs mkfifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
+        var start = Task.Run(() => Unreadable(() => Assert.True(File.Exists(file))), TestContext.Current.CancellationToken);
+        bool finished = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) == start;
+        if (!finished)
+        {
+            await using var writer = new FileStream(file, FileMode.Open, FileAccess.Write); // let the blocked open go
+        }
+        Assert.True(finished, "the start waited on the named pipe");
+        await start;
+    }
+
+    [Fact]
     public void A_file_without_read_permission_is_never_replaced()
     {
         if (OperatingSystem.IsWindows())
@@ -176,7 +191,7 @@ public sealed class StoredSettingsTests : IDisposable
         StoredSettings.Save();
         Assert.Equal(13, StoredSettings.GetInt("moneyInt"));
         stillThere();
-        Assert.Empty(Directory.GetFiles(dir, "settings.json.*"));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(dir)); // no copy, no temporary file: the file is left alone
         // one warning at start that says so, one when the first save is skipped; none after
         Assert.Equal(2, host.log.Count(l => l.type == LogType.Warning));
         Assert.Contains("cannot be read", host.log[0].message);

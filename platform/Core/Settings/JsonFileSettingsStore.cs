@@ -11,7 +11,7 @@ namespace OreExpress.Core;
 /// costs only that key, never the player's progress, and a document that breaks off keeps what came before
 /// the break. Whenever anything had to be dropped, a copy of the file as it was is kept beside it
 /// ("settings.json.corrupt-…") before the next save replaces it. A file that cannot be read at all
-/// (permissions, a folder in its place) is never replaced: the game runs on settings kept in memory.
+/// (permissions, a folder or a named pipe in its place) is never replaced: the game runs on settings kept in memory.
 /// </summary>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
@@ -31,7 +31,10 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             if (Directory.Exists(path)) throw new IOException("it is a folder");
             if (!File.Exists(path)) return values;
-            bytes = File.ReadAllBytes(path);
+            using var stream = PlainFile.OpenRegular(path, out string? refusal) ?? throw new IOException("it " + refusal);
+            var buffer = new MemoryStream();
+            stream.CopyTo(buffer);
+            bytes = buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -121,7 +121,7 @@ public sealed class FilePushService : IPushService, IFrameSystem
                 DebugLog.LogWarning("Push inbox: " + info.Name + " is a link, not a message; moved aside unread.");
                 return null;
             }
-            using var stream = InboxFile.OpenRegular(file, out string? refusal);
+            using var stream = PlainFile.OpenRegular(file, out string? refusal);
             if (stream == null)
             {
                 DebugLog.LogWarning("Push inbox: " + info.Name + " " + refusal + "; moved aside unread.");

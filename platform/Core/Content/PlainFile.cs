@@ -1,15 +1,15 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace OreExpress.Services;
+namespace OreExpress.Core;
 
 /// <summary>
-/// Opens a file dropped into the inbox for reading, but only a plain file. Anything can be dropped there: a
-/// named pipe (FIFO) makes an ordinary open wait for a writer for ever, on the frame thread, and a device can
-/// be endless. On Linux the file is opened without waiting (O_NONBLOCK) and its type is asked of the open
-/// handle itself, so nothing can be swapped in between the look and the read.
+/// Opens a file the game finds in its data folder for reading, but only a plain file. Anything can be put
+/// there: a named pipe (FIFO) makes an ordinary open wait for a writer for ever, on the frame thread, and a
+/// device can be endless. On Linux the file is opened without waiting (O_NONBLOCK) and its type is asked of
+/// the open handle itself, so nothing can be swapped in between the look and the read.
 /// </summary>
-internal static partial class InboxFile
+public static partial class PlainFile
 {
     /// <summary>The file open for reading, or null with the reason it is not a message file.</summary>
     public static FileStream? OpenRegular(string path, out string? refusal)
