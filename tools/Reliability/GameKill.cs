@@ -47,7 +47,8 @@ public static class GameKill
             report.Tried("the uninterrupted run", "won, money " + money + ", " + window + " ms", "finished");
             for (int k = 1; k <= kills; k++)
             {
-                int delay = random.Next(window * 6 / 5);
+                // half the kills anywhere in the run, half in its last stretch, where the win is paid and saved
+                int delay = random.Next(2) == 0 ? random.Next(window * 6 / 5) : window * 3 / 5 + random.Next(window / 2);
                 string label = "kill " + k + " (seed " + seed + ") after " + delay + " ms";
                 using var game = Start(dll, script, data);
                 Thread.Sleep(delay);
