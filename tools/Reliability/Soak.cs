@@ -33,6 +33,21 @@ public static class Soak
         return report;
     }
 
+    /// <summary>
+    /// The headless host records every log line, analytics event and ad for tests to read; those records are
+    /// the host's, not the game's, so they are dropped between chunks and stay out of the memory figure.
+    /// </summary>
+    private static void ForgetRecordings(HeadlessHost host)
+    {
+        host.log.Clear();
+        if (host.engine.services.analytics is ScriptedAnalytics analytics) analytics.events.Clear();
+        if (host.engine.services.ads is ScriptedAds ads)
+        {
+            ads.interstitials.Clear();
+            ads.banners.Clear();
+        }
+    }
+
     private static void Play(int level, int seed, int frames, string label, FuzzReport report)
     {
         var clock = Stopwatch.StartNew();
@@ -69,7 +84,7 @@ public static class Soak
                 report.Failed(label, "at frame " + host.frame + ": " + FuzzReport.Short(error, 300));
                 return;
             }
-            host.log.Clear(); // the captured log is the test's, not the game's: keep it out of the memory figure
+            ForgetRecordings(host);
             if (baseline == 0 && played >= frames / 10) baseline = GC.GetTotalMemory(forceFullCollection: true);
         }
         long end = GC.GetTotalMemory(forceFullCollection: true);
