@@ -42,6 +42,12 @@ internal sealed class GameSession
             }
         }
 
+        if (options.level > LevelScenes.count)
+        {
+            Console.Error.WriteLine("ore-express: --level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
         if (!RequestStartLevel(out string? refused))
         {
             Console.Error.WriteLine("ore-express: " + refused);
@@ -73,6 +79,7 @@ internal sealed class GameSession
     private bool RequestStartLevel(out string? refused)
     {
         refused = null;
+        StartRequest.language = options.language;
         if (options.level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);
