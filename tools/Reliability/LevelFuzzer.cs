@@ -247,9 +247,13 @@ public static class LevelFuzzer
     {
         int side = 10 + r.Next(31);
         var sb = new StringBuilder("kind coal\ncamera 0\ntrain 0 0 up\n");
+        // the column the train starts in runs up, the row below the square runs across, crossings fill the rest
         for (int x = 0; x < side; x++)
             for (int z = -1; z < side; z++)
-                sb.Append("tile ").Append(x == 0 || z < 0 ? "r1" : "r4").Append(' ').Append(x).Append(' ').Append(z).Append(x == 0 || z < 0 ? (z < 0 && x > 0 ? " 90" : " 0") : " 0").Append('\n');
+            {
+                var (type, rotation) = x == 0 ? ("r1", 0) : z < 0 ? ("r1", 90) : ("r4", 0);
+                sb.Append("tile ").Append(type).Append(' ').Append(x).Append(' ').Append(z).Append(' ').Append(rotation).Append('\n');
+            }
         for (int k = 0; k < side * 2; k++) sb.Append("icon ").Append(r.Next(side)).Append(".4 ").Append(r.Next(side)).Append('\n');
         sb.Append("grass -5 -5 ").Append(side + 5).Append(" -5 ").Append(side + 5).Append(' ').Append(side + 5).Append(" -5 ").Append(side + 5).Append('\n');
         what = "a level of " + side + " x " + (side + 1) + " tiles";
