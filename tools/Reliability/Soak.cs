@@ -8,13 +8,15 @@ namespace OreExpress.Tools.Reliability;
 /// <summary>
 /// Plays every shipped level for a long time with seeded random input (swipes, taps, keys): through wins,
 /// crashes, restarts, continues, ads and the levels that follow. Fails on any error or exception in the log,
-/// an exception out of a frame, or memory that keeps growing (the managed heap after a full collection,
-/// compared between the end of the first tenth of the run and its end).
+/// an exception out of a frame, or memory that keeps growing: the managed heap after a full collection,
+/// compared between the end of the first tenth of a level's run and its end, and, since each level starts
+/// a new host in the same process, between the first level and the end of the last (a world that outlives
+/// its host shows there).
 /// </summary>
 public static class Soak
 {
     /// <summary>More growth than this over a level's run is a leak, not noise.</summary>
-    public const long AllowedGrowthBytes = 16 * 1024 * 1024;
+    public const long AllowedGrowthBytes = 8 * 1024 * 1024;
     private const int Chunk = 10_000;
 
     public static FuzzReport Run(int seed, int framesPerLevel, TextWriter? tries = null, IReadOnlyList<int>? onlyLevels = null)
@@ -24,11 +26,21 @@ public static class Soak
         new HeadlessHost(game); // registers the shipped levels, so their count is known
         int count = LevelScenes.count;
         var levels = onlyLevels ?? Enumerable.Range(1, count).ToList();
+        long first = GC.GetTotalMemory(forceFullCollection: true);
         foreach (int level in levels)
         {
             string label = "level " + level + " (seed " + seed + ", " + framesPerLevel.ToString("N0", CultureInfo.InvariantCulture) + " frames)";
             try { Play(level, seed, framesPerLevel, label, report); }
             catch (Exception e) { report.Failed(label, e.GetType().Name + ": " + FuzzReport.Short(e.Message + " " + e.StackTrace, 400)); }
+        }
+        if (levels.Count > 1)
+        {
+            new HeadlessHost(game); // the last level's world is let go, as each one before it was
+            long last = GC.GetTotalMemory(forceFullCollection: true);
+            string label = levels.Count + " levels in one process";
+            string figures = string.Format(CultureInfo.InvariantCulture, "heap {0:0.0} MB before the first, {1:0.0} MB after the last", first / 1048576.0, last / 1048576.0);
+            if (last - first > AllowedGrowthBytes) report.Failed(label, "memory kept across hosts: " + figures);
+            else report.Tried(label, figures, "clean");
         }
         return report;
     }

@@ -24,6 +24,8 @@ public static class InputScript
     /// <summary>Receives "console TEXT" lines (the developer console registers here).</summary>
     public static event Action<string>? consoleLine;
 
+    internal static void ResetListeners() => consoleLine = null;
+
     /// <summary>
     /// Reads the script at <paramref name="path"/> into <paramref name="timeline"/>. A bad line is a
     /// <see cref="FormatException"/> starting "path:line: ". <paramref name="runFrames"/> is the run's length

@@ -39,5 +39,5 @@ public sealed class ReliabilitySuiteTests : IDisposable
 
     [Fact]
     public void Random_play_of_the_first_and_last_levels_logs_no_error_and_keeps_memory_flat()
-        => Clean(Soak.Run(seed: 16, framesPerLevel: 4000, onlyLevels: [1, LevelFuzzer.Shipped().Count]), 2, "clean");
+        => Clean(Soak.Run(seed: 16, framesPerLevel: 4000, onlyLevels: [1, LevelFuzzer.Shipped().Count]), 3, "clean");
 }
