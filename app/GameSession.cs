@@ -88,6 +88,8 @@ internal sealed class GameSession
     private int RunHeadless(Engine engine)
     {
         int frames = options.frames ?? 600;
+        // the screen the buttons in the state are measured on: the size asked for, else the default
+        if (options.size is { } size) engine.input.screenSize = new System.Numerics.Vector2(size.w, size.h);
         for (int i = 0; i < frames && !engine.quitRequested; i++)
         {
             timeline.Apply(engine.time.frameCount + 1, engine.input);

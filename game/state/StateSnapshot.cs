@@ -41,6 +41,12 @@ public static class StateSnapshot
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
+            var shop = Shop.instance;
+            w.WriteStartObject("skins");
+            w.WriteString("train", shop?.activeTrain ?? "");
+            w.WriteString("minecart", shop?.activeWagon ?? "");
+            w.WriteEndObject();
+            VisibleButtons.Write(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

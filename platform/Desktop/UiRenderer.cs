@@ -79,7 +79,24 @@ internal sealed unsafe class UiRenderer
             if (!placeholderHidden) DrawText(text, ownText ? field!.text : text.text, rect, alpha, ownText && field!.isFocused);
         }
         var t = o.transform;
+        var mask = o.GetComponent<RectMask>();
+        bool clip = mask != null && mask.enabled && rt != null;
+        if (clip) BeginClip(rect);
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, rect, alpha, field);
+        if (clip) EndClip();
+    }
+
+    private void BeginClip(UiRect rect)
+    {
+        var (sx, sy, sw, sh) = WindowSpace.CanvasRect(rect, k, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(sx), (int)MathF.Floor(sy), (int)MathF.Ceiling(sw), (int)MathF.Ceiling(sh));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     // ---- images ----
