@@ -32,7 +32,12 @@ public sealed partial class Shop
             if (text != null) text.text = ActiveText;
             return;
         }
-        if (picture != null) picture.sprite = skin.owned ? skin.sprite : skin.lockedSprite;
+        if (picture != null)
+        {
+            picture.sprite = skin.owned ? skin.sprite : skin.lockedSprite;
+            // without its picture file the card stays plain rather than showing a white block
+            picture.enabled = picture.sprite != null;
+        }
         if (button != null) button.color = skin.owned || Global.money >= skin.cost ? affordable : tooDear;
         priceIcon?.SetActive(!skin.owned);
         if (text != null) text.text = skin.owned ? SelectText : skin.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
