@@ -38,6 +38,7 @@ public static class StateSnapshot
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
+                w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
