@@ -355,3 +355,37 @@ public class ShopTests
         Assert.Null(Cursor.texture);
     }
 }
+
+[Collection("Game")]
+public class WagonSkinTests
+{
+    [Fact]
+    public void Changing_the_wagon_skin_swaps_body_and_cargo_of_every_wagon_and_the_new_body_hides_under_bridges()
+    {
+        var f = new LoopFixture(LoopFixture.Straight(30, []));
+        f.host.RunSeconds(0.5f);
+        f.host.PressKey(KeyCode.Z);
+        f.host.RunSeconds(0.3f);
+        f.host.PressKey(KeyCode.Z);
+        f.host.Step();
+        Assert.Equal(2, f.locomotive.wagons.Count);
+        foreach (var w in f.locomotive.wagons)
+        {
+            Assert.Equal(["m1"], w.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.name));
+            Assert.True(w.transform.Find("m1/mgold")!.gameObject.activeSelf);
+        }
+        Shop.instance!.ActivateWagon("m4");
+        foreach (var w in f.locomotive.wagons)
+        {
+            Assert.Equal(["m4"], w.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.name));
+            Assert.True(w.transform.Find("m4/mgold")!.gameObject.activeSelf);
+            Assert.False(w.transform.Find("m1/mgold")!.gameObject.activeSelf);
+            Assert.Same(w.transform.Find("m4")!.gameObject, w.body);
+        }
+        f.host.Step(5);                                            // and the old body does not come back
+        Assert.All(f.locomotive.wagons, w => Assert.False(w.transform.Find("m1")!.gameObject.activeSelf));
+        f.host.PressKey(KeyCode.Z);
+        f.host.Step();
+        Assert.Equal(["m4"], f.locomotive.wagons[^1].transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.name));
+    }
+}
