@@ -131,7 +131,7 @@ public static class ShopBuilder
         button.gameObject.AddComponent<HoverPointer>();
         var cost = Node(button.transform, "cost", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
         Picture(cost.transform, "img", HudIconArt.Coin(), new(-96, 0), new(64, 64));
-        Label(cost.transform, "text", "", 52, new(0.5f, 0.5f), new(20, 0), new(220, 86));
+        Label(cost.transform, "text", "", 52, new(0.5f, 0.5f), new(Shop.PriceTextShift, 0), new(220, 86));
     });
 
     // ---- widget helpers ----

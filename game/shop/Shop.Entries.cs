@@ -12,6 +12,8 @@ public sealed partial class Shop
 
     public const string SelectText = "SELECT";
     public const string ActiveText = "ACTIVE";
+    /// <summary>How far the price sits right of the button's middle, clear of the coin.</summary>
+    public const float PriceTextShift = 20f;
 
     private static readonly Color affordable = Colors.FromHex(AffordableHex);
     private static readonly Color tooDear = Colors.FromHex(TooDearHex);
@@ -40,6 +42,9 @@ public sealed partial class Shop
         }
         if (button != null) button.color = skin.owned || Global.money >= skin.cost ? affordable : tooDear;
         priceIcon?.SetActive(!skin.owned);
-        if (text != null) text.text = skin.owned ? SelectText : skin.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text == null) return;
+        text.text = skin.owned ? SelectText : skin.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // beside the coin while there is a price, in the middle of the button once there is none
+        if (text.rectTransform is { } box) box.anchoredPosition = new System.Numerics.Vector2(skin.owned ? 0 : PriceTextShift, 0);
     }
 }

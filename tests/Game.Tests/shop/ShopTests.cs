@@ -389,3 +389,4 @@ public class WagonSkinTests
         Assert.Equal(["m4"], f.locomotive.wagons[^1].transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.name));
     }
 }
+
