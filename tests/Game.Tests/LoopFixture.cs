@@ -19,7 +19,7 @@ internal sealed class LoopFixture
     public LoopFixture(string levelText, int levelIndex = 0, string? sceneName = null, MemorySettingsStore? store = null)
     {
         this.store = store ?? new MemorySettingsStore();
-        host = new HeadlessHost(new OreExpressGame(), store);
+        host = new HeadlessHost(new OreExpressGame(), this.store);
         string scene = sceneName ?? LevelScenes.SceneName(levelIndex + 1);
         Assert.True(LevelScenes.RegisterText(levelText, "fixture", scene));
         StartRequest.sceneName = scene;
