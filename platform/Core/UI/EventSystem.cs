@@ -178,7 +178,7 @@ public sealed class EventSystem
         }
         // the parts of a list scrolled out of its window can be neither seen nor pressed
         var mask = o.GetComponent<RectMask>();
-        if (mask != null && mask.enabled && o.GetComponent<RectTransform>() is { } masked && !masked.rect.Contains(p)) return;
+        if (mask != null && o.GetComponent<RectTransform>() is { } masked && !masked.rect.Contains(p)) return;
         for (int i = 0; i < t.childCount; i++) FindTop(t.GetChild(i), p, ref best);
     }
 }

@@ -1,10 +1,9 @@
 namespace OreExpress.Core;
 
 /// <summary>
-/// Shows the children of its object only inside the object's own rectangle, and lets the pointer reach
-/// them only there: a scrolling list slides its entries under the edges of its window.
+/// Shows this object's children only inside its own rectangle: a scrolling log or list that runs past its
+/// frame is cut at the frame's edges instead of drawing over the rest of the screen.
 /// </summary>
 public sealed class RectMask : Component
 {
-    public bool enabled = true;
 }
