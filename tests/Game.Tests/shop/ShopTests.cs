@@ -152,6 +152,36 @@ public class ShopTests
         Assert.Equal(1000, Global.money);
     }
 
+    [Theory]
+    [InlineData(true, -2f, 240f)]      // two notches toward the user show what lies further down
+    [InlineData(true, 3f, 0f)]         // the top is as far up as the list goes
+    [InlineData(false, -2f, 0f)]       // the wheel over something else scrolls nothing
+    public void The_mouse_wheel_over_the_list_scrolls_it(bool overList, float notches, float offset)
+    {
+        var f = Playing();
+        f.hud.ShowShopMenu();
+        f.host.Step();
+        var list = shop.trainContainer!.transform.parent!.gameObject.GetComponent<ScrollList>()!;
+        var view = list.GetComponent<RectTransform>()!.rect;
+        var at = overList ? f.hud.canvas!.CanvasToScreen(view.center) : new Vector2(5, 5);
+        f.host.input.Pointer(f.host.frame + 1, at, false);
+        f.host.Step();
+        f.host.engine.input.scrollDelta = notches;
+        f.host.Step();
+        Assert.Equal(offset, list.offset);
+    }
+
+    [Fact]
+    public void The_banner_lifts_the_real_shop_window()
+    {
+        var f = Playing();
+        var ads = SceneObject.Find("Services")!.GetComponentsInChildren<AdCoordinator>(true).Single();
+        Assert.Same(f.hud.shopWindow, ads.shopWindow);
+        Assert.Same(f.hud.shopButton!.GetComponent<RectTransform>(), ads.shopButton);
+        ads.OnBannerLoaded();
+        Assert.Equal(AdCoordinator.BannerClearance, f.hud.shopWindow!.offsetMin.Y);
+    }
+
     [Fact]
     public void A_skins_sound_and_effect_replace_the_old_ones_and_stay_until_another_brings_its_own()
     {
