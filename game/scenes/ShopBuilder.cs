@@ -20,8 +20,9 @@ public static class ShopBuilder
     private static readonly Color ButtonGrey = Colors.FromHex("5D6079");
     private static readonly Color DarkText = Colors.FromHex("2B2F4A");
 
-    /// <summary>Where the window keeps clear of the canvas edges.</summary>
-    public static readonly Vector2 WindowMargin = new(40, 60);
+    /// <summary>The window keeps this clear of the canvas's top and bottom edges.</summary>
+    public const float WindowMarginY = 60f;
+    public const float WindowHalfWidth = 500f;
 
     public static Shop Build(Transform canvas, Hud hud)
     {
@@ -41,9 +42,12 @@ public static class ShopBuilder
         menu.gameObject.AddComponent<Image>().color = Dim;     // catches every touch meant for the level below
         hud.shopMenu = menu.gameObject;
 
+        // as tall as the screen allows, as wide as a portrait screen: a wide window only adds dimmed sides
         var window = Node(menu.transform, "shopWindow", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
-        window.offsetMin = WindowMargin;
-        window.offsetMax = -WindowMargin;
+        window.anchorMin = new Vector2(0.5f, 0);
+        window.anchorMax = new Vector2(0.5f, 1);
+        window.offsetMin = new Vector2(-WindowHalfWidth, WindowMarginY);
+        window.offsetMax = new Vector2(WindowHalfWidth, -WindowMarginY);
         var back = window.gameObject.AddComponent<Image>();
         back.color = Window;
         back.cornerRadius = 48;
