@@ -208,6 +208,7 @@ public sealed partial class GameFlow : Behaviour
         {
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
+            SoundManager.instance.StartAmbient();
         }
         if (firstLevelSwipe) firstLevelSwipe = false;
     }

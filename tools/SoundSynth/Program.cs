@@ -20,6 +20,7 @@ IEnumerable<SoundAsset> assets = MenuSounds.All()
     .Concat(TrainSounds.All())
     .Concat(PickSounds.All())
     .Concat(SkinSounds.All())
+    .Concat(AmbientSounds.All())
     .Concat(MenuMusic.All());
 
 int failures = 0;
