@@ -29,7 +29,8 @@ public sealed class SkinButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void Click()
     {
         var s = skin;
-        if (s == null) return;
+        // the shop is part of the HUD: without one there is no money to pay with
+        if (s == null || Hud.instance == null) return;
         string activeKey;
         if (kind == Shop.Train) activeKey = StoredKeys.ActiveTrain;
         else if (kind == Shop.Wagon) activeKey = StoredKeys.ActiveWagon;
@@ -50,13 +51,8 @@ public sealed class SkinButton : Behaviour, IPointerDownHandler, IPointerUpHandl
             DebugLog.Log("Покупаем " + s.name);
             analytics.LogEvent("buy", kind, s.name);
             StoredSettings.SetString(s.name, StoredKeys.OwnedValue);
-            // a buy is kept even if the money step cannot save: ChangeMoney saves the settings at once
-            if (Hud.instance != null) Hud.instance.ChangeMoney(-s.cost);
-            else
-            {
-                Global.money -= s.cost;
-                StoredSettings.SetInt(StoredKeys.Money, Global.money);
-            }
+            // money changes in one place, which stores and saves it (with the new "have" key) at once
+            Hud.instance?.ChangeMoney(-s.cost);
         }
         StoredSettings.SetString(activeKey, s.name);
         StoredSettings.Save();
