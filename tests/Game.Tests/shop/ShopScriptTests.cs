@@ -15,14 +15,6 @@ public sealed class ShopScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private static string RepoFile(string relative)
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "OreExpress.slnx"))) d = d.Parent;
-        Assert.NotNull(d);
-        return Path.Combine(d!.FullName, relative);
-    }
-
     private JsonElement Play(string data, bool window, params string[] args)
     {
         string state = Path.Combine(dir, "state.json");
@@ -44,7 +36,7 @@ public sealed class ShopScriptTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"moneyInt\": 100}");
 
-        var played = Play(data, window, "--level", "1", "--frames", "200", "--input", RepoFile("tests/scripts/shop-buy.input"));
+        var played = Play(data, window, "--level", "1", "--frames", "200", "--input", ScriptedRunTests.RepoFile("tests/scripts/shop-buy.input"));
         Assert.Equal("Slevel2", played.GetProperty("scene").GetString());
         Assert.Equal(55, played.GetProperty("money").GetInt32());
         Assert.Equal(("car2", "m2"), (played.GetProperty("skins").GetProperty("train").GetString(), played.GetProperty("skins").GetProperty("minecart").GetString()));
