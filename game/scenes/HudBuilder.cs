@@ -35,7 +35,10 @@ public static class HudBuilder
         BuildPauseMenu(root.transform, hud);
         BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
+        hud.cursorPointer = HudIconArt.Pointer();
+        foreach (var button in root.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
 
         root.Attach(hud);
         root.AddComponent<ArrowKeys>();

@@ -16,10 +16,12 @@ public sealed partial class Hud
     /// The pause button, P, Start and RESUME. Unlike the bare toggle, whose first use after a win only
     /// clears the flag the win set, this always does what the button shows: pause a running game,
     /// resume a paused one. Nothing pauses while the level-end menu is up or the screen fades: their
-    /// tweens would freeze half way.
+    /// tweens would freeze half way. Nothing changes while the shop is open: it holds the level still
+    /// itself and gives back the time scale it found when it closes.
     /// </summary>
     public void PauseButton()
     {
+        if (shopOpen) return;
         if (!paused && (levelEndMenu.activeSelf || blackScreenGroup.alpha != 0f)) return;
         if (!paused && Global.isPaused) Global.isPaused = false; // the flag a win left behind
         TogglePause();

@@ -118,6 +118,24 @@ public class MenuTests
         Assert.Equal(0f, Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_and_the_pause_keep_out_of_each_others_way(bool pausedFirst)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(40, Array.Empty<Vector2>()));
+        f.host.RunSeconds(0.3f);
+        if (pausedFirst) Press(f, "P");
+        f.hud.ShowShopMenu();
+        Press(f, "P");
+        f.host.PressKey(KeyCode.Return);
+        Assert.Equal(pausedFirst, f.hud.paused);
+        f.hud.HideShopMenu();
+        // the game is as it was before the shop: paused under the pause screen, or running without it
+        Assert.Equal(pausedFirst, f.hud.paused);
+        Assert.Equal(pausedFirst ? 0f : 1f, Time.timeScale);
+    }
+
     [Fact]
     public void Restart_while_paused_goes_through_instead_of_freezing_half_black()
     {
