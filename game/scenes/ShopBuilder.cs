@@ -78,7 +78,7 @@ public static class ShopBuilder
             var tabImage = tab.gameObject.AddComponent<Image>();
             tabImage.cornerRadius = 36;
             LocalizedText.On(Label(tab.transform, "text", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100)), pages[i].key);
-            var down = Label(tab.transform, "downText", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100));
+            var down = LocalizedText.On(Label(tab.transform, "downText", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100)), pages[i].key);
             down.color = DarkText;
             down.outline = false;
             tab.gameObject.AddComponent<Button>().AddListener(() => tabs.SetTab(index));
