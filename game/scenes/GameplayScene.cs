@@ -46,6 +46,8 @@ public static class GameplayScene
         camera.fieldOfView = CameraFieldOfView;
         camera.farClipPlane = 200f;
         cam.AddComponent<CameraFollow>();
+        // after the follow, so its offset goes on top of the framing
+        cam.AddComponent<CameraShake>();
         cam.AddComponent<TimeScaleRamp>();
         var flow = new GameFlow();
         for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });

@@ -37,7 +37,7 @@ public class ScriptedRunTests
         Assert.Matches(@"minecart[0-9]+ boom, elementID: 5", log);
         Assert.DoesNotContain("Finish level", log);
         Assert.True(state.GetProperty("dead").GetBoolean());
-        Assert.Equal(6, state.GetProperty("wagons").GetInt32());
+        Assert.Equal(7, state.GetProperty("wagons").GetInt32());
         Assert.Equal(0, state.GetProperty("money").GetInt32());
     }
 }

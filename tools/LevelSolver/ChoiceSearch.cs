@@ -13,7 +13,10 @@ public static class ChoiceSearch
     public static Found? Win(string path, int budget = 400) => Search(path, LevelRun.End.Won, budget);
 
     /// <summary>A sequence of choices that crashes the train, or null when none was found within <paramref name="budget"/> plays.</summary>
-    public static Found? Crash(string path, int budget = 400)
+    public static Found? Crash(string path, int budget = 400) => Crashes(path, budget).FirstOrDefault();
+
+    /// <summary>Every sequence of choices that crashes the train, shortest first, among the first <paramref name="budget"/> plays.</summary>
+    public static IEnumerable<Found> Crashes(string path, int budget = 400)
     {
         var queue = new Queue<List<string>>();
         queue.Enqueue(new List<string>());
@@ -21,11 +24,10 @@ public static class ChoiceSearch
         {
             var prefix = queue.Dequeue();
             var run = LevelRun.Play(path, prefix);
-            if (run.end == LevelRun.End.Crashed) return new Found(prefix, run);
+            if (run.end == LevelRun.End.Crashed) yield return new Found(prefix, run);
             if (run.end != LevelRun.End.Choice) continue;
             foreach (var way in run.offered) queue.Enqueue(new List<string>(prefix) { way });
         }
-        return null;
     }
 
     private static Found? Search(string path, LevelRun.End goal, int budget)

@@ -27,13 +27,16 @@ public sealed class LevelRun
     public int wagons { get; private set; }
     /// <summary>At <see cref="End.Crashed"/>: the index of the wagon hit.</summary>
     public int wagonHit { get; private set; } = -1;
+    /// <summary>At <see cref="End.Crashed"/>: every wagon hit, how the bodies stood and how far apart they were.</summary>
+    public List<CrashContact> contacts { get; } = new();
     /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
     public List<int> stopFrames { get; } = new();
 
-    public static LevelRun Play(string path, IReadOnlyList<string> choices)
+    /// <param name="eachFrame">Called after every frame of the play, for a caller that watches the train as it runs.</param>
+    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null)
     {
         var run = new LevelRun();
-        run.Go(path, choices);
+        run.Go(path, choices, eachFrame);
         return run;
     }
 
@@ -50,7 +53,7 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, IReadOnlyList<string> choices)
+    private void Go(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame)
     {
         var host = Start(path);
         if (Global.locomotive == null || Global.currentLevel == null)
@@ -72,6 +75,7 @@ public sealed class LevelRun
             if (loco.dead)
             {
                 end = End.Crashed;
+                contacts.AddRange(loco.crashes);
                 int at = host.log.FindLastIndex(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal));
                 if (at >= 0)
                 {
@@ -98,6 +102,7 @@ public sealed class LevelRun
             standing = loco.allowMove ? 0 : standing + 1;
             if (standing > 120) { end = End.Stuck; return; }
             host.Step();
+            eachFrame?.Invoke(loco);
         }
         end = End.TimeUp;
     }
