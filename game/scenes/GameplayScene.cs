@@ -82,7 +82,7 @@ public static class GameplayScene
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
         // from the sun stay well above black.
         var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        sun.transform.eulerAngles = ArtObjects.SunAngles;
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = SunColor;
