@@ -75,7 +75,7 @@ public sealed partial class Locomotive
         var w = wagons[index].transform;
         float gap = BodyFootprint.Gap(LocomotiveArt.Footprint, transform, WagonArt.Footprint, w, out var ground);
         float y = (explosionPoint ?? gameObject).transform.position.Y;
-        return new CrashContact(index, gap, new Vector3(ground.X, y, ground.Y),
+        return new CrashContact(index, Time.frameCount, gap, new Vector3(ground.X, y, ground.Y),
             transform.position, transform.rotation, w.position, w.rotation);
     }
 

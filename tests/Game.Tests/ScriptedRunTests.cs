@@ -38,6 +38,11 @@ public class ScriptedRunTests
         Assert.DoesNotContain("Finish level", log);
         Assert.True(state.GetProperty("dead").GetBoolean());
         Assert.Equal(7, state.GetProperty("wagons").GetInt32());
+        // the state tells where and when the bodies met, as a bug report needs it
+        var crash = Assert.Single(state.GetProperty("crashes").EnumerateArray());
+        Assert.Equal(5, crash.GetProperty("wagon").GetInt32());
+        Assert.True(crash.GetProperty("gap").GetDouble() <= 0.01);
+        Assert.InRange(crash.GetProperty("frame").GetInt32(), 1, 900);
         Assert.Equal(0, state.GetProperty("money").GetInt32());
     }
 }
