@@ -14,11 +14,11 @@ public static class HouseAdArt
 
     public static IReadOnlyList<HouseAdCreative> Creatives() => new[]
     {
-        new HouseAdCreative("Ore Express", "Pick the way at every junction,\nfill the wagons, miss your own tail!",
+        new HouseAdCreative("Ore Express", "Pick the way at each junction\nand fill every wagon!",
             "Ore Express: pick the way, fill the wagons", () => Make("ad train", Train)),
-        new HouseAdCreative("New engines to buy", "Spend your coins in the Shop on\nlocomotives and wagons in every colour",
+        new HouseAdCreative("New engines to buy", "Spend your coins in the Shop\non new engines and wagons",
             "New engines and wagons in the Shop", () => Make("ad shop", Shop)),
-        new HouseAdCreative("The next level", "Longer trains, trickier junctions:\nhow far down the line can you go?",
+        new HouseAdCreative("The next level", "Longer trains, trickier turns:\nhow far down the line?",
             "Longer trains wait on the next level", () => Make("ad level", Level)),
     };
 

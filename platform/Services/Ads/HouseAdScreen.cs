@@ -207,7 +207,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         interstitialTitle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 130));
         interstitialPicture = PictureFrame(card.transform, new Vector2(0, 110), new Vector2(800, 400));
         interstitialLine = Label(card.transform, "Line", "", 52, Ink);
-        interstitialLine.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(820, 180));
+        interstitialLine.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(820, 180));
         interstitialClose = CloseButton(card.transform, new Vector2(0.5f, 0), new Vector2(0, 60));
         interstitialClose.AddListener(CloseInterstitial);
         interstitialPanel.SetActive(false);

@@ -22,6 +22,8 @@ public class HouseAdArtTests
         foreach (var ad in ads)
         {
             Assert.InRange(ad.banner.Length, 10, 44); // one line on the banner strip beside its "Ad" tag
+            Assert.InRange(ad.title.Length, 5, 20);    // one line across the card
+            Assert.All(ad.line.Split('\n'), l => Assert.InRange(l.Length, 5, 30));
             var t = ad.picture.texture;
             Assert.Equal((HouseAdArt.Width, HouseAdArt.Height), (t.width, t.height));
             // a picture, not a flat box: many colours, and the train's red and black among them
