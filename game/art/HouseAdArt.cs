@@ -92,12 +92,12 @@ public static class HouseAdArt
         Color load = kind == 0 ? Palette.crystal : kind == 1 ? Palette.gold : Palette.Hex("3A3A44");
         if (kind == 0)
         {
-            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(52, 80), P(64, 128), P(76, 80)), Palette.crystal);
-            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(34, 80), P(40, 112), P(56, 80)), Palette.crystalViolet);
-            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(74, 80), P(90, 110), P(96, 80)), Palette.crystalViolet);
+            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(50, 84), P(64, 146), P(78, 84)), Palette.crystal);
+            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(30, 84), P(38, 126), P(56, 84)), Palette.crystalViolet);
+            HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(72, 84), P(92, 124), P(98, 84)), Palette.crystalViolet);
         }
         else
-            foreach (var (cx, cy, r) in new[] { (40f, 86f, 14f), (64f, 92f, 18f), (88f, 86f, 14f), (54f, 104f, 11f), (76f, 102f, 11f) })
+            foreach (var (cx, cy, r) in new[] { (38f, 94f, 15f), (64f, 100f, 19f), (90f, 94f, 15f), (52f, 116f, 12f), (76f, 114f, 12f) })
                 HudIconArt.Fill(t, p => HudIconArt.Circle(p, P(cx, cy), S(r)), load);
         HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(6, 90), P(122, 90), P(108, 30), P(20, 30)) - S(3), Outline);
         HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(6, 90), P(122, 90), P(108, 30), P(20, 30)), Palette.wagonBody);
