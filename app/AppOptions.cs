@@ -20,10 +20,11 @@ internal sealed class AppOptions
     public string? screenshot;
     public string? scene;
     public (int w, int h)? size;
+    public string? language;
 
     public const string Usage =
         "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
-        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--log-stdout] [--help]";
+        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
     // is a file name, not a file of more options.
@@ -40,13 +41,14 @@ internal sealed class AppOptions
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),
             Value<int?>("--seed", v => o.seed = v, (n, s) => Int(n, s)),
             Value<int?>("--level", v => o.level = v, (n, s) => Positive(n, s)),
-            Value<string?>("--level-file", v => o.levelFile = v, (_, s) => s),
+            Value<string?>("--level-file", v => o.levelFile = v, (n, s) => FileName(n, s)),
             Value<string?>("--data-dir", v => o.dataDir = v, (_, s) => s),
-            Value<string?>("--input", v => o.inputFile = v, (_, s) => s),
-            Value<string?>("--state-out", v => o.stateOut = v, (_, s) => s),
-            Value<string?>("--screenshot", v => o.screenshot = v, (_, s) => s),
+            Value<string?>("--input", v => o.inputFile = v, (n, s) => FileName(n, s)),
+            Value<string?>("--state-out", v => o.stateOut = v, (n, s) => FileName(n, s)),
+            Value<string?>("--screenshot", v => o.screenshot = v, (n, s) => FileName(n, s)),
             Value<string?>("--scene", v => o.scene = v, (_, s) => s),
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
+            Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -113,6 +115,9 @@ internal sealed class AppOptions
         return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }
 
+    private static string Language(string opt, string s) => Game.LanguageChoice.Offered.Contains(s)
+        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", Game.LanguageChoice.Offered) + ", not '" + s + "'");
+
     private static int Int(string opt, string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
         ? v : throw new ArgumentException(opt + " needs a whole number, not '" + s + "'");
 
@@ -121,6 +126,9 @@ internal sealed class AppOptions
         int v = Int(opt, s);
         return v >= 1 ? v : throw new ArgumentException(opt + " needs a number of at least 1, not '" + s + "'");
     }
+
+    private static string FileName(string opt, string s)
+        => s.Trim().Length > 0 ? s : throw new ArgumentException(opt + " needs a file name, not an empty word");
 
     private static (int, int) Size(string s)
     {

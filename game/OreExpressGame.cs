@@ -11,6 +11,11 @@ public sealed class OreExpressGame : IGame
     public void ResetState()
     {
         Global.Reset();
+        // the build number is in before any console starts and shows it
+        BuildVersion.Read();
+        DevConsole.instance = null;
+        LanguageTable.instance = null;
+        LanguageTable.ResetEvent();
         TimeScaleRamp.instance = null;
         SoundManager.ResetInstance();
         GameFlow.instance = null;
@@ -21,6 +26,7 @@ public sealed class OreExpressGame : IGame
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
         ConnectivityCheck.instance = null;
+        Shop.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

@@ -5,7 +5,8 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The mine wagon: an open steel tub with cut-off corners on a dark frame with four wheels, nose along
-/// local +x, 0.8 long and 0.55 wide, everything inside <see cref="Footprint"/>. Its cargo children "mcris", "mgold" and "mcoal" sit in the tub, hidden until the level's kind is shown.
+/// local +x, 0.8 long and 0.55 wide, everything inside <see cref="Footprint"/>. Its cargo children "mcris",
+/// "mgold" and "mcoal" sit in the tub, hidden until the level's kind is shown.
 /// </summary>
 public static class WagonArt
 {
@@ -46,6 +47,11 @@ public static class WagonArt
         }
     }
 
+    /// <summary>
+    /// The plain rectangle, half its length along x and half its width along z, that the other wagon sets are
+    /// built on. The ore tub itself is wider and has cut ends: <see cref="Footprint"/>.
+    /// </summary>
+    public const float HalfLength = 0.33f, HalfWidth = 0.22f;
     private const float TubFloor = 0.2f, TubTop = 0.42f, Wall = 0.03f;
     private const float WheelX = 0.16f, WheelRadius = 0.07f;
     /// <summary>

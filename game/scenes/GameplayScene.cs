@@ -29,6 +29,7 @@ public static class GameplayScene
             menuMusic = Resources.LoadAudio("Music/menu_music"),
             winSound = Resources.LoadAudio("Sounds/win_level"),
             movementSound = Resources.LoadAudio("Sounds/train_move"),
+            ambientSound = Resources.LoadAudio("Sounds/ambient"),
         };
         foreach (var pick in new[] { "pick1", "pick2", "pick3" })
         {
@@ -76,6 +77,9 @@ public static class GameplayScene
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
+        // one copy made and dropped now builds every wagon skin's meshes here, at start-up, rather than as a
+        // stutter at the first wagon coupled in play
+        SceneObject.DestroyImmediate(SceneAssets.wagonTemplate.Instantiate());
         SceneObject.DontDestroyOnLoad(cam);
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
@@ -92,8 +96,12 @@ public static class GameplayScene
 
         BuildSoundManager();
 
+        // the language table first, so the labels built next find it
+        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+        SceneObject.DontDestroyOnLoad(ConsoleBuilder.Build());
 
         ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
     }

@@ -65,8 +65,12 @@ public sealed class AdCoordinator : Behaviour
         rewardedVideo.OnAdClosed += OnVideoClosed;
     }
 
-    /// <summary>Until the console exists, the debug log is where these lines go (the console mirrors it).</summary>
-    private static void Log(string text) => DebugLog.Log(text);
+    /// <summary>Every event of interest goes to the developer console; without one, to the debug log.</summary>
+    private static void Log(string text)
+    {
+        if (DevConsole.instance.Alive()) DevConsole.instance!.Log(text);
+        else DebugLog.Log(text);
+    }
 
     // ---- interstitial ----
 
@@ -155,7 +159,10 @@ public sealed class AdCoordinator : Behaviour
     private void LiftShopAboveBanner()
     {
         if (shopWindow != null) shopWindow.offsetMin = new Vector2(shopWindow.offsetMin.X, BannerClearance);
-        if (shopButton != null) shopButton.anchoredPosition = new Vector2(shopButton.anchoredPosition.X, BannerClearance);
+        // only a button standing on the bottom edge is in the banner's way; one hanging from the top
+        // edge would be lifted out of the window
+        if (shopButton != null && shopButton.anchorMax.Y == 0)
+            shopButton.anchoredPosition = new Vector2(shopButton.anchoredPosition.X, BannerClearance);
     }
 
     public void OnBannerFailed(string message)

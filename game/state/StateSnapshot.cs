@@ -27,6 +27,9 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
+            w.WriteBoolean("debug", Global.debug);
+            w.WriteBoolean("consoleOpen", DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -38,10 +41,17 @@ public static class StateSnapshot
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
+                w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
             WriteCrashes(w, loco);
+            var shop = Shop.instance;
+            w.WriteStartObject("skins");
+            w.WriteString("train", shop?.activeTrain ?? "");
+            w.WriteString("minecart", shop?.activeWagon ?? "");
+            w.WriteEndObject();
+            VisibleButtons.Write(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

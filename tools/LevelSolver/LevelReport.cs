@@ -15,6 +15,15 @@ namespace OreExpress.Tools.LevelSolver;
 public sealed record LevelReport(string path, string? problem, int tiles = 0, int icons = 0,
     ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, IReadOnlyList<ChoiceSearch.Found>? crashes = null)
 {
+    /// <summary>The winning play with the fewest junction stops (the depth-first win when <see cref="shortestExact"/> is false).</summary>
+    public ChoiceSearch.Found? shortestWin { get; init; }
+    /// <summary>Whether the breadth-first search proved <see cref="shortestWin"/> the shortest within its budget.</summary>
+    public bool shortestExact { get; init; }
+    /// <summary>Choice sequences played by the searches for a win, the shortest win and a crash.</summary>
+    public int explored { get; init; }
+    /// <summary>How random choices fared.</summary>
+    public RandomPlays? random { get; init; }
+
     public bool ok => problem == null;
     /// <summary>The shortest sequence found that crashes the train, or null.</summary>
     public ChoiceSearch.Found? crash => crashes is { Count: > 0 } ? crashes[0] : null;

@@ -48,6 +48,8 @@ public sealed class Engine
     {
         Current = new Engine();
         DebugLog.ResetListeners();
+        // class-level events outlive an engine: a listener left from the last one would keep its whole world alive
+        InputScript.ResetListeners();
         GameRandom.Seed(Environment.TickCount);
         Cursor.Reset();
         return Current;
@@ -415,10 +417,10 @@ public sealed class Engine
         return list;
     }
 
-    internal List<T> FindComponents<T>() where T : class
+    internal List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Walk(o => o.GetComponents(list), false);
+        Walk(o => o.GetComponents(list), includeInactive);
         return list;
     }
 

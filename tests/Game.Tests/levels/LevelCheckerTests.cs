@@ -13,8 +13,9 @@ public class LevelCheckerTests
 
     [Theory]
     [InlineData(false, "kind gold\ntrain 0 0 up\nbridge 1 2\n", "broken.level:3: unknown record 'bridge'")]
-    [InlineData(false, "kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", "the train does not start")]
-    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "the way from r1 (0, 0) into r1 (0, 1) is a dead end")]
+    [InlineData(false, "kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\nicon 1 0\n", "broken.level:2: the train at (5, 5) stands on no tile")]
+    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 1 0\n", "the way from r1 (0, 0) into r1 (0, 1) is a dead end")]
+    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", "broken.level:5: the level has no icons")]
     [InlineData(true, "tile r1 20 20 0\n", "no way leads to r1 (20, 20)")]
     [InlineData(true, "icon 30 30\n", "the icon at (30, 30) is out of reach of every track")]
     // taken before the train has two tiles behind it, these icons couple nothing
@@ -58,5 +59,31 @@ public class LevelCheckerTests
         string path = way == "missing" ? Path.Combine(AppContext.BaseDirectory, "no-such.level") : LevelOne;
         var e = Assert.Throws<ArgumentException>(() => LevelRun.Play(path, [way]));
         Assert.StartsWith(message, e.Message);
+    }
+
+    /// <summary>
+    /// The difficulty measures: the shortest win really wins and needs no more stops than any other win
+    /// found, and the random plays replay exactly for a seed (a table that changes from run to run tells
+    /// a designer nothing). Level 9 punishes random choices with crashes; level 1 has none to punish.
+    /// </summary>
+    [Theory]
+    [InlineData("01.level", false)]
+    [InlineData("09.level", true)]
+    public void The_difficulty_measures_hold_and_replay(string file, bool randomCrashes)
+    {
+        using var _ = new HostScope();
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "levels", file);
+        var report = LevelChecker.Check(path, randomPlays: 40);
+        Assert.True(report.ok, report.problem);
+        Assert.True(report.shortestExact);
+        Assert.InRange(report.shortestWin!.choices.Count, 0, report.win!.choices.Count);
+        Assert.Equal(LevelRun.End.Won, LevelRun.Play(path, report.shortestWin.choices).end);
+        Assert.True(report.explored > report.shortestWin.choices.Count);
+
+        var random = report.random!;
+        Assert.Equal(40, random.plays);
+        Assert.Equal(randomCrashes, random.crashes > 0);
+        Assert.InRange(random.winShare + random.crashShare, 0.0, 1.0);
+        Assert.Equal(RandomPlays.Measure(path, 40, 1234, 12), RandomPlays.Measure(path, 40, 1234, 12));
     }
 }
