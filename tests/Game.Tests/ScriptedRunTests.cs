@@ -21,7 +21,7 @@ public class ScriptedRunTests
 
     [Theory]
     [InlineData(1, "tests/scripts/win-level1.input", 9, 2)]
-    [InlineData(7, "tests/scripts/win-level7.input", 21, 6)]
+    [InlineData(7, "tests/scripts/win-level7.input", 26, 8)]
     public void Win_script_finishes_its_level_and_is_paid(int level, string script, int icons, int wagons)
     {
         var (log, state) = Run(level, script, 700);
