@@ -8,6 +8,7 @@ namespace OreExpress.App;
 internal sealed class AppOptions
 {
     public bool headless;
+    public bool fixedStep;
     public bool help;
     public int? frames;
     public string? dataDir;
@@ -22,7 +23,7 @@ internal sealed class AppOptions
     public (int w, int h)? size;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -35,6 +36,7 @@ internal sealed class AppOptions
         (Option option, Action<ParseResult> read)[] rows =
         {
             Flag("--headless", v => o.headless = v),
+            Flag("--fixed-step", v => o.fixedStep = v),
             Flag("--help", v => o.help = v, "-h"),
             Flag("--log-stdout", v => o.logStdout = v),
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),

@@ -22,6 +22,8 @@ internal sealed class GameSession
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
+        // headless, the screen is as large as asked (the camera frames the board for it and the state reports it)
+        if (options.headless && options.size is (int w, int h)) engine.input.screenSize = new System.Numerics.Vector2(w, h);
         engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile));
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();
@@ -52,7 +54,12 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
+            status = host.Run(new DesktopRun
+            {
+                frames = options.frames, screenshot = options.screenshot, size = options.size,
+                // a script's frame numbers mean the same moments as in a headless replay
+                fixedStep = options.fixedStep || options.inputFile != null,
+            });
         }
         WriteState();
         return status;

@@ -27,6 +27,7 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            WriteView(w, loco);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -38,12 +39,54 @@ public static class StateSnapshot
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
+                if (Camera.main is { } cam)
+                {
+                    // pixels from the top-left corner, as in a screenshot and an input script
+                    var s = cam.WorldToScreenPoint(p);
+                    Numbers(w, "screen", s.X, Screen.height - s.Y);
+                }
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    /// <summary>What the player sees: window, camera, the playfield rows, and whether the train waits at a junction.</summary>
+    private static void WriteView(Utf8JsonWriter w, Locomotive? loco)
+    {
+        Numbers(w, "window", Screen.width, Screen.height);
+        if (Camera.main is { } cam)
+        {
+            w.WriteStartObject("camera");
+            var p = cam.transform.position;
+            Numbers(w, "position", p.X, p.Y, p.Z);
+            var e = cam.transform.eulerAngles;
+            Numbers(w, "euler", e.X, e.Y, e.Z);
+            w.WriteNumber("fovY", Math.Round(cam.fieldOfView, 4));
+            w.WriteEndObject();
+        }
+        else w.WriteNull("camera");
+        var (top, bottom) = Hud.instance?.Playfield() ?? (0f, Screen.height);
+        Numbers(w, "playfield", top, bottom);
+        // waiting at a junction: halted there with its arrows lit (a choice puts them out)
+        var ways = new List<string>();
+        var junction = loco?.stopJunction;
+        if (loco != null && !loco.dead && !loco.allowMove && junction.Alive())
+            foreach (var side in SteeringDirections.Rows)
+                if (junction!.transform.Find(side.pick)?.gameObject.activeSelf == true) ways.Add(side.name);
+        w.WriteBoolean("stopped", ways.Count > 0);
+        w.WriteStartArray("openWays");
+        foreach (var way in ways) w.WriteStringValue(way);
+        w.WriteEndArray();
+    }
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(Math.Round(v, 4));
+        w.WriteEndArray();
     }
 
     public static void Write(string path) => File.WriteAllText(path, ToJson());
