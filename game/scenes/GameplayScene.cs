@@ -89,8 +89,12 @@ public static class GameplayScene
 
         BuildSoundManager();
 
+        // the language table first, so the labels built next find it
+        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+        SceneObject.DontDestroyOnLoad(ConsoleBuilder.Build());
 
         ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
     }

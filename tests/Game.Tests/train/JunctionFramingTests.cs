@@ -52,7 +52,7 @@ public class JunctionFramingTests
                     }
             }
         }, new Vector2(width, height));
-        Assert.True(stops > 0, level + " has no junction stop the walk could reach");
+        Assert.True(stops > 0, level + (stops < 0 ? ": the walk ran out of plays before it reached every stop" : " has no junction stop"));
         Assert.Empty(misses.Distinct());
     }
 
