@@ -19,7 +19,8 @@ public class JunctionFramingTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var file in Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal))
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+            // a 9:16 window, a landscape one, and one narrower than 9:16 (the camera stands higher and further back)
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (540, 1080) })
                 data.Add(Path.GetFileName(file), w, h);
         return data;
     }
