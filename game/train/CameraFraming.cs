@@ -88,16 +88,25 @@ public readonly record struct CameraFraming(
         float need = 1e-4f;
         for (int corner = 0; corner < 4; corner++)
         {
-            float z = corner < 2 ? behind - Reach : behind + Reach;
-            float y = (corner & 1) == 0 ? -cameraHeight : rise - cameraHeight;
-            float depth = z * cos - y * sin;
+            var (depth, height) = Corner(corner, sin, cos);
             if (depth <= 0.1f) return float.MaxValue;
-            float up = (y * cos + z * sin) / depth;
+            float up = height / depth;
             if (up > 0) need = Math.Max(need, up / top);
             else need = Math.Max(need, up / bottom);
             need = Math.Max(need, halfWidth / depth / side);
         }
         return need;
+    }
+
+    /// <summary>
+    /// A corner of the box's side view (near or far edge, on the ground or at the bridges' height) in the
+    /// camera's frame: how far in front of the camera it lies, and how far above its line of sight.
+    /// </summary>
+    private (float depth, float height) Corner(int corner, float sin, float cos)
+    {
+        float z = corner < 2 ? behind - Reach : behind + Reach;
+        float y = (corner & 1) == 0 ? -cameraHeight : rise - cameraHeight;
+        return (z * cos - y * sin, y * cos + z * sin);
     }
 
     /// <summary>The pitch at which the box has as much room above it as below it in the playfield.</summary>
@@ -119,10 +128,8 @@ public readonly record struct CameraFraming(
         float highest = float.MinValue, lowest = float.MaxValue;
         for (int corner = 0; corner < 4; corner++)
         {
-            float z = corner < 2 ? behind - Reach : behind + Reach;
-            float y = (corner & 1) == 0 ? -cameraHeight : rise - cameraHeight;
-            float depth = Math.Max(z * cos - y * sin, 0.1f);
-            float up = (y * cos + z * sin) / depth / t;
+            var (depth, height) = Corner(corner, sin, cos);
+            float up = height / Math.Max(depth, 0.1f) / t;
             highest = Math.Max(highest, up);
             lowest = Math.Min(lowest, up);
         }

@@ -88,4 +88,25 @@ public class CameraTests
         }
         Assert.Empty(misses);
     }
+
+    public static TheoryData<string, CameraFraming, bool, float, float> Framings() => new()
+    {
+        // case, inputs, fits, fov at least, fov at most
+        { "a 9:16 window, a level 7 wide", new(540, 960, 188, 800, 30, 24, 3.5f, 0), true, 15, 30 },
+        { "the same level with a bridge needs a wider view", new(540, 960, 188, 800, 30, 24, 3.5f, 1.5f), true, 22, 30 },
+        { "a level far too wide gets the widest view", new(540, 960, 188, 800, 30, 24, 100, 0), true, CameraFraming.MaxFieldOfView, CameraFraming.MaxFieldOfView },
+        { "a layout covering the window's middle: the whole window is used", new(540, 960, 600, 700, 30, 24, 3.5f, 0), true, 10, 30 },
+        { "no distance behind the train (a shape that compared neither way)", new(540, 960, 188, 800, 30, 0, 3.5f, 0), false, 0, 0 },
+        { "no window", new(0, 0, 0, 0, 30, 24, 3.5f, 0), false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void The_framing_fits_what_it_can_and_says_when_it_cannot(string name, CameraFraming framing, bool fits, float least, float most)
+    {
+        Assert.True(fits == framing.TryFit(out float pitch, out float fov), name);
+        if (!fits) return;
+        Assert.InRange(fov, least, most);
+        Assert.InRange(pitch, 10, 89);
+    }
 }
