@@ -42,17 +42,14 @@ public class PlayfieldTests
         { "progress bar lowered", 200, 0 },
         { "arrow row raised", 0, -100 },
         { "progress icon pulsing", 0, 0 },
-        // the row's top (320) drops to 120, under the banner's top (150), which then bounds the board
-        { "arrow row sunk under the banner", 0, 320 - 150 },
     };
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void The_playfield_follows_the_widgets_and_the_banner(string move, float topMoves, float bottomMoves)
+    public void The_playfield_follows_the_widgets(string move, float topMoves, float bottomMoves)
     {
         using var _ = new HostScope();
-        var f = ServicesFixture.Plain(fill: true);
-        Assert.True(f.coordinator.bannerShown, "the scripted banner should be up");
+        var f = ServicesFixture.Plain(fill: false);
         var (top, bottom) = f.hud.Playfield();
         switch (move)
         {
@@ -62,16 +59,27 @@ public class PlayfieldTests
             case "arrow row raised":
                 foreach (var b in ArrowButtons) Widget(b).anchoredPosition += new Vector2(0, 100);
                 break;
-            case "progress icon pulsing":
-                Widget("progressBar/progressIcon").scale = new Vector2(1.35f, 1.35f);
-                break;
             default:
-                foreach (var b in ArrowButtons) Widget(b).anchoredPosition -= new Vector2(0, 200);
+                Widget("progressBar/progressIcon").scale = new Vector2(1.35f, 1.35f);
                 break;
         }
         float k = f.hud.GetComponent<Canvas>()!.scaleFactor;
         var (movedTop, movedBottom) = f.hud.Playfield();
         Assert.Equal(top + topMoves * k, movedTop, 0.01f);
         Assert.Equal(bottom + bottomMoves * k, movedBottom, 0.01f);
+    }
+
+    [Fact]
+    public void With_the_arrow_row_sunk_under_the_banner_the_banner_bounds_the_board()
+    {
+        using var _ = new HostScope();
+        var f = ServicesFixture.Plain(fill: true);
+        Assert.True(f.coordinator.bannerShown, "the scripted banner should be up");
+        // the row's top edge down to the canvas's bottom edge, under the banner strip
+        foreach (var b in ArrowButtons) Widget(b).anchoredPosition -= new Vector2(0, Widget(b).rect.y + Widget(b).rect.height);
+        float k = f.hud.GetComponent<Canvas>()!.scaleFactor;
+        Assert.Equal(Screen.height - AdCoordinator.BannerClearance * k, f.hud.Playfield().bottom, 0.01f);
+        f.coordinator.HideBanner();
+        Assert.Equal(Screen.height, f.hud.Playfield().bottom, 0.01f);
     }
 }
