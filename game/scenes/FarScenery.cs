@@ -15,10 +15,10 @@ public static class FarScenery
     /// <summary>Under the level's own grass, so that one wins where both lie.</summary>
     public const float GroundDepth = 0.05f;
     /// <summary>The wood starts this far outside everything the level places and runs on this far.</summary>
-    private const float WoodGap = 2.5f, WoodDepth = 14f;
+    private const float WoodGap = 2.5f, WoodDepth = 11f;
     private const float Cell = 3f;
     /// <summary>Share of the wood's cells that hold a tree.</summary>
-    private const float Density = 0.3f;
+    private const float Density = 0.25f;
 
     public static SceneObject Build(LevelFile file)
     {
