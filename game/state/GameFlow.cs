@@ -206,6 +206,7 @@ public sealed partial class GameFlow : Behaviour
         {
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
+            SoundManager.instance.StartAmbient();
         }
         if (firstLevelSwipe) firstLevelSwipe = false;
     }
