@@ -25,8 +25,6 @@ internal sealed class GameSession
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
-        // headless, the screen is as large as asked (the camera frames the board for it and the state reports it)
-        if (options.headless && options.size is (int w, int h)) engine.input.screenSize = new System.Numerics.Vector2(w, h);
         engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile));
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();

@@ -19,6 +19,8 @@ public static class FarScenery
     private const float Cell = 3f;
     /// <summary>Share of the wood's cells that hold a tree.</summary>
     private const float Density = 0.25f;
+    /// <summary>Cells of the wood's box at most (a shipped level's box has a few hundred).</summary>
+    private const double MaxCells = 4000;
 
     public static SceneObject Build(LevelFile file)
     {
@@ -32,20 +34,26 @@ public static class FarScenery
         }), SceneAssets.grassMaterial ?? SceneryArt.GrassMaterial());
         ground.transform.position = new Vector3(centre.X, -GroundDepth, centre.Y);
 
+        var inner0 = min - new Vector2(WoodGap);
+        var inner1 = max + new Vector2(WoodGap);
+        // whole cells from the wood's outer edge; a level too large for a wood of sensible size gets none
+        int x0 = CellOf(inner0.X - WoodDepth), z0 = CellOf(inner0.Y - WoodDepth);
+        double columns = (double)CellOf(inner1.X + WoodDepth) - x0 + 1, rows = (double)CellOf(inner1.Y + WoodDepth) - z0 + 1;
+        if (columns * rows > MaxCells) return root;
+
         var leaves = GameFlow.instance?.treeCrownMaterial ?? SharedMaterials.Get("leaves", Palette.leaves);
         var trunk = GameFlow.instance?.treeTrunkMaterial ?? SharedMaterials.Get("trunk", Palette.trunk);
-        var inner0 = min - new Vector2(WoodGap); var inner1 = max + new Vector2(WoodGap);
-        var outer0 = inner0 - new Vector2(WoodDepth); var outer1 = inner1 + new Vector2(WoodDepth);
-        for (float x = outer0.X; x < outer1.X; x += Cell)
-            for (float z = outer0.Y; z < outer1.Y; z += Cell)
+        for (int i = 0; i < columns; i++)
+            for (int j = 0; j < rows; j++)
             {
-                uint h = Hash((int)MathF.Floor(x / Cell), (int)MathF.Floor(z / Cell));
+                int cx = x0 + i, cz = z0 + j;
+                uint h = Hash(cx, cz);
                 if ((h & 0xFFFF) / 65536f >= Density) continue;
-                var p = new Vector2(x + Cell * Unit(h >> 16), z + Cell * Unit(h >> 24));
+                var p = new Vector2((cx + Unit(h >> 16)) * Cell, (cz + Unit(h >> 24)) * Cell);
                 if (p.X > inner0.X && p.X < inner1.X && p.Y > inner0.Y && p.Y < inner1.Y) continue;
                 var tree = new SceneObject("tree", root.transform);
                 tree.transform.position = new Vector3(p.X, 0, p.Y);
-                tree.transform.eulerAngles = new Vector3(0, (h % 360), 0);
+                tree.transform.eulerAngles = new Vector3(0, h % 360, 0);
                 SceneryArt.BuildTree(tree, trunk, leaves, (int)(h >> 8) % SceneryArt.TreeVariants);
             }
         return root;
@@ -64,6 +72,9 @@ public static class FarScenery
         if (min.X > max.X) return (Vector2.Zero, Vector2.Zero);
         return (min, max);
     }
+
+    private static int CellOf(float coordinate)
+        => (int)Math.Clamp(Math.Floor(coordinate / Cell), int.MinValue / 2, int.MaxValue / 2);
 
     private static float Unit(uint bits) => (bits & 0xFF) / 256f;
 
