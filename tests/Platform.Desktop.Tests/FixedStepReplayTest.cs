@@ -13,14 +13,6 @@ public sealed class FixedStepReplayTest : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private static string RepoFile(string relative)
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "OreExpress.slnx"))) d = d.Parent;
-        Assert.NotNull(d);
-        return Path.Combine(d!.FullName, relative);
-    }
-
     private JsonElement State(string name, IEnumerable<string> args, bool window)
     {
         string file = Path.Combine(dir, name + ".json");
@@ -38,7 +30,7 @@ public sealed class FixedStepReplayTest : IDisposable
     {
         Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
         var args = new List<string> { "--level", "7", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        foreach (var word in extra) args.Add(word.StartsWith("tests/", StringComparison.Ordinal) ? RepoFile(word) : word);
+        foreach (var word in extra) args.Add(word.StartsWith("tests/", StringComparison.Ordinal) ? AppProcess.RepoFile(word) : word);
         var windowed = State(name + "-window", args, window: true);
         var headless = State(name + "-headless", args, window: false);
         foreach (var key in new[] { "frame", "currentProgress", "wagons", "dead", "stopped", "openWays", "locomotive", "camera" })
