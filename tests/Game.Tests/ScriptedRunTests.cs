@@ -7,7 +7,7 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class ScriptedRunTests
 {
-    private static string RepoFile(string relative) => AppProcess.RepoFile(relative);
+    internal static string RepoFile(string relative) => AppProcess.RepoFile(relative);
 
     private static (string stdout, JsonElement state) Run(int level, string script, int frames) =>
         AppProcess.RunHeadless("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", RepoFile(script),
