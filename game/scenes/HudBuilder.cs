@@ -98,6 +98,10 @@ public static class HudBuilder
         var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromZero());
         row.Add(Rect(pause)).Add(Rect(sound)).Add(Rect(restart));
         row.Arrange();
+
+        // the board is framed below all of these
+        foreach (var o in new[] { money, hud.levelText.gameObject, bar, icon, pause, sound, restart })
+            hud.topWidgets.Add(o.GetComponent<RectTransform>()!);
     }
 
     // ---- arrow panel ----
@@ -136,6 +140,8 @@ public static class HudBuilder
         img.preserveAspect = true;
         var button = b.AddComponent<Button>();
         button.AddListener(() => hud.ArrowButtonClick(side));
+        // the board is framed above the arrow row, whichever buttons it shows
+        hud.bottomWidgets.Add(b.GetComponent<RectTransform>()!);
         return b;
     }
 
