@@ -59,6 +59,8 @@ public sealed partial class GameFlow : Behaviour
         if (loco.Alive() && loco!.dead) return;
         // touches on the open shop scroll and buy; they steer nothing
         if (Hud.instance?.shopOpen ?? false) return;
+        // the pause screen covers the board: a drag over it steers nothing
+        if (Hud.instance is { paused: true }) return;
         int n = GameInput.touchCount;
         for (int i = 0; i < n; i++)
         {
