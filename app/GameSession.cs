@@ -39,7 +39,7 @@ internal sealed class GameSession
         }
 
         RequestStartLevel();
-        string first = options.scene ?? OreExpressGame.StartScene;
+        string first = options.scene ?? OreExpressGame.FirstScene;
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
             Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");

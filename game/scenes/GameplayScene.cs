@@ -4,8 +4,9 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Builds the main scene: the camera with the flow controller and its shared assets, the sun, and the
-/// HUD with the steering arrows. All of it survives the loading of level scenes.
+/// Builds the main scene: the camera with the flow controller, its shared assets and the frame-rate
+/// target, the sun, and the HUD with the steering arrows and the cross-promotion banner. All of it
+/// survives the loading of level scenes.
 /// </summary>
 public static class GameplayScene
 {
@@ -74,7 +75,8 @@ public static class GameplayScene
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
-        SceneObject.DontDestroyOnLoad(cam);
+        cam.Attach(new FrameRateTarget { target = FrameRateTarget.ForThisRun(Engine.Current.services.config) });
+        cam.AddComponent<PersistentObjects>();
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
@@ -86,13 +88,15 @@ public static class GameplayScene
         light.color = SunColor;
         light.intensity = SunIntensity;
         RenderSettings.ambientLight = Ambient;
-        SceneObject.DontDestroyOnLoad(sun);
+        sun.AddComponent<PersistentObjects>();
 
         BuildSoundManager();
 
         var canvas = HudBuilder.Build();
-        SceneObject.DontDestroyOnLoad(canvas);
+        canvas.AddComponent<PersistentObjects>();
+        var hud = canvas.GetComponent<Hud>()!;
+        PromotionBuilder.Build(canvas, hud, PromotedGameList.LoadPackaged());
 
-        ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
+        ServiceObjects.Build(flow, hud);
     }
 }

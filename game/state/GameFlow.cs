@@ -51,7 +51,7 @@ public sealed partial class GameFlow : Behaviour
         subscribed = true;
     }
 
-    protected override void Start() => loadingCanvas = SceneObject.Find("LoadCanvas");
+    protected override void Start() => loadingCanvas = SceneObject.Find(LoadingCanvas.ObjectName);
 
     protected override void Update()
     {
@@ -82,8 +82,17 @@ public sealed partial class GameFlow : Behaviour
     public void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null) LoadFirstLevel();
-        if (scene == OreExpressGame.StartScene || scene == "LoadingScene") return;
-        if (firstLoad) firstLevelSwipe = true;
+        if (scene == OreExpressGame.StartScene || scene == LoadingScene.Name) return;
+        if (firstLoad)
+        {
+            firstLevelSwipe = true;
+            var banners = CrossPromotion.instance;
+            if (banners.Alive() && banners!.allow)
+            {
+                DebugLog.Log("UPB BANNERS AFTER LOAD LEVEL");
+                banners.UpdateBanners(2);
+            }
+        }
         else
         {
             firstLoad = true;
@@ -175,15 +184,27 @@ public sealed partial class GameFlow : Behaviour
         if (button != null && button.activeSelf) hud.ArrowButtonClick(direction);
     }
 
+    /// <summary>The first swipe of the run closes the start menu; the first of every level puts the banner away.</summary>
     public void DismissStartMenu()
     {
         var hud = Hud.instance;
         if (hud != null && hud.startMenu.activeSelf)
         {
+            HideBanner();
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
         }
-        if (firstLevelSwipe) firstLevelSwipe = false;
+        if (firstLevelSwipe)
+        {
+            firstLevelSwipe = false;
+            HideBanner();
+        }
+    }
+
+    private static void HideBanner()
+    {
+        var banners = CrossPromotion.instance;
+        if (banners.Alive()) banners!.container?.SetActive(false);
     }
 
     public TileType? FindTileType(string name)

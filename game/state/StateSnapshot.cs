@@ -27,6 +27,8 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            WriteStartUp(w);
+            WriteBanner(w);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -44,6 +46,35 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    /// <summary>The scenes loaded so far and whether the loading screen still covers the game.</summary>
+    private static void WriteStartUp(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("scenes");
+        foreach (var name in SceneHistory.recent) w.WriteStringValue(name);
+        w.WriteEndArray();
+        var canvas = GameFlow.instance?.loadingCanvas ?? SceneObject.Find(LoadingCanvas.ObjectName);
+        w.WriteBoolean("loadingScreen", canvas.Alive() && canvas!.activeInHierarchy);
+    }
+
+    /// <summary>The cross-promotion banner: null while hidden, else the game shown and the area in HUD canvas units.</summary>
+    private static void WriteBanner(Utf8JsonWriter w)
+    {
+        var area = CrossPromotion.ShownArea();
+        var shown = CrossPromotion.instance?.games.Find(g => g.Alive() && g.gameObject.activeSelf);
+        if (area is not UiRect r)
+        {
+            w.WriteNull("banner");
+            return;
+        }
+        w.WriteStartObject("banner");
+        if (shown != null) w.WriteString("game", shown.title);
+        else w.WriteNull("game");
+        w.WriteStartArray("area");
+        foreach (var v in new[] { r.x, r.y, r.width, r.height }) w.WriteNumberValue(Math.Round(v, 2));
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     public static void Write(string path) => File.WriteAllText(path, ToJson());

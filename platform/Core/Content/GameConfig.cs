@@ -55,6 +55,9 @@ public sealed class GameConfig
         return config;
     }
 
+    /// <summary>Does the file or the environment give the key a value at all (good or bad)?</summary>
+    public bool IsSet(string key) => values.ContainsKey(key) || environment(EnvironmentName(key)) != null;
+
     public static string EnvironmentName(string key) => EnvironmentPrefix + key.ToUpperInvariant().Replace('.', '_');
 
     /// <summary>An identifier: printable, without spaces, at most 200 characters.</summary>
@@ -62,9 +65,7 @@ public sealed class GameConfig
         (s.Length is > 0 and <= 200 && s.All(c => c > ' ' && c < 0x7f), s));
 
     /// <summary>A web address: https, or plain http to this machine only (local test servers).</summary>
-    public string GetUrl(string key) => Get(key, "", "an https:// address", static s =>
-        (Uri.TryCreate(s, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || (u.Scheme == Uri.UriSchemeHttp && u.IsLoopback))
-         && string.IsNullOrEmpty(u.UserInfo), s));
+    public string GetUrl(string key) => Get(key, "", "an https:// address", static s => (WebAddress.IsAllowed(s), s));
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public float GetNumber(string key, float min, float max)

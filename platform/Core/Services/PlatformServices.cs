@@ -10,6 +10,8 @@ public sealed class PlatformServices
     public IAdService ads = new ScriptedAds();
     public IAnalyticsService analytics = new ScriptedAnalytics();
     public IPushService push = new ScriptedPush();
+    public IInstalledApps installedApps = new ScriptedInstalledApps();
+    public ILinkOpener links = new ScriptedLinks();
 
     /// <summary>The configuration, read from the packaged file on first use.</summary>
     public GameConfig config

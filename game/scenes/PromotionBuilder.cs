@@ -1,0 +1,96 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds the cross-promotion banner "UpBanner" on the HUD canvas, under the black screen so a level change
+/// fades it with everything else: its area "Container" holds one entry per promoted game (a badge with
+/// the initial, the title, the header and a "GET" pill; the whole entry is the button). It starts hidden.
+/// </summary>
+public static class PromotionBuilder
+{
+    private static readonly Color Card = Colors.FromHex("2B2F4A");
+    private static readonly Color HeaderGrey = Colors.FromHex("C9CEE6");
+    private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
+
+    public static CrossPromotion Build(SceneObject hudCanvas, Hud hud, IReadOnlyList<PromotedGameEntry> entries)
+    {
+        var root = UiParts.Node(hudCanvas.transform, "UpBanner").Stretch().gameObject;
+        var black = hudCanvas.transform.Find("blackScreen");
+        if (black != null) root.transform.SetSiblingIndex(black.GetSiblingIndex());
+
+        var container = UiParts.Node(root.transform, "Container");
+        container.Place(Vector2.Zero, Vector2.Zero, BannerPlacement.Size);
+
+        var banners = new CrossPromotion { canvas = hudCanvas.GetComponent<Canvas>() };
+        for (int i = 0; i < entries.Count; i++) banners.games.Add(Entry(container.transform, entries[i], Badges[i % Badges.Length]));
+        CollectControls(hudCanvas.transform, hud, root.transform, banners.controls);
+        container.gameObject.SetActive(false);
+        root.Attach(banners);
+        return banners;
+    }
+
+    private static PromotedGame Entry(Transform container, PromotedGameEntry e, Color badgeColour)
+    {
+        var card = UiParts.Panel(container, e.title, Card, 40);
+        card.rectTransform!.Stretch();
+        var game = new PromotedGame
+        {
+            title = e.title, bundleId = e.bundleId, link = e.link,
+            englishHeader = e.english, germanHeader = e.german, frenchHeader = e.french,
+            italianHeader = e.italian, spanishHeader = e.spanish,
+        };
+
+        var badge = UiParts.Panel(card.transform, "badge", badgeColour, 28);
+        badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
+        badge.raycastTarget = false;
+        var initial = Label(badge.transform, "initial", e.title[..1].ToUpperInvariant(), 84, Color.white);
+        initial.rectTransform!.Stretch();
+
+        game.titleText = Label(card.transform, "name", e.title, 58, Color.white);
+        game.titleText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, 30), new Vector2(560, 70));
+        game.titleText.alignment = TextAnchor.MiddleLeft;
+        game.headerText = Label(card.transform, "header", "", 38, HeaderGrey);
+        game.headerText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, -36), new Vector2(560, 60));
+        game.headerText.alignment = TextAnchor.MiddleLeft;
+
+        var pill = UiParts.Panel(card.transform, "get", Palette.positiveGreen, 40);
+        pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
+        pill.raycastTarget = false;
+        Label(pill.transform, "text", "GET", 48, Color.white).rectTransform!.Stretch();
+
+        card.gameObject.AddComponent<Button>().AddListener(game.GoToUrl);
+        card.gameObject.Attach(game);
+        card.gameObject.SetActive(false);
+        return game;
+    }
+
+    /// <summary>
+    /// Every button of the HUD that can be on screen at a quiet moment: all of them but those of the
+    /// level-end and shop windows, which are not up then.
+    /// </summary>
+    private static void CollectControls(Transform canvas, Hud hud, Transform banner, List<RectTransform> into)
+    {
+        var skip = new List<Transform> { banner };
+        if (hud.levelEndMenu.Alive()) skip.Add(hud.levelEndMenu.transform);
+        if (hud.shopMenu.Alive()) skip.Add(hud.shopMenu!.transform);
+        Walk(canvas, skip, into);
+    }
+
+    private static void Walk(Transform t, List<Transform> skip, List<RectTransform> into)
+    {
+        if (skip.Contains(t)) return;
+        if (t.gameObject.GetComponent<Button>() != null && t.gameObject.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), skip, into);
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Color colour)
+    {
+        var label = UiParts.Label(parent, name, text, size);
+        label.color = colour;
+        label.outline = true;
+        label.wrap = false;
+        return label;
+    }
+}
