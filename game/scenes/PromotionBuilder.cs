@@ -24,11 +24,19 @@ public static class PromotionBuilder
         container.Place(Vector2.Zero, Vector2.Zero, BannerPlacement.Size);
 
         var banners = new CrossPromotion { canvas = hudCanvas.GetComponent<Canvas>() };
-        for (int i = 0; i < entries.Count; i++) banners.games.Add(Entry(container.transform, entries[i], Badges[i % Badges.Length]));
+        foreach (var entry in entries) AddGame(banners, container.transform, entry);
         CollectControls(hudCanvas.transform, hud, root.transform, banners.controls);
         container.gameObject.SetActive(false);
         root.Attach(banners);
         return banners;
+    }
+
+    /// <summary>Adds one entry, hidden, at the end of the rotation.</summary>
+    public static PromotedGame AddGame(CrossPromotion banners, Transform container, PromotedGameEntry e)
+    {
+        var game = Entry(container, e, Badges[banners.games.Count % Badges.Length]);
+        banners.games.Add(game);
+        return game;
     }
 
     private static PromotedGame Entry(Transform container, PromotedGameEntry e, Color badgeColour)

@@ -28,12 +28,12 @@ public sealed class FrameRateTarget : Behaviour
 
     /// <summary>
     /// The target of this run: the command line's when it gave one (<see cref="StartRequest.frameRate"/>),
-    /// else the configured "frame_rate.target", else <see cref="DefaultTarget"/>.
+    /// else the configured "frame_rate.target", else (missing or bad) <see cref="DefaultTarget"/>.
     /// </summary>
     public static int ForThisRun(GameConfig config)
     {
         if (StartRequest.frameRate is int asked) return asked;
         if (!config.IsSet(ConfigKey)) return DefaultTarget;
-        return (int)MathF.Round(config.GetNumber(ConfigKey, MinTarget, MaxTarget));
+        return (int)MathF.Round(config.GetNumber(ConfigKey, MinTarget, MaxTarget, DefaultTarget));
     }
 }

@@ -68,8 +68,11 @@ public sealed class GameConfig
     public string GetUrl(string key) => Get(key, "", "an https:// address", static s => (WebAddress.IsAllowed(s), s));
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public float GetNumber(string key, float min, float max)
-        => Get(key, min, "a number from " + Show(min) + " to " + Show(max), s =>
+    public float GetNumber(string key, float min, float max) => GetNumber(key, min, max, min);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; <paramref name="fallback"/> when the file's value is missing or bad.</summary>
+    public float GetNumber(string key, float min, float max, float fallback)
+        => Get(key, fallback, "a number from " + Show(min) + " to " + Show(max), s =>
             (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= min && v <= max, v));
 
     private T Get<T>(string key, T fallback, string expected, Func<string, (bool ok, T value)> parse) where T : notnull
