@@ -53,7 +53,7 @@ public static class PromotionBuilder
         var badge = UiParts.Panel(card.transform, "badge", badgeColour, 28);
         badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
         badge.raycastTarget = false;
-        var initial = Label(badge.transform, "initial", e.title[..1].ToUpperInvariant(), 84, Color.white);
+        var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), 84, Color.white);
         initial.rectTransform!.Stretch();
 
         game.titleText = Label(card.transform, "name", e.title, 58, Color.white);
