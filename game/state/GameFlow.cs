@@ -115,7 +115,7 @@ public sealed partial class GameFlow : Behaviour
         if (StartRequest.sceneName != null)
         {
             Global.levelIndex = StartRequest.levelIndex;
-            Scenes.LoadScene(StartRequest.sceneName);
+            OpenFirstLevel(StartRequest.sceneName);
             return;
         }
         if (startLevel == 1)
@@ -126,7 +126,15 @@ public sealed partial class GameFlow : Behaviour
             if (wins != 0) this.wins = wins;
         }
         else Global.levelIndex = startLevel - 1;
-        Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
+        OpenFirstLevel(LevelScenes.SceneName(Global.levelIndex + 1));
+    }
+
+    private static void OpenFirstLevel(string scene)
+    {
+        // a level that does not exist never arrives to take the loading screen's place: the player would
+        // look at "loaded" for ever instead of the game and its error in the console
+        if (!Scenes.IsRegistered(scene)) SceneObject.Find(LoadingCanvas.ObjectName)?.SetActive(false);
+        Scenes.LoadScene(scene);
     }
 
     public void LogLevelStart()

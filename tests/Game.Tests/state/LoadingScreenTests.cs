@@ -128,6 +128,20 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void A_stored_level_that_does_not_exist_does_not_leave_the_loading_screen_up()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, 998);
+        host.Load(OreExpressGame.FirstScene);
+        var canvas = SceneObject.Find(LoadingCanvas.ObjectName)!;
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == OreExpressGame.StartScene, 60));
+        host.Step(3);
+        Assert.False(canvas.activeSelf);
+        Assert.True(host.Logged("Scene 'Slevel999' couldn't be loaded"));
+    }
+
+    [Fact]
     public void The_loading_canvas_covers_the_start_up_and_goes_when_the_first_level_is_there_while_the_main_objects_stay()
     {
         using var _ = new HostScope();
