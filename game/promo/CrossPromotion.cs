@@ -22,7 +22,7 @@ public sealed class CrossPromotion : Behaviour
     /// <summary>The player opened a banner's link; the banners refresh when the game has the focus again.</summary>
     public bool minimize;
 
-    /// <summary>The HUD controls the banner area must leave uncovered.</summary>
+    /// <summary>The HUD controls the banner area must leave uncovered (found at the start).</summary>
     public readonly List<RectTransform> controls = new();
     public Canvas? canvas;
 
@@ -36,7 +36,29 @@ public sealed class CrossPromotion : Behaviour
     {
         if (!registered) return;
         container = transform.Find("Container")?.gameObject;
+        if (canvas != null) CollectControls(canvas.transform);
         UpdateBanners(1);
+    }
+
+    /// <summary>
+    /// Every button of the HUD that can be on screen at a quiet moment: all of them but the banner's own and
+    /// those of the level-end and shop windows, which are not up then.
+    /// </summary>
+    private void CollectControls(Transform hudCanvas)
+    {
+        controls.Clear();
+        var hud = Hud.instance;
+        var skip = new List<Transform> { transform };
+        if (hud != null && hud.levelEndMenu.Alive()) skip.Add(hud.levelEndMenu.transform);
+        if (hud != null && hud.shopMenu.Alive()) skip.Add(hud.shopMenu!.transform);
+        Collect(hudCanvas, skip);
+    }
+
+    private void Collect(Transform t, List<Transform> skip)
+    {
+        if (skip.Contains(t)) return;
+        if (t.gameObject.GetComponent<Button>() != null && t.gameObject.GetComponent<RectTransform>() is { } rt) controls.Add(rt);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), skip);
     }
 
     protected override void LateUpdate()

@@ -95,7 +95,7 @@ public static class GameplayScene
         var canvas = HudBuilder.Build();
         canvas.AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
-        PromotionBuilder.Build(canvas, hud, PromotedGameList.LoadPackaged());
+        PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
         ServiceObjects.Build(flow, hud);
     }

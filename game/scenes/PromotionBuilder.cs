@@ -14,7 +14,7 @@ public static class PromotionBuilder
     private static readonly Color HeaderGrey = Colors.FromHex("C9CEE6");
     private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
 
-    public static CrossPromotion Build(SceneObject hudCanvas, Hud hud, IReadOnlyList<PromotedGameEntry> entries)
+    public static CrossPromotion Build(SceneObject hudCanvas, IReadOnlyList<PromotedGameEntry> entries)
     {
         var root = UiParts.Node(hudCanvas.transform, "UpBanner").Stretch().gameObject;
         var black = hudCanvas.transform.Find("blackScreen");
@@ -25,7 +25,6 @@ public static class PromotionBuilder
 
         var banners = new CrossPromotion { canvas = hudCanvas.GetComponent<Canvas>() };
         foreach (var entry in entries) AddGame(banners, container.transform, entry);
-        CollectControls(hudCanvas.transform, hud, root.transform, banners.controls);
         container.gameObject.SetActive(false);
         root.Attach(banners);
         return banners;
@@ -72,25 +71,6 @@ public static class PromotionBuilder
         card.gameObject.Attach(game);
         card.gameObject.SetActive(false);
         return game;
-    }
-
-    /// <summary>
-    /// Every button of the HUD that can be on screen at a quiet moment: all of them but those of the
-    /// level-end and shop windows, which are not up then.
-    /// </summary>
-    private static void CollectControls(Transform canvas, Hud hud, Transform banner, List<RectTransform> into)
-    {
-        var skip = new List<Transform> { banner };
-        if (hud.levelEndMenu.Alive()) skip.Add(hud.levelEndMenu.transform);
-        if (hud.shopMenu.Alive()) skip.Add(hud.shopMenu!.transform);
-        Walk(canvas, skip, into);
-    }
-
-    private static void Walk(Transform t, List<Transform> skip, List<RectTransform> into)
-    {
-        if (skip.Contains(t)) return;
-        if (t.gameObject.GetComponent<Button>() != null && t.gameObject.GetComponent<RectTransform>() is { } rt) into.Add(rt);
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), skip, into);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color colour)
