@@ -20,7 +20,9 @@ public sealed class PromotedGame : Behaviour
     public string italianHeader = "";
     public string spanishHeader = "";
 
-    protected override void Start()
+    // on enable, not at the start: an entry is switched on in the middle of a frame, after the starts of
+    // that frame have run, and would show one frame without its texts
+    protected override void OnEnable()
     {
         if (titleText != null) titleText.text = title;
         if (headerText != null) headerText.text = HeaderFor(Application.systemLanguage);

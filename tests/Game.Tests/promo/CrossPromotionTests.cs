@@ -174,6 +174,10 @@ public class CrossPromotionTests
         using var b = new Banners();
         b.Update(1);
         Assert.True(b.areaShown);
+        // its texts are there on the frame it shows
+        var shown = b.system.games.Single(g => g.gameObject.activeSelf);
+        Assert.Equal("A", shown.titleText!.text);
+        Assert.Equal(shown.HeaderFor(Application.systemLanguage), shown.headerText!.text);
         b.f.host.Swipe("left");
         Assert.False(b.areaShown);
     }
