@@ -27,6 +27,7 @@ public sealed class CrossPromotion : Behaviour
     public Canvas? canvas;
 
     private bool registered;
+    private bool steppedAside;
     private Vector2 placedFor;
     private readonly List<UiRect> controlRects = new();
 
@@ -63,8 +64,29 @@ public sealed class CrossPromotion : Behaviour
 
     protected override void LateUpdate()
     {
+        if (container == null) return;
+        // a window over the game (the level's end, the shop) is no quiet moment: the banner steps aside and
+        // comes back when the window has gone, if the moment is still a quiet one
+        bool windowUp = WindowUp();
+        if (windowUp && container.activeSelf)
+        {
+            container.SetActive(false);
+            steppedAside = true;
+        }
+        else if (!windowUp && steppedAside)
+        {
+            steppedAside = false;
+            if (StartMenuShown() || GameFlow.instance?.firstLevelSwipe == true) container.SetActive(true);
+        }
         // a resized window moves the controls: the area follows, if it is up
-        if (container != null && container.activeSelf && canvas != null && canvas.size != placedFor) Place();
+        if (container.activeSelf && canvas != null && canvas.size != placedFor) Place();
+    }
+
+    private static bool WindowUp()
+    {
+        var hud = Hud.instance;
+        if (hud == null) return false;
+        return (hud.levelEndMenu.Alive() && hud.levelEndMenu.activeSelf) || (hud.shopMenu.Alive() && hud.shopMenu!.activeSelf);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -198,7 +220,11 @@ public sealed class CrossPromotion : Behaviour
         return true;
     }
 
-    private void Hide() => container?.SetActive(false);
+    private void Hide()
+    {
+        container?.SetActive(false);
+        steppedAside = false;
+    }
 
     private static bool StartMenuShown() => Hud.instance?.startMenu.Alive() == true && Hud.instance.startMenu.activeSelf;
 

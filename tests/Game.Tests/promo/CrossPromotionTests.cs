@@ -183,6 +183,28 @@ public class CrossPromotionTests
     }
 
     [Fact]
+    public void A_window_over_the_game_sends_the_banner_aside_until_it_has_gone()
+    {
+        using var b = new Banners();
+        b.Update(1);
+        var window = Hud.instance!.levelEndMenu;
+        window.SetActive(true);
+        b.f.host.Step();
+        Assert.False(b.areaShown);
+        window.SetActive(false);
+        b.f.host.Step();
+        Assert.True(b.areaShown);
+
+        // gone for good when the quiet moment ended meanwhile
+        window.SetActive(true);
+        b.f.host.Step();
+        Hud.instance.startMenu.SetActive(false);
+        window.SetActive(false);
+        b.f.host.Step();
+        Assert.False(b.areaShown);
+    }
+
+    [Fact]
     public void A_later_level_load_refreshes_the_banner_until_that_level_is_first_swiped()
     {
         using var b = new Banners();
