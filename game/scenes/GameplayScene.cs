@@ -92,8 +92,12 @@ public static class GameplayScene
 
         BuildSoundManager();
 
+        // the language table first, so the labels built next find it
+        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+
         var canvas = HudBuilder.Build();
         canvas.AddComponent<PersistentObjects>();
+        ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
         PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 

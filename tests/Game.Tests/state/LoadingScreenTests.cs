@@ -128,11 +128,16 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void A_stored_level_that_does_not_exist_does_not_leave_the_loading_screen_up()
+    public void A_first_level_that_does_not_exist_does_not_leave_the_loading_screen_up()
     {
         using var _ = new HostScope();
         var host = new HeadlessHost(new OreExpressGame());
-        StoredSettings.SetInt(StoredKeys.CurrentLevel, 998);
+        // a development build's fixed start level past the shipped ones
+        Scenes.Register(OreExpressGame.StartScene, () =>
+        {
+            GameplayScene.Build();
+            SceneObject.Find("Main Camera")!.GetComponent<GameFlow>()!.startLevel = 999;
+        });
         host.Load(OreExpressGame.FirstScene);
         var canvas = SceneObject.Find(LoadingCanvas.ObjectName)!;
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == OreExpressGame.StartScene, 60));
