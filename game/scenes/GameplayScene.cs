@@ -30,6 +30,7 @@ public static class GameplayScene
             menuMusic = Resources.LoadAudio("Music/menu_music"),
             winSound = Resources.LoadAudio("Sounds/win_level"),
             movementSound = Resources.LoadAudio("Sounds/train_move"),
+            ambientSound = Resources.LoadAudio("Sounds/ambient"),
         };
         foreach (var pick in new[] { "pick1", "pick2", "pick3" })
         {

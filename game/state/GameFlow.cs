@@ -225,6 +225,7 @@ public sealed partial class GameFlow : Behaviour
             HideBanner();
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
+            SoundManager.instance.StartAmbient();
         }
         if (firstLevelSwipe)
         {
