@@ -22,6 +22,8 @@ public class AppOptionsTests
         { "--level and --level-file exclude each other", new[] { "--level", "3", "--level-file", "my.level" } },
         { "--screenshot needs the window (drop --headless)", new[] { "--headless", "--screenshot", "shot.png" } },
         { "--data-dir needs a value", new[] { "--data-dir" } },
+        { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
+        { "--input needs a file name, not an empty word", new[] { "--input", " " } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
