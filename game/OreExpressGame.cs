@@ -33,6 +33,7 @@ public sealed class OreExpressGame : IGame
         ConnectivityCheck.instance = null;
         CrossPromotion.instance = null;
         SceneHistory.Clear();
+        Shop.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

@@ -76,6 +76,9 @@ public static class GameplayScene
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
+        // one copy made and dropped now builds every wagon skin's meshes here, at start-up, rather than as a
+        // stutter at the first wagon coupled in play
+        SceneObject.DestroyImmediate(SceneAssets.wagonTemplate.Instantiate());
         cam.Attach(new FrameRateTarget { target = FrameRateTarget.ForThisRun(Engine.Current.services.config) });
         cam.AddComponent<PersistentObjects>();
 

@@ -30,7 +30,10 @@ public static class HudBuilder
         BuildArrowPanel(root.transform, hud);
         BuildStartMenu(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
+        hud.cursorPointer = HudIconArt.Pointer();
+        foreach (var button in root.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
 
         root.Attach(hud);
         root.AddComponent<ArrowKeys>();
