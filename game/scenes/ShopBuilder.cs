@@ -52,7 +52,7 @@ public static class ShopBuilder
         back.color = Window;
         back.cornerRadius = 48;
 
-        Label(window.transform, "title", "SHOP", 96, new(0.5f, 1), new(0, -90), new(500, 120));
+        LocalizedText.On(Label(window.transform, "title", "SHOP", 96, new(0.5f, 1), new(0, -90), new(500, 120)), "shop_title");
         var money = Node(window.transform, "money", new(0, 1), new(36, -36), new(300, 110));
         Picture(money.transform, "coin", HudIconArt.Coin(), new(-95, 0), new(84, 84));
         var moneyText = Label(money.transform, "moneyText", "0", 64, new(0.5f, 0.5f), new(45, 0), new(200, 100));
@@ -66,10 +66,10 @@ public static class ShopBuilder
         var tabs = window.gameObject.AddComponent<Tabs>();
         tabs.tabUpColor = TabUp;
         tabs.tabDownColor = Colors.FromHex(Shop.ActiveHex);
-        (string name, string caption, string container)[] pages =
+        (string name, string caption, string container, string key)[] pages =
         {
-            ("trainTab", "LOCOMOTIVES", "TrainShopContainer"),
-            ("wagonTab", "WAGONS", "MinecartShopContainer"),
+            ("trainTab", "LOCOMOTIVES", "TrainShopContainer", "shop_locomotives"),
+            ("wagonTab", "WAGONS", "MinecartShopContainer", "shop_wagons"),
         };
         for (int i = 0; i < pages.Length; i++)
         {
@@ -77,8 +77,8 @@ public static class ShopBuilder
             var tab = Node(window.transform, pages[i].name, new(0.5f, 1), new(i == 0 ? -232 : 232, -218), new(440, 110));
             var tabImage = tab.gameObject.AddComponent<Image>();
             tabImage.cornerRadius = 36;
-            Label(tab.transform, "text", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100));
-            var down = Label(tab.transform, "downText", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100));
+            LocalizedText.On(Label(tab.transform, "text", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100)), pages[i].key);
+            var down = LocalizedText.On(Label(tab.transform, "downText", pages[i].caption, 56, new(0.5f, 0.5f), Vector2.Zero, new(420, 100)), pages[i].key);
             down.color = DarkText;
             down.outline = false;
             tab.gameObject.AddComponent<Button>().AddListener(() => tabs.SetTab(index));
@@ -157,6 +157,7 @@ public static class ShopBuilder
         t.rectTransform!.Place(anchor, pos, box).pivot = new(0.5f, 0.5f);
         t.outline = true;
         t.wrap = false;
+        t.bestFit = true;
         return t;
     }
 

@@ -31,7 +31,7 @@ public sealed partial class Shop
         if (active)
         {
             if (button != null) button.color = activeColor;
-            if (text != null) text.text = ActiveText;
+            if (text != null) text.text = LanguageTable.Text("shop_active", ActiveText);
             return;
         }
         if (picture != null)
@@ -43,7 +43,7 @@ public sealed partial class Shop
         if (button != null) button.color = skin.owned || Global.money >= skin.cost ? affordable : tooDear;
         priceIcon?.SetActive(!skin.owned);
         if (text == null) return;
-        text.text = skin.owned ? SelectText : skin.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = skin.owned ? LanguageTable.Text("shop_select", SelectText) : skin.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // beside the coin while there is a price, in the middle of the button once there is none
         if (text.rectTransform is { } box) box.anchoredPosition = new System.Numerics.Vector2(skin.owned ? 0 : PriceTextShift, 0);
     }
