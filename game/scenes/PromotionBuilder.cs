@@ -6,7 +6,8 @@ namespace OreExpress.Game;
 /// <summary>
 /// Builds the cross-promotion banner "UpBanner" on the HUD canvas, under the black screen so a level change
 /// fades it with everything else: its area "Container" holds one entry per promoted game (a badge with
-/// the initial, the title, the header and a "GET" pill; the whole entry is the button). It starts hidden.
+/// the initial, the title, the header and a "GET" pill in the player's language; the whole entry is the
+/// button). It starts hidden.
 /// </summary>
 public static class PromotionBuilder
 {
@@ -65,7 +66,9 @@ public static class PromotionBuilder
         var pill = UiParts.Panel(card.transform, "get", Palette.positiveGreen, 40);
         pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
         pill.raycastTarget = false;
-        Label(pill.transform, "text", "GET", 48, Color.white).rectTransform!.Stretch();
+        var get = Label(pill.transform, "text", "GET", 48, Color.white);
+        get.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 84));
+        LocalizedText.On(get, "banner_get");
 
         card.gameObject.AddComponent<Button>().AddListener(game.GoToUrl);
         card.gameObject.Attach(game);
@@ -79,6 +82,8 @@ public static class PromotionBuilder
         label.color = colour;
         label.outline = true;
         label.wrap = false;
+        // a long title or header shrinks rather than running out of the card
+        label.bestFit = true;
         return label;
     }
 }
