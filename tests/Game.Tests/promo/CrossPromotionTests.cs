@@ -359,6 +359,23 @@ public class CrossPromotionTests
         Assert.True(tall.y >= arrows.rect.y + arrows.rect.height);
     }
 
+    [Theory]
+    [InlineData(540, 960, true)] // centred over the arrow row: the board is framed above it
+    [InlineData(1280, 720, false)] // in the corner beside the board: the board keeps its room
+    public void The_board_is_framed_above_the_banner_when_it_spans_the_middle(int width, int height, bool lifted)
+    {
+        using var b = new Banners();
+        b.f.host.SetScreenSize(width, height);
+        var (_, before) = Hud.instance!.Playfield();
+        b.Update(1);
+        b.f.host.Step();
+        var area = CrossPromotion.ShownArea()!.Value;
+        var (_, bottom) = Hud.instance.Playfield();
+        float bannerTop = height - (area.y + area.height) * Hud.instance.canvas!.scaleFactor;
+        if (lifted) Assert.Equal(bannerTop, bottom, 0.5f);
+        else Assert.Equal(before, bottom, 0.5f);
+    }
+
     [Fact]
     public void A_control_in_the_corner_sends_the_banner_to_the_middle()
     {
