@@ -5,8 +5,9 @@ namespace OreExpress.App;
 
 /// <summary>
 /// Puts the desktop stand-ins for the phone's services in place. Analytics always go to analytics.jsonl; with
-/// the window the house ads and the push inbox join in. Headless runs keep the scripted advertising and push
-/// services, in which nothing arrives by itself, so a replay does not depend on the network or the inbox.
+/// the window the house ads, the push inbox, the installed-game query and the link opener join in. Headless
+/// runs keep the scripted services, in which nothing arrives by itself and nothing is opened, so a replay does
+/// not depend on the network, the inbox or what else is installed.
 /// </summary>
 internal static class DesktopServices
 {
@@ -17,5 +18,7 @@ internal static class DesktopServices
         if (!window) return;
         services.ads = new HouseAdService(services.config);
         services.push = new FilePushService(engine, Application.persistentDataPath, services.config.GetNumber("push.inbox_scan_seconds", 0.1f, 60));
+        services.installedApps = new DesktopEntryApps();
+        services.links = new SystemLinkOpener();
     }
 }

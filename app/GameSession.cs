@@ -53,7 +53,7 @@ internal sealed class GameSession
             Console.Error.WriteLine("ore-express: " + refused);
             return 2;
         }
-        string first = options.scene ?? OreExpressGame.StartScene;
+        string first = options.scene ?? OreExpressGame.FirstScene;
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
             Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");

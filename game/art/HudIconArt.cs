@@ -123,7 +123,7 @@ public static partial class HudIconArt
         Fill(t, Shape, Color.white);
     });
 
-    private static Sprite Make(string name, Action<Texture2D> draw)
+    internal static Sprite Make(string name, Action<Texture2D> draw)
     {
         var t = new Texture2D(Size, Size, name) { repeat = false };
         draw(t);

@@ -27,7 +27,7 @@ public static class ServiceObjects
         flow.analyticsObject = analytics;
 
         new SceneObject("Push", root.transform).AddComponent<PushMessages>();
-        SceneObject.DontDestroyOnLoad(root);
+        root.AddComponent<PersistentObjects>();
         return root;
     }
 }

@@ -9,15 +9,17 @@ namespace OreExpress.App.Tests;
 public class DesktopServicesTests
 {
     [Theory]
-    [InlineData(false, typeof(ScriptedAds), typeof(ScriptedPush))]
-    [InlineData(true, typeof(HouseAdService), typeof(FilePushService))]
-    public void Headless_runs_keep_ads_and_push_scripted_and_every_run_writes_analytics(bool window, Type ads, Type push)
+    [InlineData(false, typeof(ScriptedAds), typeof(ScriptedPush), typeof(ScriptedInstalledApps), typeof(ScriptedLinks))]
+    [InlineData(true, typeof(HouseAdService), typeof(FilePushService), typeof(DesktopEntryApps), typeof(SystemLinkOpener))]
+    public void Headless_runs_keep_ads_and_push_scripted_and_every_run_writes_analytics(bool window, Type ads, Type push, Type apps, Type links)
     {
         new HeadlessHost();
         var engine = Engine.Current;
         DesktopServices.Install(engine, window);
         Assert.IsType(ads, engine.services.ads);
         Assert.IsType(push, engine.services.push);
+        Assert.IsType(apps, engine.services.installedApps);
+        Assert.IsType(links, engine.services.links);
         Assert.IsType<JsonLinesAnalytics>(engine.services.analytics);
     }
 

@@ -10,6 +10,8 @@ public sealed class PlatformServices
     public IAdService ads = new ScriptedAds();
     public IAnalyticsService analytics = new ScriptedAnalytics();
     public IPushService push = new ScriptedPush();
+    public IInstalledApps installedApps = new ScriptedInstalledApps();
+    public ILinkOpener links = new ScriptedLinks();
     /// <summary>What the house ads advertise, supplied by the game (none until it does), shown in turn.</summary>
     public IReadOnlyList<HouseAdCreative> houseAds = Array.Empty<HouseAdCreative>();
 
