@@ -28,6 +28,8 @@ internal sealed unsafe class GpuUploads : IDisposable
     {
         public RlMesh mesh;
         public bool drawable;
+        public Vector3 centre;
+        public float radius;
 
         public override void Free()
         {
@@ -48,8 +50,8 @@ internal sealed unsafe class GpuUploads : IDisposable
     private readonly List<object> stale = new();
     public int uploads { get; private set; }
 
-    /// <summary>The uploaded mesh, or false when it has nothing drawable.</summary>
-    public bool TryGetMesh(CoreMesh m, int frame, out RlMesh mesh)
+    /// <summary>The uploaded mesh and a sphere round it in its own space, or false when it has nothing drawable.</summary>
+    public bool TryGetMesh(CoreMesh m, int frame, out RlMesh mesh, out Vector3 centre, out float radius)
     {
         var e = Find<MeshEntry>(m, frame, out bool added);
         if (added || e.version != m.version)
@@ -57,9 +59,27 @@ internal sealed unsafe class GpuUploads : IDisposable
             e.Free();
             e.version = m.version;
             e.drawable = Upload(m, ref e.mesh);
+            if (e.drawable) Bounds(m.vertices, out e.centre, out e.radius);
         }
         mesh = e.mesh;
+        centre = e.centre;
+        radius = e.radius;
         return e.drawable;
+    }
+
+    /// <summary>The centre of the box round the corners and the farthest corner's distance from it.</summary>
+    private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
+    {
+        Vector3 lo = v[0], hi = v[0];
+        foreach (var p in v)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        centre = (lo + hi) / 2;
+        float r2 = 0;
+        foreach (var p in v) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
+        radius = MathF.Sqrt(r2);
     }
 
     public RlTexture GetTexture(CoreTexture t, int frame)
