@@ -67,7 +67,9 @@ public sealed class DesktopHost : IDisposable
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
         var flags = ConfigFlags.ResizableWindow;
-        if (msaa == 4) flags |= ConfigFlags.Msaa4xHint;
+        // raylib's window asks for four samples or none; two is drawn with four rather than with none
+        if (msaa == 2) DebugLog.LogWarning("2x anti-aliasing is not available in this window; drawing with 4x");
+        if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (WantsVsync()) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install(CannotGoOn);
         // the probe's connection is held until the window has its own, so the X server never sees its last
@@ -100,6 +102,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
+    public int culledMeshes => scene.culledMeshes;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
     public int uploads => gpu.uploads;
 
