@@ -22,10 +22,11 @@ internal sealed class AppOptions
     public (int w, int h)? size;
     public int? fps;
     public int? msaa;
+    public string? language;
 
     public const string Usage =
         "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
-        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--log-stdout] [--help]";
+        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
     // is a file name, not a file of more options.
@@ -51,6 +52,7 @@ internal sealed class AppOptions
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
             Value<int?>("--fps", v => o.fps = v, (n, s) => Fps(n, s)),
             Value<int?>("--msaa", v => o.msaa = v, (n, s) => Msaa(n, s)),
+            Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -116,6 +118,9 @@ internal sealed class AppOptions
         // An option last on the line gets no word at all, which the parser reports in its own words.
         return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }
+
+    private static string Language(string opt, string s) => Game.LanguageChoice.Offered.Contains(s)
+        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", Game.LanguageChoice.Offered) + ", not '" + s + "'");
 
     private static int Int(string opt, string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
         ? v : throw new ArgumentException(opt + " needs a whole number, not '" + s + "'");

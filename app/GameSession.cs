@@ -38,6 +38,12 @@ internal sealed class GameSession
             }
         }
 
+        if (options.level > LevelScenes.count)
+        {
+            Console.Error.WriteLine("ore-express: --level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
         RequestStartLevel();
         string first = options.scene ?? OreExpressGame.StartScene;
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
@@ -63,6 +69,7 @@ internal sealed class GameSession
     /// <summary>--level N and --level-file PATH start straight in that level instead of the stored one.</summary>
     private void RequestStartLevel()
     {
+        StartRequest.language = options.language;
         if (options.level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);

@@ -11,6 +11,11 @@ public sealed class OreExpressGame : IGame
     public void ResetState()
     {
         Global.Reset();
+        // the build number is in before any console starts and shows it
+        BuildVersion.Read();
+        DevConsole.instance = null;
+        LanguageTable.instance = null;
+        LanguageTable.ResetEvent();
         TimeScaleRamp.instance = null;
         SoundManager.ResetInstance();
         GameFlow.instance = null;

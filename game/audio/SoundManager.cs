@@ -5,7 +5,9 @@ namespace OreExpress.Game;
 /// <summary>
 /// Plays every sound and all music. Two music sources take turns so one piece can fade into another;
 /// one source plays short sounds, one loops the train's movement noise. Fades are ramps on the game
-/// clock, advanced once per frame, so a paused game holds them.
+/// clock, advanced once per frame, so a paused game holds them. Under play a soft ambient bed (wind,
+/// birds, the mine far off) loops on a fifth source, so a train halted at a junction never stands in
+/// silence.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -30,6 +32,23 @@ public sealed class SoundManager : Behaviour
     public AudioClip? winSound;
     public AudioClip? movementSound;
     public List<AudioClip> pickSounds = new();
+    public AudioSource ambientSource = null!;
+    public AudioClip? ambientSound;
+    /// <summary>Play has begun (the first swipe): the ambient bed is heard from now on.</summary>
+    public bool ambientOn;
+
+    /// <summary>
+    /// The ambient bed's level against the movement noise: its loudest moment sits at this share of the
+    /// movement loop's average loudness (0.7 ≈ −3 dB), whichever loop the locomotive plays. The one
+    /// place the bed's level is set.
+    /// </summary>
+    public const float AmbientUnderMovement = 0.7f;
+    /// <summary>The bed's volume when either loop cannot be measured (a missing or non-PCM file).</summary>
+    public const float AmbientUnmeasuredVolume = 0.15f;
+    /// <summary>Time the bed takes to come in at play and to go when the game is paused or the sound is turned off.</summary>
+    public const float AmbientFadeSeconds = 0.3f;
+    private AudioClip? ambientMeasuredFor, ambientMeasured;
+    private float ambientLevel;
 
     /// <summary>The registered sound manager; made on the spot (without scene clips) when there is none.</summary>
     public static SoundManager instance
@@ -74,6 +93,54 @@ public sealed class SoundManager : Behaviour
         movementSource.clip = movementSound;
         movementSource.Play();
         movementSource.volume = 0;
+        ambientSource = gameObject.AddComponent<AudioSource>();
+        ambientSource.spatialBlend = 0;
+        ambientSource.loop = true;
+        ambientSource.volume = 0;
+    }
+
+    /// <summary>Play has begun: the ambient bed fades in and stays for the rest of the run.</summary>
+    public void StartAmbient()
+    {
+        if (ambientOn) return;
+        ambientOn = true;
+        ambientSource.clip = ambientSound;
+        ambientSource.volume = 0;
+        ambientSource.Play();
+        DebugLog.Log("Ambient bed on");
+    }
+
+    /// <summary>
+    /// The volume that puts the bed's loudest moment <see cref="AmbientUnderMovement"/> under the movement
+    /// loop now on the movement source; measured again only when either clip changes.
+    /// </summary>
+    public float AmbientLevel()
+    {
+        var movement = movementSource.clip ?? movementSound;
+        var ambient = ambientSource.clip;
+        if (movement == ambientMeasuredFor && ambient == ambientMeasured) return ambientLevel;
+        ambientMeasuredFor = movement;
+        ambientMeasured = ambient;
+        var m = movement?.loudness ?? ClipLoudness.Unknown;
+        var a = ambient?.loudness ?? ClipLoudness.Unknown;
+        ambientLevel = m.known && a.known
+            ? Math.Min(1f, AmbientUnderMovement * m.average / a.loudest)
+            : AmbientUnmeasuredVolume;
+        return ambientLevel;
+    }
+
+    /// <summary>
+    /// The bed is heard while play runs with the sound on; a pause (the game clock stopped) or the sound
+    /// toggle takes it away. Timed on the real clock, so it can fade out while the game is paused.
+    /// </summary>
+    private void AmbientStep()
+    {
+        bool heard = ambientOn && Global.isSound && Time.timeScale > 0;
+        float target = heard ? AmbientLevel() : 0f;
+        float v = ambientSource.volume;
+        if (v == target) return;
+        float step = Time.unscaledDeltaTime / AmbientFadeSeconds * Math.Max(target, AmbientLevel());
+        ambientSource.volume = target > v ? Math.Min(target, v + step) : Math.Max(target, v - step);
     }
 
     /// <summary>S(a, b, t): the smooth step every music ramp uses, t clamped to [0, 1].</summary>
@@ -86,6 +153,7 @@ public sealed class SoundManager : Behaviour
     protected override void Update()
     {
         if (registered != this) return;
+        AmbientStep();
         float t = (Time.time - fadeStartTime) / fadeDuration;
         if (crossfading)
         {

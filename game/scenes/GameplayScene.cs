@@ -29,6 +29,7 @@ public static class GameplayScene
             menuMusic = Resources.LoadAudio("Music/menu_music"),
             winSound = Resources.LoadAudio("Sounds/win_level"),
             movementSound = Resources.LoadAudio("Sounds/train_move"),
+            ambientSound = Resources.LoadAudio("Sounds/ambient"),
         };
         foreach (var pick in new[] { "pick1", "pick2", "pick3" })
         {
@@ -90,8 +91,12 @@ public static class GameplayScene
 
         BuildSoundManager();
 
+        // the language table first, so the labels built next find it
+        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+
         var canvas = HudBuilder.Build();
         SceneObject.DontDestroyOnLoad(canvas);
+        SceneObject.DontDestroyOnLoad(ConsoleBuilder.Build());
 
         ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
     }

@@ -45,7 +45,7 @@ public static class HudBuilder
         Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
         hud.moneyText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
 
-        hud.levelText = Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100));
+        hud.levelText = Localized(Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100)), "level_caption", 1);
 
         var bar = Panel(canvas, "progressBar", new(0.5f, 1), new(40, -290), new(560, 64), PanelDark, 32);
         var fill = Panel(bar.transform, "progressImage", new(0, 0.5f), new(6, 0), new(548, 52), Positive, 26);
@@ -110,14 +110,14 @@ public static class HudBuilder
         var menu = Filling(canvas, "firstMenu");
         // everything above the middle: the camera keeps the train in the lower third
         Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.74f), Vector2.Zero, new(1000, 180));
-        Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.74f), new(0, -110), new(1000, 80));
+        Localized(Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.74f), new(0, -110), new(1000, 80)), "start_subtitle");
         var hint = Picture(menu.transform, "swipeHand", HudIconArt.Hand(), new(0.5f, 0.56f), new(0, 90), new(180, 180));
         var sway = hint.AddComponent<AnimationPlayer>();
         sway.AddClip(new AnimationClip("sway", 1.6f, loop: true)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(v, 90), true,
                 new(0, -70), new(0.8f, 70), new(1.6f, -70)), "sway");
         sway.playAutomatically = true;
-        Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100));
+        Localized(Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100)), "start_hint");
         hud.startMenu = menu;
     }
 
@@ -144,15 +144,15 @@ public static class HudBuilder
 
         // Fail content: continue after a video, or start the level over.
         var res = Filling(window.transform, "resPanel");
-        Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140));
-        Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80));
-        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video());
-        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -200), ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart());
+        Localized(Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140)), "crash_title");
+        Localized(Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80)), "crash_caption");
+        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
+        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -200), ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
         hud.failPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
         var next = Filling(window.transform, "nextPanel");
-        Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130));
+        Localized(Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130)), "win_title");
         Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 150), new(130, 130));
         hud.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
         hud.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", new(0, -40), Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
@@ -165,7 +165,7 @@ public static class HudBuilder
             .AddEvent(3f, nameof(ClipEndEvents.ShowNextButton)), "loadNextLine");
         line.AddComponent<ClipEndEvents>();
         hud.nextLine = line;
-        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => Hud.instance?.GoToNextLevel(), null);
+        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
         hud.winPanel = next;
 
         hud.levelEndMenu = menu;
@@ -227,7 +227,19 @@ public static class HudBuilder
         t.alignment = align;
         t.outline = true;
         t.wrap = false;
+        // a longer language shrinks the text rather than spilling it past its box
+        t.bestFit = true;
         return t;
+    }
+
+    /// <summary>Gives a label the text of a language-table key (with "{0}" … filled from <paramref name="values"/>).</summary>
+    private static Text Localized(Text label, string key, params object[] values)
+    {
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.title = key;
+        if (values.Length > 0) localized.values = values;
+        localized.LoadString();
+        return label;
     }
 
     private static SceneObject IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Color color, Action click)
@@ -241,13 +253,15 @@ public static class HudBuilder
         return b;
     }
 
-    private static SceneObject TextButton(Transform parent, string name, string label, Vector2 pos, Color color, Action click, Sprite? icon)
+    private static SceneObject TextButton(Transform parent, string name, string label, Vector2 pos, Color color, Action click, Sprite? icon,
+        string? key = null)
     {
         var b = Node(parent, name, new(0.5f, 0.5f), pos, new(600, 170));
         var img = b.AddComponent<Image>();
         img.color = color;
         img.cornerRadius = 85;
-        Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
+        var text = Label(b.transform, "text", label, 76, new(0.5f, 0.5f), icon == null ? Vector2.Zero : new(40, 0), new(460, 150));
+        if (key != null) Localized(text, key);
         if (icon != null) Picture(b.transform, "icon", icon, new(0.5f, 0.5f), new(-190, 0), new(100, 100));
         b.AddComponent<Button>().AddListener(click);
         return b;

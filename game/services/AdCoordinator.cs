@@ -65,8 +65,12 @@ public sealed class AdCoordinator : Behaviour
         rewardedVideo.OnAdClosed += OnVideoClosed;
     }
 
-    /// <summary>Until the console exists, the debug log is where these lines go (the console mirrors it).</summary>
-    private static void Log(string text) => DebugLog.Log(text);
+    /// <summary>Every event of interest goes to the developer console; without one, to the debug log.</summary>
+    private static void Log(string text)
+    {
+        if (DevConsole.instance.Alive()) DevConsole.instance!.Log(text);
+        else DebugLog.Log(text);
+    }
 
     // ---- interstitial ----
 

@@ -112,13 +112,37 @@ public sealed partial class GameFlow : Behaviour
         if (startLevel == 1)
         {
             int stored = StoredSettings.GetInt(StoredKeys.CurrentLevel);
-            if (stored != 0) Global.levelIndex = stored;
+            if (stored != 0) Global.levelIndex = ShippedIndex(stored);
             int wins = StoredSettings.GetInt(StoredKeys.Wins);
             if (wins != 0) this.wins = wins;
         }
         else Global.levelIndex = startLevel - 1;
         Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
     }
+
+    /// <summary>
+    /// A stored level that the level list does not hold (a shorter list than the save was made with, or a
+    /// hand-edited save) would open a scene that is not there, on every start: the nearest real level is
+    /// played instead, and stored so.
+    /// </summary>
+    private int ShippedIndex(int stored)
+    {
+        int index = Math.Clamp(stored, 0, levelCount - 1);
+        if (index == stored) return stored;
+        DebugLog.LogWarning("The stored level " + (stored + 1) + " is not in the level list; playing level " + (index + 1));
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, index);
+        StoredSettings.Save();
+        return index;
+    }
+
+    /// <summary>
+    /// Where the level list goes on after its last level: the fifth, so the first lessons are not repeated,
+    /// or the first when the list is too short to have a fifth.
+    /// </summary>
+    public int loopStart => levelCount > 4 ? 4 : 0;
+
+    /// <summary>The number shown for the level at this index: it keeps counting up after the list has wrapped.</summary>
+    public int ShownNumber(int levelIndex) => levelIndex + wins * (levelCount - loopStart) + 1;
 
     public void LogLevelStart()
     {
@@ -182,6 +206,7 @@ public sealed partial class GameFlow : Behaviour
         {
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
+            SoundManager.instance.StartAmbient();
         }
         if (firstLevelSwipe) firstLevelSwipe = false;
     }

@@ -10,10 +10,13 @@ public static class StartRequest
     public static string? sceneName;
     /// <summary>The level index the requested scene plays as.</summary>
     public static int levelIndex;
+    /// <summary>The language to start in whatever was stored or the system says (screenshots, tests), or null.</summary>
+    public static string? language;
 
     public static void Reset()
     {
         sceneName = null;
         levelIndex = 0;
+        language = null;
     }
 }

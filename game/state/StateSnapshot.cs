@@ -27,6 +27,9 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
+            w.WriteBoolean("debug", Global.debug);
+            w.WriteBoolean("consoleOpen", DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive);
             if (loco != null)
             {
                 var p = loco.transform.position;

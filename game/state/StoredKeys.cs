@@ -18,6 +18,8 @@ public static class StoredKeys
     public const string ActiveWagon = "ActiveMinecart";
     /// <summary>int: index of the next cross-promotion banner.</summary>
     public const string CurrentBanner = "currentBannerInt";
+    /// <summary>string: the language the player chose ("en", "ru", …); wins over the system language.</summary>
+    public const string Language = "language";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>
     public const string OwnedValue = "have";
 }

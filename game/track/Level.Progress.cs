@@ -15,8 +15,10 @@ public sealed partial class Level
         var hud = Hud.instance;
         var flow = GameFlow.instance;
         if (hud == null || flow == null) return;
-        int number = Global.levelIndex + flow.wins * (flow.levelCount - 4) + 1;
-        hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int number = flow.ShownNumber(Global.levelIndex);
+        var caption = hud.levelText.GetComponent<LocalizedText>();
+        if (caption != null) caption.SetValues(number);
+        else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
         if (icon != null) icon.sprite = HudIconArt.Resource(resourceKind);

@@ -50,6 +50,9 @@ public sealed partial class Hud
     }
 
     /// <summary>The level-end buttons wait until the menu has slid in and the overlay is clear.</summary>
+    /// <summary>Whether the level-end buttons (and the console's restart) are taken now.</summary>
+    public bool levelEndButtonsFree => !LevelEndButtonsLocked();
+
     private bool LevelEndButtonsLocked()
     {
         var player = levelEndMenu.GetComponent<AnimationPlayer>();
@@ -75,7 +78,7 @@ public sealed partial class Hud
         Global.levelIndex += 1;
         if (Global.levelIndex >= flow.levelCount)
         {
-            Global.levelIndex = 4;
+            Global.levelIndex = flow.loopStart;
             flow.wins += 1;
         }
         StoredSettings.SetInt(StoredKeys.CurrentLevel, Global.levelIndex);

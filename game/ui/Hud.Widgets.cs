@@ -55,6 +55,8 @@ public sealed partial class Hud
     protected override void Update()
     {
         if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
+        // Escape is a phone's back button: it opens and closes the developer console
+        if (GameInput.GetKeyDown(KeyCode.Escape) && DevConsole.instance.Alive()) DevConsole.instance!.ChangeConsole();
     }
 
     /// <summary>A world point in interface units measured from the canvas centre.</summary>

@@ -36,6 +36,7 @@ internal sealed class InputPump
             if (cp < 128) { if (ascii[cp] != null) input.Type(ascii[cp]); }
             else if (cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.Type(char.ConvertFromUtf32(cp));
         }
+        if (PastePressed()) input.Type(Pasted());
 
         if (!timeline.isEmpty)
         {
@@ -44,5 +45,15 @@ internal sealed class InputPump
         }
         var mouse = WindowSpace.FlipY(Raylib.GetMousePosition(), windowHeight);
         input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private static bool PastePressed()
+        => Raylib.IsKeyPressed(KeyboardKey.V) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+
+    /// <summary>The clipboard's text as one typed line: a one-line input has no use for line breaks or tabs.</summary>
+    private static string Pasted()
+    {
+        string? text = Raylib.GetClipboardText_();
+        return Clipboard.OneLine(text);
     }
 }

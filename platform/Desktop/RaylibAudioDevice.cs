@@ -8,7 +8,8 @@ namespace OreExpress.Desktop;
 /// <summary>
 /// Plays the game's sources through raylib. Each source gets one voice for its own clip (a sound alias,
 /// or a music stream for long clips, fed every frame); one-shots take the next alias from a small pool per
-/// clip, so quick repeats overlap instead of cutting each other off. A clip that cannot be loaded is
+/// clip, so quick repeats overlap instead of cutting each other off (but one clip started twice in one frame
+/// is played once: the two would only add up). A clip that cannot be loaded is
 /// reported once and stays silent. The sound library applies a new volume at once, mid-waveform, which
 /// clicks (the train's noise is switched between silent and full as it stops and goes), so a playing
 /// voice glides to a new volume over a few frames instead, and a stopped one fades out before it halts.
@@ -32,6 +33,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static readonly TimeSpan MixerStartWait = TimeSpan.FromSeconds(2);
     private static int mixedFrames;
+    /// <summary>
+    /// Frames in each of a stream's two buffers. A stream (the music, the ambient bed) is fed once a game
+    /// frame; the library's default buffer lasts a thirtieth of a second, so a slow frame (a loaded
+    /// machine runs at 20 frames a second) let it run dry and drop out for 10 to 40 ms, many times a
+    /// second. Two of these outlast the longest frame the host lets through (0.1 s).
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
 
     private sealed class ClipData
     {
@@ -39,6 +47,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool loaded;
         public readonly Sound[] shots = new Sound[ShotsPerClip];
         public int nextShot;
+        /// <summary>The device frame of the clip's last one-shot, and that shot's volume.</summary>
+        public long shotFrame = -1;
+        public float shotVolume;
     }
 
     private sealed class Voice
@@ -58,6 +69,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, ClipData?> clips = new();
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
+    /// <summary>Frames the device has run: one-shots of one frame start on the same sample.</summary>
+    private long frame;
 
     /// <summary>Opens the audio device; null (after one warning) when the machine has none.</summary>
     public static IAudioDevice Open()
@@ -72,6 +85,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return false;
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             WaitForMixer();
             return true;
         });
@@ -104,11 +118,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private static bool SoundSystemPresent()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        if (Directory.Exists("/dev/snd")) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime)
-            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        string? found = SoundServerFinder.ForThisMachine().Find();
+        if (found != null) DebugLog.Log("Sound plays on " + found);
+        return found != null;
     }
 
     private ClipData? Clip(AudioClip clip)
@@ -183,11 +195,32 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var d = Clip(clip);
         if (d == null) return;
+        float volume = source.mute ? 0 : Math.Clamp(source.volume * volumeScale, 0, 1);
+        switch (ShotStart(d.shotFrame, d.shotVolume, frame, volume))
+        {
+            case OneShot.AlreadyLouder: return;
+            case OneShot.RaiseTheFirst:
+                d.shotVolume = volume;
+                Raylib.SetSoundVolume(d.shots[(d.nextShot + ShotsPerClip - 1) % ShotsPerClip], volume);
+                return;
+        }
         var shot = d.shots[d.nextShot];
         d.nextShot = (d.nextShot + 1) % ShotsPerClip;
-        Raylib.SetSoundVolume(shot, source.mute ? 0 : Math.Clamp(source.volume * volumeScale, 0, 1));
+        d.shotFrame = frame;
+        d.shotVolume = volume;
+        Raylib.SetSoundVolume(shot, volume);
         Raylib.PlaySound(shot);
     }
+
+    public enum OneShot { Play, RaiseTheFirst, AlreadyLouder }
+
+    /// <summary>
+    /// Two shots of one clip started in one frame play from the same sample: they add up to twice the
+    /// amplitude (past full scale for a loud clip) and sound like one, so the second only raises the
+    /// first to its volume. Two icons taken at once, say.
+    /// </summary>
+    public static OneShot ShotStart(long lastShotFrame, float lastShotVolume, long frame, float volume)
+        => lastShotFrame != frame ? OneShot.Play : volume > lastShotVolume ? OneShot.RaiseTheFirst : OneShot.AlreadyLouder;
 
     public void Stop(AudioSource source)
     {
@@ -240,6 +273,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update(float unscaledDeltaTime)
     {
+        frame++;
         gone.Clear();
         foreach (var (source, v) in voices)
         {

@@ -8,7 +8,8 @@ internal readonly record struct TextRun(int start, int length, Color? color);
 
 /// <summary>
 /// Splits a label's text into coloured runs: &lt;color=#RRGGBBAA&gt;…&lt;/color&gt; and #RRGGBB, nested.
-/// A tag that does not parse is shown as it was written, so a typo stays visible instead of eating text.
+/// A tag that does not parse is shown as it was written, so a typo stays visible instead of eating text,
+/// and a "&lt;" that <see cref="TextEscape"/> escaped never starts a tag.
 /// </summary>
 internal static class TextMarkup
 {
@@ -23,6 +24,13 @@ internal static class TextMarkup
         while (i < text.Length)
         {
             if (text[i] != '<') { i++; continue; }
+            if (i + 1 < text.Length && text[i + 1] == TextEscape.Mark)
+            {
+                // an escaped "<": shown as it is, and the mark after it not at all
+                Flush(text, runs, colours, runStart, i + 1);
+                i = runStart = i + 2;
+                continue;
+            }
             if (TryOpen(text, i, out var colour, out int end))
             {
                 Flush(text, runs, colours, runStart, i);

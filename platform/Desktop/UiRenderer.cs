@@ -79,7 +79,25 @@ internal sealed unsafe class UiRenderer
             if (!placeholderHidden) DrawText(text, ownText ? field!.text : text.text, rect, alpha, ownText && field!.isFocused);
         }
         var t = o.transform;
+        bool masked = o.GetComponent<RectMask>() != null;
+        if (masked) BeginClip(rect);
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, rect, alpha, field);
+        if (masked) EndClip();
+    }
+
+    // Scissor rectangles do not nest: a partly filled bar inside a masked area ends the mask early, so
+    // masked areas hold text and plain panels only.
+    private void BeginClip(UiRect rect)
+    {
+        var (sx, sy, sw, sh) = WindowSpace.CanvasRect(rect, k, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(sx), (int)MathF.Floor(sy), (int)MathF.Ceiling(sw), (int)MathF.Ceiling(sh));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     // ---- images ----
@@ -205,11 +223,13 @@ internal sealed unsafe class UiRenderer
         string s = content ?? "";
         if (s.Length == 0 && !caret) return;
         var layout = texts.Get(t, s, rect.width, font, frame);
-        float lineHeight = t.fontSize * LineSpacing;
+        float fit = t.bestFit ? FitScale(layout, rect.width) : 1f;
+        float size = t.fontSize * fit;
+        float lineHeight = size * LineSpacing;
         float blockTop = TextLayout.BlockTop(t.alignment, rect.y, rect.height, Math.Max(1, layout.lines.Count) * lineHeight);
-        float px = t.fontSize * k;
+        float px = size * k;
         // the font's cell is one font size tall; centre it in the line
-        float cellDrop = (lineHeight - t.fontSize) / 2;
+        float cellDrop = (lineHeight - size) / 2;
         float outline = MathF.Max(1, px * 0.06f);
         var outlineColour = Colours.ToRaylib(t.outlineColor, alpha * t.color.a);
         var glyphs = layout.glyphs;
@@ -217,14 +237,14 @@ internal sealed unsafe class UiRenderer
         for (int l = 0; l < layout.lines.Count; l++)
         {
             var line = layout.lines[l];
-            float x0 = TextLayout.LineX(t.alignment, rect.x, rect.width, line.width);
+            float x0 = TextLayout.LineX(t.alignment, rect.x, rect.width, line.width * fit);
             float top = blockTop - l * lineHeight - cellDrop;
             for (int g = line.first; g < line.first + line.count; g++)
             {
                 var pg = glyphs[g];
                 char ch = s[pg.index];
                 if (ch == ' ') continue;
-                var at = WindowSpace.CanvasPoint(new Vector2(x0 + pg.x, top), k, windowHeight);
+                var at = WindowSpace.CanvasPoint(new Vector2(x0 + pg.x * fit, top), k, windowHeight);
                 var colour = pg.color is Color run ? run * new Color(1, 1, 1, t.color.a) : t.color;
                 if (t.outline)
                 {
@@ -233,15 +253,23 @@ internal sealed unsafe class UiRenderer
                 }
                 font.Draw(ch, at, px, Colours.ToRaylib(colour, alpha));
             }
-            caretX = x0 + line.width;
+            caretX = x0 + line.width * fit;
             caretTop = blockTop - l * lineHeight;
         }
         if (caret && ((int)(time * 2) & 1) == 0)
         {
-            var a = WindowSpace.CanvasPoint(new Vector2(caretX + t.fontSize * 0.05f, caretTop - lineHeight * 0.1f), k, windowHeight);
+            var a = WindowSpace.CanvasPoint(new Vector2(caretX + size * 0.05f, caretTop - lineHeight * 0.1f), k, windowHeight);
             float height = lineHeight * 0.8f * k;
             Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, MathF.Max(2, px * 0.07f), height), Colours.ToRaylib(t.color, alpha));
         }
+    }
+
+    /// <summary>How much smaller the text must be drawn for its longest line to fit the width (1 when it fits).</summary>
+    private static float FitScale(TextCache.Entry layout, float width)
+    {
+        float widest = 0;
+        foreach (var line in layout.lines) widest = MathF.Max(widest, line.width);
+        return widest > width && widest > 0 ? width / widest : 1f;
     }
 
     private static Vector2 Ring(int d) => d switch

@@ -26,6 +26,7 @@ public class AppOptionsTests
         { "--fps needs a whole number, not 'max'", new[] { "--fps", "max" } },
         { "--msaa needs 0, 2 or 4 samples, not '8'", new[] { "--msaa", "8" } },
         { "--msaa needs 0, 2 or 4 samples, not '1'", new[] { "--msaa", "1" } },
+        { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
         { "--level needs a number of at least 1, not '0'", new[] { "--level", "0", "--level", "5" } },
@@ -101,6 +102,22 @@ public class AppOptionsTests
         Assert.Equal(2, code);
         Assert.Equal("ore-express: " + reason + "\n" + AppOptions.Usage + "\n", stderr.ReplaceLineEndings("\n"));
         Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void A_level_past_the_last_one_is_refused_with_the_usage_and_status_2()
+    {
+        string data = Directory.CreateTempSubdirectory("ore-level-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data, "--level", "999"]);
+            Assert.Equal(2, code);
+            var lines = stderr.ReplaceLineEndings("\n").Split('\n');
+            Assert.Matches(@"^ore-express: --level 999 is not a level: the game has levels 1 to \d+$", lines[0]);
+            Assert.Equal(AppOptions.Usage, lines[1]);
+            Assert.Equal("", stdout);
+        }
+        finally { Directory.Delete(data, recursive: true); }
     }
 
     [Theory]

@@ -19,14 +19,16 @@ public class ScriptedRunTests
         AppProcess.RunHeadless("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", RepoFile(script),
             "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--log-stdout");
 
-    [Fact]
-    public void Win_script_finishes_level_one_and_is_paid()
+    [Theory]
+    [InlineData(1, "tests/scripts/win-level1.input", 9, 2)]
+    [InlineData(7, "tests/scripts/win-level7.input", 21, 6)]
+    public void Win_script_finishes_its_level_and_is_paid(int level, string script, int icons, int wagons)
     {
-        var (log, state) = Run(1, "tests/scripts/win-level1.input", 700);
+        var (log, state) = Run(level, script, 700);
         Assert.Contains("Finish level", log);
-        Assert.Equal(9, state.GetProperty("money").GetInt32());
-        Assert.Equal(9, state.GetProperty("currentProgress").GetInt32());
-        Assert.Equal(2, state.GetProperty("wagons").GetInt32());
+        Assert.Equal(icons, state.GetProperty("money").GetInt32());
+        Assert.Equal(icons, state.GetProperty("currentProgress").GetInt32());
+        Assert.Equal(wagons, state.GetProperty("wagons").GetInt32());
         Assert.False(state.GetProperty("dead").GetBoolean());
     }
 

@@ -65,6 +65,31 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_packaged_file_is_read_by_its_file_address_and_the_start_can_wait_for_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-content-").FullName;
+        string before = Application.contentPath;
+        try
+        {
+            Application.contentPath = dir;
+            File.WriteAllText(Path.Combine(dir, "version.txt"), "17");
+            new HeadlessHost();
+            var r = WebRequest.Get(new Uri(Path.Combine(dir, "version.txt")).AbsoluteUri).SendAndWait();
+            Assert.True(r.isDone);
+            Assert.False(r.isNetworkError);
+            Assert.Equal("17", r.text);
+            // beside the content folder is outside it
+            var outside = WebRequest.Get(new Uri(dir + "-other/version.txt").AbsoluteUri).SendAndWait();
+            Assert.True(outside.isNetworkError);
+        }
+        finally
+        {
+            Application.contentPath = before;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Completion_is_delivered_only_inside_a_frame_on_the_frame_thread()
     {
         var host = new HeadlessHost();

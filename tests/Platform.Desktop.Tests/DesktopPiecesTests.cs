@@ -91,4 +91,13 @@ public class DesktopPiecesTests
         Assert.Equal(1f, v);
         Assert.Equal((int)Math.Ceiling(RaylibAudioDevice.RampSeconds * framesPerSecond - 0.001), frames);
     }
+
+    [Theory]
+    [InlineData(-1, 0f, 0, 1f, "Play")]           // never played
+    [InlineData(4, 1f, 5, 1f, "Play")]            // a frame later it overlaps, as repeats should
+    [InlineData(5, 1f, 5, 1f, "AlreadyLouder")]   // the same moment would only double it
+    [InlineData(5, 1f, 5, 0.4f, "AlreadyLouder")]
+    [InlineData(5, 0.4f, 5, 1f, "RaiseTheFirst")] // the louder of the two is heard
+    public void One_clip_started_twice_in_one_frame_is_heard_once(long lastFrame, float lastVolume, long frame, float volume, string expected)
+        => Assert.Equal(expected, RaylibAudioDevice.ShotStart(lastFrame, lastVolume, frame, volume).ToString());
 }

@@ -26,6 +26,13 @@ public class TextMarkupTests
     public void Splits_text_into_coloured_runs(string text, string[] expected)
         => Assert.Equal(expected, Parse(text));
 
+    /// <summary>Outside text escaped for a label keeps its own "&lt;" and leaves the colour around it alone.</summary>
+    [Theory]
+    [InlineData("bad </color> tag", new[] { "log> bad <|#A7B7D4FF", "/color> tag|#A7B7D4FF", " end|-" })]
+    [InlineData("<color=#FF0000>red?", new[] { "log> <|#A7B7D4FF", "color=#FF0000>red?|#A7B7D4FF", " end|-" })]
+    public void Escaped_text_never_opens_or_closes_a_colour(string message, string[] expected)
+        => Assert.Equal(expected, Parse("<color=#A7B7D4FF>log> " + TextEscape.Markup(message) + "</color> end"));
+
     [Fact]
     public void Empty_text_has_no_runs() => Assert.Empty(Parse(""));
 }

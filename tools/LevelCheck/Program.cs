@@ -22,12 +22,16 @@ internal static class Program
             return 1;
         }
         int failed = 0;
+        var rows = new List<LevelReport>();
         foreach (var path in files)
         {
             var report = LevelChecker.Check(path);
             if (!report.ok) failed++;
+            rows.Add(report);
             Console.WriteLine(Path.GetFileName(path) + ": " + Line(report));
         }
+        Console.WriteLine();
+        Console.WriteLine(DifficultyTable(rows));
         return failed == 0 ? 0 : 1;
     }
 
@@ -59,6 +63,27 @@ internal static class Program
                 Ways(r.crash.choices), r.crash.run.wagonHit, r.crash.run.icons);
         return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}",
             r.tiles, r.icons, Ways(r.win!.choices), r.win.run.seconds, r.win.run.wagons, crashNote);
+    }
+
+    /// <summary>
+    /// One row per level that passed: junction stops on the shortest win ("≤" when the search ran out before
+    /// proving it), choice sequences the searches played, the shares of random plays that win and crash,
+    /// the wagons at the end of the shortest win and its time.
+    /// </summary>
+    private static string DifficultyTable(List<LevelReport> rows)
+    {
+        var table = new System.Text.StringBuilder();
+        table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win |");
+        table.AppendLine("|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+        {
+            if (!r.ok) continue;
+            var w = r.shortestWin!;
+            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s |",
+                Path.GetFileNameWithoutExtension(r.path), r.shortestExact ? "" : "≤", w.choices.Count, r.explored,
+                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds));
+        }
+        return table.ToString().TrimEnd();
     }
 
     private static string Ways(List<string> choices) => choices.Count == 0 ? "no choice" : string.Join(" ", choices);

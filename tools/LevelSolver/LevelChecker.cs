@@ -16,13 +16,17 @@ public static class LevelChecker
 {
     private sealed class CheckFailed(string message) : Exception(message);
 
-    public static LevelReport Check(string path)
+    /// <summary>Random plays per level for the difficulty measure, unless the caller asks for another number.</summary>
+    public const int DefaultRandomPlays = 100;
+
+    /// <param name="randomPlays">Random plays for the shares of wins and crashes; 0 skips them.</param>
+    public static LevelReport Check(string path, int randomPlays = DefaultRandomPlays)
     {
-        try { return Checked(path); }
+        try { return Checked(path, randomPlays); }
         catch (CheckFailed e) { return new LevelReport(path, e.Message); }
     }
 
-    private static LevelReport Checked(string path)
+    private static LevelReport Checked(string path, int randomPlays)
     {
         var host = LevelRun.Start(path);
         var errors = host.log.Where(l => l.type is LogType.Error or LogType.Exception).ToList();
@@ -51,7 +55,8 @@ public static class LevelChecker
             if (!reachable.Any(s => TrackGraph.SegmentDistance(s, icon) < TrackGraph.IconReach))
                 throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track");
 
-        var win = ChoiceSearch.Win(path) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        var tally = new ChoiceSearch.Tally();
+        var win = ChoiceSearch.Win(path, tally: tally) ?? throw new CheckFailed("no sequence of choices collects every icon");
         // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
         // couples nothing, so a level that hands out icons that early silently shortens the train
         int wagonsDue = (icons.Count - 1) / level.iconsPerWagon;
@@ -60,8 +65,30 @@ public static class LevelChecker
                 "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
         bool sixthWagonPossible = icons.Count - 1 >= 6 * level.iconsPerWagon;
-        var crash = sixthWagonPossible ? ChoiceSearch.Crash(path) : null;
-        return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crash);
+        var crash = sixthWagonPossible ? ChoiceSearch.Crash(path, tally: tally) : null;
+        // the depth-first win is any win; the breadth-first one has the fewest stops, when the budget reaches it
+        var shortest = ChoiceSearch.ShortestWin(path, ShortestBudget, tally);
+        var fewest = shortest ?? win;
+        // a random player who has stopped three times as often as the shortest win needs is lost
+        var random = RandomPlays.Measure(path, randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));
+        return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crash)
+        {
+            shortestWin = fewest,
+            shortestExact = shortest != null,
+            explored = tally.plays,
+            random = random,
+        };
+    }
+
+    /// <summary>Plays the breadth-first search for the shortest win may make before the depth-first win stands in.</summary>
+    private const int ShortestBudget = 600;
+
+    /// <summary>The same random plays for the same level file name on every machine and run (string hashes are not stable).</summary>
+    private static int StableSeed(string path)
+    {
+        int seed = 17;
+        foreach (char c in Path.GetFileName(path)) seed = unchecked(seed * 31 + c);
+        return seed;
     }
 
     private static string Cell(TrackTile r)

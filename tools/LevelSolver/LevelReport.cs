@@ -15,6 +15,15 @@ namespace OreExpress.Tools.LevelSolver;
 public sealed record LevelReport(string path, string? problem, int tiles = 0, int icons = 0,
     ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, ChoiceSearch.Found? crash = null)
 {
+    /// <summary>The winning play with the fewest junction stops (the depth-first win when <see cref="shortestExact"/> is false).</summary>
+    public ChoiceSearch.Found? shortestWin { get; init; }
+    /// <summary>Whether the breadth-first search proved <see cref="shortestWin"/> the shortest within its budget.</summary>
+    public bool shortestExact { get; init; }
+    /// <summary>Choice sequences played by the searches for a win, the shortest win and a crash.</summary>
+    public int explored { get; init; }
+    /// <summary>How random choices fared.</summary>
+    public RandomPlays? random { get; init; }
+
     public bool ok => problem == null;
     public bool crashCapable => crash != null;
 }

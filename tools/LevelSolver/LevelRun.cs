@@ -33,9 +33,29 @@ public sealed class LevelRun
     public static LevelRun Play(string path, IReadOnlyList<string> choices)
     {
         var run = new LevelRun();
-        run.Go(path, choices);
+        run.Go(path, (offered, n) =>
+        {
+            if (n >= choices.Count) return null;
+            if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
+            return choices[n];
+        });
         return run;
     }
+
+    /// <summary>
+    /// One play that picks the way at each junction as <paramref name="choose"/> says, given the ways
+    /// offered and how many junctions came before; null stops the play there (<see cref="End.Choice"/>).
+    /// The ways taken are kept in <see cref="taken"/>.
+    /// </summary>
+    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose)
+    {
+        var run = new LevelRun();
+        run.Go(path, choose);
+        return run;
+    }
+
+    /// <summary>The ways taken at the junctions, in turn.</summary>
+    public List<string> taken { get; } = new();
 
     /// <summary>Starts the game headless straight in the level file, numbered as its name says ("07.level" → level 7).</summary>
     public static HeadlessHost Start(string path)
@@ -50,7 +70,7 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, IReadOnlyList<string> choices)
+    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose)
     {
         var host = Start(path);
         if (Global.locomotive == null || Global.currentLevel == null)
@@ -84,14 +104,15 @@ public sealed class LevelRun
             {
                 var sides = Offered(hud);
                 stopFrames.Add(host.frame);
-                if (junctions >= choices.Count)
+                string? way = choose(sides, junctions);
+                if (way == null)
                 {
                     end = End.Choice;
                     offered.AddRange(Ranked(graph, loco, level, sides));
                     return;
                 }
-                string way = choices[junctions++];
-                if (!sides.Contains(way)) throw new ArgumentException("'" + way + "' is not offered at junction " + junctions);
+                junctions++;
+                taken.Add(way);
                 hud.ArrowButtonClick(way);
                 standing = 0;
             }

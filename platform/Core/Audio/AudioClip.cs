@@ -8,6 +8,10 @@ public sealed class AudioClip
     public float length { get; }
     /// <summary>Whatever the audio device keeps for this clip (decoded samples, a native handle).</summary>
     public object? deviceData;
+    private ClipLoudness? measured;
+
+    /// <summary>How loud the clip is, read from its file the first time it is asked for.</summary>
+    public ClipLoudness loudness => measured ??= WavHeader.Loudness(path);
 
     public AudioClip(string name, string path, float length)
     {

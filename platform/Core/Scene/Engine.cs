@@ -412,10 +412,10 @@ public sealed class Engine
         return list;
     }
 
-    internal List<T> FindComponents<T>() where T : class
+    internal List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Walk(o => o.GetComponents(list), false);
+        Walk(o => o.GetComponents(list), includeInactive);
         return list;
     }
 

@@ -116,6 +116,8 @@ public sealed class SceneObject
 
     /// <summary>Every live component of the type on active objects, in scene order.</summary>
     public static List<T> FindObjectsOfType<T>() where T : class => Engine.Current.FindComponents<T>();
+    /// <summary>Also on objects switched off (a closed panel's labels).</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class => Engine.Current.FindComponents<T>(includeInactive);
 
     public static T? FindObjectOfType<T>() where T : class
     {

@@ -46,4 +46,30 @@ public class LevelCheckerTests
         var e = Assert.Throws<ArgumentException>(() => LevelRun.Play(path, [way]));
         Assert.StartsWith(message, e.Message);
     }
+
+    /// <summary>
+    /// The difficulty measures: the shortest win really wins and needs no more stops than any other win
+    /// found, and the random plays replay exactly for a seed (a table that changes from run to run tells
+    /// a designer nothing). Level 9 punishes random choices with crashes; level 1 has none to punish.
+    /// </summary>
+    [Theory]
+    [InlineData("01.level", false)]
+    [InlineData("09.level", true)]
+    public void The_difficulty_measures_hold_and_replay(string file, bool randomCrashes)
+    {
+        using var _ = new HostScope();
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "levels", file);
+        var report = LevelChecker.Check(path, randomPlays: 40);
+        Assert.True(report.ok, report.problem);
+        Assert.True(report.shortestExact);
+        Assert.InRange(report.shortestWin!.choices.Count, 0, report.win!.choices.Count);
+        Assert.Equal(LevelRun.End.Won, LevelRun.Play(path, report.shortestWin.choices).end);
+        Assert.True(report.explored > report.shortestWin.choices.Count);
+
+        var random = report.random!;
+        Assert.Equal(40, random.plays);
+        Assert.Equal(randomCrashes, random.crashes > 0);
+        Assert.InRange(random.winShare + random.crashShare, 0.0, 1.0);
+        Assert.Equal(RandomPlays.Measure(path, 40, 1234, 12), RandomPlays.Measure(path, 40, 1234, 12));
+    }
 }

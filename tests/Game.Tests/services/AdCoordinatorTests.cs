@@ -30,7 +30,7 @@ public class AdCoordinatorTests
         var turns = expected.Split(' ').Select(_ => Turn(f));
         Assert.Equal(expected, string.Join(" ", turns));
         Assert.Equal(goodSkips, AdCoordinator.interstitialSkips);
-        Assert.Equal(expected.Split(' ').Count(t => t == "show"), f.host.log.Count(l => l.message == "Показываем INTER рекламу"));
+        Assert.Equal(expected.Split(' ').Count(t => t == "show"), f.Consoled("Показываем INTER рекламу"));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class AdCoordinatorTests
     {
         using var f = ServicesFixture.Plain(fill: false);
         f.coordinator.ShowInterstitial();
-        Assert.True(f.host.Logged("INTER реклама не загрузилась"));
+        Assert.True(f.Consoled("INTER реклама не загрузилась") > 0);
         Assert.Equal(0, f.ads.interstitial!.showCount);
         Assert.Equal(1, AdCoordinator.interstitialTurn);
         int probes = f.server.requests;
@@ -100,7 +100,7 @@ public class AdCoordinatorTests
         Assert.Equal("after_fail(action=continue_for_ads_button)", f.analytics.Lines().Last());
 
         f.ads.video.WatchToEnd();
-        Assert.True(f.host.Logged("Посмотрели Reward до конца"));
+        Assert.True(f.Consoled("Посмотрели Reward до конца") > 0);
         Reloaded(f, level);
         Assert.Equal((3, 5), (Global.currentProgress, Global.totalProgress));
         Assert.False(f.locomotive.dead);
@@ -114,7 +114,7 @@ public class AdCoordinatorTests
         var level = Global.currentLevel!;
         f.host.Tap(f.hud.continueButton);
         f.ads.video.Close();
-        Assert.True(f.host.Logged("Посмотрели Reward НЕ до конца"));
+        Assert.True(f.Consoled("Посмотрели Reward НЕ до конца") > 0);
         Reloaded(f, level);
         Assert.Equal((0, 5), (Global.currentProgress, Global.totalProgress));
     }
@@ -126,7 +126,7 @@ public class AdCoordinatorTests
         Assert.False(f.hud.continueButton.activeSelf);
         int loads = f.ads.video.loadCount;
         f.coordinator.ShowRewardedVideo("continue_level");
-        Assert.True(f.host.Logged("Reward не загружена реклама"));
+        Assert.True(f.Consoled("Reward не загружена реклама") > 0);
         Assert.Equal("", f.coordinator.rewardKind);
         Assert.Equal(loads + 1, f.ads.video.loadCount);
         Assert.False(f.ads.video.showing);
@@ -231,7 +231,7 @@ public class AdCoordinatorTests
             default: f.ads.video.Fail("no fill"); break;
         }
         f.host.RunSeconds(5);
-        foreach (var line in lines) Assert.Single(f.host.log, l => l.message == line);
+        foreach (var line in lines) Assert.Equal(1, f.Consoled(line));
         Assert.Equal(kind == "interstitial" ? "Inter error: no fill" : "", text.text);
         Assert.Equal(loads, f.ads.interstitial.loadCount + f.ads.banner.loadCount + f.ads.video.loadCount);
     }

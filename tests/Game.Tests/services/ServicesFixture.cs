@@ -38,5 +38,8 @@ internal sealed class ServicesFixture : IDisposable
     public Hud hud => Hud.instance!;
     public Locomotive locomotive => Global.locomotive!;
 
+    /// <summary>How often the developer console shows <paramref name="line"/> as a log line (the coordinator reports there).</summary>
+    public int Consoled(string line) => DevConsole.instance!.entries.Count(e => e == DevConsole.LogEntry(line));
+
     public void Dispose() => server.Dispose();
 }

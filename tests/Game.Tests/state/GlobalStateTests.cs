@@ -29,7 +29,8 @@ public class GlobalStateTests
         Assert.True(Global.isMusic);
         Assert.False(Global.isPaused);
         Assert.Equal(0, Global.money);
-        Assert.Equal(0f, Global.buildVersion);
+        // not the last run's build number but the packaged one, read again at the start
+        Assert.Equal(float.Parse(File.ReadAllText(Path.Combine(Application.contentPath, BuildVersion.FileName)), System.Globalization.CultureInfo.InvariantCulture), Global.buildVersion);
         Assert.False(Global.debug);
         Assert.Equal(Vector3.Zero, Global.chosenDirection);
         Assert.Equal(0, Global.currentProgress);

@@ -35,6 +35,29 @@ public class LevelSelectionTests
         Assert.True(host.Logged("######################### NOT GAMEPLAY SCENE OnSceneLoaded: " + scene));
     }
 
+    [Theory]
+    // below the list, and past its end (a shorter list than the save was made with, or a hand-edited save)
+    [InlineData(-3, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(50, -1)]
+    [InlineData(int.MaxValue, -1)]
+    public void A_stored_level_outside_the_list_opens_the_nearest_real_level_and_stores_it(int storedLevel, int expectedFromStart)
+    {
+        using var _ = new HostScope();
+        var store = new MemorySettingsStore();
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        int count = LevelScenes.count;
+        // -1 means the last level of the list, whatever its length
+        int expected = expectedFromStart < 0 ? count + expectedFromStart : expectedFromStart;
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, storedLevel);
+        host.Load(OreExpressGame.StartScene);
+        host.Step();
+        Assert.Equal(LevelScenes.SceneName(expected + 1), Scenes.activeSceneName);
+        Assert.Equal(expected, Global.levelIndex);
+        Assert.Equal(expected, store.Load()[StoredKeys.CurrentLevel]);
+        Assert.True(host.Logged("The stored level " + (storedLevel + 1) + " is not in the level list; playing level " + (expected + 1)));
+    }
+
     [Fact]
     public void A_main_scene_holding_a_level_loads_no_level_scene()
     {

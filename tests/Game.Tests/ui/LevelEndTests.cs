@@ -49,6 +49,25 @@ public class LevelEndTests
         Assert.Equal("LEVEL " + (f.flow.levelCount - 4 + 5), f.hud.levelText.text);
     }
 
+    [Theory]
+    // a list with a fifth level loops to it; a shorter one has no fifth and starts over
+    [InlineData(5, 4, "LEVEL 6")]
+    [InlineData(4, 0, "LEVEL 5")]
+    [InlineData(1, 0, "LEVEL 2")]
+    public void After_the_last_level_the_list_goes_on_at_a_level_it_has(int levelCount, int loopIndex, string caption)
+    {
+        var f = Won();
+        f.flow.levelCount = levelCount;
+        Global.levelIndex = levelCount - 1;
+        f.flow.wins = 0;
+        f.hud.NextLevel();
+        f.host.Step(2);
+        Assert.Equal(loopIndex, Global.levelIndex);
+        Assert.Equal(1, f.flow.wins);
+        Assert.Equal(LevelScenes.SceneName(loopIndex + 1), Scenes.activeSceneName);
+        Assert.Equal(caption, f.hud.levelText.text);
+    }
+
     [Fact]
     public void Next_level_button_fades_out_loads_the_next_scene_and_fades_back_in()
     {

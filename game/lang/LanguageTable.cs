@@ -1,0 +1,142 @@
+using System.Xml;
+using System.Xml.Linq;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The interface texts in every language, from the packaged "XML/Languages": under the root element, one
+/// entry per text with its key in "title" and one child per language code ("en", "ru", …). The table keeps
+/// the current language and tells every <see cref="LocalizedText"/> when it changes.
+/// A file that is not quite right costs only what is wrong in it: anything among the entries that is not
+/// an entry with a title is skipped (one warning at load), a text missing in the current language falls
+/// back to English (one warning per key), and one label that fails does not stop the others.
+/// </summary>
+public sealed class LanguageTable : Behaviour
+{
+    public static LanguageTable? instance;
+    public XDocument document = new();
+    public string currentLanguage = "";
+    /// <summary>The languages the game offers; the first is the one to fall back to.</summary>
+    public List<string> languages = new();
+
+    /// <summary>Runs after every change of language.</summary>
+    public static event Action? languageChanged;
+
+    public const string AssetPath = "XML/Languages";
+    public const string Fallback = "en";
+    /// <summary>What a key that no entry has shows: plainly wrong on screen, so it is noticed.</summary>
+    public const string Missing = "none";
+
+    private readonly Dictionary<string, XElement> entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        if (!Singleton.Register(ref instance, this, "More than one Lang!")) return;
+        SceneObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        currentLanguage = LanguageChoice.AtStart(languages);
+        Load();
+        ChangeLang(currentLanguage);
+    }
+
+    /// <summary>Reads the packaged file; a missing or unreadable one leaves every key showing <see cref="Missing"/>.</summary>
+    public void Load()
+    {
+        var asset = Resources.LoadText(AssetPath);
+        if (asset == null)
+        {
+            DebugLog.LogError("The language file " + AssetPath + " is missing");
+            return;
+        }
+        LoadText(asset.text);
+    }
+
+    public void LoadText(string xml)
+    {
+        entries.Clear();
+        warnedKeys.Clear();
+        try { document = XDocument.Parse(xml); }
+        catch (XmlException e)
+        {
+            DebugLog.LogError("The language file does not read: " + e.Message);
+            document = new XDocument();
+            return;
+        }
+        var container = document.Root;
+        if (container == null) return;
+        int skipped = 0;
+        foreach (var node in container.Nodes())
+        {
+            if (node is XElement entry && entry.Element("title") is XElement title)
+                entries[title.Value.Trim()] = entry; // a later entry with the same key wins
+            else if (node is not XText { Value: var blank } || !string.IsNullOrWhiteSpace(blank))
+                skipped++;
+        }
+        if (skipped > 0) DebugLog.LogWarning("The language file has " + skipped + " node(s) that are not entries with a title; they are skipped");
+    }
+
+    /// <summary>Switches to a language the file has and tells every label; any other keeps the current one.</summary>
+    public void ChangeLang(string language)
+    {
+        if (!Offers(language))
+        {
+            DebugLog.LogWarning("There is no language '" + language + "'; keeping '" + currentLanguage + "'");
+            if (language == currentLanguage) return;
+            language = currentLanguage;
+        }
+        currentLanguage = language;
+        var handlers = languageChanged;
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            // one label that fails must not leave the labels after it in the old language
+            try { ((Action)handler)(); }
+            catch (Exception e) { DebugLog.LogException(e); }
+        }
+    }
+
+    /// <summary>Whether some entry has a text in this language (a language no entry has is not offered).</summary>
+    public bool Offers(string language)
+    {
+        if (languages.Count > 0 && !languages.Contains(language)) return false;
+        foreach (var entry in entries.Values)
+            if (entry.Element(language) != null) return true;
+        return false;
+    }
+
+    /// <summary>The text of <paramref name="title"/> in the current language, English where it has none, "none" for an unknown key.</summary>
+    public string GetTextFromTitle(string title)
+    {
+        if (!entries.TryGetValue(title, out var entry)) return Missing;
+        var text = entry.Element(currentLanguage);
+        if (text == null)
+        {
+            if (warnedKeys.Add(title)) DebugLog.LogWarning("'" + title + "' has no text in '" + currentLanguage + "'; showing English");
+            text = entry.Element(Fallback);
+            if (text == null) return Missing;
+        }
+        return text.Value.Trim();
+    }
+
+    /// <summary>The text of a key with "{0}" … filled in: "LEVEL {0}" becomes "LEVEL 12".</summary>
+    public string Format(string title, params object[] values)
+    {
+        string pattern = GetTextFromTitle(title);
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, values); }
+        catch (FormatException)
+        {
+            DebugLog.LogWarning("The text of '" + title + "' in '" + currentLanguage + "' is not a pattern for " + values.Length + " value(s)");
+            return pattern;
+        }
+    }
+
+    /// <summary>The text of a key from the registered table, or <paramref name="fallback"/> while none is up (tools, early start-up).</summary>
+    public static string Text(string title, string fallback) => instance.Alive() ? instance!.GetTextFromTitle(title) : fallback;
+
+    internal static void ResetEvent() => languageChanged = null;
+}

@@ -1,0 +1,43 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Shows the text of a key of the <see cref="LanguageTable"/> on the label of its own object, and again
+/// after every change of language. It loads its text whenever it is enabled too, so a panel that opens
+/// after the start is in the current language at once.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    public string title = "";
+    public Text? label;
+    /// <summary>Values for a text with "{0}" … in it, such as the level number.</summary>
+    public object[]? values;
+
+    protected override void OnEnable()
+    {
+        LanguageTable.languageChanged += LoadString;
+        if (LanguageTable.instance.Alive()) LoadString();
+    }
+
+    protected override void OnDisable() => LanguageTable.languageChanged -= LoadString;
+
+    protected override void OnDestroy() => LanguageTable.languageChanged -= LoadString;
+
+    protected override void Start() => label ??= GetComponent<Text>();
+
+    public void LoadString()
+    {
+        label ??= GetComponent<Text>();
+        var table = LanguageTable.instance;
+        if (label == null || !table.Alive()) return;
+        label.text = values == null ? table!.GetTextFromTitle(title) : table!.Format(title, values);
+    }
+
+    /// <summary>Shows the text with new values ("LEVEL {0}" with the next number).</summary>
+    public void SetValues(params object[] newValues)
+    {
+        values = newValues;
+        LoadString();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds the developer console "Console": a canvas of its own above the HUD and the level-end menus, with
+/// the panel over the top half of the screen (the header, the log in a masked frame whose newest line sits
+/// at the foot, the input line under it). The panel starts hidden; the console survives level loads.
+/// </summary>
+public static class ConsoleBuilder
+{
+    /// <summary>Above every other canvas: the console is looked at while anything else is up.</summary>
+    public const int SortingOrder = 100;
+    private static readonly Color PanelColour = new(0.06f, 0.07f, 0.11f, 0.92f);
+    private static readonly Color FieldColour = new(0.16f, 0.18f, 0.26f, 1f);
+    private static readonly Color HeaderColour = Colors.FromHex("FFE200");
+    private const float HeaderHeight = 90f, FieldHeight = 96f, Margin = 24f;
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("Console");
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        root.AddComponent<RectTransform>().Stretch();
+        var console = new DevConsole();
+
+        // the top half: the track and the train stay in view under it
+        var panel = UiParts.Panel(root.transform, "consolePanel", PanelColour);
+        var panelRect = panel.GetComponent<RectTransform>()!;
+        panelRect.anchorMin = new Vector2(0, 0.5f);
+        panelRect.anchorMax = new Vector2(1, 1);
+        panelRect.offsetMin = Vector2.Zero;
+        panelRect.offsetMax = Vector2.Zero;
+        console.consolePanel = panel.gameObject;
+
+        var header = UiParts.Label(panel.transform, "header", "", 40);
+        header.alignment = TextAnchor.MiddleLeft;
+        header.color = HeaderColour;
+        TopBand(header.GetComponent<RectTransform>()!, HeaderHeight);
+        console.headerText = header;
+
+        var frame = UiParts.Node(panel.transform, "logFrame");
+        frame.anchorMin = Vector2.Zero;
+        frame.anchorMax = Vector2.One;
+        frame.offsetMin = new Vector2(Margin, FieldHeight + 2 * Margin);
+        frame.offsetMax = new Vector2(-Margin, -HeaderHeight);
+        frame.gameObject.AddComponent<RectMask>();
+        var log = UiParts.Label(frame.transform, "logText", "", 32);
+        log.alignment = TextAnchor.LowerLeft;
+        log.color = Color.white;
+        log.GetComponent<RectTransform>()!.Stretch();
+        console.consoleText = log;
+
+        var field = UiParts.Panel(panel.transform, "inputField", FieldColour, 16);
+        var fieldRect = field.GetComponent<RectTransform>()!;
+        fieldRect.anchorMin = Vector2.Zero;
+        fieldRect.anchorMax = new Vector2(1, 0);
+        fieldRect.pivot = new Vector2(0.5f, 0);
+        fieldRect.offsetMin = new Vector2(Margin, Margin);
+        fieldRect.offsetMax = new Vector2(-Margin, Margin + FieldHeight);
+        var input = field.gameObject.AddComponent<InputField>();
+        var typed = UiParts.Label(field.transform, "text", "", 40);
+        typed.alignment = TextAnchor.MiddleLeft;
+        typed.wrap = false;
+        Inset(typed.GetComponent<RectTransform>()!, 20);
+        var placeholder = UiParts.Label(field.transform, "placeholder", "type a command, Return to run it", 36);
+        placeholder.alignment = TextAnchor.MiddleLeft;
+        placeholder.color = new Color(1, 1, 1, 0.35f);
+        Inset(placeholder.GetComponent<RectTransform>()!, 20);
+        input.textComponent = typed;
+        input.placeholder = placeholder;
+        console.inputText = input;
+
+        panel.gameObject.SetActive(false);
+        root.Attach(console);
+        return root;
+    }
+
+    private static void TopBand(RectTransform r, float height)
+    {
+        r.anchorMin = new Vector2(0, 1);
+        r.anchorMax = new Vector2(1, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.offsetMin = new Vector2(Margin, -height);
+        r.offsetMax = new Vector2(-Margin, 0);
+    }
+
+    private static void Inset(RectTransform r, float by)
+    {
+        r.anchorMin = Vector2.Zero;
+        r.anchorMax = Vector2.One;
+        r.offsetMin = new Vector2(by, 0);
+        r.offsetMax = new Vector2(-by, 0);
+    }
+}

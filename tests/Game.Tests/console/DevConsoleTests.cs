@@ -1,0 +1,238 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// The developer console as a developer uses it: back-quote opens it, a typed line and Return run a
+/// command, and the reply lands in the log in its colour.
+/// </summary>
+[Collection("Game")]
+public class DevConsoleTests
+{
+    private const string Error = "<color=#DBA5A5FF>\n";
+    private const string End = "</color>";
+
+    private sealed class ConsoleFixture
+    {
+        public readonly LoopFixture game = new(LoopFixture.Straight(40, LoopFixture.IconsAlong(3, 4, 3)), levelIndex: 1);
+        public DevConsole console => DevConsole.instance!;
+        public HeadlessHost host => game.host;
+
+        /// <summary>Opens the console if it is closed, types the line and presses Return.</summary>
+        public void Enter(string line)
+        {
+            if (!console.consoleIsActive) host.PressKey(KeyCode.BackQuote);
+            host.Type(line);
+            host.PressKey(KeyCode.Return);
+        }
+
+        public string last => console.entries.Last();
+
+        /// <summary>The entry right after the last echo of <paramref name="line"/>: what the command itself replied.</summary>
+        public string ReplyTo(string line)
+        {
+            var entries = console.entries.ToList();
+            int echo = entries.LastIndexOf("<color=#7C9A77FF>\n> " + TextEscape.Markup(line) + End);
+            Assert.True(echo >= 0 && echo + 1 < entries.Count, "no reply to " + line);
+            return entries[echo + 1];
+        }
+    }
+
+    public static TheoryData<string, string> Replies => new()
+    {
+        { "debugfalse", "\nDebug mode off" },
+        { "get", Error + "Недостаточно аргументов для команды: get" + End },
+        { "buildver", "\nBuild version: 1" },
+        { "test a b", "\nТестовая команда успешна, а параметры таковы: a, b" },
+        { "test a", Error + "Недостаточно аргументов для команды: test a" + End },
+        // only the listed words are commands: case, range and skin names do not make one
+        { "P1", Error + "Неизвестная команда: P1" + End },
+        { "p16", Error + "Неизвестная команда: p16" + End },
+        { "m14", Error + "Неизвестная команда: m14" + End },
+        { "car2", Error + "Неизвестная команда: car2" + End },
+        { "p07", Error + "Неизвестная команда: p07" + End },
+        { " get 5", Error + "Неизвестная команда:  get 5" + End },
+        { "load 0", Error + "Неверное число уровня, должно быть от 1 до 10" + End },
+        { "load -1", Error + "Неверное число уровня, должно быть от 1 до 10" + End },
+        { "load 11", Error + "Неверное число уровня, должно быть от 1 до 10" + End },
+        { "hello <color=#FF0000>", Error + "Неизвестная команда: hello <\u200Bcolor=#FF0000>" + End },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void A_command_line_gets_its_reply_after_its_echo(string line, string reply)
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.game.flow.levelCount = 10;
+        f.Enter(line);
+        var entries = f.console.entries.ToList();
+        Assert.Equal("<color=#7C9A77FF>\n> " + TextEscape.Markup(line) + End, entries[^2]);
+        Assert.Equal(reply, entries[^1]);
+        Assert.Equal("", f.console.inputText.text);
+        Assert.True(f.console.consoleIsActive);
+    }
+
+    [Theory]
+    [InlineData("get 100", 100)]
+    [InlineData("get -50", -50)]
+    [InlineData("get 5 ", 5)]
+    public void Get_pays_the_money_stores_it_and_says_so_in_the_error_colour(string line, int amount)
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        int before = Global.money;
+        f.Enter(line);
+        Assert.Equal(Error + "Выдали денег " + amount + End, f.last);
+        Assert.Equal(before + amount, Global.money);
+        Assert.Equal(before + amount, f.game.store.Load()[StoredKeys.Money]);
+        Assert.Equal((before + amount).ToString(), f.game.hud.moneyText.text);
+    }
+
+    [Theory]
+    [InlineData("get  5")]
+    [InlineData("get many")]
+    [InlineData("get 99999999999")]
+    public void A_number_that_does_not_read_stops_the_command_and_keeps_the_line(string line)
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        int before = Global.money;
+        f.Enter(line);
+        Assert.Equal(before, Global.money);
+        Assert.Equal(line, f.console.inputText.text);
+        // the error reaches the log through the debug log, as a log line
+        Assert.StartsWith("<color=#A7B7D4FF>\nlog> ", f.last);
+        Assert.True(f.host.log.Exists(l => l.type == LogType.Exception));
+    }
+
+    [Fact]
+    public void Debug_mode_switches_and_extra_words_are_ignored()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter("debugtrue extra");
+        Assert.Equal("\nDebug mode on", f.last);
+        Assert.True(Global.debug);
+        f.Enter("debugfalse");
+        Assert.False(Global.debug);
+    }
+
+    [Fact]
+    public void Load_restarts_into_the_level_and_closes_the_console()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter("load 3");
+        Assert.Equal(Error + "Загружаем уровень 3" + End, f.ReplyTo("load 3"));
+        Assert.False(f.console.consoleIsActive);
+        Assert.True(f.host.RunUntil(() => Scenes.activeSceneName == "Slevel3", 240));
+        Assert.Equal(2, Global.levelIndex);
+    }
+
+    [Fact]
+    public void A_load_the_hud_refuses_leaves_the_level_index_alone()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        // the black screen is up: the HUD takes no restart now
+        f.game.hud.blackScreenGroup.alpha = 0.5f;
+        f.Enter("load 3");
+        Assert.Equal(Error + "Загружаем уровень 3" + End, f.ReplyTo("load 3"));
+        f.host.Step(60);
+        Assert.Equal(1, Global.levelIndex);
+    }
+
+    [Theory]
+    [InlineData("p1", "\nУстановили скин поезда 1", "car", null)]
+    [InlineData("m7", "\nУстановили скин вагонов 7", null, "m7")]
+    public void A_skin_command_sets_the_skin_and_closes_the_console(string line, string reply, string? train, string? wagons)
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter(line);
+        Assert.Equal(reply, f.last);
+        Assert.False(f.console.consoleIsActive);
+        if (train != null) Assert.True(f.game.locomotive.transform.Find(train)!.gameObject.activeSelf);
+        if (wagons != null) Assert.Equal(wagons, f.game.flow.wagonSkin);
+    }
+
+    [Fact]
+    public void A_skin_command_without_a_train_says_so_and_changes_nothing()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        SceneObject.Destroy(f.game.locomotive.gameObject);
+        f.host.Step();
+        f.Enter("m3");
+        Assert.Equal(Error + "Поезда на сцене нет, скин не изменён" + End, f.last);
+        Assert.Equal("m1", f.game.flow.wagonSkin);
+        Assert.True(f.console.consoleIsActive);
+    }
+
+    [Fact]
+    public void Clearpp_wipes_the_store_at_once_and_quits_a_second_of_game_time_after_the_pause()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.game.hud.TogglePause();
+        f.Enter("clearpp");
+        Assert.Equal("\nClear all player prefs", f.last);
+        Assert.Empty(f.game.store.Load());
+        f.host.RunSeconds(3);
+        Assert.False(f.host.engine.quitRequested);
+        f.game.hud.TogglePause();
+        f.host.RunSeconds(0.9f);
+        Assert.False(f.host.engine.quitRequested);
+        f.host.RunSeconds(0.2f);
+        Assert.True(f.host.engine.quitRequested);
+    }
+
+    [Fact]
+    public void Assetspath_names_the_packaged_data_folder()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter("assetspath");
+        Assert.Equal("\nstreamingAssetsPath: " + Application.streamingAssetsPath, f.last);
+    }
+
+    [Fact]
+    public void The_console_copies_the_debug_log_escaped_and_keeps_its_newest_entries()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        Assert.Equal("Console | Game build: 1", f.console.headerText.text);
+        Assert.Contains(DevConsole.LogEntry("Старт приложения True, 1"), f.console.entries);
+        DebugLog.Log("boom </color> at <color=#FF0000>");
+        Assert.Equal("<color=#A7B7D4FF>\nlog> boom <\u200B/color> at <\u200Bcolor=#FF0000>" + End, f.last);
+        for (int i = 0; i < DevConsole.KeptEntries + 10; i++) f.console.AddString("line " + i);
+        Assert.Equal(DevConsole.KeptEntries, f.console.entries.Count);
+        Assert.Equal("\nline " + (DevConsole.KeptEntries + 9), f.last);
+        Assert.Equal(DevConsole.ShownEntries, f.console.consoleText.text.Split('\n').Length - 1);
+    }
+
+    [Fact]
+    public void Backquote_and_escape_toggle_and_typing_does_not_steer_the_train()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        Assert.False(f.console.consolePanel.activeSelf);
+        f.host.PressKey(KeyCode.BackQuote);
+        Assert.True(f.console.consolePanel.activeSelf);
+        Assert.True(f.console.inputText.isFocused);
+        f.host.PressKey(KeyCode.Escape);
+        Assert.False(f.console.consolePanel.activeSelf);
+        f.host.PressKey(KeyCode.Escape);
+        Assert.True(f.console.consolePanel.activeSelf);
+
+        // the letters of a command are the WASD keys too: typed into the console, they steer nothing
+        var before = Global.chosenDirection;
+        f.host.input.Key(f.host.frame + 1, KeyCode.D);
+        f.host.Type("d");
+        Assert.Equal(before, Global.chosenDirection);
+        Assert.Equal("d", f.console.inputText.text);
+    }
+}
