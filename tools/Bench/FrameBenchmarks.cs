@@ -60,6 +60,7 @@ public class Wagons
     public void Setup()
     {
         host = Levels.Start(Levels.Ring(80));
+        host.Swipe("up"); // past the start menu
         host.RunSeconds(0.5f);
         var loco = Global.locomotive!;
         while (loco.wagons.Count < wagons)
