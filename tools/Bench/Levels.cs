@@ -13,21 +13,22 @@ internal static class Levels
         .Where(n => File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "levels", n.ToString("00", CultureInfo.InvariantCulture) + ".level")));
 
     /// <summary>The game with the main scene loaded and level <paramref name="n"/> started.</summary>
-    public static HeadlessHost Start(int n)
+    public static HeadlessHost Start(int n) => Start(n, null);
+
+    /// <summary>The game in a level given as text, registered under the scene of level 1.</summary>
+    public static HeadlessHost Start(string levelText) => Start(1, levelText);
+
+    private static HeadlessHost Start(int n, string? levelText)
     {
         var host = new HeadlessHost(new OreExpressGame());
+        // after the host: it registers the shipped levels, which would replace this one
+        if (levelText != null && !LevelScenes.RegisterText(levelText, "bench", LevelScenes.SceneName(n)))
+            throw new InvalidOperationException("the bench level does not load");
         StartRequest.sceneName = LevelScenes.SceneName(n);
         StartRequest.levelIndex = n - 1;
         host.Load(OreExpressGame.StartScene);
         host.Step();
         return host;
-    }
-
-    /// <summary>The game in a level given as text, registered under the scene of level 1.</summary>
-    public static HeadlessHost Start(string levelText)
-    {
-        if (!LevelScenes.RegisterText(levelText, "bench", LevelScenes.SceneName(1))) throw new InvalidOperationException("the bench level does not load");
-        return Start(1);
     }
 
     /// <summary>

@@ -20,7 +20,11 @@ public class LevelSetup
     public int tiles;
 
     [GlobalSetup]
-    public void Setup() => host = Levels.Start(Levels.Serpentine(tiles));
+    public void Setup()
+    {
+        host = Levels.Start(Levels.Serpentine(tiles));
+        if (Global.currentLevel!.tiles.Count < tiles) throw new InvalidOperationException("the generated level did not load");
+    }
 
     [Benchmark]
     public void Load()
