@@ -7,7 +7,8 @@ namespace OreExpress.Tools.Bench;
 
 /// <summary>
 /// Building and setting up a level: the frame in which the previous level goes and the new one is built,
-/// its tiles find their neighbours and the train finds its start. A generated serpentine of 100, 1,000 or
+/// its tiles find their neighbours and the train finds its start, and the next one, in which the board
+/// is merged for drawing. A generated serpentine of 100, 1,000 or
 /// 10,000 tiles shows how set-up grows with the track.
 /// </summary>
 [MemoryDiagnoser]
@@ -30,7 +31,7 @@ public class LevelSetup
     public void Load()
     {
         Scenes.LoadScene(LevelScenes.SceneName(1));
-        host.Step();
+        host.Step(2);
     }
 }
 
@@ -53,6 +54,6 @@ public class ShippedLevelSetup
     public void Load()
     {
         Scenes.LoadScene(LevelScenes.SceneName(level));
-        host.Step();
+        host.Step(2);
     }
 }
