@@ -18,8 +18,6 @@ public sealed partial class Level : Behaviour
     public float cameraOffset;
     public List<TrackTile> tiles = new();
     public List<TrackTile> elevatedTiles = new();
-    /// <summary>The merged meshes of the board (track, ground, scenery), once the level has started.</summary>
-    public SceneObject? board;
 
     /// <summary>Tree crown and trunk colours per rail-texture group (index mod 8).</summary>
     private static readonly (string crown, string trunk)[] treeColours =
@@ -89,32 +87,6 @@ public sealed partial class Level : Behaviour
         foreach (var road in tiles)
             if (road.type == "r6") elevatedTiles.Add(road);
         Invoke(nameof(EnableLocomotive), 0.1f);
-        // next frame, when the ground has been filled in too
-        Invoke(nameof(BatchBoard), 0);
-    }
-
-    /// <summary>
-    /// Merges what never moves, the tiles' models, the ground and the trees, into a few meshes per material,
-    /// so the board is drawn with a handful of calls instead of one per piece.
-    /// </summary>
-    public void BatchBoard()
-    {
-        UnbatchBoard();
-        var roots = new List<Transform>();
-        foreach (var t in tiles)
-            if (t.currentModel != null) roots.Add(t.currentModel.transform);
-        var background = transform.Find("Background");
-        if (background != null) roots.Add(background);
-        var ground = SceneObject.FindObjectOfType<GroundMesh>();
-        if (ground != null) roots.Add(ground.transform);
-        board = StaticBatch.Combine(transform, roots);
-    }
-
-    /// <summary>Draws the board piece by piece again, before a piece of it changes (the editing aids).</summary>
-    public void UnbatchBoard()
-    {
-        StaticBatch.Break(board);
-        board = null;
     }
 
     protected override void Update()

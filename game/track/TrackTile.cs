@@ -58,22 +58,12 @@ public sealed class TrackTile : Behaviour
         currentModel = model.gameObject;
     }
 
-    // the editing aids change a tile in place: the board is drawn piece by piece again first
-    public void RotatePlus90()
-    {
-        Global.currentLevel?.UnbatchBoard();
-        transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y + 90, 0);
-    }
+    public void RotatePlus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y + 90, 0);
 
-    public void RotateMinus90()
-    {
-        Global.currentLevel?.UnbatchBoard();
-        transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y - 90, 0);
-    }
+    public void RotateMinus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y - 90, 0);
 
     public void CycleType(string newType)
     {
-        Global.currentLevel?.UnbatchBoard();
         var list = SceneObject.Find("Main Camera")?.GetComponent<GameFlow>()?.tileTypes;
         if (list != null && list.Count > 0)
         {
