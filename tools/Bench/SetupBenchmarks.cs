@@ -7,8 +7,7 @@ namespace OreExpress.Tools.Bench;
 
 /// <summary>
 /// Building and setting up a level: the frame in which the previous level goes and the new one is built,
-/// its tiles find their neighbours and the train finds its start, and the next one, in which the board
-/// is merged for drawing. A generated serpentine of 100, 1,000 or
+/// its tiles find their neighbours and the train finds its start, and the frame after it. A generated serpentine of 100, 1,000 or
 /// 10,000 tiles shows how set-up grows with the track.
 /// </summary>
 [MemoryDiagnoser]
