@@ -6,6 +6,7 @@ namespace OreExpress.Tools.Bench;
 
 /// <summary>One headless frame of an empty engine: the floor under every other figure.</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 public class EmptyFrame
 {
     private HeadlessHost host = null!;
@@ -19,6 +20,7 @@ public class EmptyFrame
 
 /// <summary>One frame of each shipped level as the game runs it, the first offered way taken at every junction.</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 public class LevelRunning
 {
     private HeadlessHost host = null!;
@@ -49,6 +51,7 @@ public class LevelRunning
 /// are coupled and the path ahead has filled up. The corners' turn records are the only allocation.
 /// </summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 public class Wagons
 {
     private HeadlessHost host = null!;
@@ -84,6 +87,7 @@ public class Wagons
 
 /// <summary>One frame of an engine with 1,000 behaviours that move their object and 100 tweens that never finish.</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 public class BusyEngine
 {
     private HeadlessHost host = null!;

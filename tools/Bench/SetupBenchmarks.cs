@@ -11,6 +11,7 @@ namespace OreExpress.Tools.Bench;
 /// 10,000 tiles shows how set-up grows with the track.
 /// </summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 7, invocationCount: 1)]
 public class LevelSetup
 {
@@ -36,6 +37,7 @@ public class LevelSetup
 
 /// <summary>The same for every shipped level, each loaded again and again.</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
 public class ShippedLevelSetup
 {
