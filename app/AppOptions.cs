@@ -43,11 +43,11 @@ internal sealed class AppOptions
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),
             Value<int?>("--seed", v => o.seed = v, (n, s) => Int(n, s)),
             Value<int?>("--level", v => o.level = v, (n, s) => Positive(n, s)),
-            Value<string?>("--level-file", v => o.levelFile = v, (_, s) => s),
+            Value<string?>("--level-file", v => o.levelFile = v, (n, s) => FileName(n, s)),
             Value<string?>("--data-dir", v => o.dataDir = v, (_, s) => s),
-            Value<string?>("--input", v => o.inputFile = v, (_, s) => s),
-            Value<string?>("--state-out", v => o.stateOut = v, (_, s) => s),
-            Value<string?>("--screenshot", v => o.screenshot = v, (_, s) => s),
+            Value<string?>("--input", v => o.inputFile = v, (n, s) => FileName(n, s)),
+            Value<string?>("--state-out", v => o.stateOut = v, (n, s) => FileName(n, s)),
+            Value<string?>("--screenshot", v => o.screenshot = v, (n, s) => FileName(n, s)),
             Value<string?>("--scene", v => o.scene = v, (_, s) => s),
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
             Value<int?>("--fps", v => o.fps = v, (n, s) => Fps(n, s)),
@@ -143,6 +143,9 @@ internal sealed class AppOptions
         int v = Int(opt, s);
         return v is 0 or 2 or 4 ? v : throw new ArgumentException(opt + " needs 0, 2 or 4 samples, not '" + s + "'");
     }
+
+    private static string FileName(string opt, string s)
+        => s.Trim().Length > 0 ? s : throw new ArgumentException(opt + " needs a file name, not an empty word");
 
     private static (int, int) Size(string s)
     {

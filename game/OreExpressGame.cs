@@ -25,6 +25,7 @@ public sealed class OreExpressGame : IGame
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
         ConnectivityCheck.instance = null;
+        Shop.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

@@ -7,7 +7,7 @@ namespace OreExpress.Game;
 /// The HUD's pictograms, drawn once into small textures: coin, pause, speaker on and off, restart, a
 /// video badge and the swipe hint. White shapes with a dark rim read over any part of the 3D view.
 /// </summary>
-public static class HudIconArt
+public static partial class HudIconArt
 {
     private const int Size = 128;
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);

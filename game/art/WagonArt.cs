@@ -43,7 +43,9 @@ public static class WagonArt
         }
     }
 
-    private const float TubFloor = 0.2f, TubTop = 0.42f, HalfLength = 0.33f, HalfWidth = 0.22f, Wall = 0.03f;
+    /// <summary>The wagon body's footprint: half its length along x and half its width along z.</summary>
+    public const float HalfLength = 0.33f, HalfWidth = 0.22f;
+    private const float TubFloor = 0.2f, TubTop = 0.42f, Wall = 0.03f;
 
     private static void Tub(MeshDraft d)
     {

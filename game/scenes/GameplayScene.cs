@@ -75,6 +75,9 @@ public static class GameplayScene
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
+        // one copy made and dropped now builds every wagon skin's meshes here, at start-up, rather than as a
+        // stutter at the first wagon coupled in play
+        SceneObject.DestroyImmediate(SceneAssets.wagonTemplate.Instantiate());
         SceneObject.DontDestroyOnLoad(cam);
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about

@@ -30,7 +30,10 @@ public static class HudBuilder
         BuildArrowPanel(root.transform, hud);
         BuildStartMenu(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
+        hud.cursorPointer = HudIconArt.Pointer();
+        foreach (var button in root.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
 
         root.Attach(hud);
         root.AddComponent<ArrowKeys>();
@@ -232,15 +235,7 @@ public static class HudBuilder
         return t;
     }
 
-    /// <summary>Gives a label the text of a language-table key (with "{0}" … filled from <paramref name="values"/>).</summary>
-    private static Text Localized(Text label, string key, params object[] values)
-    {
-        var localized = label.gameObject.AddComponent<LocalizedText>();
-        localized.title = key;
-        if (values.Length > 0) localized.values = values;
-        localized.LoadString();
-        return label;
-    }
+    private static Text Localized(Text label, string key, params object[] values) => LocalizedText.On(label, key, values);
 
     private static SceneObject IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Color color, Action click)
     {

@@ -16,7 +16,7 @@ public static class ServiceObjects
         var ads = new SceneObject("Ads", root.transform);
         ads.Attach(new AdCoordinator
         {
-            shopWindow = hud.shopMenu?.GetComponent<RectTransform>(),
+            shopWindow = hud.shopWindow,
             shopButton = hud.shopButton?.GetComponent<RectTransform>(),
         });
         flow.adsObject = ads;

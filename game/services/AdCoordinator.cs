@@ -159,7 +159,10 @@ public sealed class AdCoordinator : Behaviour
     private void LiftShopAboveBanner()
     {
         if (shopWindow != null) shopWindow.offsetMin = new Vector2(shopWindow.offsetMin.X, BannerClearance);
-        if (shopButton != null) shopButton.anchoredPosition = new Vector2(shopButton.anchoredPosition.X, BannerClearance);
+        // only a button standing on the bottom edge is in the banner's way; one hanging from the top
+        // edge would be lifted out of the window
+        if (shopButton != null && shopButton.anchorMax.Y == 0)
+            shopButton.anchoredPosition = new Vector2(shopButton.anchoredPosition.X, BannerClearance);
     }
 
     public void OnBannerFailed(string message)

@@ -41,9 +41,16 @@ public static class StateSnapshot
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
+                w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
+            var shop = Shop.instance;
+            w.WriteStartObject("skins");
+            w.WriteString("train", shop?.activeTrain ?? "");
+            w.WriteString("minecart", shop?.activeWagon ?? "");
+            w.WriteEndObject();
+            VisibleButtons.Write(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

@@ -44,6 +44,7 @@ internal sealed class InputPump
             return;
         }
         var mouse = WindowSpace.FlipY(Raylib.GetMousePosition(), windowHeight);
+        input.scrollDelta = Raylib.GetMouseWheelMove();
         input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 

@@ -26,6 +26,8 @@ public class AppOptionsTests
         { "--fps needs a whole number, not 'max'", new[] { "--fps", "max" } },
         { "--msaa needs 0, 2 or 4 samples, not '8'", new[] { "--msaa", "8" } },
         { "--msaa needs 0, 2 or 4 samples, not '1'", new[] { "--msaa", "1" } },
+        { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
+        { "--input needs a file name, not an empty word", new[] { "--input", " " } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },

@@ -41,19 +41,27 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "SlevelFile", "")]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "GameplayScene", "mine.level:4: a second tile in cell (0, -1)")]
-    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string scene, string logged)
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 3 3\n", "")]
+    // refused before anything runs: its line on stderr and status 2
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "mine.level:4: a second tile in cell (0, -1)")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "mine.level:6: the level has no icons")]
+    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string refused)
     {
         var dir = Directory.CreateTempSubdirectory("oreexpress-file-").FullName;
         try
         {
             var file = Path.Combine(dir, "mine.level");
             File.WriteAllText(file, text);
-            var (stdout, state) = AppProcess.RunHeadless("--level-file", file, "--frames", "120", "--log-stdout");
-            Assert.Equal(scene, state.GetProperty("scene").GetString());
-            if (logged.Length > 0) Assert.Contains(logged, stdout);
-            else Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+            if (refused.Length > 0)
+            {
+                var exit = AppProcess.Run(["--headless", "--level-file", file, "--frames", "120", "--data-dir", Path.Combine(dir, "data")]);
+                Assert.Equal(2, exit.code);
+                Assert.StartsWith("ore-express: " + Path.Combine(dir, refused), exit.stderr);
+                return;
+            }
+            var (_, state) = AppProcess.RunHeadless("--level-file", file, "--frames", "120", "--log-stdout");
+            Assert.Equal("SlevelFile", state.GetProperty("scene").GetString());
+            Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
         }
         finally { Directory.Delete(dir, true); }
     }

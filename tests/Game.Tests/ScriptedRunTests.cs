@@ -7,7 +7,7 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class ScriptedRunTests
 {
-    private static string RepoFile(string relative)
+    internal static string RepoFile(string relative)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreExpress.slnx"))) dir = dir.Parent;

@@ -14,6 +14,8 @@ public static class GameInput
     public static bool GetMouseButtonDown(int button) => button == 0 && s.pointerPressedThisFrame;
     public static bool GetMouseButton(int button) => button == 0 && s.pointerPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && s.pointerReleasedThisFrame;
+    /// <summary>Mouse-wheel turn this frame, in notches (positive away from the user).</summary>
+    public static float mouseScrollDelta => s.scrollDelta;
     /// <summary>
     /// While a text input has the keyboard, the keys that write into it or move in it do not also reach
     /// the game: typing "debugtrue" into the console must not steer the train with its D, A and S. Return,

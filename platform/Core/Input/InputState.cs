@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> down = new(), held = new();
     private readonly StringBuilder typed = new();
     public Vector2 screenSize = new(540, 960);
+    /// <summary>Mouse-wheel turn this frame (positive away from the user), set by the host.</summary>
+    public float scrollDelta;
 
     public Vector2 pointerPosition => pointer;
     public bool pointerPressed => pointerDown;
@@ -58,6 +60,7 @@ public sealed class InputState
     {
         down.Clear();
         typed.Clear();
+        scrollDelta = 0;
         pointerWasDown = pointerDown;
         if (!pointerDown) touchCount = 0;
         else touches[0] = touches[0] with { phase = TouchPhase.Stationary, deltaPosition = Vector2.Zero };
