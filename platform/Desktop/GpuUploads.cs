@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using OreExpress.Core;
 using CoreMesh = OreExpress.Core.Mesh;
@@ -176,6 +177,42 @@ internal sealed unsafe class GpuUploads : IDisposable
         Raylib.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         uploads++;
         return tex;
+    }
+
+    private readonly ConditionalWeakTable<object, Opacity> opacity = new();
+
+    private sealed class Opacity
+    {
+        public int version = -1;
+        public bool opaque;
+    }
+
+    /// <summary>True when every texel is fully opaque; looked at once per version of the texture.</summary>
+    public bool IsOpaque(CoreTexture t)
+    {
+        var o = opacity.GetOrCreateValue(t);
+        if (o.version != t.version)
+        {
+            o.opaque = true;
+            foreach (uint p in t.pixels)
+                if (p >> 24 != 0xFF) { o.opaque = false; break; }
+            o.version = t.version;
+        }
+        return o.opaque;
+    }
+
+    /// <summary>True when the mesh has no corner colours or only opaque ones; looked at once per version.</summary>
+    public bool IsOpaque(CoreMesh m)
+    {
+        var o = opacity.GetOrCreateValue(m);
+        if (o.version != m.version)
+        {
+            o.opaque = true;
+            foreach (var c in m.colors)
+                if (c.a < 1) { o.opaque = false; break; }
+            o.version = m.version;
+        }
+        return o.opaque;
     }
 
     /// <summary>Frees what nothing has drawn for a while.</summary>

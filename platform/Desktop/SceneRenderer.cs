@@ -30,10 +30,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
-    private readonly List<DrawItem> opaque = new(), transparent = new();
+    private readonly List<DrawItem> opaque = new(), transparent = new(), depthOrder = new();
     private readonly List<ParticleSystem> particles = new();
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
     private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
+    private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order);
     private readonly Plane[] frustum = new Plane[6];
     private Camera? tagged, first;
     private Light? sun;
@@ -137,8 +138,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrustum(pos, ct.forward, ct.up, cam);
 
         Raylib.BeginMode3D(camera);
-        // Scene order, one pass: a depth-only pass first, nearest first, was a third faster, but the game
-        // draws some see-through parts among the opaque ones, and behind those it hid what should show through.
+        // Depth first, near meshes first and no colour, then colour in scene order: a hidden surface fails
+        // the depth test before it is shaded, and where two surfaces lie at one depth the later one still
+        // wins, exactly as when everything is drawn once in scene order. Only wholly solid meshes go into
+        // the depth pass: what shows through a see-through part drawn among the opaque ones must stay drawn.
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var it = opaque[i];
+            it.depth = Vector3.DistanceSquared(it.world.Translation, pos);
+            opaque[i] = it;
+        }
+        depthOrder.Clear();
+        depthOrder.AddRange(opaque);
+        depthOrder.Sort(nearestFirst);
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < depthOrder.Count; i++)
+            if (Solid(depthOrder[i].renderer)) DrawMesh(depthOrder[i], depthOnly: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
 
         if (transparent.Count > 0)
@@ -184,13 +201,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetLights(dir, colour, Colours.Rgb(RenderSettings.ambientLight), pointCount, pointPositions, pointColours, pointRanges);
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMesh(in DrawItem item, bool depthOnly = false)
     {
         var r = item.renderer;
         if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh, out var centre, out float radius)) return;
         if (OutOfView(item.world, centre, radius))
         {
-            culledMeshes++;
+            if (!depthOnly) culledMeshes++;
             return;
         }
         var m = r.sharedMaterial!;
@@ -201,7 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = m.mainTexture != null ? gpu.GetTexture(m.mainTexture, frame) : WhiteTexture();
         if (lit.ready) lit.SetLit(m.shader is "Lit" or "Transparent");
         Raylib.DrawMesh(mesh, material, WorldMirror.Model(item.world));
-        drawnMeshes++;
+        if (!depthOnly) drawnMeshes++;
     }
 
     /// <summary>The six planes of the camera's view in the game's world, each facing inward.</summary>
@@ -234,6 +251,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < frustum.Length; i++)
             if (Plane.DotCoordinate(frustum[i], c) < -r) return true;
         return false;
+    }
+
+    /// <summary>No see-through colour anywhere: the material, its tint, its texture and the mesh's corners are all opaque.</summary>
+    private bool Solid(MeshRenderer r)
+    {
+        var m = r.sharedMaterial!;
+        var colour = m.color;
+        if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
+        if (colour.a < 1) return false;
+        if (m.mainTexture != null && !gpu.IsOpaque(m.mainTexture)) return false;
+        return gpu.IsOpaque(r.mesh!);
     }
 
     private static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
