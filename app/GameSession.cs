@@ -66,7 +66,12 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            var run = new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps };
+            var run = new DesktopRun
+            {
+                frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
+                // a script's frame numbers mean the same moments as in a headless replay
+                fixedStep = options.fixedStep || options.inputFile != null,
+            };
             run.msaa = options.msaa ?? Msaa(engine.services.config);
             status = host.Run(run);
         }

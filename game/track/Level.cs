@@ -73,6 +73,7 @@ public sealed partial class Level : Behaviour
         // one grid for the whole pass: every tile asks about its surroundings once
         var grid = new TileGrid(tiles);
         foreach (var road in tiles) road.FindNeighbours(grid);
+        CameraFollow.instance?.FrameLevel(tiles);
 
         if (iconContainer != null)
             for (int n = 0; n < iconContainer.transform.childCount; n++)

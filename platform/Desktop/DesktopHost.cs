@@ -18,6 +18,8 @@ public sealed class DesktopRun
     public int? fps;
     /// <summary>Anti-aliasing samples: 0 (off), 2 or 4.</summary>
     public int msaa = 4;
+    /// <summary>Every frame advances the game by exactly one headless step, however long it took to draw.</summary>
+    public bool fixedStep;
 }
 
 /// <summary>
@@ -44,6 +46,11 @@ public sealed class DesktopHost : IDisposable
     private bool focused = true;
     private int windowedW, windowedH;
     private Vector2 windowedPos;
+    /// <summary>
+    /// Each frame is one 1/60 s step of game time, as headless: a replayed script then lands on the same
+    /// moments whatever the machine's load (the real clock would let a slow frame carry the train further).
+    /// </summary>
+    public bool fixedStep;
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
@@ -133,7 +140,7 @@ public sealed class DesktopHost : IDisposable
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
-        engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
+        engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
         return Draw(w, h, capture);
     }
 
@@ -221,6 +228,7 @@ public sealed class DesktopHost : IDisposable
     {
         frameRateOverride = run.fps;
         msaa = run.msaa;
+        fixedStep = run.fixedStep;
         if (!Open(run.size, out var error))
         {
             CannotOpen(error);
