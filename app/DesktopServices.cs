@@ -6,8 +6,8 @@ namespace OreExpress.App;
 /// <summary>
 /// Puts the desktop stand-ins for the phone's services in place. Analytics always go to analytics.jsonl; with
 /// the window the house ads, the push inbox, the installed-game query and the link opener join in. Headless
-/// runs keep the scripted services, in which nothing arrives by itself and nothing is opened, so a replay does
-/// not depend on the network, the inbox or what else is installed.
+/// runs keep the scripted services, in which nothing arrives by itself and nothing is opened, and send no web
+/// request, so a replay does not depend on the network, the inbox or what else is installed.
 /// </summary>
 internal static class DesktopServices
 {
@@ -15,6 +15,8 @@ internal static class DesktopServices
     {
         var services = engine.services;
         services.analytics = new JsonLinesAnalytics(Application.persistentDataPath);
+        engine.web.offline = !window;
+        engine.web.timeoutSeconds = services.config.GetNumber("web.timeout_seconds", 0.5f, 60);
         if (!window) return;
         services.ads = new HouseAdService(services.config);
         services.push = new FilePushService(engine, Application.persistentDataPath, services.config.GetNumber("push.inbox_scan_seconds", 0.1f, 60));

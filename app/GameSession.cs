@@ -66,12 +66,14 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            status = host.Run(new DesktopRun
+            var run = new DesktopRun
             {
-                frames = options.frames, screenshot = options.screenshot, size = options.size,
+                frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
-            });
+            };
+            run.msaa = options.msaa ?? Msaa(engine.services.config);
+            status = host.Run(run);
         }
         WriteState();
         return status;
@@ -123,6 +125,15 @@ internal sealed class GameSession
         {
             Console.Error.WriteLine("ore-express: cannot write the state to " + options.stateOut + ": " + e.Message);
         }
+    }
+
+    /// <summary>Anti-aliasing samples from the configuration ("window.msaa": 0, 2 or 4); 4 when it holds anything else.</summary>
+    private static int Msaa(GameConfig config)
+    {
+        float v = config.GetNumber("window.msaa", 0, 4);
+        if (v is 0 or 2 or 4) return (int)v;
+        DebugLog.LogWarning("content/config: 'window.msaa' = " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not 0, 2 or 4; using 4.");
+        return 4;
     }
 
     private int RunHeadless(Engine engine)
