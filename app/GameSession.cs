@@ -87,6 +87,8 @@ internal sealed class GameSession
     {
         refused = null;
         StartRequest.language = options.language;
+        // the frame-rate helper holds the command line's target too, so the game and the window agree on it
+        StartRequest.frameRate = options.fps;
         if (options.level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);
