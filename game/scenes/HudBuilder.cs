@@ -192,8 +192,19 @@ public static class HudBuilder
         menu.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.6f);
         Localized(Label(menu.transform, "title", "PAUSED", 130, new(0.5f, 0.5f), new(0, 190), new(900, 170)), "pause_title");
         hud.resumeButton = TextButton(menu.transform, "resumeBtn", "RESUME", new(0, -20), Positive, () => Hud.instance?.PauseButton(), HudIconArt.Play(), "resume");
+        // the language in its own name: a player who cannot read the current one still finds theirs
+        var language = TextButton(menu.transform, "languageBtn", "English", new(0, -230), ButtonBlue, NextLanguage, null, "language_name");
+        language.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520, 130);
+        language.transform.Find("text")!.gameObject.GetComponent<Text>()!.fontSize = 60;
         hud.pauseMenu = menu;
         menu.SetActive(false);
+    }
+
+    /// <summary>Steps to the next language of the game and keeps it for the next start.</summary>
+    private static void NextLanguage()
+    {
+        var table = LanguageTable.instance;
+        if (table.Alive()) LanguageChoice.Choose(LanguageChoice.Next(table!.currentLanguage));
     }
 
     // ---- level-end menu ----
