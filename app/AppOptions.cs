@@ -21,9 +21,13 @@ internal sealed class AppOptions
     public string? scene;
     public (int w, int h)? size;
     public string? language;
+    /// <summary>--edit PATH: open the level editor on this file (a new level if it is not there).</summary>
+    public string? edit;
+    /// <summary>--check-level FILE: check the level as the level checker does, print a JSON report, and stop.</summary>
+    public string? checkLevel;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
+        "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -49,6 +53,8 @@ internal sealed class AppOptions
             Value<string?>("--scene", v => o.scene = v, (_, s) => s),
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
             Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
+            Value<string?>("--edit", v => o.edit = v, (_, s) => s),
+            Value<string?>("--check-level", v => o.checkLevel = v, (_, s) => s),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -57,6 +63,8 @@ internal sealed class AppOptions
         if (Problem(result) is string reason) throw new ArgumentException(reason);
         foreach (var row in rows) row.read(result);
         if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
+        if (o.edit != null && (o.level != null || o.levelFile != null || o.scene != null))
+            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file and --scene");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
     }

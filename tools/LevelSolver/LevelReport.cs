@@ -24,6 +24,9 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     /// <summary>How random choices fared.</summary>
     public RandomPlays? random { get; init; }
 
+    /// <summary>Where on the board (x, z) the problem lies: the dead-end tile, the tiles no way reaches, the icon out of reach.</summary>
+    public IReadOnlyList<System.Numerics.Vector2> marks { get; init; } = [];
+
     public bool ok => problem == null;
     public bool crashCapable => crash != null;
 }

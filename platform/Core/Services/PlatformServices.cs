@@ -10,6 +10,8 @@ public sealed class PlatformServices
     public IAdService ads = new ScriptedAds();
     public IAnalyticsService analytics = new ScriptedAnalytics();
     public IPushService push = new ScriptedPush();
+    /// <summary>Checks levels for the editor; none where no checker can be started.</summary>
+    public ILevelCheckService? levelCheck;
 
     /// <summary>The configuration, read from the packaged file on first use.</summary>
     public GameConfig config

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text.Json;
+using OreExpress.Game;
+using OreExpress.Services;
+using OreExpress.Tests.Shared;
+
+namespace OreExpress.App.Tests;
+
+/// <summary>The level check the editor runs beside it: the app's check mode, and the service that runs it as a child process.</summary>
+public class CheckLevelTests
+{
+    /// <summary>A rectangle of track the train runs round without a junction, with one icon on the way.</summary>
+    public const string Loop = "kind gold\ncamera 0\ntrain -1 1 up\n" +
+        "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
+        "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
+
+    private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n";
+
+    [Theory]
+    [InlineData(Loop, 0, true, true, null, "")]
+    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1")]
+    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "")]
+    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30")]
+    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks)
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "mine.level");
+            File.WriteAllText(path, level);
+            var exit = AppProcess.Run(["--check-level", path]);
+            Assert.True(exit.code == status, exit.stdout + exit.stderr);
+            var verdict = CheckVerdict.Parse(exit.stdout);
+            Assert.Equal((loads, ok), (verdict.loads, verdict.ok));
+            if (problem == null) Assert.Null(verdict.problem);
+            else Assert.Contains(problem, verdict.problem);
+            Assert.Equal(marks, string.Join(" ", verdict.marks.SelectMany(m => new[] { m.X, m.Y })));
+            if (ok) Assert.StartsWith("winnable: 0 stops", verdict.Summary());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_bad_argument()
+    {
+        var exit = AppProcess.Run(["--check-level", "/nonexistent/mine.level"]);
+        Assert.Equal(2, exit.code);
+        Assert.Contains("there is no level file at /nonexistent/mine.level", exit.stderr);
+        Assert.Equal("", exit.stdout);
+    }
+
+    private static string Await(ProcessLevelCheck check)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            if (check.TakeReport() is string r) return r;
+            Thread.Sleep(20);
+        }
+        Assert.Fail("no report within a minute");
+        return "";
+    }
+
+    private static ProcessLevelCheck OfTheGame() =>
+        new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()]);
+
+    [Fact]
+    public void Only_the_latest_text_is_reported()
+    {
+        using var check = OfTheGame();
+        check.Check(DeadEnd);
+        check.Check(Loop);
+        Assert.True(check.busy);
+        var verdict = CheckVerdict.Parse(Await(check));
+        Assert.True(verdict.ok, verdict.problem);
+        Assert.False(check.busy);
+        // taken once
+        Thread.Sleep(300);
+        Assert.Null(check.TakeReport());
+    }
+
+    [Fact]
+    public void A_checker_that_cannot_run_becomes_a_report_of_that()
+    {
+        using var check = new ProcessLevelCheck("/nonexistent/ore-express", []);
+        check.Check(Loop);
+        var report = Await(check);
+        var verdict = CheckVerdict.Parse(report);
+        Assert.False(verdict.ok);
+        Assert.StartsWith("the checker could not run", verdict.problem);
+        Assert.True(JsonDocument.Parse(report).RootElement.GetProperty("checkFailed").GetBoolean());
+    }
+}
