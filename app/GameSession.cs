@@ -46,6 +46,15 @@ internal sealed class GameSession
         }
         RequestStartLevel();
         string first = options.scene ?? OreExpressGame.StartScene;
+        if (options.edit != null)
+        {
+            if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? problem))
+            {
+                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + problem);
+                return 2;
+            }
+            first = EditorScene.Name;
+        }
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
             Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
@@ -60,6 +69,7 @@ internal sealed class GameSession
             using var host = new DesktopHost(engine, timeline);
             status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
         }
+        (engine.services.levelCheck as IDisposable)?.Dispose();
         WriteState();
         return status;
     }

@@ -28,6 +28,7 @@ public sealed class OreExpressGame : IGame
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();
+        EditorSession.Reset();
     }
 
     public void RegisterScenes()
@@ -36,5 +37,6 @@ public sealed class OreExpressGame : IGame
         LevelScenes.RegisterContent();
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
+        Scenes.Register(EditorScene.Name, EditorScene.Build);
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// "LevelEditor": the level being edited seen from straight above, the cursor and the problem marks, the
+/// ground's markers, and the interface: the keys along the top, the status lines along the bottom.
+/// </summary>
+public static class EditorScene
+{
+    public const string Name = "LevelEditor";
+
+    public static void Build()
+    {
+        EditorSession.ResetGameIfReturning();
+        RenderSettings.ambientLight = GameplayScene.Ambient;
+        SceneAssets.grassMaterial ??= SceneryArt.GrassMaterial();
+
+        var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = EditorBoard.FieldOfView;
+        cam.farClipPlane = 200f;
+        cam.backgroundColor = Palette.sky;
+
+        var sun = new SceneObject("Directional Light");
+        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = GameplayScene.SunColor;
+        light.intensity = GameplayScene.SunIntensity;
+
+        var canvasObj = new SceneObject("EditorCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+
+        var boardObj = new SceneObject("Board");
+        var content = new SceneObject("content", boardObj.transform);
+        var marks = new SceneObject("marks", boardObj.transform);
+        var cursor = ArtObjects.AddMesh(boardObj, "cursor",
+            SharedMeshes.Get("editorCursor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(1f, 0.03f, 1f))), EditorBoard.CursorMaterial(), transparent: true);
+        var markersObj = new SceneObject("GroundMarkers");
+        var markers = markersObj.AddComponent<GroundMarkers>();
+        markers.labelCanvas = canvas;
+        var board = boardObj.AddComponent<EditorBoard>();
+        board.view = cam;
+        board.content = content;
+        board.marks = marks;
+        board.cursor = cursor;
+        board.groundMarkers = markers;
+
+        // the keys along the top, on a dark band so they read over grass and sky alike
+        var top = UiParts.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
+        top.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1080, 190));
+        var help = UiParts.Label(top.transform, "Help", EditorKeys.Help, 30);
+        help.alignment = TextAnchor.MiddleCenter;
+        help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 8);
+        help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
+
+        var bottom = UiParts.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
+        bottom.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 300));
+        var editor = boardObj.AddComponent<LevelEditor>();
+        editor.board = board;
+        editor.statusLine = Line(bottom.transform, "Status", 200, 34);
+        editor.checkLine = Line(bottom.transform, "Check", 104, 34);
+        editor.messageLine = Line(bottom.transform, "Message", 16, 30);
+        editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
+    }
+
+    /// <summary>One status line, left-aligned, <paramref name="y"/> canvas units above the band's foot.</summary>
+    private static Text Line(Transform band, string name, float y, float size)
+    {
+        var t = UiParts.Label(band, name, "", size);
+        t.alignment = TextAnchor.MiddleLeft;
+        t.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, y), new Vector2(1024, 88));
+        return t;
+    }
+}
