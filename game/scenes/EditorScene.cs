@@ -38,6 +38,7 @@ public static class EditorScene
         var marks = new SceneObject("marks", boardObj.transform);
         var cursor = ArtObjects.AddMesh(boardObj, "cursor",
             SharedMeshes.Get("editorCursor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(1f, 0.03f, 1f))), EditorBoard.CursorMaterial(), transparent: true);
+        BuildGrid(boardObj);
         var markersObj = new SceneObject("GroundMarkers");
         var markers = markersObj.AddComponent<GroundMarkers>();
         markers.labelCanvas = canvas;
@@ -64,6 +65,27 @@ public static class EditorScene
         editor.checkLine = Line(bottom.transform, "Check", 104, 34);
         editor.messageLine = Line(bottom.transform, "Message", 16, 30);
         editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
+    }
+
+    /// <summary>Cells reach this far from the origin on the drawn grid.</summary>
+    public const int GridReach = 40;
+
+    /// <summary>A muted floor with the cell borders on it (cells are centred on whole numbers), under the level's own ground.</summary>
+    private static void BuildGrid(SceneObject board)
+    {
+        float span = 2 * GridReach + 1;
+        var floor = ArtObjects.AddMesh(board, "floor", SharedMeshes.Get("editorFloor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(span, 0.01f, span))),
+            SharedMaterials.Get("editorFloor", Palette.Hex("9DB5A4"), "Unlit"));
+        floor.transform.position = new Vector3(0, -0.04f, 0);
+        var grid = ArtObjects.AddMesh(board, "grid", SharedMeshes.Get("editorGrid", d =>
+        {
+            for (int i = -GridReach; i <= GridReach; i++)
+            {
+                MeshBuilder.Box(d, new Vector3(i - 0.5f, 0, 0), new Vector3(0.03f, 0.005f, span));
+                MeshBuilder.Box(d, new Vector3(0, 0, i - 0.5f), new Vector3(span, 0.005f, 0.03f));
+            }
+        }), SharedMaterials.Get("editorGrid", new Color(1f, 1f, 1f, 0.28f), "Transparent"), transparent: true);
+        grid.transform.position = new Vector3(0, 0.04f, 0);
     }
 
     /// <summary>One status line, left-aligned, <paramref name="y"/> canvas units above the band's foot.</summary>
