@@ -66,7 +66,7 @@ public sealed class EditorBoard : Behaviour
 
     public void ShowCursor(int x, int z, IReadOnlyList<Vector2>? problemMarks)
     {
-        if (cursor != null) cursor.transform.position = new Vector3(x, 0.03f, z);
+        if (cursor != null) cursor.transform.position = new Vector3(x, 1.7f, z);
         if (ReferenceEquals(problemMarks, shownMarks) || marks == null) return;
         shownMarks = problemMarks;
         Clear(marks);
@@ -80,7 +80,7 @@ public sealed class EditorBoard : Behaviour
     }
 
     public static Material MarkMaterial() => SharedMaterials.Get("editorMark", new Color(0.95f, 0.15f, 0.1f, 0.55f), "Transparent");
-    public static Material CursorMaterial() => SharedMaterials.Get("editorCursor", new Color(1f, 0.95f, 0.3f, 0.45f), "Transparent");
+    public static Material CursorMaterial() => SharedMaterials.Get("editorCursor", new Color(1f, 0.9f, 0.1f), "Unlit");
 
     public void Rebuild(LevelFile level)
     {

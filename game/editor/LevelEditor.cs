@@ -74,9 +74,14 @@ public sealed class LevelEditor : Behaviour
         int x = EditorSession.cursorX, z = EditorSession.cursorZ;
         if (GameInput.GetKeyDown(EditorKeys.RotatePlus)) Rotate(x, z, 90);
         if (GameInput.GetKeyDown(EditorKeys.RotateMinus)) Rotate(x, z, -90);
-        if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z, null);
+        if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z);
+        // the number keys are the palette: they pick the type the next click places
         for (int k = 0; k < LevelFile.TileTypes.Length; k++)
-            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k)) Cycle(x, z, LevelFile.TileTypes[k]);
+            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k))
+            {
+                EditorSession.brushType = LevelFile.TileTypes[k];
+                EditorSession.tool = EditorSession.Tool.Tile;
+            }
         if (GameInput.GetKeyDown(EditorKeys.Remove) || GameInput.GetKeyDown(EditorKeys.RemoveToo)) Remove();
 
         if (GameInput.GetKeyDown(EditorKeys.Tiles)) Use(EditorSession.Tool.Tile);
@@ -134,14 +139,15 @@ public sealed class LevelEditor : Behaviour
         else EditorSession.brushRotation = ((EditorSession.brushRotation + degrees) % 360 + 360) % 360;
     }
 
-    private void Cycle(int x, int z, string? type)
+    /// <summary>Tab: the tile under the cursor takes the next type; on an empty cell the brush does.</summary>
+    private void Cycle(int x, int z)
     {
         if (doc.TopTile(x, z) < 0)
         {
-            EditorSession.brushType = LevelDocument.NextType(EditorSession.brushType, type);
+            EditorSession.brushType = LevelDocument.NextType(EditorSession.brushType);
             return;
         }
-        if (doc.CycleTile(x, z, type)) EditorSession.brushType = doc.level.tiles[doc.TopTile(x, z)].type;
+        if (doc.CycleTile(x, z)) EditorSession.brushType = doc.level.tiles[doc.TopTile(x, z)].type;
         else Say("an elevated r6 and a ground tile share this cell: remove one first");
     }
 

@@ -36,8 +36,14 @@ public static class EditorScene
         var boardObj = new SceneObject("Board");
         var content = new SceneObject("content", boardObj.transform);
         var marks = new SceneObject("marks", boardObj.transform);
-        var cursor = ArtObjects.AddMesh(boardObj, "cursor",
-            SharedMeshes.Get("editorCursor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(1f, 0.03f, 1f))), EditorBoard.CursorMaterial(), transparent: true);
+        // a bright frame round the cell, raised so it shows over rails and under nothing
+        var cursor = ArtObjects.AddMesh(boardObj, "cursor", SharedMeshes.Get("editorCursor", d =>
+        {
+            MeshBuilder.Box(d, new Vector3(0, 0, 0.47f), new Vector3(1f, 0.04f, 0.08f));
+            MeshBuilder.Box(d, new Vector3(0, 0, -0.47f), new Vector3(1f, 0.04f, 0.08f));
+            MeshBuilder.Box(d, new Vector3(0.47f, 0, 0), new Vector3(0.08f, 0.04f, 1f));
+            MeshBuilder.Box(d, new Vector3(-0.47f, 0, 0), new Vector3(0.08f, 0.04f, 1f));
+        }), EditorBoard.CursorMaterial());
         BuildGrid(boardObj);
         var markersObj = new SceneObject("GroundMarkers");
         var markers = markersObj.AddComponent<GroundMarkers>();
