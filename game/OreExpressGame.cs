@@ -29,6 +29,7 @@ public sealed class OreExpressGame : IGame
         SceneAssets.Reset();
         LevelScenes.Reset();
         EditorSession.Reset();
+        SidePlay.Reset();
     }
 
     public void RegisterScenes()
@@ -38,5 +39,6 @@ public sealed class OreExpressGame : IGame
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
         Scenes.Register(EditorScene.Name, EditorScene.Build);
+        Scenes.Register(SidePlay.SwitchScene, SidePlay.BuildSwitch);
     }
 }

@@ -11,7 +11,7 @@ public static class EditorKeys
     public const KeyCode Heading = KeyCode.H, Kind = KeyCode.K, CameraLeft = KeyCode.Home, CameraRight = KeyCode.End;
     public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
     /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
-    public const KeyCode PlayTest = KeyCode.F5;
+    public const KeyCode PlayTest = SidePlay.BackKey;
 
     public const string Help =
         "click place · Q/E rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +

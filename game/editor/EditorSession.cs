@@ -23,8 +23,6 @@ public static class EditorSession
     public static CheckVerdict? verdict;
     /// <summary>The text the verdict is about; a newer text is being checked or waits for a check.</summary>
     public static string checkedText = "";
-    /// <summary>While the level is being played from the editor.</summary>
-    public static bool playing { get; private set; }
 
     public static bool open => document != null;
 
@@ -61,14 +59,9 @@ public static class EditorSession
         message = "";
         verdict = null;
         checkedText = "";
-        playing = false;
-        returning = false;
     }
 
-    /// <summary>
-    /// Plays the level as it stands, exactly as <c>--level-file</c> would: its text becomes the file scene and
-    /// the main scene opens it. Progress and money are played on a copy of the stored settings.
-    /// </summary>
+    /// <summary>Plays the level as it stands, exactly as <c>--level-file</c> would, and comes back to the editor as it was.</summary>
     public static bool StartPlay()
     {
         if (document == null) return false;
@@ -77,68 +70,15 @@ public static class EditorSession
             message = "cannot play: " + bad;
             return false;
         }
-        if (!LevelScenes.RegisterText(document.text, path, LevelScenes.FileScene)) return false;
-        StoredSettings.BeginSandbox();
-        StartRequest.sceneName = LevelScenes.FileScene;
-        StartRequest.levelIndex = 0;
-        playing = true;
-        var back = new SceneObject("EditorReturn");
-        back.AddComponent<PlayTestReturn>();
-        SceneObject.DontDestroyOnLoad(back);
-        Scenes.LoadScene(OreExpressGame.StartScene);
-        return true;
-    }
-
-    /// <summary>
-    /// Ends a test play: everything the play built goes (the kept main objects too), the game's class-level
-    /// state starts afresh as at a start, the stored settings are the player's again, and the editor opens
-    /// where it was left.
-    /// </summary>
-    public static void StopPlay()
-    {
-        if (!playing) return;
-        var roots = new List<SceneObject>();
-        Engine.Current.GetRootObjects(roots);
-        foreach (var r in roots) SceneObject.Destroy(r);
-        StoredSettings.EndSandbox();
-        playing = false;
-        returning = true;
         message = "back from the test play";
-        Scenes.LoadScene(EditorScene.Name);
-    }
-
-    private static bool returning;
-
-    /// <summary>
-    /// Called as the editor scene is built: after a test play the game's class-level state starts afresh, as at
-    /// a start, now that the play's objects are gone.
-    /// </summary>
-    public static void ResetGameIfReturning()
-    {
-        if (!returning) return;
-        returning = false;
-        Keep(() =>
-        {
-            var game = new OreExpressGame();
-            game.ResetState();
-            game.RegisterScenes();
-        });
+        return SidePlay.Start(document.text, path, EditorScene.Name);
     }
 
     /// <summary>Runs a reset of the game's state without losing the editing.</summary>
-    private static void Keep(Action reset)
+    public static void Keep(Action reset)
     {
         var (d, p, x, z, t, b, r, v, m, c, ct) = (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText);
         reset();
         (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText) = (d, p, x, z, t, b, r, v, m, c, ct);
-    }
-}
-
-/// <summary>During a test play: the play-test key brings the editor back.</summary>
-public sealed class PlayTestReturn : Behaviour
-{
-    protected override void Update()
-    {
-        if (GameInput.GetKeyDown(EditorKeys.PlayTest)) EditorSession.StopPlay();
     }
 }

@@ -13,7 +13,6 @@ public static class EditorScene
 
     public static void Build()
     {
-        EditorSession.ResetGameIfReturning();
         RenderSettings.ambientLight = GameplayScene.Ambient;
         SceneAssets.grassMaterial ??= SceneryArt.GrassMaterial();
 
