@@ -12,10 +12,12 @@ public static class EditorKeys
     public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
     /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
     public const KeyCode PlayTest = SidePlay.BackKey;
+    /// <summary>Leaves the editor for the game.</summary>
+    public const KeyCode Leave = KeyCode.Escape;
 
     public const string Help =
         "click place · Q/E rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
-        "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play";
+        "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
 }

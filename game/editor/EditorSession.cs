@@ -74,6 +74,13 @@ public static class EditorSession
         return SidePlay.Start(document.text, path, EditorScene.Name);
     }
 
+    /// <summary>Leaves the editor for the game's start; the editing ends with it.</summary>
+    public static void Leave() => SidePlay.SwitchTo(() =>
+    {
+        Reset();
+        Scenes.LoadScene(OreExpressGame.StartScene);
+    });
+
     /// <summary>Runs a reset of the game's state without losing the editing.</summary>
     public static void Keep(Action reset)
     {

@@ -22,6 +22,8 @@ public sealed class LevelEditor : Behaviour
     public Text? messageLine;
 
     private int shownVersion = -1;
+    /// <summary>The version at which leaving with unsaved changes was asked about; a later edit asks again.</summary>
+    private int leaveAskedAt = -1;
     private float quietFor;
     private Vector2 lastPointer = new(float.NaN);
     private int dragging = -1;
@@ -65,6 +67,19 @@ public sealed class LevelEditor : Behaviour
             EditorSession.StartPlay();
             return;
         }
+        if (GameInput.GetKeyDown(EditorKeys.Leave))
+        {
+            // unsaved work is not dropped on one key
+            if (doc.unsaved && leaveAskedAt != doc.version)
+            {
+                leaveAskedAt = doc.version;
+                Say("unsaved changes: Ctrl+S saves them, Escape again leaves without");
+                return;
+            }
+            EditorSession.Leave();
+            return;
+        }
+
         if (GameInput.GetKeyDown(KeyCode.Left)) MoveCursor(-1, 0);
         if (GameInput.GetKeyDown(KeyCode.Right)) MoveCursor(1, 0);
         if (GameInput.GetKeyDown(KeyCode.Up)) MoveCursor(0, 1);

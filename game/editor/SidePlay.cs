@@ -93,7 +93,7 @@ public static class SidePlay
         var button = UiParts.Panel(root.transform, "back", new Color(0.10f, 0.11f, 0.18f, 0.7f), 30);
         button.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-24, 250), new Vector2(300, 84));
         button.gameObject.AddComponent<Button>().AddListener(Stop);
-        var label = UiParts.Label(button.transform, "label", "◀ BACK (F5)", 40);
+        var label = UiParts.Label(button.transform, "label", "BACK (F5)", 40);
         label.GetComponent<RectTransform>()!.Stretch();
         SceneObject.DontDestroyOnLoad(root);
     }

@@ -119,6 +119,7 @@ public static class HudBuilder
         sway.playAutomatically = true;
         Localized(Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100)), "start_hint");
         hud.startMenu = menu;
+        OwnLevelsBuilder.Build(menu.transform, canvas, new(0.5f, 0.74f), new(0, -230));
     }
 
     // ---- level-end menu ----
