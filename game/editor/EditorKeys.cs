@@ -16,7 +16,7 @@ public static class EditorKeys
     public const KeyCode Leave = KeyCode.Escape;
 
     public const string Help =
-        "click place · Q/E rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
+        "click place · Q/E or wheel rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
         "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);

@@ -22,6 +22,9 @@ public class AppOptionsTests
         { "--level and --level-file exclude each other", new[] { "--level", "3", "--level-file", "my.level" } },
         { "--screenshot needs the window (drop --headless)", new[] { "--headless", "--screenshot", "shot.png" } },
         { "--data-dir needs a value", new[] { "--data-dir" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--edit", "my.level", "--level", "2" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--level-file", "a.level", "--edit", "b.level" } },
+        { "--check-level needs a value", new[] { "--check-level" } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
@@ -73,6 +76,8 @@ public class AppOptionsTests
         { new[] { "--level-file", "--headless" }, nameof(AppOptions.levelFile), "--headless" },
         { new[] { "--frames", "5", "--frames", "6" }, nameof(AppOptions.frames), 6 },
         { new[] { "--size", "800x600", "--size", "1024x768" }, nameof(AppOptions.size), (1024, 768) },
+        { new[] { "--edit", "levels/my own.level" }, nameof(AppOptions.edit), "levels/my own.level" },
+        { new[] { "--check-level", "-x.level" }, nameof(AppOptions.checkLevel), "-x.level" },
     };
 
     /// <summary>The word after an option is its value whatever it looks like, and a later option overrides an earlier one.</summary>

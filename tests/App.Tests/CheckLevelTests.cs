@@ -49,6 +49,22 @@ public class CheckLevelTests
         Assert.Equal("", exit.stdout);
     }
 
+    [Fact]
+    public void Editing_a_file_that_cannot_be_read_is_refused_with_its_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "bad.level");
+            File.WriteAllText(path, "kind gold\nbridge 1 2\n");
+            var exit = AppProcess.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(dir, "data"), "--edit", path]);
+            Assert.Equal(2, exit.code);
+            Assert.Contains("cannot edit " + path + ": " + path + ":2: unknown record 'bridge'", exit.stderr);
+            Assert.Equal("kind gold\nbridge 1 2\n", File.ReadAllText(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static string Await(ProcessLevelCheck check)
     {
         var clock = Stopwatch.StartNew();

@@ -24,6 +24,9 @@ public static class GameInput
            && key is (>= KeyCode.A and <= KeyCode.Alpha9) or (>= KeyCode.Up and <= KeyCode.Right)
                or KeyCode.Backspace or KeyCode.Delete or KeyCode.Tab or KeyCode.Space or KeyCode.Home or KeyCode.End;
 
+    /// <summary>Mouse-wheel notches turned this frame (y positive away from the player), as a scroll delta.</summary>
+    public static Vector2 mouseScrollDelta => new(0, s.wheel);
+
     /// <summary>Characters typed this frame.</summary>
     public static string inputString => s.typedText;
 }

@@ -48,6 +48,12 @@ public sealed class EditorPlayTests : IDisposable
         host.Step(3);
     }
 
+    private void Wheel(float notches)
+    {
+        host.input.At(host.frame + 1, (_, s) => s.Scroll(notches));
+        host.Step();
+    }
+
     /// <summary>Walks the cursor to a cell with the arrow keys.</summary>
     private void Cursor(int x, int z)
     {
@@ -112,6 +118,12 @@ public sealed class EditorPlayTests : IDisposable
         Key(KeyCode.Tab);
         Assert.Equal("r2", doc.level.tiles[0].type);
         Key(KeyCode.Q);
+        Assert.Equal(270, doc.level.tiles[0].rotation);
+        // the wheel turns a notch a quarter, once: the next frames leave it
+        Wheel(1);
+        host.Step(3);
+        Assert.Equal(0, doc.level.tiles[0].rotation);
+        Wheel(-1);
         Assert.Equal(270, doc.level.tiles[0].rotation);
         Key(KeyCode.Delete);
         Assert.Empty(doc.level.tiles);
