@@ -4,8 +4,12 @@ using OreExpress.Core;
 namespace OreExpress.Game.Tests;
 
 [Collection("Game")]
-public class LevelDocumentTests
+public sealed class LevelDocumentTests : IDisposable
 {
+    private readonly string dir = Directory.CreateTempSubdirectory("oreexpress-edit-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
     private static LevelDocument Blank() => new(LevelDocument.Empty());
 
     /// <summary>Every edit is one undo step, undo brings back the text before it exactly, redo the text after it.</summary>
@@ -166,74 +170,59 @@ public class LevelDocumentTests
     [Fact]
     public void Saving_writes_the_writers_text_and_reopening_gives_it_back()
     {
-        var dir = Directory.CreateTempSubdirectory("oreexpress-edit-").FullName;
-        try
-        {
-            string path = Path.Combine(dir, "mine.level");
-            var doc = LevelDocument.Open(path);
-            Assert.Empty(doc.level.tiles);
-            Assert.True(doc.unsaved);
-            doc.PlaceTile(0, 0, "r3", 180);
-            doc.AddPoint(LevelDocument.Things.Icon, new Vector2(0.25f, 1.125f));
-            doc.SetCamera(0.5f);
+        string path = Path.Combine(dir, "mine.level");
+        var doc = LevelDocument.Open(path);
+        Assert.Empty(doc.level.tiles);
+        Assert.True(doc.unsaved);
+        doc.PlaceTile(0, 0, "r3", 180);
+        doc.AddPoint(LevelDocument.Things.Icon, new Vector2(0.25f, 1.125f));
+        doc.SetCamera(0.5f);
 
-            var result = doc.Save(path, "no sequence of choices collects every icon");
-            Assert.True(result.saved, result.error);
-            Assert.Contains("no sequence of choices", result.warning);
-            Assert.False(doc.unsaved);
-            Assert.Equal(LevelFileWriter.Write(doc.level), File.ReadAllText(path));
-            Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        var result = doc.Save(path, "no sequence of choices collects every icon");
+        Assert.True(result.saved, result.error);
+        Assert.Contains("no sequence of choices", result.warning);
+        Assert.False(doc.unsaved);
+        Assert.Equal(LevelFileWriter.Write(doc.level), File.ReadAllText(path));
+        Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
 
-            var again = LevelDocument.Open(path);
-            Assert.Equal(doc.text, again.text);
-            Assert.False(again.unsaved);
-        }
-        finally { Directory.Delete(dir, true); }
+        var again = LevelDocument.Open(path);
+        Assert.Equal(doc.text, again.text);
+        Assert.False(again.unsaved);
     }
 
     [Fact]
     public void A_failed_save_keeps_the_previous_file_and_leaves_no_temporary_file()
     {
-        var dir = Directory.CreateTempSubdirectory("oreexpress-edit-").FullName;
-        try
-        {
-            string path = Path.Combine(dir, "mine.level");
-            var doc = Blank();
-            doc.PlaceTile(0, 0, "r1");
-            Assert.True(doc.Save(path).saved);
-            string previous = File.ReadAllText(path);
+        string path = Path.Combine(dir, "mine.level");
+        var doc = Blank();
+        doc.PlaceTile(0, 0, "r1");
+        Assert.True(doc.Save(path).saved);
+        string previous = File.ReadAllText(path);
 
-            // the target is now a folder: the rename fails after the temporary file was written
-            doc.PlaceTile(1, 0, "r1");
-            string blocked = Path.Combine(dir, "blocked.level");
-            Directory.CreateDirectory(blocked);
-            var failed = doc.Save(blocked);
-            Assert.False(failed.saved);
-            Assert.StartsWith("not saved: ", failed.error);
-            Assert.True(doc.unsaved);
-            Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        // the target is now a folder: the rename fails after the temporary file was written
+        doc.PlaceTile(1, 0, "r1");
+        string blocked = Path.Combine(dir, "blocked.level");
+        Directory.CreateDirectory(blocked);
+        var failed = doc.Save(blocked);
+        Assert.False(failed.saved);
+        Assert.StartsWith("not saved: ", failed.error);
+        Assert.True(doc.unsaved);
+        Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
 
-            // a level the game could not read back is not written over the good one
-            doc.AddPoint(LevelDocument.Things.Grass, new Vector2(1, 1));
-            var unreadable = doc.Save(path);
-            Assert.False(unreadable.saved);
-            Assert.Contains("at least 3 points", unreadable.error);
-            Assert.Equal(previous, File.ReadAllText(path));
-        }
-        finally { Directory.Delete(dir, true); }
+        // a level the game could not read back is not written over the good one
+        doc.AddPoint(LevelDocument.Things.Grass, new Vector2(1, 1));
+        var unreadable = doc.Save(path);
+        Assert.False(unreadable.saved);
+        Assert.Contains("at least 3 points", unreadable.error);
+        Assert.Equal(previous, File.ReadAllText(path));
     }
 
     [Fact]
     public void An_unreadable_file_is_not_opened_as_an_empty_level()
     {
-        var dir = Directory.CreateTempSubdirectory("oreexpress-edit-").FullName;
-        try
-        {
-            string path = Path.Combine(dir, "bad.level");
-            File.WriteAllText(path, "kind gold\nbridge 1 2\n");
-            var e = Assert.Throws<LevelFileError>(() => LevelDocument.Open(path));
-            Assert.Equal(2, e.line);
-        }
-        finally { Directory.Delete(dir, true); }
+        string path = Path.Combine(dir, "bad.level");
+        File.WriteAllText(path, "kind gold\nbridge 1 2\n");
+        var e = Assert.Throws<LevelFileError>(() => LevelDocument.Open(path));
+        Assert.Equal(2, e.line);
     }
 }
