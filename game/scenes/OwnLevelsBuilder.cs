@@ -39,6 +39,8 @@ public static class OwnLevelsBuilder
         list.SetActive(false);
 
         menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", anchor, position, new Vector2(420, 120), Edit, menu.Open);
+        // a level played on the side comes back with its own button, not into another one
+        menu.openButton.SetActive(!SidePlay.playing);
         return menu;
     }
 
