@@ -76,7 +76,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
         Assert.True(Global.money > 7, "a win pays as usual in the play");
-        Assert.False(Find("Canvas/firstMenu/myLevels").activeSelf);
+        Assert.False(Find("Canvas/firstMenu").transform.Find("myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
         host.Tap(Find("SidePlayBack/back"));
