@@ -181,6 +181,14 @@ public sealed class EditorPlayTests : IDisposable
         Assert.Equal(0, store.saveCount);
         Assert.False(StoredSettings.sandboxed);
 
+        // reopened, the saved file is the same level on the board
+        Assert.True(EditorSession.Open(path, out var problem), problem);
+        host.Load(EditorScene.Name);
+        host.Step();
+        Assert.Equal(saved, doc.text);
+        Assert.False(doc.unsaved);
+        Assert.Equal(2, SceneObject.Find("Board/content")!.transform.Children().Count(c => c.gameObject.name == "icon"));
+
         // the saved file is won by a replayed input script of the checker's choices
         string script = Path.Combine(dir, "figure.input");
         File.WriteAllLines(script, ScriptOf(verdict));
