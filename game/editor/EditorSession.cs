@@ -21,8 +21,10 @@ public static class EditorSession
     /// <summary>The message of the last action (saved, refused, …), shown under the checker's line.</summary>
     public static string message = "";
     public static CheckVerdict? verdict;
-    /// <summary>The text the verdict is about; a newer text is being checked or waits for a check.</summary>
+    /// <summary>The text last given to the checker (its verdict may still be on the way).</summary>
     public static string checkedText = "";
+    /// <summary>The text <see cref="verdict"/> is about.</summary>
+    public static string verdictText = "";
 
     public static bool open => document != null;
 
@@ -59,6 +61,7 @@ public static class EditorSession
         message = "";
         verdict = null;
         checkedText = "";
+        verdictText = "";
     }
 
     /// <summary>Plays the level as it stands, exactly as <c>--level-file</c> would, and comes back to the editor as it was.</summary>
@@ -84,8 +87,8 @@ public static class EditorSession
     /// <summary>Runs a reset of the game's state without losing the editing.</summary>
     public static void Keep(Action reset)
     {
-        var (d, p, x, z, t, b, r, v, m, c, ct) = (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText);
+        var (d, p, x, z, t, b, r, v, m, c, ct, vt) = (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText, verdictText);
         reset();
-        (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText) = (d, p, x, z, t, b, r, v, m, c, ct);
+        (document, path, cursorX, cursorZ, tool, brushType, brushRotation, viewCentre, message, verdict, checkedText, verdictText) = (d, p, x, z, t, b, r, v, m, c, ct, vt);
     }
 }

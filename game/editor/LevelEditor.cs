@@ -192,11 +192,12 @@ public sealed class LevelEditor : Behaviour
 
     private void Save()
     {
-        var verdict = EditorSession.checkedText == doc.text ? EditorSession.verdict : null;
+        // only a verdict about this very text warns; one still being worked out is said so
+        var verdict = EditorSession.verdictText == doc.text ? EditorSession.verdict : null;
         string? notWinnable = verdict is { ok: false } ? verdict.Summary() : null;
         var result = doc.Save(EditorSession.path, notWinnable);
         if (!result.saved) Say(result.error!);
-        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path));
+        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path) + (verdict == null && checker != null ? " (still being checked)" : ""));
     }
 
     // ---- pointer ----
@@ -258,7 +259,12 @@ public sealed class LevelEditor : Behaviour
     {
         var service = checker;
         if (service == null) return;
-        if (service.TakeReport() is string report) EditorSession.verdict = CheckVerdict.Parse(report);
+        // only the latest text's report is ever handed over
+        if (service.TakeReport() is string report)
+        {
+            EditorSession.verdict = CheckVerdict.Parse(report);
+            EditorSession.verdictText = EditorSession.checkedText;
+        }
         if (doc.version == requestedVersion)
         {
             quietFor = 0;

@@ -88,7 +88,7 @@ public sealed class EditorPlayTests : IDisposable
         {
             host.Step();
             var check = host.engine.services.levelCheck!;
-            if (!check.busy && EditorSession.checkedText == doc.text && EditorSession.verdict != null) return EditorSession.verdict;
+            if (!check.busy && EditorSession.verdictText == doc.text && EditorSession.verdict != null) return EditorSession.verdict;
             Thread.Sleep(5);
         }
         Assert.Fail("the checker gave no verdict");
@@ -233,6 +233,13 @@ public sealed class EditorPlayTests : IDisposable
         Ctrl(EditorKeys.Save);
         Assert.StartsWith("saved, but not winnable: ", StatusLine("Message"));
         Assert.Equal(doc.text, File.ReadAllText(path));
+
+        // saved before the checker has seen the text: no stale verdict speaks for it
+        Cursor(0, 3);
+        Key(KeyCode.Return);
+        Ctrl(EditorKeys.Save);
+        Assert.Equal("saved dead.level (still being checked)", StatusLine("Message"));
+        Assert.Equal("checking…", StatusLine("Check"));
     }
 
     [Fact]
