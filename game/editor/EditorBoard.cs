@@ -100,7 +100,10 @@ public sealed class EditorBoard : Behaviour
         {
             var worker = new SceneObject("worker", root);
             worker.transform.position = new Vector3(p.X, 0, p.Y);
-            MinerArt.Build(worker);
+            // a figure standing still: in the editor there is nothing to hear its pick strokes
+            var animator = MinerArt.Build(worker);
+            animator.Play("idle");
+            animator.speed = 0;
         }
         for (int i = 0; i < level.trees.Count; i++)
         {

@@ -267,4 +267,35 @@ public sealed class EditorPlayTests : IDisposable
         Assert.Equal(3, doc.level.grass.Count);
         Assert.DoesNotContain(new Vector2(-4, 5), doc.level.grass);
     }
+
+    /// <summary>
+    /// An editor left alone (the mouse resting, the checker done) costs nothing a frame: the status lines, the
+    /// cursor, the marks and the ground labels are only rewritten when something they show has changed.
+    /// </summary>
+    [Fact]
+    public void An_idle_editor_allocates_nothing_a_frame()
+    {
+        using var _ = new HostScope();
+        host = new HeadlessHost(new OreExpressGame(), store);
+        // a checker that cannot start answers at once with a report of that, and then has nothing to do
+        host.engine.services.levelCheck = new ProcessLevelCheck("/nonexistent/ore-express", []);
+        Assert.True(EditorSession.Open(Path.Combine(AppContext.BaseDirectory, "content", "levels", "01.level"), out var problem), problem);
+        host.Load(EditorScene.Name);
+        var clock = Stopwatch.StartNew();
+        while (EditorSession.verdict == null && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.NotNull(EditorSession.verdict);
+        host.Step(10);
+        var costs = new List<long>();
+        for (int i = 0; i < 120; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.engine.Step(HeadlessHost.StepSeconds);
+            costs.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(costs.All(c => c == 0), string.Join(" ", costs) + string.Join("\n", host.log.TakeLast(5).Select(l => l.message)));
+    }
 }
