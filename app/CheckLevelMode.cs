@@ -5,8 +5,9 @@ namespace OreExpress.App;
 
 /// <summary>
 /// --check-level FILE: checks one level file as the level checker does and prints its findings as one JSON
-/// object. The checker plays the level in fresh headless hosts, which reset the engine's world, so the editor
-/// runs this in a process of its own. Status 0 when the level passes, 1 when it has a problem, 2 when there is
+/// object on its last line; a level whose track is sound gets an earlier line saying so ("complete": false)
+/// before the searches for a win. The checker plays the level in fresh headless hosts, which reset the
+/// engine's world, so the editor runs this in a process of its own. Status 0 when the level passes, 1 when it has a problem, 2 when there is
 /// no such file.
 /// </summary>
 internal static class CheckLevelMode
@@ -21,7 +22,12 @@ internal static class CheckLevelMode
         bool loads = true;
         try { LevelFileReader.Read(path); }
         catch (LevelFileError) { loads = false; }
-        var report = LevelChecker.Check(path);
+        // the early line that the track is sound comes out at once, so an editor can show it while the searches run
+        var report = LevelChecker.Check(path, early =>
+        {
+            Console.WriteLine(LevelReportJson.Write(early, loads));
+            Console.Out.Flush();
+        });
         Console.WriteLine(LevelReportJson.Write(report, loads));
         return report.ok ? 0 : 1;
     }

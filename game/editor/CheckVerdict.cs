@@ -10,6 +10,8 @@ namespace OreExpress.Game;
 /// </summary>
 public sealed record CheckVerdict(bool loads, bool ok, string? problem, IReadOnlyList<Vector2> marks, bool winnable)
 {
+    /// <summary>False for the early word that the track is sound, while the searches for a win go on.</summary>
+    public bool complete { get; init; } = true;
     public int stops { get; init; }
     public int explored { get; init; }
     public double randomWinShare { get; init; }
@@ -33,6 +35,7 @@ public sealed record CheckVerdict(bool loads, bool ok, string? problem, IReadOnl
                 o.TryGetProperty("problem", out var pr) && pr.ValueKind == JsonValueKind.String ? pr.GetString() : null,
                 marks, o.GetProperty("winnable").GetBoolean())
             {
+                complete = !o.TryGetProperty("complete", out var done) || done.ValueKind != JsonValueKind.False,
                 stops = Int(o, "stops"),
                 explored = Int(o, "explored"),
                 randomWinShare = Double(o, "randomWinShare"),
@@ -55,6 +58,7 @@ public sealed record CheckVerdict(bool loads, bool ok, string? problem, IReadOnl
     /// <summary>The status line's words: the problem, or the figures of a level that passes.</summary>
     public string Summary()
     {
+        if (ok && !complete) return "track sound: no dead end, every tile and icon in reach; looking for a win…";
         if (!ok) return (winnable ? "winnable, but " : loads ? "not winnable: " : "does not load: ") + ShortProblem();
         return string.Format(CultureInfo.InvariantCulture,
             "winnable: {0} stops, {1} plays searched, random wins {2:0}% crashes {3:0}%, {4} wagons, {5:0.0} s",

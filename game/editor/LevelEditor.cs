@@ -197,7 +197,7 @@ public sealed class LevelEditor : Behaviour
         string? notWinnable = verdict is { ok: false } ? verdict.Summary() : null;
         var result = doc.Save(EditorSession.path, notWinnable);
         if (!result.saved) Say(result.error!);
-        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path) + (verdict == null && checker != null ? " (still being checked)" : ""));
+        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path) + (verdict is not { complete: true } && checker != null ? " (still being checked)" : ""));
     }
 
     // ---- pointer ----
@@ -290,7 +290,9 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
     private void ShowStatus()
     {
-        bool checking = checker != null && (checker.busy || requestedVersion != doc.version);
+        // an early word about the text being checked shows at once; an older verdict waits behind "checking…"
+        bool latest = ReferenceEquals(EditorSession.verdictText, EditorSession.checkedText);
+        bool checking = checker != null && (requestedVersion != doc.version || (checker.busy && !latest));
         var state = (doc.version, EditorSession.cursorX, EditorSession.cursorZ, EditorSession.tool, EditorSession.brushType,
             EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message);
         if (state == shownState && shownStatus.Length > 0) return;
@@ -311,7 +313,7 @@ public sealed class LevelEditor : Behaviour
         Show(checkLine, check, ref shownCheck);
         Show(messageLine, EditorSession.message, ref shownMessage);
         if (checkLine != null)
-            checkLine.color = checking || EditorSession.verdict == null ? Color.white
+            checkLine.color = checking || EditorSession.verdict is null or { ok: true, complete: false } ? Color.white
                 : EditorSession.verdict.ok ? Palette.Hex("B9F5A0") : Palette.Hex("FFB4A0");
     }
 

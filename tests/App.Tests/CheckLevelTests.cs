@@ -16,12 +16,15 @@ public class CheckLevelTests
 
     private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n";
 
+    /// <summary>The last line is the verdict; a sound track is said a line earlier, before the searches.</summary>
     [Theory]
-    [InlineData(Loop, 0, true, true, null, "")]
-    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1")]
-    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "")]
-    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30")]
-    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks)
+    [InlineData(Loop, 0, true, true, null, "", 2)]
+    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1", 1)]
+    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "", 1)]
+    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30", 1)]
+    // a sound track whose icons come before the train has room for a wagon: the early line, then the problem
+    [InlineData(Loop + "icon -1 0.5\nicon -1 0.6\nicon -1 0.7\n", 1, true, false, "coupled", "", 2)]
+    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks, int lines)
     {
         var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
         try
@@ -30,7 +33,16 @@ public class CheckLevelTests
             File.WriteAllText(path, level);
             var exit = AppProcess.Run(["--check-level", path]);
             Assert.True(exit.code == status, exit.stdout + exit.stderr);
-            var verdict = CheckVerdict.Parse(exit.stdout);
+            var printed = exit.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(lines, printed.Length);
+            if (lines == 2)
+            {
+                var early = CheckVerdict.Parse(printed[0]);
+                Assert.True(early.ok && !early.complete && early.problem == null, printed[0]);
+                Assert.StartsWith("track sound", early.Summary());
+            }
+            var verdict = CheckVerdict.Parse(printed[^1]);
+            Assert.True(verdict.complete);
             Assert.Equal((loads, ok), (verdict.loads, verdict.ok));
             if (problem == null) Assert.Null(verdict.problem);
             else Assert.Contains(problem, verdict.problem);
@@ -65,16 +77,20 @@ public class CheckLevelTests
         finally { Directory.Delete(dir, true); }
     }
 
-    private static string Await(ProcessLevelCheck check)
+    /// <summary>The reports handed over until the last one (of a check that is done).</summary>
+    private static List<string> Await(ProcessLevelCheck check)
     {
         var clock = Stopwatch.StartNew();
+        var reports = new List<string>();
         while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
-            if (check.TakeReport() is string r) return r;
+            bool done = !check.busy;
+            if (check.TakeReport() is string r) reports.Add(r);
+            if (done && reports.Count > 0) return reports;
             Thread.Sleep(20);
         }
         Assert.Fail("no report within a minute");
-        return "";
+        return reports;
     }
 
     private static ProcessLevelCheck OfTheGame() =>
@@ -87,8 +103,10 @@ public class CheckLevelTests
         check.Check(DeadEnd);
         check.Check(Loop);
         Assert.True(check.busy);
-        var verdict = CheckVerdict.Parse(Await(check));
-        Assert.True(verdict.ok, verdict.problem);
+        var verdicts = Await(check).Select(CheckVerdict.Parse).ToList();
+        // the dead end's verdict never shows; the loop's early word may, and its verdict comes last
+        Assert.All(verdicts, v => Assert.True(v.ok, v.problem));
+        Assert.True(verdicts[^1].complete);
         Assert.False(check.busy);
         // taken once
         Thread.Sleep(300);
@@ -100,7 +118,7 @@ public class CheckLevelTests
     {
         using var check = new ProcessLevelCheck("/nonexistent/ore-express", []);
         check.Check(Loop);
-        var report = Await(check);
+        var report = Assert.Single(Await(check));
         var verdict = CheckVerdict.Parse(report);
         Assert.False(verdict.ok);
         Assert.StartsWith("the checker could not run", verdict.problem);

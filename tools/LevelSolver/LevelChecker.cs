@@ -24,13 +24,21 @@ public static class LevelChecker
     public const int DefaultRandomPlays = 100;
 
     /// <param name="randomPlays">Random plays for the shares of wins and crashes; 0 skips them.</param>
-    public static LevelReport Check(string path, int randomPlays = DefaultRandomPlays)
+    public static LevelReport Check(string path, int randomPlays = DefaultRandomPlays) => Check(path, null, randomPlays);
+
+    /// <param name="trackSound">
+    /// Told, before the searches begin, when the level loads, the train starts and every way, tile and icon is
+    /// sound (a report that is not <see cref="LevelReport.complete"/>): those checks take a moment, the searches
+    /// can take many seconds.
+    /// </param>
+    /// <param name="randomPlays">Random plays for the shares of wins and crashes; 0 skips them.</param>
+    public static LevelReport Check(string path, Action<LevelReport>? trackSound, int randomPlays = DefaultRandomPlays)
     {
-        try { return Checked(path, randomPlays); }
+        try { return Checked(path, randomPlays, trackSound); }
         catch (CheckFailed e) { return new LevelReport(path, e.Message) { marks = e.marks }; }
     }
 
-    private static LevelReport Checked(string path, int randomPlays)
+    private static LevelReport Checked(string path, int randomPlays, Action<LevelReport>? trackSound)
     {
         var host = LevelRun.Start(path);
         var errors = host.log.Where(l => l.type is LogType.Error or LogType.Exception).ToList();
@@ -59,6 +67,7 @@ public static class LevelChecker
         foreach (var icon in icons)
             if (!reachable.Any(s => TrackGraph.SegmentDistance(s, icon) < TrackGraph.IconReach))
                 throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track", Flat(icon));
+        trackSound?.Invoke(new LevelReport(path, null, level.tiles.Count, icons.Count) { complete = false });
 
         var tally = new ChoiceSearch.Tally();
         var win = ChoiceSearch.Win(path, tally: tally) ?? throw new CheckFailed("no sequence of choices collects every icon");

@@ -27,6 +27,9 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     /// <summary>Where on the board (x, z) the problem lies: the dead-end tile, the tiles no way reaches, the icon out of reach.</summary>
     public IReadOnlyList<System.Numerics.Vector2> marks { get; init; } = [];
 
+    /// <summary>False for the early word that the track is sound, sent before the searches for a win have run.</summary>
+    public bool complete { get; init; } = true;
+
     public bool ok => problem == null;
     public bool crashCapable => crash != null;
 }

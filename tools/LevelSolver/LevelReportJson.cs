@@ -9,6 +9,7 @@ namespace OreExpress.Tools.LevelSolver;
 /// </summary>
 public static class LevelReportJson
 {
+    /// <summary>One line: a reader can take the early word that the track is sound and then the full report, line by line.</summary>
     public static string Write(LevelReport r, bool loads)
     {
         using var buffer = new MemoryStream();
@@ -17,6 +18,7 @@ public static class LevelReportJson
             w.WriteStartObject();
             w.WriteBoolean("loads", loads);
             w.WriteBoolean("ok", r.ok);
+            w.WriteBoolean("complete", r.complete);
             if (r.problem != null) w.WriteString("problem", r.problem);
             else w.WriteNull("problem");
             w.WriteStartArray("marks");

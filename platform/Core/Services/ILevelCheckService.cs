@@ -13,6 +13,9 @@ public interface ILevelCheckService
     /// <summary>Whether a check is under way.</summary>
     bool busy { get; }
 
-    /// <summary>The JSON report of the latest check once it is done (once), else null.</summary>
+    /// <summary>
+    /// The latest JSON report of the latest text (each one once), else null: an early one may come while the
+    /// check goes on, the last one when it is done.
+    /// </summary>
     string? TakeReport();
 }

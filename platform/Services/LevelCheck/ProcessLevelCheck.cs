@@ -69,7 +69,7 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
     private void Run(int turn, string text)
     {
         string dir = Directory.CreateTempSubdirectory("ore-express-check-").FullName;
-        string result;
+        string? result;
         try
         {
             string file = Path.Combine(dir, "edited.level");
@@ -88,13 +88,15 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
         lock (gate)
         {
             if (turn != latest) return;
-            report = result;
+            // the child's own reports went out as they came; only a failure to check is reported here
+            if (result != null) report = result;
             running = false;
             child = null;
         }
     }
 
-    private string RunChild(int turn, string file)
+    /// <summary>Runs the check; null when the child's reports went out as it printed them, else a report of what went wrong.</summary>
+    private string? RunChild(int turn, string file)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in leadingArgs) psi.ArgumentList.Add(a);
@@ -103,21 +105,30 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
         using var p = new Process { StartInfo = psi };
         lock (gate)
         {
-            if (turn != latest) return "";
+            if (turn != latest) return null;
             p.Start();
             child = p;
         }
-        var stdout = p.StandardOutput.ReadToEndAsync();
+        // each line is a report: an early one may come while the searches run, the last one is the verdict
+        string last = "";
+        p.OutputDataReceived += (_, e) =>
+        {
+            string line = e.Data?.Trim() ?? "";
+            if (!line.StartsWith('{')) return;
+            last = line;
+            lock (gate)
+                if (turn == latest) report = line;
+        };
         var stderr = p.StandardError.ReadToEndAsync();
+        p.BeginOutputReadLine();
         if (!p.WaitForExit(limit))
         {
             Stop(p);
             return Failed("the check took longer than " + limit.TotalSeconds + " s");
         }
         p.WaitForExit();
-        string output = stdout.Result.Trim();
         // 0: the level passed, 1: it has a problem; both print the report
-        if ((p.ExitCode is 0 or 1) && output.StartsWith('{')) return output;
+        if ((p.ExitCode is 0 or 1) && last.Length > 0) return null;
         string why = stderr.Result.Trim();
         return Failed("the checker stopped with status " + p.ExitCode + (why.Length > 0 ? ": " + why : ""));
     }
