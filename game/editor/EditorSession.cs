@@ -77,6 +77,30 @@ public static class EditorSession
         return SidePlay.Start(document.text, path, EditorScene.Name);
     }
 
+    /// <summary>The editing as --state-out reports it ("editor": null outside the editor) and where a side play goes back to.</summary>
+    public static void WriteState(System.Text.Json.Utf8JsonWriter w)
+    {
+        if (SidePlay.returnScene != null) w.WriteString("sidePlayReturn", SidePlay.returnScene);
+        else w.WriteNull("sidePlayReturn");
+        if (document == null)
+        {
+            w.WriteNull("editor");
+            return;
+        }
+        w.WriteStartObject("editor");
+        w.WriteString("file", path);
+        w.WriteBoolean("unsaved", document.unsaved);
+        w.WriteString("text", document.text);
+        w.WriteStartArray("cursor");
+        w.WriteNumberValue(cursorX);
+        w.WriteNumberValue(cursorZ);
+        w.WriteEndArray();
+        w.WriteString("tool", tool.ToString());
+        w.WriteString("verdict", verdict?.Summary());
+        w.WriteString("message", message);
+        w.WriteEndObject();
+    }
+
     /// <summary>Leaves the editor for the game's start; the editing ends with it.</summary>
     public static void Leave() => SidePlay.SwitchTo(() =>
     {

@@ -44,6 +44,7 @@ public static class StateSnapshot
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
+            EditorSession.WriteState(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

@@ -77,6 +77,28 @@ public class CheckLevelTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>The editor through the real program: a script's keys place, turn and cycle tiles (the next one placed takes the last turn) on a new level.</summary>
+    [Fact]
+    public void The_editor_opens_from_the_command_line_and_takes_a_scripts_keys()
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string script = Path.Combine(dir, "edit.input");
+            File.WriteAllLines(script, ["5 key Return", "7 key E", "9 key Tab", "11 key Up", "13 key Alpha4", "15 key Space", "17 key H"]);
+            string path = Path.Combine(dir, "new.level");
+            var (_, state) = AppProcess.RunHeadless("--edit", path, "--input", script, "--frames", "30");
+            Assert.Equal("LevelEditor", state.GetProperty("scene").GetString());
+            var editor = state.GetProperty("editor");
+            Assert.Equal(path, editor.GetProperty("file").GetString());
+            Assert.True(editor.GetProperty("unsaved").GetBoolean());
+            Assert.Equal("kind gold\ncamera 0\ntrain 0 0 right\ntile r2 0 0 90\ntile r4 0 1 90\n", editor.GetProperty("text").GetString());
+            Assert.Equal("[0,1]", editor.GetProperty("cursor").GetRawText().Replace(" ", "").Replace("\n", ""));
+            Assert.False(File.Exists(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>The reports handed over until the last one (of a check that is done).</summary>
     private static List<string> Await(ProcessLevelCheck check)
     {
