@@ -56,20 +56,30 @@ public static class EditorScene
 
         // the keys along the top, on a dark band so they read over grass and sky alike
         var top = UiParts.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
-        top.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1080, 190));
+        Band(top.GetComponent<RectTransform>()!, 1, 190);
         var help = UiParts.Label(top.transform, "Help", EditorKeys.Help, 30);
         help.alignment = TextAnchor.MiddleCenter;
         help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 8);
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
 
         var bottom = UiParts.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
-        bottom.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 300));
+        Band(bottom.GetComponent<RectTransform>()!, 0, 300);
         var editor = boardObj.AddComponent<LevelEditor>();
         editor.board = board;
         editor.statusLine = Line(bottom.transform, "Status", 200, 34);
         editor.checkLine = Line(bottom.transform, "Check", 104, 34);
         editor.messageLine = Line(bottom.transform, "Message", 16, 30);
         editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
+    }
+
+    /// <summary>A band across the whole width of the window, at its top (1) or foot (0).</summary>
+    private static void Band(RectTransform rt, float edge, float height)
+    {
+        rt.anchorMin = new Vector2(0, edge);
+        rt.anchorMax = new Vector2(1, edge);
+        rt.pivot = new Vector2(0.5f, edge);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(0, height);
     }
 
     /// <summary>Cells reach this far from the origin on the drawn grid.</summary>
