@@ -305,7 +305,7 @@ public sealed class LevelEditor : Behaviour
         string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : "empty";
         string status = Path.GetFileName(EditorSession.path) + (doc.unsaved ? " *" : "") + " · " + tool + " · cell ("
             + EditorSession.cursorX.ToString(CultureInfo.InvariantCulture) + ", " + EditorSession.cursorZ.ToString(CultureInfo.InvariantCulture) + ") " + under
-            + " · " + LevelFile.Kinds[l.kind] + " · train " + l.trainDirection;
+            + " · " + LevelFile.Kinds[l.kind] + " · train " + l.trainDirection + " · camera " + l.camera.ToString(CultureInfo.InvariantCulture);
         string check = checker == null ? "no level checker here"
             : checking || EditorSession.verdict == null ? "checking…"
             : EditorSession.verdict.Summary();

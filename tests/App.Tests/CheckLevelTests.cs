@@ -85,14 +85,14 @@ public class CheckLevelTests
         try
         {
             string script = Path.Combine(dir, "edit.input");
-            File.WriteAllLines(script, ["5 key Return", "7 key E", "9 key Tab", "11 key Up", "13 key Alpha4", "15 key Space", "17 key H"]);
+            File.WriteAllLines(script, ["5 key Return", "7 key E", "9 key Tab", "11 key Up", "13 key Alpha4", "15 key Space", "17 key H", "19 key End", "21 key End", "23 key Home"]);
             string path = Path.Combine(dir, "new.level");
             var (_, state) = AppProcess.RunHeadless("--edit", path, "--input", script, "--frames", "30");
             Assert.Equal("LevelEditor", state.GetProperty("scene").GetString());
             var editor = state.GetProperty("editor");
             Assert.Equal(path, editor.GetProperty("file").GetString());
             Assert.True(editor.GetProperty("unsaved").GetBoolean());
-            Assert.Equal("kind gold\ncamera 0\ntrain 0 0 right\ntile r2 0 0 90\ntile r4 0 1 90\n", editor.GetProperty("text").GetString());
+            Assert.Equal("kind gold\ncamera 0.5\ntrain 0 0 right\ntile r2 0 0 90\ntile r4 0 1 90\n", editor.GetProperty("text").GetString());
             Assert.Equal("[0,1]", editor.GetProperty("cursor").GetRawText().Replace(" ", "").Replace("\n", ""));
             Assert.False(File.Exists(path));
         }
