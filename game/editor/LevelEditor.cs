@@ -210,6 +210,8 @@ public sealed class LevelEditor : Behaviour
         if (board == null) return;
         bool moved = at != lastPointer;
         lastPointer = at;
+        // the bands of keys and status lie over the board: a click there is not a click on a cell
+        if (Engine.Current.eventSystem.IsPointerOverGameObject() && dragging < 0) return;
         if (moved || GameInput.GetMouseButtonDown(0))
         {
             pointerPoint = board.ScreenToGround(at);

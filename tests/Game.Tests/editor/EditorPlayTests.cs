@@ -113,6 +113,11 @@ public sealed class EditorPlayTests : IDisposable
         Open(path);
         Assert.Contains("new level figure.level", StatusLine("Message"));
 
+        // a click on the status band at the foot is not a click on the cell under it
+        host.Tap(new Vector2(270, 40));
+        Assert.Empty(doc.level.tiles);
+        Assert.Equal((0, 0), (EditorSession.cursorX, EditorSession.cursorZ));
+
         // a false start: a wrong tile cycled, turned and taken off again, an undo and a redo
         Tile("r1", 0, 0, 0);
         Key(KeyCode.Tab);
