@@ -90,7 +90,7 @@ public sealed class LevelEditor : Behaviour
         if (GameInput.GetKeyDown(EditorKeys.RotatePlus)) Rotate(x, z, 90);
         if (GameInput.GetKeyDown(EditorKeys.RotateMinus)) Rotate(x, z, -90);
         // the wheel turns like the keys: away from the player is a quarter clockwise seen from above (+90)
-        float wheel = GameInput.mouseScrollDelta.Y;
+        float wheel = GameInput.mouseScrollDelta;
         if (wheel != 0) Rotate(x, z, wheel > 0 ? 90 : -90);
         if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z);
         // the number keys are the palette: they pick the type the next click places

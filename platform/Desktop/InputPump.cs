@@ -37,8 +37,6 @@ internal sealed class InputPump
             else if (cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.Type(char.ConvertFromUtf32(cp));
         }
         if (PastePressed()) input.Type(Pasted());
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(wheel);
 
         if (!timeline.isEmpty)
         {
@@ -46,6 +44,7 @@ internal sealed class InputPump
             return;
         }
         var mouse = WindowSpace.FlipY(Raylib.GetMousePosition(), windowHeight);
+        input.scrollDelta = Raylib.GetMouseWheelMove();
         input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 

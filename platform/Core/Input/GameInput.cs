@@ -14,6 +14,8 @@ public static class GameInput
     public static bool GetMouseButtonDown(int button) => button == 0 && s.pointerPressedThisFrame;
     public static bool GetMouseButton(int button) => button == 0 && s.pointerPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && s.pointerReleasedThisFrame;
+    /// <summary>Mouse-wheel turn this frame, in notches (positive away from the user).</summary>
+    public static float mouseScrollDelta => s.scrollDelta;
     /// <summary>
     /// While a text input has the keyboard, the keys that write into it or move in it do not also reach
     /// the game: typing "debugtrue" into the console must not steer the train with its D, A and S. Return,
@@ -23,9 +25,6 @@ public static class GameInput
         => Engine.Current.eventSystem.focused != null
            && key is (>= KeyCode.A and <= KeyCode.Alpha9) or (>= KeyCode.Up and <= KeyCode.Right)
                or KeyCode.Backspace or KeyCode.Delete or KeyCode.Tab or KeyCode.Space or KeyCode.Home or KeyCode.End;
-
-    /// <summary>Mouse-wheel notches turned this frame (y positive away from the player), as a scroll delta.</summary>
-    public static Vector2 mouseScrollDelta => new(0, s.wheel);
 
     /// <summary>Characters typed this frame.</summary>
     public static string inputString => s.typedText;

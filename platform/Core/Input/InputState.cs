@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> down = new(), held = new();
     private readonly StringBuilder typed = new();
     public Vector2 screenSize = new(540, 960);
+    /// <summary>Mouse-wheel turn this frame (positive away from the user), set by the host.</summary>
+    public float scrollDelta;
 
     public Vector2 pointerPosition => pointer;
     public bool pointerPressed => pointerDown;
@@ -46,11 +48,6 @@ public sealed class InputState
         touchCount = pressed || pointerWasDown ? 1 : 0;
     }
 
-    /// <summary>How far the mouse wheel turned this frame, in notches (positive away from the player).</summary>
-    public float wheel { get; private set; }
-
-    public void Scroll(float notches) => wheel += notches;
-
     public void PressKey(KeyCode key) { down.Add(key); held.Add(key); }
     public void ReleaseKey(KeyCode key) => held.Remove(key);
     public void Type(string text) => typed.Append(text);
@@ -63,7 +60,7 @@ public sealed class InputState
     {
         down.Clear();
         typed.Clear();
-        wheel = 0;
+        scrollDelta = 0;
         pointerWasDown = pointerDown;
         if (!pointerDown) touchCount = 0;
         else touches[0] = touches[0] with { phase = TouchPhase.Stationary, deltaPosition = Vector2.Zero };

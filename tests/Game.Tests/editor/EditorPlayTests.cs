@@ -50,7 +50,7 @@ public sealed class EditorPlayTests : IDisposable
 
     private void Wheel(float notches)
     {
-        host.input.At(host.frame + 1, (_, s) => s.Scroll(notches));
+        host.input.At(host.frame + 1, (_, s) => s.scrollDelta = notches);
         host.Step();
     }
 
