@@ -30,10 +30,10 @@ public sealed class LevelEditor : Behaviour
     private string shownStatus = "", shownCheck = "", shownMessage = "";
 
     private static LevelDocument doc => EditorSession.document!;
+    private static ILevelCheckService? checker => Engine.Current.services.levelCheck;
 
     /// <summary>Only a pointer that moves takes the cursor: where it happens to rest at the start does not.</summary>
     protected override void Start() => lastPointer = new Vector2(GameInput.mousePosition.X, GameInput.mousePosition.Y);
-    private static ILevelCheckService? checker => Engine.Current.services.levelCheck;
 
     protected override void Update()
     {
