@@ -20,6 +20,8 @@ public sealed class LevelEditor : Behaviour
     public Text? statusLine;
     public Text? checkLine;
     public Text? messageLine;
+    /// <summary>The palette's buttons, in registry order.</summary>
+    public readonly List<Image> palette = new();
 
     private int shownVersion = -1;
     /// <summary>The version at which leaving with unsaved changes was asked about; a later edit asks again.</summary>
@@ -95,11 +97,7 @@ public sealed class LevelEditor : Behaviour
         if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z);
         // the number keys are the palette: they pick the type the next click places
         for (int k = 0; k < LevelFile.TileTypes.Length; k++)
-            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k))
-            {
-                EditorSession.brushType = LevelFile.TileTypes[k];
-                EditorSession.tool = EditorSession.Tool.Tile;
-            }
+            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k)) PickType(LevelFile.TileTypes[k]);
         if (GameInput.GetKeyDown(EditorKeys.Remove) || GameInput.GetKeyDown(EditorKeys.RemoveToo)) Remove();
 
         if (GameInput.GetKeyDown(EditorKeys.Tiles)) Use(EditorSession.Tool.Tile);
@@ -120,6 +118,13 @@ public sealed class LevelEditor : Behaviour
         }
         if (GameInput.GetKeyDown(EditorKeys.CameraLeft)) Camera(-0.5f);
         if (GameInput.GetKeyDown(EditorKeys.CameraRight)) Camera(0.5f);
+    }
+
+    /// <summary>The palette: the type the next click places (and the tile tool in hand).</summary>
+    public void PickType(string type)
+    {
+        EditorSession.brushType = type;
+        EditorSession.tool = EditorSession.Tool.Tile;
     }
 
     private void Use(EditorSession.Tool tool)
@@ -311,6 +316,9 @@ public sealed class LevelEditor : Behaviour
         string check = checker == null ? "no level checker here"
             : checking || EditorSession.verdict == null ? "checking…"
             : EditorSession.verdict.Summary();
+        for (int k = 0; k < palette.Count; k++)
+            palette[k].color = EditorSession.tool == EditorSession.Tool.Tile && LevelFile.TileTypes[k] == EditorSession.brushType
+                ? EditorScene.PaletteLit : EditorScene.PaletteIdle;
         Show(statusLine, status, ref shownStatus);
         Show(checkLine, check, ref shownCheck);
         Show(messageLine, EditorSession.message, ref shownMessage);

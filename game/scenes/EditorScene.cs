@@ -63,14 +63,25 @@ public static class EditorScene
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
 
         var bottom = UiParts.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
-        Band(bottom.GetComponent<RectTransform>()!, 0, 300);
+        Band(bottom.GetComponent<RectTransform>()!, 0, 410);
         var editor = boardObj.AddComponent<LevelEditor>();
         editor.board = board;
+        // the palette: one button a tile type, the one the next click places lit
+        for (int k = 0; k < LevelFile.TileTypes.Length; k++)
+        {
+            string type = LevelFile.TileTypes[k];
+            var b = OwnLevelsBuilder.Button(bottom.transform, "palette " + type, (k + 1) + " " + type, new Vector2(0, 0),
+                new Vector2(28 + k * 170, 300), new Vector2(156, 84), PaletteIdle, () => editor.PickType(type));
+            editor.palette.Add(b.GetComponent<Image>()!);
+        }
         editor.statusLine = Line(bottom.transform, "Status", 200, 34);
         editor.checkLine = Line(bottom.transform, "Check", 104, 34);
         editor.messageLine = Line(bottom.transform, "Message", 16, 30);
         editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
     }
+
+    public static readonly Color PaletteIdle = new(0.25f, 0.28f, 0.4f);
+    public static readonly Color PaletteLit = Colors.FromHex("4C8DF6");
 
     /// <summary>A band across the whole width of the window, at its top (1) or foot (0).</summary>
     private static void Band(RectTransform rt, float edge, float height)

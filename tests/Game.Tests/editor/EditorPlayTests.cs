@@ -117,6 +117,11 @@ public sealed class EditorPlayTests : IDisposable
         host.Tap(new Vector2(270, 40));
         Assert.Empty(doc.level.tiles);
         Assert.Equal((0, 0), (EditorSession.cursorX, EditorSession.cursorZ));
+        // nor is one on the palette, which picks the type to place
+        host.Tap(SceneObject.Find("EditorCanvas/StatusBand/palette r5")!);
+        Assert.Equal("r5", EditorSession.brushType);
+        Assert.Equal(EditorScene.PaletteLit, SceneObject.Find("EditorCanvas/StatusBand/palette r5")!.GetComponent<Image>()!.color);
+        Assert.Empty(doc.level.tiles);
 
         // a false start: a wrong tile cycled, turned and taken off again, an undo and a redo
         Tile("r1", 0, 0, 0);
