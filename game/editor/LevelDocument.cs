@@ -300,6 +300,8 @@ public sealed class LevelDocument
         string t = text;
         try
         {
+            // a new level may name a folder not made yet (levels/ of a fresh data folder)
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             LevelFileWriter.SaveText(t, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,8 @@ public static class EditorScene
 
     public static void Build()
     {
+        // opened without a file (--scene LevelEditor): a new level among the player's own
+        if (!EditorSession.open) EditorSession.Open(OwnLevels.PathOf(OwnLevels.NewName()), out _);
         RenderSettings.ambientLight = GameplayScene.Ambient;
         SceneAssets.grassMaterial ??= SceneryArt.GrassMaterial();
 

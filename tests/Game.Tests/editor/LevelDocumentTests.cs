@@ -170,7 +170,7 @@ public sealed class LevelDocumentTests : IDisposable
     [Fact]
     public void Saving_writes_the_writers_text_and_reopening_gives_it_back()
     {
-        string path = Path.Combine(dir, "mine.level");
+        string path = Path.Combine(dir, "levels", "mine.level");
         var doc = LevelDocument.Open(path);
         Assert.Empty(doc.level.tiles);
         Assert.True(doc.unsaved);
@@ -183,7 +183,7 @@ public sealed class LevelDocumentTests : IDisposable
         Assert.Contains("no sequence of choices", result.warning);
         Assert.False(doc.unsaved);
         Assert.Equal(LevelFileWriter.Write(doc.level), File.ReadAllText(path));
-        Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
 
         var again = LevelDocument.Open(path);
         Assert.Equal(doc.text, again.text);
