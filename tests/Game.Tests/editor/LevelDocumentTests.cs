@@ -168,7 +168,7 @@ public sealed class LevelDocumentTests : IDisposable
     }
 
     [Fact]
-    public void Saving_writes_the_writers_text_and_reopening_gives_it_back()
+    public void Saving_writes_the_writers_text_even_into_a_new_folder_and_reopening_gives_it_back()
     {
         string path = Path.Combine(dir, "levels", "mine.level");
         var doc = LevelDocument.Open(path);
