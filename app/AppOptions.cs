@@ -8,6 +8,7 @@ namespace OreExpress.App;
 internal sealed class AppOptions
 {
     public bool headless;
+    public bool fixedStep;
     public bool help;
     public int? frames;
     public string? dataDir;
@@ -27,7 +28,7 @@ internal sealed class AppOptions
     public string? checkLevel;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -40,21 +41,22 @@ internal sealed class AppOptions
         (Option option, Action<ParseResult> read)[] rows =
         {
             Flag("--headless", v => o.headless = v),
+            Flag("--fixed-step", v => o.fixedStep = v),
             Flag("--help", v => o.help = v, "-h"),
             Flag("--log-stdout", v => o.logStdout = v),
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),
             Value<int?>("--seed", v => o.seed = v, (n, s) => Int(n, s)),
             Value<int?>("--level", v => o.level = v, (n, s) => Positive(n, s)),
-            Value<string?>("--level-file", v => o.levelFile = v, (_, s) => s),
+            Value<string?>("--level-file", v => o.levelFile = v, (n, s) => FileName(n, s)),
             Value<string?>("--data-dir", v => o.dataDir = v, (_, s) => s),
-            Value<string?>("--input", v => o.inputFile = v, (_, s) => s),
-            Value<string?>("--state-out", v => o.stateOut = v, (_, s) => s),
-            Value<string?>("--screenshot", v => o.screenshot = v, (_, s) => s),
+            Value<string?>("--input", v => o.inputFile = v, (n, s) => FileName(n, s)),
+            Value<string?>("--state-out", v => o.stateOut = v, (n, s) => FileName(n, s)),
+            Value<string?>("--screenshot", v => o.screenshot = v, (n, s) => FileName(n, s)),
             Value<string?>("--scene", v => o.scene = v, (_, s) => s),
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
             Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
-            Value<string?>("--edit", v => o.edit = v, (_, s) => s),
-            Value<string?>("--check-level", v => o.checkLevel = v, (_, s) => s),
+            Value<string?>("--edit", v => o.edit = v, (n, s) => FileName(n, s)),
+            Value<string?>("--check-level", v => o.checkLevel = v, (n, s) => FileName(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -134,6 +136,9 @@ internal sealed class AppOptions
         int v = Int(opt, s);
         return v >= 1 ? v : throw new ArgumentException(opt + " needs a number of at least 1, not '" + s + "'");
     }
+
+    private static string FileName(string opt, string s)
+        => s.Trim().Length > 0 ? s : throw new ArgumentException(opt + " needs a file name, not an empty word");
 
     private static (int, int) Size(string s)
     {

@@ -15,9 +15,12 @@ internal sealed class GameSession
 
     public int Run()
     {
-        string dataDir = options.dataDir ?? DataFolder.Default();
-        Application.persistentDataPath = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(Application.persistentDataPath);
+        if (!DataFolder.Prepare(options.dataDir ?? DataFolder.Default(), out string dataPath, out string? problem))
+        {
+            Console.Error.WriteLine("ore-express: " + problem);
+            return 2;
+        }
+        Application.persistentDataPath = dataPath;
         DebugLog.echoToStdout = options.logStdout;
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
@@ -28,9 +31,10 @@ internal sealed class GameSession
         game.RegisterScenes();
         DesktopServices.Install(engine, !options.headless);
 
+        if (options.size is var (w, h)) engine.input.screenSize = new System.Numerics.Vector2(w, h);
         if (options.inputFile != null)
         {
-            try { InputScript.Load(options.inputFile, timeline, () => engine.input.screenSize); }
+            try { InputScript.Load(options.inputFile, timeline, () => engine.input.screenSize, RunFrames()); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine("ore-express: " + e.Message);
@@ -44,13 +48,17 @@ internal sealed class GameSession
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
-        RequestStartLevel();
+        if (!RequestStartLevel(out string? refused))
+        {
+            Console.Error.WriteLine("ore-express: " + refused);
+            return 2;
+        }
         string first = options.scene ?? OreExpressGame.StartScene;
         if (options.edit != null)
         {
-            if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? problem))
+            if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? unreadable))
             {
-                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + problem);
+                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + unreadable);
                 return 2;
             }
             first = EditorScene.Name;
@@ -67,16 +75,25 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
+            status = host.Run(new DesktopRun
+            {
+                frames = options.frames, screenshot = options.screenshot, size = options.size,
+                // a script's frame numbers mean the same moments as in a headless replay
+                fixedStep = options.fixedStep || options.inputFile != null,
+            });
         }
         (engine.services.levelCheck as IDisposable)?.Dispose();
         WriteState();
         return status;
     }
 
-    /// <summary>--level N and --level-file PATH start straight in that level instead of the stored one.</summary>
-    private void RequestStartLevel()
+    /// <summary>
+    /// --level N and --level-file PATH start straight in that level instead of the stored one. False, with the
+    /// file's "file:line: problem", when the level file cannot be read or played.
+    /// </summary>
+    private bool RequestStartLevel(out string? refused)
     {
+        refused = null;
         StartRequest.language = options.language;
         if (options.level is int n)
         {
@@ -85,12 +102,28 @@ internal sealed class GameSession
         }
         else if (options.levelFile != null)
         {
-            // a file that cannot be read is reported by the registry; its load is then refused
-            LevelScenes.RegisterFile(Path.GetFullPath(options.levelFile), LevelScenes.FileScene);
+            if (!LevelScenes.RegisterFile(FullPath(options.levelFile), LevelScenes.FileScene, out var error))
+            {
+                refused = error!.Message;
+                return false;
+            }
             StartRequest.sceneName = LevelScenes.FileScene;
             StartRequest.levelIndex = 0;
         }
+        return true;
     }
+
+    /// <summary>The path in full where it has one (a name the system refuses is passed on for the reader to report).</summary>
+    private static string FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return path; }
+    }
+
+    /// <summary>How many frames this run lasts, when it is known before it starts.</summary>
+    private int? RunFrames() => options.frames ?? (options.headless ? HeadlessFrames : null);
+
+    private const int HeadlessFrames = 600;
 
     private void WriteState()
     {
@@ -104,7 +137,7 @@ internal sealed class GameSession
 
     private int RunHeadless(Engine engine)
     {
-        int frames = options.frames ?? 600;
+        int frames = options.frames ?? HeadlessFrames;
         for (int i = 0; i < frames && !engine.quitRequested; i++)
         {
             timeline.Apply(engine.time.frameCount + 1, engine.input);

@@ -21,10 +21,12 @@ public sealed class OreExpressGame : IGame
         GameFlow.instance = null;
         Hud.instance = null;
         CameraFollow.instance = null;
+        CameraShake.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
         ConnectivityCheck.instance = null;
+        Shop.instance = null;
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();

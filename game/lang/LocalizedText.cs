@@ -34,6 +34,16 @@ public sealed class LocalizedText : Behaviour
         label.text = values == null ? table!.GetTextFromTitle(title) : table!.Format(title, values);
     }
 
+    /// <summary>Gives a label the text of a key (with "{0}" … filled from <paramref name="values"/>), now and after every change.</summary>
+    public static Text On(Text label, string key, params object[] values)
+    {
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.title = key;
+        if (values.Length > 0) localized.values = values;
+        localized.LoadString();
+        return label;
+    }
+
     /// <summary>Shows the text with new values ("LEVEL {0}" with the next number).</summary>
     public void SetValues(params object[] newValues)
     {

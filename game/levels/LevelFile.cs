@@ -18,6 +18,8 @@ public sealed class LevelFile
     public int kind;
     public float camera;
     public int trainX, trainZ;
+    /// <summary>The line of the train record and the file's last line (for messages about the level as a whole).</summary>
+    public int trainLine, lineCount;
     public string trainDirection = "up";
     public readonly List<Tile> tiles = new();
     public readonly List<Vector2> icons = new();

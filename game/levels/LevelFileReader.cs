@@ -1,19 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using OreExpress.Core;
 
 namespace OreExpress.Game;
 
 /// <summary>
 /// Reads level files: one record per line, '#' starts a comment, numbers with a dot. Anything the game
 /// could not play (an unknown record, a missing or bad number, no train, two tiles in one cell unless
-/// one is elevated) is a <see cref="LevelFileError"/> naming the file and line.
+/// one is elevated) is a <see cref="LevelFileError"/> naming the file and line. Messages quote at most
+/// <see cref="TextFiles.QuoteLength"/> characters of the file's text, whatever the line holds.
 /// </summary>
 public static class LevelFileReader
 {
+    /// <summary>A longer file is not a level: the biggest shipped one is a few kilobytes.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     public static LevelFile Read(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = TextFiles.ReadAll(path, MaxBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileError(path, 0, "cannot be read: " + e.Message);
@@ -23,8 +28,8 @@ public static class LevelFileReader
 
     public static LevelFile Parse(string text, string source)
     {
-        var level = new LevelFile { source = source };
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        var level = new LevelFile { source = source, lineCount = lines.Length };
         bool seenTrain = false, seenKind = false, seenCamera = false, seenGrass = false, inHeader = true;
         var ground = new Dictionary<(int, int), int>();
         var elevated = new Dictionary<(int, int), int>();
@@ -44,19 +49,19 @@ public static class LevelFileReader
             LevelFileError Bad(string problem) => new(source, lineNo, problem);
             void Count(int n)
             {
-                if (f.Length - 1 < n) throw Bad("'" + f[0] + "' needs " + n + " value(s), got " + (f.Length - 1));
-                if (f.Length - 1 > n) throw Bad("'" + f[0] + "' takes " + n + " value(s), got " + (f.Length - 1));
+                if (f.Length - 1 < n) throw Bad(TextFiles.Quote(f[0]) + " needs " + n + " value(s), got " + (f.Length - 1));
+                if (f.Length - 1 > n) throw Bad(TextFiles.Quote(f[0]) + " takes " + n + " value(s), got " + (f.Length - 1));
             }
             float Num(int k)
             {
                 if (!float.TryParse(f[k], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                    throw Bad("'" + f[k] + "' is not a number");
+                    throw Bad(TextFiles.Quote(f[k]) + " is not a number");
                 return v;
             }
             int Whole(int k)
             {
                 float v = Num(k);
-                if (v != MathF.Round(v) || MathF.Abs(v) > 10000) throw Bad("'" + f[k] + "' must be a whole number (tiles sit on the grid)");
+                if (v != MathF.Round(v) || MathF.Abs(v) > 10000) throw Bad(TextFiles.Quote(f[k]) + " must be a whole number (tiles sit on the grid)");
                 return (int)v;
             }
             Vector2 Point() { Count(2); return new Vector2(Num(1), Num(2)); }
@@ -67,7 +72,7 @@ public static class LevelFileReader
                     Count(1);
                     if (seenKind) throw Bad("a second 'kind'");
                     level.kind = Array.IndexOf(LevelFile.Kinds, f[1]);
-                    if (level.kind < 0) throw Bad("unknown kind '" + f[1] + "' (crystals, gold or coal)");
+                    if (level.kind < 0) throw Bad("unknown kind " + TextFiles.Quote(f[1]) + " (crystals, gold or coal)");
                     seenKind = true;
                     break;
                 case "camera":
@@ -81,13 +86,14 @@ public static class LevelFileReader
                     if (seenTrain) throw Bad("a second 'train'");
                     level.trainX = Whole(1);
                     level.trainZ = Whole(2);
-                    if (Array.IndexOf(SteeringDirections.Names, f[3]) < 0) throw Bad("unknown direction '" + f[3] + "' (up, down, left or right)");
+                    if (Array.IndexOf(SteeringDirections.Names, f[3]) < 0) throw Bad("unknown direction " + TextFiles.Quote(f[3]) + " (up, down, left or right)");
                     level.trainDirection = f[3];
+                    level.trainLine = lineNo;
                     seenTrain = true;
                     break;
                 case "tile":
                     Count(4);
-                    if (Array.IndexOf(LevelFile.TileTypes, f[1]) < 0) throw Bad("unknown tile type '" + f[1] + "' (r1 … r6)");
+                    if (Array.IndexOf(LevelFile.TileTypes, f[1]) < 0) throw Bad("unknown tile type " + TextFiles.Quote(f[1]) + " (r1 … r6)");
                     int x = Whole(2), z = Whole(3), rot = Whole(4);
                     if (rot is not (0 or 90 or 180 or 270)) throw Bad("tile rotation " + rot + " is not 0, 90, 180 or 270");
                     var cell = ground;
@@ -107,7 +113,7 @@ public static class LevelFileReader
                     seenGrass = true;
                     break;
                 default:
-                    throw Bad("unknown record '" + f[0] + "'");
+                    throw Bad("unknown record " + TextFiles.Quote(f[0]));
             }
         }
         if (!seenTrain) throw new LevelFileError(source, lines.Length, "no 'train' record (where does the locomotive start?)");

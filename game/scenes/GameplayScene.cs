@@ -9,9 +9,8 @@ namespace OreExpress.Game;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Looking down at 45°, the locomotive sits in the lower third with the track ahead in view.</summary>
+    /// <summary>The camera's first look; the follow camera fits pitch and field of view to the window and level.</summary>
     public const float CameraPitch = 45f;
-    /// <summary>Vertical field of view: about 11 tiles across a 9:16 window at the train.</summary>
     public const float CameraFieldOfView = 28f;
 
     public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
@@ -47,6 +46,8 @@ public static class GameplayScene
         camera.fieldOfView = CameraFieldOfView;
         camera.farClipPlane = 200f;
         cam.AddComponent<CameraFollow>();
+        // after the follow, so its offset goes on top of the framing
+        cam.AddComponent<CameraShake>();
         cam.AddComponent<TimeScaleRamp>();
         var flow = new GameFlow();
         for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });
@@ -75,13 +76,16 @@ public static class GameplayScene
         SceneAssets.grassMaterial = SceneryArt.GrassMaterial();
         camera.backgroundColor = Palette.sky;
         SceneAssets.wagonTemplate = WagonTemplate.Create();
+        // one copy made and dropped now builds every wagon skin's meshes here, at start-up, rather than as a
+        // stutter at the first wagon coupled in play
+        SceneObject.DestroyImmediate(SceneAssets.wagonTemplate.Instantiate());
         SceneObject.DontDestroyOnLoad(cam);
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
         // from the sun stay well above black.
         var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        sun.transform.eulerAngles = ArtObjects.SunAngles;
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = SunColor;

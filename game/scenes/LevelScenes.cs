@@ -46,10 +46,23 @@ public static class LevelScenes
     }
 
     /// <summary>Reads a level file and registers its scene; false (and one logged error) when it cannot be played.</summary>
-    public static bool RegisterFile(string path, string sceneName)
+    public static bool RegisterFile(string path, string sceneName) => RegisterFile(path, sceneName, out _);
+
+    /// <summary>As <see cref="RegisterFile(string, string)"/>, handing back what was wrong ("file:line: problem").</summary>
+    public static bool RegisterFile(string path, string sceneName, out LevelFileError? error)
     {
-        try { return Register(LevelFileReader.Read(path), sceneName); }
-        catch (LevelFileError e) { return Refuse(e); }
+        try
+        {
+            var file = LevelFileReader.Read(path);
+            error = LevelPlayCheck.Problem(file);
+            if (error != null) return Refuse(error);
+            return Register(file, sceneName);
+        }
+        catch (LevelFileError e)
+        {
+            error = e;
+            return Refuse(e);
+        }
     }
 
     /// <summary>Registers a level given as text (tests and tools).</summary>

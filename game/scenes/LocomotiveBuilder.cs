@@ -6,7 +6,7 @@ namespace OreExpress.Game;
 /// <summary>
 /// The locomotive of a level: Locomotive on the start tile facing its travel direction, the points
 /// "boomPoint", "backPoint" (on the tile behind) and "progressPoint", the skin child "car" and an
-/// animation controller with the bool "move".
+/// animation controller with the bool "move"; one skin child per locomotive skin of the shop, "car" shown.
 /// </summary>
 public static class LocomotiveBuilder
 {
@@ -21,11 +21,15 @@ public static class LocomotiveBuilder
         new SceneObject("boomPoint", loco.transform).transform.localPosition = new Vector3(0.45f, 0.4f, 0);
         new SceneObject("backPoint", loco.transform).transform.localPosition = new Vector3(-1, 0, 0);
         new SceneObject("progressPoint", loco.transform).transform.localPosition = new Vector3(0, 0.6f, 0);
-        var skin = new SceneObject(DefaultSkin, loco.transform);
-        LocomotiveArt.BuildSkin(skin, DefaultSkin);
-        LocomotiveArt.AddAnimator(loco);
         var locomotive = new Locomotive { allowTurn = true, wagonTemplate = SceneAssets.wagonTemplate };
-        locomotive.skins.Add(skin);
+        foreach (var design in SkinTable.Locomotives)
+        {
+            var skin = new SceneObject(design.name, loco.transform);
+            design.build(skin);
+            skin.SetActive(design.name == DefaultSkin);
+            locomotive.skins.Add(skin);
+        }
+        LocomotiveArt.AddAnimator(loco);
         loco.Attach(locomotive);
         return loco;
     }

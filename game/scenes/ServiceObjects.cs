@@ -11,12 +11,13 @@ public static class ServiceObjects
     public static SceneObject Build(GameFlow flow, Hud hud)
     {
         var root = new SceneObject("Services");
+        Engine.Current.services.houseAds = HouseAdArt.Creatives();
         new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
 
         var ads = new SceneObject("Ads", root.transform);
         ads.Attach(new AdCoordinator
         {
-            shopWindow = hud.shopMenu?.GetComponent<RectTransform>(),
+            shopWindow = hud.shopWindow,
             shopButton = hud.shopButton?.GetComponent<RectTransform>(),
         });
         flow.adsObject = ads;

@@ -5,6 +5,7 @@ namespace OreExpress.Game;
 /// <summary>
 /// The wagon the locomotive couples: a <see cref="Wagon"/> with one child per wagon skin, and
 /// under each skin the three cargo children "mcris", "mgold" and "mcoal", hidden until a wagon is coupled.
+/// Every skin's body is hidden in the template; a coupled wagon shows the active one.
 /// </summary>
 public static class WagonTemplate
 {
@@ -12,13 +13,15 @@ public static class WagonTemplate
 
     public static ObjectTemplate Create() => new("minecart", root =>
     {
-        var skin = new SceneObject(DefaultSkin, root.transform);
-        SkinArt(skin);
-        foreach (var cargo in WagonArt.CargoNames)
-            (skin.transform.Find(cargo)?.gameObject ?? new SceneObject(cargo, skin.transform)).SetActive(false);
+        foreach (var design in SkinTable.Wagons)
+        {
+            var skin = new SceneObject(design.name, root.transform);
+            design.build(skin);
+            foreach (var cargo in WagonArt.CargoNames)
+                (skin.transform.Find(cargo)?.gameObject ?? new SceneObject(cargo, skin.transform)).SetActive(false);
+            // only the active skin's body shows; coupling shows it with its cargo
+            skin.SetActive(false);
+        }
         root.AddComponent<Wagon>();
     });
-
-    /// <summary>The wagon body and its cargo models.</summary>
-    private static void SkinArt(SceneObject skin) => WagonArt.BuildSkin(skin, skin.name);
 }

@@ -57,6 +57,8 @@ public sealed partial class GameFlow : Behaviour
     {
         var loco = Global.locomotive;
         if (loco.Alive() && loco!.dead) return;
+        // touches on the open shop scroll and buy; they steer nothing
+        if (Hud.instance?.shopOpen ?? false) return;
         int n = GameInput.touchCount;
         for (int i = 0; i < n; i++)
         {

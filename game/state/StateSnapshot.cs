@@ -30,6 +30,7 @@ public static class StateSnapshot
             w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
             w.WriteBoolean("debug", Global.debug);
             w.WriteBoolean("consoleOpen", DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive);
+            WriteView(w, loco);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -41,14 +42,85 @@ public static class StateSnapshot
                 w.WriteEndArray();
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
+                w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
+                if (Camera.main is { } cam)
+                {
+                    // pixels from the top-left corner, as in a screenshot and an input script
+                    var screen = cam.WorldToScreenPoint(p);
+                    Numbers(w, "screen", screen.X, Screen.height - screen.Y);
+                }
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
+            WriteCrashes(w, loco);
+            var shop = Shop.instance;
+            w.WriteStartObject("skins");
+            w.WriteString("train", shop?.activeTrain ?? "");
+            w.WriteString("minecart", shop?.activeWagon ?? "");
+            w.WriteEndObject();
+            VisibleButtons.Write(w);
             EditorSession.WriteState(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
     }
 
+    /// <summary>What the player sees: window, camera, the playfield rows, and whether the train waits at a junction.</summary>
+    private static void WriteView(Utf8JsonWriter w, Locomotive? loco)
+    {
+        Numbers(w, "window", Screen.width, Screen.height);
+        if (Camera.main is { } cam)
+        {
+            w.WriteStartObject("camera");
+            var p = cam.transform.position;
+            Numbers(w, "position", p.X, p.Y, p.Z);
+            var e = cam.transform.eulerAngles;
+            Numbers(w, "euler", e.X, e.Y, e.Z);
+            w.WriteNumber("fovY", Math.Round(cam.fieldOfView, 4));
+            w.WriteEndObject();
+        }
+        else w.WriteNull("camera");
+        var (top, bottom) = Hud.instance?.Playfield() ?? (0f, Screen.height);
+        Numbers(w, "playfield", top, bottom);
+        // waiting at a junction: halted there with its arrows lit (a choice puts them out)
+        var ways = new List<string>();
+        var junction = loco?.stopJunction;
+        if (loco != null && !loco.dead && !loco.allowMove && junction.Alive())
+            foreach (var side in SteeringDirections.Rows)
+                if (junction!.transform.Find(side.pick)?.gameObject.activeSelf == true) ways.Add(side.name);
+        w.WriteBoolean("stopped", ways.Count > 0);
+        w.WriteStartArray("openWays");
+        foreach (var way in ways) w.WriteStringValue(way);
+        w.WriteEndArray();
+    }
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(Math.Round(v, 4));
+        w.WriteEndArray();
+    }
+
     public static void Write(string path) => File.WriteAllText(path, ToJson());
+
+    /// <summary>"crashes": every wagon the locomotive hit, the frame, how far apart the bodies were and where they met.</summary>
+    private static void WriteCrashes(Utf8JsonWriter w, Locomotive? loco)
+    {
+        w.WriteStartArray("crashes");
+        if (loco != null)
+            foreach (var c in loco.crashes)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("wagon", c.wagon);
+                w.WriteNumber("frame", c.frame);
+                w.WriteNumber("gap", Math.Round(c.gap, 4));
+                w.WriteStartArray("point");
+                w.WriteNumberValue(Math.Round(c.point.X, 4));
+                w.WriteNumberValue(Math.Round(c.point.Y, 4));
+                w.WriteNumberValue(Math.Round(c.point.Z, 4));
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+    }
 }

@@ -57,6 +57,7 @@ public sealed partial class Locomotive
             fx.name = "jyabrya";
         }
         string skin = GameFlow.instance?.wagonSkin ?? "m1";
+        obj.transform.Find(skin)?.gameObject.SetActive(true);
         obj.transform.Find(skin + "/" + CargoName(level!.resourceKind))?.gameObject.SetActive(true);
     }
 
@@ -71,6 +72,14 @@ public sealed partial class Locomotive
         {
             w.transform.Find(flow.wagonSkin + "/" + cargo)?.gameObject.SetActive(false);
             w.transform.Find(name + "/" + cargo)?.gameObject.SetActive(true);
+            // The body goes with its cargo, and the new body is the one that hides under a bridge: the
+            // old one would come back out of hiding on the next open stretch, the new one never hide.
+            var body = w.transform.Find(name)?.gameObject;
+            if (body == null || body == w.body) continue;
+            bool shown = w.body == null || w.body.activeSelf;
+            w.body?.SetActive(false);
+            body.SetActive(shown);
+            w.body = body;
         }
         flow.wagonSkin = name;
     }

@@ -25,6 +25,10 @@ public class AppOptionsTests
         { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--edit", "my.level", "--level", "2" } },
         { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--level-file", "a.level", "--edit", "b.level" } },
         { "--check-level needs a value", new[] { "--check-level" } },
+        { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
+        { "--input needs a file name, not an empty word", new[] { "--input", " " } },
+        { "--edit needs a file name, not an empty word", new[] { "--edit", "" } },
+        { "--check-level needs a file name, not an empty word", new[] { "--check-level", " " } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
@@ -56,8 +60,9 @@ public class AppOptionsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--log-stdout", "--level", "3", "--size", "800x600" });
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--log-stdout", "--level", "3", "--size", "800x600", "--fixed-step" });
         Assert.True(o.headless);
+        Assert.True(o.fixedStep);
         Assert.Equal(120, o.frames);
         Assert.Equal(-7, o.seed);
         Assert.Equal("/tmp/x", o.dataDir);

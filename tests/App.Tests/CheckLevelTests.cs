@@ -14,7 +14,7 @@ public class CheckLevelTests
         "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
         "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
 
-    private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n";
+    private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 0.5 0\n";
 
     /// <summary>The last line is the verdict; a sound track is said a line earlier, before the searches.</summary>
     [Theory]

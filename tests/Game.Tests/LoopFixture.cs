@@ -13,11 +13,13 @@ namespace OreExpress.Game.Tests;
 internal sealed class LoopFixture
 {
     public readonly HeadlessHost host;
-    public readonly MemorySettingsStore store = new();
+    public readonly MemorySettingsStore store;
 
-    public LoopFixture(string levelText, int levelIndex = 0, string? sceneName = null)
+    /// <param name="store">Stored settings the game starts with (an earlier run's); empty when none.</param>
+    public LoopFixture(string levelText, int levelIndex = 0, string? sceneName = null, MemorySettingsStore? store = null)
     {
-        host = new HeadlessHost(new OreExpressGame(), store);
+        this.store = store ?? new MemorySettingsStore();
+        host = new HeadlessHost(new OreExpressGame(), this.store);
         string scene = sceneName ?? LevelScenes.SceneName(levelIndex + 1);
         Assert.True(LevelScenes.RegisterText(levelText, "fixture", scene));
         StartRequest.sceneName = scene;

@@ -40,20 +40,61 @@ public class ReplayTests
         Assert.False(state.GetProperty("allowMove").GetBoolean());
     }
 
+    /// <summary>
+    /// The state file tells a bug report what the player saw: the window, the camera, the playfield rows, where
+    /// the train showed on the screen and whether it waited at a junction, with the ways it offered.
+    /// </summary>
     [Theory]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "SlevelFile", "")]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "GameplayScene", "mine.level:4: a second tile in cell (0, -1)")]
-    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string scene, string logged)
+    [InlineData(null, 540, 960, 70, true, "left right")]   // halted before level 1's top junction
+    [InlineData("1280x720", 1280, 720, 70, true, "left right")]
+    [InlineData("1280x720", 1280, 720, 30, false, "")]      // still running up the middle
+    public void The_state_shows_the_view_and_the_wait_at_a_junction(string? size, int width, int height, int frames, bool stopped, string ways)
+    {
+        var args = new List<string> { "--level", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (size != null) args.AddRange(new[] { "--size", size });
+        var (_, state) = AppProcess.RunHeadless(args.ToArray());
+        double[] Numbers(JsonElement e) => e.EnumerateArray().Select(v => v.GetDouble()).ToArray();
+
+        Assert.Equal(new double[] { width, height }, Numbers(state.GetProperty("window")));
+        var playfield = Numbers(state.GetProperty("playfield"));
+        Assert.True(0 < playfield[0] && playfield[0] < playfield[1] && playfield[1] < height, "playfield " + string.Join(", ", playfield));
+        var camera = state.GetProperty("camera");
+        var loco = state.GetProperty("locomotive");
+        var at = Numbers(loco.GetProperty("position"));
+        Assert.Equal(new[] { 0, 30, at[2] - 24 }, Numbers(camera.GetProperty("position")));
+        var euler = Numbers(camera.GetProperty("euler"));
+        Assert.InRange(euler[0], 30, 80);
+        Assert.Equal(new double[] { 0, 0 }, euler[1..]);
+        Assert.InRange(camera.GetProperty("fovY").GetDouble(), 5, 60);
+        var screen = Numbers(loco.GetProperty("screen"));
+        Assert.Equal(width / 2.0, screen[0], 2);
+        Assert.InRange(screen[1], playfield[0], playfield[1]);
+        Assert.Equal(stopped, state.GetProperty("stopped").GetBoolean());
+        Assert.Equal(ways, string.Join(' ', state.GetProperty("openWays").EnumerateArray().Select(v => v.GetString())));
+    }
+
+    [Theory]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 3 3\n", "")]
+    // refused before anything runs: its line on stderr and status 2
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 -1 0\n", "mine.level:4: a second tile in cell (0, -1)")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "mine.level:6: the level has no icons")]
+    public void A_level_file_from_the_command_line_is_played_or_refused(string text, string refused)
     {
         var dir = Directory.CreateTempSubdirectory("oreexpress-file-").FullName;
         try
         {
             var file = Path.Combine(dir, "mine.level");
             File.WriteAllText(file, text);
-            var (stdout, state) = AppProcess.RunHeadless("--level-file", file, "--frames", "120", "--log-stdout");
-            Assert.Equal(scene, state.GetProperty("scene").GetString());
-            if (logged.Length > 0) Assert.Contains(logged, stdout);
-            else Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+            if (refused.Length > 0)
+            {
+                var exit = AppProcess.Run(["--headless", "--level-file", file, "--frames", "120", "--data-dir", Path.Combine(dir, "data")]);
+                Assert.Equal(2, exit.code);
+                Assert.StartsWith("ore-express: " + Path.Combine(dir, refused), exit.stderr);
+                return;
+            }
+            var (_, state) = AppProcess.RunHeadless("--level-file", file, "--frames", "120", "--log-stdout");
+            Assert.Equal("SlevelFile", state.GetProperty("scene").GetString());
+            Assert.Equal(new[] { 0.0, 0, 1 }, state.GetProperty("locomotive").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -21,12 +21,46 @@ public class InputScriptTests
     [InlineData("5 tap 10", ":1: 'tap' needs 2 argument(s)")]
     [InlineData("5 drag 1 2 3 4 0", ":1: '0' is not a frame number")]
     [InlineData("5 tap 1,5 2", ":1: '1,5' is not a number")]
-    public void Bad_lines_name_the_file_and_line(string text, string expected)
+    [InlineData("5 tap NaN 2", ":1: 'NaN' is not a number")]
+    [InlineData("5 tap 1e39 2", ":1: '1e39' is not a number")]
+    // what a script may ask for is bounded: one timeline entry a drag frame, so a huge drag would eat memory
+    [InlineData("5 drag 10 10 20 20 2147483647", ":1: a drag of 2147483647 frames is longer than the run allows (36000)")]
+    [InlineData("1 key K\n5 drag 10 10 20 20 601", ":2: a drag of 601 frames is longer than the run allows (600)", 600)]
+    [InlineData("2147483647 key X", ":1: frame 2147483647 is past the last frame")]
+    [InlineData("5 tap 100000 5", ":1: (100000, 5) is far outside the 540 x 960 window")]
+    [InlineData("5 drag 10 10 -541 10 4", ":1: (-541, 10) is far outside")]
+    [InlineData("5 tap 10 1921", ":1: (10, 1921) is far outside")]
+    public void Bad_lines_name_the_file_and_line(string text, string expected, int? runFrames = null)
     {
         var path = Write(text);
-        var e = Assert.Throws<FormatException>(() => InputScript.Load(path, new InputTimeline(), () => new Vector2(540, 960)));
+        var e = Assert.Throws<FormatException>(() => InputScript.Load(path, new InputTimeline(), () => new Vector2(540, 960), runFrames));
         Assert.StartsWith(path, e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Positions_up_to_a_window_beyond_the_edges_and_drags_as_long_as_the_run_are_taken()
+    {
+        var timeline = new InputTimeline();
+        InputScript.Load(Write("5 drag -540 -960 1080 1920 600\n9 tap 0 0"), timeline, () => new Vector2(540, 960), runFrames: 600);
+        Assert.Equal(605, timeline.lastFrame);
+    }
+
+    [Fact]
+    public void A_message_quotes_at_most_eighty_characters_of_the_line()
+    {
+        string junk = new('x', 1_000_000);
+        var path = Write("5 " + junk + " 1 2\n");
+        var e = Assert.Throws<FormatException>(() => InputScript.Load(path, new InputTimeline(), () => new Vector2(540, 960)));
+        Assert.Equal(path + ":1: unknown action '" + new string('x', 79) + "…'", e.Message);
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_refused_with_its_name()
+    {
+        if (!File.Exists("/dev/zero")) Assert.Skip("no /dev/zero here");
+        var e = Assert.Throws<IOException>(() => InputScript.Load("/dev/zero", new InputTimeline(), () => new Vector2(540, 960)));
+        Assert.Equal("/dev/zero: it is longer than 4 MB", e.Message);
     }
 
     [Theory]

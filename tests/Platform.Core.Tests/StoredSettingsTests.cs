@@ -1,3 +1,4 @@
+using System.Text;
 using OreExpress.Core;
 
 namespace OreExpress.Core.Tests;
@@ -84,39 +85,144 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal("", StoredSettings.GetString("n"));
     }
 
-    public static TheoryData<string, string> BadFiles => new()
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>UTF-8 text with one stray byte (0xFF, never valid UTF-8) where the text has '¤'.</summary>
+    private static byte[] StrayByte(string text) => Utf8(text).SelectMany(b => b == 0xA4 ? new byte[] { 0xFF } : b == 0xC2 ? Array.Empty<byte>() : new[] { b }).ToArray();
+
+    // what a file holds, the money and wins read from it: every value that can be read is kept
+    public static TheoryData<string, byte[], int, int> BadFiles => new()
     {
-        { "truncated", "{\"moneyInt\": 12, \"ActiveTr" },
-        { "not JSON", "money=12" },
-        { "empty", "" },
-        { "an array", "[1, 2]" },
-        { "a bool value", "{\"moneyInt\": true}" },
-        { "a fraction", "{\"moneyInt\": 1.5}" },
-        { "too big for an int", "{\"moneyInt\": 99999999999}" },
-        { "a nested object", "{\"moneyInt\": {\"v\": 1}}" },
-        { "binary junk", "\u0000\u0001\u00ff" },
+        { "truncated", Utf8("{\"winsInt\": 12, \"ActiveTr"), 0, 12 },
+        { "not JSON", Utf8("money=12"), 0, 0 },
+        { "empty", Utf8(""), 0, 0 },
+        { "an array", Utf8("[1, 2]"), 0, 0 },
+        { "a bool value", Utf8("{\"moneyInt\": true, \"winsInt\": 3}"), 0, 3 },
+        { "a fraction", Utf8("{\"moneyInt\": 50.5, \"currentLevelInt\": 3, \"winsInt\": 3}"), 0, 3 },
+        { "too big for an int", Utf8("{\"moneyInt\": 99999999999, \"winsInt\": 4}"), 0, 4 },
+        { "a nested object", Utf8("{\"moneyInt\": {\"v\": [1, {}]}, \"winsInt\": 5}"), 0, 5 },
+        { "a null", Utf8("{\"winsInt\": 6, \"moneyInt\": null}"), 0, 6 },
+        { "binary junk", new byte[] { 0, 1, 0xFF }, 0, 0 },
+        { "invalid UTF-8 in a value", StrayByte("{\"ActiveTrain\": \"car¤\", \"moneyInt\": 40, \"winsInt\": 7}"), 40, 7 },
+        { "invalid UTF-8 in a key", StrayByte("{\"k¤\": 1, \"moneyInt\": 41, \"winsInt\": 8}"), 41, 8 },
+        { "junk after a good value", Utf8("{\"moneyInt\": 42, \"winsInt\": 9, \u0001"), 42, 9 },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_is_kept_aside_with_a_warning_and_the_game_starts_fresh(string what, string content)
+    public void A_bad_value_costs_only_itself_and_a_copy_of_the_file_is_kept(string what, byte[] content, int money, int wins)
     {
-        File.WriteAllText(file, content);
+        File.WriteAllBytes(file, content);
         var host = new HeadlessHost(store: new JsonFileSettingsStore(file));
-        Assert.Equal(0, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(money, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(wins, StoredSettings.GetInt("winsInt"));
         var warning = Assert.Single(host.log);
         Assert.Equal(LogType.Warning, warning.type);
-        Assert.False(File.Exists(file), what);
-        var aside = Assert.Single(Directory.GetFiles(dir));
-        Assert.StartsWith(file + ".corrupt-", aside);
-        Assert.Equal(content, File.ReadAllText(aside));
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Contains(Path.GetFileName(aside), warning.message);
+        Assert.True(File.ReadAllBytes(file).SequenceEqual(content), what + ": replaced only by the next save");
 
-        // the fresh store saves and reads back normally
-        StoredSettings.SetInt("moneyInt", 5);
+        // the same bad file on the next start is not copied again
+        new HeadlessHost(store: new JsonFileSettingsStore(file));
+        StoredSettings.GetInt("moneyInt");
+        Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+
+        // what was kept saves and reads back normally
+        StoredSettings.SetInt("moneyInt", money + 5);
+        StoredSettings.Save();
+        var again = new HeadlessHost(store: new JsonFileSettingsStore(file));
+        Assert.Equal(money + 5, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(wins, StoredSettings.GetInt("winsInt"));
+        Assert.Empty(again.log);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        File.WriteAllBytes(file, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Utf8("{\"moneyInt\": 7, \"ActiveTrain\": \"car3\"}")).ToArray());
+        var host = new HeadlessHost(store: new JsonFileSettingsStore(file));
+        Assert.Equal(7, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal("car3", StoredSettings.GetString("ActiveTrain"));
+        Assert.Empty(host.log);
+        Assert.Single(Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_reads_as_the_default_once_with_a_warning_and_a_copy_before_it_is_overwritten()
+    {
+        const string content = "{\"moneyInt\": \"abc\", \"ActiveTrain\": 5, \"winsInt\": 2}";
+        File.WriteAllText(file, content);
+        var host = new HeadlessHost(store: new JsonFileSettingsStore(file));
+        Assert.Equal(2, StoredSettings.GetInt("winsInt"));
+        Assert.Empty(host.log);
+        for (int i = 0; i < 3; i++) Assert.Equal(0, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal("car", StoredSettings.GetString("ActiveTrain", "car"));
+        Assert.Equal(2, host.log.Count);
+        Assert.Contains("'moneyInt' holds 'abc', not an integer", host.log[0].message);
+        Assert.Contains("'ActiveTrain' holds 5, not text", host.log[1].message);
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        StoredSettings.SetInt("moneyInt", 3);
         StoredSettings.Save();
         new HeadlessHost(store: new JsonFileSettingsStore(file));
-        Assert.Equal(5, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(3, StoredSettings.GetInt("moneyInt"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_replaced_and_the_game_runs_on_in_memory()
+    {
+        Directory.CreateDirectory(file); // a folder where the file should be: unreadable even for root
+        Unreadable(() => Assert.True(Directory.Exists(file)));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_neither_freezes_the_start_nor_is_replaced()
+    {
+        if (OperatingSystem.IsWindows() || !OreExpress.Tests.Shared.AppProcess.OnPath("mkfifo")) Assert.Skip("needs mkfifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
+        var start = Task.Run(() => Unreadable(() => Assert.True(File.Exists(file))), TestContext.Current.CancellationToken);
+        bool finished = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) == start;
+        if (!finished)
+        {
+            await using var writer = new FileStream(file, FileMode.Open, FileAccess.Write); // let the blocked open go
+        }
+        Assert.True(finished, "the start waited on the named pipe");
+        await start;
+    }
+
+    [Fact]
+    public void A_file_without_read_permission_is_never_replaced()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("Unix permissions");
+            return;
+        }
+        if (Environment.UserName == "root") Assert.Skip("root reads any file, whatever its permissions");
+        File.WriteAllText(file, "{\"moneyInt\": 900}");
+        File.SetUnixFileMode(file, UnixFileMode.UserWrite);
+        try { Unreadable(() => Assert.True(File.Exists(file))); }
+        finally { File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        Assert.Equal("{\"moneyInt\": 900}", File.ReadAllText(file));
+    }
+
+    private void Unreadable(Action stillThere)
+    {
+        var host = new HeadlessHost(store: new JsonFileSettingsStore(file));
+        Assert.Equal(0, StoredSettings.GetInt("moneyInt"));
+        StoredSettings.SetInt("moneyInt", 12);
+        StoredSettings.Save();
+        StoredSettings.SetInt("moneyInt", 13);
+        StoredSettings.Save();
+        Assert.Equal(13, StoredSettings.GetInt("moneyInt"));
+        stillThere();
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(dir)); // no copy, no temporary file: the file is left alone
+        // one warning at start that says so, one when the first save is skipped; none after
+        Assert.Equal(2, host.log.Count(l => l.type == LogType.Warning));
+        Assert.Contains("cannot be read", host.log[0].message);
+        Assert.DoesNotContain(host.log, l => l.type is LogType.Error or LogType.Exception);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using OreExpress.Core;
 using OreExpress.Services;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Services.Tests;
 
@@ -100,9 +101,37 @@ public sealed class FilePushServiceTests : IDisposable
     [InlineData("from:\nhello", "unknown", "hello")]
     [InlineData("from:  Team\u0007 A \nhi", "Team A", "hi")]
     [InlineData("FROM: Q", "Q", "")]
+    // invisible characters that reorder or hide a name: bidi overrides and isolates, zero-width ones, line separators
+    [InlineData("from: \u202Egnp.exe\u202C Bank\nhi", "gnp.exe Bank", "hi")]
+    [InlineData("from: Ad\u200Bmin\u200D\u2066\u2069\uFEFF\u2028\u2029\u200E\nhi", "Admin", "hi")]
+    [InlineData("from: \u200B\u200B\nhi", "unknown", "hi")]
+    [InlineData("from: Zoë 🚂 Team\nhi", "Zoë 🚂 Team", "hi")]
     [InlineData("", "unknown", "")]
     public void The_sender_line_is_read_and_cleaned(string content, string from, string text)
         => Assert.Equal(new PushMessage(from, text), FilePushService.Parse(content));
+
+    [Fact]
+    public async Task A_named_pipe_in_the_inbox_is_moved_aside_without_freezing_the_frame_thread()
+    {
+        if (OperatingSystem.IsWindows() || !AppProcess.OnPath("mkfifo")) Assert.Skip("needs mkfifo");
+        var (host, _) = Start(scanSeconds: 0.1f);
+        Directory.CreateDirectory(Inbox());
+        string pipe = Inbox("pipe.txt");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [pipe])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
+        File.WriteAllText(Inbox("real.txt"), "from: Team\nhello");
+        var frames = Task.Run(() => host.RunSeconds(0.5f), TestContext.Current.CancellationToken);
+        bool finished = await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) == frames;
+        if (!finished)
+        {
+            // let the blocked open go so the test run can end
+            await using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(finished, "the frame thread waited on the named pipe");
+        Assert.Equal(new[] { new PushMessage("Team", "hello") }, messages);
+        Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("pipe.txt is a named pipe, not a plain file; moved aside unread"));
+        Assert.Empty(Directory.GetFiles(Inbox(), "*.txt"));
+        Assert.True(File.Exists(Inbox("done", "pipe.txt")));
+    }
 
     [Fact]
     public void Without_a_listener_messages_wait_in_the_inbox()

@@ -19,6 +19,7 @@ IEnumerable<SoundAsset> assets = MenuSounds.All()
     .Concat(RewardSounds.All())
     .Concat(TrainSounds.All())
     .Concat(PickSounds.All())
+    .Concat(SkinSounds.All())
     .Concat(AmbientSounds.All())
     .Concat(MenuMusic.All());
 

@@ -8,6 +8,7 @@ public static class Resources
 {
     private static readonly string[] textExtensions = { "", ".xml", ".txt", ".json" };
     private static readonly string[] audioExtensions = { ".wav", ".ogg", "" };
+    private static readonly string[] imageExtensions = { ".png", "" };
 
     /// <summary>Resolves a content path to a file, or null when it is missing or points outside the content folder.</summary>
     public static string? Resolve(string relativePath, string[] extensions)
@@ -46,6 +47,33 @@ public static class Resources
                 clips[full] = clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(full), full);
             byName[key] = clip;
             return clip;
+        }
+    }
+
+    /// <summary>
+    /// A PNG picture by path as a texture (row 0 at the bottom, as textures made by code); null when it is
+    /// missing, and null with a warning when the file is not a PNG that can be read.
+    /// </summary>
+    public static Texture2D? LoadTexture(string path)
+    {
+        var full = Resolve(path ?? "", imageExtensions);
+        if (full == null) return null;
+        try
+        {
+            var png = BigGustave.Png.Open(File.ReadAllBytes(full));
+            var tex = new Texture2D(png.Width, png.Height, Path.GetFileNameWithoutExtension(full)) { repeat = false };
+            for (int y = 0; y < png.Height; y++)
+                for (int x = 0; x < png.Width; x++)
+                {
+                    var p = png.GetPixel(x, png.Height - 1 - y);
+                    tex.pixels[y * png.Width + x] = p.R | ((uint)p.G << 8) | ((uint)p.B << 16) | ((uint)p.A << 24);
+                }
+            return tex;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or NotSupportedException or System.IO.InvalidDataException)
+        {
+            DebugLog.LogWarning("Could not read the picture " + path + ": " + e.Message);
+            return null;
         }
     }
 

@@ -34,8 +34,18 @@ public static class DebugLog
         {
             if (file != null)
             {
-                file.WriteLine(Prefix(type) + message);
-                if (type is LogType.Error or LogType.Exception && stack.Length > 0) file.WriteLine(stack);
+                try
+                {
+                    file.WriteLine(Prefix(type) + message);
+                    if (type is LogType.Error or LogType.Exception && stack.Length > 0) file.WriteLine(stack);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // a full disk or a vanished folder costs the log file, never the game
+                    try { file.Dispose(); } catch (IOException) { }
+                    file = null;
+                    Console.Error.WriteLine("the log file can no longer be written (" + e.Message + "); logging goes on without it");
+                }
             }
         }
         var handlers = logMessageReceived;

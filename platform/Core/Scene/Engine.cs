@@ -50,6 +50,8 @@ public sealed class Engine
     {
         Current = new Engine();
         DebugLog.ResetListeners();
+        // class-level events outlive an engine: a listener left from the last one would keep its whole world alive
+        InputScript.ResetListeners();
         GameRandom.Seed(Environment.TickCount);
         Cursor.Reset();
         return Current;

@@ -5,4 +5,10 @@ public interface ISettingsStore
 {
     Dictionary<string, object> Load();
     void Save(IReadOnlyDictionary<string, object> values);
+
+    /// <summary>
+    /// Something read from the store could not be used: a store kept on disk keeps a copy of what it holds
+    /// before the next save replaces it, and says where (null: nothing to keep).
+    /// </summary>
+    string? KeepCopy() => null;
 }

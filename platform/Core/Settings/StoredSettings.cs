@@ -6,25 +6,59 @@ namespace OreExpress.Core;
 /// </summary>
 public static class StoredSettings
 {
-    private static Dictionary<string, object> values
+    private static StoredSettingsData data
     {
         get
         {
             var e = Engine.Current;
-            e.settingsData ??= new StoredSettingsData(e.settingsStore.Load());
-            return e.settingsData.values;
+            return e.settingsData ??= new StoredSettingsData(e.settingsStore.Load());
         }
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    private static Dictionary<string, object> values => data.values;
 
-    public static string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        return Mistyped(key, v, "an integer", defaultValue);
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is string s) return s;
+        return Mistyped(key, v, "text", defaultValue);
+    }
+
+    /// <summary>
+    /// A key read as the other type ("moneyInt": "abc") gives the default, like an absent one; it is said once,
+    /// and the store keeps a copy of what it held, since the next write of the key replaces it.
+    /// </summary>
+    private static T Mistyped<T>(string key, object held, string wanted, T defaultValue)
+    {
+        var d = data;
+        if (!d.mistyped.Add(key)) return defaultValue;
+        string shown = held is string s ? TextFiles.Quote(s) : Convert.ToString(held, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        string reason = "key " + TextFiles.Quote(key) + " holds " + shown + ", not " + wanted + "; it reads as " + TextFiles.Quote(Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        string? copy = Engine.Current.settingsStore.KeepCopy();
+        DebugLog.LogWarning("Stored settings: " + reason + (copy != null ? "; the file as it was is kept as " + copy : "") + ".");
+        return defaultValue;
+    }
 
     public static bool HasKey(string key) => values.ContainsKey(key);
 
-    public static void SetInt(string key, int value) => values[key] = value;
+    public static void SetInt(string key, int value)
+    {
+        values[key] = value;
+        data.mistyped.Remove(key);
+    }
 
-    public static void SetString(string key, string value) => values[key] = value ?? "";
+    public static void SetString(string key, string value)
+    {
+        values[key] = value ?? "";
+        data.mistyped.Remove(key);
+    }
 
     public static void DeleteKey(string key) => values.Remove(key);
 

@@ -176,6 +176,9 @@ public sealed class EventSystem
             var rt = o.GetComponent<RectTransform>();
             if (rt != null && rt.rect.Contains(p)) best = o;
         }
+        // the parts of a list scrolled out of its window can be neither seen nor pressed
+        var mask = o.GetComponent<RectMask>();
+        if (mask != null && o.GetComponent<RectTransform>() is { } masked && !masked.rect.Contains(p)) return;
         for (int i = 0; i < t.childCount; i++) FindTop(t.GetChild(i), p, ref best);
     }
 }

@@ -121,12 +121,23 @@ public sealed class FilePushService : IPushService, IFrameSystem
                 DebugLog.LogWarning("Push inbox: " + info.Name + " is a link, not a message; moved aside unread.");
                 return null;
             }
-            if (info.Length > MaxMessageBytes)
+            using var stream = PlainFile.OpenRegular(file, out string? refusal);
+            if (stream == null)
+            {
+                DebugLog.LogWarning("Push inbox: " + info.Name + " " + refusal + "; moved aside unread.");
+                return null;
+            }
+            // read at most one byte past the limit: the length on disk can change, and a device has none
+            var bytes = new byte[MaxMessageBytes + 1];
+            int length = 0, n;
+            while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+            if (length > MaxMessageBytes)
             {
                 DebugLog.LogWarning("Push inbox: " + info.Name + " is larger than " + MaxMessageBytes + " bytes; moved aside unread.");
                 return null;
             }
-            return Parse(File.ReadAllText(file, Encoding.UTF8));
+            int start = length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0; // a byte-order mark
+            return Parse(Encoding.UTF8.GetString(bytes, start, length - start));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -151,16 +162,33 @@ public sealed class FilePushService : IPushService, IFrameSystem
         return new PushMessage(from, text.Trim());
     }
 
+    /// <summary>
+    /// The sender's name as it may be shown and logged: no control characters, and none of the invisible ones
+    /// that reorder or hide text (bidi overrides such as U+202E, zero-width spaces and joiners, all of Unicode's
+    /// "format" class), no line breaks of any kind, no half characters.
+    /// </summary>
     private static string Clean(string s)
     {
+        s = s.Trim();
         var sb = new StringBuilder(Math.Min(s.Length, MaxSenderLength));
-        foreach (char c in s.Trim())
+        for (int i = 0; i < s.Length; i++)
         {
-            if (char.IsControl(c)) continue;
+            char c = s[i];
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                if (sb.Length + 2 > MaxSenderLength) break;
+                if (char.GetUnicodeCategory(s, i) != System.Globalization.UnicodeCategory.Format) sb.Append(c).Append(s[i + 1]);
+                i++;
+                continue;
+            }
+            if (char.IsControl(c) || char.IsSurrogate(c)) continue;
+            var category = char.GetUnicodeCategory(c);
+            if (category is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator) continue;
             if (sb.Length == MaxSenderLength) break;
             sb.Append(c);
         }
-        return sb.ToString();
+        return sb.ToString().Trim();
     }
 
     private void MoveToDone(string file)

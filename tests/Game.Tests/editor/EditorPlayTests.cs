@@ -226,7 +226,7 @@ public sealed class EditorPlayTests : IDisposable
     public void A_dead_end_is_marked_on_the_board_and_saving_it_warns()
     {
         string path = Path.Combine(dir, "dead.level");
-        File.WriteAllText(path, "kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n");
+        File.WriteAllText(path, "kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 0.5 0\n");
         Open(path);
         var verdict = Verdict();
         Assert.False(verdict.ok);

@@ -13,8 +13,9 @@ public class LevelCheckerTests
 
     [Theory]
     [InlineData(false, "kind gold\ntrain 0 0 up\nbridge 1 2\n", "broken.level:3: unknown record 'bridge'")]
-    [InlineData(false, "kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", "the train does not start")]
-    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\n", "the way from r1 (0, 0) into r1 (0, 1) is a dead end")]
+    [InlineData(false, "kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\nicon 1 0\n", "broken.level:2: the train at (5, 5) stands on no tile")]
+    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 1 0\n", "the way from r1 (0, 0) into r1 (0, 1) is a dead end")]
+    [InlineData(false, "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", "broken.level:5: the level has no icons")]
     [InlineData(true, "tile r1 20 20 0\n", "no way leads to r1 (20, 20)")]
     [InlineData(true, "icon 30 30\n", "the icon at (30, 30) is out of reach of every track")]
     // taken before the train has two tiles behind it, these icons couple nothing
@@ -32,6 +33,19 @@ public class LevelCheckerTests
             Assert.Contains(problem, report.problem);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// A hairpin whose legs lie one tile apart lets a long train's head pass its sixth wagon on the next track:
+    /// the crash rule fires over two bodies a track apart, which the player would never read as a collision.
+    /// </summary>
+    [Fact]
+    public void A_crash_between_bodies_that_never_touch_fails_the_level()
+    {
+        using var _ = new HostScope();
+        var report = LevelChecker.Check(Path.Combine(AppContext.BaseDirectory, "levels", "side-by-side.level"));
+        Assert.False(report.ok);
+        Assert.Matches(@"crashes the train into wagon 5 with a gap of 0\.[1-9][0-9]* between them: the bodies never touch", report.problem);
     }
 
     /// <summary>A play the level cannot take is the caller's mistake: a clear message, no half-run result.</summary>

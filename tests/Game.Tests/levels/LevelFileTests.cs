@@ -30,6 +30,42 @@ public class LevelFileTests
         Assert.Contains(problem, e.Message);
     }
 
+    [Theory]
+    [InlineData("kind gold\ntrain 0 0 up\nicon 1 1\n", 4, "the level has no tiles")]
+    [InlineData("kind gold\ntrain 5 5 up\ntile r1 0 -1 0\ntile r1 0 0 0\nicon 1 1\n", 2, "the train at (5, 5) stands on no tile")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 90\nicon 1 1\n", 2, "the train faces up, off the track: its r1 tile at (0, 0) leads right and left")]
+    [InlineData("kind gold\ntrain 0 0 right\ntile r2 0 0 0\ntile r1 -1 0 90\nicon 1 1\n", 2, "the train faces right, off the track: its r2 tile at (0, 0) leads down and right")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 0 0\ntile r1 0 1 0\nicon 1 1\n", 2, "no track behind the train at (0, -1)")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 0 0\ntile r1 0 -1 90\nicon 1 1\n", 2, "no track behind the train at (0, -1)")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\n", 5, "the level has no icons")]
+    public void Files_that_read_but_cannot_be_played_name_the_line_at_fault(string text, int line, string problem)
+    {
+        var e = LevelPlayCheck.Problem(LevelFileReader.Parse(text, "07.level"));
+        Assert.NotNull(e);
+        Assert.StartsWith("07.level:" + line + ": " + problem, e.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Shipped_levels_can_be_played(string file)
+        => Assert.Null(LevelPlayCheck.Problem(LevelFileReader.Read(Path.Combine(AppContext.BaseDirectory, "content", "levels", file))));
+
+    [Fact]
+    public void A_train_may_start_on_a_junction_it_runs_straight_through_and_on_any_rotation()
+    {
+        // r3 at 90 joins left, up and down (the train runs up through it); r1 at 270 runs up–down as at 90 does left–right
+        Assert.Null(LevelPlayCheck.Problem(LevelFileReader.Parse("train 0 0 up\ntile r3 0 0 90\ntile r1 0 -1 180\nicon 1 1\n", "a.level")));
+        Assert.Null(LevelPlayCheck.Problem(LevelFileReader.Parse("train 0 0 left\ntile r1 0 0 270\ntile r4 1 0 0\nicon 1 1\n", "b.level")));
+    }
+
+    [Fact]
+    public void A_message_quotes_at_most_eighty_characters_of_a_huge_line()
+    {
+        string junk = new('y', 10_000_000);
+        var e = Assert.Throws<LevelFileError>(() => LevelFileReader.Parse("train 0 0 up\nicon " + junk + " 2\n", "big.level"));
+        Assert.Equal("big.level:2: '" + new string('y', 79) + "…' is not a number", e.Message);
+    }
+
     [Fact]
     public void An_elevated_tile_may_share_a_ground_cell_and_records_come_in_any_order()
     {
@@ -62,6 +98,31 @@ public class LevelFileTests
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "levels", file);
         Assert.Equal(File.ReadAllText(path), LevelFileWriter.Write(LevelFileReader.Read(path)));
+    }
+
+    [Theory]
+    [InlineData(Good + "tile r1 0 0 90\n", 6)] // two tiles in one cell: a bad record
+    [InlineData(Good + "icon 1 1\ntrain 0 0 left\n", 7)] // a second train
+    [InlineData(Good, 6)] // reads, but there is nothing to collect
+    public void A_bad_level_file_logs_one_error_and_the_game_stays_on_the_main_scene(string text, int line)
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        string path = Path.Combine(Path.GetTempPath(), "mine-" + Guid.NewGuid().ToString("N") + ".level");
+        File.WriteAllText(path, text);
+        try
+        {
+            Assert.False(LevelScenes.RegisterFile(path, LevelScenes.FileScene, out var error));
+            Assert.StartsWith(path + ":" + line + ": ", error!.Message);
+        }
+        finally { File.Delete(path); }
+        StartRequest.sceneName = LevelScenes.FileScene;
+        host.Load(OreExpressGame.StartScene);
+        host.Step(10);
+        Assert.Equal(OreExpressGame.StartScene, Scenes.activeSceneName);
+        var fileErrors = host.log.Where(l => l.message.Contains(path, StringComparison.Ordinal)).ToList();
+        Assert.Equal(LogType.Error, Assert.Single(fileErrors).type);
+        Assert.Contains(path + ":" + line + ":", fileErrors[0].message);
     }
 
     [Fact]

@@ -58,7 +58,9 @@ public class LevelSceneTests
         var car = TrackPlay.Locomotive;
         foreach (var child in new[] { "boomPoint", "backPoint", "progressPoint", LocomotiveBuilder.DefaultSkin })
             Assert.NotNull(car.transform.Find(child));
-        Assert.Equal(new[] { car.transform.Find("car")!.gameObject }, car.skins);
+        // one skin child per locomotive skin of the shop, the default one shown
+        Assert.Equal(SkinTable.Locomotives.Select(d => car.transform.Find(d.name)!.gameObject), car.skins);
+        Assert.Equal(["car"], car.skins.Where(s => s.activeSelf).Select(s => s.name));
         Assert.True(car.GetComponent<Animator>()!.HasParameter("move"));
         Assert.Equal(270f, car.transform.eulerAngles.Y, 3);
         // the back point lies on the tile behind the start tile

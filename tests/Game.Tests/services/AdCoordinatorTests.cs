@@ -202,6 +202,19 @@ public class AdCoordinatorTests
     }
 
     [Fact]
+    public void A_shop_button_hanging_from_the_top_edge_is_clear_of_the_banner_already_and_stays()
+    {
+        using var f = ServicesFixture.Plain(fill: false);
+        var canvas = new SceneObject("shopCanvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("shopBtn", canvas.transform).AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(376, -30), new Vector2(120, 120));
+        f.coordinator.shopButton = button;
+        f.ads.banner!.Fill();
+        f.coordinator.OnBannerLoaded();
+        Assert.Equal(new Vector2(376, -30), button.anchoredPosition);
+    }
+
+    [Fact]
     public void The_banner_in_a_scene_without_a_shop_loads_without_harm()
     {
         using var f = ServicesFixture.Plain(fill: false);

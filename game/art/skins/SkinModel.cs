@@ -1,0 +1,70 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds a skin's look under its skin child, part by part: each part is one shared mesh in one shared
+/// material, both named after the skin, so every locomotive or wagon in that skin shares them. Wheels
+/// are children "wheels0", "wheels1" … on the rails, which the locomotive's animator turns.
+/// </summary>
+public sealed class SkinModel
+{
+    private readonly SceneObject skin;
+    private readonly string prefix;
+    private int wheelSets;
+
+    public SkinModel(SceneObject skin, string prefix)
+    {
+        this.skin = skin;
+        this.prefix = prefix;
+    }
+
+    /// <summary>A part in a lit colour; "Unlit" glows (lamps, neon), "Transparent" lets the light through (ice).</summary>
+    public SkinModel Part(string key, Color colour, Action<MeshDraft> build, string shader = "Lit")
+    {
+        ArtObjects.AddMesh(skin, key + "Mesh", SharedMeshes.Get(prefix + "_" + key, build),
+            SharedMaterials.Get(prefix + "_" + key, colour, shader), transparent: shader == "Transparent");
+        return this;
+    }
+
+    public SkinModel Part(string key, string hex, Action<MeshDraft> build, string shader = "Lit")
+        => Part(key, Colors.FromHex(hex), build, shader);
+
+    /// <summary>Axles standing on the rails: a wheel each side at ±<paramref name="halfGauge"/>, a bright hub bar that shows the turn.</summary>
+    public SkinModel Wheels(Color wheel, Color hub, float halfGauge, params (float x, float radius)[] axles)
+    {
+        foreach (var (x, r) in axles)
+        {
+            var set = new SceneObject("wheels" + wheelSets++, skin.transform);
+            set.transform.localPosition = new Vector3(x, TrackPieces.RailTop + r, 0);
+            string key = prefix + "_wheel_" + r.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "_" + halfGauge.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+            ArtObjects.AddMesh(set, "wheelMesh", SharedMeshes.Get(key, d =>
+            {
+                foreach (float z in new[] { -halfGauge, halfGauge })
+                    MeshBuilder.Cylinder(d, new Vector3(0, 0, z - 0.02f), new Vector3(0, 0, z + 0.02f), r, 10);
+                MeshBuilder.Cylinder(d, new Vector3(0, 0, -halfGauge), new Vector3(0, 0, halfGauge), 0.015f, 6);
+            }), SharedMaterials.Get(prefix + "_wheel", wheel));
+            ArtObjects.AddMesh(set, "hubMesh", SharedMeshes.Get(key + "_hub", d =>
+            {
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    float face = side * (halfGauge + 0.02f);
+                    MeshBuilder.Box(d, new Vector3(0, r * 0.35f, face + side * 0.004f), new Vector3(r * 0.25f, r * 0.75f, 0.008f));
+                    MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 8);
+                }
+            }), SharedMaterials.Get(prefix + "_hub", hub));
+        }
+        return this;
+    }
+
+    public SkinModel Shadow(float halfX, float halfZ)
+    {
+        ArtObjects.AddShadow(skin, halfX, halfZ);
+        return this;
+    }
+
+    /// <summary>A lit lamp at the nose: the front reads even from straight above.</summary>
+    public SkinModel Lamp(Vector3 at, float radius)
+        => Part("lamp", Palette.lampGlow, d => MeshBuilder.Cylinder(d, at, at + new Vector3(0.012f, 0, 0), radius, 8), "Unlit");
+}

@@ -1,0 +1,43 @@
+using OreExpress.Tools.Reliability;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// A short, seeded slice of each check of the reliability suite (tools/Reliability runs the long ones). A
+/// failure names its case; `reliability CHECK --seed S --from N --cases 1` replays it.
+/// </summary>
+[Collection("Game")]
+public sealed class ReliabilitySuiteTests : IDisposable
+{
+    private readonly string scratch = Directory.CreateTempSubdirectory("oreexpress-suite-").FullName;
+
+    public void Dispose() => Directory.Delete(scratch, true);
+
+    private static void Clean(FuzzReport report, int cases, params string[] outcomes)
+    {
+        Assert.True(report.passed, string.Join("\n", report.failures));
+        Assert.Equal(cases, report.tried);
+        // the slice reached every way a case can end well, so it tested something
+        foreach (var o in outcomes) Assert.True(report.outcomes.GetValueOrDefault(o) > 0, report.Summary());
+    }
+
+    [Fact]
+    public void Mutated_level_files_are_refused_with_their_line_or_play_without_an_error()
+        => Clean(LevelFuzzer.Run(seed: 16, cases: 150, huge: false), 150, "refused", "played");
+
+    [Fact]
+    public void Huge_level_files_and_levels_are_answered_in_time()
+        => Clean(LevelFuzzer.Run(seed: 16, cases: 12, firstCase: 2000), 12, "refused");
+
+    [Fact]
+    public void Damaged_settings_files_keep_what_can_be_read_and_the_game_starts()
+        => Clean(SettingsFuzzer.Run(seed: 16, cases: 120, scratch), 120, "clean", "repaired");
+
+    [Fact]
+    public void Careless_input_scripts_are_refused_with_their_line_or_play()
+        => Clean(InputFuzzer.Run(seed: 16, cases: 150, scratch), 150, "refused", "played");
+
+    [Fact]
+    public void Random_play_of_the_first_and_last_levels_logs_no_error_and_keeps_memory_flat()
+        => Clean(Soak.Run(seed: 16, framesPerLevel: 4000, onlyLevels: [1, LevelFuzzer.Shipped().Count]), 3, "clean");
+}

@@ -1,0 +1,69 @@
+using BigGustave;
+
+namespace OreExpress.Tools.SkinPictures;
+
+/// <summary>
+/// Cuts the model out of its render with the mask render (black model on white): the owned picture keeps
+/// the colours, the locked one is the same shape in a dark slate.
+/// </summary>
+internal static class Cutout
+{
+    private static readonly (byte r, byte g, byte b) Locked = (0x2A, 0x2E, 0x45);
+
+    /// <summary>Writes both pictures; the number of pixels the model covers and of all pixels.</summary>
+    public static (int covered, int total) Write(string colourPath, string maskPath, string ownedPath, string lockedPath)
+    {
+        var colour = Png.Open(File.ReadAllBytes(colourPath));
+        var mask = Png.Open(File.ReadAllBytes(maskPath));
+        int w = colour.Width, h = colour.Height, covered = 0;
+        var owned = PngBuilder.Create(w, h, true);
+        var locked = PngBuilder.Create(w, h, true);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var m = mask.GetPixel(x, y);
+                int a = 255 - (m.R + m.G + m.B) / 3;
+                if (a < 8) a = 0;
+                if (a > 128) covered++;
+                var c = colour.GetPixel(x, y);
+                owned.SetPixel(new Pixel(c.R, c.G, c.B, (byte)a, false), x, y);
+                locked.SetPixel(new Pixel(Locked.r, Locked.g, Locked.b, (byte)(a * 0.92), false), x, y);
+            }
+        Save(owned, ownedPath);
+        Save(locked, lockedPath);
+        return (covered, w * h);
+    }
+
+    private static void Save(PngBuilder png, string path)
+    {
+        using var file = File.Create(path);
+        png.Save(file);
+    }
+
+    /// <summary>Every picture in rows of eight over the shop card's colour, each owned one above its locked one.</summary>
+    public static void Sheet(IReadOnlyList<string> names, string folder, string lockedSuffix, string path)
+    {
+        const int cell = 128, perRow = 8;
+        int rows = (names.Count + perRow - 1) / perRow;
+        var sheet = PngBuilder.Create(cell * perRow, cell * 2 * rows, false);
+        for (int i = 0; i < names.Count; i++)
+        {
+            int ox = i % perRow * cell, oy = i / perRow * cell * 2;
+            Blit(sheet, Png.Open(File.ReadAllBytes(Path.Combine(folder, names[i] + ".png"))), ox, oy, cell);
+            Blit(sheet, Png.Open(File.ReadAllBytes(Path.Combine(folder, names[i] + lockedSuffix + ".png"))), ox, oy + cell, cell);
+        }
+        Save(sheet, path);
+    }
+
+    private static void Blit(PngBuilder to, Png from, int ox, int oy, int cell)
+    {
+        const int bgR = 0xC9, bgG = 0xE6, bgB = 0xF5;
+        for (int y = 0; y < cell; y++)
+            for (int x = 0; x < cell; x++)
+            {
+                var p = from.GetPixel(x * from.Width / cell, y * from.Height / cell);
+                int a = p.A;
+                to.SetPixel(new Pixel((byte)((p.R * a + bgR * (255 - a)) / 255), (byte)((p.G * a + bgG * (255 - a)) / 255), (byte)((p.B * a + bgB * (255 - a)) / 255)), ox + x, oy + y);
+            }
+    }
+}

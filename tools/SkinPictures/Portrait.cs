@@ -1,0 +1,67 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Desktop;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.SkinPictures;
+
+/// <summary>
+/// One skin on its own before a camera three-quarters from the front, in the game's daylight: the model
+/// in its colours over the shop card's colour, or every part in flat black over white for the mask.
+/// </summary>
+internal static class Portrait
+{
+    public const int Size = 256;
+    private const string Scene = "SkinPortrait";
+    private static readonly Color CardColour = Colors.FromHex("C9E6F5");
+
+    private static SkinDesign? design;
+    private static bool wagon, silhouette;
+
+    public static void Register() => Scenes.Register(Scene, Build);
+
+    public static bool Render(DesktopHost host, SkinDesign d, bool isWagon, bool asSilhouette, string path)
+    {
+        (design, wagon, silhouette) = (d, isWagon, asSilhouette);
+        Scenes.LoadScene(Scene);
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        return host.RunFrame(path);
+    }
+
+    private static void Build()
+    {
+        var d = design!;
+        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 30;
+        camera.backgroundColor = silhouette ? Color.white : CardColour;
+        // a wagon is shorter than an engine: closer, so both fill their cards alike
+        float distance = wagon ? 2.0f : 2.45f;
+        var target = new Vector3(0, wagon ? 0.3f : 0.38f, 0);
+        var dir = Vector3.Normalize(new Vector3(0, 0.42f, -1));
+        cam.transform.position = target + dir * distance;
+        cam.transform.LookAt(target);
+
+        var sun = new SceneObject("Directional Light");
+        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = GameplayScene.SunColor;
+        light.intensity = GameplayScene.SunIntensity;
+        RenderSettings.ambientLight = GameplayScene.Ambient;
+
+        var model = new SceneObject("model");
+        // the nose (+x) turned a little toward the camera
+        model.transform.eulerAngles = new Vector3(0, 28, 0);
+        var skin = new SceneObject(d.name, model.transform);
+        d.build(skin);
+        if (wagon) skin.transform.Find(WagonArt.CargoNames[1])?.gameObject.SetActive(true);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.gameObject.name == "shadow") { r.gameObject.SetActive(false); continue; }
+            if (!silhouette) continue;
+            r.sharedMaterial = SharedMaterials.Get("portrait_silhouette", Color.black, "Unlit");
+            r.transparent = false;
+        }
+    }
+}
