@@ -24,9 +24,13 @@ internal sealed class AppOptions
     public int? fps;
     public int? msaa;
     public string? language;
+    /// <summary>--edit PATH: open the level editor on this file (a new level if it is not there).</summary>
+    public string? edit;
+    /// <summary>--check-level FILE: check the level as the level checker does, print a JSON report, and stop.</summary>
+    public string? checkLevel;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -55,6 +59,8 @@ internal sealed class AppOptions
             Value<int?>("--fps", v => o.fps = v, (n, s) => Fps(n, s)),
             Value<int?>("--msaa", v => o.msaa = v, (n, s) => Msaa(n, s)),
             Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
+            Value<string?>("--edit", v => o.edit = v, (n, s) => FileName(n, s)),
+            Value<string?>("--check-level", v => o.checkLevel = v, (n, s) => FileName(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -63,6 +69,8 @@ internal sealed class AppOptions
         if (Problem(result) is string reason) throw new ArgumentException(reason);
         foreach (var row in rows) row.read(result);
         if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
+        if (o.edit != null && (o.level != null || o.levelFile != null || o.scene != null))
+            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file and --scene");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
     }

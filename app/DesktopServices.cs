@@ -17,6 +17,8 @@ internal static class DesktopServices
         services.analytics = new JsonLinesAnalytics(Application.persistentDataPath);
         engine.web.offline = !window;
         engine.web.timeoutSeconds = services.config.GetNumber("web.timeout_seconds", 0.5f, 60);
+        // the editor's checker: this program again, in its check mode, as a child process
+        services.levelCheck = ProcessLevelCheck.ForThisProgram();
         if (!window) return;
         services.ads = new HouseAdService(services.config);
         services.push = new FilePushService(engine, Application.persistentDataPath, services.config.GetNumber("push.inbox_scan_seconds", 0.1f, 60));

@@ -54,6 +54,15 @@ internal sealed class GameSession
             return 2;
         }
         string first = options.scene ?? OreExpressGame.FirstScene;
+        if (options.edit != null)
+        {
+            if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? unreadable))
+            {
+                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + unreadable);
+                return 2;
+            }
+            first = EditorScene.Name;
+        }
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
             Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
@@ -75,6 +84,7 @@ internal sealed class GameSession
             run.msaa = options.msaa ?? Msaa(engine.services.config);
             status = host.Run(run);
         }
+        (engine.services.levelCheck as IDisposable)?.Dispose();
         WriteState();
         return status;
     }

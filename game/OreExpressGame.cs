@@ -38,6 +38,8 @@ public sealed class OreExpressGame : IGame
         StartRequest.Reset();
         SceneAssets.Reset();
         LevelScenes.Reset();
+        EditorSession.Reset();
+        SidePlay.Reset();
     }
 
     public void RegisterScenes()
@@ -48,5 +50,7 @@ public sealed class OreExpressGame : IGame
         LevelScenes.RegisterContent();
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
+        Scenes.Register(EditorScene.Name, EditorScene.Build);
+        Scenes.Register(SidePlay.SwitchScene, SidePlay.BuildSwitch);
     }
 }

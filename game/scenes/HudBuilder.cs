@@ -181,6 +181,7 @@ public static class HudBuilder
                 new(0, 1), new(0.6f, 1.05f), new(1.2f, 1)), "nudge");
         nudge.playAutomatically = true;
         hud.startMenu = menu;
+        OwnLevelsBuilder.Build(menu.transform, canvas, new(0.5f, 0.74f), new(0, -230));
     }
 
     // ---- pause menu ----

@@ -62,6 +62,7 @@ public static class StateSnapshot
             w.WriteString("minecart", shop?.activeWagon ?? "");
             w.WriteEndObject();
             VisibleButtons.Write(w);
+            EditorSession.WriteState(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

@@ -26,8 +26,13 @@ public class AppOptionsTests
         { "--fps needs a whole number, not 'max'", new[] { "--fps", "max" } },
         { "--msaa needs 0, 2 or 4 samples, not '8'", new[] { "--msaa", "8" } },
         { "--msaa needs 0, 2 or 4 samples, not '1'", new[] { "--msaa", "1" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--edit", "my.level", "--level", "2" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--level-file", "a.level", "--edit", "b.level" } },
+        { "--check-level needs a value", new[] { "--check-level" } },
         { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
         { "--input needs a file name, not an empty word", new[] { "--input", " " } },
+        { "--edit needs a file name, not an empty word", new[] { "--edit", "" } },
+        { "--check-level needs a file name, not an empty word", new[] { "--check-level", " " } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
@@ -84,6 +89,8 @@ public class AppOptionsTests
         { new[] { "--fps", "144" }, nameof(AppOptions.fps), 144 },
         { new[] { "--msaa", "2" }, nameof(AppOptions.msaa), 2 },
         { new[] { "--msaa", "0" }, nameof(AppOptions.msaa), 0 },
+        { new[] { "--edit", "levels/my own.level" }, nameof(AppOptions.edit), "levels/my own.level" },
+        { new[] { "--check-level", "-x.level" }, nameof(AppOptions.checkLevel), "-x.level" },
     };
 
     /// <summary>The word after an option is its value whatever it looks like, and a later option overrides an earlier one.</summary>
