@@ -157,7 +157,8 @@ public static class HudBuilder
         // above the arrow row. Where the board does reach them, a soft panel keeps them readable.
         var band = Panel(menu.transform, "titlePanel", new(0.5f, 1), new(0, TopBarBottom - 16), new(900, 200), SoftPanel, 56);
         Label(band.transform, "title", "ORE EXPRESS", 112, new(0.5f, 1), new(0, -72), new(880, 130));
-        Localized(Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(0, -160), new(880, 64)), "start_subtitle");
+        // the subtitle shares its line with the way into the player's own levels, both clear of the board
+        Localized(Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(-150, -160), new(560, 64)), "start_subtitle");
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
         var hintPanel = Panel(menu.transform, "hintPanel", new(0.5f, 0), new(0, ArrowRowTop + 16), new(900, 124), SoftPanel, 56);
@@ -181,7 +182,7 @@ public static class HudBuilder
                 new(0, 1), new(0.6f, 1.05f), new(1.2f, 1)), "nudge");
         nudge.playAutomatically = true;
         hud.startMenu = menu;
-        OwnLevelsBuilder.Build(menu.transform, canvas, new(0.5f, 0.74f), new(0, -230));
+        OwnLevelsBuilder.Build(band.transform, canvas, new(0.5f, 1), new(290, -160), new(280, 72));
     }
 
     // ---- pause menu ----

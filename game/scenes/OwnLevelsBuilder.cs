@@ -15,14 +15,14 @@ public static class OwnLevelsBuilder
     public static readonly Color Quiet = Colors.FromHex("5D6079");
 
     /// <summary>The button goes on the start menu (it hides with it); the list covers the whole canvas.</summary>
-    public static OwnLevelsMenu Build(Transform startMenu, Transform canvas, Vector2 anchor, Vector2 position)
+    public static OwnLevelsMenu Build(Transform startMenu, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var list = UiParts.Node(canvas, "ownLevels").Stretch().gameObject;
         var dim = list.AddComponent<Image>();
         dim.color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
         var window = UiParts.Panel(list.transform, "window", Window, 48);
         window.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(960, 1500));
-        var title = UiParts.Label(window.transform, "title", "MY LEVELS", 84);
+        var title = LocalizedText.On(UiParts.Label(window.transform, "title", "MY LEVELS", 84), "my_levels");
         title.outline = true;
         title.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(900, 120));
         var rows = UiParts.Node(window.transform, "rows").Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 1000)).gameObject;
@@ -34,14 +34,22 @@ public static class OwnLevelsBuilder
         var menu = list.AddComponent<OwnLevelsMenu>();
         menu.rows = rows.transform;
         menu.note = note;
-        Button(window.transform, "newLevel", "NEW LEVEL", new Vector2(0.5f, 0), new Vector2(-220, 150), new Vector2(400, 130), Edit, menu.NewLevel);
-        Button(window.transform, "close", "CLOSE", new Vector2(0.5f, 0), new Vector2(220, 150), new Vector2(400, 130), Quiet, menu.Close);
+        Worded(Button(window.transform, "newLevel", "NEW LEVEL", new Vector2(0.5f, 0), new Vector2(-220, 150), new Vector2(400, 130), Edit, menu.NewLevel), "my_levels_new");
+        Worded(Button(window.transform, "close", "CLOSE", new Vector2(0.5f, 0), new Vector2(220, 150), new Vector2(400, 130), Quiet, menu.Close), "close");
         list.SetActive(false);
 
-        menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", anchor, position, new Vector2(420, 120), Edit, menu.Open);
+        menu.openButton = Worded(Button(startMenu, "myLevels", "MY LEVELS", anchor, position, size, Edit, menu.Open), "my_levels");
         // a level played on the side comes back with its own button, not into another one
         menu.openButton.SetActive(!SidePlay.playing);
         return menu;
+    }
+
+    /// <summary>The button's label in the player's language.</summary>
+    public static SceneObject Worded(SceneObject button, string key)
+    {
+        var text = button.transform.Find("text")?.gameObject.GetComponent<Text>();
+        if (text != null) LocalizedText.On(text, key);
+        return button;
     }
 
     public static SceneObject Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour, Action click)
@@ -101,10 +109,10 @@ public sealed class OwnLevelsMenu : Behaviour
             label.wrap = false;
             label.bestFit = true;
             label.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(440, 110)).pivot = new Vector2(0, 0.5f);
-            OwnLevelsBuilder.Button(row.transform, "play", "PLAY", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(200, 104), OwnLevelsBuilder.Play,
-                () => Report(OwnLevels.Play(name)));
-            OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104), OwnLevelsBuilder.Edit,
-                () => Report(OwnLevels.Edit(name)));
+            OwnLevelsBuilder.Worded(OwnLevelsBuilder.Button(row.transform, "play", "PLAY", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(200, 104), OwnLevelsBuilder.Play,
+                () => Report(OwnLevels.Play(name))), "my_levels_play");
+            OwnLevelsBuilder.Worded(OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104), OwnLevelsBuilder.Edit,
+                () => Report(OwnLevels.Edit(name))), "my_levels_edit");
         }
     }
 }
