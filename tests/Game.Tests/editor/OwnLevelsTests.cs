@@ -62,7 +62,7 @@ public sealed class OwnLevelsTests : IDisposable
         host.Step(3);
         Assert.Equal(7, Global.money);
 
-        host.Tap(Find("Canvas/firstMenu/myLevels"));
+        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
         var rows = Find("Canvas/ownLevels/window/rows").transform.Children().Select(r => r.gameObject.name).ToList();
         Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
 
@@ -76,7 +76,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
         Assert.True(Global.money > 7, "a win pays as usual in the play");
-        Assert.False(Find("Canvas/firstMenu").transform.Find("myLevels")!.gameObject.activeSelf);
+        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
         host.Tap(Find("SidePlayBack/back"));
@@ -85,7 +85,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(2, Global.levelIndex);
         Assert.Equal(saved, store.Load());
 
-        host.Tap(Find("Canvas/firstMenu/myLevels"));
+        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
         host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
