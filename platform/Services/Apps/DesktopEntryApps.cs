@@ -18,7 +18,7 @@ public sealed partial class DesktopEntryApps : IInstalledApps
         this.environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
-    /// <summary>An application id as Flatpak and the desktop-entry specification spell them: dotted names, no path in them.</summary>
+    /// <summary>An application id as Flatpak and desktop entries name applications: dotted names, no path in them.</summary>
     public static bool IsAppId(string? id) => id != null && id.Length <= 255 && AppIdPattern().IsMatch(id);
 
     [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_-]*(\.[A-Za-z_][A-Za-z0-9_-]*)+$")]
