@@ -19,8 +19,6 @@ public sealed class WayGraph
     /// </summary>
     public sealed record Leg(int[] tiles, LegEnd end, int nextJunction);
 
-    private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
-
     public readonly List<TrackTile> tiles;
     /// <summary>Where the locomotive stands on each tile, in level order.</summary>
     public readonly Vector3[] points;
@@ -78,7 +76,7 @@ public sealed class WayGraph
             if (d.LengthSquared() == 0) continue;
             d = Vector3.Normalize(d);
             for (int k = 0; k < 4; k++)
-                if (TrainMath.Coincide(d, axes[k]) && !sides.Contains(k)) sides.Add(k);
+                if (TrainMath.Coincide(d, SteeringDirections.Rows[k].vector) && !sides.Contains(k)) sides.Add(k);
         }
         return sides;
     }
@@ -86,7 +84,7 @@ public sealed class WayGraph
     /// <summary>The junction choice: the tile nearest to the junction plus the direction, earlier tiles winning ties.</summary>
     public int Chosen(int junction, int side)
     {
-        var target = tiles[junction].transform.position + axes[side];
+        var target = tiles[junction].transform.position + SteeringDirections.Rows[side].vector;
         near.Clear();
         grid.Near(target, TileGrid.CellSize, near);
         near.Sort();
