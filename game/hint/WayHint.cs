@@ -47,17 +47,24 @@ public sealed class WayHint : Behaviour
 
     protected override void Update()
     {
-        var loco = Global.locomotive;
-        var junction = loco.Alive() && !loco!.allowMove ? loco.stopJunction : null;
-        if (junction != stop)
-        {
-            Forget();
-            stop = junction;
-        }
+        FollowStop();
         var hud = Hud.instance;
         if (GameInput.GetKeyDown(KeyCode.H) && !Hud.consoleOpen && hud is { paused: false }) button?.Click();
         ShowState();
         Pulse();
+    }
+
+    /// <summary>
+    /// A new stop starts with no hint. A tap is read before this frame's update, so a press checks the stop
+    /// too: the first tap at a new stop must not give its hint to the last one.
+    /// </summary>
+    private void FollowStop()
+    {
+        var loco = Global.locomotive;
+        var junction = loco.Alive() && !loco!.allowMove ? loco.stopJunction : null;
+        if (junction == stop) return;
+        Forget();
+        stop = junction;
     }
 
     /// <summary>Whether a hint could be paid for now: a video is ready, or the player has the coins.</summary>
@@ -66,7 +73,8 @@ public sealed class WayHint : Behaviour
     /// <summary>The button: find the way first, so a search that finds none costs nothing; then pay and show it.</summary>
     public void Press()
     {
-        if (hintedWay != null || noWay || waitingForVideo != null || !Payable()) return;
+        FollowStop();
+        if (stop == null || hintedWay != null || noWay || waitingForVideo != null || !Payable()) return;
         // like an arrow, the hint button is the player's first move on a fresh level
         GameFlow.instance?.DismissStartMenu();
         SoundManager.instance.PlaySound("button_click");

@@ -1,0 +1,270 @@
+using System.Text.Json;
+using OreExpress.Core;
+using OreExpress.Game;
+using OreExpress.Tools.LevelSolver;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// The hint button at a junction stop: what it costs and what it shows, and that the way it makes pulse can
+/// really still win the level from where the train stands.
+/// </summary>
+[Collection("Game")]
+public class HintTests
+{
+    private static string Shipped(int level) => ScriptedRunTests.RepoFile("content/levels/" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".level");
+
+    /// <summary>Presses the hint button as a tap would and returns the way it shows, if any.</summary>
+    private static string? PressHint()
+    {
+        var hint = Hud.instance!.wayHint!;
+        hint.gameObject.GetComponent<Button>()!.Click();
+        return hint.hintedWay;
+    }
+
+    // ---- the hinted way wins ----
+
+    public static TheoryData<int, string[]> Stops() => new()
+    {
+        // level, the ways taken before the hints take over: the first stop, wise and poor openings, a wander
+        { 4, new[] { "down", "down", "down", "down" } },      // round the same loop four times
+        { 4, new[] { "right", "down", "right", "up" } },      // against the hint three times out of four
+        { 6, new[] { "up", "down", "up", "down" } },          // back and forth, two icons left
+        { 7, new[] { "down", "left", "left" } },              // into the first lasso with five wagons
+        { 7, new[] { "down", "right" } },
+        { 9, new string[0] },                                 // from the first stop on
+        { 9, new[] { "up", "left", "down", "left" } },        // the long way round before the bridge
+        { 10, new[] { "up", "left", "down" } },               // three poor choices with a long train to come
+        { 10, new[] { "up", "right", "up", "up" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void Taking_the_hint_at_every_stop_from_here_wins_the_level(int level, string[] opening)
+    {
+        using var _ = new HostScope();
+        var unhinted = new List<int>();
+        var run = LevelRun.Play(Shipped(level), (offered, n) =>
+        {
+            if (n < opening.Length) return opening[n];
+            // plenty of coins: the test is about the way, not the price
+            if (Global.money < WayHint.Price) Hud.instance!.ChangeMoney(100);
+            var way = PressHint();
+            if (way == null)
+            {
+                unhinted.Add(n);
+                return offered[0];
+            }
+            Assert.Contains(way, offered);
+            return n > 200 ? null : way;
+        });
+        Assert.Empty(unhinted);
+        Assert.Equal(LevelRun.End.Won, run.end);
+    }
+
+    // ---- crashes ----
+
+    /// <summary>
+    /// Plays that end in a crash, the shortest the choice search finds and seeded random ones: at the stop
+    /// before each crash the model must not have called the way taken safe.
+    /// </summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void The_model_never_calls_a_way_safe_that_crashes_the_train(int level)
+    {
+        using var _ = new HostScope();
+        string path = Shipped(level);
+        var plays = ChoiceSearch.Crashes(path, 150).Take(6).Select(c => c.choices).ToList();
+        var random = new Random(level);
+        int crashes = 0, judged = 0;
+        foreach (var choices in plays.Append(null).Concat(Enumerable.Repeat<List<string>?>(null, 19)))
+        {
+            TrainModel.Outcome? last = null;
+            var run = LevelRun.Play(path, (offered, n) =>
+            {
+                if (n > 30 || (choices != null && n >= choices.Count)) return null;
+                string way = choices?[n] ?? offered[random.Next(offered.Count)];
+                last = HintSearch.WayOutcome(way);
+                judged++;
+                return way;
+            });
+            if (run.end != LevelRun.End.Crashed) continue;
+            crashes++;
+            Assert.Equal(TrainModel.Outcome.Crash, last);
+        }
+        Assert.True(crashes >= 6, crashes + " crashes in the plays");
+        Assert.True(judged > crashes);
+    }
+
+    // ---- paying ----
+
+    /// <summary>Level 7 waiting at its first junction, with the coins given and a video ready or not.</summary>
+    private static ServicesFixture AtFirstStop(int coins, bool video)
+    {
+        var f = new ServicesFixture(File.ReadAllText(Shipped(7)), 6, fill: false);
+        f.hud.ChangeMoney(coins - Global.money);
+        if (video) f.ads.video.Fill();
+        Assert.True(f.host.RunUntil(() => f.hud.arrowPanel!.activeSelf, 600));
+        f.host.Step();
+        return f;
+    }
+
+    private static int HintEvents(ServicesFixture f) => f.analytics.Lines().Count(l => l == "hint(level=7)");
+
+    [Theory]
+    [InlineData(4, false, false, 4)]   // too poor, no video: no hint, nothing paid
+    [InlineData(5, false, true, 0)]    // five coins buy it
+    [InlineData(12, false, true, 7)]
+    [InlineData(0, true, true, 0)]     // a video pays for it
+    [InlineData(12, true, true, 12)]   // and spares the coins of a player who has them
+    public void A_hint_costs_five_coins_or_a_video(int coins, bool video, bool hinted, int coinsAfter)
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(coins, video);
+        var button = f.hud.wayHint!.gameObject.GetComponent<Button>()!;
+        Assert.Equal(hinted, button.interactable);
+        f.host.Tap(f.hud.wayHint.gameObject);
+        if (video)
+        {
+            Assert.True(f.ads.video.showing);
+            Assert.Null(f.hud.wayHint.hintedWay);
+            f.ads.video.WatchToEnd();
+        }
+        f.host.Step();
+        Assert.Equal(hinted, f.hud.wayHint.hintedWay != null);
+        Assert.Equal(coinsAfter, Global.money);
+        Assert.Equal(coinsAfter, StoredSettings.GetInt(StoredKeys.Money));
+        Assert.Equal(hinted ? 1 : 0, HintEvents(f));
+        // the way shown is one the junction offers, and the state written at exit names it
+        using var state = JsonDocument.Parse(StateSnapshot.ToJson());
+        var written = state.RootElement.GetProperty("hint");
+        if (!hinted)
+        {
+            Assert.Equal(JsonValueKind.Null, written.ValueKind);
+            return;
+        }
+        Assert.Equal(f.hud.wayHint.hintedWay, written.GetString());
+        Assert.Contains(written.GetString()!, state.RootElement.GetProperty("openWays").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void A_video_closed_early_shows_no_hint_and_takes_no_coins()
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(9, video: true);
+        f.host.Tap(f.hud.wayHint!.gameObject);
+        f.ads.video.Close();
+        f.host.Step();
+        Assert.Null(f.hud.wayHint.hintedWay);
+        Assert.Equal(9, Global.money);
+        Assert.Equal(0, HintEvents(f));
+        // with coins and no video now, a second press pays with the coins
+        f.host.Tap(f.hud.wayHint.gameObject);
+        Assert.NotNull(f.hud.wayHint.hintedWay);
+        Assert.Equal(4, Global.money);
+    }
+
+    [Fact]
+    public void One_hint_per_stop_pulses_its_way_until_a_way_is_picked()
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(20, video: false);
+        var way = PressHint()!;
+        // a second press shows the same way and costs nothing more
+        Assert.Equal(way, PressHint());
+        Assert.Equal(15, Global.money);
+        var row = SteeringDirections.Rows.Single(r => r.name == way);
+        var button = f.hud.arrowPanel!.transform.Find(row.button)!.gameObject.GetComponent<RectTransform>()!;
+        var pick = f.locomotive.stopJunction!.transform.Find(row.pick)!;
+        var rest = pick.localScale;
+        var scales = new List<float>();
+        var pickScales = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            f.host.Step();
+            scales.Add(button.scale.X);
+            pickScales.Add(pick.localScale.X / rest.X);
+        }
+        Assert.True(scales.Max() > 1.1f && scales.Min() < 1.05f, "the hinted arrow pulses");
+        Assert.True(pickScales.Max() > 1.1f && pickScales.Min() < 1.05f, "the junction's arrow pulses with it");
+        // the other ways keep still
+        foreach (var other in SteeringDirections.Rows.Where(r => r.name != way))
+            Assert.Equal(1f, f.hud.arrowPanel.transform.Find(other.button)!.gameObject.GetComponent<RectTransform>()!.scale.X);
+        f.hud.ArrowButtonClick(way);
+        f.host.Step();
+        Assert.Equal(1f, button.scale.X);
+        Assert.Equal(rest, pick.localScale);
+        Assert.Null(f.hud.wayHint!.hintedWay);
+        Assert.Equal(1, HintEvents(f));
+    }
+
+    /// <summary>A line up to a junction whose two ways both run into a dead end: nothing wins from its stop.</summary>
+    private const string NoWayOn =
+        "kind gold\ncamera 0\ntrain 0 0 up\n" +
+        "tile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\ntile r1 0 2 0\ntile r1 0 3 0\ntile r3 0 4 0\n" +
+        "tile r1 1 4 90\ntile r1 2 4 90\ntile r1 -1 4 90\ntile r1 -2 4 90\n" +
+        "icon 1.2 1\nicon 9 9\n";
+
+    [Fact]
+    public void Where_no_way_wins_the_button_says_so_and_charges_nothing()
+    {
+        using var _ = new HostScope();
+        var f = new ServicesFixture(NoWayOn, fill: false);
+        f.hud.ChangeMoney(8);
+        Assert.True(f.host.RunUntil(() => f.hud.arrowPanel!.activeSelf, 600));
+        f.host.Step();
+        Assert.Null(PressHint());
+        f.host.Step();
+        var hint = f.hud.wayHint!;
+        Assert.True(hint.noWay);
+        Assert.Equal(8, Global.money);
+        Assert.Equal(LanguageTable.instance!.GetTextFromTitle("hint_none"), hint.label.text);
+        Assert.False(hint.cost.gameObject.activeSelf);
+        Assert.False(hint.gameObject.GetComponent<Button>()!.interactable);
+        Assert.Equal(0, f.analytics.Lines().Count(l => l.StartsWith("hint", StringComparison.Ordinal)));
+    }
+
+    // ---- where the button sits ----
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_button_sits_in_the_arrow_row_clear_of_the_arrows_and_of_the_board(int width, int height)
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(5, video: false);
+        f.host.SetScreenSize(width, height);
+        f.host.Step();
+        var canvas = f.hud.GetComponent<Canvas>()!;
+        var hint = f.hud.wayHint!.gameObject.GetComponent<RectTransform>()!.rect;
+        var arrows = new[] { f.hud.upButton, f.hud.downButton, f.hud.leftButton, f.hud.rightButton }
+            .Where(b => b!.activeSelf).Select(b => b!.GetComponent<RectTransform>()!.rect).ToList();
+        Assert.NotEmpty(arrows);
+        foreach (var a in arrows)
+        {
+            Assert.True(a.x + a.width <= hint.x || hint.x + hint.width <= a.x, "the hint overlaps an arrow");
+            Assert.Equal(a.y, hint.y, 0.01f);
+            Assert.Equal(a.height, hint.height, 0.01f);
+        }
+        Assert.InRange(hint.x, 0, canvas.size.X - hint.width);
+        // the board's frame is the same with the button shown or not
+        var shown = f.hud.Playfield();
+        f.hud.wayHint.gameObject.SetActive(false);
+        f.host.Step();
+        Assert.Equal(shown, f.hud.Playfield());
+        Assert.Equal(arrows.Min(a => Screen.height - (a.y + a.height) * canvas.scaleFactor), shown.bottom, 0.01f);
+    }
+
+    [Fact]
+    public void The_button_is_hidden_while_the_train_runs()
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(5, video: false);
+        Assert.True(f.hud.wayHint!.gameObject.activeInHierarchy);
+        f.hud.ArrowButtonClick(f.hud.leftButton!.activeSelf ? "left" : "down");
+        f.host.Step(5);
+        Assert.False(f.hud.wayHint.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(VisibleButtons.Find(), b => b.name == WayHint.ButtonName);
+    }
+}
