@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OreExpress.Core;
 using OreExpress.Game;
+using OreExpress.Tests.Shared;
 using OreExpress.Tools.LevelSolver;
 
 namespace OreExpress.Game.Tests;
@@ -223,6 +224,16 @@ public class HintTests
         Assert.False(hint.cost.gameObject.activeSelf);
         Assert.False(hint.gameObject.GetComponent<Button>()!.interactable);
         Assert.Equal(0, f.analytics.Lines().Count(l => l.StartsWith("hint", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_input_script_presses_the_button_and_the_state_names_the_way()
+    {
+        var (log, state) = AppProcess.RunHeadless("--level", "7", "--frames", "170", "--input", ScriptedRunTests.RepoFile("tests/scripts/hint-level7.input"), "--log-stdout");
+        Assert.Contains("Hint: down", log);
+        Assert.Equal("down", state.GetProperty("hint").GetString());
+        Assert.Equal(5, state.GetProperty("money").GetInt32());
+        Assert.True(state.GetProperty("stopped").GetBoolean());
     }
 
     // ---- where the button sits ----
