@@ -153,7 +153,7 @@ public sealed class HintSearch
     }
 
     /// <summary>The train of the running level as the model takes it, while it waits at a junction.</summary>
-    private static bool AtStop(out WayGraph graph, out int junctionIndex, out int stopIndex, out TrainModel train)
+    public static bool AtStop(out WayGraph graph, out int junctionIndex, out int stopIndex, out TrainModel train)
     {
         graph = null!;
         train = null!;
