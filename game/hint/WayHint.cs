@@ -41,6 +41,8 @@ public sealed class WayHint : Behaviour
     private Vector3 pickScale;
     private float pulseTime;
     private string shownKey = "hint";
+    private bool shownLit = true;
+    private static readonly Color Faded = new(0.8f, 0.8f, 0.85f, 0.45f);
     private Button? button;
 
     protected override void Awake() => button = GetComponent<Button>();
@@ -160,7 +162,13 @@ public sealed class WayHint : Behaviour
         // a hint on show keeps the button lit (a press then does nothing); one that cannot be had greys it
         bool lit = pressable || hintedWay != null;
         if (button != null) button.interactable = lit;
+        if (lit == shownLit) return;
+        shownLit = lit;
         background.color = lit ? HudBuilder.ButtonBlue : HudBuilder.ButtonGrey;
+        // the bulb, the word and the price fade with it, so nothing on it still looks like it can be had
+        var tint = lit ? Color.white : Faded;
+        foreach (var g in gameObject.GetComponentsInChildren<Graphic>(true))
+            if (g != background) g.color = tint;
     }
 
     private void Show(string key)
