@@ -115,6 +115,15 @@ public sealed class HintSearch
     private static List<Step>? cachedPlan;
     private static int planNext;
 
+    /// <summary>Forgets the level and plan of the last run.</summary>
+    public static void Reset()
+    {
+        cachedGraph = null;
+        cachedLevel = null;
+        cachedPlan = null;
+        planNext = 0;
+    }
+
     /// <summary>
     /// The way to hint for the train waiting at a junction in the running level, or null when it waits at
     /// none or no way is found. <paramref name="search"/> is the search that ran, if one did.

@@ -20,10 +20,12 @@ public sealed class WayHint : Behaviour
 
     private const float PulsePeriod = 0.7f;
     private const float PulseGrowth = 0.18f;
-    /// <summary>How far the word sits above the button's middle while the price shows under it.</summary>
-    public const float LabelRaised = 36f;
+    /// <summary>How far the bulb sits above the button's middle while the price shows under it.</summary>
+    public const float BulbRaised = 22f;
 
     public Image background = null!;
+    public SceneObject bulb = null!;
+    /// <summary>"NO WAY", shown in the bulb's place when a press finds no way.</summary>
     public Text label = null!;
     public SceneObject coin = null!;
     public Text cost = null!;
@@ -40,12 +42,17 @@ public sealed class WayHint : Behaviour
     private Transform? pulsingPick;
     private Vector3 pickScale;
     private float pulseTime;
-    private string shownKey = "hint";
     private bool shownLit = true;
+    private Graphic[] graphics = Array.Empty<Graphic>();
     private static readonly Color Faded = new(0.8f, 0.8f, 0.85f, 0.45f);
+    private static readonly Color Readable = new(1f, 1f, 1f, 0.9f);
     private Button? button;
 
-    protected override void Awake() => button = GetComponent<Button>();
+    protected override void Start()
+    {
+        button = GetComponent<Button>();
+        graphics = gameObject.GetComponentsInChildren<Graphic>(true).Where(g => g != background).ToArray();
+    }
 
     protected override void Update()
     {
@@ -149,14 +156,15 @@ public sealed class WayHint : Behaviour
         bool videoReady = GameServices.RewardedVideoLoaded();
         bool free = hintedWay == null && !noWay && waitingForVideo == null;
         bool pressable = free && (videoReady || Global.money >= Price);
-        Show(noWay ? "hint_none" : "hint");
         bool priced = free;
+        SetActive(label.gameObject, noWay);
+        SetActive(bulb, !noWay);
         SetActive(video, priced && videoReady);
         SetActive(coin, priced && !videoReady);
         SetActive(cost.gameObject, priced && !videoReady);
-        // without a price under it the word takes the middle of the button
-        var place = label.rectTransform!;
-        float y = priced ? LabelRaised : 0;
+        // without a price under it the bulb takes the middle of the button
+        var place = bulb.GetComponent<RectTransform>()!;
+        float y = priced ? BulbRaised : 0;
         if (place.anchoredPosition.Y != y) place.anchoredPosition = new Vector2(place.anchoredPosition.X, y);
         button ??= GetComponent<Button>();
         // a hint on show keeps the button lit (a press then does nothing); one that cannot be had greys it
@@ -167,18 +175,9 @@ public sealed class WayHint : Behaviour
         background.color = lit ? HudBuilder.ButtonBlue : HudBuilder.ButtonGrey;
         // the bulb, the word and the price fade with it, so nothing on it still looks like it can be had
         var tint = lit ? Color.white : Faded;
-        foreach (var g in gameObject.GetComponentsInChildren<Graphic>(true))
-            if (g != background) g.color = tint;
-    }
-
-    private void Show(string key)
-    {
-        if (key == shownKey) return;
-        shownKey = key;
-        var localized = label.gameObject.GetComponent<LocalizedText>();
-        if (localized == null) return;
-        localized.title = key;
-        localized.LoadString();
+        foreach (var g in graphics) g.color = tint;
+        // "no way" is news, not a price: it stays readable on the grey
+        if (noWay) label.color = Readable;
     }
 
     private static void SetActive(SceneObject o, bool shown)

@@ -128,10 +128,8 @@ public static class HudBuilder
         hud.downButton = ArrowButton(panel, hud, "down");
         hud.rightButton = ArrowButton(panel, hud, "right");
         foreach (var b in new[] { hud.leftButton, hud.upButton, hud.downButton, hud.rightButton }) row.Add(Rect(b));
-        // the hint rides at the end of the row, as tall as the arrows, so the board's frame does not move
-        var hint = HintButtonBuilder.Build(panel.transform, hud, RowY, ButtonSize);
-        row.Add(Rect(hint), HintButtonBuilder.GapBefore);
-        hud.bottomWidgets.Add(Rect(hint));
+        // the hint stands at the right end of the row, in line with the arrows and no taller
+        HintButtonBuilder.Build(panel.transform, hud, RowY, ButtonSize);
         panel.SetActive(false);
     }
 

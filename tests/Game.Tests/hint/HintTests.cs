@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using OreExpress.Core;
 using OreExpress.Game;
@@ -96,6 +97,25 @@ public class HintTests
         }
         Assert.True(crashes >= 6, crashes + " crashes in the plays");
         Assert.True(judged > crashes);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, float> Pieces() => new()
+    {
+        // the least distance between two pieces of track, which decides whether a wagon is in reach
+        { "side by side, two apart", new(0, 0, 0), new(0, 0, 1), new(2, 0, 0), new(2, 0, 1), 2f },
+        { "crossing", new(-1, 0, 0), new(1, 0, 0), new(0, 0, -1), new(0, 0, 1), 0f },
+        { "in line, a gap between", new(0, 0, 0), new(1, 0, 0), new(3, 0, 0), new(4, 0, 0), 2f },
+        { "corner to corner", new(0, 0, 0), new(1, 0, 0), new(2, 0, 1), new(2, 0, 3), MathF.Sqrt(2) },
+        { "a standing wagon beside a piece", new(1, 0, 0), new(1, 0, 0), new(0, 0, -1), new(0, 0, 1), 1f },
+        { "under a bridge", new(0, 0, 0), new(0, 0, 1), new(-1, 1.5f, 0.5f), new(1, 1.5f, 0.5f), 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Pieces_of_track_are_as_far_apart_as_their_nearest_points(string what, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float apart)
+    {
+        Assert.True(MathF.Abs(TrainModel.SegmentsDistance(a, b, c, d) - apart) < 1e-4f, what);
+        Assert.True(MathF.Abs(TrainModel.SegmentsDistance(d, c, b, a) - apart) < 1e-4f, what + ", the other way round");
     }
 
     // ---- paying ----
@@ -221,6 +241,8 @@ public class HintTests
         Assert.True(hint.noWay);
         Assert.Equal(8, Global.money);
         Assert.Equal(LanguageTable.instance!.GetTextFromTitle("hint_none"), hint.label.text);
+        Assert.True(hint.label.gameObject.activeSelf);
+        Assert.False(hint.bulb.activeSelf);
         Assert.False(hint.cost.gameObject.activeSelf);
         Assert.False(hint.gameObject.GetComponent<Button>()!.interactable);
         Assert.Equal(0, f.analytics.Lines().Count(l => l.StartsWith("hint", StringComparison.Ordinal)));
@@ -238,33 +260,42 @@ public class HintTests
 
     // ---- where the button sits ----
 
+    /// <summary>A line up to a crossing that offers all three ways on: the widest arrow row there is.</summary>
+    private const string Crossing =
+        "kind gold\ncamera 0\ntrain 0 0 up\n" +
+        "tile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\ntile r1 0 2 0\ntile r1 0 3 0\ntile r1 0 4 0\ntile r4 0 5 0\n" +
+        "tile r1 -1 5 90\ntile r1 -2 5 90\ntile r1 1 5 90\ntile r1 2 5 90\ntile r1 0 6 0\ntile r1 0 7 0\n" +
+        "icon 3 9\n";
+
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_button_sits_in_the_arrow_row_clear_of_the_arrows_and_of_the_board(int width, int height)
+    [InlineData(true, 540, 960)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 540, 960)]
+    [InlineData(false, 1080, 2340)]
+    public void The_button_stands_in_line_with_the_arrows_clear_of_them_and_below_the_board(bool threeWays, int width, int height)
     {
         using var _ = new HostScope();
-        var f = AtFirstStop(5, video: false);
+        var f = threeWays ? new ServicesFixture(Crossing, fill: false) : AtFirstStop(5, video: false);
+        f.hud.ChangeMoney(5);
+        Assert.True(f.host.RunUntil(() => f.hud.arrowPanel!.activeSelf, 600));
         f.host.SetScreenSize(width, height);
         f.host.Step();
         var canvas = f.hud.GetComponent<Canvas>()!;
         var hint = f.hud.wayHint!.gameObject.GetComponent<RectTransform>()!.rect;
         var arrows = new[] { f.hud.upButton, f.hud.downButton, f.hud.leftButton, f.hud.rightButton }
             .Where(b => b!.activeSelf).Select(b => b!.GetComponent<RectTransform>()!.rect).ToList();
-        Assert.NotEmpty(arrows);
+        Assert.Equal(threeWays ? 3 : 2, arrows.Count);
         foreach (var a in arrows)
         {
-            Assert.True(a.x + a.width <= hint.x || hint.x + hint.width <= a.x, "the hint overlaps an arrow");
+            Assert.True(a.x + a.width < hint.x, "the hint overlaps an arrow or stands left of one");
             Assert.Equal(a.y, hint.y, 0.01f);
             Assert.Equal(a.height, hint.height, 0.01f);
         }
-        Assert.InRange(hint.x, 0, canvas.size.X - hint.width);
-        // the board's frame is the same with the button shown or not
-        var shown = f.hud.Playfield();
-        f.hud.wayHint.gameObject.SetActive(false);
-        f.host.Step();
-        Assert.Equal(shown, f.hud.Playfield());
-        Assert.Equal(arrows.Min(a => Screen.height - (a.y + a.height) * canvas.scaleFactor), shown.bottom, 0.01f);
+        Assert.InRange(hint.x + hint.width, 0, canvas.size.X);
+        // the board is framed above it: its top edge is no higher than the playfield's bottom row
+        float hintTop = Screen.height - (hint.y + hint.height) * canvas.scaleFactor;
+        Assert.True(hintTop >= f.hud.Playfield().bottom - 0.01f, "the hint reaches into the board's frame");
+        Assert.Contains(VisibleButtons.Find(), b => b.name == WayHint.ButtonName);
     }
 
     [Fact]
