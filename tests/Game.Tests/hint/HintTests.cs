@@ -64,6 +64,46 @@ public class HintTests
         Assert.Equal(LevelRun.End.Won, run.end);
     }
 
+    [Fact]
+    public void After_a_continue_the_hints_still_win_with_the_icons_kept()
+    {
+        using var _ = new HostScope();
+        var crash = ChoiceSearch.Crash(Shipped(7))!;
+        var f = new ServicesFixture(File.ReadAllText(Shipped(7)), 6, fill: false);
+        f.hud.ChangeMoney(100);
+        // a video ready at the crash, so the fail menu offers to continue
+        f.ads.video.Fill();
+        int stops = 0;
+        // the way into the crash, then CONTINUE after a video: the level comes back without wagons
+        Assert.True(f.host.RunUntil(() =>
+        {
+            if (f.locomotive.dead) return true;
+            if (f.hud.arrowPanel!.activeSelf && !f.locomotive.allowMove && stops < crash.choices.Count) f.hud.ArrowButtonClick(crash.choices[stops++]);
+            return false;
+        }, 60 * 120));
+        int kept = Global.currentProgress;
+        Assert.True(kept > 0, "the crash should come after some icons");
+        f.host.RunSeconds(0.6f);
+        f.host.Tap(f.hud.continueButton);
+        f.ads.video.WatchToEnd();
+        f.host.Step(2);
+        Assert.Equal(kept, Global.currentProgress);
+        Assert.Empty(Global.locomotive!.wagons);
+        int hints = 0;
+        Assert.True(f.host.RunUntil(() =>
+        {
+            if (f.host.Logged("Finish level")) return true;
+            Assert.False(Global.locomotive!.dead, "a hinted way crashed after the continue");
+            if (!f.hud.arrowPanel!.activeSelf || Global.locomotive.allowMove) return false;
+            var way = PressHint();
+            Assert.NotNull(way);
+            hints++;
+            f.hud.ArrowButtonClick(way!);
+            return false;
+        }, 60 * 300));
+        Assert.True(hints > 0);
+    }
+
     // ---- crashes ----
 
     /// <summary>
