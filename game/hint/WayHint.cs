@@ -44,6 +44,7 @@ public sealed class WayHint : Behaviour
     private float pulseTime;
     private bool shownLit = true;
     private Graphic[] graphics = Array.Empty<Graphic>();
+    private RectTransform? bulbPlace;
     private static readonly Color Faded = new(0.8f, 0.8f, 0.85f, 0.45f);
     private static readonly Color Readable = new(1f, 1f, 1f, 0.9f);
     private Button? button;
@@ -51,6 +52,7 @@ public sealed class WayHint : Behaviour
     protected override void Start()
     {
         button = GetComponent<Button>();
+        bulbPlace = bulb.GetComponent<RectTransform>();
         graphics = gameObject.GetComponentsInChildren<Graphic>(true).Where(g => g != background).ToArray();
     }
 
@@ -163,9 +165,8 @@ public sealed class WayHint : Behaviour
         SetActive(coin, priced && !videoReady);
         SetActive(cost.gameObject, priced && !videoReady);
         // without a price under it the bulb takes the middle of the button
-        var place = bulb.GetComponent<RectTransform>()!;
         float y = priced ? BulbRaised : 0;
-        if (place.anchoredPosition.Y != y) place.anchoredPosition = new Vector2(place.anchoredPosition.X, y);
+        if (bulbPlace != null && bulbPlace.anchoredPosition.Y != y) bulbPlace.anchoredPosition = new Vector2(bulbPlace.anchoredPosition.X, y);
         button ??= GetComponent<Button>();
         // a hint on show keeps the button lit (a press then does nothing); one that cannot be had greys it
         bool lit = pressable || hintedWay != null;
