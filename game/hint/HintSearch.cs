@@ -104,8 +104,32 @@ public sealed class HintSearch
             if (outcome is TrainModel.Outcome.Crash or TrainModel.Outcome.DeadEnd) continue;
             tries.Add((side, next, outcome, leg));
         }
-        // a stable sort: equal ways keep the order the junction offers them in
-        return tries.OrderBy(t => t.Item3 == TrainModel.Outcome.Won ? 0 : 1).ThenBy(t => t.Item2.iconsLeft).ToList();
+        // a stable sort: equal ways keep the order the junction offers them in; between ways that take as
+        // many icons, the one with an icon fewer stops on leads sooner to the win
+        return tries.OrderBy(t => t.Item3 == TrainModel.Outcome.Won ? 0 : 1).ThenBy(t => t.Item2.iconsLeft)
+            .ThenBy(t => t.Item3 == TrainModel.Outcome.Stop ? StopsToIcon(t.Item4.nextJunction, t.Item4.tiles[^1], t.Item2) : 0).ToList();
+    }
+
+    /// <summary>How many legs on from a stop the nearest leg is that passes an icon still lying, crashes aside; a look-ahead of a few stops.</summary>
+    private int StopsToIcon(int junction, int stop, TrainModel train)
+    {
+        const int horizon = 8;
+        var seenStops = new HashSet<(int, int)> { (junction, stop) };
+        var front = new List<(int, int)> { (junction, stop) };
+        for (int depth = 1; depth <= horizon && front.Count > 0; depth++)
+        {
+            var further = new List<(int, int)>();
+            foreach (var (j, s) in front)
+                foreach (int side in graph.Offered(j, s))
+                {
+                    var leg = graph.LegFrom(j, s, side);
+                    if (leg == null) continue;
+                    if (train.PassesIcon(leg)) return depth;
+                    if (leg.end == WayGraph.LegEnd.Stop && seenStops.Add((leg.nextJunction, leg.tiles[^1]))) further.Add((leg.nextJunction, leg.tiles[^1]));
+                }
+            front = further;
+        }
+        return horizon + 1;
     }
 
     // ---- the running game ----

@@ -156,6 +156,16 @@ public sealed class TrainModel
         return list;
     }
 
+    /// <summary>Whether the locomotive passes an icon that still lies anywhere along the leg.</summary>
+    public bool PassesIcon(WayGraph.Leg leg)
+    {
+        var seq = leg.tiles;
+        for (int i = 1; i < seq.Length; i++)
+            foreach (int icon in Beside(seq[i - 1], seq[i], graph.points[seq[i - 1]], graph.points[seq[i]]))
+                if (Lying(icon)) return true;
+        return false;
+    }
+
     /// <summary>Takes the icons passed that still lie, a wagon every few; true when the last one is taken.</summary>
     private bool TakeIcons(int[] passed)
     {
