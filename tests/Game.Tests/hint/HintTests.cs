@@ -158,6 +158,54 @@ public class HintTests
         Assert.True(MathF.Abs(TrainModel.SegmentsDistance(d, c, b, a) - apart) < 1e-4f, what + ", the other way round");
     }
 
+    /// <summary>
+    /// A loop whose last side runs back over its first: east along z = 3, north up x = 8, west along z = 10,
+    /// south down x = 4 across the first side at (4, 3), over a bridge or on the flat through a crossing.
+    /// </summary>
+    private static string Loop(bool bridge)
+    {
+        var sb = new System.Text.StringBuilder("kind gold\ncamera 0\ntrain 0 3 right\n");
+        void Tile(string type, int x, int z, int rotation) => sb.Append(System.FormattableString.Invariant($"tile {type} {x} {z} {rotation}\n"));
+        for (int x = -1; x <= 7; x++) Tile(!bridge && x == 4 ? "r4" : "r1", x, 3, 90);
+        Tile("r2", 8, 3, 180);
+        for (int z = 4; z <= 9; z++) Tile("r1", 8, z, 0);
+        Tile("r2", 8, 10, 90);
+        for (int x = 5; x <= 7; x++) Tile("r1", x, 10, 90);
+        Tile("r2", 4, 10, 0);
+        for (int z = -1; z <= 9; z++)
+        {
+            if (z == 3 && !bridge) continue;
+            bool elevated = bridge && z >= 1 && z <= 5;
+            string type = !bridge ? "r1" : z == 0 || z == 6 ? "r5" : elevated ? "r6" : "r1";
+            Tile(type, 4, z, bridge && z == 6 ? 180 : 0);
+        }
+        return sb.Append("icon 0 0\n").ToString();
+    }
+
+    [Theory]
+    [InlineData(true, TrainModel.Outcome.DeadEnd)]   // the head passes over its wagons at another height
+    [InlineData(false, TrainModel.Outcome.Crash)]    // the head runs into them at the crossing
+    public void Running_over_its_own_tail_crashes_on_the_flat_and_not_on_a_bridge(bool bridge, TrainModel.Outcome expected)
+    {
+        using var _ = new HostScope();
+        TrackPlay.Load(Loop(bridge));
+        var graph = new WayGraph(TrackPlay.Tiles);
+        int At(int x, int z, bool high = false) => graph.IndexOf(TrackPlay.Tile(x, z, high));
+        // the way the train came, oldest first, up to the locomotive on (4, 7)
+        var came = new List<int>();
+        for (int x = -1; x <= 8; x++) came.Add(At(x, 3));
+        for (int z = 4; z <= 10; z++) came.Add(At(8, z));
+        for (int x = 7; x >= 4; x--) came.Add(At(x, 10));
+        for (int z = 9; z >= 7; z--) came.Add(At(4, z));
+        var train = new TrainModel(graph, new[] { new Vector3(0, 0, 0) }, new[] { false }, 3, 0);
+        foreach (int t in came) train.AddTrailPoint(graph.points[t], t);
+        // twenty wagons a little over a tile apart: the last ones lie on the first side, about the crossing
+        for (int k = 0; k < 20; k++) train.AddWagon(1.1f * (k + 1));
+        var ahead = new List<int> { At(4, 7) };
+        for (int z = 6; z >= -1; z--) ahead.Add(At(4, z, bridge && z >= 1 && z <= 5));
+        Assert.Equal(expected, train.Run(new WayGraph.Leg(ahead.ToArray(), WayGraph.LegEnd.DeadEnd, -1)));
+    }
+
     // ---- paying ----
 
     /// <summary>Level 7 waiting at its first junction, with the coins given and a video ready or not.</summary>
