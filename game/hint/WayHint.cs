@@ -60,7 +60,8 @@ public sealed class WayHint : Behaviour
     {
         FollowStop();
         var hud = Hud.instance;
-        if (GameInput.GetKeyDown(KeyCode.H) && !Hud.consoleOpen && hud is { paused: false }) button?.Click();
+        // not while the pause screen or the shop holds the level still
+        if (GameInput.GetKeyDown(KeyCode.H) && !Hud.consoleOpen && hud is { paused: false, shopOpen: false }) button?.Click();
         ShowState();
         Pulse();
     }

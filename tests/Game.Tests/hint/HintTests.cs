@@ -308,6 +308,22 @@ public class HintTests
         Assert.Equal(1, HintEvents(f));
     }
 
+    [Fact]
+    public void H_presses_the_button_but_not_while_paused()
+    {
+        using var _ = new HostScope();
+        var f = AtFirstStop(10, video: false);
+        f.hud.PauseButton();
+        f.host.PressKey(KeyCode.H);
+        f.host.Step();
+        Assert.Null(f.hud.wayHint!.hintedWay);
+        f.hud.PauseButton();
+        f.host.PressKey(KeyCode.H);
+        f.host.Step();
+        Assert.NotNull(f.hud.wayHint.hintedWay);
+        Assert.Equal(5, Global.money);
+    }
+
     /// <summary>A line up to a junction whose two ways both run into a dead end: nothing wins from its stop.</summary>
     private const string NoWayOn =
         "kind gold\ncamera 0\ntrain 0 0 up\n" +
