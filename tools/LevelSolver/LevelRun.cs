@@ -27,10 +27,13 @@ public sealed class LevelRun
     public int wagons { get; private set; }
     /// <summary>At <see cref="End.Crashed"/>: the index of the wagon hit.</summary>
     public int wagonHit { get; private set; } = -1;
+    /// <summary>At <see cref="End.Crashed"/>: every wagon hit, how the bodies stood and how far apart they were.</summary>
+    public List<CrashContact> contacts { get; } = new();
     /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
     public List<int> stopFrames { get; } = new();
 
-    public static LevelRun Play(string path, IReadOnlyList<string> choices)
+    /// <param name="eachFrame">Called after every frame of the play, for a caller that watches the train as it runs.</param>
+    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null)
     {
         var run = new LevelRun();
         run.Go(path, (offered, n) =>
@@ -38,7 +41,7 @@ public sealed class LevelRun
             if (n >= choices.Count) return null;
             if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
             return choices[n];
-        });
+        }, eachFrame);
         return run;
     }
 
@@ -47,10 +50,10 @@ public sealed class LevelRun
     /// offered and how many junctions came before; null stops the play there (<see cref="End.Choice"/>).
     /// The ways taken are kept in <see cref="taken"/>.
     /// </summary>
-    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose)
+    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame = null)
     {
         var run = new LevelRun();
-        run.Go(path, choose);
+        run.Go(path, choose, eachFrame);
         return run;
     }
 
@@ -70,7 +73,7 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose)
+    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame)
     {
         var host = Start(path);
         if (Global.locomotive == null || Global.currentLevel == null)
@@ -92,6 +95,7 @@ public sealed class LevelRun
             if (loco.dead)
             {
                 end = End.Crashed;
+                contacts.AddRange(loco.crashes);
                 int at = host.log.FindLastIndex(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal));
                 if (at >= 0)
                 {
@@ -119,6 +123,7 @@ public sealed class LevelRun
             standing = loco.allowMove ? 0 : standing + 1;
             if (standing > 120) { end = End.Stuck; return; }
             host.Step();
+            eachFrame?.Invoke(loco);
         }
         end = End.TimeUp;
     }
