@@ -21,6 +21,7 @@ public sealed class OreExpressGame : IGame
         GameFlow.instance = null;
         Hud.instance = null;
         CameraFollow.instance = null;
+        CameraShake.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;

@@ -61,6 +61,19 @@ public static class ArtObjects
         return shadow;
     }
 
+    /// <summary>The sun's angles (Euler degrees): daylight from the front left.</summary>
+    public static readonly System.Numerics.Vector3 SunAngles = new(50, -30, 0);
+
+    /// <summary>
+    /// Where on the ground the sun casts a point <paramref name="height"/> above it, from the point's own foot
+    /// (x and z; y is 0). Shade that falls beside a raised thing rather than under it is what shows its height.
+    /// </summary>
+    public static System.Numerics.Vector3 ShadowShift(float height)
+    {
+        var dir = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, Euler.FromEuler(SunAngles));
+        return new System.Numerics.Vector3(dir.X, 0, dir.Z) * (height / -dir.Y);
+    }
+
     /// <summary>Deeper than the blob shadow: a deck overhead shades the ground more than a small object does.</summary>
     public static Material BandShadowMaterial() => SharedMaterials.Get("bandShadow", new Color(0.08f, 0.14f, 0.1f, 0.34f), "Transparent");
 

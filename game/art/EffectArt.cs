@@ -15,13 +15,27 @@ public static class EffectArt
     /// <summary>The sparkle's child holding its particles.</summary>
     public const string SparkleLastingChild = "sparkle";
 
-    /// <summary>The crash: a burst of fire, a puff of dark smoke and an orange flash of light.</summary>
+    /// <summary>
+    /// The crash: a burst of fire with sparks flying off, a puff of dark smoke, a ring of light bursting out
+    /// along the ground and an orange flash; big enough to read from the game camera, where a tile is a few
+    /// dozen pixels.
+    /// </summary>
     public static ObjectTemplate Explosion() => new("boom", root =>
     {
         var fire = Particles(root, "fire", SharedMaterials.Get("fx_fire", Color.white, "Additive"));
-        fire.burstCount = 44; fire.duration = 0.15f; fire.startLifetime = 0.6f; fire.startSpeed = 3.2f;
-        fire.startSize = 0.38f; fire.endSize = 0.08f; fire.gravity = 1.5f;
+        fire.burstCount = 60; fire.duration = 0.12f; fire.startLifetime = 0.65f; fire.startSpeed = 3.6f;
+        fire.startSize = 0.62f; fire.endSize = 0.1f; fire.gravity = 1.5f;
         fire.startColor = Palette.fireCore; fire.endColor = Palette.fire.WithAlpha(0);
+
+        var sparks = Particles(root, "sparks", SharedMaterials.Get("fx_sparks", Color.white, "Additive"));
+        sparks.burstCount = 36; sparks.duration = 0.05f; sparks.startLifetime = 0.5f; sparks.startSpeed = 7f; sparks.speedJitter = 0.5f;
+        sparks.startSize = 0.12f; sparks.endSize = 0.03f; sparks.gravity = 9f; sparks.spread = 0.8f;
+        sparks.startColor = Palette.softWhite; sparks.endColor = Palette.fireCore.WithAlpha(0);
+
+        var ring = ArtObjects.AddMesh(root, "shockRing", SharedMeshes.Get("fx_ring", Ring),
+            SharedMaterials.Get("fx_ring", Palette.fireCore.WithAlpha(0.85f), "Additive"), transparent: true);
+        ring.transform.localPosition = new Vector3(0, 0.05f - BoomHeight, 0);
+        ring.AddComponent<ShockRing>();
 
         var smoke = Particles(root, "smoke", SharedMaterials.Get("fx_smoke", Color.white, "Transparent"));
         smoke.burstCount = 20; smoke.duration = 0.3f; smoke.startLifetime = 1.5f; smoke.startSpeed = 1.2f;
@@ -31,7 +45,7 @@ public static class EffectArt
         var flash = new SceneObject("flash", root.transform);
         flash.transform.localPosition = new Vector3(0, 0.4f, 0);
         var light = flash.AddComponent<Light>();
-        light.type = LightType.Point; light.color = Palette.fire; light.intensity = 3f; light.range = 4f;
+        light.type = LightType.Point; light.color = Palette.fire; light.intensity = 4.5f; light.range = 5f;
         flash.AddComponent<LightFlash>().duration = 0.3f;
     });
 
@@ -58,6 +72,21 @@ public static class EffectArt
         ps.startSize = 0.14f; ps.endSize = 0.02f; ps.gravity = -1f;
         ps.startColor = Palette.softWhite; ps.endColor = Palette.gold.WithAlpha(0);
     });
+
+    /// <summary>How high above the ground the crash's explosion is placed (the bodies' middle).</summary>
+    private const float BoomHeight = 0.4f;
+
+    /// <summary>A flat ring of unit radius, 0.18 wide, lying on the ground.</summary>
+    private static void Ring(MeshDraft d)
+    {
+        const int n = 24;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.PI * 2 / n, a1 = (i + 1) * MathF.PI * 2 / n;
+            Vector3 P(float a, float r) => new(r * MathF.Cos(a), 0, r * MathF.Sin(a));
+            d.QuadFacing(Vector3.UnitY, P(a0, 0.82f), P(a0, 1f), P(a1, 1f), P(a1, 0.82f));
+        }
+    }
 
     private static ParticleSystem Particles(SceneObject root, string name, Material material)
     {

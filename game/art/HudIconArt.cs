@@ -124,7 +124,7 @@ public static partial class HudIconArt
     }
 
     /// <summary>Paints a shape given by its signed distance (pixels, negative inside), anti-aliased over what is there.</summary>
-    private static void Fill(Texture2D t, Func<Vector2, float> sdf, Color c)
+    internal static void Fill(Texture2D t, Func<Vector2, float> sdf, Color c)
     {
         for (int y = 0; y < t.height; y++)
             for (int x = 0; x < t.width; x++)
@@ -141,15 +141,15 @@ public static partial class HudIconArt
             }
     }
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
     {
         var q = Vector2.Abs(p - c) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0, 1);
@@ -165,7 +165,7 @@ public static partial class HudIconArt
     }
 
     /// <summary>A convex polygon given counter-clockwise or clockwise; distance is approximate outside the corners.</summary>
-    private static float Polygon(Vector2 p, params Vector2[] v)
+    internal static float Polygon(Vector2 p, params Vector2[] v)
     {
         float inside = float.NegativeInfinity;
         float area = 0;

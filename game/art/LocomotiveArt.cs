@@ -5,13 +5,18 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The steam locomotive: boiler, smokebox, chimney and cab in the skin's two colours with golden bands,
-/// nose along local +x, about a tile long, 0.8 high and 0.6 wide, wheels standing on the rails. The three
+/// nose along local +x, a little over a tile long, 0.8 high and 0.6 wide, wheels standing on the rails,
+/// everything solid inside <see cref="Footprint"/>. The cab is at the back, the big headlamp and the
+/// cowcatcher at the front, and a soft beam of lamplight lies on the ground ahead. The three
 /// axles are children of the skin ("wheels0" … "wheels2") so an animator can turn them.
 /// </summary>
 public static class LocomotiveArt
 {
     /// <summary>One turn of the wheels while running, in seconds.</summary>
     public const float WheelTurnSeconds = 0.3f;
+
+    /// <summary>The ground the locomotive covers, cowcatcher to cab; every locomotive skin keeps within it.</summary>
+    public static readonly BodyFootprint Footprint = new(0.75f, 0.4f, 0.3f, 0.04f, 0.22f);
 
     private readonly record struct Axle(float x, float radius);
 
@@ -23,16 +28,21 @@ public static class LocomotiveArt
     /// longer, and clearly wider and taller than a wagon, so the head of the train is the first thing the
     /// eye finds. The wheels grow by <see cref="WheelScale"/> only, so they stay round and keep to the rails.
     /// </summary>
-    private static readonly Vector3 BodyScale = new(1.08f, 1.25f, 1.32f);
+    private static readonly Vector3 BodyScale = new(1.18f, 1.25f, 1.27f);
+    /// <summary>
+    /// The body sits forward of the locomotive's position: the cowcatcher reaches well ahead, so a locomotive
+    /// that runs into its own tail is seen to hit it, while the cab stays clear of the first wagon.
+    /// </summary>
+    private const float BodyShift = 0.145f;
     private const float WheelScale = 1.2f;
 
     private static Mesh Scaled(string name, Action<MeshDraft> build) => SharedMeshes.Get(name, d =>
     {
-        d.transform = Matrix4x4.CreateScale(BodyScale);
+        d.transform = Matrix4x4.CreateScale(BodyScale) * Matrix4x4.CreateTranslation(BodyShift, 0, 0);
         build(d);
     });
 
-    private static float Along(float x) => x * BodyScale.X;
+    private static float Along(float x) => x * BodyScale.X + BodyShift;
     private static float Radius(Axle a) => a.radius * WheelScale;
 
     /// <summary>Body and trim colours per skin; "car" is the red-and-black default.</summary>
@@ -56,11 +66,16 @@ public static class LocomotiveArt
         ArtObjects.AddMesh(skin, "bodyMesh", Scaled("loco_body", Body), body);
         ArtObjects.AddMesh(skin, "trimMesh", Scaled("loco_trim", Trim), trim);
         ArtObjects.AddMesh(skin, "goldMesh", Scaled("loco_gold", Gold), gold);
-        // The lit headlamp marks the front even from straight above.
+        // The lit headlamp marks the front even from straight above, and its soft beam on the ground ahead
+        // says which way the train is going before it moves.
         ArtObjects.AddMesh(skin, "lampMesh", Scaled("loco_lamp", d =>
-            MeshBuilder.Cylinder(d, new Vector3(0.45f, 0.52f, 0), new Vector3(0.458f, 0.52f, 0), 0.036f, 8)),
-            SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
-        ArtObjects.AddShadow(skin, 0.52f * BodyScale.X, 0.27f * BodyScale.Z);
+        {
+            MeshBuilder.Cylinder(d, new Vector3(0.45f, LampY, 0), new Vector3(0.462f, LampY, 0), 0.05f, 10);
+            MeshBuilder.Cylinder(d, new Vector3(0.415f, 0.22f, 0), new Vector3(0.44f, 0.22f, 0), 0.026f, 8);  // the low lamp on the buffer beam
+        }), SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
+        ArtObjects.AddMesh(skin, "beamMesh", SharedMeshes.Get("loco_beam", Beam), BeamMaterial(), transparent: true);
+        var shadow = ArtObjects.AddShadow(skin, Footprint.length / 2, Footprint.halfWidth - 0.03f);
+        shadow.transform.localPosition = new Vector3((Footprint.front - Footprint.back) / 2, 0, 0);
         var rods = new SceneObject(RodsName, skin.transform);
         rods.transform.localPosition = RodsRest;
         ArtObjects.AddMesh(rods, "rodMesh", SharedMeshes.Get("loco_rods", Rods), SharedMaterials.Get("loco_rod", Palette.pickSteel));
@@ -123,37 +138,67 @@ public static class LocomotiveArt
     {
         float z = WheelZ + WheelThickness / 2 + 0.026f;
         foreach (float side in new[] { -1f, 1f })
-            MeshBuilder.Box(d, new Vector3(Along(axles[0].x + axles[1].x) / 2, 0, side * z), new Vector3(Along(axles[1].x - axles[0].x) + 0.04f, 0.022f, 0.012f));
+            MeshBuilder.Box(d, new Vector3((Along(axles[0].x) + Along(axles[1].x)) / 2, 0, side * z), new Vector3(Along(axles[1].x) - Along(axles[0].x) + 0.04f, 0.022f, 0.012f));
     }
 
     public static Material GoldMaterial() => SharedMaterials.Get("gold_trim", Palette.gold);
+
+    public static Material BeamMaterial() => SharedMaterials.Get("loco_beam", Palette.lampGlow.WithAlpha(0.3f), "Transparent");
+
+    private const float LampY = 0.54f;
+
+    /// <summary>The headlamp's light on the ground: a fan widening ahead of the nose, strongest near the locomotive.</summary>
+    private static void Beam(MeshDraft d)
+    {
+        const float y = 0.012f, start = 0.8f, reach = 0.75f;
+        (float from, float to, float strength)[] bands = { (0f, 0.35f, 1f), (0.35f, 0.7f, 0.6f), (0.7f, 1f, 0.25f) };
+        foreach (var (from, to, strength) in bands)
+        {
+            d.color = new Color(1, 1, 1, strength);
+            float x0 = start + reach * from, x1 = start + reach * to;
+            float w0 = 0.14f + 0.2f * from, w1 = 0.14f + 0.2f * to;
+            d.QuadFacing(Vector3.UnitY, new(x0, y, -w0), new(x1, y, -w1), new(x1, y, w1), new(x0, y, w0));
+        }
+        d.color = Color.white;
+    }
+
+    /// <summary>
+    /// An upright block from y0 to y1 reaching x0 … x1 and ±halfZ, its two rear corners cut by
+    /// <paramref name="cut"/>: from above, the cab's back matches the footprint's cut corners.
+    /// </summary>
+    private static void CutBlock(MeshDraft d, float x0, float x1, float y0, float y1, float halfZ, float cut)
+    {
+        Vector2[] outline = { new(x1, halfZ), new(x0 + cut, halfZ), new(x0, halfZ - cut), new(x0, -halfZ + cut), new(x0 + cut, -halfZ), new(x1, -halfZ) };
+        MeshBuilder.Slab(d, outline, new Vector2((x0 + x1) / 2, 0), y1, y1 - y0);
+    }
 
     private const float BoilerY = 0.35f, BoilerR = 0.135f;
 
     private static void Body(MeshDraft d)
     {
         MeshBuilder.Cylinder(d, new Vector3(-0.12f, BoilerY, 0), new Vector3(0.30f, BoilerY, 0), BoilerR, 10, 18);
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.345f, 0), new Vector3(0.30f, 0.31f, 0.40f));          // cab
+        CutBlock(d, -0.42f, -0.12f, 0.19f, 0.50f, 0.20f, 0.11f);                                        // cab
         // The roof in the body colour: from the game camera, behind and above, the roof is most of what
-        // shows, and a red roof says "locomotive" where a black one reads as a crate.
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.515f, 0), new Vector3(0.36f, 0.03f, 0.44f));
+        // shows, and a red roof says "locomotive" where a black one reads as a crate. It overhangs the cab
+        // at the sides and front only, so from above the back of the train's head is the cab.
+        CutBlock(d, -0.45f, -0.09f, 0.50f, 0.53f, 0.22f, 0.165f);
         MeshBuilder.Box(d, new Vector3(0.435f, 0.14f, 0), new Vector3(0.05f, 0.08f, 0.42f));            // buffer beam
         MeshBuilder.Frustum(d, new Vector3(0.10f, BoilerY + 0.09f, 0), new Vector3(0.10f, BoilerY + 0.19f, 0), 0.065f, 0.048f, 8);
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.25f, 0), new Vector3(0.36f, 0.12f, 0.44f));            // cab footplate skirt
+        CutBlock(d, -0.45f, -0.09f, 0.19f, 0.31f, 0.22f, 0.165f);                                         // cab footplate skirt
     }
 
     private static void Trim(MeshDraft d)
     {
-        MeshBuilder.Box(d, new Vector3(-0.01f, 0.145f, 0), new Vector3(0.86f, 0.07f, 0.26f));           // frame
+        MeshBuilder.Box(d, new Vector3(0.01f, 0.145f, 0), new Vector3(0.78f, 0.07f, 0.26f));            // frame, its back end clear of the cut corners
         MeshBuilder.Cylinder(d, new Vector3(0.30f, BoilerY, 0), new Vector3(0.41f, BoilerY, 0), BoilerR + 0.01f, 10, 18); // smokebox
         MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.63f, 0), 0.045f, 0.076f, 8);  // chimney
-        MeshBuilder.Box(d, new Vector3(-0.27f, 0.497f, 0), new Vector3(0.39f, 0.016f, 0.47f));          // the roof's dark rim
+        CutBlock(d, -0.462f, -0.075f, 0.489f, 0.505f, 0.235f, 0.19f);                                   // the roof's dark rim
         foreach (float z in new[] { -0.2f, 0.2f })
-            MeshBuilder.Box(d, new Vector3(-0.27f, 0.42f, z), new Vector3(0.18f, 0.09f, 0.012f));        // side windows
+            MeshBuilder.Box(d, new Vector3(-0.23f, 0.42f, z), new Vector3(0.14f, 0.09f, 0.012f));        // side windows
         MeshBuilder.Box(d, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.012f, 0.06f, 0.26f));           // front window
-        MeshBuilder.Box(d, new Vector3(-0.42f, 0.42f, 0), new Vector3(0.012f, 0.08f, 0.26f));           // back window
+        MeshBuilder.Box(d, new Vector3(-0.42f, 0.42f, 0), new Vector3(0.012f, 0.08f, 0.15f));           // back window
         Vector2[] catcher = { new(0.41f, 0.17f), new(0.41f, 0.07f), new(0.51f, 0.07f) };                // cowcatcher wedge
-        MeshBuilder.Prism(d, catcher, -0.17f, 0.17f);
+        MeshBuilder.Prism(d, catcher, -0.2f, 0.2f);
     }
 
     private static void Gold(MeshDraft d)
@@ -162,7 +207,7 @@ public static class LocomotiveArt
             MeshBuilder.Cylinder(d, new Vector3(x - 0.012f, BoilerY, 0), new Vector3(x + 0.012f, BoilerY, 0), BoilerR + 0.006f, 10, 18);
         MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.625f, 0), new Vector3(0.35f, 0.655f, 0), 0.084f, 8);        // chimney rim
         MeshBuilder.Cylinder(d, new Vector3(0.10f, BoilerY + 0.19f, 0), new Vector3(0.10f, BoilerY + 0.21f, 0), 0.052f, 8); // dome cap
-        MeshBuilder.Cylinder(d, new Vector3(0.40f, 0.52f, 0), new Vector3(0.45f, 0.52f, 0), 0.046f, 8);           // headlamp
+        MeshBuilder.Cylinder(d, new Vector3(0.39f, LampY, 0), new Vector3(0.45f, LampY, 0), 0.062f, 10);         // headlamp
         MeshBuilder.Cylinder(d, new Vector3(-0.02f, BoilerY + 0.13f, 0), new Vector3(-0.02f, BoilerY + 0.2f, 0), 0.012f, 6); // whistle
         foreach (float z in new[] { -0.15f, 0.15f })
         {

@@ -50,6 +50,15 @@ public static class ResourceArt
             var rock = ArtObjects.AddMesh(parent, "rockMesh", SharedMeshes.Get("res_rock", Rock), RockMaterial());
             rock.transform.localScale = scale;
         }
+        if (kind == 2)
+        {
+            // The heap itself is always dark coal, as the progress bar shows it; the level's coal tint (which
+            // <paramref name="material"/> carries) glints from the shards on top, so a green or red coal level
+            // still shows coal, not a green or red clump.
+            pile.GetComponent<MeshRenderer>()!.sharedMaterial = CoalLumpMaterial();
+            var glints = ArtObjects.AddMesh(parent, "glintMesh", SharedMeshes.Get("res_coal_glints", CoalGlints), material);
+            glints.transform.localScale = scale;
+        }
     }
 
     /// <summary>The material with the float "_Size" the game pulses (the icons' glow).</summary>
@@ -63,6 +72,8 @@ public static class ResourceArt
     public static Material CrystalMaterial() => SharedMaterials.Get("res_crystal", Palette.crystal);
     public static Material GoldMaterial() => SharedMaterials.Get("res_gold", Palette.gold);
     public static Material CoalMaterial() => SharedMaterials.Get("res_coal", Palette.coal);
+    /// <summary>The coal lumps themselves, which no level tints.</summary>
+    public static Material CoalLumpMaterial() => SharedMaterials.Get("res_coal_lumps", Palette.coal);
     public static Material RockMaterial() => SharedMaterials.Get("res_rock", Palette.rock);
 
     public static Mesh PileMesh(int kind) => kind switch
@@ -120,12 +131,23 @@ public static class ResourceArt
         d.With(MeshBuilder.Place(new Vector3(-0.07f, 0.15f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
     }
 
-    /// <summary>
-    /// How far the coal lumps darken their material. The coal levels tint the coal material with a bright
-    /// green or red; shaded down, that still reads as coal (dark, with the level's tint) rather than as
-    /// leaves or berries, and the plain coal colour is set light enough to come out as dark grey.
-    /// </summary>
+    /// <summary>How far the coal lumps darken their material: the plain coal colour comes out as dark grey.</summary>
     public const float CoalShade = 0.5f;
+
+    /// <summary>A few sharp shards standing out of the top of the heap, in the full colour of their material.</summary>
+    private static void CoalGlints(MeshDraft d)
+    {
+        (float x, float z, float lean, float yaw, float height)[] shards =
+        {
+            (0.02f, 0.01f, 8, 0, 0.2f), (-0.09f, 0.05f, 30, 200, 0.15f), (0.08f, -0.07f, 28, 40, 0.14f), (0.07f, 0.09f, 34, 300, 0.12f),
+        };
+        foreach (var (x, z, lean, yaw, height) in shards)
+            d.With(MeshBuilder.Place(new Vector3(x, 0.1f, z), MeshBuilder.Rot(lean, yaw, 0)), m =>
+            {
+                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), 0.035f, 5);
+                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + 0.06f, 0), 0.035f, 5);
+            });
+    }
 
     /// <summary>Angular lumps in a low heap.</summary>
     private static void CoalPile(MeshDraft d)

@@ -11,6 +11,8 @@ public static class TrackArt
 {
     /// <summary>Height of the elevated track's running line.</summary>
     public const float ElevatedHeight = 1.5f;
+    /// <summary>The height the sun throws the bridge's shade from: its deck, just under the running line.</summary>
+    public const float ShadeHeight = ElevatedHeight - 0.1f;
 
     private static Texture2D[]? railTextures;
 
@@ -32,7 +34,31 @@ public static class TrackArt
         ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
         if (meshes.Value.support != null)
             ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
-        if (type == "r6") ArtObjects.AddBandShadow(modelChild, 0.55f, 0.5f); // the deck's shade on the ground shows its height
+        // The shade of a bridge or a ramp falls beside it, where the sun throws it: the gap between the deck
+        // and its shade is what tells the eye, looking down from the game camera, how high the track runs.
+        if (type == "r6")
+        {
+            var shadow = ArtObjects.AddBandShadow(modelChild, BridgeShadeHalfWidth, 0.5f);
+            shadow.transform.position = modelChild.transform.position + ArtObjects.ShadowShift(ShadeHeight);
+        }
+        if (type == "r5")
+        {
+            var cast = Vector3.Transform(ArtObjects.ShadowShift(ShadeHeight), Quaternion.Inverse(modelChild.transform.rotation));
+            int key = (int)MathF.Round(modelChild.transform.eulerAngles.Y) % 360;
+            ArtObjects.AddMesh(modelChild, "shadow", SharedMeshes.Get("track_r5_shadow_" + key, d => RampShadow(d, cast)),
+                ArtObjects.BandShadowMaterial(), transparent: true);
+        }
+    }
+
+    /// <summary>
+    /// The ramp's shade: its foot where it stands, its high end thrown off by <paramref name="cast"/> (in the
+    /// tile's space), as wide as the bridge's so the two join.
+    /// </summary>
+    private static void RampShadow(MeshDraft d, Vector3 cast)
+    {
+        float w = BridgeShadeHalfWidth;
+        var top = new Vector3(cast.X, 0.006f, cast.Z);
+        d.QuadFacing(Vector3.UnitY, new Vector3(-w, 0.006f, -0.5f), new Vector3(w, 0.006f, -0.5f), new Vector3(w, 0, 0.5f) + top, new Vector3(-w, 0, 0.5f) + top);
     }
 
     /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>
@@ -170,6 +196,8 @@ public static class TrackArt
                 break;
         }
     }
+
+    private const float BridgeShadeHalfWidth = 0.55f;
 
     /// <summary>Half-width of the bridge deck and of the incline's top, so the two meet edge to edge.</summary>
     public const float DeckHalfWidth = 0.44f;

@@ -4,13 +4,17 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The mine wagon: an open steel tub on a dark frame with four wheels, nose along local +x, about 0.8
-/// long. Its cargo children "mcris", "mgold" and "mcoal" sit in the tub, hidden until the level's kind is shown.
+/// The mine wagon: an open steel tub with cut-off corners on a dark frame with four wheels, nose along
+/// local +x, 0.8 long and 0.55 wide, everything inside <see cref="Footprint"/>. Its cargo children "mcris",
+/// "mgold" and "mcoal" sit in the tub, hidden until the level's kind is shown.
 /// </summary>
 public static class WagonArt
 {
     /// <summary>The cargo children by resource kind: crystals, gold, coal.</summary>
     public static readonly string[] CargoNames = { "mcris", "mgold", "mcoal" };
+
+    /// <summary>The ground the wagon covers, couplers included; every wagon skin keeps within it.</summary>
+    public static readonly BodyFootprint Footprint = new(0.4f, 0.4f, 0.275f, 0.26f, 0.26f);
 
     private static (Color body, Color trim) Scheme(string skinName) => skinName switch
     {
@@ -31,7 +35,7 @@ public static class WagonArt
         ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("wagon_trim", Frame), trim);
         ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());
 
-        ArtObjects.AddShadow(skin, 0.42f, 0.27f);
+        ArtObjects.AddShadow(skin, Footprint.front, Footprint.halfWidth);
         var cargoMaterials = new[] { ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial() };
         for (int kind = 0; kind < 3; kind++)
         {
@@ -43,42 +47,67 @@ public static class WagonArt
         }
     }
 
-    /// <summary>The wagon body's footprint: half its length along x and half its width along z.</summary>
+    /// <summary>
+    /// The plain rectangle, half its length along x and half its width along z, that the other wagon sets are
+    /// built on. The ore tub itself is wider and has cut ends: <see cref="Footprint"/>.
+    /// </summary>
     public const float HalfLength = 0.33f, HalfWidth = 0.22f;
     private const float TubFloor = 0.2f, TubTop = 0.42f, Wall = 0.03f;
+    private const float WheelX = 0.16f, WheelRadius = 0.07f;
+    /// <summary>
+    /// The tub's plan: a long octagon whose ends come almost to a point, like the footprint's, so a wagon that
+    /// turns in an S-bend keeps clear of its neighbours; the frame and wheels tuck in under it.
+    /// </summary>
+    private const float TubHalfLength = 0.36f, TubHalfWidth = 0.265f, TubCut = 0.23f;
+
+    /// <summary>The tub's outline seen from above (x along the nose, y across), grown by <paramref name="grow"/> all round.</summary>
+    private static Vector2[] TubOutline(float grow)
+    {
+        float l = TubHalfLength + grow, w = TubHalfWidth + grow, c = TubCut;
+        return new Vector2[] { new(l, w - c), new(l - c, w), new(-l + c, w), new(-l, w - c), new(-l, -w + c), new(-l + c, -w), new(l - c, -w), new(l, -w + c) };
+    }
+
+    /// <summary>A thin upright strip along each edge of an outline, its outer face on the outline.</summary>
+    private static void Walls(MeshDraft d, Vector2[] outline, float y0, float y1, float thickness)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var e = q - p;
+            var inward = Vector2.Normalize(new Vector2(-e.Y, e.X)) * (thickness / 2);
+            var mid = (p + q) / 2 + inward;
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(e.Y, e.X));
+            MeshBuilder.Box(d, new Vector3(mid.X, (y0 + y1) / 2, mid.Y), new Vector3(e.Length(), y1 - y0, thickness), rotation);
+        }
+    }
 
     private static void Tub(MeshDraft d)
     {
-        MeshBuilder.Box(d, new Vector3(0, TubFloor - 0.015f, 0), new Vector3(HalfLength * 2, 0.03f, HalfWidth * 2));
-        float h = TubTop - TubFloor, yc = TubFloor + h / 2;
-        foreach (float s in new[] { -1f, 1f })
-        {
-            MeshBuilder.Box(d, new Vector3(s * (HalfLength - Wall / 2), yc, 0), new Vector3(Wall, h, HalfWidth * 2));
-            MeshBuilder.Box(d, new Vector3(0, yc, s * (HalfWidth - Wall / 2)), new Vector3(HalfLength * 2 - 2 * Wall, h, Wall));
-        }
+        MeshBuilder.Slab(d, TubOutline(0), Vector2.Zero, TubFloor, 0.03f);
+        Walls(d, TubOutline(0), TubFloor, TubTop, Wall);
     }
 
     private static void Frame(MeshDraft d)
     {
-        MeshBuilder.Box(d, new Vector3(0, 0.145f, 0), new Vector3(0.7f, 0.05f, 0.26f));
+        MeshBuilder.Box(d, new Vector3(0, 0.145f, 0), new Vector3(0.56f, 0.05f, 0.26f));
+        // the band round the top of the tub
+        Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, Wall + 0.016f);
         foreach (float s in new[] { -1f, 1f })
         {
-            MeshBuilder.Box(d, new Vector3(s * 0.385f, 0.15f, 0), new Vector3(0.07f, 0.03f, 0.05f));      // couplers
-            // The band round the top of the tub.
-            MeshBuilder.Box(d, new Vector3(s * HalfLength, TubTop, 0), new Vector3(0.04f, 0.025f, HalfWidth * 2 + 0.02f));
-            MeshBuilder.Box(d, new Vector3(0, TubTop, s * HalfWidth), new Vector3(HalfLength * 2 + 0.02f, 0.025f, 0.04f));
-            foreach (float x in new[] { -0.2f, 0.2f })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + 0.075f, s * 0.19f), new Vector3(x, TrackPieces.RailTop + 0.075f, s * 0.15f), 0.075f, 10);
+            MeshBuilder.Box(d, new Vector3(s * 0.37f, 0.15f, 0), new Vector3(0.06f, 0.03f, 0.024f));     // couplers
+            foreach (float x in new[] { -WheelX, WheelX })
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 10);
         }
     }
 
     private static void Rivets(MeshDraft d)
     {
         foreach (float s in new[] { -1f, 1f })
-            foreach (float x in new[] { -0.2f, 0f, 0.2f })
-                MeshBuilder.Box(d, new Vector3(x, 0.31f, s * (HalfWidth + 0.004f)), new Vector3(0.025f, 0.025f, 0.01f));
+            foreach (float x in new[] { -0.08f, 0f, 0.08f })
+                MeshBuilder.Box(d, new Vector3(x, 0.31f, s * (TubHalfWidth + 0.004f)), new Vector3(0.025f, 0.025f, 0.01f));
         foreach (float s in new[] { -1f, 1f })
-            foreach (float x in new[] { -0.2f, 0.2f })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + 0.075f, s * 0.19f), new Vector3(x, TrackPieces.RailTop + 0.075f, s * 0.2f), 0.025f, 6);
+            foreach (float x in new[] { -WheelX, WheelX })
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.18f), 0.025f, 6);
     }
 }

@@ -25,6 +25,8 @@ public static class ArtGalleryScene
         ("ArtGalleryMiners", new Vector3(-0.2f, 1.4f, -1.2f), new Vector3(-1f, 0.2f, 0.3f)),
     };
 
+    private const float RunningSpacing = 0.87f;
+
     public static void Register()
     {
         foreach (var (name, eye, target) in Views) Scenes.Register(name, () => Build(eye, target));
@@ -112,7 +114,8 @@ public static class ArtGalleryScene
             var skin = new SceneObject("m1", wagon.transform);
             WagonArt.BuildSkin(skin, "m1");
             skin.transform.Find(WagonArt.CargoNames[i == 0 ? 1 : 0])!.gameObject.SetActive(true);
-            wagon.transform.position = new Vector3(0, 0, -3.1f - 0.85f * i);
+            // spaced as a running train holds them: 0.87 between the cars' positions
+            wagon.transform.position = new Vector3(0, 0, -2.2f - RunningSpacing * (i + 1));
             wagon.transform.rotation = heading;
         }
 

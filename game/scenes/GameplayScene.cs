@@ -46,6 +46,8 @@ public static class GameplayScene
         camera.fieldOfView = CameraFieldOfView;
         camera.farClipPlane = 200f;
         cam.AddComponent<CameraFollow>();
+        // after the follow, so its offset goes on top of the framing
+        cam.AddComponent<CameraShake>();
         cam.AddComponent<TimeScaleRamp>();
         var flow = new GameFlow();
         for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });
@@ -83,7 +85,7 @@ public static class GameplayScene
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
         // from the sun stay well above black.
         var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        sun.transform.eulerAngles = ArtObjects.SunAngles;
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = SunColor;

@@ -11,6 +11,7 @@ public static class ServiceObjects
     public static SceneObject Build(GameFlow flow, Hud hud)
     {
         var root = new SceneObject("Services");
+        Engine.Current.services.houseAds = HouseAdArt.Creatives();
         new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
 
         var ads = new SceneObject("Ads", root.transform);

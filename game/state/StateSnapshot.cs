@@ -52,6 +52,7 @@ public static class StateSnapshot
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
+            WriteCrashes(w, loco);
             var shop = Shop.instance;
             w.WriteStartObject("skins");
             w.WriteString("train", shop?.activeTrain ?? "");
@@ -100,4 +101,25 @@ public static class StateSnapshot
     }
 
     public static void Write(string path) => File.WriteAllText(path, ToJson());
+
+    /// <summary>"crashes": every wagon the locomotive hit, the frame, how far apart the bodies were and where they met.</summary>
+    private static void WriteCrashes(Utf8JsonWriter w, Locomotive? loco)
+    {
+        w.WriteStartArray("crashes");
+        if (loco != null)
+            foreach (var c in loco.crashes)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("wagon", c.wagon);
+                w.WriteNumber("frame", c.frame);
+                w.WriteNumber("gap", Math.Round(c.gap, 4));
+                w.WriteStartArray("point");
+                w.WriteNumberValue(Math.Round(c.point.X, 4));
+                w.WriteNumberValue(Math.Round(c.point.Y, 4));
+                w.WriteNumberValue(Math.Round(c.point.Z, 4));
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+    }
 }

@@ -15,7 +15,7 @@ public class ScriptedRunTests
 
     [Theory]
     [InlineData(1, "tests/scripts/win-level1.input", 9, 2)]
-    [InlineData(7, "tests/scripts/win-level7.input", 21, 6)]
+    [InlineData(7, "tests/scripts/win-level7.input", 26, 8)]
     public void Win_script_finishes_its_level_and_is_paid(int level, string script, int icons, int wagons)
     {
         var (log, state) = Run(level, script, 700);
@@ -33,7 +33,12 @@ public class ScriptedRunTests
         Assert.Matches(@"minecart[0-9]+ boom, elementID: 5", log);
         Assert.DoesNotContain("Finish level", log);
         Assert.True(state.GetProperty("dead").GetBoolean());
-        Assert.Equal(6, state.GetProperty("wagons").GetInt32());
+        Assert.Equal(7, state.GetProperty("wagons").GetInt32());
+        // the state tells where and when the bodies met, as a bug report needs it
+        var crash = Assert.Single(state.GetProperty("crashes").EnumerateArray());
+        Assert.Equal(5, crash.GetProperty("wagon").GetInt32());
+        Assert.True(crash.GetProperty("gap").GetDouble() <= 0.01);
+        Assert.InRange(crash.GetProperty("frame").GetInt32(), 1, 900);
         Assert.Equal(0, state.GetProperty("money").GetInt32());
     }
 }

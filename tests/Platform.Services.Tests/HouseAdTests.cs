@@ -157,6 +157,62 @@ public sealed class HouseAdTests : IDisposable
         Assert.True(Time.time > gameTime);
     }
 
+    /// <summary>The card, the video and the banner show what the game advertises, the next one each time.</summary>
+    [Fact]
+    public void Every_advertisement_shows_the_next_of_the_games_own_in_turn()
+    {
+        var pictures = new[] { new Sprite(new Texture2D(4, 2, "a")), new Sprite(new Texture2D(4, 2, "b")) };
+        host.engine.services.houseAds = new[]
+        {
+            new HouseAdCreative("First", "line one", "banner one", () => pictures[0]),
+            new HouseAdCreative("Second", "line two", "banner two", () => pictures[1]),
+        };
+        var ads = Service();
+        var ad = ads.CreateInterstitial("house-interstitial");
+        string? Shown(string path) => ads.screen.interstitialPanel.transform.Find(path)!.gameObject.GetComponent<Text>()!.text;
+        Image Picture(SceneObject panel) => panel.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.gameObject.name == "Picture");
+
+        var seen = new List<(string? title, string? line, Sprite? picture)>();
+        for (int i = 0; i < 3; i++)
+        {
+            ad.LoadAd(new AdRequest());
+            Assert.True(host.StepUntil(ad.IsLoaded));
+            ad.Show();
+            host.Step();
+            var picture = Picture(ads.screen.interstitialPanel);
+            Assert.True(picture.gameObject.activeSelf);
+            seen.Add((Shown("Card/Title"), Shown("Card/Line"), picture.sprite));
+            host.Tap(ads.screen.interstitialClose.gameObject);
+        }
+        Assert.Equal(new (string?, string?, Sprite?)[] { ("First", "line one", pictures[0]), ("Second", "line two", pictures[1]), ("First", "line one", pictures[0]) }, seen);
+
+        var video = LoadedVideo(ads);
+        video.Show();
+        host.Step();
+        Assert.Same(pictures[1], Picture(ads.screen.rewardedPanel).sprite);
+        host.RunSeconds(6);
+
+        var banner = ads.CreateBanner("house-banner", AdSize.SmartBanner, AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        banner.Show();
+        Assert.True(host.StepUntil(() => ads.screen.bannerStrip.activeInHierarchy));
+        Assert.Equal("banner one", ads.screen.bannerStrip.transform.Find("Line")!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Without_advertisements_from_the_game_the_card_shows_no_picture()
+    {
+        var ads = Service();
+        var ad = ads.CreateInterstitial("house-interstitial");
+        ad.LoadAd(new AdRequest());
+        Assert.True(host.StepUntil(ad.IsLoaded));
+        ad.Show();
+        host.Step();
+        var picture = ads.screen.interstitialPanel.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.gameObject.name == "Picture");
+        Assert.False(picture.gameObject.activeSelf);
+        Assert.Null(ads.screen.shownCreative);
+    }
+
     [Fact]
     public void A_banner_shows_itself_along_the_bottom_when_it_has_loaded()
     {

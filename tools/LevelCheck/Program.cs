@@ -59,8 +59,8 @@ internal static class Program
         if (!r.ok) return "FAIL " + r.problem;
         string crashNote = !r.sixthWagonPossible ? "too few icons for a sixth wagon"
             : r.crash == null ? "no crash found"
-            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons",
-                Ways(r.crash.choices), r.crash.run.wagonHit, r.crash.run.icons);
+            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons ({3} crashing plays found, every one with the bodies touching)",
+                Ways(r.crash.choices), r.crash.run.wagonHit, r.crash.run.icons, r.crashes!.Count);
         return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}",
             r.tiles, r.icons, Ways(r.win!.choices), r.win.run.seconds, r.win.run.wagons, crashNote);
     }

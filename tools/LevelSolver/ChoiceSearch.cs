@@ -42,10 +42,14 @@ public static class ChoiceSearch
 
     /// <summary>The winning sequence with the fewest junction stops, or null when none was found within <paramref name="budget"/> plays.</summary>
     public static Found? ShortestWin(string path, int budget = 400, Tally? tally = null)
-        => Breadth(path, LevelRun.End.Won, budget, tally);
+        => Breadth(path, LevelRun.End.Won, budget, tally).FirstOrDefault();
 
     /// <summary>A sequence of choices that crashes the train, or null when none was found within <paramref name="budget"/> plays.</summary>
     public static Found? Crash(string path, int budget = 400, Tally? tally = null)
+        => Crashes(path, budget, tally).FirstOrDefault();
+
+    /// <summary>Every sequence of choices that crashes the train, shortest first, among the first <paramref name="budget"/> plays.</summary>
+    public static IEnumerable<Found> Crashes(string path, int budget = 400, Tally? tally = null)
         => Breadth(path, LevelRun.End.Crashed, budget, tally);
 
     /// <summary>
@@ -62,7 +66,7 @@ public static class ChoiceSearch
         {
             if (plays >= budget) return -1;
             var prefix = queue.Dequeue();
-            var run = LevelRun.Play(path, prefix, screenSize);
+            var run = LevelRun.Play(path, prefix, screenSize: screenSize);
             if (run.end != LevelRun.End.Choice) continue;
             if (!seen.Add((run.junction!.transform.position, run.stopTile!.transform.position))) continue;
             visit(run);
@@ -71,7 +75,8 @@ public static class ChoiceSearch
         return seen.Count;
     }
 
-    private static Found? Breadth(string path, LevelRun.End goal, int budget, Tally? tally)
+    /// <summary>The sequences that end in <paramref name="goal"/>, breadth first, as the search comes to them.</summary>
+    private static IEnumerable<Found> Breadth(string path, LevelRun.End goal, int budget, Tally? tally)
     {
         var queue = new Queue<List<string>>();
         queue.Enqueue(new List<string>());
@@ -80,10 +85,9 @@ public static class ChoiceSearch
             var prefix = queue.Dequeue();
             if (tally != null) tally.plays++;
             var run = LevelRun.Play(path, prefix);
-            if (run.end == goal) return new Found(prefix, run);
+            if (run.end == goal) yield return new Found(prefix, run);
             if (run.end != LevelRun.End.Choice) continue;
             foreach (var way in run.offered) queue.Enqueue(new List<string>(prefix) { way });
         }
-        return null;
     }
 }

@@ -65,13 +65,20 @@ public static class LevelChecker
                 "the winning run coupled {0} of {1} wagons: icons come before the train has room for a wagon", win.run.wagons, wagonsDue));
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
         bool sixthWagonPossible = icons.Count - 1 >= 6 * level.iconsPerWagon;
-        var crash = sixthWagonPossible ? ChoiceSearch.Crash(path, tally: tally) : null;
+        // every crash the search finds must be one the player sees: the locomotive's body meets the wagon's
+        var crashes = sixthWagonPossible ? ChoiceSearch.Crashes(path, tally: tally).ToList() : new List<ChoiceSearch.Found>();
+        foreach (var found in crashes)
+            foreach (var c in found.run.contacts)
+                if (!c.touching)
+                    throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
+                        "{0} crashes the train into wagon {1} with a gap of {2:0.00} between them: the bodies never touch (is its tail on the next track beside it?)",
+                        string.Join(" ", found.choices), c.wagon, c.gap));
         // the depth-first win is any win; the breadth-first one has the fewest stops, when the budget reaches it
         var shortest = ChoiceSearch.ShortestWin(path, ShortestBudget, tally);
         var fewest = shortest ?? win;
         // a random player who has stopped three times as often as the shortest win needs is lost
         var random = RandomPlays.Measure(path, randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));
-        return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crash)
+        return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crashes)
         {
             shortestWin = fewest,
             shortestExact = shortest != null,

@@ -11,9 +11,9 @@ namespace OreExpress.Tools.LevelSolver;
 /// <param name="icons">Resource icons in the level; a win collects them all, and the player is paid one coin each.</param>
 /// <param name="win">The winning play: its choices at the junctions in turn, how long it took and the wagons at the end.</param>
 /// <param name="sixthWagonPossible">Whether the level hands out icons enough for a sixth wagon, the least a train needs to hit its own tail.</param>
-/// <param name="crash">The shortest careless sequence found that crashes the train into its own tail.</param>
+/// <param name="crashes">The careless sequences found that crash the train into its own tail, shortest first.</param>
 public sealed record LevelReport(string path, string? problem, int tiles = 0, int icons = 0,
-    ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, ChoiceSearch.Found? crash = null)
+    ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, IReadOnlyList<ChoiceSearch.Found>? crashes = null)
 {
     /// <summary>The winning play with the fewest junction stops (the depth-first win when <see cref="shortestExact"/> is false).</summary>
     public ChoiceSearch.Found? shortestWin { get; init; }
@@ -25,5 +25,7 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     public RandomPlays? random { get; init; }
 
     public bool ok => problem == null;
+    /// <summary>The shortest sequence found that crashes the train, or null.</summary>
+    public ChoiceSearch.Found? crash => crashes is { Count: > 0 } ? crashes[0] : null;
     public bool crashCapable => crash != null;
 }

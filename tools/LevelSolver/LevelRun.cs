@@ -28,6 +28,8 @@ public sealed class LevelRun
     public int wagons { get; private set; }
     /// <summary>At <see cref="End.Crashed"/>: the index of the wagon hit.</summary>
     public int wagonHit { get; private set; } = -1;
+    /// <summary>At <see cref="End.Crashed"/>: every wagon hit, how the bodies stood and how far apart they were.</summary>
+    public List<CrashContact> contacts { get; } = new();
     /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
     public List<int> stopFrames { get; } = new();
     /// <summary>At <see cref="End.Choice"/>: the junction the train waits before, and the tile it stands on.</summary>
@@ -39,7 +41,8 @@ public sealed class LevelRun
     /// Plays the level in a fresh headless game (a window of <paramref name="screenSize"/> pixels, 540 × 960 if not
     /// given). At <see cref="End.Choice"/> that game is left standing at the junction, to be looked at.
     /// </summary>
-    public static LevelRun Play(string path, IReadOnlyList<string> choices, Vector2? screenSize = null)
+    /// <param name="eachFrame">Called after every frame of the play, for a caller that watches the train as it runs.</param>
+    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null, Vector2? screenSize = null)
     {
         var run = new LevelRun();
         run.Go(path, (offered, n) =>
@@ -47,7 +50,7 @@ public sealed class LevelRun
             if (n >= choices.Count) return null;
             if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
             return choices[n];
-        }, screenSize);
+        }, eachFrame, screenSize);
         return run;
     }
 
@@ -56,10 +59,11 @@ public sealed class LevelRun
     /// offered and how many junctions came before; null stops the play there (<see cref="End.Choice"/>).
     /// The ways taken are kept in <see cref="taken"/>.
     /// </summary>
-    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Vector2? screenSize = null)
+    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame = null,
+        Vector2? screenSize = null)
     {
         var run = new LevelRun();
-        run.Go(path, choose, screenSize);
+        run.Go(path, choose, eachFrame, screenSize);
         return run;
     }
 
@@ -79,7 +83,7 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Vector2? screenSize)
+    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame, Vector2? screenSize)
     {
         var host = Start(path, screenSize);
         if (Global.locomotive == null || Global.currentLevel == null)
@@ -101,6 +105,7 @@ public sealed class LevelRun
             if (loco.dead)
             {
                 end = End.Crashed;
+                contacts.AddRange(loco.crashes);
                 int at = host.log.FindLastIndex(l => l.message.Contains(" boom, elementID: ", StringComparison.Ordinal));
                 if (at >= 0)
                 {
@@ -130,6 +135,7 @@ public sealed class LevelRun
             standing = loco.allowMove ? 0 : standing + 1;
             if (standing > 120) { end = End.Stuck; return; }
             host.Step();
+            eachFrame?.Invoke(loco);
         }
         end = End.TimeUp;
     }

@@ -10,6 +10,8 @@ public sealed class PlatformServices
     public IAdService ads = new ScriptedAds();
     public IAnalyticsService analytics = new ScriptedAnalytics();
     public IPushService push = new ScriptedPush();
+    /// <summary>What the house ads advertise, supplied by the game (none until it does), shown in turn.</summary>
+    public IReadOnlyList<HouseAdCreative> houseAds = Array.Empty<HouseAdCreative>();
 
     /// <summary>The configuration, read from the packaged file on first use.</summary>
     public GameConfig config

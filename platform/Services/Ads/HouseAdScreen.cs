@@ -31,7 +31,12 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     public Button rewardedClose { get; private set; } = null!;
     public Text countdownText { get; private set; } = null!;
     public Image countdownBar { get; private set; } = null!;
-    private RectTransform train = null!;
+    private Image interstitialPicture = null!, videoPicture = null!;
+    private Text interstitialTitle = null!, interstitialLine = null!, bannerLine = null!;
+    private int turn;
+
+    /// <summary>The advertisement now on the card, the video or the banner (null when the game gave none).</summary>
+    public HouseAdCreative? shownCreative { get; private set; }
 
     public bool overlayActive => interstitial != null || video != null;
     /// <summary>Seconds left on the rewarded video's countdown (0 when none is showing).</summary>
@@ -91,7 +96,6 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         float total = settings.countdownSeconds;
         float done = Math.Clamp(1 - countdown / total, 0, 1);
         countdownBar.fillAmount = done;
-        train.anchoredPosition = new Vector2(-380 + 760 * done, train.anchoredPosition.Y);
         int seconds = (int)MathF.Ceiling(countdown);
         if (seconds != shownSeconds)
         {
@@ -103,6 +107,13 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     internal void ShowInterstitial(HouseInterstitial ad)
     {
         interstitial = ad;
+        var c = NextCreative();
+        if (c != null)
+        {
+            interstitialTitle.text = c.title;
+            interstitialLine.text = c.line;
+        }
+        Picture(interstitialPicture, c);
         interstitialPanel.SetActive(true);
     }
 
@@ -112,14 +123,34 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         countdown = settings.countdownSeconds;
         shownSeconds = -1;
         RunCountdown(0);
+        Picture(videoPicture, NextCreative());
         rewardedPanel.SetActive(true);
     }
 
     internal void SetBanner(HouseBanner ad, bool visible)
     {
-        if (visible) banner = ad;
+        if (visible)
+        {
+            banner = ad;
+            var c = NextCreative();
+            if (c != null) bannerLine.text = c.banner;
+        }
         else if (banner != ad) return;
         bannerStrip.SetActive(visible);
+    }
+
+    /// <summary>The game's advertisements in turn, one more each time one is shown.</summary>
+    private HouseAdCreative? NextCreative()
+    {
+        var all = Engine.Current.services.houseAds;
+        shownCreative = all.Count == 0 ? null : all[turn++ % all.Count];
+        return shownCreative;
+    }
+
+    private static void Picture(Image image, HouseAdCreative? c)
+    {
+        image.sprite = c?.picture;
+        image.gameObject.SetActive(c != null);
     }
 
     private void CloseEarly()
@@ -165,33 +196,26 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         strip.sizeDelta = new Vector2(0, BannerHeight);
         bannerStrip = strip.gameObject;
         Label(strip.transform, "Ad", "Ad", 36, Yellow).rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
-        Label(strip.transform, "Line", "Ore Express - lay the rails, fill the wagons", 48, Color.white).rectTransform!.Stretch();
+        bannerLine = Label(strip.transform, "Line", "Ore Express", 44, Color.white);
+        bannerLine.rectTransform!.Stretch();
         bannerStrip.SetActive(false);
 
         interstitialPanel = Panel(root, "Interstitial", Backdrop).Stretch().gameObject;
         var card = Panel(interstitialPanel.transform, "Card", Card, 48).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
         Label(card.transform, "Tag", "Advertisement", 40, new Color(0.45f, 0.42f, 0.5f)).rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
-        Label(card.transform, "Title", "Ore Express", 120, Ink).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(820, 160));
-        var rails = Panel(card.transform, "Rails", new Color(0.55f, 0.36f, 0.2f), 12).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 36));
-        rails.GetComponent<Image>()!.raycastTarget = false;
-        var engineBox = Panel(card.transform, "Locomotive", new Color(0.86f, 0.16f, 0.16f), 20).Place(new Vector2(0.5f, 0.5f), new Vector2(-120, 110), new Vector2(220, 110));
-        engineBox.GetComponent<Image>()!.raycastTarget = false;
-        Label(card.transform, "Line", "Lay the rails, pick the way,\nfill every wagon!", 60, Ink).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(820, 200));
+        interstitialTitle = Label(card.transform, "Title", "Ore Express", 84, Ink);
+        interstitialTitle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 130));
+        interstitialPicture = PictureFrame(card.transform, new Vector2(0, 110), new Vector2(800, 400));
+        interstitialLine = Label(card.transform, "Line", "", 52, Ink);
+        interstitialLine.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(820, 180));
         interstitialClose = CloseButton(card.transform, new Vector2(0.5f, 0), new Vector2(0, 60));
         interstitialClose.AddListener(CloseInterstitial);
         interstitialPanel.SetActive(false);
 
         rewardedPanel = Panel(root, "Rewarded", Backdrop).Stretch().gameObject;
-        var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 600));
-        var grass = new Color(0.42f, 0.74f, 0.36f);
-        // rounded along the frame's lower corners, square where it meets the sky
-        var ground = Panel(frame.transform, "Ground", grass, 36).Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(960, 180));
-        ground.GetComponent<Image>()!.raycastTarget = false;
-        var groundTop = Panel(frame.transform, "GroundTop", grass, 0).Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(960, 100));
-        groundTop.GetComponent<Image>()!.raycastTarget = false;
+        var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 500));
+        videoPicture = PictureFrame(frame.transform, Vector2.Zero, new Vector2(940, 470));
         Label(rewardedPanel.transform, "Tag", "Advertisement", 40, new Color(0.7f, 0.72f, 0.8f)).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
-        train = Panel(frame.transform, "Locomotive", new Color(0.86f, 0.16f, 0.16f), 20).Place(new Vector2(0.5f, 0), new Vector2(-380, 180), new Vector2(200, 110));
-        train.GetComponent<Image>()!.raycastTarget = false;
         countdownText = Label(rewardedPanel.transform, "Countdown", "", 96, Color.white);
         countdownText.outline = true;
         countdownText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(900, 140));
@@ -215,6 +239,17 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         var label = UiParts.Label(parent, name, text, size);
         label.color = color;
         return label;
+    }
+
+    /// <summary>Where an advertisement's picture goes: centred at <paramref name="position"/>, kept to its own shape.</summary>
+    private static Image PictureFrame(Transform parent, Vector2 position, Vector2 size)
+    {
+        var image = UiParts.Panel(parent, "Picture", Color.white, 24);
+        image.rectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        image.gameObject.SetActive(false);
+        return image;
     }
 
     private static Button CloseButton(Transform parent, Vector2 anchor, Vector2 position)

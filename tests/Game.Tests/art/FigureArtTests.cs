@@ -52,7 +52,10 @@ public class FigureArtTests
             var variant = icon.transform.GetChild(i).gameObject;
             Assert.False(variant.activeSelf);
             var pile = variant.transform.Find("pileMesh")!.gameObject.GetComponent<MeshRenderer>()!;
-            Assert.Same(expected[i], pile.sharedMaterial);
+            // coal keeps its own dark lumps; the given (level-tinted) coal material glints from the shards on top
+            var given = i == 2 ? variant.transform.Find("glintMesh")!.gameObject.GetComponent<MeshRenderer>()! : pile;
+            Assert.Same(expected[i], given.sharedMaterial);
+            if (i == 2) Assert.Same(ResourceArt.CoalLumpMaterial(), pile.sharedMaterial);
             var (min, max) = pile.mesh!.bounds;
             Assert.InRange(Math.Max(max.X - min.X, max.Z - min.Z), 0.35f, 0.7f);
         }

@@ -56,10 +56,12 @@ public class LocomotiveArtTests
         var car = loco.transform.Find("car")!.gameObject;
         var all = car.GetComponentsInChildren<MeshRenderer>().Where(r => !r.transparent)
             .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v) - loco.transform.position)).ToList();
-        // About a tile long (a wagon couples 1.0 … 1.2 behind), and wider than the wagons' 0.44 so the head
-        // of the train stands out from the game camera.
-        Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 0.9f, 1.06f);
-        Assert.InRange(all.Min(v => v.X), -0.55f, -0.4f);
+        // A little over a tile long and reaching well ahead of its position, the cab kept short behind so the
+        // first wagon (0.87 behind while running) stays clear; wider than the wagons so the head of the train
+        // stands out from the game camera.
+        Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 1.1f, 1.2f);
+        Assert.InRange(all.Min(v => v.X), -0.42f, -0.38f);
+        Assert.InRange(all.Max(v => v.X), 0.72f, 0.76f);
         Assert.InRange(all.Max(v => v.Z) - all.Min(v => v.Z), 0.52f, 0.7f);
         Assert.InRange(all.Max(v => v.Y), 0.7f, 0.9f);
         Assert.InRange(all.Min(v => v.Y), 0.05f, 0.08f); // wheel rims on the rail tops, not sunk into the track

@@ -42,7 +42,8 @@ public class TrackArtTests
     {
         var renderers = Built(type);
         Assert.True(renderers.Count >= 2);
-        foreach (var r in renderers)
+        // shade falls where the sun throws it, beside the model (the shade tests below)
+        foreach (var r in renderers.Where(r => !r.transparent))
         {
             Assert.NotEmpty(r.mesh!.triangles);
             Assert.All(Placed(r), v => Assert.True(MathF.Abs(v.X) <= 0.55f && MathF.Abs(v.Z) <= 0.55f && v.Y >= -0.01f, r.mesh.name + " pokes out at " + v));
@@ -90,15 +91,55 @@ public class TrackArtTests
     }
 
     [Fact]
-    public void Bridge_shade_lies_on_the_ground_and_joins_the_next_tile_without_overlap()
+    public void Bridge_shade_lies_on_the_ground_beside_the_deck_and_joins_the_next_tile_without_overlap()
     {
         var shadow = Built("r6").Single(r => r.transparent);
         var pts = Placed(shadow).ToList();
         Assert.All(pts, v => Assert.InRange(v.Y, 0f, 0.02f));
-        // Square ends exactly on the tile's edges: a gap would show a light seam, an overlap a dark one.
-        Assert.Equal(-0.5f, pts.Min(v => v.Z), 3);
-        Assert.Equal(0.5f, pts.Max(v => v.Z), 3);
-        Assert.True(pts.Max(v => v.X) > 0.45f, "the shade does not reach out beside the deck");
+        // Square ends a tile apart: a gap would show a light seam between two tiles' shades, an overlap a dark one.
+        Assert.Equal(1f, pts.Max(v => v.Z) - pts.Min(v => v.Z), 3);
+        // Thrown by the sun from the deck's height, so a good part of it shows beside the deck, not under it.
+        var cast = ArtObjects.ShadowShift(TrackArt.ShadeHeight);
+        Assert.Equal(cast.X, (pts.Max(v => v.X) + pts.Min(v => v.X)) / 2, 3);
+        Assert.Equal(cast.Z, (pts.Max(v => v.Z) + pts.Min(v => v.Z)) / 2, 3);
+        float beside = MathF.Max(-TrackArt.DeckHalfWidth - pts.Min(v => v.X), pts.Max(v => v.X) - TrackArt.DeckHalfWidth);
+        Assert.True(beside > 0.4f, "only " + beside + " of shade shows beside the deck");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void Ramp_shade_stands_at_the_foot_and_meets_the_bridge_shade_at_the_top(float rotation)
+    {
+        _ = new HeadlessHost();
+        SceneObject Tile(string type, float z)
+        {
+            var t = new SceneObject(type);
+            t.transform.eulerAngles = new Vector3(0, rotation, 0);
+            t.transform.position = t.transform.TransformDirection(new Vector3(0, 0, z));
+            TrackArt.BuildModel(t, type, new Material("rails"), new Material("sleepers"));
+            return t;
+        }
+        // the corners of the shade (a flat-shaded mesh repeats them for every triangle)
+        static List<Vector3> Shade(SceneObject t) => Placed(t.GetComponentsInChildren<MeshRenderer>().Single(r => r.transparent))
+            .Select(v => new Vector3(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3))).Distinct().ToList();
+        var ramp = Tile("r5", 0);
+        var bridge = Tile("r6", 1);
+        var toLocal = Quaternion.Inverse(ramp.transform.rotation);
+        var rampShade = Shade(ramp).Select(v => Vector3.Transform(v, toLocal)).ToList();
+        var bridgeShade = Shade(bridge).Select(v => Vector3.Transform(v, toLocal)).ToList();
+        // the foot: on the ramp's low edge, under the ramp itself
+        var foot = rampShade.Where(v => MathF.Abs(v.Z + 0.5f) < 1e-3f).ToList();
+        Assert.Equal(2, foot.Count);
+        Assert.All(foot, v => Assert.True(MathF.Abs(v.X) < 0.6f));
+        // the top: the two corners where the bridge's shade starts
+        var top = rampShade.Where(v => MathF.Abs(v.Z + 0.5f) >= 1e-3f).OrderBy(v => v.X).ToList();
+        float bridgeStart = bridgeShade.Min(v => v.Z);
+        var bridgeCorners = bridgeShade.Where(v => MathF.Abs(v.Z - bridgeStart) < 1e-3f).ToList();
+        Assert.Equal(bridgeCorners.Min(v => v.X), top.First().X, 2);
+        Assert.Equal(bridgeCorners.Max(v => v.X), top.Last().X, 2);
+        Assert.Equal(bridgeStart, top.Average(v => v.Z), 2);
     }
 
     [Fact]

@@ -35,6 +35,19 @@ public class LevelCheckerTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>
+    /// A hairpin whose legs lie one tile apart lets a long train's head pass its sixth wagon on the next track:
+    /// the crash rule fires over two bodies a track apart, which the player would never read as a collision.
+    /// </summary>
+    [Fact]
+    public void A_crash_between_bodies_that_never_touch_fails_the_level()
+    {
+        using var _ = new HostScope();
+        var report = LevelChecker.Check(Path.Combine(AppContext.BaseDirectory, "levels", "side-by-side.level"));
+        Assert.False(report.ok);
+        Assert.Matches(@"crashes the train into wagon 5 with a gap of 0\.[1-9][0-9]* between them: the bodies never touch", report.problem);
+    }
+
     /// <summary>A play the level cannot take is the caller's mistake: a clear message, no half-run result.</summary>
     [Theory]
     [InlineData("up", "'up' is not offered at junction 1")]

@@ -30,6 +30,26 @@ public class ShippedLevelsTests
         Assert.True(crashing.Count >= 2, "crash-capable among the first ten: " + string.Join(", ", crashing.Select(r => Path.GetFileName(r.path))));
     }
 
+    /// <summary>
+    /// The crash rule fires on centre distance alone, so it is the levels and the bodies together that make every
+    /// crash a collision the player sees: no shipped level lets the head pass its tail on the next track, and the
+    /// locomotive reaches far enough ahead that whatever else it runs into, it touches.
+    /// </summary>
+    [Fact]
+    public void Every_crash_a_careless_route_finds_on_a_shipped_level_is_a_visible_collision()
+    {
+        var crashing = reports.Value.Where(r => r.crash != null).ToList();
+        Assert.Contains(crashing, r => Path.GetFileName(r.path) == "07.level");
+        Assert.Contains(crashing, r => Path.GetFileName(r.path) == "09.level");
+        foreach (var r in crashing)
+            foreach (var found in r.crashes!)
+            {
+                Assert.NotEmpty(found.run.contacts);
+                foreach (var c in found.run.contacts)
+                    Assert.True(c.touching, Path.GetFileName(r.path) + " " + string.Join(" ", found.choices) + ": wagon " + c.wagon + " hit with a gap of " + c.gap);
+            }
+    }
+
     [Fact]
     public void A_new_player_wins_every_level_in_a_row_is_paid_and_goes_on_with_the_fifth()
     {

@@ -17,7 +17,7 @@ public class SkinTableTests
 
     private static SkinDesign Design(string name, bool wagon) => (wagon ? SkinTable.Wagons : SkinTable.Locomotives).Single(d => d.name == name);
 
-    /// <summary>Every vertex of the skin's body, without the shadow on the ground and the cargo.</summary>
+    /// <summary>Every vertex of the skin's body, without what lies on the ground (shade, lamplight) and the cargo.</summary>
     private static List<Vector3> Build(string name, bool wagon, out SceneObject skin)
     {
         _ = new HeadlessHost();
@@ -25,7 +25,7 @@ public class SkinTableTests
         Design(name, wagon).build(skin);
         var cargo = WagonArt.CargoNames.Select(skin.transform.Find).Where(c => c != null).ToList();
         return skin.GetComponentsInChildren<MeshRenderer>(true)
-            .Where(r => r.gameObject.name != "shadow" && !cargo.Any(c => r.transform.IsChildOf(c!)))
+            .Where(r => r.gameObject.name != "shadow" && !r.transparent && !cargo.Any(c => r.transform.IsChildOf(c!)))
             .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v))).ToList();
     }
 
@@ -46,7 +46,7 @@ public class SkinTableTests
         else
         {
             Assert.InRange(all.Max(v => v.X) - all.Min(v => v.X), 0.85f, 1.25f);   // about a tile: the first wagon couples 1.0 behind
-            Assert.InRange(all.Max(v => v.X), 0.4f, 0.65f);          // the front reaches forward along +x …
+            Assert.InRange(all.Max(v => v.X), 0.4f, LocomotiveArt.Footprint.front + 0.005f); // the front reaches forward along +x …
             Assert.True(all.Max(v => v.X) >= -all.Min(v => v.X) - 0.1f, name + " is longer behind than ahead");
             Assert.InRange(all.Max(v => MathF.Abs(v.Z)), 0.2f, 0.5f);
             Assert.Contains(skin.transform.Children(), c => c.name == "wheels0"); // the animator turns them
