@@ -66,7 +66,7 @@ public static class ChoiceSearch
         {
             if (plays >= budget) return -1;
             var prefix = queue.Dequeue();
-            var run = LevelRun.Play(path, prefix, screenSize);
+            var run = LevelRun.Play(path, prefix, screenSize: screenSize);
             if (run.end != LevelRun.End.Choice) continue;
             if (!seen.Add((run.junction!.transform.position, run.stopTile!.transform.position))) continue;
             visit(run);

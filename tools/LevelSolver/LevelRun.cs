@@ -42,7 +42,7 @@ public sealed class LevelRun
     /// given). At <see cref="End.Choice"/> that game is left standing at the junction, to be looked at.
     /// </summary>
     /// <param name="eachFrame">Called after every frame of the play, for a caller that watches the train as it runs.</param>
-    public static LevelRun Play(string path, IReadOnlyList<string> choices, Vector2? screenSize = null, Action<Locomotive>? eachFrame = null)
+    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null, Vector2? screenSize = null)
     {
         var run = new LevelRun();
         run.Go(path, (offered, n) =>
@@ -50,7 +50,7 @@ public sealed class LevelRun
             if (n >= choices.Count) return null;
             if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
             return choices[n];
-        }, screenSize, eachFrame);
+        }, eachFrame, screenSize);
         return run;
     }
 
@@ -59,10 +59,11 @@ public sealed class LevelRun
     /// offered and how many junctions came before; null stops the play there (<see cref="End.Choice"/>).
     /// The ways taken are kept in <see cref="taken"/>.
     /// </summary>
-    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Vector2? screenSize = null, Action<Locomotive>? eachFrame = null)
+    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame = null,
+        Vector2? screenSize = null)
     {
         var run = new LevelRun();
-        run.Go(path, choose, screenSize, eachFrame);
+        run.Go(path, choose, eachFrame, screenSize);
         return run;
     }
 
@@ -82,7 +83,7 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Vector2? screenSize, Action<Locomotive>? eachFrame)
+    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame, Vector2? screenSize)
     {
         var host = Start(path, screenSize);
         if (Global.locomotive == null || Global.currentLevel == null)

@@ -141,7 +141,7 @@ public class CrashContactTests
         var win = ChoiceSearch.Win(path);
         Assert.NotNull(win);
         var watch = new SpacingWatch();
-        var run = LevelRun.Play(path, win!.choices, eachFrame: watch.Look);
+        var run = LevelRun.Play(path, win!.choices, watch.Look);
         Assert.Equal(LevelRun.End.Won, run.end);
         Assert.True(run.wagons >= 7);
         Assert.True(watch.closest >= 0, file + ": " + watch.where + " overlaps the car in front by " + -watch.closest);
