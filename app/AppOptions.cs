@@ -8,6 +8,7 @@ namespace OreExpress.App;
 internal sealed class AppOptions
 {
     public bool headless;
+    public bool fixedStep;
     public bool help;
     public int? frames;
     public string? dataDir;
@@ -23,7 +24,7 @@ internal sealed class AppOptions
     public string? language;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -36,6 +37,7 @@ internal sealed class AppOptions
         (Option option, Action<ParseResult> read)[] rows =
         {
             Flag("--headless", v => o.headless = v),
+            Flag("--fixed-step", v => o.fixedStep = v),
             Flag("--help", v => o.help = v, "-h"),
             Flag("--log-stdout", v => o.logStdout = v),
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),

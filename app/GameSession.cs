@@ -66,7 +66,12 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            status = host.Run(new DesktopRun { frames = options.frames, screenshot = options.screenshot, size = options.size });
+            status = host.Run(new DesktopRun
+            {
+                frames = options.frames, screenshot = options.screenshot, size = options.size,
+                // a script's frame numbers mean the same moments as in a headless replay
+                fixedStep = options.fixedStep || options.inputFile != null,
+            });
         }
         WriteState();
         return status;

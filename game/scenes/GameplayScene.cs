@@ -9,9 +9,8 @@ namespace OreExpress.Game;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Looking down at 45°, the locomotive sits in the lower third with the track ahead in view.</summary>
+    /// <summary>The camera's first look; the follow camera fits pitch and field of view to the window and level.</summary>
     public const float CameraPitch = 45f;
-    /// <summary>Vertical field of view: about 11 tiles across a 9:16 window at the train.</summary>
     public const float CameraFieldOfView = 28f;
 
     public static readonly Color SunColor = new(1f, 0.96f, 0.88f);

@@ -66,12 +66,16 @@ public static class HudBuilder
                 new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
         hud.progressIconPlayer.AddClip(pulse, "progressIconPulse");
 
-        IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => Hud.instance?.TogglePause());
+        var pause = IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => Hud.instance?.TogglePause());
         var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-168, -30), ButtonGrey, () => Hud.instance?.ToggleSound());
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => Hud.instance?.RestartFromZero());
+
+        // the board is framed below all of these
+        foreach (var o in new[] { money, hud.levelText.gameObject, bar, icon, pause, sound, restart })
+            hud.topWidgets.Add(o.GetComponent<RectTransform>()!);
     }
 
     // ---- arrow panel ----
@@ -103,6 +107,8 @@ public static class HudBuilder
         img.preserveAspect = true;
         var button = b.AddComponent<Button>();
         button.AddListener(() => hud.ArrowButtonClick(side));
+        // the board is framed above the arrow row, whichever buttons it shows
+        hud.bottomWidgets.Add(b.GetComponent<RectTransform>()!);
         return b;
     }
 

@@ -31,6 +31,7 @@ public static class LevelScene
         for (int i = 0; i < file.tiles.Count; i++) TileBuilder.Build(file.tiles[i], i);
         LocomotiveBuilder.Build(file);
         if (file.grass.Count >= 3) BuildGrass(file);
+        FarScenery.Build(file);
     }
 
     private static void BuildGrass(LevelFile file)

@@ -17,6 +17,9 @@ public sealed class AdCoordinator : Behaviour
     public static AdCoordinator? instance;
     public IInterstitialAd? interstitialAd;
     public IBannerAd? banner;
+    /// <summary>Whether the banner strip is up (it shows itself once loaded), so the board can stay clear of it.</summary>
+    public bool bannerShown { get; private set; }
+    private bool bannerLoaded;
     public IRewardedVideoAd? rewardedVideo;
     public Text? statusText;
     public bool rewardEarned;
@@ -151,9 +154,14 @@ public sealed class AdCoordinator : Behaviour
         banner.OnAdFailedToLoad -= OnBannerFailed;
         banner.Destroy();
         banner = null;
+        bannerLoaded = bannerShown = false;
     }
 
-    public void OnBannerLoaded() => LiftShopAboveBanner();
+    public void OnBannerLoaded()
+    {
+        bannerLoaded = bannerShown = true;
+        LiftShopAboveBanner();
+    }
 
     /// <summary>Lifts the shop window's bottom edge and the shop button clear of the banner.</summary>
     private void LiftShopAboveBanner()
@@ -171,9 +179,17 @@ public sealed class AdCoordinator : Behaviour
         DebugLog.Log("HandleFailedToReceiveAd event received with message: " + message);
     }
 
-    public void ShowBanner() => banner?.Show();
+    public void ShowBanner()
+    {
+        banner?.Show();
+        bannerShown = banner != null && bannerLoaded;
+    }
 
-    public void HideBanner() => banner?.Hide();
+    public void HideBanner()
+    {
+        banner?.Hide();
+        bannerShown = false;
+    }
 
     // ---- rewarded video ----
 

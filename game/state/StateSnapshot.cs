@@ -30,6 +30,7 @@ public static class StateSnapshot
             w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
             w.WriteBoolean("debug", Global.debug);
             w.WriteBoolean("consoleOpen", DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive);
+            WriteView(w, loco);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -42,6 +43,12 @@ public static class StateSnapshot
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
                 w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
+                if (Camera.main is { } cam)
+                {
+                    // pixels from the top-left corner, as in a screenshot and an input script
+                    var screen = cam.WorldToScreenPoint(p);
+                    Numbers(w, "screen", screen.X, Screen.height - screen.Y);
+                }
                 w.WriteEndObject();
             }
             else w.WriteNull("locomotive");
@@ -55,6 +62,42 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    /// <summary>What the player sees: window, camera, the playfield rows, and whether the train waits at a junction.</summary>
+    private static void WriteView(Utf8JsonWriter w, Locomotive? loco)
+    {
+        Numbers(w, "window", Screen.width, Screen.height);
+        if (Camera.main is { } cam)
+        {
+            w.WriteStartObject("camera");
+            var p = cam.transform.position;
+            Numbers(w, "position", p.X, p.Y, p.Z);
+            var e = cam.transform.eulerAngles;
+            Numbers(w, "euler", e.X, e.Y, e.Z);
+            w.WriteNumber("fovY", Math.Round(cam.fieldOfView, 4));
+            w.WriteEndObject();
+        }
+        else w.WriteNull("camera");
+        var (top, bottom) = Hud.instance?.Playfield() ?? (0f, Screen.height);
+        Numbers(w, "playfield", top, bottom);
+        // waiting at a junction: halted there with its arrows lit (a choice puts them out)
+        var ways = new List<string>();
+        var junction = loco?.stopJunction;
+        if (loco != null && !loco.dead && !loco.allowMove && junction.Alive())
+            foreach (var side in SteeringDirections.Rows)
+                if (junction!.transform.Find(side.pick)?.gameObject.activeSelf == true) ways.Add(side.name);
+        w.WriteBoolean("stopped", ways.Count > 0);
+        w.WriteStartArray("openWays");
+        foreach (var way in ways) w.WriteStringValue(way);
+        w.WriteEndArray();
+    }
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(Math.Round(v, 4));
+        w.WriteEndArray();
     }
 
     public static void Write(string path) => File.WriteAllText(path, ToJson());

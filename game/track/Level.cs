@@ -71,6 +71,7 @@ public sealed partial class Level : Behaviour
             if (road != null) tiles.Add(road);
         }
         foreach (var road in tiles) road.FindNeighbours();
+        CameraFollow.instance?.FrameLevel(tiles);
 
         if (iconContainer != null)
             for (int n = 0; n < iconContainer.transform.childCount; n++)

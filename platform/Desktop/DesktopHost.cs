@@ -14,6 +14,8 @@ public sealed class DesktopRun
     public string? screenshot;
     /// <summary>Window size asked for on the command line (wins over the remembered one).</summary>
     public (int w, int h)? size;
+    /// <summary>Every frame advances the game by exactly one headless step, however long it took to draw.</summary>
+    public bool fixedStep;
 }
 
 /// <summary>
@@ -40,6 +42,11 @@ public sealed class DesktopHost : IDisposable
     private bool focused = true;
     private int windowedW, windowedH;
     private Vector2 windowedPos;
+    /// <summary>
+    /// Each frame is one 1/60 s step of game time, as headless: a replayed script then lands on the same
+    /// moments whatever the machine's load (the real clock would let a slow frame carry the train further).
+    /// </summary>
+    public bool fixedStep;
 
     public DesktopHost(Engine engine, InputTimeline timeline)
     {
@@ -118,7 +125,7 @@ public sealed class DesktopHost : IDisposable
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
-        engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
+        engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
         return Draw(w, h, capture);
     }
 
@@ -197,6 +204,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached. The exit status of the run.</summary>
     public int Run(DesktopRun run)
     {
+        fixedStep = run.fixedStep;
         if (!Open(run.size, out var error))
         {
             CannotOpen(error);

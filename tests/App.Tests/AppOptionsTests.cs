@@ -55,8 +55,9 @@ public class AppOptionsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--log-stdout", "--level", "3", "--size", "800x600" });
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--log-stdout", "--level", "3", "--size", "800x600", "--fixed-step" });
         Assert.True(o.headless);
+        Assert.True(o.fixedStep);
         Assert.Equal(120, o.frames);
         Assert.Equal(-7, o.seed);
         Assert.Equal("/tmp/x", o.dataDir);

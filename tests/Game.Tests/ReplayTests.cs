@@ -40,6 +40,39 @@ public class ReplayTests
         Assert.False(state.GetProperty("allowMove").GetBoolean());
     }
 
+    /// <summary>
+    /// The state file tells a bug report what the player saw: the window, the camera, the playfield rows, where
+    /// the train showed on the screen and whether it waited at a junction, with the ways it offered.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 540, 960, 70, true, "left right")]   // halted before level 1's top junction
+    [InlineData("1280x720", 1280, 720, 70, true, "left right")]
+    [InlineData("1280x720", 1280, 720, 30, false, "")]      // still running up the middle
+    public void The_state_shows_the_view_and_the_wait_at_a_junction(string? size, int width, int height, int frames, bool stopped, string ways)
+    {
+        var args = new List<string> { "--level", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (size != null) args.AddRange(new[] { "--size", size });
+        var (_, state) = AppProcess.RunHeadless(args.ToArray());
+        double[] Numbers(JsonElement e) => e.EnumerateArray().Select(v => v.GetDouble()).ToArray();
+
+        Assert.Equal(new double[] { width, height }, Numbers(state.GetProperty("window")));
+        var playfield = Numbers(state.GetProperty("playfield"));
+        Assert.True(0 < playfield[0] && playfield[0] < playfield[1] && playfield[1] < height, "playfield " + string.Join(", ", playfield));
+        var camera = state.GetProperty("camera");
+        var loco = state.GetProperty("locomotive");
+        var at = Numbers(loco.GetProperty("position"));
+        Assert.Equal(new[] { 0, 30, at[2] - 24 }, Numbers(camera.GetProperty("position")));
+        var euler = Numbers(camera.GetProperty("euler"));
+        Assert.InRange(euler[0], 30, 80);
+        Assert.Equal(new double[] { 0, 0 }, euler[1..]);
+        Assert.InRange(camera.GetProperty("fovY").GetDouble(), 5, 60);
+        var screen = Numbers(loco.GetProperty("screen"));
+        Assert.Equal(width / 2.0, screen[0], 2);
+        Assert.InRange(screen[1], playfield[0], playfield[1]);
+        Assert.Equal(stopped, state.GetProperty("stopped").GetBoolean());
+        Assert.Equal(ways, string.Join(' ', state.GetProperty("openWays").EnumerateArray().Select(v => v.GetString())));
+    }
+
     [Theory]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 3 3\n", "")]
     // refused before anything runs: its line on stderr and status 2

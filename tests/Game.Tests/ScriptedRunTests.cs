@@ -7,13 +7,7 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class ScriptedRunTests
 {
-    internal static string RepoFile(string relative)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreExpress.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, relative);
-    }
+    internal static string RepoFile(string relative) => AppProcess.RepoFile(relative);
 
     private static (string stdout, JsonElement state) Run(int level, string script, int frames) =>
         AppProcess.RunHeadless("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", RepoFile(script),

@@ -73,6 +73,15 @@ public static class AppProcess
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>A file of the repository these tests were built from (a committed script, a level).</summary>
+    public static string RepoFile(string relative)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreExpress.slnx"))) dir = dir.Parent;
+        Assert.True(dir != null, "these tests are not inside the repository: " + AppContext.BaseDirectory);
+        return Path.Combine(dir!.FullName, relative);
+    }
+
     public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));

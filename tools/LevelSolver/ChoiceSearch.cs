@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace OreExpress.Tools.LevelSolver;
 
 /// <summary>
@@ -49,6 +51,29 @@ public static class ChoiceSearch
     /// <summary>Every sequence of choices that crashes the train, shortest first, among the first <paramref name="budget"/> plays.</summary>
     public static IEnumerable<Found> Crashes(string path, int budget = 400, Tally? tally = null)
         => Breadth(path, LevelRun.End.Crashed, budget, tally);
+
+    /// <summary>
+    /// Brings the train once to every junction stop the level has (a junction and the tile the train comes in
+    /// on), breadth first, and hands each to <paramref name="visit"/> while that game stands there. The number
+    /// of stops found, or -1 if <paramref name="budget"/> plays did not reach them all.
+    /// </summary>
+    public static int EveryStop(string path, Action<LevelRun> visit, Vector2? screenSize = null, int budget = 400)
+    {
+        var seen = new HashSet<(Vector3, Vector3)>();
+        var queue = new Queue<List<string>>();
+        queue.Enqueue(new List<string>());
+        for (int plays = 0; queue.Count > 0; plays++)
+        {
+            if (plays >= budget) return -1;
+            var prefix = queue.Dequeue();
+            var run = LevelRun.Play(path, prefix, screenSize: screenSize);
+            if (run.end != LevelRun.End.Choice) continue;
+            if (!seen.Add((run.junction!.transform.position, run.stopTile!.transform.position))) continue;
+            visit(run);
+            foreach (var way in run.offered) queue.Enqueue(new List<string>(prefix) { way });
+        }
+        return seen.Count;
+    }
 
     /// <summary>The sequences that end in <paramref name="goal"/>, breadth first, as the search comes to them.</summary>
     private static IEnumerable<Found> Breadth(string path, LevelRun.End goal, int budget, Tally? tally)

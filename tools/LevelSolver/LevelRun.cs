@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using OreExpress.Core;
 using OreExpress.Game;
 
@@ -31,9 +32,17 @@ public sealed class LevelRun
     public List<CrashContact> contacts { get; } = new();
     /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
     public List<int> stopFrames { get; } = new();
+    /// <summary>At <see cref="End.Choice"/>: the junction the train waits before, and the tile it stands on.</summary>
+    public TrackTile? junction { get; private set; }
+    public TrackTile? stopTile { get; private set; }
+    private TrackGraph? graph;
 
+    /// <summary>
+    /// Plays the level in a fresh headless game (a window of <paramref name="screenSize"/> pixels, 540 × 960 if not
+    /// given). At <see cref="End.Choice"/> that game is left standing at the junction, to be looked at.
+    /// </summary>
     /// <param name="eachFrame">Called after every frame of the play, for a caller that watches the train as it runs.</param>
-    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null)
+    public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null, Vector2? screenSize = null)
     {
         var run = new LevelRun();
         run.Go(path, (offered, n) =>
@@ -41,7 +50,7 @@ public sealed class LevelRun
             if (n >= choices.Count) return null;
             if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
             return choices[n];
-        }, eachFrame);
+        }, eachFrame, screenSize);
         return run;
     }
 
@@ -50,10 +59,11 @@ public sealed class LevelRun
     /// offered and how many junctions came before; null stops the play there (<see cref="End.Choice"/>).
     /// The ways taken are kept in <see cref="taken"/>.
     /// </summary>
-    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame = null)
+    public static LevelRun Play(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame = null,
+        Vector2? screenSize = null)
     {
         var run = new LevelRun();
-        run.Go(path, choose, eachFrame);
+        run.Go(path, choose, eachFrame, screenSize);
         return run;
     }
 
@@ -61,9 +71,9 @@ public sealed class LevelRun
     public List<string> taken { get; } = new();
 
     /// <summary>Starts the game headless straight in the level file, numbered as its name says ("07.level" → level 7).</summary>
-    public static HeadlessHost Start(string path)
+    public static HeadlessHost Start(string path, Vector2? screenSize = null)
     {
-        var host = new HeadlessHost(new OreExpressGame());
+        var host = new HeadlessHost(new OreExpressGame(), screenSize: screenSize);
         LevelScenes.RegisterFile(path, LevelScenes.FileScene);
         StartRequest.sceneName = LevelScenes.FileScene;
         if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
@@ -73,9 +83,9 @@ public sealed class LevelRun
         return host;
     }
 
-    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame)
+    private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame, Vector2? screenSize)
     {
-        var host = Start(path);
+        var host = Start(path, screenSize);
         if (Global.locomotive == null || Global.currentLevel == null)
         {
             int error = host.log.FindIndex(l => l.type is LogType.Error or LogType.Exception);
@@ -84,7 +94,7 @@ public sealed class LevelRun
         var loco = Global.locomotive;
         var level = Global.currentLevel;
         var hud = Hud.instance!;
-        var graph = new TrackGraph(level.tiles);
+        graph = new TrackGraph(level.tiles);
         int standing = 0;
         for (frames = 0; frames < FrameLimit; frames++)
         {
@@ -112,6 +122,8 @@ public sealed class LevelRun
                 if (way == null)
                 {
                     end = End.Choice;
+                    junction = loco.waypoints[0];
+                    stopTile = junction.previousTile;
                     offered.AddRange(Ranked(graph, loco, level, sides));
                     return;
                 }
@@ -126,6 +138,30 @@ public sealed class LevelRun
             eachFrame?.Invoke(loco);
         }
         end = End.TimeUp;
+    }
+
+    /// <summary>
+    /// At <see cref="End.Choice"/>: the tiles the train can reach within <paramref name="count"/> tiles along the
+    /// way offered as <paramref name="way"/>, every branch of a junction on the way included.
+    /// </summary>
+    public List<TrackTile> TilesAlong(string way, int count)
+    {
+        var tiles = new List<TrackTile>();
+        if (end != End.Choice || graph == null || junction == null || stopTile == null) return tiles;
+        var front = new List<TrackGraph.State>();
+        foreach (var (side, next) in graph.Next(new TrackGraph.State(junction, stopTile)))
+            if (side == way) front.Add(next);
+        for (int step = 0; step < count && front.Count > 0; step++)
+        {
+            var further = new List<TrackGraph.State>();
+            foreach (var s in front)
+            {
+                if (!tiles.Contains(s.tile)) tiles.Add(s.tile);
+                foreach (var (_, next) in graph.Next(s)) further.Add(next);
+            }
+            front = further;
+        }
+        return tiles;
     }
 
     private static List<string> Offered(Hud hud)

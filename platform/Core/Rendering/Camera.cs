@@ -34,4 +34,14 @@ public sealed class Camera : Component
         float ny = local.Y / local.Z * f;
         return new Vector3((nx + 1) / 2 * Screen.width, (ny + 1) / 2 * Screen.height, local.Z);
     }
+
+    /// <summary>The world direction (unit length) from the camera through a screen pixel (origin bottom left).</summary>
+    public Vector3 ScreenPointToDirection(Vector2 screen)
+    {
+        float t = MathF.Tan(fieldOfView * Euler.Deg2Rad / 2);
+        float nx = Screen.width > 0 ? screen.X / Screen.width * 2 - 1 : 0;
+        float ny = Screen.height > 0 ? screen.Y / Screen.height * 2 - 1 : 0;
+        var local = new Vector3(nx * t * aspect, ny * t, 1);
+        return Vector3.Normalize(transform.TransformDirection(local));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreExpress.Core;
+using OreExpress.Tools.LevelSolver;
 
 namespace OreExpress.Game.Tests;
 
@@ -21,5 +22,91 @@ public class CameraTests
         var loco = TrackPlay.Locomotive.transform.position;
         Assert.True(loco.Z > 1, "the train should be running");
         Assert.Equal(new Vector3(2.5f, y, loco.Z + offset), cam);
+    }
+
+    [Fact]
+    public void The_view_holds_still_while_the_train_runs_and_is_fitted_again_when_the_window_changes()
+    {
+        using var _ = new HostScope();
+        // seen from 3 to the side, the track needs a wide view in a narrow window and a tall one in a wide window
+        var host = TrackPlay.Load(TrackPlay.Straight(40, camera: "3"));
+        var cam = Camera.main!;
+        var rotation = cam.transform.rotation;
+        float fov = cam.fieldOfView;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            Assert.Equal(rotation, cam.transform.rotation);
+            Assert.Equal(fov, cam.fieldOfView);
+        }
+        Assert.True(TrackPlay.Locomotive.transform.position.Z > 10, "the train should be running");
+
+        host.SetScreenSize(1280, 720);
+        host.Step();
+        Assert.NotEqual(fov, cam.fieldOfView);
+        var (top, bottom) = Hud.instance!.Playfield();
+        var s = cam.WorldToScreenPoint(TrackPlay.Locomotive.transform.position);
+        Assert.InRange(Screen.height - s.Y, top, bottom);
+        Assert.InRange(s.X, 0, Screen.width);
+    }
+
+    public static TheoryData<int, int> Windows() => new()
+    {
+        { 540, 960 }, { 540, 1080 }, { 720, 720 }, { 1280, 720 }, { 1920, 1080 }, { 1920, 540 },
+    };
+
+    /// <summary>Through every corner and edge of the window the camera sees grass, never the sky past the world's edge.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_edge_of_the_window_looks_at_ground_on_every_level(int width, int height)
+    {
+        using var _ = new HostScope();
+        var folder = Path.Combine(Application.contentPath, "levels");
+        var misses = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal))
+        {
+            LevelRun.Start(file, new Vector2(width, height));
+            var cam = Camera.main!;
+            // the level's own grass (every shipped outline is a rectangle) and whatever lies beyond it
+            var grounds = new List<(Vector2 min, Vector2 max)>();
+            var outline = SceneObject.Find("grassObject")!.GetComponent<PolygonCollider2D>()!.points;
+            grounds.Add((outline.Aggregate(Vector2.Min), outline.Aggregate(Vector2.Max)));
+            if (SceneObject.Find("farScenery")?.transform.Find("farGround") is { } far)
+            {
+                var c = new Vector2(far.position.X, far.position.Z);
+                grounds.Add((c - new Vector2(FarScenery.GroundHalfSize), c + new Vector2(FarScenery.GroundHalfSize)));
+            }
+            foreach (var (u, v) in new[] { (0f, 0f), (0.5f, 0f), (1f, 0f), (0f, 0.5f), (1f, 0.5f), (0f, 1f), (0.5f, 1f), (1f, 1f) })
+            {
+                var dir = cam.ScreenPointToDirection(new Vector2(u * width, v * height));
+                float distance = dir.Y < 0 ? -cam.transform.position.Y / dir.Y : float.PositiveInfinity;
+                var hit = cam.transform.position + dir * Math.Min(distance, 1e6f);
+                bool onGround = distance < cam.farClipPlane
+                    && grounds.Exists(g => hit.X > g.min.X && hit.X < g.max.X && hit.Z > g.min.Y && hit.Z < g.max.Y);
+                if (!onGround) misses.Add(Path.GetFileName(file) + " (" + u + ", " + v + ")");
+            }
+        }
+        Assert.Empty(misses);
+    }
+
+    public static TheoryData<string, CameraFraming, bool, float, float> Framings() => new()
+    {
+        // case, inputs, fits, fov at least, fov at most
+        { "a 9:16 window, a level 7 wide", new(540, 960, 188, 800, 30, 24, 3.5f, 0), true, 15, 30 },
+        { "the same level with a bridge needs a wider view", new(540, 960, 188, 800, 30, 24, 3.5f, 1.5f), true, 22, 30 },
+        { "a level far too wide gets the widest view", new(540, 960, 188, 800, 30, 24, 100, 0), true, CameraFraming.MaxFieldOfView, CameraFraming.MaxFieldOfView },
+        { "a layout covering the window's middle: the whole window is used", new(540, 960, 600, 700, 30, 24, 3.5f, 0), true, 10, 30 },
+        { "no distance behind the train (a shape that compared neither way)", new(540, 960, 188, 800, 30, 0, 3.5f, 0), false, 0, 0 },
+        { "no window", new(0, 0, 0, 0, 30, 24, 3.5f, 0), false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void The_framing_fits_what_it_can_and_says_when_it_cannot(string name, CameraFraming framing, bool fits, float least, float most)
+    {
+        Assert.True(fits == framing.TryFit(out float pitch, out float fov), name);
+        if (!fits) return;
+        Assert.InRange(fov, least, most);
+        Assert.InRange(pitch, 10, 89);
     }
 }

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Tools.LevelSolver;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// At the moment of choice the player must see where every way leads: at each junction stop of each shipped
+/// level, the train's tile, the junction and every tile within three tiles along each open way lie inside
+/// the playfield, as the game's own camera projects them.
+/// </summary>
+[Collection("Game")]
+public class JunctionFramingTests
+{
+    private static readonly string LevelsFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var file in Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal))
+            // a 9:16 window, a landscape one, and one narrower than 9:16 (the camera stands higher and further back)
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (540, 1080) })
+                data.Add(Path.GetFileName(file), w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_way_on_from_every_junction_stop_is_in_the_playfield(string level, int width, int height)
+    {
+        using var _ = new HostScope();
+        var misses = new List<string>();
+        int stops = ChoiceSearch.EveryStop(Path.Combine(LevelsFolder, level), run =>
+        {
+            var (top, bottom) = Hud.instance!.Playfield();
+            Assert.True(bottom - top > height / 3f, "the playfield is only rows " + top + " to " + bottom);
+            var cam = Camera.main!;
+            var where = "at the stop before " + Cell(run.junction!) + ", ";
+            foreach (var way in run.offered)
+            {
+                var tiles = run.TilesAlong(way, 3);
+                Assert.NotEmpty(tiles);
+                tiles.Add(run.junction!);
+                tiles.Add(run.stopTile!);
+                foreach (var tile in tiles)
+                    foreach (var corner in Corners(tile))
+                    {
+                        var s = cam.WorldToScreenPoint(corner);
+                        float x = s.X, row = height - s.Y;
+                        if (s.Z <= 0 || x < 0 || x > width || row < top || row > bottom)
+                            misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield rows " + Pixel(top, bottom));
+                    }
+            }
+        }, new Vector2(width, height));
+        Assert.True(stops > 0, level + (stops < 0 ? ": the walk ran out of plays before it reached every stop" : " has no junction stop"));
+        Assert.Empty(misses.Distinct());
+    }
+
+    /// <summary>The tile's square on the ground, and at the running line's height where it rides a bridge.</summary>
+    private static IEnumerable<Vector3> Corners(TrackTile tile)
+    {
+        var p = tile.transform.position;
+        bool raised = tile.type is "r5" or "r6";
+        foreach (float y in raised ? new[] { 0f, TrackArt.ElevatedHeight } : new[] { 0f })
+            foreach (var (dx, dz) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+                yield return new Vector3(p.X + dx, p.Y + y, p.Z + dz);
+    }
+
+    private static string Cell(TrackTile t)
+        => string.Format(CultureInfo.InvariantCulture, "{0} ({1}, {2})", t.type, t.transform.position.X, t.transform.position.Z);
+
+    private static string Pixel(float a, float b) => string.Format(CultureInfo.InvariantCulture, "({0:0}, {1:0})", a, b);
+}
