@@ -134,9 +134,9 @@ internal sealed class LevelSearch
     }
 
     /// <summary>
-    /// A careless search: depth first toward the icons (a long train is the one that can crash), every crash on the
-    /// way kept, one for each place the locomotive crashes at and wagon it hits, fewest stops first, each played in
-    /// the game for its contacts.
+    /// A careless search: depth first toward the icons (a long train is the one that can crash), then random plays,
+    /// every crash on the way kept, one for each place the locomotive crashes at and wagon it hits, fewest stops
+    /// first, each played in the game for its contacts.
     /// </summary>
     public IReadOnlyList<ChoiceSearch.Found> Crashes(int budget)
     {
@@ -151,7 +151,13 @@ internal sealed class LevelSearch
         var stack = new Stack<TrainModel.Stand>();
         stack.Push(root!);
         int tried = 0;
-        while (stack.Count > 0 && tried < budget)
+        void Keep(TrainModel.Stand next)
+        {
+            var place = (next.crashTile, next.wagonHit);
+            if (!places.TryGetValue(place, out var had) || had.stops > next.stops) places[place] = next;
+        }
+        // half the budget depth first: it crashes where the way toward the icons lets a long train meet its tail
+        while (stack.Count > 0 && tried < budget / 2)
         {
             var s = stack.Pop();
             var ways = model.Ranked(s);
@@ -161,12 +167,22 @@ internal sealed class LevelSearch
                 tried++;
                 tally.plays++;
                 var next = model.Take(s, ways[k]);
-                if (next.end == TrainModel.End.Crashed)
-                {
-                    var place = (next.crashTile, next.wagonHit);
-                    if (!places.TryGetValue(place, out var had) || had.stops > next.stops) places[place] = next;
-                }
+                if (next.end == TrainModel.End.Crashed) Keep(next);
                 else if (next.end == TrainModel.End.Stop && seen.Add(model.Key(next))) stack.Push(next);
+            }
+        }
+        // the other half at random, which crashes all over the level (the same plays on every run)
+        var random = new Random(1);
+        while (tried < budget)
+        {
+            var s = root!;
+            while (s.end == TrainModel.End.Stop && tried < budget)
+            {
+                var ways = model.Offered(s);
+                tried++;
+                tally.plays++;
+                s = model.Take(s, ways[random.Next(ways.Count)]);
+                if (s.end == TrainModel.End.Crashed) Keep(s);
             }
         }
         foreach (var s in places.Values.OrderBy(s => s.stops).Take(CrashPlaysLimit))
@@ -178,7 +194,7 @@ internal sealed class LevelSearch
     }
 
     /// <summary>Crash places played in the game for their contacts, at most.</summary>
-    private const int CrashPlaysLimit = 40;
+    private const int CrashPlaysLimit = 16;
 
     public int EveryStop(Action<LevelRun> visit, Vector2? screenSize, int budget)
     {
@@ -335,8 +351,7 @@ internal sealed class LevelSearch
     /// <summary>For a stop, the fewest choices (this one included) before each icon can lie in reach: 0-1 steps over the track.</summary>
     private int[] IconStops((TrackTile junction, TrackTile stopTile) stop)
     {
-        var graph = model!.Graph;
-        iconStates ??= model.IconStates();
+        iconStates ??= model!.IconStates();
         var dist = new Dictionary<TrackGraph.State, int>();
         var deque = new LinkedList<(TrackGraph.State, int)>();
         var start = new TrackGraph.State(stop.junction, stop.stopTile);
@@ -347,7 +362,7 @@ internal sealed class LevelSearch
             deque.RemoveFirst();
             if (dist.TryGetValue(st, out int had) && had <= d) continue;
             dist[st] = d;
-            var next = graph.Next(st);
+            var next = model!.Next(st);
             foreach (var (side, n) in next)
             {
                 // from the stop itself the first choice is the one counted already
