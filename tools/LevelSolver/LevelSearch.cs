@@ -201,8 +201,8 @@ internal sealed class LevelSearch
         // the tours play in games of their own, so stops are told apart by where they lie, not by the tiles
         var visited = new HashSet<(Vector3, Vector3)>();
         if (model == null) return 0;
-        // every stop the model can bring the train to, found as the old walk found them: each stop is passed
-        // on from the first time it is reached
+        // every stop the model can bring the train to, breadth first, each stop followed on from the first
+        // time it is reached
         var stops = new HashSet<(TrackTile, TrackTile)> { TrainModel.StopOf(root!)!.Value };
         var queue = new Queue<TrainModel.Stand>();
         queue.Enqueue(root!);
@@ -224,11 +224,16 @@ internal sealed class LevelSearch
             if (tour == null) return -1;
             // a stop the tour passes but the game does not reach is a miss, found below
             foreach (var stop in tour.Value.passes) unseen.Remove(stop);
-            LevelRun.Tour(path, tour.Value.choices, at =>
+            try
             {
-                if (!visited.Add((at.junction!.transform.position, at.stopTile!.transform.position))) return;
-                visit(at);
-            }, screenSize);
+                LevelRun.Tour(path, tour.Value.choices, at =>
+                {
+                    if (!visited.Add((at.junction!.transform.position, at.stopTile!.transform.position))) return;
+                    visit(at);
+                }, screenSize);
+            }
+            // the game did not offer a way the model took: the stops after it are missed, which the count shows
+            catch (ArgumentException) { }
         }
         return stops.All(s => visited.Contains((s.Item1.transform.position, s.Item2.transform.position))) ? visited.Count : -1;
     }
@@ -324,8 +329,13 @@ internal sealed class LevelSearch
     {
         tally.plays++;
         var choices = new List<string>(s.choices);
-        var run = LevelRun.Play(path, choices);
-        if (run.end == expected) return new ChoiceSearch.Found(choices, run);
+        try
+        {
+            var run = LevelRun.Play(path, choices);
+            if (run.end == expected) return new ChoiceSearch.Found(choices, run);
+        }
+        // the game did not offer a way the model took
+        catch (ArgumentException) { }
         mismatches++;
         return null;
     }
