@@ -46,6 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes left out of the last frame because they lay outside the camera's view.</summary>
     public int culledMeshes { get; private set; }
 
+    /// <summary>Logged when a variant of the lit shader does not build: every mesh is then drawn with raylib's unlit shader.</summary>
+    public const string ShaderMissing = "The lit shader could not be built on this GL; meshes are drawn without lighting";
+
     public SceneRenderer(GpuUploads gpu) { this.gpu = gpu; }
 
     public void Load()
@@ -59,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Shader = lit.shader;
             plainMaterial.Shader = plain.shader;
         }
+        else DebugLog.LogError(ShaderMissing);
         particleDot = SoftDot(32);
     }
 
