@@ -41,7 +41,7 @@ public sealed class HintSearch
     /// same icons and wagons for one it has been at, so its plans make headway and read well; only when
     /// that finds nothing does a second pass tell trains apart by where their bodies lie too.
     /// </summary>
-    public List<Step>? WinningPlan(int junction, int stop, TrainModel train)
+    public List<Step>? WinningPlan(int junction, int stop, TrainOutline train)
     {
         foreach (bool trail in new[] { false, true })
         {
@@ -54,7 +54,7 @@ public sealed class HintSearch
         return null;
     }
 
-    private bool Wins(int junction, int stop, TrainModel train, int depth)
+    private bool Wins(int junction, int stop, TrainOutline train, int depth)
     {
         if (legsRun >= budget || depth > MaxDepth)
         {
@@ -65,15 +65,15 @@ public sealed class HintSearch
         foreach (var (side, next, outcome, leg) in Tries(junction, stop, train))
         {
             path.Add(new Step(junction, stop, side));
-            if (outcome == TrainModel.Outcome.Won) return true;
-            if (outcome == TrainModel.Outcome.Stop && Wins(leg.nextJunction, leg.tiles[^1], next, depth + 1)) return true;
+            if (outcome == TrainOutline.Outcome.Won) return true;
+            if (outcome == TrainOutline.Outcome.Stop && Wins(leg.nextJunction, leg.tiles[^1], next, depth + 1)) return true;
             path.RemoveAt(path.Count - 1);
         }
         return false;
     }
 
     /// <summary>Whether <paramref name="plan"/>, from step <paramref name="from"/> on, still wins for this train.</summary>
-    public bool StillWins(List<Step> plan, int from, TrainModel train)
+    public bool StillWins(List<Step> plan, int from, TrainOutline train)
     {
         train = train.Copy();
         for (int i = from; i < plan.Count; i++)
@@ -83,17 +83,17 @@ public sealed class HintSearch
             if (leg == null) return false;
             legsRun++;
             var outcome = train.Run(leg);
-            if (outcome == TrainModel.Outcome.Won) return true;
-            if (outcome != TrainModel.Outcome.Stop || i + 1 >= plan.Count) return false;
+            if (outcome == TrainOutline.Outcome.Won) return true;
+            if (outcome != TrainOutline.Outcome.Stop || i + 1 >= plan.Count) return false;
             if (plan[i + 1].junction != leg.nextJunction || plan[i + 1].stop != leg.tiles[^1]) return false;
         }
         return false;
     }
 
     /// <summary>Every way offered at the stop run once, the win first, then the way that took the most icons.</summary>
-    private List<(int side, TrainModel next, TrainModel.Outcome outcome, WayGraph.Leg leg)> Tries(int junction, int stop, TrainModel train)
+    private List<(int side, TrainOutline next, TrainOutline.Outcome outcome, WayGraph.Leg leg)> Tries(int junction, int stop, TrainOutline train)
     {
-        var tries = new List<(int, TrainModel, TrainModel.Outcome, WayGraph.Leg)>();
+        var tries = new List<(int, TrainOutline, TrainOutline.Outcome, WayGraph.Leg)>();
         foreach (int side in graph.Offered(junction, stop))
         {
             var leg = graph.LegFrom(junction, stop, side);
@@ -101,17 +101,17 @@ public sealed class HintSearch
             var next = train.Copy();
             legsRun++;
             var outcome = next.Run(leg);
-            if (outcome is TrainModel.Outcome.Crash or TrainModel.Outcome.DeadEnd) continue;
+            if (outcome is TrainOutline.Outcome.Crash or TrainOutline.Outcome.DeadEnd) continue;
             tries.Add((side, next, outcome, leg));
         }
         // a stable sort: equal ways keep the order the junction offers them in; between ways that take as
         // many icons, the one with an icon fewer stops on leads sooner to the win
-        return tries.OrderBy(t => t.Item3 == TrainModel.Outcome.Won ? 0 : 1).ThenBy(t => t.Item2.iconsLeft)
-            .ThenBy(t => t.Item3 == TrainModel.Outcome.Stop ? StopsToIcon(t.Item4.nextJunction, t.Item4.tiles[^1], t.Item2) : 0).ToList();
+        return tries.OrderBy(t => t.Item3 == TrainOutline.Outcome.Won ? 0 : 1).ThenBy(t => t.Item2.iconsLeft)
+            .ThenBy(t => t.Item3 == TrainOutline.Outcome.Stop ? StopsToIcon(t.Item4.nextJunction, t.Item4.tiles[^1], t.Item2) : 0).ToList();
     }
 
     /// <summary>How many legs on from a stop the nearest leg is that passes an icon still lying, crashes aside; a look-ahead of a few stops.</summary>
-    private int StopsToIcon(int junction, int stop, TrainModel train)
+    private int StopsToIcon(int junction, int stop, TrainOutline train)
     {
         const int horizon = 8;
         var seenStops = new HashSet<(int, int)> { (junction, stop) };
@@ -176,7 +176,7 @@ public sealed class HintSearch
     /// How the train waiting at a junction in the running level would fare on the way <paramref name="side"/>
     /// as far as its next stop, as the model sees it; null when it waits at no junction or that way is not offered.
     /// </summary>
-    public static TrainModel.Outcome? WayOutcome(string side)
+    public static TrainOutline.Outcome? WayOutcome(string side)
     {
         if (!AtStop(out var graph, out int j, out int s, out var train)) return null;
         int k = Array.IndexOf(SteeringDirections.Names, side);
@@ -186,7 +186,7 @@ public sealed class HintSearch
     }
 
     /// <summary>The train of the running level as the model takes it, while it waits at a junction.</summary>
-    public static bool AtStop(out WayGraph graph, out int junctionIndex, out int stopIndex, out TrainModel train)
+    public static bool AtStop(out WayGraph graph, out int junctionIndex, out int stopIndex, out TrainOutline train)
     {
         graph = null!;
         train = null!;
@@ -219,7 +219,7 @@ public sealed class HintSearch
     /// which ends at the junction) or, without wagons, the last two tiles the locomotive reached; each
     /// wagon where it stands on it.
     /// </summary>
-    private static TrainModel? TrainAsItStands(WayGraph graph, Level level, Locomotive loco, int stop)
+    private static TrainOutline? TrainAsItStands(WayGraph graph, Level level, Locomotive loco, int stop)
     {
         var icons = new Vector3[level.icons.Count];
         var taken = new bool[icons.Length];
@@ -228,7 +228,7 @@ public sealed class HintSearch
             icons[i] = level.icons[i].transform.position;
             taken[i] = level.icons[i].collected;
         }
-        var train = new TrainModel(graph, icons, taken, level.iconsPerWagon, level.iconsTowardWagon);
+        var train = new TrainOutline(graph, icons, taken, level.iconsPerWagon, level.iconsTowardWagon);
         var wagons = loco.wagons;
         if (wagons.Count == 0)
         {
@@ -252,5 +252,5 @@ public sealed class HintSearch
         return train;
     }
 
-    private static void AddTile(TrainModel train, WayGraph graph, TrackTile tile) => train.AddTrailPoint(tile.waypoint, graph.IndexOf(tile));
+    private static void AddTile(TrainOutline train, WayGraph graph, TrackTile tile) => train.AddTrailPoint(tile.waypoint, graph.IndexOf(tile));
 }

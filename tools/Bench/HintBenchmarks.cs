@@ -14,7 +14,7 @@ public class HintAtFirstStop
 {
     private HeadlessHost host = null!;
     private WayGraph graph = null!;
-    private TrainModel train = null!;
+    private TrainOutline train = null!;
     private int junction, stop;
 
     public static IEnumerable<int> All => Levels.Shipped();

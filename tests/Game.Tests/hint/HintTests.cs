@@ -122,7 +122,7 @@ public class HintTests
         int crashes = 0, judged = 0;
         foreach (var choices in plays.Append(null).Concat(Enumerable.Repeat<List<string>?>(null, 19)))
         {
-            TrainModel.Outcome? last = null;
+            TrainOutline.Outcome? last = null;
             var run = LevelRun.Play(path, (offered, n) =>
             {
                 if (n > 30 || (choices != null && n >= choices.Count)) return null;
@@ -133,7 +133,7 @@ public class HintTests
             });
             if (run.end != LevelRun.End.Crashed) continue;
             crashes++;
-            Assert.Equal(TrainModel.Outcome.Crash, last);
+            Assert.Equal(TrainOutline.Outcome.Crash, last);
         }
         Assert.True(crashes >= 6, crashes + " crashes in the plays");
         Assert.True(judged > crashes);
@@ -154,8 +154,8 @@ public class HintTests
     [MemberData(nameof(Pieces))]
     public void Pieces_of_track_are_as_far_apart_as_their_nearest_points(string what, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float apart)
     {
-        Assert.True(MathF.Abs(TrainModel.SegmentsDistance(a, b, c, d) - apart) < 1e-4f, what);
-        Assert.True(MathF.Abs(TrainModel.SegmentsDistance(d, c, b, a) - apart) < 1e-4f, what + ", the other way round");
+        Assert.True(MathF.Abs(TrainOutline.SegmentsDistance(a, b, c, d) - apart) < 1e-4f, what);
+        Assert.True(MathF.Abs(TrainOutline.SegmentsDistance(d, c, b, a) - apart) < 1e-4f, what + ", the other way round");
     }
 
     /// <summary>
@@ -183,9 +183,9 @@ public class HintTests
     }
 
     [Theory]
-    [InlineData(true, TrainModel.Outcome.DeadEnd)]   // the head passes over its wagons at another height
-    [InlineData(false, TrainModel.Outcome.Crash)]    // the head runs into them at the crossing
-    public void Running_over_its_own_tail_crashes_on_the_flat_and_not_on_a_bridge(bool bridge, TrainModel.Outcome expected)
+    [InlineData(true, TrainOutline.Outcome.DeadEnd)]   // the head passes over its wagons at another height
+    [InlineData(false, TrainOutline.Outcome.Crash)]    // the head runs into them at the crossing
+    public void Running_over_its_own_tail_crashes_on_the_flat_and_not_on_a_bridge(bool bridge, TrainOutline.Outcome expected)
     {
         using var _ = new HostScope();
         TrackPlay.Load(Loop(bridge));
@@ -197,7 +197,7 @@ public class HintTests
         for (int z = 4; z <= 10; z++) came.Add(At(8, z));
         for (int x = 7; x >= 4; x--) came.Add(At(x, 10));
         for (int z = 9; z >= 7; z--) came.Add(At(4, z));
-        var train = new TrainModel(graph, new[] { new Vector3(0, 0, 0) }, new[] { false }, 3, 0);
+        var train = new TrainOutline(graph, new[] { new Vector3(0, 0, 0) }, new[] { false }, 3, 0);
         foreach (int t in came) train.AddTrailPoint(graph.points[t], t);
         // twenty wagons a little over a tile apart: the last ones lie on the first side, about the crossing
         for (int k = 0; k < 20; k++) train.AddWagon(1.1f * (k + 1));

@@ -14,7 +14,7 @@ namespace OreExpress.Game;
 /// in a stretch of the trail, and the check treats the whole stretch as wagon. A way that might crash is
 /// thus never taken for safe; a way that would only just pass its tail may be given up.
 /// </remarks>
-public sealed class TrainModel
+public sealed class TrainOutline
 {
     public enum Outcome { Stop, Won, Crash, DeadEnd }
 
@@ -68,7 +68,7 @@ public sealed class TrainModel
     public int iconsTowardWagon { get; private set; }
 
     /// <summary>A train at the start of a search: <paramref name="taken"/> marks the icons gone already.</summary>
-    public TrainModel(WayGraph graph, Vector3[] icons, bool[] taken, int iconsPerWagon, int iconsTowardWagon)
+    public TrainOutline(WayGraph graph, Vector3[] icons, bool[] taken, int iconsPerWagon, int iconsTowardWagon)
     {
         this.graph = graph;
         this.icons = icons;
@@ -84,7 +84,7 @@ public sealed class TrainModel
             }
     }
 
-    private TrainModel(TrainModel from)
+    private TrainOutline(TrainOutline from)
     {
         graph = from.graph;
         icons = from.icons;
@@ -101,7 +101,7 @@ public sealed class TrainModel
         wagons = (WagonSpan[])from.wagons.Clone();
     }
 
-    public TrainModel Copy() => new(this);
+    public TrainOutline Copy() => new(this);
 
     public bool Lying(int icon) => (lying[icon >> 6] & (1UL << (icon & 63))) != 0;
 
