@@ -21,11 +21,17 @@ internal sealed class AppOptions
     public string? screenshot;
     public string? scene;
     public (int w, int h)? size;
+    public int? fps;
+    public int? msaa;
     public string? language;
+    /// <summary>--edit PATH: open the level editor on this file (a new level if it is not there).</summary>
+    public string? edit;
+    /// <summary>--check-level FILE: check the level as the level checker does, print a JSON report, and stop.</summary>
+    public string? checkLevel;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH] [--scene NAME] " +
-        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
+        "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
     // is a file name, not a file of more options.
@@ -50,7 +56,11 @@ internal sealed class AppOptions
             Value<string?>("--screenshot", v => o.screenshot = v, (n, s) => FileName(n, s)),
             Value<string?>("--scene", v => o.scene = v, (_, s) => s),
             Value<(int, int)?>("--size", v => o.size = v, (_, s) => Size(s)),
+            Value<int?>("--fps", v => o.fps = v, (n, s) => Fps(n, s)),
+            Value<int?>("--msaa", v => o.msaa = v, (n, s) => Msaa(n, s)),
             Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
+            Value<string?>("--edit", v => o.edit = v, (n, s) => FileName(n, s)),
+            Value<string?>("--check-level", v => o.checkLevel = v, (n, s) => FileName(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -59,6 +69,8 @@ internal sealed class AppOptions
         if (Problem(result) is string reason) throw new ArgumentException(reason);
         foreach (var row in rows) row.read(result);
         if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
+        if (o.edit != null && (o.level != null || o.levelFile != null || o.scene != null))
+            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file and --scene");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
     }
@@ -127,6 +139,19 @@ internal sealed class AppOptions
     {
         int v = Int(opt, s);
         return v >= 1 ? v : throw new ArgumentException(opt + " needs a number of at least 1, not '" + s + "'");
+    }
+
+    /// <summary>Frames a second for the window; 0 lifts the cap (and vertical sync).</summary>
+    private static int Fps(string opt, string s)
+    {
+        int v = Int(opt, s);
+        return v is >= 0 and <= 1000 ? v : throw new ArgumentException(opt + " needs a number from 0 (no cap) to 1000, not '" + s + "'");
+    }
+
+    private static int Msaa(string opt, string s)
+    {
+        int v = Int(opt, s);
+        return v is 0 or 2 or 4 ? v : throw new ArgumentException(opt + " needs 0, 2 or 4 samples, not '" + s + "'");
     }
 
     private static string FileName(string opt, string s)

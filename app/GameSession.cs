@@ -53,7 +53,16 @@ internal sealed class GameSession
             Console.Error.WriteLine("ore-express: " + refused);
             return 2;
         }
-        string first = options.scene ?? OreExpressGame.StartScene;
+        string first = options.scene ?? OreExpressGame.FirstScene;
+        if (options.edit != null)
+        {
+            if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? unreadable))
+            {
+                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + unreadable);
+                return 2;
+            }
+            first = EditorScene.Name;
+        }
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
             Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
@@ -66,13 +75,16 @@ internal sealed class GameSession
         else
         {
             using var host = new DesktopHost(engine, timeline);
-            status = host.Run(new DesktopRun
+            var run = new DesktopRun
             {
-                frames = options.frames, screenshot = options.screenshot, size = options.size,
+                frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
-            });
+            };
+            run.msaa = options.msaa ?? Msaa(engine.services.config);
+            status = host.Run(run);
         }
+        (engine.services.levelCheck as IDisposable)?.Dispose();
         WriteState();
         return status;
     }
@@ -85,6 +97,8 @@ internal sealed class GameSession
     {
         refused = null;
         StartRequest.language = options.language;
+        // the frame-rate helper holds the command line's target too, so the game and the window agree on it
+        StartRequest.frameRate = options.fps;
         if (options.level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);
@@ -123,6 +137,15 @@ internal sealed class GameSession
         {
             Console.Error.WriteLine("ore-express: cannot write the state to " + options.stateOut + ": " + e.Message);
         }
+    }
+
+    /// <summary>Anti-aliasing samples from the configuration ("window.msaa": 0, 2 or 4); 4 when it holds anything else.</summary>
+    private static int Msaa(GameConfig config)
+    {
+        float v = config.GetNumber("window.msaa", 0, 4);
+        if (v is 0 or 2 or 4) return (int)v;
+        DebugLog.LogWarning("content/config: 'window.msaa' = " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not 0, 2 or 4; using 4.");
+        return 4;
     }
 
     private int RunHeadless(Engine engine)

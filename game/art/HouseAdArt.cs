@@ -15,11 +15,11 @@ public static class HouseAdArt
     public static IReadOnlyList<HouseAdCreative> Creatives() => new[]
     {
         new HouseAdCreative("Ore Express", "Pick the way at each junction\nand fill every wagon!",
-            "Ore Express: pick the way, fill the wagons", () => Make("ad train", Train)),
+            "Ore Express: pick the way, fill the wagons", () => Make("ad train", Train), "ad_train"),
         new HouseAdCreative("New engines to buy", "Spend your coins in the Shop\non new engines and wagons",
-            "New engines and wagons in the Shop", () => Make("ad shop", Shop)),
+            "New engines and wagons in the Shop", () => Make("ad shop", Shop), "ad_shop"),
         new HouseAdCreative("The next level", "Longer trains, trickier turns:\nhow far down the line?",
-            "Longer trains wait on the next level", () => Make("ad level", Level)),
+            "Longer trains wait on the next level", () => Make("ad level", Level), "ad_level"),
     };
 
     private static Sprite Make(string name, Action<Texture2D> draw)

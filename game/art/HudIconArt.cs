@@ -12,7 +12,7 @@ public static partial class HudIconArt
     private const int Size = 128;
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);
 
-    private static Sprite? coin, pause, soundOn, soundOff, restart, video, hand;
+    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, hand;
     private static readonly Sprite?[] resources = new Sprite?[3];
 
     /// <summary>The level's resource for the progress bar: 0 a crystal, 1 a gold nugget, 2 a lump of coal.</summary>
@@ -57,6 +57,14 @@ public static partial class HudIconArt
         Fill(t, p => Box(p, new(84, 64), new(16, 44), 6) - 6, Rim);
         Fill(t, p => Box(p, new(44, 64), new(14, 42), 5), Color.white);
         Fill(t, p => Box(p, new(84, 64), new(14, 42), 5), Color.white);
+    });
+
+    /// <summary>The pause button while paused, and RESUME: a play triangle, the universal "go on".</summary>
+    public static Sprite Play() => play ??= Make("play", t =>
+    {
+        float Shape(Vector2 p) => Polygon(p, new(42, 26), new(42, 102), new(102, 64));
+        Fill(t, p => Shape(p) - 6, Rim);
+        Fill(t, Shape, Color.white);
     });
 
     private static void Speaker(Texture2D t)
@@ -115,7 +123,7 @@ public static partial class HudIconArt
         Fill(t, Shape, Color.white);
     });
 
-    private static Sprite Make(string name, Action<Texture2D> draw)
+    internal static Sprite Make(string name, Action<Texture2D> draw)
     {
         var t = new Texture2D(Size, Size, name) { repeat = false };
         draw(t);

@@ -32,7 +32,35 @@ public static class LevelFileWriter
         return sb.ToString();
     }
 
-    public static void Save(LevelFile level, string path) => File.WriteAllText(path, Write(level));
+    /// <summary>
+    /// Writes the level to a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it
+    /// over the old file, so a failure at any point (full disk, no permission, a crash) leaves the previous
+    /// file as it was. The temporary file is removed when the write fails; the error goes to the caller.
+    /// </summary>
+    public static void Save(LevelFile level, string path) => SaveText(Write(level), path);
+
+    public static void SaveText(string text, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full)!;
+        string tmp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                f.Write(bytes, 0, bytes.Length);
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
 
     private static void Points(StringBuilder sb, string record, List<Vector2> points)
     {

@@ -4,8 +4,9 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Builds the main scene: the camera with the flow controller and its shared assets, the sun, and the
-/// HUD with the steering arrows. All of it survives the loading of level scenes.
+/// Builds the main scene: the camera with the flow controller, its shared assets and the frame-rate
+/// target, the sun, and the HUD with the steering arrows and the cross-promotion banner. All of it
+/// survives the loading of level scenes.
 /// </summary>
 public static class GameplayScene
 {
@@ -79,7 +80,8 @@ public static class GameplayScene
         // one copy made and dropped now builds every wagon skin's meshes here, at start-up, rather than as a
         // stutter at the first wagon coupled in play
         SceneObject.DestroyImmediate(SceneAssets.wagonTemplate.Instantiate());
-        SceneObject.DontDestroyOnLoad(cam);
+        cam.Attach(new FrameRateTarget { target = FrameRateTarget.ForThisRun(Engine.Current.services.config) });
+        cam.AddComponent<PersistentObjects>();
 
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
@@ -91,7 +93,7 @@ public static class GameplayScene
         light.color = SunColor;
         light.intensity = SunIntensity;
         RenderSettings.ambientLight = Ambient;
-        SceneObject.DontDestroyOnLoad(sun);
+        sun.AddComponent<PersistentObjects>();
 
         BuildSoundManager();
 
@@ -99,9 +101,11 @@ public static class GameplayScene
         new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
 
         var canvas = HudBuilder.Build();
-        SceneObject.DontDestroyOnLoad(canvas);
-        SceneObject.DontDestroyOnLoad(ConsoleBuilder.Build());
+        canvas.AddComponent<PersistentObjects>();
+        ConsoleBuilder.Build().AddComponent<PersistentObjects>();
+        var hud = canvas.GetComponent<Hud>()!;
+        PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
-        ServiceObjects.Build(flow, canvas.GetComponent<Hud>()!);
+        ServiceObjects.Build(flow, hud);
     }
 }

@@ -5,9 +5,11 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// Builds the HUD canvas "Canvas" on a portrait 1080 × 1920 reference: money, level caption and progress
-/// at the top, pause / sound / restart at the top right, the arrow panel at the bottom, the start menu,
-/// the level-end menu that slides in, and the black overlay on top of everything. Everything is anchored
-/// to an edge or the centre, so a wider window only adds room at the sides.
+/// at the top, pause / sound / restart at the top right, the arrow row at the bottom, the start menu, the
+/// pause screen, the level-end menu that slides in, and the black overlay on top of everything. Everything
+/// is anchored to an edge or the centre, so a wider window only adds room at the sides; groups whose
+/// members come and go (the arrows, the top buttons, the level-end content) are lined up by a
+/// <see cref="StackLayout"/>, so they never show a hole.
 /// </summary>
 public static class HudBuilder
 {
@@ -26,9 +28,12 @@ public static class HudBuilder
         root.AddComponent<Canvas>();
         var hud = new Hud();
 
-        BuildTop(root.transform, hud);
+        // Drawn in this order: the board's own widgets, the pause dim over them, the top bar (which stays
+        // bright and usable while paused), then the level-end menu and the black overlay over everything.
         BuildArrowPanel(root.transform, hud);
         BuildStartMenu(root.transform, hud);
+        BuildPauseMenu(root.transform, hud);
+        BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
@@ -42,22 +47,30 @@ public static class HudBuilder
 
     // ---- top bar ----
 
+    /// <summary>Margin of the top bar from the canvas edges.</summary>
+    private const float Edge = 30f;
+    /// <summary>Centre of the second row (level caption and progress bar), down from the top edge.</summary>
+    private const float SecondRowY = -215f;
+    /// <summary>Lowest edge of the top bar (the resource icon beside the bar), down from the top edge.</summary>
+    public const float TopBarBottom = SecondRowY - 55f;
+
     private static void BuildTop(Transform canvas, Hud hud)
     {
-        var money = Panel(canvas, "moneyPanel", new(0, 1), new(30, -30), new(330, 116), PanelDark, 58);
+        var money = Panel(canvas, "moneyPanel", new(0, 1), new(Edge, -Edge), new(330, 116), PanelDark, 58);
         Picture(money.transform, "coin", HudIconArt.Coin(), new(0, 0.5f), new(12, 0), new(92, 92));
         hud.moneyText = Label(money.transform, "moneyText", "0", 64, new(0, 0.5f), new(118, 0), new(200, 100), TextAnchor.MiddleLeft);
 
-        hud.levelText = Localized(Label(canvas, "levelText", "LEVEL 1", 76, new(0.5f, 1), new(0, -176), new(760, 100)), "level_caption", 1);
-
-        var bar = Panel(canvas, "progressBar", new(0.5f, 1), new(40, -290), new(560, 64), PanelDark, 32);
-        var fill = Panel(bar.transform, "progressImage", new(0, 0.5f), new(6, 0), new(548, 52), Positive, 26);
+        // One compact second row: the caption, the level's resource and the bar. The caption ends where
+        // the icon begins, so "LEVEL 50" and "LEVEL 5" both sit snugly beside the bar.
+        var bar = Panel(canvas, "progressBar", new(0.5f, 1), new(220, SecondRowY), new(460, 64), PanelDark, 32);
+        bar.GetComponent<RectTransform>()!.pivot = new(0.5f, 0.5f);
+        var fill = Panel(bar.transform, "progressImage", new(0, 0.5f), new(6, 0), new(448, 52), Positive, 26);
         var fillImage = fill.GetComponent<Image>()!;
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillAmount = 0;
         hud.progressFill = fillImage;
-        hud.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(540, 64));
+        hud.progressText = Label(bar.transform, "progressText", "", 44, new(0.5f, 0.5f), Vector2.Zero, new(440, 64));
 
         var icon = Picture(bar.transform, "progressIcon", HudIconArt.Resource(1), new(0, 0.5f), new(-104, 0), new(110, 110));
         hud.progressIconPlayer = icon.AddComponent<AnimationPlayer>();
@@ -66,12 +79,25 @@ public static class HudBuilder
                 new(0, 1), new(0.12f, 1.35f), new(0.3f, 1));
         hud.progressIconPlayer.AddClip(pulse, "progressIconPulse");
 
-        var pause = IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-30, -30), ButtonGrey, () => Hud.instance?.TogglePause());
-        var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-168, -30), ButtonGrey, () => Hud.instance?.ToggleSound());
+        hud.levelText = Localized(Label(canvas, "levelText", "LEVEL 1", 64, new(0.5f, 1), new(-310, SecondRowY), new(360, 90), TextAnchor.MiddleRight), "level_caption", 1);
+
+        // The round buttons line up from the right edge; a new one (the shop's) is one more Add.
+        var row = Layout(canvas);
+        row.align = StackAlign.End;
+        row.padding = Edge;
+        row.spacing = 18;
+        hud.topButtons = row;
+        var pause = IconButton(canvas, "pauseBtn", HudIconArt.Pause(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.PauseButton());
+        hud.pauseButtonImage = pause.transform.Find("icon")!.gameObject.GetComponent<Image>();
+        hud.pauseSprite = HudIconArt.Pause();
+        hud.resumeSprite = HudIconArt.Play();
+        var sound = IconButton(canvas, "soundBtn", HudIconArt.SoundOn(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.ToggleSound());
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-306, -30), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        row.Add(Rect(pause)).Add(Rect(sound)).Add(Rect(restart));
+        row.Arrange();
 
         // the board is framed below all of these
         foreach (var o in new[] { money, hud.levelText.gameObject, bar, icon, pause, sound, restart })
@@ -80,28 +106,35 @@ public static class HudBuilder
 
     // ---- arrow panel ----
 
-    // one row along the bottom edge (left, up, down, right), well below the locomotive, which the camera
-    // keeps in the lower third
+    // One centred row along the bottom edge holding only the open ways, in the order left, up, down,
+    // right, so the row reads like the compass and never has a hole.
     private const float ButtonSize = 180f;
-    private const float RowY = 140f;
-    private const float Spacing = 215f;
+    // the row's bottom edge, clear of the house banner strip (150 units) when one is up
+    private const float RowY = 170f;
+    private const float ButtonGap = 44f;
+
+    /// <summary>Height of the band the arrow row takes at the bottom of the canvas (its top edge).</summary>
+    public const float ArrowRowTop = RowY + ButtonSize;
 
     private static void BuildArrowPanel(Transform canvas, Hud hud)
     {
         var panel = new SceneObject("arrowPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         hud.arrowPanel = panel;
-        hud.upButton = ArrowButton(panel, hud, "up", -0.5f);
-        hud.downButton = ArrowButton(panel, hud, "down", 0.5f);
-        hud.leftButton = ArrowButton(panel, hud, "left", -1.5f);
-        hud.rightButton = ArrowButton(panel, hud, "right", 1.5f);
+        var row = Layout(canvas);
+        row.spacing = ButtonGap;
+        hud.leftButton = ArrowButton(panel, hud, "left");
+        hud.upButton = ArrowButton(panel, hud, "up");
+        hud.downButton = ArrowButton(panel, hud, "down");
+        hud.rightButton = ArrowButton(panel, hud, "right");
+        foreach (var b in new[] { hud.leftButton, hud.upButton, hud.downButton, hud.rightButton }) row.Add(Rect(b));
         panel.SetActive(false);
     }
 
-    private static SceneObject ArrowButton(SceneObject panel, Hud hud, string side, float slot)
+    private static SceneObject ArrowButton(SceneObject panel, Hud hud, string side)
     {
         var b = new SceneObject(side + "Btn", panel.transform);
-        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(slot * Spacing, RowY), new Vector2(ButtonSize, ButtonSize));
+        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, RowY), new Vector2(ButtonSize, ButtonSize));
         var img = b.AddComponent<Image>();
         img.sprite = ArrowSprites.For(side);
         img.preserveAspect = true;
@@ -114,23 +147,72 @@ public static class HudBuilder
 
     // ---- start menu ----
 
+    private static readonly Color SoftPanel = new(0.10f, 0.11f, 0.18f, 0.32f);
+    private const float HintArrowSize = 84f;
+
     private static void BuildStartMenu(Transform canvas, Hud hud)
     {
         var menu = Filling(canvas, "firstMenu");
-        // everything above the middle: the camera keeps the train in the lower third
-        Label(menu.transform, "title", "ORE EXPRESS", 132, new(0.5f, 0.74f), Vector2.Zero, new(1000, 180));
-        Localized(Label(menu.transform, "subtitle", "Collect every resource", 54, new(0.5f, 0.74f), new(0, -110), new(1000, 80)), "start_subtitle");
-        var hint = Picture(menu.transform, "swipeHand", HudIconArt.Hand(), new(0.5f, 0.56f), new(0, 90), new(180, 180));
-        var sway = hint.AddComponent<AnimationPlayer>();
-        sway.AddClip(new AnimationClip("sway", 1.6f, loop: true)
-            .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(v, 90), true,
-                new(0, -70), new(0.8f, 70), new(1.6f, -70)), "sway");
-        sway.playAutomatically = true;
-        Localized(Label(menu.transform, "swipeHint", "SWIPE TO START", 72, new(0.5f, 0.56f), new(0, -40), new(1000, 100)), "start_hint");
+        // The texts keep to the two bands the board leaves free: right under the top bar and right
+        // above the arrow row. Where the board does reach them, a soft panel keeps them readable.
+        var band = Panel(menu.transform, "titlePanel", new(0.5f, 1), new(0, TopBarBottom - 16), new(900, 200), SoftPanel, 56);
+        Label(band.transform, "title", "ORE EXPRESS", 112, new(0.5f, 1), new(0, -72), new(880, 130));
+        // the subtitle shares its line with the way into the player's own levels, both clear of the board
+        Localized(Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(-150, -160), new(560, 64)), "start_subtitle");
+
+        // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
+        var hintPanel = Panel(menu.transform, "hintPanel", new(0.5f, 0), new(0, ArrowRowTop + 16), new(900, 124), SoftPanel, 56);
+        var hint = hintPanel.AddComponent<StartHint>();
+        var line = Layout(canvas);
+        line.spacing = 14;
+        line.fit = Rect(hintPanel);
+        line.fitExtra = 2 * 36;
+        foreach (var side in new[] { "left", "up", "down", "right" })
+        {
+            var arrow = Picture(hintPanel.transform, side, ArrowSprites.For(side), new(0.5f, 0.5f), Vector2.Zero, new(HintArrowSize, HintArrowSize));
+            arrow.SetActive(false);
+            line.Add(Rect(arrow));
+            hint.arrows.Add((side, arrow));
+        }
+        var words = Localized(Label(hintPanel.transform, "swipeHint", "SWIPE TO START", 60, new(0.5f, 0.5f), Vector2.Zero, new(460, 90)), "start_hint");
+        line.Add(words.rectTransform!, 16);
+        var nudge = hintPanel.AddComponent<AnimationPlayer>();
+        nudge.AddClip(new AnimationClip("nudge", 1.2f, loop: true)
+            .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,
+                new(0, 1), new(0.6f, 1.05f), new(1.2f, 1)), "nudge");
+        nudge.playAutomatically = true;
         hud.startMenu = menu;
+        OwnLevelsBuilder.Build(band.transform, canvas, new(0.5f, 1), new(290, -160), new(280, 72));
+    }
+
+    // ---- pause menu ----
+
+    private static void BuildPauseMenu(Transform canvas, Hud hud)
+    {
+        var menu = Filling(canvas, "pauseMenu");
+        // the dim catches every tap, so nothing on the board reacts while the game stands still
+        menu.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.6f);
+        Localized(Label(menu.transform, "title", "PAUSED", 130, new(0.5f, 0.5f), new(0, 190), new(900, 170)), "pause_title");
+        hud.resumeButton = TextButton(menu.transform, "resumeBtn", "RESUME", new(0, -20), Positive, () => Hud.instance?.PauseButton(), HudIconArt.Play(), "resume");
+        // the language in its own name: a player who cannot read the current one still finds theirs
+        var language = TextButton(menu.transform, "languageBtn", "English", new(0, -230), ButtonBlue, NextLanguage, null, "language_name");
+        language.GetComponent<RectTransform>()!.sizeDelta = new Vector2(520, 130);
+        language.transform.Find("text")!.gameObject.GetComponent<Text>()!.fontSize = 60;
+        hud.pauseMenu = menu;
+        menu.SetActive(false);
+    }
+
+    /// <summary>Steps to the next language of the game and keeps it for the next start.</summary>
+    private static void NextLanguage()
+    {
+        var table = LanguageTable.instance;
+        if (table.Alive()) LanguageChoice.Choose(LanguageChoice.Next(table!.currentLanguage));
     }
 
     // ---- level-end menu ----
+
+    private const float WindowPadding = 70f;
+    private const float ButtonGapY = 36f;
 
     private static void BuildLevelEndMenu(Transform canvas, Hud hud)
     {
@@ -150,35 +232,83 @@ public static class HudBuilder
             .AddEvent(0.45f, nameof(ClipEndEvents.HideAfterReverse));
         player.AddClip(transit, "transitAnim");
         menu.AddComponent<ClipEndEvents>();
+        var windowRect = Rect(window);
 
         // Fail content: continue after a video, or start the level over.
         var res = Filling(window.transform, "resPanel");
-        Localized(Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), new(0, -110), new(800, 140)), "crash_title");
-        Localized(Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), new(0, -220), new(800, 80)), "crash_caption");
-        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", new(0, 10), Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
-        TextButton(res.transform, "resZeroBtn", "RESTART", new(0, -200), ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
+        var failColumn = Column(res, windowRect);
+        failColumn.Add(Rect(Localized(Label(res.transform, "title", "CRASH!", 110, new(0.5f, 1), Vector2.Zero, new(800, 130)), "crash_title").gameObject))
+            .Add(Rect(Localized(Label(res.transform, "caption", "The train ran into its own wagons", 48, new(0.5f, 1), Vector2.Zero, new(800, 70)), "crash_caption").gameObject));
+        hud.continueButton = TextButton(res.transform, "rewardNextLevelBtn", "CONTINUE", Vector2.Zero, Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
+        hud.restartButton = TextButton(res.transform, "resZeroBtn", "RESTART", Vector2.Zero, ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
+        failColumn.Add(Rect(hud.continueButton), ButtonGapY).Add(Rect(hud.restartButton));
         hud.failPanel = res;
 
         // Win content: the reward, the five-fold offer with its running line, next level.
         var next = Filling(window.transform, "nextPanel");
-        Localized(Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), new(0, -110), new(840, 130)), "win_title");
-        Picture(next.transform, "rewardCoin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-150, 150), new(130, 130));
-        hud.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 0.5f), new(70, 150), new(360, 140), TextAnchor.MiddleLeft);
-        hud.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", new(0, -40), Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
-        var line = Panel(next.transform, "loadNextLine", new(0.5f, 0.5f), new(0, -165), new(560, 26), PanelDark, 13);
-        var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(560, 26), Color.white, 13).GetComponent<Image>()!;
-        lineFill.type = ImageType.Filled;
-        var linePlayer = line.AddComponent<AnimationPlayer>();
-        linePlayer.AddClip(new AnimationClip("loadNextLine", 3f)
-            .AddCurve("fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(3f, 0))
-            .AddEvent(3f, nameof(ClipEndEvents.ShowNextButton)), "loadNextLine");
-        line.AddComponent<ClipEndEvents>();
-        hud.nextLine = line;
-        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", new(0, -300), Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
+        var winColumn = Column(next, windowRect);
+        winColumn.Add(Rect(Localized(Label(next.transform, "title", "LEVEL COMPLETE!", 96, new(0.5f, 1), Vector2.Zero, new(840, 130)), "win_title").gameObject));
+        hud.rewardText = Label(next.transform, "mineralText", "+0", 110, new(0.5f, 1), new(70, 0), new(360, 140), TextAnchor.MiddleLeft);
+        hud.rewardText.rectTransform!.pivot = new(0.5f, 0.5f);
+        // the coin rides on the caption's left, so the two travel as one line of the column
+        Picture(hud.rewardText.transform, "rewardCoin", HudIconArt.Coin(), new(0, 0.5f), new(-150, 0), new(130, 130));
+        winColumn.Add(hud.rewardText.rectTransform!);
+        hud.fiveFoldButton = TextButton(next.transform, "x5btn", "x5", Vector2.Zero, Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video());
+        hud.nextLine = NextCountdown(next.transform);
+        hud.nextButton = TextButton(next.transform, "nextBtn", "NEXT", Vector2.Zero, Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
+        winColumn.Add(Rect(hud.fiveFoldButton), ButtonGapY - 10).Add(Rect(hud.nextLine)).Add(Rect(hud.nextButton));
         hud.winPanel = next;
 
         hud.levelEndMenu = menu;
         menu.SetActive(false);
+    }
+
+    /// <summary>The level-end window's content: a column from the top that sizes the window to itself.</summary>
+    private static StackLayout Column(SceneObject content, RectTransform window)
+    {
+        var column = Layout(content.transform.root);
+        column.vertical = true;
+        column.align = StackAlign.Start;
+        column.padding = WindowPadding;
+        column.spacing = 24;
+        column.fit = window;
+        column.fitExtra = 2 * WindowPadding;
+        return column;
+    }
+
+    /// <summary>Seconds the running line takes before the next-level button appears.</summary>
+    public const float NextLineSeconds = 3f;
+
+    /// <summary>
+    /// Stands where the next-level button will appear, the size of that button: "NEXT IN 3 … 2 … 1" over
+    /// the running line, which empties as the seconds pass, so the player sees what they wait for and how long.
+    /// </summary>
+    private static void ShowSecondsLeft(LocalizedText label, float secondsLeft)
+    {
+        int whole = Math.Clamp((int)MathF.Ceiling(secondsLeft - 1e-3f), 1, (int)NextLineSeconds);
+        // a new text only when the number changes, not on every frame of the clip
+        if (label.values is not [int shown] || shown != whole) label.SetValues(whole);
+    }
+
+    private static SceneObject NextCountdown(Transform parent)
+    {
+        var pill = Node(parent, "loadNextLine", new(0.5f, 0.5f), Vector2.Zero, new(600, 170));
+        var img = pill.AddComponent<Image>();
+        img.color = new Color(1f, 1f, 1f, 0.12f);
+        img.cornerRadius = 85;
+        img.raycastTarget = false;
+        var label = Localized(Label(pill.transform, "label", "NEXT IN 3", 64, new(0.5f, 0.5f), new(0, 18), new(560, 90)), "next_in", (int)NextLineSeconds);
+        label.color = new Color(1f, 1f, 1f, 0.85f);
+        var line = Panel(pill.transform, "line", new(0.5f, 0.5f), new(0, -46), new(440, 22), PanelDark, 11);
+        var lineFill = Panel(line.transform, "fill", new(0, 0.5f), new(0, 0), new(440, 22), Color.white, 11).GetComponent<Image>()!;
+        lineFill.type = ImageType.Filled;
+        var player = pill.AddComponent<AnimationPlayer>();
+        player.AddClip(new AnimationClip("loadNextLine", NextLineSeconds)
+            .AddCurve("line/fill", (o, v) => o.GetComponent<Image>()!.fillAmount = v, false, new(0, 1), new(NextLineSeconds, 0))
+            .AddCurve("label", (o, v) => ShowSecondsLeft(o.GetComponent<LocalizedText>()!, v), false, new(0, NextLineSeconds), new(NextLineSeconds, 0))
+            .AddEvent(NextLineSeconds, nameof(ClipEndEvents.ShowNextButton)), "loadNextLine");
+        pill.AddComponent<ClipEndEvents>();
+        return pill;
     }
 
     private static void BuildBlackScreen(Transform canvas, Hud hud)
@@ -195,6 +325,14 @@ public static class HudBuilder
     }
 
     // ---- widget helpers ----
+
+    private static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
+
+    /// <summary>
+    /// A line-up of widgets, kept on the canvas itself: the canvas is always on, so a group shown this
+    /// frame (the arrows at a stop) is laid out before it is drawn or tapped, not a frame later.
+    /// </summary>
+    private static StackLayout Layout(Transform canvas) => canvas.gameObject.AddComponent<StackLayout>();
 
     private static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
         => UiParts.Node(parent, name).Place(anchor, pos, size).gameObject;

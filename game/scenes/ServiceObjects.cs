@@ -12,6 +12,7 @@ public static class ServiceObjects
     {
         var root = new SceneObject("Services");
         Engine.Current.services.houseAds = HouseAdArt.Creatives();
+        Engine.Current.services.text = LanguageTable.Text;
         new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
 
         var ads = new SceneObject("Ads", root.transform);
@@ -27,7 +28,7 @@ public static class ServiceObjects
         flow.analyticsObject = analytics;
 
         new SceneObject("Push", root.transform).AddComponent<PushMessages>();
-        SceneObject.DontDestroyOnLoad(root);
+        root.AddComponent<PersistentObjects>();
         return root;
     }
 }

@@ -14,7 +14,13 @@ public sealed class ConnectivityCheck : Behaviour
     protected override void Awake() => Singleton.Register(ref instance, this, "More than one InternetChecker!");
 
     /// <summary>The probe as a routine: calls <paramref name="action"/> once, true when online, when the request has finished.</summary>
-    public IEnumerator Probe(Action<bool> action)
+    public IEnumerator Probe(Action<bool> action) => Request(action);
+
+    /// <summary>
+    /// The probe for a component that carries its own (the banners): the same request, no instance needed.
+    /// Online means the request ended with neither a network error nor an HTTP error status.
+    /// </summary>
+    public static IEnumerator Request(Action<bool> action)
     {
         var request = WebRequest.Get(Engine.Current.services.config.GetUrl("probe.url")).Send();
         yield return request;

@@ -51,7 +51,7 @@ public sealed partial class GameFlow : Behaviour
         subscribed = true;
     }
 
-    protected override void Start() => loadingCanvas = SceneObject.Find("LoadCanvas");
+    protected override void Start() => loadingCanvas = SceneObject.Find(LoadingCanvas.ObjectName);
 
     protected override void Update()
     {
@@ -59,6 +59,8 @@ public sealed partial class GameFlow : Behaviour
         if (loco.Alive() && loco!.dead) return;
         // touches on the open shop scroll and buy; they steer nothing
         if (Hud.instance?.shopOpen ?? false) return;
+        // the pause screen covers the board: a drag over it steers nothing
+        if (Hud.instance is { paused: true }) return;
         int n = GameInput.touchCount;
         for (int i = 0; i < n; i++)
         {
@@ -84,8 +86,17 @@ public sealed partial class GameFlow : Behaviour
     public void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null) LoadFirstLevel();
-        if (scene == OreExpressGame.StartScene || scene == "LoadingScene") return;
-        if (firstLoad) firstLevelSwipe = true;
+        if (scene == OreExpressGame.StartScene || scene == LoadingScene.Name) return;
+        if (firstLoad)
+        {
+            firstLevelSwipe = true;
+            var banners = CrossPromotion.instance;
+            if (banners.Alive() && banners!.allow)
+            {
+                DebugLog.Log("UPB BANNERS AFTER LOAD LEVEL");
+                banners.UpdateBanners(2);
+            }
+        }
         else
         {
             firstLoad = true;
@@ -108,7 +119,7 @@ public sealed partial class GameFlow : Behaviour
         if (StartRequest.sceneName != null)
         {
             Global.levelIndex = StartRequest.levelIndex;
-            Scenes.LoadScene(StartRequest.sceneName);
+            OpenFirstLevel(StartRequest.sceneName);
             return;
         }
         if (startLevel == 1)
@@ -119,7 +130,15 @@ public sealed partial class GameFlow : Behaviour
             if (wins != 0) this.wins = wins;
         }
         else Global.levelIndex = startLevel - 1;
-        Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
+        OpenFirstLevel(LevelScenes.SceneName(Global.levelIndex + 1));
+    }
+
+    private static void OpenFirstLevel(string scene)
+    {
+        // a level that does not exist never arrives to take the loading screen's place: the player would
+        // look at "loaded" for ever instead of the game and its error in the console
+        if (!Scenes.IsRegistered(scene)) SceneObject.Find(LoadingCanvas.ObjectName)?.SetActive(false);
+        Scenes.LoadScene(scene);
     }
 
     /// <summary>
@@ -201,16 +220,28 @@ public sealed partial class GameFlow : Behaviour
         if (button != null && button.activeSelf) hud.ArrowButtonClick(direction);
     }
 
+    /// <summary>The first swipe of the run closes the start menu; the first of every level puts the banner away.</summary>
     public void DismissStartMenu()
     {
         var hud = Hud.instance;
         if (hud != null && hud.startMenu.activeSelf)
         {
+            HideBanner();
             hud.startMenu.SetActive(false);
             SoundManager.instance.StopMusic();
             SoundManager.instance.StartAmbient();
         }
-        if (firstLevelSwipe) firstLevelSwipe = false;
+        if (firstLevelSwipe)
+        {
+            firstLevelSwipe = false;
+            HideBanner();
+        }
+    }
+
+    private static void HideBanner()
+    {
+        var banners = CrossPromotion.instance;
+        if (banners.Alive()) banners!.container?.SetActive(false);
     }
 
     public TileType? FindTileType(string name)

@@ -27,10 +27,13 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            w.WriteBoolean("paused", Hud.instance?.paused ?? false);
             w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
             w.WriteBoolean("debug", Global.debug);
             w.WriteBoolean("consoleOpen", DevConsole.instance.Alive() && DevConsole.instance!.consoleIsActive);
             WriteView(w, loco);
+            WriteStartUp(w);
+            WriteBanner(w);
             if (loco != null)
             {
                 var p = loco.transform.position;
@@ -59,9 +62,37 @@ public static class StateSnapshot
             w.WriteString("minecart", shop?.activeWagon ?? "");
             w.WriteEndObject();
             VisibleButtons.Write(w);
+            EditorSession.WriteState(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    /// <summary>The scenes loaded so far and whether the loading screen still covers the game.</summary>
+    private static void WriteStartUp(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("scenes");
+        foreach (var name in SceneHistory.recent) w.WriteStringValue(name);
+        w.WriteEndArray();
+        var canvas = GameFlow.instance?.loadingCanvas ?? SceneObject.Find(LoadingCanvas.ObjectName);
+        w.WriteBoolean("loadingScreen", canvas.Alive() && canvas!.activeInHierarchy);
+    }
+
+    /// <summary>The cross-promotion banner: null while hidden, else the game shown and the area in HUD canvas units.</summary>
+    private static void WriteBanner(Utf8JsonWriter w)
+    {
+        var area = CrossPromotion.ShownArea();
+        var shown = CrossPromotion.instance?.games.Find(g => g.Alive() && g.gameObject.activeSelf);
+        if (area is not UiRect r)
+        {
+            w.WriteNull("banner");
+            return;
+        }
+        w.WriteStartObject("banner");
+        if (shown != null) w.WriteString("game", shown.title);
+        else w.WriteNull("game");
+        Numbers(w, "area", r.x, r.y, r.width, r.height);
+        w.WriteEndObject();
     }
 
     /// <summary>What the player sees: window, camera, the playfield rows, and whether the train waits at a junction.</summary>

@@ -70,7 +70,9 @@ public sealed partial class Level : Behaviour
             var road = o.GetComponent<TrackTile>();
             if (road != null) tiles.Add(road);
         }
-        foreach (var road in tiles) road.FindNeighbours();
+        // one grid for the whole pass: every tile asks about its surroundings once
+        var grid = new TileGrid(tiles);
+        foreach (var road in tiles) road.FindNeighbours(grid);
         CameraFollow.instance?.FrameLevel(tiles);
 
         if (iconContainer != null)

@@ -29,6 +29,9 @@ public sealed class TrackTile : Behaviour
     private const float InclineMarkerRadius = 0.2f;
     private const float PathStepDelay = 0.01f;
 
+    /// <summary>The level order of the tiles the neighbour search looks at, kept between calls.</summary>
+    private static readonly List<int> nearby = new();
+
     private static readonly string[] modelTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
 
     protected override void Awake() => ShowCurrentModel();
@@ -91,17 +94,32 @@ public sealed class TrackTile : Behaviour
 
     // ---- neighbour search ----
 
+    /// <summary>Finds the tiles this one joins as they stand now (a tile may have moved since the level was set up).</summary>
     public void FindNeighbours()
+    {
+        var level = Global.currentLevel;
+        FindNeighbours(level == null ? null : new TileGrid(level.tiles));
+    }
+
+    /// <summary>Finds the tiles this one joins among those filed in <paramref name="grid"/>.</summary>
+    public void FindNeighbours(TileGrid? grid)
     {
         self = this;
         neighbours.Clear();
-        var level = Global.currentLevel;
-        if (level == null) return;
+        if (grid == null) return;
         var pos = transform.position;
         var delPoints = currentModel?.transform.Find("delPoints");
         var forward = type == "r5" ? currentModel?.transform.Find("r5forward") : null;
-        foreach (var t in level.tiles)
+        // Only tiles near this one or near one of its markers can count; the grid finds those, and they
+        // are then looked at in level order, as if every tile had been.
+        nearby.Clear();
+        grid.Near(pos, NeighbourRadius, nearby);
+        if (delPoints != null)
+            foreach (var m in delPoints.Children()) grid.Near(m.position, MarkerRadius, nearby);
+        nearby.Sort();
+        foreach (int order in nearby)
         {
+            var t = grid[order];
             var tPos = t.transform.position;
             float d = Vector3.Distance(pos, tPos);
             lastDistance = d;

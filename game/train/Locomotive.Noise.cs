@@ -1,13 +1,15 @@
+using OreExpress.Core;
+
 namespace OreExpress.Game;
 
 // The movement noise follows the train.
 public sealed partial class Locomotive
 {
-    /// <summary>The movement noise is heard exactly while the train may move.</summary>
+    /// <summary>The movement noise is heard exactly while the train may move and time runs (not while paused).</summary>
     private void MovementNoise()
     {
         var source = SoundManager.instance.movementSource;
-        float v = allowMove ? 1f : 0f;
+        float v = allowMove && Time.timeScale > 0f ? 1f : 0f;
         if (source.volume != v) source.volume = v;
     }
 }

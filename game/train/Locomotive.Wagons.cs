@@ -28,7 +28,8 @@ public sealed partial class Locomotive
         bool first = wagons.Count == 0;
         Vector3 p;
         SceneObject front;
-        List<TrackTile> frontWays, frontReached;
+        TileQueue frontWays;
+        List<TrackTile> frontReached;
         if (!first)
         {
             var f = wagons[^1];
@@ -48,7 +49,7 @@ public sealed partial class Locomotive
         var w = obj.GetComponent<Wagon>()!;
         wagons.Add(w);
         w.front = front;
-        w.waypoints = new List<TrackTile>(frontWays);
+        w.waypoints = new TileQueue(frontWays);
         w.reachedTiles = new List<TrackTile>(frontReached);
         obj.name = first ? "minecart_first" : "minecart" + GameRandom.Range(0, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Global.couplingEffect != null)

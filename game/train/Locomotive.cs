@@ -13,7 +13,7 @@ public sealed partial class Locomotive : Behaviour
     public bool allowMove;
     public bool allowTurn = true;
     public List<TurnRecord> turns = new();
-    public List<TrackTile> waypoints = new();
+    public TileQueue waypoints = new();
     public List<TrackTile> reachedTiles = new();
     internal float speed = 8f;
     public float targetHeading;
@@ -81,6 +81,8 @@ public sealed partial class Locomotive : Behaviour
             if (back != null && Vector3.Distance(back.position, p) < 0.9f) behind = road;
         }
         if (start == null || behind == null) return;
+        // the path never runs further ahead than this, so the queues of the train never grow on the way
+        waypoints.EnsureCapacity(TrackTile.MaxPathAhead(level.tiles.Count) + 4);
         startTile = start;
         start.isStart = true;
         start.previousTile = behind;

@@ -11,12 +11,14 @@ public sealed class Wagon : Behaviour
 {
     private float speed = 8f;
     public List<TurnRecord> turns = new();
-    public List<TrackTile> waypoints = new();
+    public TileQueue waypoints = new();
     public List<TrackTile> reachedTiles = new();
     public SceneObject front = null!;
     private float targetHeading;
     public SceneObject? body;
     private float bridgeDistance;
+    private Quaternion snapped;
+    private float snappedHeading = float.NaN;
 
     /// <summary>The target heading, read by the wagon coupled behind this one.</summary>
     public float TargetHeading => targetHeading;
@@ -65,7 +67,13 @@ public sealed class Wagon : Behaviour
             float a = transform.eulerAngles.Y;
             if (MathF.Abs(a - targetHeading) < Locomotive.SnapDegrees)
             {
-                transform.eulerAngles = new Vector3(0, targetHeading, 0);
+                // snapped already in an earlier frame: setting the same heading again would change nothing
+                if (transform.rotation != snapped || snappedHeading != targetHeading)
+                {
+                    transform.eulerAngles = new Vector3(0, targetHeading, 0);
+                    snapped = transform.rotation;
+                    snappedHeading = targetHeading;
+                }
                 a = targetHeading;
             }
             if (a != targetHeading)

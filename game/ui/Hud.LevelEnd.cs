@@ -132,6 +132,8 @@ public sealed partial class Hud
 
     public void FadeBlackScreen(string direction, string then)
     {
+        // a fade runs on game time: a restart pressed while paused must not stop at a frozen half-black
+        EndPause();
         fadeDirection = direction;
         fadeThen = then;
         if (blackScreenTween != null && blackScreenTween.IsPlaying()) blackScreenTween.Kill();

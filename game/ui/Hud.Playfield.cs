@@ -32,6 +32,10 @@ public sealed partial class Hud
             above = Math.Max(above, r.y + r.height);
         }
         if (AdCoordinator.instance is { bannerShown: true }) above = Math.Max(above, AdCoordinator.BannerClearance);
+        // the cross-promotion banner, while up across the middle (a tall window); in a wide one it sits in a
+        // corner beside the board
+        if (CrossPromotion.ShownArea() is UiRect promo && promo.x < layoutCanvas.size.X / 2 && promo.x + promo.width > layoutCanvas.size.X / 2)
+            above = Math.Max(above, promo.y + promo.height);
         float top = below == float.MaxValue ? 0 : height - below * k;
         float bottom = height - above * k;
         return (Math.Clamp(top, 0, height), Math.Clamp(bottom, 0, height));

@@ -57,6 +57,7 @@ public sealed partial class Hud
             Global.isPaused = true;
             Time.timeScale = 0;
         }
+        ShowPauseState();
     }
 
     public void ToggleSound()

@@ -35,6 +35,15 @@ public sealed partial class Hud
     public SceneObject nextButton = null!;
     public SceneObject nextLine = null!;
     public SceneObject fiveFoldButton = null!;
+    /// <summary>The fail panel's full restart.</summary>
+    public SceneObject restartButton = null!;
+    /// <summary>The round buttons of the top bar, lined up from the right edge.</summary>
+    public StackLayout topButtons = null!;
+    public SceneObject pauseMenu = null!;
+    public SceneObject resumeButton = null!;
+    public Image? pauseButtonImage;
+    public Sprite? pauseSprite;
+    public Sprite? resumeSprite;
 
     protected override void Start()
     {
@@ -57,6 +66,7 @@ public sealed partial class Hud
         if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
         // Escape is a phone's back button: it opens and closes the developer console
         if (GameInput.GetKeyDown(KeyCode.Escape) && DevConsole.instance.Alive()) DevConsole.instance!.ChangeConsole();
+        ReadMenuKeys();
     }
 
     /// <summary>A world point in interface units measured from the canvas centre.</summary>

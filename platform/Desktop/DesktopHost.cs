@@ -14,6 +14,10 @@ public sealed class DesktopRun
     public string? screenshot;
     /// <summary>Window size asked for on the command line (wins over the remembered one).</summary>
     public (int w, int h)? size;
+    /// <summary>Frames a second asked for on the command line; wins over any rate the game sets (0: no cap, no vertical sync).</summary>
+    public int? fps;
+    /// <summary>Anti-aliasing samples: 0 (off), 2 or 4.</summary>
+    public int msaa = 4;
     /// <summary>Every frame advances the game by exactly one headless step, however long it took to draw.</summary>
     public bool fixedStep;
 }
@@ -48,6 +52,11 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool fixedStep;
 
+    /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
+    public int? frameRateOverride;
+    /// <summary>Anti-aliasing samples for the window (0, 2 or 4); set before <see cref="Open"/>.</summary>
+    public int msaa = 4;
+
     public DesktopHost(Engine engine, InputTimeline timeline)
     {
         this.engine = engine;
@@ -64,8 +73,11 @@ public sealed class DesktopHost : IDisposable
         error = DisplayProbe.Problem(out var probe);
         if (error != null) return false;
         int w = size?.w ?? window.width, h = size?.h ?? window.height;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (engine.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // raylib's window asks for four samples or none; two is drawn with four rather than with none
+        if (msaa == 2) DebugLog.LogWarning("2x anti-aliasing is not available in this window; drawing with 4x");
+        if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (WantsVsync()) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install(CannotGoOn);
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
@@ -81,7 +93,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
-        appliedVsync = engine.time.vSyncCount > 0 ? 1 : 0;
+        appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
         Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
         if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
@@ -97,6 +109,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
+    public int culledMeshes => scene.culledMeshes;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
     public int uploads => gpu.uploads;
 
@@ -118,10 +132,11 @@ public sealed class DesktopHost : IDisposable
             engine.NotifyFocus(nowFocused);
         }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // the size is known without asking the display; the position is a round trip to the display
+        // server, which then waits for the frame it is still showing, so it is asked for only when needed
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             windowedW = w; windowedH = h;
-            windowedPos = Raylib.GetWindowPosition();
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
@@ -166,14 +181,14 @@ public sealed class DesktopHost : IDisposable
     {
         // with vertical sync asked for and no rate of its own, the display's rate is the cap: virtual and
         // remote displays ignore vertical sync and would otherwise spin as fast as the machine allows
-        int fps = engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate
-            : engine.time.vSyncCount > 0 ? RefreshRate() : 0;
+        int fps = frameRateOverride ?? (engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate
+            : engine.time.vSyncCount > 0 ? RefreshRate() : 0);
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(fps);
             appliedFps = fps;
         }
-        int vsync = engine.time.vSyncCount > 0 ? 1 : 0;
+        int vsync = WantsVsync() ? 1 : 0;
         if (vsync != appliedVsync)
         {
             if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -181,6 +196,9 @@ public sealed class DesktopHost : IDisposable
             appliedVsync = vsync;
         }
     }
+
+    /// <summary>Vertical sync as the game asks for it, unless the command line lifted the cap.</summary>
+    private bool WantsVsync() => frameRateOverride != 0 && engine.time.vSyncCount > 0;
 
     /// <summary>A remembered corner is used only while some monitor still shows it (monitors come and go).</summary>
     private static bool OnAMonitor(int x, int y)
@@ -199,11 +217,17 @@ public sealed class DesktopHost : IDisposable
         return r >= 30 && r <= 500 ? r : 60;
     }
 
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowedPos = Raylib.GetWindowPosition();
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached. The exit status of the run.</summary>
     public int Run(DesktopRun run)
     {
+        frameRateOverride = run.fps;
+        msaa = run.msaa;
         fixedStep = run.fixedStep;
         if (!Open(run.size, out var error))
         {
@@ -269,6 +293,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RememberWindow()
     {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowedPos = Raylib.GetWindowPosition();
         window.width = Math.Clamp(windowedW, WindowSettings.MinSize, WindowSettings.MaxSize);
         window.height = Math.Clamp(windowedH, WindowSettings.MinSize, WindowSettings.MaxSize);
         window.x = (int)windowedPos.X;

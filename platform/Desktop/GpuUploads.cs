@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using OreExpress.Core;
 using CoreMesh = OreExpress.Core.Mesh;
@@ -28,6 +29,8 @@ internal sealed unsafe class GpuUploads : IDisposable
     {
         public RlMesh mesh;
         public bool drawable;
+        public Vector3 centre;
+        public float radius;
 
         public override void Free()
         {
@@ -48,8 +51,8 @@ internal sealed unsafe class GpuUploads : IDisposable
     private readonly List<object> stale = new();
     public int uploads { get; private set; }
 
-    /// <summary>The uploaded mesh, or false when it has nothing drawable.</summary>
-    public bool TryGetMesh(CoreMesh m, int frame, out RlMesh mesh)
+    /// <summary>The uploaded mesh and a sphere round it in its own space, or false when it has nothing drawable.</summary>
+    public bool TryGetMesh(CoreMesh m, int frame, out RlMesh mesh, out Vector3 centre, out float radius)
     {
         var e = Find<MeshEntry>(m, frame, out bool added);
         if (added || e.version != m.version)
@@ -57,9 +60,27 @@ internal sealed unsafe class GpuUploads : IDisposable
             e.Free();
             e.version = m.version;
             e.drawable = Upload(m, ref e.mesh);
+            if (e.drawable) Bounds(m.vertices, out e.centre, out e.radius);
         }
         mesh = e.mesh;
+        centre = e.centre;
+        radius = e.radius;
         return e.drawable;
+    }
+
+    /// <summary>The centre of the box round the corners and the farthest corner's distance from it.</summary>
+    private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
+    {
+        Vector3 lo = v[0], hi = v[0];
+        foreach (var p in v)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        centre = (lo + hi) / 2;
+        float r2 = 0;
+        foreach (var p in v) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
+        radius = MathF.Sqrt(r2);
     }
 
     public RlTexture GetTexture(CoreTexture t, int frame)
@@ -156,6 +177,42 @@ internal sealed unsafe class GpuUploads : IDisposable
         Raylib.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         uploads++;
         return tex;
+    }
+
+    private readonly ConditionalWeakTable<object, Opacity> opacity = new();
+
+    private sealed class Opacity
+    {
+        public int version = -1;
+        public bool opaque;
+    }
+
+    /// <summary>True when every texel is fully opaque; looked at once per version of the texture.</summary>
+    public bool IsOpaque(CoreTexture t)
+    {
+        var o = opacity.GetOrCreateValue(t);
+        if (o.version != t.version)
+        {
+            o.opaque = true;
+            foreach (uint p in t.pixels)
+                if (p >> 24 != 0xFF) { o.opaque = false; break; }
+            o.version = t.version;
+        }
+        return o.opaque;
+    }
+
+    /// <summary>True when the mesh has no corner colours or only opaque ones; looked at once per version.</summary>
+    public bool IsOpaque(CoreMesh m)
+    {
+        var o = opacity.GetOrCreateValue(m);
+        if (o.version != m.version)
+        {
+            o.opaque = true;
+            foreach (var c in m.colors)
+                if (c.a < 1) { o.opaque = false; break; }
+            o.version = m.version;
+        }
+        return o.opaque;
     }
 
     /// <summary>Frees what nothing has drawn for a while.</summary>

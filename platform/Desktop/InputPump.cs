@@ -5,7 +5,7 @@ using OreExpress.Core;
 namespace OreExpress.Desktop;
 
 /// <summary>
-/// Turns the mouse and keyboard into the frame's input: the left button is the one touch (positions in
+/// Turns the mouse, keyboard and gamepad into the frame's input: the left button is the one touch (positions in
 /// window pixels, y up), keys pressed and released this frame by name, typed characters for text inputs.
 /// A running --input script owns the pointer while it has entries left.
 /// </summary>
@@ -13,6 +13,7 @@ internal sealed class InputPump
 {
     private readonly InputTimeline timeline;
     private readonly string[] ascii = new string[128];
+    private readonly GamepadPump gamepad = new();
 
     public InputPump(InputTimeline timeline)
     {
@@ -31,6 +32,7 @@ internal sealed class InputPump
             // a quick tap can press and release within one frame: it still counts as pressed this frame
             if (Raylib.IsKeyReleased(k)) input.ReleaseKey(keys[i].game);
         }
+        gamepad.Pump(input);
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp < 128) { if (ascii[cp] != null) input.Type(ascii[cp]); }

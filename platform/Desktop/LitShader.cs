@@ -86,20 +86,28 @@ internal sealed class LitShader : IDisposable
         pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
     }
 
+    // what the shader holds now: a uniform is sent again only when its value changes
+    private Vector3 sentSunDirection, sentSunColor, sentAmbient;
+    private int sentPoints = -1, sentLit = -1;
+
     /// <summary>The frame's lights, in raylib space (already mirrored).</summary>
     public void SetLights(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, int points, Vector3[] positions, Vector3[] colours, float[] ranges)
     {
-        Raylib.SetShaderValue(shader, sunDirLoc, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, pointCountLoc, points, ShaderUniformDataType.Int);
+        if (sentPoints < 0 || sunDirection != sentSunDirection) Raylib.SetShaderValue(shader, sunDirLoc, sentSunDirection = sunDirection, ShaderUniformDataType.Vec3);
+        if (sentPoints < 0 || sunColor != sentSunColor) Raylib.SetShaderValue(shader, sunColorLoc, sentSunColor = sunColor, ShaderUniformDataType.Vec3);
+        if (sentPoints < 0 || ambient != sentAmbient) Raylib.SetShaderValue(shader, ambientLoc, sentAmbient = ambient, ShaderUniformDataType.Vec3);
+        if (points != sentPoints) Raylib.SetShaderValue(shader, pointCountLoc, sentPoints = points, ShaderUniformDataType.Int);
         if (points == 0) return;
         Raylib.SetShaderValueV(shader, pointPosLoc, positions.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
         Raylib.SetShaderValueV(shader, pointColorLoc, colours.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
         Raylib.SetShaderValueV(shader, pointRangeLoc, ranges.AsSpan(0, points), ShaderUniformDataType.Float, points);
     }
 
-    public void SetLit(bool lit) => Raylib.SetShaderValue(shader, litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
+    public void SetLit(bool lit)
+    {
+        int value = lit ? 1 : 0;
+        if (value != sentLit) Raylib.SetShaderValue(shader, litLoc, sentLit = value, ShaderUniformDataType.Int);
+    }
 
     public void Dispose()
     {

@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshRenderer renderer;
         public Matrix4x4 world;
         public float depth;
+        public int order;
     }
 
     private readonly GpuUploads gpu;
@@ -29,10 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
-    private readonly List<DrawItem> opaque = new(), transparent = new();
+    private readonly List<DrawItem> opaque = new(), transparent = new(), depthOrder = new();
     private readonly List<ParticleSystem> particles = new();
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
     private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
+    private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order);
+    private readonly Plane[] frustum = new Plane[6];
     private Camera? tagged, first;
     private Light? sun;
     private int pointCount;
@@ -42,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int frame;
 
     public int drawnMeshes { get; private set; }
+    /// <summary>Meshes left out of the last frame because they lay outside the camera's view.</summary>
+    public int culledMeshes { get; private set; }
 
     public SceneRenderer(GpuUploads gpu) { this.gpu = gpu; }
 
@@ -83,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case MeshRenderer r when r.enabled && r.mesh != null && r.sharedMaterial != null:
-                    var item = new DrawItem { renderer = r, world = world };
+                    var item = new DrawItem { renderer = r, world = world, order = opaque.Count + transparent.Count };
                     if (r.transparent || IsBlended(r.sharedMaterial)) transparent.Add(item);
                     else opaque.Add(item);
                     break;
@@ -115,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         drawnMeshes = 0;
+        culledMeshes = 0;
         var cam = tagged ?? first;
         if (cam == null || !cam.enabled) return;
         var ct = cam.transform;
@@ -129,8 +135,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         SetLights();
+        SetFrustum(pos, ct.forward, ct.up, cam);
 
         Raylib.BeginMode3D(camera);
+        // Depth first, near meshes first and no colour, then colour in scene order: a hidden surface fails
+        // the depth test before it is shaded, and where two surfaces lie at one depth the later one still
+        // wins, exactly as when everything is drawn once in scene order. Only wholly solid meshes go into
+        // the depth pass: what shows through a see-through part drawn among the opaque ones must stay drawn.
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var it = opaque[i];
+            it.depth = Vector3.DistanceSquared(it.world.Translation, pos);
+            opaque[i] = it;
+        }
+        depthOrder.Clear();
+        depthOrder.AddRange(opaque);
+        depthOrder.Sort(nearestFirst);
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < depthOrder.Count; i++)
+            if (Solid(depthOrder[i].renderer)) DrawMesh(depthOrder[i], depthOnly: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
 
         if (transparent.Count > 0)
@@ -176,10 +201,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetLights(dir, colour, Colours.Rgb(RenderSettings.ambientLight), pointCount, pointPositions, pointColours, pointRanges);
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMesh(in DrawItem item, bool depthOnly = false)
     {
         var r = item.renderer;
-        if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh)) return;
+        if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh, out var centre, out float radius)) return;
+        if (OutOfView(item.world, centre, radius))
+        {
+            if (!depthOnly) culledMeshes++;
+            return;
+        }
         var m = r.sharedMaterial!;
         var colour = m.color;
         if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
@@ -188,7 +218,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = m.mainTexture != null ? gpu.GetTexture(m.mainTexture, frame) : WhiteTexture();
         if (lit.ready) lit.SetLit(m.shader is "Lit" or "Transparent");
         Raylib.DrawMesh(mesh, material, WorldMirror.Model(item.world));
-        drawnMeshes++;
+        if (!depthOnly) drawnMeshes++;
+    }
+
+    /// <summary>The six planes of the camera's view in the game's world, each facing inward.</summary>
+    private void SetFrustum(Vector3 pos, Vector3 forward, Vector3 up, Camera cam)
+    {
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1;
+        // the view is symmetric left to right, so the world's handedness does not change what lies inside it
+        var vp = Matrix4x4.CreateLookAt(pos, pos + forward, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * Euler.Deg2Rad, aspect, cam.nearClipPlane, cam.farClipPlane);
+        var c1 = new Vector4(vp.M11, vp.M21, vp.M31, vp.M41);
+        var c2 = new Vector4(vp.M12, vp.M22, vp.M32, vp.M42);
+        var c3 = new Vector4(vp.M13, vp.M23, vp.M33, vp.M43);
+        var c4 = new Vector4(vp.M14, vp.M24, vp.M34, vp.M44);
+        frustum[0] = Plane.Normalize(new Plane(c4 + c1));
+        frustum[1] = Plane.Normalize(new Plane(c4 - c1));
+        frustum[2] = Plane.Normalize(new Plane(c4 + c2));
+        frustum[3] = Plane.Normalize(new Plane(c4 - c2));
+        frustum[4] = Plane.Normalize(new Plane(c3));
+        frustum[5] = Plane.Normalize(new Plane(c4 - c3));
+    }
+
+    /// <summary>True when the mesh's bounding sphere, carried into the world, lies wholly outside one plane of the view.</summary>
+    private bool OutOfView(in Matrix4x4 world, Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        // a little room, so rounding never drops a mesh that touches the edge of the view
+        float r = radius * scale + 0.01f;
+        for (int i = 0; i < frustum.Length; i++)
+            if (Plane.DotCoordinate(frustum[i], c) < -r) return true;
+        return false;
+    }
+
+    /// <summary>No see-through colour anywhere: the material, its tint, its texture and the mesh's corners are all opaque.</summary>
+    private bool Solid(MeshRenderer r)
+    {
+        var m = r.sharedMaterial!;
+        var colour = m.color;
+        if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
+        if (colour.a < 1) return false;
+        if (m.mainTexture != null && !gpu.IsOpaque(m.mainTexture)) return false;
+        return gpu.IsOpaque(r.mesh!);
     }
 
     private static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

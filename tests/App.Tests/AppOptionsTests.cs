@@ -22,8 +22,17 @@ public class AppOptionsTests
         { "--level and --level-file exclude each other", new[] { "--level", "3", "--level-file", "my.level" } },
         { "--screenshot needs the window (drop --headless)", new[] { "--headless", "--screenshot", "shot.png" } },
         { "--data-dir needs a value", new[] { "--data-dir" } },
+        { "--fps needs a number from 0 (no cap) to 1000, not '-1'", new[] { "--fps", "-1" } },
+        { "--fps needs a whole number, not 'max'", new[] { "--fps", "max" } },
+        { "--msaa needs 0, 2 or 4 samples, not '8'", new[] { "--msaa", "8" } },
+        { "--msaa needs 0, 2 or 4 samples, not '1'", new[] { "--msaa", "1" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--edit", "my.level", "--level", "2" } },
+        { "--edit opens the editor: it excludes --level, --level-file and --scene", new[] { "--level-file", "a.level", "--edit", "b.level" } },
+        { "--check-level needs a value", new[] { "--check-level" } },
         { "--level-file needs a file name, not an empty word", new[] { "--level-file", "" } },
         { "--input needs a file name, not an empty word", new[] { "--input", " " } },
+        { "--edit needs a file name, not an empty word", new[] { "--edit", "" } },
+        { "--check-level needs a file name, not an empty word", new[] { "--check-level", " " } },
         { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
@@ -76,6 +85,12 @@ public class AppOptionsTests
         { new[] { "--level-file", "--headless" }, nameof(AppOptions.levelFile), "--headless" },
         { new[] { "--frames", "5", "--frames", "6" }, nameof(AppOptions.frames), 6 },
         { new[] { "--size", "800x600", "--size", "1024x768" }, nameof(AppOptions.size), (1024, 768) },
+        { new[] { "--fps", "0" }, nameof(AppOptions.fps), 0 },
+        { new[] { "--fps", "144" }, nameof(AppOptions.fps), 144 },
+        { new[] { "--msaa", "2" }, nameof(AppOptions.msaa), 2 },
+        { new[] { "--msaa", "0" }, nameof(AppOptions.msaa), 0 },
+        { new[] { "--edit", "levels/my own.level" }, nameof(AppOptions.edit), "levels/my own.level" },
+        { new[] { "--check-level", "-x.level" }, nameof(AppOptions.checkLevel), "-x.level" },
     };
 
     /// <summary>The word after an option is its value whatever it looks like, and a later option overrides an earlier one.</summary>

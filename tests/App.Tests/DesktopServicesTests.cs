@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OreExpress.App;
 using OreExpress.Core;
+using OreExpress.Game;
 using OreExpress.Services;
 using OreExpress.Tests.Shared;
 
@@ -9,15 +10,17 @@ namespace OreExpress.App.Tests;
 public class DesktopServicesTests
 {
     [Theory]
-    [InlineData(false, typeof(ScriptedAds), typeof(ScriptedPush))]
-    [InlineData(true, typeof(HouseAdService), typeof(FilePushService))]
-    public void Headless_runs_keep_ads_and_push_scripted_and_every_run_writes_analytics(bool window, Type ads, Type push)
+    [InlineData(false, typeof(ScriptedAds), typeof(ScriptedPush), typeof(ScriptedInstalledApps), typeof(ScriptedLinks))]
+    [InlineData(true, typeof(HouseAdService), typeof(FilePushService), typeof(DesktopEntryApps), typeof(SystemLinkOpener))]
+    public void Headless_runs_keep_ads_and_push_scripted_and_every_run_writes_analytics(bool window, Type ads, Type push, Type apps, Type links)
     {
         new HeadlessHost();
         var engine = Engine.Current;
         DesktopServices.Install(engine, window);
         Assert.IsType(ads, engine.services.ads);
         Assert.IsType(push, engine.services.push);
+        Assert.IsType(apps, engine.services.installedApps);
+        Assert.IsType(links, engine.services.links);
         Assert.IsType<JsonLinesAnalytics>(engine.services.analytics);
     }
 
@@ -41,6 +44,43 @@ public class DesktopServicesTests
         finally
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    /// <summary>
+    /// The game's two ways onto the network, the connectivity probe of the interstitial's skip turn and the
+    /// probe's test button, pointed at a server on this machine: without a window nothing reaches it and the
+    /// probe reports offline at once; with the window the same calls do reach it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, "ИНТЕРНЕТ СОЕДИНЕНИЕ ОТСУТСТВУЕТ")]
+    [InlineData(true, 1, "ИНТЕРНЕТ СОЕДИНЕНИЕ ИМЕЕТСЯ")]
+    public void A_run_without_a_window_opens_no_network_connection(bool window, int atLeast, string probeLine)
+    {
+        using var server = new LocalWebServer();
+        string data = Directory.CreateTempSubdirectory("ore-net-").FullName;
+        try
+        {
+            Application.persistentDataPath = data;
+            var host = new HeadlessHost(new OreExpressGame());
+            var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
+            host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? server.Url(200) : null);
+            DesktopServices.Install(host.engine, window);
+            StartRequest.sceneName = LevelScenes.SceneName(1);
+            StartRequest.levelIndex = 0;
+            host.Load(OreExpressGame.StartScene);
+            host.Step(2);
+            AdCoordinator.instance!.ShowInterstitial(); // the first turn shows the card, the second probes
+            AdCoordinator.instance.ShowInterstitial();
+            ConnectivityCheck.instance!.LogProbe();
+            Assert.True(host.StepUntil(() => host.log.Any(l => l.message == probeLine), seconds: 10), "the probe never reported");
+            Thread.Sleep(200);
+            Assert.InRange(server.connectionCount, atLeast, window ? int.MaxValue : 0);
+        }
+        finally
+        {
+            StartRequest.Reset();
+            Directory.Delete(data, true);
         }
     }
 }

@@ -74,6 +74,8 @@ public class InputScriptTests
     [InlineData("3 tap 10 20\n", 1280, "3:began@10,1260 4:ended@10,1260")]
     // tabs separate words as spaces do
     [InlineData("2\tkey\tK\n3 \ttap\t10.5  20\t\n4\tconsole\tfps\n", 960, "2:K 3:began@10.5,940 console:fps 4:ended@10.5,940")]
+    // a gamepad's buttons are pressed like keys
+    [InlineData("2 key GamepadA\n4 key GamepadStart\n", 960, "2:GamepadA 4:GamepadStart")]
     public void A_script_drives_keys_taps_and_swipes_on_their_frames(string script, int screenHeight, string expected)
     {
         var host = new HeadlessHost();
@@ -97,7 +99,8 @@ public class InputScriptTests
         public Probe(List<string> seen) { this.seen = seen; }
         protected override void Update()
         {
-            if (GameInput.GetKeyDown(KeyCode.K)) seen.Add(Time.frameCount + ":K");
+            foreach (var key in new[] { KeyCode.K, KeyCode.GamepadA, KeyCode.GamepadStart })
+                if (GameInput.GetKeyDown(key)) seen.Add(Time.frameCount + ":" + key);
             if (GameInput.touchCount == 0) return;
             var t = GameInput.GetTouch(0);
             if (t.phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended)

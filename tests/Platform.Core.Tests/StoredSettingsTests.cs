@@ -31,6 +31,33 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_sandbox_reads_the_stored_values_and_keeps_its_writes_and_saves_away_from_the_store()
+    {
+        new HeadlessHost(store: new JsonFileSettingsStore(file));
+        StoredSettings.SetInt("moneyInt", 40);
+        StoredSettings.SetInt("unsavedInt", 3);
+        StoredSettings.Save();
+        string before = File.ReadAllText(file);
+
+        StoredSettings.BeginSandbox();
+        Assert.True(StoredSettings.sandboxed);
+        Assert.Equal(40, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(3, StoredSettings.GetInt("unsavedInt"));
+        StoredSettings.SetInt("moneyInt", 99);
+        StoredSettings.SetInt("CurrentLevel", 7);
+        StoredSettings.Save();
+        Assert.Equal(99, StoredSettings.GetInt("moneyInt"));
+        Assert.Equal(before, File.ReadAllText(file));
+
+        StoredSettings.EndSandbox();
+        Assert.False(StoredSettings.sandboxed);
+        Assert.Equal(40, StoredSettings.GetInt("moneyInt"));
+        Assert.False(StoredSettings.HasKey("CurrentLevel"));
+        StoredSettings.EndSandbox(); // a second end changes nothing
+        Assert.Equal(40, StoredSettings.GetInt("moneyInt"));
+    }
+
+    [Fact]
     public void Writes_without_a_save_are_lost_on_restart_and_delete_all_empties_the_store()
     {
         new HeadlessHost(store: new JsonFileSettingsStore(file));

@@ -110,4 +110,37 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(host.frame, calledInFrame);
         Assert.Equal(0, host.engine.web.pending);
     }
+
+    [Fact]
+    public void A_request_without_an_answer_gives_up_at_its_time_out_and_the_waiting_routine_goes_on()
+    {
+        var host = new HeadlessHost();
+        Assert.Equal(5f, host.engine.web.timeoutSeconds);
+        host.engine.web.timeoutSeconds = 0.3f;
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        w.StartRoutine(w.Fetch(server.HangingUrl()));
+        Assert.True(host.StepUntil(() => w.resumedFrame > 0, seconds: 5), "the routine still waits");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 4);
+        Assert.True(w.request!.isNetworkError);
+        Assert.Equal(WebRequest.TimeoutMessage, w.request.error);
+        Assert.Equal(0, host.engine.web.pending);
+    }
+
+    [Fact]
+    public void An_offline_queue_fails_a_request_in_the_next_frame_without_opening_a_connection()
+    {
+        var host = new HeadlessHost();
+        host.engine.web.offline = true;
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.StartRoutine(w.Fetch(server.Url(200)));
+        host.Step();
+        Assert.True(w.request!.isDone);
+        Assert.True(w.request.isNetworkError);
+        Assert.Equal(WebRequest.OfflineMessage, w.request.error);
+        host.Step(); // routines run before the web phase: the wait ends in the frame after the answer
+        Assert.True(w.resumedFrame > 0);
+        Thread.Sleep(200); // a connection that had been started would have reached the server by now
+        Assert.Equal(0, server.connectionCount);
+    }
 }

@@ -46,9 +46,9 @@ public class DesktopPiecesTests
         => Assert.Contains((key, expected), KeyMap.keys);
 
     [Fact]
-    public void Every_game_key_except_none_has_a_keyboard_key()
+    public void Every_game_key_except_none_has_a_keyboard_key_or_a_gamepad_button()
     {
-        var mapped = KeyMap.keys.Select(k => k.game).ToHashSet();
+        var mapped = KeyMap.keys.Select(k => k.game).Concat(GamepadPump.buttons.Select(b => b.game)).ToHashSet();
         Assert.All(Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None), k => Assert.Contains(k, mapped));
     }
 

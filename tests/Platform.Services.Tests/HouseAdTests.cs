@@ -199,6 +199,36 @@ public sealed class HouseAdTests : IDisposable
         Assert.Equal("banner one", ads.screen.bannerStrip.transform.Find("Line")!.gameObject.GetComponent<Text>()!.text);
     }
 
+    /// <summary>The screen speaks the game's language: its own words and the game's texts by key, English without a key.</summary>
+    [Fact]
+    public void The_card_and_the_video_speak_the_games_language()
+    {
+        var german = new Dictionary<string, string>
+        {
+            ["ad_tag"] = "Werbung", ["ad_close"] = "Schließen", ["ad_reward_in"] = "Belohnung in {0} s",
+            ["promo_title"] = "Neue Loks", ["promo_line"] = "Im Shop",
+        };
+        host.engine.services.text = (key, english) => german.TryGetValue(key, out var t) ? t : english;
+        host.engine.services.houseAds = new[] { new HouseAdCreative("New engines", "In the shop", "b", () => new Sprite(new Texture2D(4, 2, "a")), "promo") };
+        var ads = Service();
+        var ad = ads.CreateInterstitial("house-interstitial");
+        ad.LoadAd(new AdRequest());
+        Assert.True(host.StepUntil(ad.IsLoaded));
+        ad.Show();
+        host.Step();
+        string Shown(SceneObject panel, string path) => panel.transform.Find(path)!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal("Werbung", Shown(ads.screen.interstitialPanel, "Card/Tag"));
+        Assert.Equal("Neue Loks", Shown(ads.screen.interstitialPanel, "Card/Title"));
+        Assert.Equal("Im Shop", Shown(ads.screen.interstitialPanel, "Card/Line"));
+        Assert.Equal("Schließen", Shown(ads.screen.interstitialPanel, "Card/CloseBtn/Text"));
+        host.Tap(ads.screen.interstitialClose.gameObject);
+
+        var video = LoadedVideo(ads);
+        video.Show();
+        host.Step();
+        Assert.Equal("Belohnung in 5 s", ads.screen.countdownText.text);
+    }
+
     [Fact]
     public void Without_advertisements_from_the_game_the_card_shows_no_picture()
     {

@@ -7,14 +7,14 @@ namespace OreExpress.Tests.Shared;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 for probe tests: GET /NNN answers with status NNN, anything else with 200;
-/// the body is <see cref="Body"/>.
-/// It counts the requests it has answered.
+/// the body is <see cref="Body"/>; GET /hang is never answered. It counts the requests it has answered and
+/// the connections it has been offered.
 /// </summary>
 public sealed class LocalWebServer : IDisposable
 {
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
-    private int answered;
+    private int answered, connections;
 
     public LocalWebServer()
     {
@@ -26,6 +26,10 @@ public sealed class LocalWebServer : IDisposable
     public int port => ((IPEndPoint)listener.LocalEndpoint).Port;
     public string Url(int status = 200) => "http://127.0.0.1:" + port + "/" + status;
     public int requests => Volatile.Read(ref answered);
+    public int connectionCount => Volatile.Read(ref connections);
+
+    /// <summary>An address whose request is read but never answered, until the server is disposed.</summary>
+    public string HangingUrl() => "http://127.0.0.1:" + port + "/hang";
 
     /// <summary>The text every answer with this status carries.</summary>
     public static string Body(int status) => "статус " + status;
@@ -47,6 +51,7 @@ public sealed class LocalWebServer : IDisposable
             TcpClient client;
             try { client = await listener.AcceptTcpClientAsync(stop.Token); }
             catch (Exception) { return; }
+            Interlocked.Increment(ref connections);
             _ = Answer(client);
         }
     }
@@ -62,6 +67,11 @@ public sealed class LocalWebServer : IDisposable
                 string requestLine = await reader.ReadLineAsync() ?? "";
                 while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
                 var parts = requestLine.Split(' ');
+                if (parts.Length > 1 && parts[1] == "/hang")
+                {
+                    try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
+                    return;
+                }
                 int status = parts.Length > 1 && int.TryParse(parts[1].TrimStart('/'), out int s) && s is >= 100 and < 600 ? s : 200;
                 // a Cyrillic body shows that answers are read as UTF-8
                 var body = Encoding.UTF8.GetBytes(Body(status));

@@ -8,19 +8,29 @@ using OreExpress.Game;
 namespace OreExpress.DesktopBench;
 
 /// <summary>
-/// Frame cost of the desktop layer, in one run (under xvfb-run on a machine without a screen): the median
-/// frame of an empty raylib window beside the median frame of the Showcase scene, and the bytes the
-/// showcase allocates per frame once it has settled. Vertical sync and frame caps are off for both.
+/// The window's frame beside a bare raylib window of the same size and anti-aliasing, in one run (under
+/// xvfb-run on a machine without a screen). Each side is warmed up for at least two seconds of wall time
+/// before its frames are timed; vertical sync and frame caps are off for both.
 ///
-///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- FRAMES]
+///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- --level N] [--size WxH] [--msaa 0|4] [--frames N]
+///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --startup [--runs N]
+///
+/// Without --level it measures the Showcase scene. --startup times process start to the first drawn frame
+/// of the game (Release build, --frames 1) against the same for a bare raylib window, medians of several runs.
 /// </summary>
 internal static class Program
 {
-    private const int Warmup = 120;
+    private const double WarmupSeconds = 2;
 
     private static int Main(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 600;
+        var o = Options.Parse(args);
+        if (o == null)
+        {
+            Console.Error.WriteLine("usage: desktop-bench [--level N] [--size WxH] [--msaa 0|4] [--frames N] | --startup [--runs N] | --bare-once");
+            return 2;
+        }
+        if (o.startup) return Startup.Run(o.runs);
         // the probe's connection stays open for the whole run, so the X server never drops to no client
         // between the windows this bench opens and closes
         var problem = DisplayProbe.Problem(out var probe);
@@ -30,73 +40,104 @@ internal static class Program
             Console.Error.WriteLine("desktop-bench: " + problem + "; run it under xvfb-run -a");
             return 1;
         }
+        if (o.bareOnce) return BareOnce(o);
         var data = Directory.CreateTempSubdirectory("ore-bench-").FullName;
         try
         {
-            double empty = EmptyWindow(frames);
-            var (showcase, bytesPerFrame, meshes, uploads) = Showcase(frames, data);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured        {frames} (after {Warmup} warm-up frames), 540 x 960, no vsync"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty raylib window    median {empty,8:0.000} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase scene         median {showcase,8:0.000} ms/frame  ({meshes} meshes drawn)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase allocations   {bytesPerFrame,8:0.0} bytes/frame (steady state)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase GPU uploads   {uploads,8} while measuring (meshes and textures go up once)"));
+            double bare = BareWindow(o);
+            var game = Game(o, data);
+            string what = o.level is int n ? "level " + n : "Showcase scene";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {o.msaa}x MSAA, no vsync, no cap"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes drawn, {game.culled} outside the view)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPU uploads            {game.uploads,8} while timing (meshes and textures go up once)"));
             return 0;
         }
         finally { Directory.Delete(data, true); }
     }
 
-    private static double EmptyWindow(int frames)
+    private static double BareWindow(Options o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(540, 960, "empty");
+        if (o.msaa > 0) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(o.w, o.h, "bare");
         Raylib.SetTargetFPS(0);
-        var times = new double[frames];
-        var clock = new Stopwatch();
-        for (int i = 0; i < Warmup + frames; i++)
+        var times = Time(o.frames, () =>
         {
-            clock.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.EndDrawing();
-            if (i >= Warmup) times[i - Warmup] = clock.Elapsed.TotalMilliseconds;
-        }
+        });
         Raylib.CloseWindow();
         return Median(times);
     }
 
-    private static (double median, double bytesPerFrame, int meshes, int uploads) Showcase(int frames, string data)
+    /// <summary>A bare window that draws one frame and closes: the start-up bench's baseline.</summary>
+    private static int BareOnce(Options o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(o.w, o.h, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static (double median, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
     {
         Application.persistentDataPath = data;
         var engine = Engine.Reset();
         var game = new OreExpressGame();
         game.ResetState();
         game.RegisterScenes();
-        Time.vSyncCount = 0;
-        Time.targetFrameRate = -1;
-        Scenes.LoadScene(ShowcaseScene.Name);
-        using var host = new DesktopHost(engine, new InputTimeline());
-        if (!host.Open((540, 960), out var error))
+        engine.web.offline = true;
+        if (o.level is int n)
+        {
+            StartRequest.sceneName = LevelScenes.SceneName(n);
+            StartRequest.levelIndex = n - 1;
+            Scenes.LoadScene(OreExpressGame.StartScene);
+        }
+        else Scenes.LoadScene(ShowcaseScene.Name);
+        using var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa };
+        if (!host.Open((o.w, o.h), out var error))
         {
             Console.Error.WriteLine("desktop-bench: " + error);
             Environment.Exit(1);
         }
-        for (int i = 0; i < Warmup; i++) host.RunFrame();
-        int uploadsBefore = host.uploads;
+        int uploadsBefore = 0;
+        long bytesBefore = 0;
+        var times = Time(o.frames, () => host.RunFrame(), () =>
+        {
+            uploadsBefore = host.uploads;
+            GC.Collect();
+            bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        });
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        return (Median(times), allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore);
+    }
+
+    /// <summary>Runs frames for the warm-up time, then times <paramref name="frames"/> of them one by one.</summary>
+    private static double[] Time(int frames, Action frame, Action? warmedUp = null)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds) frame();
+        warmedUp?.Invoke();
         var times = new double[frames];
         var clock = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
-            host.RunFrame();
+            frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (Median(times), allocated / (double)frames, host.drawnMeshes, host.uploads - uploadsBefore);
+        return times;
     }
 
-    private static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

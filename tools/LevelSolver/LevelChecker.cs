@@ -14,19 +14,31 @@ namespace OreExpress.Tools.LevelSolver;
 /// </summary>
 public static class LevelChecker
 {
-    private sealed class CheckFailed(string message) : Exception(message);
+    /// <param name="marks">The places on the board the problem is about (x, z), for an editor to mark.</param>
+    private sealed class CheckFailed(string message, params Vector2[] marks) : Exception(message)
+    {
+        public readonly Vector2[] marks = marks;
+    }
 
     /// <summary>Random plays per level for the difficulty measure, unless the caller asks for another number.</summary>
     public const int DefaultRandomPlays = 100;
 
     /// <param name="randomPlays">Random plays for the shares of wins and crashes; 0 skips them.</param>
-    public static LevelReport Check(string path, int randomPlays = DefaultRandomPlays)
+    public static LevelReport Check(string path, int randomPlays = DefaultRandomPlays) => Check(path, null, randomPlays);
+
+    /// <param name="trackSound">
+    /// Told, before the searches begin, when the level loads, the train starts and every way, tile and icon is
+    /// sound (a report that is not <see cref="LevelReport.complete"/>): those checks take a moment, the searches
+    /// can take many seconds.
+    /// </param>
+    /// <param name="randomPlays">Random plays for the shares of wins and crashes; 0 skips them.</param>
+    public static LevelReport Check(string path, Action<LevelReport>? trackSound, int randomPlays = DefaultRandomPlays)
     {
-        try { return Checked(path, randomPlays); }
-        catch (CheckFailed e) { return new LevelReport(path, e.Message); }
+        try { return Checked(path, randomPlays, trackSound); }
+        catch (CheckFailed e) { return new LevelReport(path, e.Message) { marks = e.marks }; }
     }
 
-    private static LevelReport Checked(string path, int randomPlays)
+    private static LevelReport Checked(string path, int randomPlays, Action<LevelReport>? trackSound)
     {
         var host = LevelRun.Start(path);
         var errors = host.log.Where(l => l.type is LogType.Error or LogType.Exception).ToList();
@@ -37,7 +49,7 @@ public static class LevelChecker
         var level = Global.currentLevel!;
         var startPos = loco.transform.position;
         if (!host.RunUntil(() => loco.allowMove && loco.transform.position != startPos, 120))
-            throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)");
+            throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)", Flat(startPos));
 
         var graph = new TrackGraph(level.tiles);
         // the first tile reached is the start tile, and its back tile is where the train came from
@@ -45,15 +57,17 @@ public static class LevelChecker
         var first = new TrackGraph.State(start, start.previousTile!);
         var reachable = graph.Reachable(first);
         foreach (var s in reachable)
-            if (graph.Next(s).Count == 0) throw new CheckFailed("the way from " + Cell(s.back) + " into " + Cell(s.tile) + " is a dead end");
+            if (graph.Next(s).Count == 0) throw new CheckFailed("the way from " + Cell(s.back) + " into " + Cell(s.tile) + " is a dead end", Flat(s.tile.transform.position));
         var unreachable = level.tiles.Where(r => !reachable.Any(s => s.tile == r)).ToList();
-        if (unreachable.Count > 0) throw new CheckFailed("no way leads to " + string.Join(", ", unreachable.Select(Cell)));
+        if (unreachable.Count > 0) throw new CheckFailed("no way leads to " + string.Join(", ", unreachable.Select(Cell)),
+                unreachable.Select(r => Flat(r.transform.position)).ToArray());
 
         var icons = new List<Vector3>();
         foreach (var icon in level.transform.Find("ProgressContainer")!.Children()) icons.Add(icon.position);
         foreach (var icon in icons)
             if (!reachable.Any(s => TrackGraph.SegmentDistance(s, icon) < TrackGraph.IconReach))
-                throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track");
+                throw new CheckFailed("the icon at " + Point(icon) + " is out of reach of every track", Flat(icon));
+        trackSound?.Invoke(new LevelReport(path, null, level.tiles.Count, icons.Count) { complete = false });
 
         var tally = new ChoiceSearch.Tally();
         var win = ChoiceSearch.Win(path, tally: tally) ?? throw new CheckFailed("no sequence of choices collects every icon");
@@ -97,6 +111,8 @@ public static class LevelChecker
         foreach (char c in Path.GetFileName(path)) seed = unchecked(seed * 31 + c);
         return seed;
     }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     private static string Cell(TrackTile r)
         => r.type + " (" + r.transform.position.X.ToString(CultureInfo.InvariantCulture) + ", " + r.transform.position.Z.ToString(CultureInfo.InvariantCulture) + ")";

@@ -24,6 +24,12 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     /// <summary>How random choices fared.</summary>
     public RandomPlays? random { get; init; }
 
+    /// <summary>Where on the board (x, z) the problem lies: the dead-end tile, the tiles no way reaches, the icon out of reach.</summary>
+    public IReadOnlyList<System.Numerics.Vector2> marks { get; init; } = [];
+
+    /// <summary>False for the early word that the track is sound, sent before the searches for a win have run.</summary>
+    public bool complete { get; init; } = true;
+
     public bool ok => problem == null;
     /// <summary>The shortest sequence found that crashes the train, or null.</summary>
     public ChoiceSearch.Found? crash => crashes is { Count: > 0 } ? crashes[0] : null;

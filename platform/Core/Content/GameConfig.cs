@@ -55,6 +55,9 @@ public sealed class GameConfig
         return config;
     }
 
+    /// <summary>Does the file or the environment give the key a value at all (good or bad)?</summary>
+    public bool IsSet(string key) => values.ContainsKey(key) || environment(EnvironmentName(key)) != null;
+
     public static string EnvironmentName(string key) => EnvironmentPrefix + key.ToUpperInvariant().Replace('.', '_');
 
     /// <summary>An identifier: printable, without spaces, at most 200 characters.</summary>
@@ -62,13 +65,14 @@ public sealed class GameConfig
         (s.Length is > 0 and <= 200 && s.All(c => c > ' ' && c < 0x7f), s));
 
     /// <summary>A web address: https, or plain http to this machine only (local test servers).</summary>
-    public string GetUrl(string key) => Get(key, "", "an https:// address", static s =>
-        (Uri.TryCreate(s, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || (u.Scheme == Uri.UriSchemeHttp && u.IsLoopback))
-         && string.IsNullOrEmpty(u.UserInfo), s));
+    public string GetUrl(string key) => Get(key, "", "an https:// address", static s => (WebAddress.IsAllowed(s), s));
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public float GetNumber(string key, float min, float max)
-        => Get(key, min, "a number from " + Show(min) + " to " + Show(max), s =>
+    public float GetNumber(string key, float min, float max) => GetNumber(key, min, max, min);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; <paramref name="fallback"/> when the file's value is missing or bad.</summary>
+    public float GetNumber(string key, float min, float max, float fallback)
+        => Get(key, fallback, "a number from " + Show(min) + " to " + Show(max), s =>
             (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= min && v <= max, v));
 
     private T Get<T>(string key, T fallback, string expected, Func<string, (bool ok, T value)> parse) where T : notnull

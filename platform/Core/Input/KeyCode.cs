@@ -1,6 +1,9 @@
 namespace OreExpress.Core;
 
-/// <summary>Keys by name; the names are those of the --input script ("key Escape").</summary>
+/// <summary>
+/// Keys by name; the names are those of the --input script ("key Escape"). A gamepad's buttons come in
+/// as keys too (its left stick as the d-pad), so a script presses them the same way ("key GamepadA").
+/// </summary>
 public enum KeyCode
 {
     None,
@@ -10,4 +13,5 @@ public enum KeyCode
     Escape, Return, BackQuote, Backspace, Delete, Tab, Space, Home, End,
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadA, GamepadStart,
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace OreExpress.Core;
 
 /// <summary>
@@ -21,6 +19,7 @@ public sealed class Engine
     private readonly List<int> batchStarts = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly HashSet<IFrameSystem> removedSystems = new();
+    private readonly List<Transform> activationStack = new();
     private int batchDepth;
     private long nextSerial;
     private bool sweepNeeded;
@@ -38,6 +37,8 @@ public sealed class Engine
     /// <summary>A full-screen layer that, while active, is the only thing a frame advances.</summary>
     public IOverlay? overlay;
     internal StoredSettingsData? settingsData;
+    /// <summary>The real store and its values while the stored settings play on a copy.</summary>
+    internal (ISettingsStore store, StoredSettingsData? data)? sandboxedStore;
 
     /// <summary>Set by the host: Application.Quit asks it to stop the frame loop.</summary>
     public bool quitRequested { get; internal set; }
@@ -150,10 +151,11 @@ public sealed class Engine
     {
         // Hooks may add components and children (an Awake that builds its parts); those wake by themselves,
         // so only the components and children that were there before are visited.
+        // The children are copied onto one shared stack (a nested call stacks its own above them), so
+        // switching a big tree on or off does not rent an array per object.
         var kids = obj.transform.children;
-        int kidCount = kids.Count;
-        var snapshot = kidCount == 0 ? Array.Empty<Transform>() : ArrayPool<Transform>.Shared.Rent(kidCount);
-        kids.CopyTo(0, snapshot, 0, kidCount);
+        int kidCount = kids.Count, first = activationStack.Count;
+        activationStack.AddRange(kids);
         try
         {
             int count = obj.components.Count;
@@ -180,18 +182,14 @@ public sealed class Engine
             }
             for (int i = 0; i < kidCount; i++)
             {
-                var child = snapshot[i].gameObject;
+                var child = activationStack[first + i].gameObject;
                 if (child.transform.parent == obj.transform && child.activeSelf && !child.destroyed && child.activeInHierarchy == nowActive)
                     HierarchyActivationChanged(child, nowActive);
             }
         }
         finally
         {
-            if (kidCount > 0)
-            {
-                Array.Clear(snapshot, 0, kidCount);
-                ArrayPool<Transform>.Shared.Return(snapshot);
-            }
+            activationStack.RemoveRange(first, activationStack.Count - first);
         }
     }
 
@@ -319,7 +317,8 @@ public sealed class Engine
         bool wasActive = obj.activeInHierarchy;
         DestroyTree(obj, wasActive);
         obj.transform.parent?.children.Remove(obj.transform);
-        roots.Remove(obj);
+        // the object list drops it, with every other destroyed one, in the sweep that follows: taken out
+        // one by one, clearing a scene of many objects would cost the square of their number
     }
 
     private void DestroyTree(SceneObject obj, bool active)

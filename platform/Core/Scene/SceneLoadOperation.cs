@@ -7,8 +7,8 @@ public sealed class SceneLoadOperation
     public float progress { get; private set; }
     public bool isDone { get; private set; }
     public bool allowSceneActivation = true;
-    /// <summary>How much progress one frame adds while loading (a real load would read files here).</summary>
-    internal float stepPerFrame = 0.3f;
+    /// <summary>How much progress one frame adds while loading (a real load would read files here); a test may slow it down.</summary>
+    public float stepPerFrame = 0.3f;
 
     internal SceneLoadOperation(string name) { sceneName = name; }
 

@@ -42,8 +42,8 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => _parent == null ? localRotation : _parent.rotation * localRotation;
-        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        get => _parent == null || _parent.ChainIsIdentity() ? localRotation : _parent.rotation * localRotation;
+        set => localRotation = _parent == null ? value : _parent.ChainIsIdentity() ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
     }
 
     public Vector3 eulerAngles { get => Euler.ToEuler(rotation); set => rotation = Euler.FromEuler(value); }
@@ -55,12 +55,25 @@ public sealed class Transform
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    // Containers at the origin (a level's root, a folder of tiles) pass points through unchanged, so a car
+    // under one reads and sets its world position without a matrix built, let alone inverted, per call.
+    public Vector3 TransformPoint(Vector3 p) => ChainIsIdentity() ? p : Vector3.Transform(p, localToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
+        if (ChainIsIdentity()) return p;
         Matrix4x4.Invert(localToWorldMatrix, out var inv);
         return Vector3.Transform(p, inv);
+    }
+
+    /// <summary>No offset, turn or scale of its own: a container such as a level root at the origin.</summary>
+    private bool IsIdentity => localPosition == Vector3.Zero && localRotation.IsIdentity && localScale == Vector3.One;
+
+    private bool ChainIsIdentity()
+    {
+        for (var t = this; t != null; t = t._parent)
+            if (!t.IsIdentity) return false;
+        return true;
     }
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);

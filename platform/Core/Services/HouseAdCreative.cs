@@ -8,17 +8,23 @@ namespace OreExpress.Core;
 public sealed class HouseAdCreative
 {
     private readonly Lazy<Sprite> _picture;
+    private readonly string _title, _line, _banner;
 
-    public string title { get; }
-    public string line { get; }
-    public string banner { get; }
+    /// <summary>The keys of its texts are this and "_title", "_line", "_banner"; null keeps the English ones.</summary>
+    public string? key { get; }
+    public string title => Text("_title", _title);
+    public string line => Text("_line", _line);
+    public string banner => Text("_banner", _banner);
     public Sprite picture => _picture.Value;
 
-    public HouseAdCreative(string title, string line, string banner, Func<Sprite> picture)
+    public HouseAdCreative(string title, string line, string banner, Func<Sprite> picture, string? key = null)
     {
-        this.title = title;
-        this.line = line;
-        this.banner = banner;
+        _title = title;
+        _line = line;
+        _banner = banner;
+        this.key = key;
         _picture = new Lazy<Sprite>(picture, LazyThreadSafetyMode.None);
     }
+
+    private string Text(string part, string english) => key == null ? english : Engine.Current.services.text(key + part, english);
 }

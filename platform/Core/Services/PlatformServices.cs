@@ -10,8 +10,17 @@ public sealed class PlatformServices
     public IAdService ads = new ScriptedAds();
     public IAnalyticsService analytics = new ScriptedAnalytics();
     public IPushService push = new ScriptedPush();
+    public IInstalledApps installedApps = new ScriptedInstalledApps();
+    public ILinkOpener links = new ScriptedLinks();
+    /// <summary>Checks levels for the editor; none where no checker can be started.</summary>
+    public ILevelCheckService? levelCheck;
     /// <summary>What the house ads advertise, supplied by the game (none until it does), shown in turn.</summary>
     public IReadOnlyList<HouseAdCreative> houseAds = Array.Empty<HouseAdCreative>();
+    /// <summary>
+    /// An interface text by key in the player's language, supplied by the game; until it is, the English
+    /// fallback given with the key. The house ads, drawn by a service, speak the game's language through it.
+    /// </summary>
+    public Func<string, string, string> text = (key, fallback) => fallback;
 
     /// <summary>The configuration, read from the packaged file on first use.</summary>
     public GameConfig config

@@ -64,6 +64,35 @@ public static class StoredSettings
 
     public static void DeleteAll() => values.Clear();
 
+    /// <summary>Whether <see cref="BeginSandbox"/> is in force.</summary>
+    public static bool sandboxed => Engine.Current.sandboxedStore != null;
+
+    /// <summary>
+    /// From now until <see cref="EndSandbox"/>, reads start from the values as they are and writes and saves go
+    /// to a copy in memory: a level played on the side (a player's own, a test play) can pay money and advance
+    /// levels as usual without touching the player's stored progress.
+    /// </summary>
+    public static void BeginSandbox()
+    {
+        var e = Engine.Current;
+        if (e.sandboxedStore != null) return;
+        var copy = new MemorySettingsStore();
+        copy.Save(values);
+        e.sandboxedStore = (e.settingsStore, e.settingsData);
+        e.settingsStore = copy;
+        e.settingsData = null;
+    }
+
+    /// <summary>Drops the copy: the stored values are again the ones from before <see cref="BeginSandbox"/>.</summary>
+    public static void EndSandbox()
+    {
+        var e = Engine.Current;
+        if (e.sandboxedStore is not { } real) return;
+        e.settingsStore = real.store;
+        e.settingsData = real.data;
+        e.sandboxedStore = null;
+    }
+
     public static void Save()
     {
         try { Engine.Current.settingsStore.Save(values); }

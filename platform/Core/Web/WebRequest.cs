@@ -6,11 +6,19 @@ namespace OreExpress.Core;
 /// An HTTP GET (or the read of a packaged file by its file address) that runs off the frame thread and
 /// completes on it: <see cref="isDone"/> turns true in the
 /// web phase of a frame, with network errors and HTTP error statuses told apart from success.
-/// A routine can yield the request to wait for it.
+/// A routine can yield the request to wait for it. Every request gives up after <see cref="timeout"/>
+/// seconds, so a routine that waits for it always goes on; with the queue offline (a run without a
+/// window) a request for a web address never reaches the network and fails at once.
 /// </summary>
 public sealed class WebRequest
 {
-    private static readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(20) };
+    // each request has a time-out of its own
+    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>The message of a request that ran out of time.</summary>
+    public const string TimeoutMessage = "Request timeout";
+    /// <summary>The message of a request made while the queue is offline.</summary>
+    public const string OfflineMessage = "Offline: this run does not use the network";
 
     public string url { get; }
     public bool isDone { get; private set; }
@@ -19,10 +27,16 @@ public sealed class WebRequest
     public long responseCode { get; private set; }
     public string text { get; private set; } = "";
     public string error { get; private set; } = "";
+    /// <summary>Seconds before the request gives up; the queue's time-out unless set before <see cref="Send"/>.</summary>
+    public float timeout;
     /// <summary>Runs on the frame thread when the request completes.</summary>
     public event Action<WebRequest>? completed;
 
-    private WebRequest(string url) { this.url = url; }
+    private WebRequest(string url)
+    {
+        this.url = url;
+        timeout = Engine.Current.web.timeoutSeconds;
+    }
 
     public static WebRequest Get(string url) => new(url);
 
@@ -31,7 +45,8 @@ public sealed class WebRequest
     {
         var queue = Engine.Current.web;
         queue.Started();
-        _ = Run(queue);
+        if (queue.offline && !IsFileAddress()) queue.Complete(() => Finish(() => { isNetworkError = true; error = OfflineMessage; }));
+        else _ = Run(queue);
         return this;
     }
 
@@ -66,8 +81,11 @@ public sealed class WebRequest
     }
 
     /// <summary>Does the request off the frame thread; the returned step fills in the answer on it.</summary>
+    private bool IsFileAddress() => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile;
+
     private async Task<Action> Fetch()
     {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(timeout, 0.001f)));
         try
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) throw new HttpRequestException("unsupported address '" + url + "'");
@@ -80,8 +98,8 @@ public sealed class WebRequest
                 return () => { responseCode = 200; text = content; };
             }
             if (uri.Scheme != "http" && uri.Scheme != "https") throw new HttpRequestException("unsupported address '" + url + "'");
-            using var response = await client.GetAsync(uri).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, limit.Token).ConfigureAwait(false);
+            string body = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             string? reason = response.ReasonPhrase;
             return () =>
@@ -92,9 +110,9 @@ public sealed class WebRequest
                 if (isHttpError) error = "HTTP/1.1 " + code + " " + reason;
             };
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            string message = e is TaskCanceledException ? "Request timeout" : e.Message;
+            string message = e is OperationCanceledException ? TimeoutMessage : e.Message;
             return () => { isNetworkError = true; error = message; };
         }
     }

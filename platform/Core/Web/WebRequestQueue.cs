@@ -10,6 +10,16 @@ public sealed class WebRequestQueue
 
     public int pending => Volatile.Read(ref inFlight);
 
+    /// <summary>Seconds a request waits for its answer unless it says otherwise.</summary>
+    public float timeoutSeconds = DefaultTimeoutSeconds;
+    public const float DefaultTimeoutSeconds = 5;
+
+    /// <summary>
+    /// True in runs without a window: requests fail at once and nothing goes out, so a replay never
+    /// depends on the network.
+    /// </summary>
+    public bool offline;
+
     /// <summary>Answers that have arrived and wait for the next frame to be delivered.</summary>
     public int arrived => done.Count;
 

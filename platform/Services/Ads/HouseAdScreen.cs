@@ -100,12 +100,29 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         if (seconds != shownSeconds)
         {
             shownSeconds = seconds;
-            countdownText.text = "Reward in " + seconds + " s";
+            countdownText.text = Said("ad_reward_in", "Reward in {0} s").Replace("{0}", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>The screen's own words in the game's language, looked up each time something shows.</summary>
+    private readonly List<(Text label, string key, string english)> words = new();
+
+    private static string Said(string key, string english) => Engine.Current.services.text(key, english);
+
+    private Text Worded(Text label, string key)
+    {
+        words.Add((label, key, label.text));
+        return label;
+    }
+
+    private void SayWords()
+    {
+        foreach (var (label, key, english) in words) label.text = Said(key, english);
     }
 
     internal void ShowInterstitial(HouseInterstitial ad)
     {
+        SayWords();
         interstitial = ad;
         var c = NextCreative();
         if (c != null)
@@ -119,6 +136,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
 
     internal void ShowRewarded(HouseRewardedVideo ad)
     {
+        SayWords();
         video = ad;
         countdown = settings.countdownSeconds;
         shownSeconds = -1;
@@ -131,6 +149,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     {
         if (visible)
         {
+            SayWords();
             banner = ad;
             var c = NextCreative();
             if (c != null) bannerLine.text = c.banner;
@@ -195,14 +214,14 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         strip.anchoredPosition = Vector2.Zero;
         strip.sizeDelta = new Vector2(0, BannerHeight);
         bannerStrip = strip.gameObject;
-        Label(strip.transform, "Ad", "Ad", 36, Yellow).rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
+        Worded(Label(strip.transform, "Ad", "Ad", 36, Yellow), "ad_mark").rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
         bannerLine = Label(strip.transform, "Line", "Ore Express", 44, Color.white);
         bannerLine.rectTransform!.Stretch();
         bannerStrip.SetActive(false);
 
         interstitialPanel = Panel(root, "Interstitial", Backdrop).Stretch().gameObject;
         var card = Panel(interstitialPanel.transform, "Card", Card, 48).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
-        Label(card.transform, "Tag", "Advertisement", 40, new Color(0.45f, 0.42f, 0.5f)).rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
+        Worded(Label(card.transform, "Tag", "Advertisement", 40, new Color(0.45f, 0.42f, 0.5f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
         interstitialTitle = Label(card.transform, "Title", "Ore Express", 84, Ink);
         interstitialTitle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 130));
         interstitialPicture = PictureFrame(card.transform, new Vector2(0, 110), new Vector2(800, 400));
@@ -215,7 +234,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         rewardedPanel = Panel(root, "Rewarded", Backdrop).Stretch().gameObject;
         var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 500));
         videoPicture = PictureFrame(frame.transform, Vector2.Zero, new Vector2(940, 470));
-        Label(rewardedPanel.transform, "Tag", "Advertisement", 40, new Color(0.7f, 0.72f, 0.8f)).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
+        Worded(Label(rewardedPanel.transform, "Tag", "Advertisement", 40, new Color(0.7f, 0.72f, 0.8f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
         countdownText = Label(rewardedPanel.transform, "Countdown", "", 96, Color.white);
         countdownText.outline = true;
         countdownText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(900, 140));
@@ -252,10 +271,12 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         return image;
     }
 
-    private static Button CloseButton(Transform parent, Vector2 anchor, Vector2 position)
+    private Button CloseButton(Transform parent, Vector2 anchor, Vector2 position)
     {
         var rt = Panel(parent, "CloseBtn", Green, 40).Place(anchor, position, new Vector2(260, 110));
-        Label(rt.transform, "Text", "Close", 56, Ink).rectTransform!.Stretch();
+        var close = Worded(Label(rt.transform, "Text", "Close", 56, Ink), "ad_close");
+        close.bestFit = true;
+        close.rectTransform!.Stretch();
         return rt.gameObject.AddComponent<Button>();
     }
 }

@@ -57,7 +57,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(line, 0, line.Length);
-            file.Flush(flushToDisk: true);
+            // handed to the system, which keeps it if the game crashes; waiting for the disk as well took
+            // a tenth of a second on the frame thread at every event (start-up, each level)
+            file.Flush(flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -207,4 +207,27 @@ public class LanguageTableTests
         again.Step(2);
         Assert.Equal("ru", LanguageTable.instance!.currentLanguage);
     }
+
+    [Fact]
+    public void The_pause_screens_language_button_steps_through_the_languages_and_the_labels_follow()
+    {
+        using var _ = new HostScope();
+        var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(3, 4, 3)));
+        f.hud.PauseButton();
+        f.host.Step();
+        var button = SceneObject.Find("languageBtn")!;
+        var title = f.hud.pauseMenu.transform.Find("title")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("English", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("PAUSED", title.text);
+
+        f.host.Tap(button);
+        Assert.Equal("ru", LanguageTable.instance!.currentLanguage);
+        Assert.Equal("Русский", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("ПАУЗА", title.text);
+        Assert.Equal("ru", f.store.Load()[StoredKeys.Language]);
+
+        // round the seven and back to the first
+        for (int i = 0; i < LanguageChoice.Offered.Count - 1; i++) f.host.Tap(button);
+        Assert.Equal("en", LanguageTable.instance!.currentLanguage);
+    }
 }

@@ -18,7 +18,9 @@ public class ShippedLevelsTests
     {
         // every check plays in fresh hosts of its own, and leaves its last start request behind
         using var _ = new HostScope();
-        return Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal).Select(LevelChecker.Check).ToList();
+        return Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal)
+            // the random plays only measure difficulty, which the checker's own table reports
+            .Select(path => LevelChecker.Check(path, randomPlays: 0)).ToList();
     });
 
     [Fact]

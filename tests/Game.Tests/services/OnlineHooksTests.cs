@@ -30,6 +30,9 @@ public class OnlineHooksTests
     public void Two_probes_started_together_each_call_back_once()
     {
         using var f = ServicesFixture.Plain("200");
+        // the banner's own probe at start-up has its answer first
+        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+        int before = f.server.requests;
         var first = new List<bool>();
         var second = new List<bool>();
         var caller = new SceneObject("caller").AddComponent<Host>();
@@ -39,7 +42,7 @@ public class OnlineHooksTests
         f.host.Step(10);
         Assert.Equal(new[] { true }, first);
         Assert.Equal(new[] { true }, second);
-        Assert.Equal(2, f.server.requests);
+        Assert.Equal(before + 2, f.server.requests);
     }
 
     [Fact]

@@ -72,6 +72,10 @@ public class SteeringInputTests
     [InlineData(KeyCode.D, "right")]
     [InlineData(KeyCode.Down, "none")]
     [InlineData(KeyCode.S, "none")]
+    [InlineData(KeyCode.GamepadUp, "up")]
+    [InlineData(KeyCode.GamepadLeft, "left")]
+    [InlineData(KeyCode.GamepadRight, "right")]
+    [InlineData(KeyCode.GamepadDown, "none")]
     public void Keys_press_the_shown_buttons_only(KeyCode key, string expected)
     {
         using var _ = new HostScope();

@@ -145,25 +145,33 @@ public class HudTests
             var r = rt.rect;
             Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= size.X && r.y + r.height <= size.Y, name + " outside the canvas: " + r);
         }
+        // the caption and the bar form one row, which stays centred
         var bar = SceneObject.Find("Canvas/progressBar")!.GetComponent<RectTransform>()!.rect;
-        Assert.Equal(size.X / 2, bar.center.X, 40f); // still centred
+        var caption = SceneObject.Find("Canvas/levelText")!.GetComponent<RectTransform>()!.rect;
+        Assert.Equal(size.X / 2, (caption.x + bar.x + bar.width) / 2, 40f);
     }
 }
 
 [Collection("Game")]
 public class ScriptTapTests
 {
-    /// <summary>The committed input scripts tap level-end buttons by window pixel (from the top-left corner) in a 540 × 960 window.</summary>
+    /// <summary>
+    /// The committed input scripts tap level-end buttons by window pixel (from the top-left corner) in a
+    /// 540 × 960 window, with the window's content as it stands at that moment (the window fits its content).
+    /// </summary>
     [Theory]
-    [InlineData("rewardNextLevelBtn", 270, 395)] // continue-level7.input
-    [InlineData("x5btn", 270, 420)]              // win-level2-x5.input
-    [InlineData("nextBtn", 270, 550)]
+    [InlineData("rewardNextLevelBtn", 270, 420)] // continue-level7.input: continue offered
+    [InlineData("x5btn", 270, 420)]              // win-level2-x5.input: the five-fold offer while next counts down
+    [InlineData("nextBtn", 270, 480)]            // win-level2-x5.input: after the video only next is left
     public void Scripted_taps_land_on_their_buttons(string button, float x, float y)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
         f.hud.PlayLevelEndMenu(0);
-        foreach (var b in new[] { f.hud.continueButton, f.hud.fiveFoldButton, f.hud.nextButton }) b.SetActive(true);
+        f.hud.continueButton.SetActive(true);
+        f.hud.fiveFoldButton.SetActive(button == "x5btn");
+        f.hud.nextLine.SetActive(button == "x5btn");
+        f.hud.nextButton.SetActive(button == "nextBtn");
         f.hud.failPanel.SetActive(button == "rewardNextLevelBtn");
         f.hud.winPanel.SetActive(button != "rewardNextLevelBtn");
         f.host.RunSeconds(0.6f);

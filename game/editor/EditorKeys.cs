@@ -1,0 +1,23 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>The editor's keys, in one place so the help line, the editor and the test play agree.</summary>
+public static class EditorKeys
+{
+    public const KeyCode RotateMinus = KeyCode.Q, RotatePlus = KeyCode.E, CycleType = KeyCode.Tab;
+    public const KeyCode Remove = KeyCode.Delete, RemoveToo = KeyCode.Backspace;
+    public const KeyCode Tiles = KeyCode.B, Icon = KeyCode.I, Miner = KeyCode.M, Tree = KeyCode.T, Grass = KeyCode.G, Train = KeyCode.F;
+    public const KeyCode Heading = KeyCode.H, Kind = KeyCode.K, CameraLeft = KeyCode.Home, CameraRight = KeyCode.End;
+    public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
+    /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
+    public const KeyCode PlayTest = SidePlay.BackKey;
+    /// <summary>Leaves the editor for the game.</summary>
+    public const KeyCode Leave = KeyCode.Escape;
+
+    public const string Help =
+        "click place · Q/E or wheel rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
+        "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
+
+    public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
+}

@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The level editor at work: reads the mouse and the keys, changes the document through its operations,
+/// rebuilds the board view after each change, has the checker look at every new text (once it has stood
+/// still for a moment), and keeps the status line up to date.
+/// </summary>
+public sealed class LevelEditor : Behaviour
+{
+    /// <summary>Seconds the text must stand still before a check starts, so a burst of edits makes one check.</summary>
+    public const float CheckDelay = 0.35f;
+    /// <summary>Ground points and the things placed by a point sit on a grid of this step.</summary>
+    public const float PointStep = 0.2f;
+
+    public EditorBoard? board;
+    public Text? statusLine;
+    public Text? checkLine;
+    public Text? messageLine;
+    /// <summary>The palette's buttons, in registry order.</summary>
+    public readonly List<Image> palette = new();
+
+    private int shownVersion = -1;
+    /// <summary>The version at which leaving with unsaved changes was asked about; a later edit asks again.</summary>
+    private int leaveAskedAt = -1;
+    private float quietFor;
+    private Vector2 lastPointer = new(float.NaN);
+    private int dragging = -1;
+    private string shownStatus = "", shownCheck = "", shownMessage = "";
+
+    private static LevelDocument doc => EditorSession.document!;
+    private static ILevelCheckService? checker => Engine.Current.services.levelCheck;
+
+    /// <summary>Only a pointer that moves takes the cursor: where it happens to rest at the start does not.</summary>
+    protected override void Start() => lastPointer = new Vector2(GameInput.mousePosition.X, GameInput.mousePosition.Y);
+
+    protected override void Update()
+    {
+        if (!EditorSession.open) return;
+        Keys();
+        Pointer();
+        Check();
+        if (doc.version != shownVersion)
+        {
+            shownVersion = doc.version;
+            board?.Rebuild(doc.level);
+        }
+        board?.ShowCursor(EditorSession.cursorX, EditorSession.cursorZ, EditorSession.verdict?.marks);
+        ShowStatus();
+    }
+
+    // ---- keys ----
+
+    private void Keys()
+    {
+        bool ctrl = EditorKeys.control;
+        if (ctrl)
+        {
+            if (GameInput.GetKeyDown(EditorKeys.Undo)) Say(doc.Undo() ? "undone" : "nothing to undo");
+            if (GameInput.GetKeyDown(EditorKeys.Redo)) Say(doc.Redo() ? "redone" : "nothing to redo");
+            if (GameInput.GetKeyDown(EditorKeys.Save)) Save();
+            return;
+        }
+        if (GameInput.GetKeyDown(EditorKeys.PlayTest))
+        {
+            EditorSession.StartPlay();
+            return;
+        }
+        if (GameInput.GetKeyDown(EditorKeys.Leave))
+        {
+            // unsaved work is not dropped on one key
+            if (doc.unsaved && leaveAskedAt != doc.version)
+            {
+                leaveAskedAt = doc.version;
+                Say("unsaved changes: Ctrl+S saves them, Escape again leaves without");
+                return;
+            }
+            EditorSession.Leave();
+            return;
+        }
+
+        if (GameInput.GetKeyDown(KeyCode.Left)) MoveCursor(-1, 0);
+        if (GameInput.GetKeyDown(KeyCode.Right)) MoveCursor(1, 0);
+        if (GameInput.GetKeyDown(KeyCode.Up)) MoveCursor(0, 1);
+        if (GameInput.GetKeyDown(KeyCode.Down)) MoveCursor(0, -1);
+        if (GameInput.GetKeyDown(KeyCode.Return) || GameInput.GetKeyDown(KeyCode.Space)) PlaceAtCursor(CursorPoint());
+
+        int x = EditorSession.cursorX, z = EditorSession.cursorZ;
+        if (GameInput.GetKeyDown(EditorKeys.RotatePlus)) Rotate(x, z, 90);
+        if (GameInput.GetKeyDown(EditorKeys.RotateMinus)) Rotate(x, z, -90);
+        // the wheel turns like the keys: away from the player is a quarter clockwise seen from above (+90)
+        float wheel = GameInput.mouseScrollDelta;
+        if (wheel != 0) Rotate(x, z, wheel > 0 ? 90 : -90);
+        if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z);
+        // the number keys are the palette: they pick the type the next click places
+        for (int k = 0; k < LevelFile.TileTypes.Length; k++)
+            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k)) PickType(LevelFile.TileTypes[k]);
+        if (GameInput.GetKeyDown(EditorKeys.Remove) || GameInput.GetKeyDown(EditorKeys.RemoveToo)) Remove();
+
+        if (GameInput.GetKeyDown(EditorKeys.Tiles)) Use(EditorSession.Tool.Tile);
+        if (GameInput.GetKeyDown(EditorKeys.Icon)) Use(EditorSession.Tool.Icon);
+        if (GameInput.GetKeyDown(EditorKeys.Miner)) Use(EditorSession.Tool.Miner);
+        if (GameInput.GetKeyDown(EditorKeys.Tree)) Use(EditorSession.Tool.Tree);
+        if (GameInput.GetKeyDown(EditorKeys.Grass)) Use(EditorSession.Tool.Grass);
+        if (GameInput.GetKeyDown(EditorKeys.Train)) Use(EditorSession.Tool.Train);
+        if (GameInput.GetKeyDown(EditorKeys.Heading))
+        {
+            doc.TurnTrain();
+            Say("the train heads " + doc.level.trainDirection);
+        }
+        if (GameInput.GetKeyDown(EditorKeys.Kind))
+        {
+            doc.CycleKind();
+            Say("resource: " + LevelFile.Kinds[doc.level.kind]);
+        }
+        if (GameInput.GetKeyDown(EditorKeys.CameraLeft)) Camera(-0.5f);
+        if (GameInput.GetKeyDown(EditorKeys.CameraRight)) Camera(0.5f);
+    }
+
+    /// <summary>The palette: the type the next click places (and the tile tool in hand).</summary>
+    public void PickType(string type)
+    {
+        EditorSession.brushType = type;
+        EditorSession.tool = EditorSession.Tool.Tile;
+    }
+
+    private void Use(EditorSession.Tool tool)
+    {
+        EditorSession.tool = tool;
+        Say("tool: " + ToolName(tool));
+    }
+
+    private static string ToolName(EditorSession.Tool tool) => tool switch
+    {
+        EditorSession.Tool.Tile => "tiles",
+        EditorSession.Tool.Icon => "icons",
+        EditorSession.Tool.Miner => "miners",
+        EditorSession.Tool.Tree => "trees",
+        EditorSession.Tool.Grass => "ground points",
+        _ => "train",
+    };
+
+    private void Camera(float step)
+    {
+        doc.SetCamera(MathF.Round((doc.level.camera + step) * 2) / 2);
+        Say("camera offset " + doc.level.camera.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void MoveCursor(int dx, int dz)
+    {
+        EditorSession.cursorX += dx;
+        EditorSession.cursorZ += dz;
+        board?.KeepInView(EditorSession.cursorX, EditorSession.cursorZ);
+    }
+
+    private void Rotate(int x, int z, int degrees)
+    {
+        if (doc.RotateTile(x, z, degrees)) EditorSession.brushRotation = doc.level.tiles[doc.TopTile(x, z)].rotation;
+        else EditorSession.brushRotation = ((EditorSession.brushRotation + degrees) % 360 + 360) % 360;
+    }
+
+    /// <summary>Tab: the tile under the cursor takes the next type; on an empty cell the brush does.</summary>
+    private void Cycle(int x, int z)
+    {
+        if (doc.TopTile(x, z) < 0)
+        {
+            EditorSession.brushType = LevelDocument.NextType(EditorSession.brushType);
+            return;
+        }
+        if (doc.CycleTile(x, z)) EditorSession.brushType = doc.level.tiles[doc.TopTile(x, z)].type;
+        else Say("an elevated r6 and a ground tile share this cell: remove one first");
+    }
+
+    private void Remove()
+    {
+        var things = PointThings();
+        if (things != null)
+        {
+            int i = doc.NearestPoint(things.Value, CursorPoint(), 0.8f);
+            if (i >= 0) doc.RemovePoint(things.Value, i);
+            return;
+        }
+        doc.RemoveTile(EditorSession.cursorX, EditorSession.cursorZ);
+    }
+
+    private static LevelDocument.Things? PointThings() => EditorSession.tool switch
+    {
+        EditorSession.Tool.Icon => LevelDocument.Things.Icon,
+        EditorSession.Tool.Miner => LevelDocument.Things.Miner,
+        EditorSession.Tool.Tree => LevelDocument.Things.Tree,
+        EditorSession.Tool.Grass => LevelDocument.Things.Grass,
+        _ => null,
+    };
+
+    private void Save()
+    {
+        // only a verdict about this very text warns; one still being worked out is said so
+        var verdict = EditorSession.verdictText == doc.text ? EditorSession.verdict : null;
+        string? notWinnable = verdict is { ok: false } ? verdict.Summary() : null;
+        var result = doc.Save(EditorSession.path, notWinnable);
+        if (!result.saved) Say(result.error!);
+        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path) + (verdict is not { complete: true } && checker != null ? " (still being checked)" : ""));
+    }
+
+    // ---- pointer ----
+
+    private Vector2 pointerPoint;
+
+    private void Pointer()
+    {
+        var at = new Vector2(GameInput.mousePosition.X, GameInput.mousePosition.Y);
+        if (board == null) return;
+        bool moved = at != lastPointer;
+        lastPointer = at;
+        // the bands of keys and status lie over the board: a click there is not a click on a cell
+        if (Engine.Current.eventSystem.IsPointerOverGameObject() && dragging < 0) return;
+        if (moved || GameInput.GetMouseButtonDown(0))
+        {
+            pointerPoint = board.ScreenToGround(at);
+            EditorSession.cursorX = (int)MathF.Round(pointerPoint.X);
+            EditorSession.cursorZ = (int)MathF.Round(pointerPoint.Y);
+        }
+        var things = PointThings();
+        if (GameInput.GetMouseButtonDown(0))
+        {
+            dragging = things != null ? doc.NearestPoint(things.Value, pointerPoint, 0.5f) : -1;
+            if (dragging < 0) PlaceAtCursor(Snap(pointerPoint));
+        }
+        if (GameInput.GetMouseButtonUp(0) && dragging >= 0 && things != null)
+        {
+            doc.MovePoint(things.Value, dragging, Snap(pointerPoint));
+            dragging = -1;
+        }
+    }
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X / PointStep) * PointStep, MathF.Round(p.Y / PointStep) * PointStep);
+
+    private static Vector2 CursorPoint() => new(EditorSession.cursorX, EditorSession.cursorZ);
+
+    /// <summary>What a click (or Return) does with the tool in hand.</summary>
+    private void PlaceAtCursor(Vector2 point)
+    {
+        int x = EditorSession.cursorX, z = EditorSession.cursorZ;
+        switch (EditorSession.tool)
+        {
+            case EditorSession.Tool.Tile:
+                doc.PlaceTile(x, z, EditorSession.brushType, EditorSession.brushRotation);
+                break;
+            case EditorSession.Tool.Train:
+                doc.SetTrain(x, z);
+                break;
+            default:
+                doc.AddPoint(PointThings()!.Value, point);
+                break;
+        }
+    }
+
+    // ---- the checker ----
+
+    private int requestedVersion = -1;
+
+    private void Check()
+    {
+        var service = checker;
+        if (service == null) return;
+        // only the latest text's report is ever handed over
+        if (service.TakeReport() is string report)
+        {
+            EditorSession.verdict = CheckVerdict.Parse(report);
+            EditorSession.verdictText = EditorSession.checkedText;
+        }
+        if (doc.version == requestedVersion)
+        {
+            quietFor = 0;
+            return;
+        }
+        quietFor += Time.unscaledDeltaTime;
+        if (quietFor < CheckDelay) return;
+        quietFor = 0;
+        requestedVersion = doc.version;
+        string text = doc.text;
+        // an undo back to the text last checked needs no new check
+        if (text == EditorSession.checkedText && !service.busy) return;
+        EditorSession.checkedText = text;
+        service.Check(text);
+    }
+
+    // ---- the status line ----
+
+    private void Say(string words) => EditorSession.message = words;
+
+    private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string) shownState;
+
+    /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
+    private void ShowStatus()
+    {
+        // an early word about the text being checked shows at once; an older verdict waits behind "checking…"
+        bool latest = ReferenceEquals(EditorSession.verdictText, EditorSession.checkedText);
+        bool checking = checker != null && (requestedVersion != doc.version || (checker.busy && !latest));
+        var state = (doc.version, EditorSession.cursorX, EditorSession.cursorZ, EditorSession.tool, EditorSession.brushType,
+            EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message);
+        if (state == shownState && shownStatus.Length > 0) return;
+        shownState = state;
+        var l = doc.level;
+        string tool = EditorSession.tool == EditorSession.Tool.Tile
+            ? "tiles " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
+            : ToolName(EditorSession.tool);
+        int top = doc.TopTile(EditorSession.cursorX, EditorSession.cursorZ);
+        string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : "empty";
+        string status = Path.GetFileName(EditorSession.path) + (doc.unsaved ? " *" : "") + " · " + tool + " · cell ("
+            + EditorSession.cursorX.ToString(CultureInfo.InvariantCulture) + ", " + EditorSession.cursorZ.ToString(CultureInfo.InvariantCulture) + ") " + under
+            + " · " + LevelFile.Kinds[l.kind] + " · train " + l.trainDirection + " · camera " + l.camera.ToString(CultureInfo.InvariantCulture);
+        string check = checker == null ? "no level checker here"
+            : checking || EditorSession.verdict == null ? "checking…"
+            : EditorSession.verdict.Summary();
+        for (int k = 0; k < palette.Count; k++)
+            palette[k].color = EditorSession.tool == EditorSession.Tool.Tile && LevelFile.TileTypes[k] == EditorSession.brushType
+                ? EditorScene.PaletteLit : EditorScene.PaletteIdle;
+        Show(statusLine, status, ref shownStatus);
+        Show(checkLine, check, ref shownCheck);
+        Show(messageLine, EditorSession.message, ref shownMessage);
+        if (checkLine != null)
+            checkLine.color = checking || EditorSession.verdict is null or { ok: true, complete: false } ? Color.white
+                : EditorSession.verdict.ok ? Palette.Hex("B9F5A0") : Palette.Hex("FFB4A0");
+    }
+
+    private static void Show(Text? label, string text, ref string shown)
+    {
+        if (label == null || text == shown) return;
+        shown = text;
+        label.text = text;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Builds the cross-promotion banner "UpBanner" on the HUD canvas, under the black screen so a level change
+/// fades it with everything else: its area "Container" holds one entry per promoted game (a badge with
+/// the initial, the title, the header and a "GET" pill in the player's language; the whole entry is the
+/// button). It starts hidden.
+/// </summary>
+public static class PromotionBuilder
+{
+    private static readonly Color Card = Colors.FromHex("2B2F4A");
+    private static readonly Color HeaderGrey = Colors.FromHex("C9CEE6");
+    private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
+
+    public static CrossPromotion Build(SceneObject hudCanvas, IReadOnlyList<PromotedGameEntry> entries)
+    {
+        var root = UiParts.Node(hudCanvas.transform, "UpBanner").Stretch().gameObject;
+        var black = hudCanvas.transform.Find("blackScreen");
+        if (black != null) root.transform.SetSiblingIndex(black.GetSiblingIndex());
+
+        var container = UiParts.Node(root.transform, "Container");
+        container.Place(Vector2.Zero, Vector2.Zero, BannerPlacement.Size);
+
+        var banners = new CrossPromotion { canvas = hudCanvas.GetComponent<Canvas>() };
+        foreach (var entry in entries) AddGame(banners, container.transform, entry);
+        container.gameObject.SetActive(false);
+        root.Attach(banners);
+        return banners;
+    }
+
+    /// <summary>Adds one entry, hidden, at the end of the rotation.</summary>
+    public static PromotedGame AddGame(CrossPromotion banners, Transform container, PromotedGameEntry e)
+    {
+        var game = Entry(container, e, Badges[banners.games.Count % Badges.Length]);
+        banners.games.Add(game);
+        return game;
+    }
+
+    private static PromotedGame Entry(Transform container, PromotedGameEntry e, Color badgeColour)
+    {
+        var card = UiParts.Panel(container, e.title, Card, 40);
+        card.rectTransform!.Stretch();
+        var game = new PromotedGame
+        {
+            title = e.title, bundleId = e.bundleId, link = e.link,
+            englishHeader = e.english, germanHeader = e.german, frenchHeader = e.french,
+            italianHeader = e.italian, spanishHeader = e.spanish,
+        };
+
+        var badge = UiParts.Panel(card.transform, "badge", badgeColour, 28);
+        badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
+        badge.raycastTarget = false;
+        var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), 84, Color.white);
+        initial.rectTransform!.Stretch();
+
+        game.titleText = Label(card.transform, "name", e.title, 58, Color.white);
+        game.titleText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, 30), new Vector2(560, 70));
+        game.titleText.alignment = TextAnchor.MiddleLeft;
+        game.headerText = Label(card.transform, "header", "", 38, HeaderGrey);
+        game.headerText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, -36), new Vector2(560, 60));
+        game.headerText.alignment = TextAnchor.MiddleLeft;
+
+        var pill = UiParts.Panel(card.transform, "get", Palette.positiveGreen, 40);
+        pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
+        pill.raycastTarget = false;
+        var get = Label(pill.transform, "text", "GET", 48, Color.white);
+        get.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 84));
+        LocalizedText.On(get, "banner_get");
+
+        card.gameObject.AddComponent<Button>().AddListener(game.GoToUrl);
+        card.gameObject.Attach(game);
+        card.gameObject.SetActive(false);
+        return game;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Color colour)
+    {
+        var label = UiParts.Label(parent, name, text, size);
+        label.color = colour;
+        label.outline = true;
+        label.wrap = false;
+        // a long title or header shrinks rather than running out of the card
+        label.bestFit = true;
+        return label;
+    }
+}

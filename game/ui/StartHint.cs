@@ -1,0 +1,54 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// The start menu's swipe hint: one arrow for each way the first junction opens, so a new player sees
+/// the very choice that waits for them (a level whose junction offers up shows up). The way ahead is
+/// known once the track has been traced to that junction, a few frames after the level starts; until
+/// then the hint shows no arrows.
+/// </summary>
+public sealed class StartHint : Behaviour
+{
+    public readonly List<(string side, SceneObject arrow)> arrows = new();
+    private Locomotive? tracedFor;
+    private TrackTile? junction;
+
+    protected override void Update()
+    {
+        var loco = Global.locomotive;
+        if (!loco.Alive()) return;
+        if (loco != tracedFor) Show(null, null); // a new level: forget the last one's junction
+        tracedFor = loco;
+        if (junction != null) return;
+        // the path extension stops at the first junction: the tile before it is marked, the junction is last
+        var path = loco!.waypoints;
+        if (path.Count < 2 || !path[^2].isStop) return;
+        Show(path[^1], path[^2]);
+    }
+
+    private void Show(TrackTile? at, TrackTile? cameFrom)
+    {
+        junction = at;
+        foreach (var (side, arrow) in arrows)
+        {
+            bool open = false;
+            if (at != null && SteeringDirections.TryVector(side, out var way))
+                open = Opens(at, cameFrom, way);
+            arrow.SetActive(open);
+        }
+    }
+
+    /// <summary>The junction leads on along <paramref name="way"/> (any neighbour but the one the train comes from).</summary>
+    public static bool Opens(TrackTile junction, TrackTile? cameFrom, Vector3 way)
+    {
+        foreach (var n in junction.neighbours)
+        {
+            if (n == cameFrom) continue;
+            var d = n.transform.position - junction.transform.position;
+            if (d.LengthSquared() > 0 && TrainMath.Coincide(Vector3.Normalize(d), way)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Text.Json;
+using OreExpress.Game;
+using OreExpress.Services;
+using OreExpress.Tests.Shared;
+
+namespace OreExpress.App.Tests;
+
+/// <summary>The level check the editor runs beside it: the app's check mode, and the service that runs it as a child process.</summary>
+public class CheckLevelTests
+{
+    /// <summary>A rectangle of track the train runs round without a junction, with one icon on the way.</summary>
+    public const string Loop = "kind gold\ncamera 0\ntrain -1 1 up\n" +
+        "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
+        "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
+
+    private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 0.5 0\n";
+
+    /// <summary>The last line is the verdict; a sound track is said a line earlier, before the searches.</summary>
+    [Theory]
+    [InlineData(Loop, 0, true, true, null, "", 2)]
+    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1", 1)]
+    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "", 1)]
+    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30", 1)]
+    // a sound track whose icons come before the train has room for a wagon: the early line, then the problem
+    [InlineData(Loop + "icon -1 0.5\nicon -1 0.6\nicon -1 0.7\n", 1, true, false, "coupled", "", 2)]
+    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks, int lines)
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "mine.level");
+            File.WriteAllText(path, level);
+            var exit = AppProcess.Run(["--check-level", path]);
+            Assert.True(exit.code == status, exit.stdout + exit.stderr);
+            var printed = exit.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(lines, printed.Length);
+            if (lines == 2)
+            {
+                var early = CheckVerdict.Parse(printed[0]);
+                Assert.True(early.ok && !early.complete && early.problem == null, printed[0]);
+                Assert.StartsWith("track sound", early.Summary());
+            }
+            var verdict = CheckVerdict.Parse(printed[^1]);
+            Assert.True(verdict.complete);
+            Assert.Equal((loads, ok), (verdict.loads, verdict.ok));
+            if (problem == null) Assert.Null(verdict.problem);
+            else Assert.Contains(problem, verdict.problem);
+            Assert.Equal(marks, string.Join(" ", verdict.marks.SelectMany(m => new[] { m.X, m.Y })));
+            if (ok) Assert.StartsWith("winnable: 0 stops", verdict.Summary());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_bad_argument()
+    {
+        var exit = AppProcess.Run(["--check-level", "/nonexistent/mine.level"]);
+        Assert.Equal(2, exit.code);
+        Assert.Contains("there is no level file at /nonexistent/mine.level", exit.stderr);
+        Assert.Equal("", exit.stdout);
+    }
+
+    [Fact]
+    public void Editing_a_file_that_cannot_be_read_is_refused_with_its_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "bad.level");
+            File.WriteAllText(path, "kind gold\nbridge 1 2\n");
+            var exit = AppProcess.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(dir, "data"), "--edit", path]);
+            Assert.Equal(2, exit.code);
+            Assert.Contains("cannot edit " + path + ": " + path + ":2: unknown record 'bridge'", exit.stderr);
+            Assert.Equal("kind gold\nbridge 1 2\n", File.ReadAllText(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The editor through the real program: a script's keys place, turn and cycle tiles (the next one placed takes the last turn) on a new level.</summary>
+    [Fact]
+    public void The_editor_opens_from_the_command_line_and_takes_a_scripts_keys()
+    {
+        var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            string script = Path.Combine(dir, "edit.input");
+            File.WriteAllLines(script, ["5 key Return", "7 key E", "9 key Tab", "11 key Up", "13 key Alpha4", "15 key Space", "17 key H", "19 key End", "21 key End", "23 key Home"]);
+            string path = Path.Combine(dir, "new.level");
+            var (_, state) = AppProcess.RunHeadless("--edit", path, "--input", script, "--frames", "30");
+            Assert.Equal("LevelEditor", state.GetProperty("scene").GetString());
+            var editor = state.GetProperty("editor");
+            Assert.Equal(path, editor.GetProperty("file").GetString());
+            Assert.True(editor.GetProperty("unsaved").GetBoolean());
+            Assert.Equal("kind gold\ncamera 0.5\ntrain 0 0 right\ntile r2 0 0 90\ntile r4 0 1 90\n", editor.GetProperty("text").GetString());
+            Assert.Equal("[0,1]", editor.GetProperty("cursor").GetRawText().Replace(" ", "").Replace("\n", ""));
+            Assert.False(File.Exists(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The reports handed over until the last one (of a check that is done).</summary>
+    private static List<string> Await(ProcessLevelCheck check)
+    {
+        var clock = Stopwatch.StartNew();
+        var reports = new List<string>();
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            bool done = !check.busy;
+            if (check.TakeReport() is string r) reports.Add(r);
+            if (done && reports.Count > 0) return reports;
+            Thread.Sleep(20);
+        }
+        Assert.Fail("no report within a minute");
+        return reports;
+    }
+
+    private static ProcessLevelCheck OfTheGame() =>
+        new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()]);
+
+    [Fact]
+    public void Only_the_latest_text_is_reported()
+    {
+        using var check = OfTheGame();
+        check.Check(DeadEnd);
+        check.Check(Loop);
+        Assert.True(check.busy);
+        var verdicts = Await(check).Select(CheckVerdict.Parse).ToList();
+        // the dead end's verdict never shows; the loop's early word may, and its verdict comes last
+        Assert.All(verdicts, v => Assert.True(v.ok, v.problem));
+        Assert.True(verdicts[^1].complete);
+        Assert.False(check.busy);
+        // taken once
+        Thread.Sleep(300);
+        Assert.Null(check.TakeReport());
+    }
+
+    [Fact]
+    public void A_checker_that_cannot_run_becomes_a_report_of_that()
+    {
+        using var check = new ProcessLevelCheck("/nonexistent/ore-express", []);
+        check.Check(Loop);
+        var report = Assert.Single(Await(check));
+        var verdict = CheckVerdict.Parse(report);
+        Assert.False(verdict.ok);
+        Assert.StartsWith("the checker could not run", verdict.problem);
+        Assert.True(JsonDocument.Parse(report).RootElement.GetProperty("checkFailed").GetBoolean());
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>The player's own levels from the start menu: listed, played away from the campaign, opened in the editor.</summary>
+[Collection("Game")]
+public sealed class OwnLevelsTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("oreexpress-own-").FullName;
+    private readonly string before = Application.persistentDataPath;
+
+    private const string Loop = "kind gold\ncamera 0\ntrain -1 1 up\n" +
+        "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
+        "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
+
+    public OwnLevelsTests()
+    {
+        Application.persistentDataPath = dir;
+        Directory.CreateDirectory(OwnLevels.Folder);
+    }
+
+    public void Dispose()
+    {
+        StartRequest.Reset();
+        Application.persistentDataPath = before;
+        Directory.Delete(dir, true);
+    }
+
+    private static void Write(string name, string text) => File.WriteAllText(Path.Combine(OwnLevels.Folder, name), text);
+
+    [Fact]
+    public void The_list_holds_the_level_files_in_name_order_and_a_new_name_is_free()
+    {
+        Write("b.level", Loop);
+        Write("a.level", Loop);
+        Write("notes.txt", "");
+        Write("level1.level", Loop);
+        Assert.Equal(new[] { "a.level", "b.level", "level1.level" }, OwnLevels.List());
+        Assert.Equal("level2.level", OwnLevels.NewName());
+    }
+
+    [Theory]
+    [InlineData("../campaign.level")]
+    [InlineData("sub/x.level")]
+    [InlineData("x.txt")]
+    [InlineData("")]
+    public void Only_plain_level_names_inside_the_folder_are_taken(string name)
+        => Assert.Throws<ArgumentException>(() => OwnLevels.PathOf(name));
+
+    private static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    [Fact]
+    public void An_own_level_is_played_without_touching_progress_or_money_and_opened_in_the_editor()
+    {
+        Write("loop.level", Loop);
+        Write("broken.level", "kind gold\nbridge 1 2\n");
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.Money] = 7, [StoredKeys.CurrentLevel] = 2 });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        Assert.Equal(7, Global.money);
+
+        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
+        var rows = Find("Canvas/ownLevels/window/rows").transform.Children().Select(r => r.gameObject.name).ToList();
+        Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
+
+        // a file that cannot be played says why, and nothing else happens
+        host.Tap(Find("Canvas/ownLevels/window/rows/row broken.level/play"));
+        Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
+
+        var saved = store.Load();
+        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/play"));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
+        Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
+        host.RunSeconds(2);
+        Assert.True(Global.money > 7, "a win pays as usual in the play");
+        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
+        Assert.Equal(saved, store.Load());
+
+        host.Tap(Find("SidePlayBack/back"));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10), "back to the campaign's level");
+        Assert.Equal(7, Global.money);
+        Assert.Equal(2, Global.levelIndex);
+        Assert.Equal(saved, store.Load());
+
+        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
+        Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
+
+        // Escape leaves the editor for the game (at once: nothing is unsaved)
+        host.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10));
+        Assert.False(EditorSession.open);
+    }
+
+    [Fact]
+    public void Leaving_the_editor_with_unsaved_changes_asks_first()
+    {
+        var host = new HeadlessHost(new OreExpressGame());
+        Assert.True(EditorSession.Open(Path.Combine(OwnLevels.Folder, "new.level"), out _));
+        host.Load(EditorScene.Name);
+        host.Step();
+        host.PressKey(KeyCode.Return);
+        host.PressKey(KeyCode.Escape);
+        host.Step(3);
+        Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
+        Assert.StartsWith("unsaved changes", EditorSession.message);
+        host.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != SidePlay.SwitchScene, 10));
+        Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "new.level")));
+    }
+}

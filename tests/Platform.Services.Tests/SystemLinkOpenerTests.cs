@@ -1,0 +1,75 @@
+using OreExpress.Core;
+using OreExpress.Services;
+
+namespace OreExpress.Services.Tests;
+
+public sealed class SystemLinkOpenerTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ore-open-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    /// <summary>A stand-in opener that writes each argument it was given on a line of its own.</summary>
+    private string FakeOpener()
+    {
+        string script = Path.Combine(dir, "opener");
+        File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"" + Path.Combine(dir, "args") + "\"\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return script;
+    }
+
+    private string[] ArgsSeen()
+    {
+        string file = Path.Combine(dir, "args");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(file) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Thread.Sleep(50);
+        return File.Exists(file) ? File.ReadAllLines(file) : Array.Empty<string>();
+    }
+
+    [Fact]
+    public void The_link_is_one_argument_of_the_opener_and_nothing_in_it_runs()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the stand-in opener is a shell script");
+        new HeadlessHost();
+        string marker = Path.Combine(dir, "ran");
+        string link = "https://flathub.org/apps/x?a=1&b=$(touch${IFS}" + marker + ");touch${IFS}" + marker + "|`id`";
+        Assert.True(new SystemLinkOpener(FakeOpener()).Open(link));
+        Assert.Equal(new[] { link }, ArgsSeen());
+        Assert.False(File.Exists(marker));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("http://flathub.org/")]
+    [InlineData("-e")]
+    [InlineData("steam://run/1")]
+    public void Anything_but_a_web_page_is_refused_before_the_opener_starts(string link)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the stand-in opener is a shell script");
+        var host = new HeadlessHost();
+        Assert.False(new SystemLinkOpener(FakeOpener()).Open(link));
+        Thread.Sleep(100);
+        Assert.False(File.Exists(Path.Combine(dir, "args")));
+        Assert.True(host.log.Exists(l => l.message.Contains("only https links", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_missing_opener_is_reported_not_thrown()
+    {
+        var host = new HeadlessHost();
+        Assert.False(new SystemLinkOpener(Path.Combine(dir, "no-such-opener")).Open("https://flathub.org/"));
+        Assert.True(host.log.Exists(l => l.message.Contains("could not be opened", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_system_opener_gets_an_argument_list_without_a_shell()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows hands links to the shell's association instead");
+        var psi = new SystemLinkOpener().StartInfo("https://flathub.org/apps/a b");
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", psi.FileName);
+        Assert.Equal(new[] { "https://flathub.org/apps/a b" }, psi.ArgumentList);
+        Assert.Equal("", psi.Arguments);
+    }
+}

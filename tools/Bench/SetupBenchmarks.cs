@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using OreExpress.Core;
+using OreExpress.Game;
+
+namespace OreExpress.Tools.Bench;
+
+/// <summary>
+/// Building and setting up a level: the frame in which the previous level goes and the new one is built,
+/// its tiles find their neighbours and the train finds its start, and the frame after it. A generated serpentine of 100, 1,000 or
+/// 10,000 tiles shows how set-up grows with the track.
+/// </summary>
+[MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 7, invocationCount: 1)]
+public class LevelSetup
+{
+    private HeadlessHost host = null!;
+
+    [Params(100, 1_000, 10_000)]
+    public int tiles;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = Levels.Start(Levels.Serpentine(tiles));
+        if (Global.currentLevel!.tiles.Count < tiles) throw new InvalidOperationException("the generated level did not load");
+    }
+
+    [Benchmark]
+    public void Load()
+    {
+        Scenes.LoadScene(LevelScenes.SceneName(1));
+        host.Step(2);
+    }
+}
+
+/// <summary>The same for every shipped level, each loaded again and again.</summary>
+[MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+public class ShippedLevelSetup
+{
+    private HeadlessHost host = null!;
+
+    public static IEnumerable<int> All => Levels.Shipped();
+
+    [ParamsSource(nameof(All))]
+    public int level;
+
+    [GlobalSetup]
+    public void Setup() => host = Levels.Start(level);
+
+    [Benchmark]
+    public void Load()
+    {
+        Scenes.LoadScene(LevelScenes.SceneName(level));
+        host.Step(2);
+    }
+}

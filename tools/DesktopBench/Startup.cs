@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace OreExpress.DesktopBench;
+
+/// <summary>
+/// Process start to the first drawn frame, and peak memory, of the game's Release build (level 1,
+/// --frames 1) beside a bare raylib window drawing one frame, alternating the two for several runs.
+/// Each process is timed from its start to its exit, so both pay for the runtime starting and the
+/// window closing alike. Peak memory is the resident high-water mark GNU time reports.
+/// </summary>
+internal static class Startup
+{
+    public static int Run(int runs)
+    {
+        string game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "app", "bin", "Release", "net10.0", "ore-express.dll"));
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine("desktop-bench: build the game first: dotnet build -c Release app (" + game + " is missing)");
+            return 1;
+        }
+        string self = Path.Combine(AppContext.BaseDirectory, "desktop-bench.dll");
+        var data = Directory.CreateTempSubdirectory("ore-startup-").FullName;
+        try
+        {
+            // one of each first, untimed: the disk cache then holds both sides alike
+            Launch(game, "--data-dir", data, "--level", "1", "--frames", "1");
+            Launch(self, "--bare-once");
+            var gameTimes = new double[runs]; var bareTimes = new double[runs];
+            var gameMemory = new double[runs]; var bareMemory = new double[runs];
+            for (int i = 0; i < runs; i++)
+            {
+                (gameTimes[i], gameMemory[i]) = Launch(game, "--data-dir", data, "--level", "1", "--frames", "1");
+                (bareTimes[i], bareMemory[i]) = Launch(self, "--bare-once");
+            }
+            double g = Program.Median(gameTimes), b = Program.Median(bareTimes);
+            double gm = Program.Median(gameMemory), bm = Program.Median(bareMemory);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame, median of {runs} runs each, 540 x 960, 4x MSAA"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     {b,8:0.000} s   peak {bm,6:0.0} MiB"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ore Express level 1    {g,8:0.000} s   peak {gm,6:0.0} MiB"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {g / b,8:0.00}x          {gm / bm,6:0.00}x"));
+            return 0;
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    /// <summary>Seconds from start to exit and the peak resident memory in MiB (0 without GNU time).</summary>
+    private static (double seconds, double mib) Launch(string dll, params string[] args)
+    {
+        bool timed = File.Exists("/usr/bin/time");
+        var psi = new ProcessStartInfo(timed ? "/usr/bin/time" : "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (timed) { psi.ArgumentList.Add("-f"); psi.ArgumentList.Add("peak-kib %M"); psi.ArgumentList.Add("dotnet"); }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        double seconds = clock.Elapsed.TotalSeconds;
+        _ = output.Result;
+        if (p.ExitCode != 0) throw new InvalidOperationException(Path.GetFileName(dll) + " exited with " + p.ExitCode + ": " + err);
+        var line = err.Split('\n').LastOrDefault(l => l.StartsWith("peak-kib ", StringComparison.Ordinal));
+        double mib = line != null && double.TryParse(line[9..], NumberStyles.Float, CultureInfo.InvariantCulture, out double kib) ? kib / 1024 : 0;
+        return (seconds, mib);
+    }
+}
