@@ -21,6 +21,8 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     public bool shortestExact { get; init; }
     /// <summary>Choice sequences played by the searches for a win, the shortest win and a crash.</summary>
     public int explored { get; init; }
+    /// <summary>Results of the searches' model that a play in the game did not bear out (none while the model is true to the game).</summary>
+    public int mismatches { get; init; }
     /// <summary>How random choices fared.</summary>
     public RandomPlays? random { get; init; }
 
