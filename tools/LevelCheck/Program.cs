@@ -69,7 +69,7 @@ internal static class Program
         if (!r.ok) return "FAIL " + r.problem;
         string crashNote = !r.sixthWagonPossible ? "too few icons for a sixth wagon"
             : r.crash == null ? "no crash found"
-            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons ({3} crashing plays found, every one with the bodies touching)",
+            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons ({3} places where a crash can happen played in the game, every one with the bodies touching)",
                 Ways(r.crash.choices), r.crash.run.wagonHit, r.crash.run.icons, r.crashes!.Count);
         // the searches branch in a model of the train; a result the game played out otherwise is worth knowing
         string drift = r.mismatches == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "; {0} model results the game did not bear out", r.mismatches);

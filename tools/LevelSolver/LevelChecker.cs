@@ -71,7 +71,9 @@ public static class LevelChecker
 
         var tally = new ChoiceSearch.Tally();
         var search = new LevelSearch(path, tally);
-        var win = search.Win(ChoiceSearch.DefaultBudget) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        var win = search.Win(ChoiceSearch.DefaultBudget) ?? throw new CheckFailed("no sequence of choices collects every icon"
+            + (search.mismatches > 0 ? string.Format(CultureInfo.InvariantCulture,
+                " (the searches' model of the train found {0} that the game did not win: the model no longer moves the train as the game does)", search.mismatches) : ""));
         // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
         // couples nothing, so a level that hands out icons that early silently shortens the train
         int wagonsDue = (icons.Count - 1) / level.iconsPerWagon;

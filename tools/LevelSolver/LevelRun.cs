@@ -45,12 +45,7 @@ public sealed class LevelRun
     public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null, Vector2? screenSize = null)
     {
         var run = new LevelRun();
-        run.Go(path, (offered, n) =>
-        {
-            if (n >= choices.Count) return null;
-            if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
-            return choices[n];
-        }, eachFrame, screenSize);
+        run.Go(path, Following(choices), eachFrame, screenSize);
         return run;
     }
 
@@ -75,14 +70,17 @@ public sealed class LevelRun
     public static LevelRun Tour(string path, IReadOnlyList<string> choices, Action<LevelRun> atStop, Vector2? screenSize = null)
     {
         var run = new LevelRun { atStop = atStop };
-        run.Go(path, (offered, n) =>
-        {
-            if (n >= choices.Count) return null;
-            if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
-            return choices[n];
-        }, null, screenSize);
+        run.Go(path, Following(choices), null, screenSize);
         return run;
     }
+
+    /// <summary>Takes the given ways in turn and stops the play at the junction after the last; a way not offered is the caller's mistake.</summary>
+    private static Func<IReadOnlyList<string>, int, string?> Following(IReadOnlyList<string> choices) => (offered, n) =>
+    {
+        if (n >= choices.Count) return null;
+        if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
+        return choices[n];
+    };
 
     private Action<LevelRun>? atStop;
     private bool touring;

@@ -19,6 +19,9 @@ internal sealed class LevelSearch
     private readonly Dictionary<(TrackTile, TrackTile), int[]> iconStops = new();
     private List<TrackGraph.State>[]? iconStates;
 
+    /// <summary>The model and the stand at the first stop (null for a level without one), for a test to search on its own.</summary>
+    internal (TrainModel? model, TrainModel.Stand? root) start => (model, root);
+
     /// <summary>Model stands that did not play out in the game as the model said (zero when the model is true to the game).</summary>
     public int mismatches { get; private set; }
 
@@ -134,9 +137,9 @@ internal sealed class LevelSearch
     }
 
     /// <summary>
-    /// A careless search: depth first toward the icons (a long train is the one that can crash), every crash on the
-    /// way kept, one for each place the locomotive crashes at and wagon it hits, fewest stops first, each played in
-    /// the game for its contacts.
+    /// A careless search: depth first toward the icons (a long train is the one that can crash), then random plays,
+    /// every crash on the way kept, one for each place the locomotive crashes at and wagon it hits, fewest stops
+    /// first, each played in the game for its contacts.
     /// </summary>
     public IReadOnlyList<ChoiceSearch.Found> Crashes(int budget)
     {
@@ -151,7 +154,13 @@ internal sealed class LevelSearch
         var stack = new Stack<TrainModel.Stand>();
         stack.Push(root!);
         int tried = 0;
-        while (stack.Count > 0 && tried < budget)
+        void Keep(TrainModel.Stand next)
+        {
+            var place = (next.crashTile, next.wagonHit);
+            if (!places.TryGetValue(place, out var had) || had.stops > next.stops) places[place] = next;
+        }
+        // half the budget depth first: it crashes where the way toward the icons lets a long train meet its tail
+        while (stack.Count > 0 && tried < budget / 2)
         {
             var s = stack.Pop();
             var ways = model.Ranked(s);
@@ -161,12 +170,22 @@ internal sealed class LevelSearch
                 tried++;
                 tally.plays++;
                 var next = model.Take(s, ways[k]);
-                if (next.end == TrainModel.End.Crashed)
-                {
-                    var place = (next.crashTile, next.wagonHit);
-                    if (!places.TryGetValue(place, out var had) || had.stops > next.stops) places[place] = next;
-                }
+                if (next.end == TrainModel.End.Crashed) Keep(next);
                 else if (next.end == TrainModel.End.Stop && seen.Add(model.Key(next))) stack.Push(next);
+            }
+        }
+        // the other half at random, which crashes all over the level (the same plays on every run)
+        var random = new Random(1);
+        while (tried < budget)
+        {
+            var s = root!;
+            while (s.end == TrainModel.End.Stop && tried < budget)
+            {
+                var ways = model.Offered(s);
+                tried++;
+                tally.plays++;
+                s = model.Take(s, ways[random.Next(ways.Count)]);
+                if (s.end == TrainModel.End.Crashed) Keep(s);
             }
         }
         foreach (var s in places.Values.OrderBy(s => s.stops).Take(CrashPlaysLimit))
@@ -178,15 +197,15 @@ internal sealed class LevelSearch
     }
 
     /// <summary>Crash places played in the game for their contacts, at most.</summary>
-    private const int CrashPlaysLimit = 40;
+    private const int CrashPlaysLimit = 16;
 
     public int EveryStop(Action<LevelRun> visit, Vector2? screenSize, int budget)
     {
         // the tours play in games of their own, so stops are told apart by where they lie, not by the tiles
         var visited = new HashSet<(Vector3, Vector3)>();
         if (model == null) return 0;
-        // every stop the model can bring the train to, found as the old walk found them: each stop is passed
-        // on from the first time it is reached
+        // every stop the model can bring the train to, breadth first, each stop followed on from the first
+        // time it is reached
         var stops = new HashSet<(TrackTile, TrackTile)> { TrainModel.StopOf(root!)!.Value };
         var queue = new Queue<TrainModel.Stand>();
         queue.Enqueue(root!);
@@ -208,11 +227,16 @@ internal sealed class LevelSearch
             if (tour == null) return -1;
             // a stop the tour passes but the game does not reach is a miss, found below
             foreach (var stop in tour.Value.passes) unseen.Remove(stop);
-            LevelRun.Tour(path, tour.Value.choices, at =>
+            try
             {
-                if (!visited.Add((at.junction!.transform.position, at.stopTile!.transform.position))) return;
-                visit(at);
-            }, screenSize);
+                LevelRun.Tour(path, tour.Value.choices, at =>
+                {
+                    if (!visited.Add((at.junction!.transform.position, at.stopTile!.transform.position))) return;
+                    visit(at);
+                }, screenSize);
+            }
+            // the game did not offer a way the model took: the stops after it are missed, which the count shows
+            catch (ArgumentException) { }
         }
         return stops.All(s => visited.Contains((s.Item1.transform.position, s.Item2.transform.position))) ? visited.Count : -1;
     }
@@ -308,8 +332,13 @@ internal sealed class LevelSearch
     {
         tally.plays++;
         var choices = new List<string>(s.choices);
-        var run = LevelRun.Play(path, choices);
-        if (run.end == expected) return new ChoiceSearch.Found(choices, run);
+        try
+        {
+            var run = LevelRun.Play(path, choices);
+            if (run.end == expected) return new ChoiceSearch.Found(choices, run);
+        }
+        // the game did not offer a way the model took
+        catch (ArgumentException) { }
         mismatches++;
         return null;
     }
@@ -318,7 +347,7 @@ internal sealed class LevelSearch
     /// A bound on the stops a win from <paramref name="s"/> has in all: its stops so far, plus the choices it
     /// must still make before its furthest icon can lie in reach. int.MaxValue when an icon can never be reached.
     /// </summary>
-    private int Bound(TrainModel.Stand s)
+    internal int Bound(TrainModel.Stand s)
     {
         var stop = TrainModel.StopOf(s);
         if (stop == null) return s.stops;
@@ -326,43 +355,95 @@ internal sealed class LevelSearch
         int most = 0;
         for (int i = 0; i < need.Length; i++)
             if (!s.taken[i]) most = Math.Max(most, need[i]);
-        return most == int.MaxValue ? int.MaxValue : s.stops + most;
+        if (most == int.MaxValue) return int.MaxValue;
+        // both of two icons far apart: one first, then on to the other
+        var (far, between) = Spread();
+        for (int a = 0; a < far.Length; a++)
+        {
+            if (s.taken[far[a]]) continue;
+            for (int b = a + 1; b < far.Length; b++)
+            {
+                if (s.taken[far[b]]) continue;
+                long both = Math.Min((long)need[far[a]] + between[a, b], (long)need[far[b]] + between[b, a]);
+                if (both >= int.MaxValue) return int.MaxValue;
+                most = Math.Max(most, (int)both);
+            }
+        }
+        return s.stops + most;
     }
 
     /// <summary>Whether every icon still lying can be reached from the stand's stop.</summary>
     private bool Hopeful(TrainModel.Stand s) => Bound(s) < int.MaxValue;
 
-    /// <summary>For a stop, the fewest choices (this one included) before each icon can lie in reach: 0-1 steps over the track.</summary>
+    /// <summary>Icons the bound takes in pairs, at the most.</summary>
+    private const int SpreadIcons = 16;
+    private (int[] far, int[,] between)? spread;
+
+    /// <summary>
+    /// Icons spread over the board (each the furthest from those picked before), and for each two the fewest
+    /// choices from where the first is taken until the second can be.
+    /// </summary>
+    private (int[] far, int[,] between) Spread()
+    {
+        if (spread != null) return spread.Value;
+        iconStates ??= model!.IconStates();
+        var pos = iconStates.Select(list => list.Count > 0 ? list[0].tile.transform.position : Vector3.Zero).ToArray();
+        var far = new List<int>();
+        if (pos.Length > 0) far.Add(0);
+        while (far.Count < Math.Min(SpreadIcons, pos.Length))
+        {
+            int pick = Enumerable.Range(0, pos.Length).Where(i => !far.Contains(i))
+                .MaxBy(i => far.Min(f => Vector3.DistanceSquared(pos[i], pos[f])));
+            far.Add(pick);
+        }
+        var between = new int[far.Count, far.Count];
+        for (int a = 0; a < far.Count; a++)
+        {
+            var dist = Choices(iconStates[far[a]].Select(st => (st, 0)), null);
+            for (int b = 0; b < far.Count; b++) between[a, b] = Nearest(dist, iconStates[far[b]]);
+        }
+        spread = (far.ToArray(), between);
+        return spread.Value;
+    }
+
+    /// <summary>For a stop, the fewest choices (this one included) before each icon can lie in reach.</summary>
     private int[] IconStops((TrackTile junction, TrackTile stopTile) stop)
     {
-        var graph = model!.Graph;
-        iconStates ??= model.IconStates();
+        iconStates ??= model!.IconStates();
+        var start = new TrackGraph.State(stop.junction, stop.stopTile);
+        var dist = Choices(new[] { (start, 1) }, start);
+        return iconStates.Select(states => Nearest(dist, states)).ToArray();
+    }
+
+    private static int Nearest(Dictionary<TrackGraph.State, int> dist, List<TrackGraph.State> states)
+    {
+        int best = int.MaxValue;
+        foreach (var st in states)
+            if (dist.TryGetValue(st, out int d)) best = Math.Min(best, d);
+        return best;
+    }
+
+    /// <summary>
+    /// The fewest choices to every stretch of track from the given ones (0-1 steps: each way on from a junction
+    /// is one more choice, a plain tile none); the ways on from <paramref name="counted"/> are its own choice, counted already.
+    /// </summary>
+    private Dictionary<TrackGraph.State, int> Choices(IEnumerable<(TrackGraph.State, int)> from, TrackGraph.State? counted)
+    {
         var dist = new Dictionary<TrackGraph.State, int>();
         var deque = new LinkedList<(TrackGraph.State, int)>();
-        var start = new TrackGraph.State(stop.junction, stop.stopTile);
-        deque.AddFirst((start, 1));
+        foreach (var f in from) deque.AddFirst(f);
         while (deque.Count > 0)
         {
             var (st, d) = deque.First!.Value;
             deque.RemoveFirst();
             if (dist.TryGetValue(st, out int had) && had <= d) continue;
             dist[st] = d;
-            var next = graph.Next(st);
-            foreach (var (side, n) in next)
+            foreach (var (side, n) in model!.Next(st))
             {
-                // from the stop itself the first choice is the one counted already
-                int cost = side != null && st != start ? 1 : 0;
-                if (cost == 0) deque.AddFirst((n, d));
-                else deque.AddLast((n, d + 1));
+                if (side != null && st != counted) deque.AddLast((n, d + 1));
+                else deque.AddFirst((n, d));
             }
         }
-        var need = new int[iconStates.Length];
-        for (int i = 0; i < need.Length; i++)
-        {
-            need[i] = int.MaxValue;
-            foreach (var st in iconStates[i])
-                if (dist.TryGetValue(st, out int d)) need[i] = Math.Min(need[i], d);
-        }
-        return need;
+        return dist;
     }
 }

@@ -62,6 +62,12 @@ internal sealed class TrainModel
 
     private readonly TrackGraph graph;
     private readonly Vector3[] iconPos;
+    /// <summary>Per tile (level order): the icons that can be collected on the way to its waypoint.</summary>
+    private readonly int[][] nearIcons;
+    /// <summary>Per stretch of track: the icons it passes within reach of.</summary>
+    private readonly Dictionary<TrackGraph.State, int[]> iconsAt;
+    /// <summary>The longest stretch between two waypoints: one tile across and up an incline's rise.</summary>
+    private const float StretchReach = 2f;
     private readonly int iconsPerWagon;
     private readonly int frameLimit;
     private readonly int pathLimit;
@@ -115,11 +121,34 @@ internal sealed class TrainModel
         for (int i = 0; i < level.tiles.Count; i++) tileIndex[level.tiles[i]] = i;
         iconPos = level.icons.Select(i => i.transform.position).ToArray();
         iconsPerWagon = level.iconsPerWagon;
+        // The locomotive is always on its way to a waypoint from the one before, never further from it than one
+        // stretch of track (at most a tile across and a bridge's height up): only the icons that near it can
+        // come within collecting distance, and a frame looks at those alone, in the level's order.
+        nearIcons = new int[level.tiles.Count][];
+        for (int t = 0; t < level.tiles.Count; t++)
+        {
+            var w = level.tiles[t].waypoint;
+            nearIcons[t] = Enumerable.Range(0, iconPos.Length)
+                .Where(i => Vector3.Distance(iconPos[i], w) < CollectDistance + StretchReach).ToArray();
+        }
+        iconsAt = new Dictionary<TrackGraph.State, int[]>();
+        var states = IconStates();
+        for (int i = 0; i < states.Length; i++)
+            foreach (var st in states[i])
+                iconsAt[st] = iconsAt.TryGetValue(st, out var had) ? [.. had, i] : [i];
         this.frameLimit = frameLimit;
         pathLimit = TrackTile.MaxPathAhead(level.tiles.Count);
     }
 
-    internal TrackGraph Graph => graph;
+    private readonly Dictionary<TrackGraph.State, List<(string? side, TrackGraph.State next)>> ways = new();
+
+    /// <summary>The track's ways on from a state, worked out once: the searches ask for the same ones again and again.</summary>
+    internal List<(string? side, TrackGraph.State next)> Next(TrackGraph.State s)
+    {
+        if (!ways.TryGetValue(s, out var next)) ways[s] = next = graph.Next(s);
+        return next;
+    }
+
 
     /// <summary>For each icon, the stretches of track (graph states) that pass it within reach.</summary>
     public List<TrackGraph.State>[] IconStates()
@@ -147,7 +176,7 @@ internal sealed class TrainModel
     {
         var ways = new List<string>();
         if (s.end != End.Stop || s.junction == null || s.stopTile == null) return ways;
-        foreach (var (side, _) in graph.Next(new TrackGraph.State(s.junction, s.stopTile)))
+        foreach (var (side, _) in Next(new TrackGraph.State(s.junction, s.stopTile)))
             if (side != null && !ways.Contains(side)) ways.Add(side);
         ways.Sort((a, b) => Array.IndexOf(SteeringDirections.Names, a).CompareTo(Array.IndexOf(SteeringDirections.Names, b)));
         return ways;
@@ -159,23 +188,44 @@ internal sealed class TrainModel
         var ways = Offered(s);
         if (ways.Count < 2) return ways;
         var here = new TrackGraph.State(s.junction!, s.stopTile!);
-        bool Goal(TrackGraph.State st)
-        {
-            for (int i = 0; i < iconPos.Length; i++)
-                if (!s.taken[i] && TrackGraph.SegmentDistance(st, iconPos[i]) < TrackGraph.IconReach) return true;
-            return false;
-        }
-        var next = graph.Next(here);
+        var next = Next(here);
         return ways.OrderBy(side =>
         {
             foreach (var (w, state) in next)
                 if (w == side)
                 {
-                    int d = graph.DistanceTo(state, Goal);
-                    return d < 0 ? int.MaxValue : d;
+                    var steps = IconSteps(state);
+                    int d = int.MaxValue;
+                    for (int i = 0; i < steps.Length; i++)
+                        if (!s.taken[i]) d = Math.Min(d, steps[i]);
+                    return d;
                 }
             return int.MaxValue;
         }).ToList();
+    }
+
+    private readonly Dictionary<TrackGraph.State, int[]> iconSteps = new();
+
+    /// <summary>Steps over the track from a state to the first stretch that passes each icon within reach (int.MaxValue: never).</summary>
+    private int[] IconSteps(TrackGraph.State from)
+    {
+        if (iconSteps.TryGetValue(from, out var steps)) return steps;
+        steps = new int[iconPos.Length];
+        Array.Fill(steps, int.MaxValue);
+        var dist = new Dictionary<TrackGraph.State, int> { [from] = 0 };
+        var queue = new Queue<TrackGraph.State>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var st = queue.Dequeue();
+            int d = dist[st];
+            if (iconsAt.TryGetValue(st, out var near))
+                foreach (int i in near) steps[i] = Math.Min(steps[i], d);
+            foreach (var (_, n) in Next(st))
+                if (dist.TryAdd(n, d + 1)) queue.Enqueue(n);
+        }
+        iconSteps[from] = steps;
+        return steps;
     }
 
     /// <summary>Takes <paramref name="way"/> at the stop and runs the train on to the next stop or its end.</summary>
@@ -183,7 +233,7 @@ internal sealed class TrainModel
     {
         if (from.end != End.Stop) throw new InvalidOperationException("the train is not at a stop");
         TrackTile? chosen = null;
-        foreach (var (side, next) in graph.Next(new TrackGraph.State(from.junction!, from.stopTile!)))
+        foreach (var (side, next) in Next(new TrackGraph.State(from.junction!, from.stopTile!)))
             if (side == way) { chosen = next.tile; break; }
         if (chosen == null) throw new ArgumentException("'" + way + "' is not offered here");
 
@@ -216,7 +266,7 @@ internal sealed class TrainModel
     {
         for (int steps = 0; steps < pathLimit; steps++)
         {
-            var next = graph.Next(new TrackGraph.State(path[^1], path[^2]));
+            var next = Next(new TrackGraph.State(path[^1], path[^2]));
             if (next.Count == 0) return Laid.DeadEnd;
             if (next.Count >= 2 || next[0].side != null) return Laid.Stop;
             path.Add(next[0].next.tile);
@@ -333,7 +383,9 @@ internal sealed class TrainModel
     {
         var pos = s.cars[0].pos;
         bool won = false;
-        for (int i = 0; i < iconPos.Length; i++)
+        var loco = s.cars[0];
+        if (loco.next >= s.path.Count) return false;
+        foreach (int i in nearIcons[tileIndex[s.path[loco.next]]])
         {
             if (s.taken[i] || Vector3.Distance(iconPos[i], pos) >= CollectDistance) continue;
             s.taken[i] = true;

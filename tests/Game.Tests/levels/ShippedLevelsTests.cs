@@ -28,6 +28,8 @@ public class ShippedLevelsTests
     {
         var failed = reports.Value.Where(r => !r.ok).Select(r => Path.GetFileName(r.path) + ": " + r.problem);
         Assert.Empty(failed);
+        // the searches' model proposed every win and crash; the game must have played each out as it said
+        Assert.Empty(reports.Value.Where(r => r.mismatches > 0).Select(r => Path.GetFileName(r.path) + ": " + r.mismatches));
         var crashing = reports.Value.Take(10).Where(r => r.crashCapable).ToList();
         Assert.True(crashing.Count >= 2, "crash-capable among the first ten: " + string.Join(", ", crashing.Select(r => Path.GetFileName(r.path))));
     }

@@ -48,4 +48,50 @@ public class TrainModelTests
 
     private static string Describe(string end, int frames, int icons, int wagons, int hit)
         => end + " at frame " + frames + ", " + icons + " icons, " + wagons + " wagons, hit " + hit;
+
+    /// <summary>
+    /// The shortest-win search trusts a bound on the stops still needed; a bound that overshoots would call a
+    /// longer win the shortest. A plain breadth-first search of the model, too slow for long levels, settles it.
+    /// </summary>
+    [Theory]
+    [InlineData("02.level")]
+    [InlineData("05.level")]
+    [InlineData("07.level")]
+    [InlineData("09.level")]
+    [InlineData("10.level")]
+    [InlineData("11.level")]
+    public void The_shortest_win_has_no_more_stops_than_a_plain_breadth_first_search_finds(string file)
+    {
+        using var _ = new HostScope();
+        string path = Path.Combine(LevelsFolder, file);
+        var search = new LevelSearch(path, null);
+        var (shortest, exact) = search.ShortestWin(ChoiceSearch.DefaultBudget);
+        Assert.True(exact, file + ": the shortest win was not proved");
+
+        var (model, root) = search.start;
+        var seen = new HashSet<string>();
+        var layer = new List<TrainModel.Stand> { root! };
+        TrainModel.Stand? won = null;
+        while (won == null && layer.Count > 0)
+        {
+            var next = new List<TrainModel.Stand>();
+            foreach (var s in layer)
+                foreach (var way in model!.Offered(s))
+                {
+                    var n = model.Take(s, way);
+                    if (n.end == TrainModel.End.Won) won ??= n;
+                    else if (n.end == TrainModel.End.Stop && seen.Add(model.Key(n))) next.Add(n);
+                }
+            layer = next;
+        }
+        Assert.NotNull(won);
+        Assert.Equal(won.stops, shortest!.choices.Count);
+        // and at every stop on that win the bound stays within it
+        var at = root!;
+        foreach (var way in won.choices)
+        {
+            Assert.InRange(search.Bound(at), 0, won.stops);
+            at = model!.Take(at, way);
+        }
+    }
 }
