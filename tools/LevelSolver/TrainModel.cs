@@ -20,7 +20,8 @@ internal sealed class TrainModel
     private const int SafeWagons = 5;
     private const float Dt = HeadlessHost.StepSeconds;
 
-    public enum End { Stop, Won, Crashed, Stuck, TimeUp }
+    /// <summary>How a run from a stop ended; a dead end, as in the game, runs until time is up.</summary>
+    public enum End { Stop, Won, Crashed, TimeUp }
 
     /// <summary>One car: where it is, the index in the path of the waypoint it heads for, and the last tile it reached.</summary>
     internal struct Car
@@ -72,8 +73,6 @@ internal sealed class TrainModel
     private readonly int frameLimit;
     private readonly int pathLimit;
     private readonly Dictionary<TrackTile, int> tileIndex = new();
-
-    public int iconCount => iconPos.Length;
 
     /// <summary>The game standing at a junction stop, read into a model and the stand it is at.</summary>
     public static (TrainModel model, Stand stand) At(Level level, Locomotive loco, int frame, int frameLimit)
