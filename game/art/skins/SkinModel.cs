@@ -12,18 +12,28 @@ public sealed class SkinModel
 {
     private readonly SceneObject skin;
     private readonly string prefix;
+    private readonly float ahead;
     private int wheelSets;
 
-    public SkinModel(SceneObject skin, string prefix)
+    /// <param name="ahead">
+    /// How far forward of the car's position the whole model sits: a locomotive's body hangs ahead of it,
+    /// so its nose reaches the front of <see cref="LocomotiveArt.Footprint"/>, as the crash contact needs.
+    /// </param>
+    public SkinModel(SceneObject skin, string prefix, float ahead = 0)
     {
         this.skin = skin;
         this.prefix = prefix;
+        this.ahead = ahead;
     }
 
     /// <summary>A part in a lit colour; "Unlit" glows (lamps, neon), "Transparent" lets the light through (ice).</summary>
     public SkinModel Part(string key, Color colour, Action<MeshDraft> build, string shader = "Lit")
     {
-        ArtObjects.AddMesh(skin, key + "Mesh", SharedMeshes.Get(prefix + "_" + key, build),
+        ArtObjects.AddMesh(skin, key + "Mesh", SharedMeshes.Get(prefix + "_" + key, d =>
+            {
+                d.transform = Matrix4x4.CreateTranslation(ahead, 0, 0);
+                build(d);
+            }),
             SharedMaterials.Get(prefix + "_" + key, colour, shader), transparent: shader == "Transparent");
         return this;
     }
@@ -37,7 +47,7 @@ public sealed class SkinModel
         foreach (var (x, r) in axles)
         {
             var set = new SceneObject("wheels" + wheelSets++, skin.transform);
-            set.transform.localPosition = new Vector3(x, TrackPieces.RailTop + r, 0);
+            set.transform.localPosition = new Vector3(x + ahead, TrackPieces.RailTop + r, 0);
             string key = prefix + "_wheel_" + r.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "_" + halfGauge.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
             ArtObjects.AddMesh(set, "wheelMesh", SharedMeshes.Get(key, d =>
             {
@@ -60,9 +70,17 @@ public sealed class SkinModel
 
     public SkinModel Shadow(float halfX, float halfZ)
     {
-        ArtObjects.AddShadow(skin, halfX, halfZ);
+        ArtObjects.AddShadow(skin, halfX, halfZ).transform.localPosition = new Vector3(ahead, 0, 0);
         return this;
     }
+
+    /// <summary>
+    /// A locomotive's drawbar: from under the body back to the rear of <see cref="LocomotiveArt.Footprint"/>,
+    /// at the height of the wagons' couplers, so a body that ends short of the back still reads as coupled.
+    /// </summary>
+    public SkinModel Drawbar(Color colour)
+        => Part("drawbar", colour, d => MeshBuilder.Box(d, new Vector3(-LocomotiveArt.Footprint.back / 2 - ahead, 0.15f, 0),
+            new Vector3(LocomotiveArt.Footprint.back, 0.03f, 0.024f)));
 
     /// <summary>A lit lamp at the nose: the front reads even from straight above.</summary>
     public SkinModel Lamp(Vector3 at, float radius)
