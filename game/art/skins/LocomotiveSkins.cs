@@ -38,6 +38,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Dark, Steel, Gauge, (-0.36f, 0.07f), (-0.2f, 0.07f), (0.2f, 0.07f), (0.36f, 0.07f))
         .Lamp(new(0.46f, 0.36f, 0), 0.04f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.58f, 0.32f);
 
@@ -62,6 +63,7 @@ public static class LocomotiveSkins
         .Part("trim", Dark, d => Box(d, new(0.03f, 0.16f, 0), new(0.94f, 0.07f, 0.46f)))
         .Wheels(Dark, Steel, Gauge, (-0.32f, 0.08f), (-0.14f, 0.08f), (0.14f, 0.08f), (0.32f, 0.08f))
         .Lamp(new(0.52f, 0.24f, 0), 0.04f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.31f);
 
@@ -85,6 +87,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Dark, Steel, Gauge, (-0.25f, 0.08f), (0.25f, 0.08f))
         .Lamp(new(0.46f, 0.34f, 0), 0.045f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.52f, 0.3f);
 
@@ -107,6 +110,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Palette.goldDeep, Palette.gold, Gauge, (-0.28f, 0.12f), (0.02f, 0.12f), (0.3f, 0.08f))
         .Lamp(new(0.43f, 0.38f, 0), 0.06f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.33f);
 
@@ -129,6 +133,7 @@ public static class LocomotiveSkins
         })
         .Wheels(C("F2C230"), C("E5483C"), 0.2f, (-0.26f, 0.13f), (0.26f, 0.13f))
         .Lamp(new(0.45f, 0.43f, 0), 0.05f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.52f, 0.3f);
 
@@ -150,6 +155,7 @@ public static class LocomotiveSkins
         .Part("trim", "4D7FA6", d => Box(d, new(0, 0.16f, 0), new(0.92f, 0.07f, 0.36f)))
         .Wheels(C("4D7FA6"), Palette.softWhite, Gauge, (-0.25f, 0.1f), (0.02f, 0.1f), (0.28f, 0.1f))
         .Lamp(new(0.44f, 0.34f, 0), 0.05f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.52f, 0.31f);
 
@@ -173,6 +179,7 @@ public static class LocomotiveSkins
         })
         .Wheels(C("8E4FD6"), Palette.softWhite, Gauge, (-0.27f, 0.1f), (0.02f, 0.1f), (0.3f, 0.08f))
         .Lamp(new(0.45f, 0.36f, 0), 0.05f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.54f, 0.31f);
 
@@ -197,6 +204,7 @@ public static class LocomotiveSkins
         }, "Unlit")
         .Wheels(C("1E1B33"), C("38F4FF"), Gauge, (-0.3f, 0.09f), (0.0f, 0.09f), (0.3f, 0.09f))
         .Lamp(new(0.5f, 0.24f, 0), 0.045f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.3f);
 
@@ -213,6 +221,7 @@ public static class LocomotiveSkins
         .Part("window", "3A8FE0", d => Cylinder(d, new(0.1f, 0.38f, -0.175f), new(0.1f, 0.38f, 0.175f), 0.06f, 10))
         .Part("flame", "FFB13A", d => Cone(d, new(-0.4f, 0.38f, 0), new(-0.58f, 0.38f, 0), 0.1f, 8), "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.22f, 0.08f), (0.2f, 0.08f))
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.58f, 0.28f);
 
@@ -235,6 +244,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Dark, Steel, Gauge, (-0.34f, 0.07f), (-0.16f, 0.07f), (0.14f, 0.07f), (0.32f, 0.07f))
         .Lamp(new(0.56f, 0.22f, 0), 0.035f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.6f, 0.3f);
 
@@ -259,6 +269,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Dark, Palette.gold, Gauge, (-0.26f, 0.1f), (0.26f, 0.1f))
         .Lamp(new(0.44f, 0.26f, 0), 0.04f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.5f, 0.3f);
 
@@ -281,6 +292,7 @@ public static class LocomotiveSkins
         }, "Unlit")
         .Part("belly", "254F2C", d => Box(d, new(0, 0.17f, 0), new(0.9f, 0.07f, 0.34f)))
         .Wheels(C("254F2C"), C("F2C230"), Gauge, (-0.28f, 0.1f), (0.0f, 0.1f), (0.28f, 0.1f))
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.32f);
 
@@ -301,6 +313,7 @@ public static class LocomotiveSkins
         .Part("siren", "4FA8FF", d => Box(d, new(0.27f, 0.6f, 0), new(0.1f, 0.06f, 0.2f)), "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.3f, 0.1f), (0.0f, 0.1f), (0.3f, 0.1f))
         .Lamp(new(0.42f, 0.3f, 0), 0.045f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.54f, 0.32f);
 
@@ -330,6 +343,7 @@ public static class LocomotiveSkins
         }, "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.2f, 0.09f), (0.2f, 0.09f))
         .Lamp(new(0.46f, 0.36f, 0), 0.04f)
+        .BufferBeam(Dark)
         .Drawbar(Dark)
         .Shadow(0.5f, 0.5f);
 }

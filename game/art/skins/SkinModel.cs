@@ -82,6 +82,19 @@ public sealed class SkinModel
         => Part("drawbar", colour, d => MeshBuilder.Box(d, new Vector3(-LocomotiveArt.Footprint.back / 2 - ahead, 0.15f, 0),
             new Vector3(LocomotiveArt.Footprint.back, 0.03f, 0.024f)));
 
+    /// <summary>
+    /// A locomotive's buffer beam: low across the whole front of <see cref="LocomotiveArt.Footprint"/>, so
+    /// whatever the nose is shaped like, the engine meets what it runs into with its full width, as the
+    /// crash contact reckons it.
+    /// </summary>
+    public SkinModel BufferBeam(Color colour)
+    {
+        var f = LocomotiveArt.Footprint;
+        const float depth = 0.05f;
+        return Part("beam", colour, d => MeshBuilder.Box(d, new Vector3(f.front - depth / 2 - ahead, 0.15f, 0),
+            new Vector3(depth, 0.09f, 2 * (f.halfWidth - f.frontChamfer) - 0.01f)));
+    }
+
     /// <summary>A lit lamp at the nose: the front reads even from straight above.</summary>
     public SkinModel Lamp(Vector3 at, float radius)
         => Part("lamp", Palette.lampGlow, d => MeshBuilder.Cylinder(d, at, at + new Vector3(0.012f, 0, 0), radius, 8), "Unlit");

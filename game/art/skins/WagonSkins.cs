@@ -25,6 +25,16 @@ public static class WagonSkins
 
     private static Vector3 At(Vector2 plan, float y) => new(plan.X, y, plan.Y);
 
+    /// <summary>
+    /// The flat deck a round tub stands on: the wagon's whole outline, so the wagon is met at its corners as
+    /// the crash contact reckons it, under a tub that could not reach them.
+    /// </summary>
+    private static void Deck(MeshDraft d, float top)
+    {
+        Slab(d, WagonArt.TubOutline(0.005f), Vector2.Zero, top, 0.03f);
+        WagonArt.Chassis(d);
+    }
+
     /// <summary>A post at every corner of the tub's outline, tucked just inside it.</summary>
     private static void CornerPosts(MeshDraft d, float y0, float y1, float size)
     {
@@ -115,7 +125,7 @@ public static class WagonSkins
                 Frustum(d, new(0, 0.19f, 0), new(0, 0.45f, 0), rim - 0.08f, rim - 0.015f, 12);
                 Cylinder(d, new(0, 0.45f, 0), new(0, 0.47f, 0), rim, 12);
             })
-            .Part("royal", "6B2FA8", WagonArt.Chassis)
+            .Part("royal", "6B2FA8", d => Deck(d, 0.2f))
             .Part("jewels", "FF3D6E", d =>
             {
                 for (int i = 0; i < 6; i++)
@@ -137,7 +147,7 @@ public static class WagonSkins
             {
                 foreach (float y in new[] { 0.25f, 0.32f, 0.39f })
                     Cylinder(d, new(0, y, 0), new(0, y + 0.02f, 0), r0 + (r1 - r0) * (y + 0.02f - y0) / (y1 - y0) + 0.006f, 10);
-                WagonArt.Chassis(d);
+                Deck(d, y0 + 0.01f);
             })
             .Part("handle", "8A5A36", d =>
             {
@@ -177,7 +187,7 @@ public static class WagonSkins
             .Part("white", "FFF6FA", d =>
             {
                 foreach (float y in new[] { 0.24f, 0.33f, 0.42f }) Cylinder(d, new(0, y, 0), new(0, y + 0.035f, 0), r + 0.008f, 14);
-                WagonArt.Chassis(d);
+                Deck(d, 0.2f);
             })
             .Part("sweets", "6FD6FF", d =>
             {
@@ -254,7 +264,7 @@ public static class WagonSkins
                     var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(e.Y, e.X));
                     d.With(Place(At((p + q) / 2, 0.32f), turn), r => Ball(r, Vector3.Zero, new(e.Length() / 2 + 0.04f, 0.13f, 0.06f), 3, 6, 21 + i, 0.15f));
                 }
-                Slab(d, WagonArt.TubOutline(-0.02f), Vector2.Zero, 0.22f, 0.05f);
+                Slab(d, WagonArt.TubOutline(0.005f), Vector2.Zero, 0.22f, 0.05f);   // the plinth they stand on
             })
             .Part("moss", "6AAE4C", d =>
             {
