@@ -110,7 +110,7 @@ public static class LocomotiveSkins
         })
         .Wheels(Palette.goldDeep, Palette.gold, Gauge, (-0.28f, 0.12f), (0.02f, 0.12f), (0.3f, 0.08f))
         .Lamp(new(0.43f, 0.38f, 0), 0.06f)
-        .BufferBeam(Dark)
+        .BufferBeam(Palette.goldDeep)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.33f);
 
@@ -133,7 +133,7 @@ public static class LocomotiveSkins
         })
         .Wheels(C("F2C230"), C("E5483C"), 0.2f, (-0.26f, 0.13f), (0.26f, 0.13f))
         .Lamp(new(0.45f, 0.43f, 0), 0.05f)
-        .BufferBeam(Dark)
+        .BufferBeam(C("E5483C"))
         .Drawbar(Dark)
         .Shadow(0.52f, 0.3f);
 
@@ -155,7 +155,7 @@ public static class LocomotiveSkins
         .Part("trim", "4D7FA6", d => Box(d, new(0, 0.16f, 0), new(0.92f, 0.07f, 0.36f)))
         .Wheels(C("4D7FA6"), Palette.softWhite, Gauge, (-0.25f, 0.1f), (0.02f, 0.1f), (0.28f, 0.1f))
         .Lamp(new(0.44f, 0.34f, 0), 0.05f)
-        .BufferBeam(Dark)
+        .BufferBeam(C("4D7FA6"))
         .Drawbar(Dark)
         .Shadow(0.52f, 0.31f);
 
@@ -179,7 +179,7 @@ public static class LocomotiveSkins
         })
         .Wheels(C("8E4FD6"), Palette.softWhite, Gauge, (-0.27f, 0.1f), (0.02f, 0.1f), (0.3f, 0.08f))
         .Lamp(new(0.45f, 0.36f, 0), 0.05f)
-        .BufferBeam(Dark)
+        .BufferBeam(C("8E4FD6"))
         .Drawbar(Dark)
         .Shadow(0.54f, 0.31f);
 
@@ -221,7 +221,7 @@ public static class LocomotiveSkins
         .Part("window", "3A8FE0", d => Cylinder(d, new(0.1f, 0.38f, -0.175f), new(0.1f, 0.38f, 0.175f), 0.06f, 10))
         .Part("flame", "FFB13A", d => Cone(d, new(-0.4f, 0.38f, 0), new(-0.58f, 0.38f, 0), 0.1f, 8), "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.22f, 0.08f), (0.2f, 0.08f))
-        .BufferBeam(Dark)
+        .BufferBeam(C("E23B3B"), 0.6f, 0.15f)
         .Drawbar(Dark)
         .Shadow(0.58f, 0.28f);
 
@@ -292,7 +292,7 @@ public static class LocomotiveSkins
         }, "Unlit")
         .Part("belly", "254F2C", d => Box(d, new(0, 0.17f, 0), new(0.9f, 0.07f, 0.34f)))
         .Wheels(C("254F2C"), C("F2C230"), Gauge, (-0.28f, 0.1f), (0.0f, 0.1f), (0.28f, 0.1f))
-        .BufferBeam(Dark)
+        .BufferBeam(C("254F2C"), 0.63f, 0.17f)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.32f);
 
@@ -343,7 +343,7 @@ public static class LocomotiveSkins
         }, "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.2f, 0.09f), (0.2f, 0.09f))
         .Lamp(new(0.46f, 0.36f, 0), 0.04f)
-        .BufferBeam(Dark)
+        .BufferBeam(Steel, 0.61f, 0.15f)
         .Drawbar(Dark)
         .Shadow(0.5f, 0.5f);
 }

@@ -85,14 +85,18 @@ public sealed class SkinModel
     /// <summary>
     /// A locomotive's buffer beam: low across the whole front of <see cref="LocomotiveArt.Footprint"/>, so
     /// whatever the nose is shaped like, the engine meets what it runs into with its full width, as the
-    /// crash contact reckons it.
+    /// crash contact reckons it. Where the frame ends short of the front, the beam is a plate widening
+    /// from the frame's end (<paramref name="from"/>, <paramref name="fromHalfWidth"/>, measured from the car's
+    /// position) to the front.
     /// </summary>
-    public SkinModel BufferBeam(Color colour)
+    public SkinModel BufferBeam(Color colour, float from = 0, float fromHalfWidth = 0)
     {
         var f = LocomotiveArt.Footprint;
-        const float depth = 0.05f;
-        return Part("beam", colour, d => MeshBuilder.Box(d, new Vector3(f.front - depth / 2 - ahead, 0.15f, 0),
-            new Vector3(depth, 0.09f, 2 * (f.halfWidth - f.frontChamfer) - 0.01f)));
+        float half = f.halfWidth - f.frontChamfer - 0.005f;
+        if (from <= 0) (from, fromHalfWidth) = (f.front - 0.05f, half);
+        float x0 = from - ahead, x1 = f.front - ahead;
+        Vector2[] plan = { new(x1, half), new(x0, fromHalfWidth), new(x0, -fromHalfWidth), new(x1, -half) };
+        return Part("beam", colour, d => MeshBuilder.Slab(d, plan, new Vector2((x0 + x1) / 2, 0), 0.2f, 0.09f));
     }
 
     /// <summary>A lit lamp at the nose: the front reads even from straight above.</summary>
