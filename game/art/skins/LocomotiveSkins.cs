@@ -6,7 +6,9 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The locomotive skins beyond the red steam engine "car": each its own shape and colours, about a tile
-/// long, nose along local +x, wheels on the rails, a lit lamp at the front.
+/// long, nose along local +x, wheels on the rails, a lit lamp at the front. Each is modelled round its own
+/// middle and set ahead of the car's position so that, like "car", it fills
+/// <see cref="LocomotiveArt.Footprint"/> from the buffer beam at the front to the drawbar at the back.
 /// </summary>
 public static class LocomotiveSkins
 {

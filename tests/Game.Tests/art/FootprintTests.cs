@@ -92,14 +92,6 @@ public class FootprintTests
         AssertFills(WagonArt.Footprint, SolidPoints(skin));
     }
 
-    public static TheoryData<string, bool> ShopSkins()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var d in SkinTable.Locomotives) data.Add(d.name, false);
-        foreach (var d in SkinTable.Wagons) data.Add(d.name, true);
-        return data;
-    }
-
     /// <summary>
     /// Every skin the shop sells, built as the shop builds it: its whole body (glass and ice included, only
     /// what lies flat on the ground left out) stays inside the footprint the crash contact is judged by, the
@@ -108,7 +100,7 @@ public class FootprintTests
     /// beyond it runs into its neighbours on a curve.
     /// </summary>
     [Theory]
-    [MemberData(nameof(ShopSkins))]
+    [MemberData(nameof(SkinTableTests.Skins), MemberType = typeof(SkinTableTests))]
     public void Every_shop_skin_keeps_to_its_footprint_and_reaches_its_edges(string name, bool wagon)
     {
         _ = new HeadlessHost();
