@@ -71,6 +71,7 @@ public class SkinContactTests
     [MemberData(nameof(LocomotiveNames))]
     public void In_every_crash_the_drawn_bodies_meet_whatever_skins_the_train_wears(string locomotive)
     {
+        using var scope = new HostScope();
         var found = crashes.Value;
         Assert.NotEmpty(found);
         _ = new HeadlessHost();
