@@ -1,30 +1,30 @@
 using System.Numerics;
 using OreExpress.Core;
 using OreExpress.Game;
-using OreExpress.Tools.LevelSolver;
 
 namespace OreExpress.Game.Tests;
 
 /// <summary>
 /// The crash rule judges contact by the footprints; the player judges it by the bodies drawn. With every
-/// locomotive skin and every wagon set posed as the cars stood in the crashes of the shipped levels, the two
-/// bodies seen from above must meet, whatever the train wears.
+/// locomotive skin and every wagon set posed as the cars stand when the locomotive runs into its tail, the
+/// two bodies seen from above must meet, whatever the train wears.
 /// </summary>
 [Collection("Game")]
 public class SkinContactTests
 {
-    /// <summary>The crashing plays the level checker looks at first, on the levels that have them.</summary>
-    private static readonly Lazy<List<(string play, CrashContact contact)>> crashes = new(() =>
+    /// <summary>
+    /// Where the wagon hit stands in the locomotive's own space (x along the nose, z across) and how it is
+    /// turned (degrees, as <see cref="Euler.Heading"/> takes them), in the crashes the level checker finds on
+    /// the shipped levels: the locomotive coming round a lasso into its sixth wagon in the neck, from either
+    /// side (levels 7 and 9 at 71.7 degrees, level 9 also at 80). The footprints overlap by 0.022 to 0.030 there.
+    /// </summary>
+    private static readonly (string crash, float x, float z, float heading)[] Crashes =
     {
-        var list = new List<(string, CrashContact)>();
-        foreach (var file in new[] { "07.level", "09.level" })
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "content", "levels", file);
-            foreach (var found in ChoiceSearch.Crashes(path).Take(3))
-                foreach (var c in found.run.contacts) list.Add((file + " " + string.Join(" ", found.choices), c));
-        }
-        return list;
-    });
+        ("lasso neck from the left", 0.9803f, -0.3874f, 71.67f),
+        ("lasso neck from the right", 0.9803f, 0.3874f, -71.67f),
+        ("steeper neck from the left", 1.0232f, -0.3364f, 80f),
+        ("steeper neck from the right", 1.0232f, 0.3364f, -80f),
+    };
 
     public static TheoryData<string> LocomotiveNames()
     {
@@ -71,22 +71,34 @@ public class SkinContactTests
     [MemberData(nameof(LocomotiveNames))]
     public void In_every_crash_the_drawn_bodies_meet_whatever_skins_the_train_wears(string locomotive)
     {
-        using var scope = new HostScope();
-        var found = crashes.Value;
-        Assert.NotEmpty(found);
         _ = new HeadlessHost();
         var design = SkinTable.Locomotives.Single(d => d.name == locomotive);
+        var head = Outline(design, Vector3.Zero, Quaternion.Identity);
         float worst = float.MinValue;
         string where = "";
-        foreach (var (play, c) in found)
+        foreach (var (crash, x, z, heading) in Crashes)
         {
-            var head = Outline(design, c.locomotivePosition, c.locomotiveRotation);
             foreach (var wagon in SkinTable.Wagons)
             {
-                float gap = BodyFootprint.Gap(head, Outline(wagon, c.wagonPosition, c.wagonRotation), out _);
-                if (gap > worst) (worst, where) = (gap, play + ", wagon " + c.wagon + " in " + wagon.name);
+                float gap = BodyFootprint.Gap(head, Outline(wagon, new Vector3(x, 0, z), Euler.Heading(heading)), out _);
+                if (gap > worst) (worst, where) = (gap, crash + ", into " + wagon.name);
             }
         }
         Assert.True(worst <= CrashContact.TouchTolerance, locomotive + " stops " + worst.ToString("0.000") + " short of the wagon it hits (" + where + ")");
+    }
+
+    [Fact]
+    public void The_crash_poses_are_ones_whose_footprints_touch()
+    {
+        _ = new HeadlessHost();
+        var loco = new SceneObject("locomotive").transform;
+        var wagon = new SceneObject("minecart").transform;
+        foreach (var (crash, x, z, heading) in Crashes)
+        {
+            wagon.position = new Vector3(x, 0, z);
+            wagon.rotation = Euler.Heading(heading);
+            float gap = BodyFootprint.Gap(LocomotiveArt.Footprint, loco, WagonArt.Footprint, wagon, out _);
+            Assert.True(gap <= 0 && gap > -0.05f, crash + ": the footprints are " + gap + " apart");
+        }
     }
 }
