@@ -47,12 +47,7 @@ public static class WagonArt
         }
     }
 
-    /// <summary>
-    /// The plain rectangle, half its length along x and half its width along z, that the other wagon sets are
-    /// built on. The ore tub itself is wider and has cut ends: <see cref="Footprint"/>.
-    /// </summary>
-    public const float HalfLength = 0.33f, HalfWidth = 0.22f;
-    private const float TubFloor = 0.2f, TubTop = 0.42f, Wall = 0.03f;
+    private const float TubFloor = 0.2f, TubTop = 0.42f, TubWall = 0.03f;
     private const float WheelX = 0.16f, WheelRadius = 0.07f;
     /// <summary>
     /// The tub's plan: a long octagon whose ends come almost to a point, like the footprint's, so a wagon that
@@ -60,42 +55,62 @@ public static class WagonArt
     /// </summary>
     private const float TubHalfLength = 0.36f, TubHalfWidth = 0.265f, TubCut = 0.23f;
 
-    /// <summary>The tub's outline seen from above (x along the nose, y across), grown by <paramref name="grow"/> all round.</summary>
-    private static Vector2[] TubOutline(float grow)
+    /// <summary>
+    /// The tub's outline seen from above (x along the nose, y across), grown by <paramref name="grow"/> all round
+    /// (a little more on the cut ends). Every wagon set is built on it: grown by up to 0.01 it still lies
+    /// inside <see cref="Footprint"/>. The corners run round from the front-left one.
+    /// </summary>
+    public static Vector2[] TubOutline(float grow = 0)
     {
         float l = TubHalfLength + grow, w = TubHalfWidth + grow, c = TubCut;
         return new Vector2[] { new(l, w - c), new(l - c, w), new(-l + c, w), new(-l, w - c), new(-l, -w + c), new(-l + c, -w), new(l - c, -w), new(l, -w + c) };
     }
 
     /// <summary>A thin upright strip along each edge of an outline, its outer face on the outline.</summary>
-    private static void Walls(MeshDraft d, Vector2[] outline, float y0, float y1, float thickness)
+    public static void Walls(MeshDraft d, Vector2[] outline, float y0, float y1, float thickness)
     {
-        for (int i = 0; i < outline.Length; i++)
-        {
-            var p = outline[i];
-            var q = outline[(i + 1) % outline.Length];
-            var e = q - p;
-            var inward = Vector2.Normalize(new Vector2(-e.Y, e.X)) * (thickness / 2);
-            var mid = (p + q) / 2 + inward;
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(e.Y, e.X));
-            MeshBuilder.Box(d, new Vector3(mid.X, (y0 + y1) / 2, mid.Y), new Vector3(e.Length(), y1 - y0, thickness), rotation);
-        }
+        for (int i = 0; i < outline.Length; i++) Wall(d, outline, i, y0, y1, thickness);
     }
 
-    private static void Tub(MeshDraft d)
+    /// <summary>The upright strip along edge <paramref name="i"/> of an outline (from corner i to the next), its outer face on the outline.</summary>
+    public static void Wall(MeshDraft d, Vector2[] outline, int i, float y0, float y1, float thickness)
     {
-        MeshBuilder.Slab(d, TubOutline(0), Vector2.Zero, TubFloor, 0.03f);
-        Walls(d, TubOutline(0), TubFloor, TubTop, Wall);
+        var p = outline[i];
+        var q = outline[(i + 1) % outline.Length];
+        var e = q - p;
+        var inward = Vector2.Normalize(new Vector2(-e.Y, e.X)) * (thickness / 2);
+        var mid = (p + q) / 2 + inward;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(e.Y, e.X));
+        MeshBuilder.Box(d, new Vector3(mid.X, (y0 + y1) / 2, mid.Y), new Vector3(e.Length(), y1 - y0, thickness), rotation);
     }
+
+    /// <summary>An open tub on the wagon's outline: a floor whose top is at <paramref name="floor"/> and walls up to <paramref name="top"/>.</summary>
+    public static void Tub(MeshDraft d, float floor, float top, float wall)
+    {
+        MeshBuilder.Slab(d, TubOutline(), Vector2.Zero, floor, 0.03f);
+        Walls(d, TubOutline(), floor, top, wall);
+    }
+
+    /// <summary>
+    /// The underframe every wagon set shares: a beam between the wheels and a coupler at each end, whose tips
+    /// are the front and back of <see cref="Footprint"/>.
+    /// </summary>
+    public static void Chassis(MeshDraft d)
+    {
+        MeshBuilder.Box(d, new Vector3(0, 0.145f, 0), new Vector3(0.56f, 0.05f, 0.26f));
+        foreach (float s in new[] { -1f, 1f })
+            MeshBuilder.Box(d, new Vector3(s * 0.37f, 0.15f, 0), new Vector3(0.06f, 0.03f, 0.024f));
+    }
+
+    private static void Tub(MeshDraft d) => Tub(d, TubFloor, TubTop, TubWall);
 
     private static void Frame(MeshDraft d)
     {
-        MeshBuilder.Box(d, new Vector3(0, 0.145f, 0), new Vector3(0.56f, 0.05f, 0.26f));
+        Chassis(d);
         // the band round the top of the tub
-        Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, Wall + 0.016f);
+        Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, TubWall + 0.016f);
         foreach (float s in new[] { -1f, 1f })
         {
-            MeshBuilder.Box(d, new Vector3(s * 0.37f, 0.15f, 0), new Vector3(0.06f, 0.03f, 0.024f));     // couplers
             foreach (float x in new[] { -WheelX, WheelX })
                 MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 10);
         }

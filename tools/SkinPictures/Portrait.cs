@@ -58,10 +58,34 @@ internal static class Portrait
         if (wagon) skin.transform.Find(WagonArt.CargoNames[1])?.gameObject.SetActive(true);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (r.gameObject.name == "shadow") { r.gameObject.SetActive(false); continue; }
+            // the shade and the lamplight lie on the ground the card does not show
+            if (LiesOnTheGround(r)) { r.gameObject.SetActive(false); continue; }
             if (!silhouette) continue;
             r.sharedMaterial = SharedMaterials.Get("portrait_silhouette", Color.black, "Unlit");
             r.transparent = false;
         }
+        // a locomotive's body hangs ahead of its position: the picture is framed on the body itself
+        var centre = BodyCentre(model);
+        model.transform.position = new Vector3(-centre.X, 0, -centre.Z);
+    }
+
+    private static bool LiesOnTheGround(MeshRenderer r)
+        => r.mesh == null || r.mesh.vertices.Max(v => r.transform.TransformPoint(v).Y) <= 0.03f;
+
+    /// <summary>The middle of the box round everything the model shows, in the scene's space.</summary>
+    private static Vector3 BodyCentre(SceneObject model)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null) continue;
+            foreach (var v in r.mesh.vertices)
+            {
+                var p = r.transform.TransformPoint(v);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return min.X <= max.X ? (min + max) / 2 : Vector3.Zero;
     }
 }

@@ -91,4 +91,41 @@ public class FootprintTests
         skin.transform.Find(WagonArt.CargoNames[kind])!.gameObject.SetActive(true);
         AssertFills(WagonArt.Footprint, SolidPoints(skin));
     }
+
+    /// <summary>
+    /// Every skin the shop sells, built as the shop builds it: its whole body (glass and ice included, only
+    /// what lies flat on the ground left out) stays inside the footprint the crash contact is judged by, the
+    /// locomotive reaches the footprint's front, and a wagon, with each of its loads, fills the wagon's length
+    /// and width. A skin short of its footprint shows a gap where the crash says the bodies touch; one
+    /// beyond it runs into its neighbours on a curve.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SkinTableTests.Skins), MemberType = typeof(SkinTableTests))]
+    public void Every_shop_skin_keeps_to_its_footprint_and_reaches_its_edges(string name, bool wagon)
+    {
+        _ = new HeadlessHost();
+        var car = new SceneObject(wagon ? "minecart" : "locomotive");
+        var skin = new SceneObject(name, car.transform);
+        (wagon ? SkinTable.Wagons : SkinTable.Locomotives).Single(d => d.name == name).build(skin);
+        var footprint = wagon ? WagonArt.Footprint : LocomotiveArt.Footprint;
+        var loads = wagon ? WagonArt.CargoNames : new[] { "" };
+        foreach (var load in loads)
+        {
+            foreach (var cargo in WagonArt.CargoNames) skin.transform.Find(cargo)?.gameObject.SetActive(cargo == load);
+            var body = car.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => r.mesh!.vertices.Max(v => r.transform.TransformPoint(v).Y) > LyingFlat)
+                .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v) - car.transform.position)).ToList();
+            if (wagon) AssertFills(footprint, body);
+            else
+            {
+                var outside = body.Where(p => !footprint.Contains(new Vector2(p.X, p.Z), 0.004f)).ToList();
+                Assert.True(outside.Count == 0, "outside the footprint: " + string.Join(" ", outside.Take(5)));
+                Assert.InRange(body.Max(p => p.X), footprint.front - 0.03f, footprint.front + 0.004f);
+            }
+        }
+    }
+
+    /// <summary>Shade and lamplight lie on the ground below this height; nothing of a body does.</summary>
+    private const float LyingFlat = 0.03f;
 }
+

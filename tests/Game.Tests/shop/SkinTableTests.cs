@@ -38,8 +38,8 @@ public class SkinTableTests
         if (wagon)
         {
             // a wagon keeps to the wagon's footprint, so neighbours on a curve do not run into each other
-            Assert.InRange(all.Max(v => MathF.Abs(v.X)), 0.3f, WagonArt.HalfLength + 0.13f);
-            Assert.InRange(all.Max(v => MathF.Abs(v.Z)), 0.2f, WagonArt.HalfWidth + 0.11f);
+            Assert.InRange(all.Max(v => MathF.Abs(v.X)), 0.3f, WagonArt.Footprint.front + 0.005f);
+            Assert.InRange(all.Max(v => MathF.Abs(v.Z)), 0.2f, WagonArt.Footprint.halfWidth + 0.005f);
             Assert.Equal(WagonArt.CargoNames, WagonArt.CargoNames.Where(c => skin.transform.Find(c) != null));
             Assert.All(WagonArt.CargoNames, c => Assert.False(skin.transform.Find(c)!.gameObject.activeSelf));
         }
