@@ -39,6 +39,22 @@ public sealed class Texture2D
         this.source = source;
     }
 
+    /// <summary>
+    /// A texture that <paramref name="paint"/> paints on a worker thread, starting now; its pixels wait for
+    /// the painting only when first asked for (when it is first drawn), so a scene that makes its pictures
+    /// while it is built goes on building meanwhile. The painter must touch nothing but its canvas.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, string name, Action<Texture2D> paint)
+    {
+        var painting = Task.Run(() =>
+        {
+            var canvas = new Texture2D(width, height, name);
+            paint(canvas);
+            return canvas.pixels;
+        });
+        return new Texture2D(width, height, name, () => painting.GetAwaiter().GetResult());
+    }
+
     private uint[] Read()
     {
         var read = source?.Invoke();
