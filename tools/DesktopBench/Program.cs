@@ -16,7 +16,8 @@ namespace OreExpress.DesktopBench;
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --startup [--runs N]
 ///
 /// Without --level it measures the Showcase scene. --startup times process start to the first drawn frame
-/// of the game (Release build, --frames 1) against the same for a bare raylib window, medians of several runs.
+/// of the game (Release build, --frames 1; a normal start, whose first frame is the loading screen, and a start
+/// in level 1) against the same for a bare raylib window, medians of several runs.
 /// </summary>
 internal static class Program
 {
