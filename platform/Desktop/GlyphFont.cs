@@ -96,7 +96,16 @@ internal sealed unsafe class GlyphFont : IDisposable
     public void Load()
     {
         Prepare();
-        var r = rasterising!.Result;
+        Rasterised r;
+        bool failed = false;
+        try { r = rasterising!.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // whatever went wrong reading the font costs the font, never the start
+            DebugLog.LogWarning("The font could not be read (" + e.Message + "); using the built-in font (Latin letters only)");
+            r = new Rasterised();
+            failed = true;
+        }
         rasterising = null;
         if (r.path != null)
         {
@@ -120,7 +129,7 @@ internal sealed unsafe class GlyphFont : IDisposable
             else if (r.glyphs != null) Raylib.UnloadFontData(r.glyphs, r.count);
             if (!owned) DebugLog.LogWarning("The font " + r.path + " could not be loaded; using the built-in font (Latin letters only)");
         }
-        else DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
+        else if (!failed) DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
         if (!owned) font = Raylib.GetFontDefault();
         for (int c = 0; c < advances.Length; c++) advances[c] = Measure(c);
     }
@@ -151,7 +160,9 @@ internal sealed unsafe class GlyphFont : IDisposable
         if (owned) Raylib.UnloadFont(font);
         owned = false;
         // prepared but never loaded (the window did not open): the glyphs are freed all the same
-        if (rasterising?.Result is { } r)
+        try { rasterising?.Wait(); }
+        catch (AggregateException) { }
+        if (rasterising is { IsCompletedSuccessfully: true } && rasterising.Result is { } r)
         {
             if (r.atlas.Data != null) Raylib.UnloadImage(r.atlas);
             if (r.glyphs != null) Raylib.UnloadFontData(r.glyphs, r.count);
