@@ -72,11 +72,20 @@ internal sealed unsafe class GlyphFont : IDisposable
         Rectangle* recs;
         r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, AtlasSize, GlyphPadding, 0);
         r.recs = recs;
+        // each glyph's own picture is in the atlas now, and text is only ever drawn from the atlas
+        for (int i = 0; i < r.count; i++)
+        {
+            Raylib.UnloadImage(r.glyphs[i].Image);
+            r.glyphs[i].Image = default;
+        }
         if (r.atlas.Data != null && r.atlas.Format == PixelFormat.UncompressedGrayAlpha && MipChain.Fits(r.atlas.Width, r.atlas.Height))
         {
             int size = MipChain.Size(r.atlas.Width, r.atlas.Height, 2);
             r.levels = (byte*)NativeMemory.Alloc((nuint)size);
             MipChain.Build(new ReadOnlySpan<byte>(r.atlas.Data, r.atlas.Width * r.atlas.Height * 2), r.atlas.Width, r.atlas.Height, 2, new Span<byte>(r.levels, size));
+            // the chain starts with the atlas itself, so the atlas's own copy goes now
+            Raylib.UnloadImage(r.atlas);
+            r.atlas.Data = null;
         }
         return r;
     }
@@ -109,14 +118,14 @@ internal sealed unsafe class GlyphFont : IDisposable
         rasterising = null;
         if (r.path != null)
         {
-            if (r.glyphs != null && r.atlas.Data != null)
+            if (r.glyphs != null && (r.levels != null || r.atlas.Data != null))
             {
                 var f = new Font
                 {
                     BaseSize = AtlasSize, GlyphCount = r.count, GlyphPadding = GlyphPadding,
                     Glyphs = r.glyphs, Recs = r.recs, Texture = Upload(r),
                 };
-                Raylib.UnloadImage(r.atlas);
+                if (r.atlas.Data != null) Raylib.UnloadImage(r.atlas);
                 if (f.Texture.Id != 0)
                 {
                     if (f.Texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref f.Texture);
