@@ -6,6 +6,9 @@ namespace OreExpress.Desktop;
 /// <summary>
 /// Our own lighting for meshes: one sun (a directional light) over an ambient colour, plus a few point
 /// lights that tint what lies within their range. raylib's default shader has no lighting at all.
+/// Built in two variants: one samples the material's texture, the other is for untextured materials and
+/// leaves the sampling out (a white texel multiplies by exactly one, so both draw the same colours; on a
+/// software renderer the fetch is a good part of every pixel's cost).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -53,7 +56,11 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             if (lit == 0) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
@@ -73,9 +80,14 @@ internal sealed class LitShader : IDisposable
     private int litLoc, sunDirLoc, sunColorLoc, ambientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
     public bool ready => shader.Id != 0;
 
+    private readonly bool textured;
+
+    /// <param name="textured">Whether the variant samples the material's texture.</param>
+    public LitShader(bool textured) { this.textured = textured; }
+
     public void Load()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         litLoc = Raylib.GetShaderLocation(shader, "lit");
         sunDirLoc = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");

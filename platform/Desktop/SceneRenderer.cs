@@ -20,21 +20,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshRenderer renderer;
         public Matrix4x4 world;
         public float depth;
-        public int order;
     }
 
     private readonly GpuUploads gpu;
-    private readonly LitShader lit = new();
-    private Raylib_cs.Material material;
+    private readonly LitShader lit = new(textured: true), plain = new(textured: false);
+    private Raylib_cs.Material material, plainMaterial;
     private Texture2D particleDot;
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
-    private readonly List<DrawItem> opaque = new(), transparent = new(), depthOrder = new();
+    private readonly List<DrawItem> opaque = new(), transparent = new();
     private readonly List<ParticleSystem> particles = new();
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
     private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
-    private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order);
     private readonly Plane[] frustum = new Plane[6];
     private Camera? tagged, first;
     private Light? sun;
@@ -48,13 +46,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes left out of the last frame because they lay outside the camera's view.</summary>
     public int culledMeshes { get; private set; }
 
+    /// <summary>Logged when a variant of the lit shader does not build: every mesh is then drawn with raylib's unlit shader.</summary>
+    public const string ShaderMissing = "The lit shader could not be built on this GL; meshes are drawn without lighting";
+
     public SceneRenderer(GpuUploads gpu) { this.gpu = gpu; }
 
     public void Load()
     {
         lit.Load();
+        plain.Load();
         material = Raylib.LoadMaterialDefault();
-        if (lit.ready) material.Shader = lit.shader;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        if (lit.ready && plain.ready)
+        {
+            material.Shader = lit.shader;
+            plainMaterial.Shader = plain.shader;
+        }
+        else DebugLog.LogError(ShaderMissing);
         particleDot = SoftDot(32);
     }
 
@@ -88,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case MeshRenderer r when r.enabled && r.mesh != null && r.sharedMaterial != null:
-                    var item = new DrawItem { renderer = r, world = world, order = opaque.Count + transparent.Count };
+                    var item = new DrawItem { renderer = r, world = world };
                     if (r.transparent || IsBlended(r.sharedMaterial)) transparent.Add(item);
                     else opaque.Add(item);
                     break;
@@ -138,25 +146,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrustum(pos, ct.forward, ct.up, cam);
 
         Raylib.BeginMode3D(camera);
-        // Depth first, near meshes first and no colour, then colour in scene order: a hidden surface fails
-        // the depth test before it is shaded, and where two surfaces lie at one depth the later one still
-        // wins, exactly as when everything is drawn once in scene order. Only wholly solid meshes go into
-        // the depth pass: what shows through a see-through part drawn among the opaque ones must stay drawn.
+        // Opaque meshes once each, in scene order (where two surfaces lie at one depth the later one wins).
+        // No depth-only pass first: a software rasteriser spends most of a frame on the blocks along
+        // triangle edges, not on shading, and a depth pass rasterises every triangle twice. A wholly solid
+        // mesh is drawn without blending: each of its fragments has alpha 1, so blending gives the very
+        // same colour, only after reading the framebuffer for every sample.
         for (int i = 0; i < opaque.Count; i++)
         {
-            var it = opaque[i];
-            it.depth = Vector3.DistanceSquared(it.world.Translation, pos);
-            opaque[i] = it;
+            SetBlending(!Solid(opaque[i].renderer));
+            DrawMesh(opaque[i]);
         }
-        depthOrder.Clear();
-        depthOrder.AddRange(opaque);
-        depthOrder.Sort(nearestFirst);
-        Rlgl.ColorMask(false, false, false, false);
-        for (int i = 0; i < depthOrder.Count; i++)
-            if (Solid(depthOrder[i].renderer)) DrawMesh(depthOrder[i], depthOnly: true);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i]);
+        SetBlending(true);
 
         if (transparent.Count > 0)
         {
@@ -185,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLights()
     {
-        if (!lit.ready) return;
+        if (!lit.ready || !plain.ready) return;
         Vector3 dir, colour;
         if (sun != null)
         {
@@ -198,27 +198,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             dir = -Vector3.UnitY;
             colour = Vector3.Zero;
         }
-        lit.SetLights(dir, colour, Colours.Rgb(RenderSettings.ambientLight), pointCount, pointPositions, pointColours, pointRanges);
+        var ambient = Colours.Rgb(RenderSettings.ambientLight);
+        lit.SetLights(dir, colour, ambient, pointCount, pointPositions, pointColours, pointRanges);
+        plain.SetLights(dir, colour, ambient, pointCount, pointPositions, pointColours, pointRanges);
     }
 
-    private void DrawMesh(in DrawItem item, bool depthOnly = false)
+    private void DrawMesh(in DrawItem item)
     {
         var r = item.renderer;
         if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh, out var centre, out float radius)) return;
         if (OutOfView(item.world, centre, radius))
         {
-            if (!depthOnly) culledMeshes++;
+            culledMeshes++;
             return;
         }
         var m = r.sharedMaterial!;
         var colour = m.color;
         if (m.HasColor("_TintColor")) colour *= m.GetColor("_TintColor");
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        bool textured = m.mainTexture != null || !lit.ready || !plain.ready;
+        ref var drawWith = ref textured ? ref material : ref plainMaterial;
+        var map = &drawWith.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = Colours.ToRaylib(colour);
         map->Texture = m.mainTexture != null ? gpu.GetTexture(m.mainTexture, frame) : WhiteTexture();
-        if (lit.ready) lit.SetLit(m.shader is "Lit" or "Transparent");
-        Raylib.DrawMesh(mesh, material, WorldMirror.Model(item.world));
-        if (!depthOnly) drawnMeshes++;
+        if (lit.ready && plain.ready) (textured ? lit : plain).SetLit(m.shader is "Lit" or "Transparent");
+        Raylib.DrawMesh(mesh, drawWith, WorldMirror.Model(item.world));
+        drawnMeshes++;
+    }
+
+    private bool blending = true;
+
+    /// <summary>Turns colour blending on or off, only when that changes (raylib keeps it on between frames).</summary>
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     /// <summary>The six planes of the camera's view in the game's world, each facing inward.</summary>
@@ -314,6 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         lit.Dispose();
+        plain.Dispose();
         if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
         particleDot = default;
     }

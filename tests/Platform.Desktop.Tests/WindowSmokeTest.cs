@@ -15,11 +15,14 @@ public sealed class WindowSmokeTest : IDisposable
     {
         Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
         string shot = Path.Combine(dir, "shot.png");
-        var (exit, _, stderr) = AppProcess.Run(
-            ["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
+        var (exit, stdout, stderr) = AppProcess.Run(
+            ["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--log-stdout"],
             under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
         Assert.True(exit == 0, "the game exited with " + exit + ": " + stderr);
         Assert.True(File.Exists(shot), "no screenshot was written");
+        // both variants of the lit shader (with and without a texture) compiled: otherwise the picture
+        // would still have its colours, only all of them unlit
+        Assert.DoesNotContain(SceneRenderer.ShaderMissing, stdout);
 
         // decoding the PNG needs no window
         var image = Raylib.LoadImage(shot);

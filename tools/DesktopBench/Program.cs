@@ -49,13 +49,14 @@ internal static class Program
         var data = Directory.CreateTempSubdirectory("ore-bench-").FullName;
         try
         {
-            double bare = BareWindow(o);
+            var (bare, bareCpu) = BareWindow(o);
             var game = Game(o, data);
             string what = o.level is int n ? "level " + n : "Showcase scene";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {o.msaa}x MSAA, no vsync, no cap"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes drawn, {game.culled} outside the view)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPU uploads            {game.uploads,8} while timing (meshes and textures go up once)"));
             return 0;
@@ -63,7 +64,7 @@ internal static class Program
         finally { Directory.Delete(data, true); }
     }
 
-    private static double BareWindow(Options o)
+    private static (double median, double cpu) BareWindow(Options o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         if (o.msaa > 0) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -74,9 +75,9 @@ internal static class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.EndDrawing();
-        });
+        }, out double cpu);
         Raylib.CloseWindow();
-        return Median(times);
+        return (Median(times), cpu);
     }
 
     /// <summary>A bare window that draws one frame and closes: the start-up bench's baseline.</summary>
@@ -117,35 +118,44 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
         long bytesBefore = 0;
-        var times = Time(o.frames, () => host.RunFrame(), () =>
+        var times = Time(o.frames, () => host.RunFrame(), out double cpu, () =>
         {
             uploadsBefore = host.uploads;
             GC.Collect();
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         });
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Median(times), allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore);
+        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore);
     }
 
-    /// <summary>Runs frames for the warm-up time, then times <paramref name="frames"/> of them one by one.</summary>
-    private static double[] Time(int frames, Action frame, Action? warmedUp = null)
+    /// <summary>
+    /// Runs frames for the warm-up time, then times <paramref name="frames"/> of them one by one. Also the
+    /// processor time the whole process spent per timed frame, on every thread: software GL draws on a
+    /// pool of threads, and on a shared machine that sum wanders far less than the wall clock does.
+    /// </summary>
+    private static double[] Time(int frames, Action frame, out double cpuPerFrame, Action? warmedUp = null)
     {
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < WarmupSeconds) frame();
         warmedUp?.Invoke();
         var times = new double[frames];
         var clock = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
             frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        process.Refresh();
+        cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return times;
     }
 

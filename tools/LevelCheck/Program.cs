@@ -4,7 +4,7 @@ using OreExpress.Tools.LevelSolver;
 namespace OreExpress.Tools.LevelCheck;
 
 /// <summary>
-/// Checks every shipped level headless: it loads without errors, the train starts, no way the player can
+/// Checks every shipped level (or the level files and folders given) headless: it loads without errors, the train starts, no way the player can
 /// choose leads into a dead end, every tile and icon can be reached, and some sequence of choices collects
 /// every icon and wins. It also reports the levels where a careless sequence crashes the train into its own
 /// tail. One line per level; exit status 1 if any fails.
@@ -14,11 +14,21 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--play") return Play(args[1], args.Skip(2).ToList());
-        string folder = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "content", "levels");
-        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal).ToArray() : Array.Empty<string>();
-        if (files.Length == 0)
+        var given = args.Length > 0 ? args : new[] { Path.Combine(AppContext.BaseDirectory, "content", "levels") };
+        var files = new List<string>();
+        foreach (var arg in given)
         {
-            Console.WriteLine("no level files in " + folder);
+            if (Directory.Exists(arg)) files.AddRange(Directory.GetFiles(arg, "*.level").Order(StringComparer.Ordinal));
+            else if (File.Exists(arg)) files.Add(arg);
+            else
+            {
+                Console.Error.WriteLine("level-check: no such level file or folder: " + arg);
+                return 2;
+            }
+        }
+        if (files.Count == 0)
+        {
+            Console.WriteLine("no level files in " + string.Join(", ", given));
             return 1;
         }
         int failed = 0;
@@ -59,29 +69,39 @@ internal static class Program
         if (!r.ok) return "FAIL " + r.problem;
         string crashNote = !r.sixthWagonPossible ? "too few icons for a sixth wagon"
             : r.crash == null ? "no crash found"
-            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons ({3} crashing plays found, every one with the bodies touching)",
+            : string.Format(CultureInfo.InvariantCulture, "crash-capable: {0} hits wagon {1} after {2} icons ({3} places where a crash can happen played in the game, every one with the bodies touching)",
                 Ways(r.crash.choices), r.crash.run.wagonHit, r.crash.run.icons, r.crashes!.Count);
-        return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}",
-            r.tiles, r.icons, Ways(r.win!.choices), r.win.run.seconds, r.win.run.wagons, crashNote);
+        // the searches branch in a model of the train; a result the game played out otherwise is worth knowing
+        string drift = r.mismatches == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "; {0} model results the game did not bear out", r.mismatches);
+        return string.Format(CultureInfo.InvariantCulture, "ok: {0} tiles, {1} icons; won by {2} in {3:0.0} s with {4} wagons; {5}{6}",
+            r.tiles, r.icons, Ways(r.win!.choices), r.win.run.seconds, r.win.run.wagons, crashNote, drift);
     }
+
+    /// <summary>Thinking time the player is given at each junction stop: the train halts there until they pick.</summary>
+    private const float SecondsPerStop = 1.5f;
 
     /// <summary>
     /// One row per level that passed: junction stops on the shortest win ("≤" when the search ran out before
-    /// proving it), choice sequences the searches played, the shares of random plays that win and crash,
-    /// the wagons at the end of the shortest win and its time.
+    /// proving it), choice sequences the searches tried, the shares of random plays that win and crash,
+    /// the wagons at the end of the shortest win, its running time, and the player's time: the running time
+    /// plus <see cref="SecondsPerStop"/> for each stop.
     /// </summary>
     private static string DifficultyTable(List<LevelReport> rows)
     {
         var table = new System.Text.StringBuilder();
-        table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win |");
-        table.AppendLine("|---|---|---|---|---|---|---|");
+        table.AppendLine(string.Format(CultureInfo.InvariantCulture,
+            "Difficulty: the shortest win's stops and running time; player time adds {0:0.0} s for each junction stop, where the train waits until the player picks.",
+            SecondsPerStop));
+        table.AppendLine();
+        table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win | player time |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             if (!r.ok) continue;
             var w = r.shortestWin!;
-            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s |",
+            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s | {1}{8:0.0} s |",
                 Path.GetFileNameWithoutExtension(r.path), r.shortestExact ? "" : "≤", w.choices.Count, r.explored,
-                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds));
+                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds, w.run.seconds + SecondsPerStop * w.choices.Count));
         }
         return table.ToString().TrimEnd();
     }

@@ -1,93 +1,51 @@
 using System.Numerics;
+using OreExpress.Game;
 
 namespace OreExpress.Tools.LevelSolver;
 
 /// <summary>
-/// Searches the players' choices at the junctions, replaying the level from the start for every prefix:
-/// depth first and most promising way first for a sequence that wins; breadth first for the shortest
-/// sequence that wins or that crashes the train into its own tail. Each search counts its plays in the
-/// <see cref="Tally"/> given, found or not.
+/// Searches the players' choices at the junctions. The game is played once to its first junction stop; from
+/// there the searches branch in a <see cref="TrainModel"/>, which runs the train from stop to stop without
+/// replaying the level, and keep one of any two stands with the same future (the same stop, icons, wagons and
+/// body). What a search hands back was played in the game itself from the start: the model proposes, one real
+/// play confirms. Each search counts the choice sequences it tried in the <see cref="Tally"/> given.
 /// </summary>
 public static class ChoiceSearch
 {
     public sealed record Found(List<string> choices, LevelRun run);
 
-    /// <summary>Plays of the level that a search made.</summary>
+    /// <summary>Choice sequences a search tried, in the model and in the game.</summary>
     public sealed class Tally
     {
         public int plays;
     }
 
-    /// <summary>A winning sequence of choices, or null when none was found within <paramref name="budget"/> plays.</summary>
-    public static Found? Win(string path, int budget = 400, Tally? tally = null)
-    {
-        tally ??= new Tally();
-        int plays = 0;
-        Found? Dfs(List<string> prefix)
-        {
-            if (plays++ >= budget || prefix.Count > 40) return null;
-            tally.plays++;
-            var run = LevelRun.Play(path, prefix);
-            if (run.end == LevelRun.End.Won) return new Found(prefix, run);
-            if (run.end != LevelRun.End.Choice) return null;
-            foreach (var way in run.offered)
-            {
-                var found = Dfs(new List<string>(prefix) { way });
-                if (found != null) return found;
-            }
-            return null;
-        }
-        return Dfs(new List<string>());
-    }
+    /// <summary>How many stands a search may try before it gives up; long levels need tens of thousands.</summary>
+    public const int DefaultBudget = 60_000;
 
-    /// <summary>The winning sequence with the fewest junction stops, or null when none was found within <paramref name="budget"/> plays.</summary>
-    public static Found? ShortestWin(string path, int budget = 400, Tally? tally = null)
-        => Breadth(path, LevelRun.End.Won, budget, tally).FirstOrDefault();
+    /// <summary>A winning sequence of choices, or null when none was found within <paramref name="budget"/> stands.</summary>
+    public static Found? Win(string path, int budget = DefaultBudget, Tally? tally = null)
+        => new LevelSearch(path, tally).Win(budget);
 
-    /// <summary>A sequence of choices that crashes the train, or null when none was found within <paramref name="budget"/> plays.</summary>
-    public static Found? Crash(string path, int budget = 400, Tally? tally = null)
+    /// <summary>The winning sequence with the fewest junction stops, or null when none was proved the shortest within <paramref name="budget"/> stands.</summary>
+    public static Found? ShortestWin(string path, int budget = DefaultBudget, Tally? tally = null)
+        => new LevelSearch(path, tally).ShortestWin(budget) is { exact: true } shortest ? shortest.found : null;
+
+    /// <summary>A sequence of choices that crashes the train, or null when none was found within <paramref name="budget"/> stands.</summary>
+    public static Found? Crash(string path, int budget = DefaultBudget, Tally? tally = null)
         => Crashes(path, budget, tally).FirstOrDefault();
 
-    /// <summary>Every sequence of choices that crashes the train, shortest first, among the first <paramref name="budget"/> plays.</summary>
-    public static IEnumerable<Found> Crashes(string path, int budget = 400, Tally? tally = null)
-        => Breadth(path, LevelRun.End.Crashed, budget, tally);
+    /// <summary>Crashing sequences, one for each place and wagon a crash can happen at, fewest stops first.</summary>
+    public static IReadOnlyList<Found> Crashes(string path, int budget = DefaultBudget, Tally? tally = null)
+        => new LevelSearch(path, tally).Crashes(budget);
 
     /// <summary>
-    /// Brings the train once to every junction stop the level has (a junction and the tile the train comes in
-    /// on), breadth first, and hands each to <paramref name="visit"/> while that game stands there. The number
-    /// of stops found, or -1 if <paramref name="budget"/> plays did not reach them all.
+    /// Brings the train to every junction stop the level has (a junction and the tile the train comes in on)
+    /// and hands each, once, to <paramref name="visit"/> while that game stands there. The stops are found in
+    /// the model; the game visits them on tours, each play going on from stop to the nearest one not yet seen,
+    /// so a handful of plays covers a level. The number of stops visited, or -1 if the search could not reach
+    /// every stop the model found within <paramref name="budget"/> stands, or a tour missed one.
     /// </summary>
-    public static int EveryStop(string path, Action<LevelRun> visit, Vector2? screenSize = null, int budget = 400)
-    {
-        var seen = new HashSet<(Vector3, Vector3)>();
-        var queue = new Queue<List<string>>();
-        queue.Enqueue(new List<string>());
-        for (int plays = 0; queue.Count > 0; plays++)
-        {
-            if (plays >= budget) return -1;
-            var prefix = queue.Dequeue();
-            var run = LevelRun.Play(path, prefix, screenSize: screenSize);
-            if (run.end != LevelRun.End.Choice) continue;
-            if (!seen.Add((run.junction!.transform.position, run.stopTile!.transform.position))) continue;
-            visit(run);
-            foreach (var way in run.offered) queue.Enqueue(new List<string>(prefix) { way });
-        }
-        return seen.Count;
-    }
-
-    /// <summary>The sequences that end in <paramref name="goal"/>, breadth first, as the search comes to them.</summary>
-    private static IEnumerable<Found> Breadth(string path, LevelRun.End goal, int budget, Tally? tally)
-    {
-        var queue = new Queue<List<string>>();
-        queue.Enqueue(new List<string>());
-        for (int plays = 0; plays < budget && queue.Count > 0; plays++)
-        {
-            var prefix = queue.Dequeue();
-            if (tally != null) tally.plays++;
-            var run = LevelRun.Play(path, prefix);
-            if (run.end == goal) yield return new Found(prefix, run);
-            if (run.end != LevelRun.End.Choice) continue;
-            foreach (var way in run.offered) queue.Enqueue(new List<string>(prefix) { way });
-        }
-    }
+    public static int EveryStop(string path, Action<LevelRun> visit, Vector2? screenSize = null, int budget = DefaultBudget)
+        => new LevelSearch(path, null).EveryStop(visit, screenSize, budget);
 }

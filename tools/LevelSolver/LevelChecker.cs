@@ -70,7 +70,10 @@ public static class LevelChecker
         trackSound?.Invoke(new LevelReport(path, null, level.tiles.Count, icons.Count) { complete = false });
 
         var tally = new ChoiceSearch.Tally();
-        var win = ChoiceSearch.Win(path, tally: tally) ?? throw new CheckFailed("no sequence of choices collects every icon");
+        var search = new LevelSearch(path, tally);
+        var win = search.Win(ChoiceSearch.DefaultBudget) ?? throw new CheckFailed("no sequence of choices collects every icon"
+            + (search.mismatches > 0 ? string.Format(CultureInfo.InvariantCulture,
+                " (the searches' model of the train found {0} that the game did not win: the model no longer moves the train as the game does)", search.mismatches) : ""));
         // every third icon but the last couples a wagon; one taken before the train has two tiles behind it
         // couples nothing, so a level that hands out icons that early silently shortens the train
         int wagonsDue = (icons.Count - 1) / level.iconsPerWagon;
@@ -80,29 +83,31 @@ public static class LevelChecker
         // a crash needs a sixth wagon, which needs six times the icons per wagon before the last icon
         bool sixthWagonPossible = icons.Count - 1 >= 6 * level.iconsPerWagon;
         // every crash the search finds must be one the player sees: the locomotive's body meets the wagon's
-        var crashes = sixthWagonPossible ? ChoiceSearch.Crashes(path, tally: tally).ToList() : new List<ChoiceSearch.Found>();
+        var crashes = sixthWagonPossible ? search.Crashes(CrashBudget).ToList() : new List<ChoiceSearch.Found>();
         foreach (var found in crashes)
             foreach (var c in found.run.contacts)
                 if (!c.touching)
                     throw new CheckFailed(string.Format(CultureInfo.InvariantCulture,
                         "{0} crashes the train into wagon {1} with a gap of {2:0.00} between them: the bodies never touch (is its tail on the next track beside it?)",
                         string.Join(" ", found.choices), c.wagon, c.gap));
-        // the depth-first win is any win; the breadth-first one has the fewest stops, when the budget reaches it
-        var shortest = ChoiceSearch.ShortestWin(path, ShortestBudget, tally);
+        // the depth-first win is any win; the shortest search finds one with fewer stops, and proves it the
+        // fewest when its budget reaches that far
+        var (shortest, exact) = search.ShortestWin(ChoiceSearch.DefaultBudget, win);
         var fewest = shortest ?? win;
         // a random player who has stopped three times as often as the shortest win needs is lost
-        var random = RandomPlays.Measure(path, randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));
+        var random = search.Random(randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));
         return new LevelReport(path, null, level.tiles.Count, icons.Count, win, sixthWagonPossible, crashes)
         {
             shortestWin = fewest,
-            shortestExact = shortest != null,
+            shortestExact = exact,
             explored = tally.plays,
             random = random,
+            mismatches = search.mismatches,
         };
     }
 
-    /// <summary>Plays the breadth-first search for the shortest win may make before the depth-first win stands in.</summary>
-    private const int ShortestBudget = 600;
+    /// <summary>Stands the careless search for crashes may try: it never stops early on a level with many ways.</summary>
+    private const int CrashBudget = 20_000;
 
     /// <summary>The same random plays for the same level file name on every machine and run (string hashes are not stable).</summary>
     private static int StableSeed(string path)

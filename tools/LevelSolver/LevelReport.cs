@@ -11,7 +11,7 @@ namespace OreExpress.Tools.LevelSolver;
 /// <param name="icons">Resource icons in the level; a win collects them all, and the player is paid one coin each.</param>
 /// <param name="win">The winning play: its choices at the junctions in turn, how long it took and the wagons at the end.</param>
 /// <param name="sixthWagonPossible">Whether the level hands out icons enough for a sixth wagon, the least a train needs to hit its own tail.</param>
-/// <param name="crashes">The careless sequences found that crash the train into its own tail, shortest first.</param>
+/// <param name="crashes">Careless sequences that crash the train into its own tail, one for each place and wagon hit found, shortest first.</param>
 public sealed record LevelReport(string path, string? problem, int tiles = 0, int icons = 0,
     ChoiceSearch.Found? win = null, bool sixthWagonPossible = false, IReadOnlyList<ChoiceSearch.Found>? crashes = null)
 {
@@ -21,6 +21,8 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     public bool shortestExact { get; init; }
     /// <summary>Choice sequences played by the searches for a win, the shortest win and a crash.</summary>
     public int explored { get; init; }
+    /// <summary>Results of the searches' model that a play in the game did not bear out (none while the model is true to the game).</summary>
+    public int mismatches { get; init; }
     /// <summary>How random choices fared.</summary>
     public RandomPlays? random { get; init; }
 

@@ -14,7 +14,7 @@ public sealed class LevelRun
 {
     public enum End { Won, Crashed, Choice, Stuck, TimeUp }
 
-    private const int FrameLimit = 60 * 300;
+    internal const int FrameLimit = 60 * 300;
 
     public End end { get; private set; }
     /// <summary>At <see cref="End.Choice"/>: the ways offered, the one that soonest reaches an icon still lying first.</summary>
@@ -45,12 +45,7 @@ public sealed class LevelRun
     public static LevelRun Play(string path, IReadOnlyList<string> choices, Action<Locomotive>? eachFrame = null, Vector2? screenSize = null)
     {
         var run = new LevelRun();
-        run.Go(path, (offered, n) =>
-        {
-            if (n >= choices.Count) return null;
-            if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
-            return choices[n];
-        }, eachFrame, screenSize);
+        run.Go(path, Following(choices), eachFrame, screenSize);
         return run;
     }
 
@@ -66,6 +61,32 @@ public sealed class LevelRun
         run.Go(path, choose, eachFrame, screenSize);
         return run;
     }
+
+    /// <summary>
+    /// One play with the given ways at the junctions in turn that hands every junction stop on the way to
+    /// <paramref name="atStop"/> while the game stands there (<see cref="junction"/>, <see cref="stopTile"/>,
+    /// <see cref="offered"/> and <see cref="host"/> describe it), the stop after the last way included.
+    /// </summary>
+    public static LevelRun Tour(string path, IReadOnlyList<string> choices, Action<LevelRun> atStop, Vector2? screenSize = null)
+    {
+        var run = new LevelRun { atStop = atStop };
+        run.Go(path, Following(choices), null, screenSize);
+        return run;
+    }
+
+    /// <summary>Takes the given ways in turn and stops the play at the junction after the last; a way not offered is the caller's mistake.</summary>
+    private static Func<IReadOnlyList<string>, int, string?> Following(IReadOnlyList<string> choices) => (offered, n) =>
+    {
+        if (n >= choices.Count) return null;
+        if (!offered.Contains(choices[n])) throw new ArgumentException("'" + choices[n] + "' is not offered at junction " + (n + 1));
+        return choices[n];
+    };
+
+    private Action<LevelRun>? atStop;
+    private bool touring;
+
+    /// <summary>The game the play runs in; at <see cref="End.Choice"/> it stands at the junction.</summary>
+    public HeadlessHost? host { get; private set; }
 
     /// <summary>The ways taken at the junctions, in turn.</summary>
     public List<string> taken { get; } = new();
@@ -85,7 +106,7 @@ public sealed class LevelRun
 
     private void Go(string path, Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame, Vector2? screenSize)
     {
-        var host = Start(path, screenSize);
+        var host = this.host = Start(path, screenSize);
         if (Global.locomotive == null || Global.currentLevel == null)
         {
             int error = host.log.FindIndex(l => l.type is LogType.Error or LogType.Exception);
@@ -118,12 +139,23 @@ public sealed class LevelRun
             {
                 var sides = Offered(hud);
                 stopFrames.Add(host.frame);
+                if (atStop != null)
+                {
+                    junction = loco.waypoints[0];
+                    stopTile = junction.previousTile;
+                    offered.Clear();
+                    offered.AddRange(Ranked(graph, loco, level, sides));
+                    touring = true;
+                    atStop(this);
+                    touring = false;
+                }
                 string? way = choose(sides, junctions);
                 if (way == null)
                 {
                     end = End.Choice;
                     junction = loco.waypoints[0];
                     stopTile = junction.previousTile;
+                    offered.Clear();
                     offered.AddRange(Ranked(graph, loco, level, sides));
                     return;
                 }
@@ -141,13 +173,13 @@ public sealed class LevelRun
     }
 
     /// <summary>
-    /// At <see cref="End.Choice"/>: the tiles the train can reach within <paramref name="count"/> tiles along the
+    /// At <see cref="End.Choice"/> (or a stop on a tour): the tiles the train can reach within <paramref name="count"/> tiles along the
     /// way offered as <paramref name="way"/>, every branch of a junction on the way included.
     /// </summary>
     public List<TrackTile> TilesAlong(string way, int count)
     {
         var tiles = new List<TrackTile>();
-        if (end != End.Choice || graph == null || junction == null || stopTile == null) return tiles;
+        if ((end != End.Choice && !touring) || graph == null || junction == null || stopTile == null) return tiles;
         var front = new List<TrackGraph.State>();
         foreach (var (side, next) in graph.Next(new TrackGraph.State(junction, stopTile)))
             if (side == way) front.Add(next);

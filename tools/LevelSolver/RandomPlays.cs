@@ -4,7 +4,8 @@ namespace OreExpress.Tools.LevelSolver;
 /// How a player who picks every way at random fares on a level: seeded plays, each ending in a win, a crash,
 /// or a wander (more junction stops than a wander limit, or the train standing still, or time up). The
 /// shares of wins and crashes are the checker's measure of difficulty: a level that random choices win
-/// half the time asks little of the player.
+/// half the time asks little of the player. The plays run from the first junction stop in the searches' model
+/// of the train, which moves it as the game does, so a thousand plays of a long level take moments.
 /// </summary>
 public sealed record RandomPlays(int plays, int wins, int crashes)
 {
@@ -17,15 +18,5 @@ public sealed record RandomPlays(int plays, int wins, int crashes)
     /// has stopped at <paramref name="stopLimit"/> junctions without an end wanders.
     /// </summary>
     public static RandomPlays Measure(string path, int plays, int seed, int stopLimit)
-    {
-        var random = new Random(seed);
-        int wins = 0, crashes = 0;
-        for (int i = 0; i < plays; i++)
-        {
-            var run = LevelRun.Play(path, (offered, n) => n >= stopLimit ? null : offered[random.Next(offered.Count)]);
-            if (run.end == LevelRun.End.Won) wins++;
-            else if (run.end == LevelRun.End.Crashed) crashes++;
-        }
-        return new RandomPlays(plays, wins, crashes);
-    }
+        => new LevelSearch(path, null).Random(plays, seed, stopLimit);
 }

@@ -86,4 +86,23 @@ public class LevelCheckerTests
         Assert.InRange(random.winShare + random.crashShare, 0.0, 1.0);
         Assert.Equal(RandomPlays.Measure(path, 40, 1234, 12), RandomPlays.Measure(path, 40, 1234, 12));
     }
+
+    /// <summary>
+    /// A board as long as the campaign's longest: a win that stops at dozens of junctions is still found and
+    /// played out in the game, past where a search that replays every prefix (or stops at a depth) gives up.
+    /// </summary>
+    [Fact]
+    public void A_long_board_is_won_through_dozens_of_junctions()
+    {
+        using var _ = new HostScope();
+        string path = Path.Combine(AppContext.BaseDirectory, "levels", "long-board.level");
+        var report = LevelChecker.Check(path, randomPlays: 0);
+        Assert.True(report.ok, report.problem);
+        Assert.Equal(0, report.mismatches);
+        Assert.InRange(report.win!.choices.Count, 30, 200);
+        Assert.Equal(LevelRun.End.Won, report.win.run.end);
+        Assert.Equal(report.icons, report.win.run.icons);
+        Assert.True(report.win.run.seconds > 25, "the win runs " + report.win.run.seconds + " s");
+        Assert.InRange(report.shortestWin!.choices.Count, 1, report.win.choices.Count);
+    }
 }

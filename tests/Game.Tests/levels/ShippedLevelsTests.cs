@@ -28,6 +28,8 @@ public class ShippedLevelsTests
     {
         var failed = reports.Value.Where(r => !r.ok).Select(r => Path.GetFileName(r.path) + ": " + r.problem);
         Assert.Empty(failed);
+        // the searches' model proposed every win and crash; the game must have played each out as it said
+        Assert.Empty(reports.Value.Where(r => r.mismatches > 0).Select(r => Path.GetFileName(r.path) + ": " + r.mismatches));
         var crashing = reports.Value.Take(10).Where(r => r.crashCapable).ToList();
         Assert.True(crashing.Count >= 2, "crash-capable among the first ten: " + string.Join(", ", crashing.Select(r => Path.GetFileName(r.path))));
     }
@@ -65,26 +67,11 @@ public class ShippedLevelsTests
         int paid = 0;
         for (int level = 1; level <= count; level++)
         {
-            var report = levels[level - 1];
-            Assert.True(report.ok, Path.GetFileName(report.path) + ": " + report.problem);
-            Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel" + level, 200), "level " + level + " did not load");
-            var ui = Hud.instance!;
-            Assert.Equal("LEVEL " + level, ui.levelText.text);
-            var choices = new Queue<string>(report.win!.choices);
-            Assert.True(host.RunUntil(() =>
-            {
-                if (ui.arrowPanel!.activeSelf && choices.Count > 0)
-                {
-                    var button = choices.Dequeue() switch { "up" => ui.upButton, "down" => ui.downButton, "left" => ui.leftButton, _ => ui.rightButton };
-                    host.Tap(button!);
-                }
-                return ui.winPanel.activeInHierarchy || Global.locomotive!.dead;
-            }, 60 * 120), "level " + level + " was not finished");
-            Assert.False(Global.locomotive!.dead, "crashed on level " + level);
-            paid += report.icons;
+            PlayToWin(host, levels[level - 1], level, level);
+            paid += levels[level - 1].icons;
             Assert.Equal(paid, Global.money);
             host.RunSeconds(0.6f);
-            host.Tap(ui.nextButton);
+            host.Tap(Hud.instance!.nextButton);
         }
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel5", 200));
         host.Step(2);
@@ -93,5 +80,53 @@ public class ShippedLevelsTests
         Assert.Equal(1, saved[StoredKeys.Wins]);
         Assert.Equal(paid, saved[StoredKeys.Money]);
         Assert.Equal("LEVEL " + (count + 1), Hud.instance!.levelText.text);
+    }
+
+    [Fact]
+    public void The_last_three_levels_lead_into_the_loop_which_counts_on_from_fifty_one()
+    {
+        var levels = reports.Value;
+        int count = levels.Count;
+        Assert.True(count > 5, "the loop needs levels past the fifth");
+        using var _ = new HostScope();
+        var store = new MemorySettingsStore();
+        // a player who has come as far as the third level from the end
+        store.Save(new Dictionary<string, object> { [StoredKeys.CurrentLevel] = count - 3 });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.Load(OreExpressGame.StartScene);
+        // the last three with their own numbers, then the fifth level shown as the next numbers
+        var plays = new List<(int file, int shown)> { (count - 2, count - 2), (count - 1, count - 1), (count, count), (5, count + 1) };
+        foreach (var (file, shown) in plays)
+        {
+            PlayToWin(host, levels[file - 1], file, shown);
+            host.RunSeconds(0.6f);
+            host.Tap(Hud.instance!.nextButton);
+        }
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel6", 200), "the loop did not go on with the sixth level");
+        host.Step(2);
+        Assert.Equal("LEVEL " + (count + 2), Hud.instance!.levelText.text);
+        var saved = store.Load();
+        Assert.Equal(5, saved[StoredKeys.CurrentLevel]);
+        Assert.Equal(1, saved[StoredKeys.Wins]);
+    }
+
+    /// <summary>Waits for the level file's scene, checks its caption, and wins it with the checker's winning choices.</summary>
+    private static void PlayToWin(HeadlessHost host, LevelReport report, int file, int shown)
+    {
+        Assert.True(report.ok, Path.GetFileName(report.path) + ": " + report.problem);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Slevel" + file, 200), "level " + file + " did not load");
+        var ui = Hud.instance!;
+        Assert.Equal("LEVEL " + shown, ui.levelText.text);
+        var choices = new Queue<string>(report.win!.choices);
+        Assert.True(host.RunUntil(() =>
+        {
+            if (ui.arrowPanel!.activeSelf && choices.Count > 0)
+            {
+                var button = choices.Dequeue() switch { "up" => ui.upButton, "down" => ui.downButton, "left" => ui.leftButton, _ => ui.rightButton };
+                host.Tap(button!);
+            }
+            return ui.winPanel.activeInHierarchy || Global.locomotive!.dead;
+        }, 60 * 120), "level " + file + " was not finished");
+        Assert.False(Global.locomotive!.dead, "crashed on level " + file);
     }
 }

@@ -15,45 +15,56 @@ public class JunctionFramingTests
 {
     private static readonly string LevelsFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    public static TheoryData<string, int, int> Cases()
+    /// <summary>A 9:16 window, a landscape one, and one narrower than 9:16 (the camera stands higher and further back).</summary>
+    private static readonly (int width, int height)[] Windows = { (540, 960), (1280, 720), (540, 1080) };
+
+    public static TheoryData<string> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal))
-            // a 9:16 window, a landscape one, and one narrower than 9:16 (the camera stands higher and further back)
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (540, 1080) })
-                data.Add(Path.GetFileName(file), w, h);
+            data.Add(Path.GetFileName(file));
         return data;
     }
 
+    /// <summary>
+    /// The walk tours the level's stops; at each the window takes every size in turn while the train waits, and
+    /// the camera frames the stop anew for it, as it does when a player turns or resizes the window there.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_way_on_from_every_junction_stop_is_in_the_playfield(string level, int width, int height)
+    public void Every_way_on_from_every_junction_stop_is_in_the_playfield(string level)
     {
         using var _ = new HostScope();
         var misses = new List<string>();
         int stops = ChoiceSearch.EveryStop(Path.Combine(LevelsFolder, level), run =>
         {
-            var (top, bottom) = Hud.instance!.Playfield();
-            Assert.True(bottom - top > height / 3f, "the playfield is only rows " + top + " to " + bottom);
-            var cam = Camera.main!;
-            var where = "at the stop before " + Cell(run.junction!) + ", ";
-            foreach (var way in run.offered)
+            var host = run.host!;
+            foreach (var (width, height) in Windows)
             {
-                var tiles = run.TilesAlong(way, 3);
-                Assert.NotEmpty(tiles);
-                tiles.Add(run.junction!);
-                tiles.Add(run.stopTile!);
-                foreach (var tile in tiles)
-                    foreach (var corner in Corners(tile))
-                    {
-                        var s = cam.WorldToScreenPoint(corner);
-                        float x = s.X, row = height - s.Y;
-                        if (s.Z <= 0 || x < 0 || x > width || row < top || row > bottom)
-                            misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield rows " + Pixel(top, bottom));
-                    }
+                host.SetScreenSize(width, height);
+                host.Step();
+                var (top, bottom) = Hud.instance!.Playfield();
+                Assert.True(bottom - top > height / 3f, width + "x" + height + ": the playfield is only rows " + top + " to " + bottom);
+                var cam = Camera.main!;
+                var where = width + "x" + height + " at the stop before " + Cell(run.junction!) + ", ";
+                foreach (var way in run.offered)
+                {
+                    var tiles = run.TilesAlong(way, 3);
+                    Assert.NotEmpty(tiles);
+                    tiles.Add(run.junction!);
+                    tiles.Add(run.stopTile!);
+                    foreach (var tile in tiles)
+                        foreach (var corner in Corners(tile))
+                        {
+                            var s = cam.WorldToScreenPoint(corner);
+                            float x = s.X, row = height - s.Y;
+                            if (s.Z <= 0 || x < 0 || x > width || row < top || row > bottom)
+                                misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield rows " + Pixel(top, bottom));
+                        }
+                }
             }
-        }, new Vector2(width, height));
-        Assert.True(stops > 0, level + (stops < 0 ? ": the walk ran out of plays before it reached every stop" : " has no junction stop"));
+        }, new Vector2(Windows[0].width, Windows[0].height));
+        Assert.True(stops > 0, level + (stops < 0 ? ": the walk did not reach every stop" : " has no junction stop"));
         Assert.Empty(misses.Distinct());
     }
 
