@@ -136,9 +136,8 @@ public static partial class HudIconArt
 
     internal static Sprite Make(string name, Action<Texture2D> draw)
     {
-        var t = new Texture2D(Size, Size, name) { repeat = false };
-        draw(t);
-        t.Apply();
+        var t = Texture2D.Painted(Size, Size, name, draw);
+        t.repeat = false;
         return new Sprite(t, name);
     }
 

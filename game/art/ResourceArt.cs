@@ -28,10 +28,11 @@ public static class ResourceArt
         for (int kind = 0; kind < 3; kind++)
         {
             var variant = new SceneObject(VariantNames[kind], icon.transform);
+            // hidden while still empty: hiding it built would walk all its parts, for every icon of a level
+            variant.SetActive(false);
             AddPile(variant, kind, materials[kind], new Vector3(IconScale / SetupSqueeze, IconScale, IconScale / SetupSqueeze));
             var glow = ArtObjects.AddMesh(variant, "glow", GlowMesh(), PulseMaterial(), transparent: true);
             glow.AddComponent<PulseGlow>().material = PulseMaterial();
-            variant.SetActive(false);
         }
     }
 

@@ -38,37 +38,39 @@ public static class TileBuilder
         tile.transform.position = new Vector3(t.x, 0, t.z);
         tile.transform.eulerAngles = new Vector3(0, t.rotation, 0);
 
+        // Everything that starts switched off is switched off while still empty, before its parts go under
+        // it: switching off a built subtree walks all of it, and a level has thousands of such parts.
         var models = new SceneObject("models", tile.transform);
         foreach (var type in LevelFile.TileTypes)
         {
             var model = new SceneObject(type, models.transform);
+            model.SetActive(false);
             var del = new SceneObject("delPoints", model.transform);
             int k = 0;
             foreach (var p in RefusedCells(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
             if (type == "r5") new SceneObject("r5forward", model.transform).transform.localPosition = PlusZ;
             // only the tile's own model is drawn, so only it gets the meshes
             if (type == t.type) TrackArt.BuildModel(model, type, RailMaterial, SleeperMaterial);
-            model.SetActive(false);
         }
 
         new SceneObject("endPoint", tile.transform);
         var wayPoint = new SceneObject("wayPoint", tile.transform);
+        wayPoint.SetActive(false);
         wayPoint.transform.localPosition = new Vector3(0, t.type == "r6" ? 1.5f : t.type == "r5" ? 1f : 0f, 0);
         TrackArt.BuildWayPoint(wayPoint);
-        wayPoint.SetActive(false);
 
         var pick = new SceneObject("pick", tile.transform);
+        pick.SetActive(false);
         foreach (var side in SteeringDirections.Rows)
         {
             var arrow = new SceneObject(side.name, pick.transform);
+            arrow.SetActive(false);
             // lies flat on the tile, pointing out along its world axis from near the centre
             arrow.transform.localPosition = side.vector * ArrowOffset + new Vector3(0, 0.02f, 0);
             arrow.transform.localEulerAngles = new Vector3(0, ArrowYaw(side.name), 0);
             arrow.transform.localScale = new Vector3(ArrowScale);
             TrackArt.BuildArrow(arrow, SceneAssets.arrowMaterial ?? TrackArt.ArrowMaterial());
-            arrow.SetActive(false);
         }
-        pick.SetActive(false);
 
         var cube = new SceneObject("cube", tile.transform);
         cube.SetActive(false);

@@ -20,9 +20,10 @@ public static class ArrowSprites
         }
     }
 
-    private static Sprite Draw(string side)
+    private static Sprite Draw(string side) => new(Texture2D.Painted(Size, Size, "arrow " + side, tex => Paint(tex, side)), "arrow " + side);
+
+    private static void Paint(Texture2D tex, string side)
     {
-        var tex = new Texture2D(Size, Size, "arrow " + side);
         var fill = Colors.FromHex("FFE200");
         var outline = Colors.FromHex("2B2118");
         var backing = new Color(0.1f, 0.1f, 0.14f, 0.55f);
@@ -45,8 +46,6 @@ public static class ArrowSprites
                 if (inside < 0f) c = fill;
                 tex.SetPixel(x, y, c);
             }
-        tex.Apply();
-        return new Sprite(tex, "arrow " + side);
     }
 
     /// <summary>Signed distance-like value: negative inside an upward arrow (head and shaft).</summary>

@@ -79,6 +79,8 @@ public sealed class DesktopHost : IDisposable
         if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (WantsVsync()) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install(CannotGoOn);
+        // the glyphs are rasterised while the window opens; only their upload needs it
+        font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
         using (probe)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using OreExpress.Core;
 
@@ -32,23 +33,112 @@ internal sealed unsafe class GlyphFont : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>raylib's own spacing round each glyph in the atlas (its TrueType default).</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>The glyphs rasterised and packed into one atlas image, still in main memory.</summary>
+    private sealed class Rasterised
+    {
+        public string? path;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        /// <summary>The atlas and all its smaller levels (native memory, freed once uploaded), or null.</summary>
+        public byte* levels;
+        public int count;
+    }
+
+    private Task<Rasterised>? rasterising;
+
+    /// <summary>
+    /// Finds the font file and rasterises its glyphs on a worker thread, which needs no window; <see cref="Load"/>
+    /// then only sends the atlas to the GPU. Called before the window opens, the two overlap.
+    /// </summary>
+    public void Prepare() => rasterising ??= Task.Run(Rasterise);
+
+    private static Rasterised Rasterise()
+    {
+        var r = new Rasterised { path = FontFinder.Find() };
+        if (r.path == null) return r;
+        byte[] data;
+        try { data = File.ReadAllBytes(r.path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return r; }
+        var cps = Codepoints();
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            r.glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        if (r.glyphs == null) return r;
+        r.count = cps.Length;
+        Rectangle* recs;
+        r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, AtlasSize, GlyphPadding, 0);
+        r.recs = recs;
+        // each glyph's own picture is in the atlas now, and text is only ever drawn from the atlas
+        for (int i = 0; i < r.count; i++)
+        {
+            Raylib.UnloadImage(r.glyphs[i].Image);
+            r.glyphs[i].Image = default;
+        }
+        if (r.atlas.Data != null && r.atlas.Format == PixelFormat.UncompressedGrayAlpha && MipChain.Fits(r.atlas.Width, r.atlas.Height))
+        {
+            int size = MipChain.Size(r.atlas.Width, r.atlas.Height, 2);
+            r.levels = (byte*)NativeMemory.Alloc((nuint)size);
+            MipChain.Build(new ReadOnlySpan<byte>(r.atlas.Data, r.atlas.Width * r.atlas.Height * 2), r.atlas.Width, r.atlas.Height, 2, new Span<byte>(r.levels, size));
+            // the chain starts with the atlas itself, so the atlas's own copy goes now
+            Raylib.UnloadImage(r.atlas);
+            r.atlas.Data = null;
+        }
+        return r;
+    }
+
+    /// <summary>The atlas on the GPU, with its smaller levels when they were made beforehand.</summary>
+    private static Raylib_cs.Texture2D Upload(Rasterised r)
+    {
+        if (r.levels == null) return Raylib.LoadTextureFromImage(r.atlas);
+        int count = MipChain.Levels(r.atlas.Width, r.atlas.Height);
+        uint id = Rlgl.LoadTexture(r.levels, r.atlas.Width, r.atlas.Height, r.atlas.Format, count);
+        NativeMemory.Free(r.levels);
+        r.levels = null;
+        return new Raylib_cs.Texture2D { Id = id, Width = r.atlas.Width, Height = r.atlas.Height, Mipmaps = count, Format = r.atlas.Format };
+    }
+
+    /// <summary>The font ready to draw: its atlas on the GPU (after <see cref="Prepare"/>'s work, or doing it now).</summary>
     public void Load()
     {
-        string? path = FontFinder.Find();
-        if (path != null)
+        Prepare();
+        Rasterised r;
+        bool failed = false;
+        try { r = rasterising!.GetAwaiter().GetResult(); }
+        catch (Exception e)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.BaseSize > 0)
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                font = f;
-                owned = true;
-            }
-            else DebugLog.LogWarning("The font " + path + " could not be loaded; using the built-in font (Latin letters only)");
+            // whatever went wrong reading the font costs the font, never the start
+            DebugLog.LogWarning("The font could not be read (" + e.Message + "); using the built-in font (Latin letters only)");
+            r = new Rasterised();
+            failed = true;
         }
-        else DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
+        rasterising = null;
+        if (r.path != null)
+        {
+            if (r.glyphs != null && (r.levels != null || r.atlas.Data != null))
+            {
+                var f = new Font
+                {
+                    BaseSize = AtlasSize, GlyphCount = r.count, GlyphPadding = GlyphPadding,
+                    Glyphs = r.glyphs, Recs = r.recs, Texture = Upload(r),
+                };
+                if (r.atlas.Data != null) Raylib.UnloadImage(r.atlas);
+                if (f.Texture.Id != 0)
+                {
+                    if (f.Texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref f.Texture);
+                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                    font = f;
+                    owned = true;
+                }
+                else Raylib.UnloadFont(f);
+            }
+            else if (r.glyphs != null) Raylib.UnloadFontData(r.glyphs, r.count);
+            if (!owned) DebugLog.LogWarning("The font " + r.path + " could not be loaded; using the built-in font (Latin letters only)");
+        }
+        else if (!failed) DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
         if (!owned) font = Raylib.GetFontDefault();
         for (int c = 0; c < advances.Length; c++) advances[c] = Measure(c);
     }
@@ -78,5 +168,16 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         if (owned) Raylib.UnloadFont(font);
         owned = false;
+        // prepared but never loaded (the window did not open): the glyphs are freed all the same
+        try { rasterising?.Wait(); }
+        catch (AggregateException) { }
+        if (rasterising is { IsCompletedSuccessfully: true } && rasterising.Result is { } r)
+        {
+            if (r.atlas.Data != null) Raylib.UnloadImage(r.atlas);
+            if (r.glyphs != null) Raylib.UnloadFontData(r.glyphs, r.count);
+            if (r.recs != null) Raylib.MemFree(r.recs);
+            if (r.levels != null) NativeMemory.Free(r.levels);
+        }
+        rasterising = null;
     }
 }

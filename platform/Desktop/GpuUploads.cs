@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using OreExpress.Core;
 using CoreMesh = OreExpress.Core.Mesh;
@@ -86,13 +87,9 @@ internal sealed unsafe class GpuUploads : IDisposable
     public RlTexture GetTexture(CoreTexture t, int frame)
     {
         var e = Find<TextureEntry>(t, frame, out bool added);
-        if (added) e.texture = Upload(t);
-        else if (e.version != t.version)
-        {
-            fixed (uint* p = t.pixels) Raylib.UpdateTexture(e.texture, p);
-            if (t.smooth) Raylib.GenTextureMipmaps(ref e.texture);
-            uploads++;
-        }
+        // changed pixels go up whole again, with their new smaller levels
+        if (!added && e.version != t.version) e.Free();
+        if (added || e.version != t.version) e.texture = Upload(t);
         e.version = t.version;
         return e.texture;
     }
@@ -165,15 +162,28 @@ internal sealed unsafe class GpuUploads : IDisposable
 
     private RlTexture Upload(CoreTexture t)
     {
+        bool made = t.smooth && MipChain.Fits(t.width, t.height);
+        int levels = made ? MipChain.Levels(t.width, t.height) : 1;
         uint id;
-        fixed (uint* p = t.pixels) id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (t.smooth)
+        if (!made)
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            fixed (uint* p = t.pixels) id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        else
+        {
+            int size = MipChain.Size(t.width, t.height, 4);
+            byte* chain = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                MipChain.Build(MemoryMarshal.AsBytes(t.pixels.AsSpan()), t.width, t.height, 4, new Span<byte>(chain, size));
+                id = Rlgl.LoadTexture(chain, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, levels);
+            }
+            finally { NativeMemory.Free(chain); }
+        }
+        var tex = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // a size whose levels are not made here has the driver make them
+        if (t.smooth && !made) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         uploads++;
         return tex;

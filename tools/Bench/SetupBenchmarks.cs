@@ -35,10 +35,15 @@ public class LevelSetup
     }
 }
 
-/// <summary>The same for every shipped level, each loaded again and again.</summary>
+/// <summary>
+/// The same for every shipped level, each loaded again and again. A level is loaded in a game that has been
+/// running, so the warm-up loads enough times for the set-up code to be compiled fully (a few warm-up loads
+/// timed the JIT's first tier as much as the set-up).
+/// </summary>
 [MemoryDiagnoser]
 [GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 40, iterationCount: 30, invocationCount: 1)]
+[MinColumn, MedianColumn] // the mean carries the odd load that a collection falls in
 public class ShippedLevelSetup
 {
     private HeadlessHost host = null!;

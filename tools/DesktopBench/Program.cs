@@ -14,9 +14,13 @@ namespace OreExpress.DesktopBench;
 ///
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- --level N] [--size WxH] [--msaa 0|4] [--frames N]
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --startup [--runs N]
+///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --loads 1000
 ///
 /// Without --level it measures the Showcase scene. --startup times process start to the first drawn frame
-/// of the game (Release build, --frames 1) against the same for a bare raylib window, medians of several runs.
+/// of the game (Release build, --frames 1; a normal start, whose first frame is the loading screen, and a start
+/// in level 1) against the same for a bare raylib window, medians of several runs. --loads N loads the
+/// shipped levels in turn N times in the window, each drawn for two frames, and prints the managed heap
+/// (after a full collection) and the resident memory along the way.
 /// </summary>
 internal static class Program
 {
@@ -27,7 +31,7 @@ internal static class Program
         var o = Options.Parse(args);
         if (o == null)
         {
-            Console.Error.WriteLine("usage: desktop-bench [--level N] [--size WxH] [--msaa 0|4] [--frames N] | --startup [--runs N] | --bare-once");
+            Console.Error.WriteLine("usage: desktop-bench [--level N] [--size WxH] [--msaa 0|4] [--frames N] | --startup [--runs N] | --loads N | --bare-once");
             return 2;
         }
         if (o.startup) return Startup.Run(o.runs);
@@ -41,6 +45,7 @@ internal static class Program
             return 1;
         }
         if (o.bareOnce) return BareOnce(o);
+        if (o.loads > 0) return LevelLoads.Run(o);
         var data = Directory.CreateTempSubdirectory("ore-bench-").FullName;
         try
         {
@@ -88,7 +93,8 @@ internal static class Program
         return 0;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
+    /// <summary>The game set up in level <paramref name="level"/> (or the showcase) with its window open.</summary>
+    internal static DesktopHost OpenGame(Options o, string data, int? level)
     {
         Application.persistentDataPath = data;
         var engine = Engine.Reset();
@@ -96,19 +102,25 @@ internal static class Program
         game.ResetState();
         game.RegisterScenes();
         engine.web.offline = true;
-        if (o.level is int n)
+        if (level is int n)
         {
             StartRequest.sceneName = LevelScenes.SceneName(n);
             StartRequest.levelIndex = n - 1;
             Scenes.LoadScene(OreExpressGame.StartScene);
         }
         else Scenes.LoadScene(ShowcaseScene.Name);
-        using var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa };
+        var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa };
         if (!host.Open((o.w, o.h), out var error))
         {
             Console.Error.WriteLine("desktop-bench: " + error);
             Environment.Exit(1);
         }
+        return host;
+    }
+
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
+    {
+        using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
         long bytesBefore = 0;
         var times = Time(o.frames, () => host.RunFrame(), out double cpu, () =>

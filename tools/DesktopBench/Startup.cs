@@ -4,10 +4,11 @@ using System.Globalization;
 namespace OreExpress.DesktopBench;
 
 /// <summary>
-/// Process start to the first drawn frame, and peak memory, of the game's Release build (level 1,
-/// --frames 1) beside a bare raylib window drawing one frame, alternating the two for several runs.
-/// Each process is timed from its start to its exit, so both pay for the runtime starting and the
-/// window closing alike. Peak memory is the resident high-water mark GNU time reports.
+/// Process start to the first drawn frame, and peak memory, of the game's Release build beside a bare raylib
+/// window drawing one frame, alternating them for several runs: a normal start (its first frame is the loading
+/// screen) and a start straight in level 1 (--level 1, whose first frame is the level). Each process is timed
+/// from its start to its exit, so all pay for the runtime starting and the window closing alike. Peak memory
+/// is the resident high-water mark GNU time reports.
 /// </summary>
 internal static class Startup
 {
@@ -23,25 +24,39 @@ internal static class Startup
         var data = Directory.CreateTempSubdirectory("ore-startup-").FullName;
         try
         {
-            // one of each first, untimed: the disk cache then holds both sides alike
-            Launch(game, "--data-dir", data, "--level", "1", "--frames", "1");
+            string[] normal = { "--data-dir", data, "--frames", "1" };
+            string[] level = { "--data-dir", data, "--level", "1", "--frames", "1" };
+            // one of each first, untimed: the disk cache then holds every side alike
+            Launch(game, normal);
+            Launch(game, level);
             Launch(self, "--bare-once");
-            var gameTimes = new double[runs]; var bareTimes = new double[runs];
-            var gameMemory = new double[runs]; var bareMemory = new double[runs];
+            var times = new double[3, runs];
+            var memory = new double[3, runs];
             for (int i = 0; i < runs; i++)
             {
-                (gameTimes[i], gameMemory[i]) = Launch(game, "--data-dir", data, "--level", "1", "--frames", "1");
-                (bareTimes[i], bareMemory[i]) = Launch(self, "--bare-once");
+                (times[0, i], memory[0, i]) = Launch(self, "--bare-once");
+                (times[1, i], memory[1, i]) = Launch(game, normal);
+                (times[2, i], memory[2, i]) = Launch(game, level);
             }
-            double g = Program.Median(gameTimes), b = Program.Median(bareTimes);
-            double gm = Program.Median(gameMemory), bm = Program.Median(bareMemory);
+            double b = Program.Median(Row(times, 0, runs)), bm = Program.Median(Row(memory, 0, runs));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame, median of {runs} runs each, 540 x 960, 4x MSAA"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     {b,8:0.000} s   peak {bm,6:0.0} MiB"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ore Express level 1    {g,8:0.000} s   peak {gm,6:0.0} MiB"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {g / b,8:0.00}x          {gm / bm,6:0.00}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window          {b,8:0.000} s   peak {bm,6:0.0} MiB"));
+            string[] names = { "", "Ore Express, normal start", "Ore Express, --level 1" };
+            for (int row = 1; row < 3; row++)
+            {
+                double g = Program.Median(Row(times, row, runs)), gm = Program.Median(Row(memory, row, runs));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{names[row],-27} {g,8:0.000} s   peak {gm,6:0.0} MiB   ratio {g / b:0.00}x and {gm / bm:0.00}x"));
+            }
             return 0;
         }
         finally { Directory.Delete(data, true); }
+    }
+
+    private static double[] Row(double[,] table, int row, int runs)
+    {
+        var values = new double[runs];
+        for (int i = 0; i < runs; i++) values[i] = table[row, i];
+        return values;
     }
 
     /// <summary>Seconds from start to exit and the peak resident memory in MiB (0 without GNU time).</summary>

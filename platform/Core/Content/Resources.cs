@@ -52,7 +52,10 @@ public static class Resources
 
     /// <summary>
     /// A PNG picture by path as a texture (row 0 at the bottom, as textures made by code); null when it is
-    /// missing, and null with a warning when the file is not a PNG that can be read.
+    /// missing, and null with a warning when the file is not a PNG that can be read. Only the picture's
+    /// header is read here; its pixels are decoded the first time they are asked for (when it is first
+    /// drawn), so pictures the player never opens cost nothing at start. A picture whose data turns out
+    /// damaged then stays transparent, with the same warning.
     /// </summary>
     public static Texture2D? LoadTexture(string path)
     {
@@ -60,17 +63,51 @@ public static class Resources
         if (full == null) return null;
         try
         {
-            var png = BigGustave.Png.Open(File.ReadAllBytes(full));
-            var tex = new Texture2D(png.Width, png.Height, Path.GetFileNameWithoutExtension(full)) { repeat = false };
-            for (int y = 0; y < png.Height; y++)
-                for (int x = 0; x < png.Width; x++)
-                {
-                    var p = png.GetPixel(x, png.Height - 1 - y);
-                    tex.pixels[y * png.Width + x] = p.R | ((uint)p.G << 8) | ((uint)p.B << 16) | ((uint)p.A << 24);
-                }
-            return tex;
+            var (width, height) = PngSize(full);
+            return new Texture2D(width, height, Path.GetFileNameWithoutExtension(full), () => DecodePng(full, path!, width, height)) { repeat = false };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or NotSupportedException or System.IO.InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            DebugLog.LogWarning("Could not read the picture " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private static readonly byte[] pngSignature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>Largest side a picture may claim; more is a damaged or hostile header, not a picture of ours.</summary>
+    private const int MaxPictureSide = 8192;
+
+    /// <summary>The width and height from a PNG's signature and first (IHDR) chunk.</summary>
+    private static (int width, int height) PngSize(string full)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using (var f = File.OpenRead(full)) f.ReadExactly(head);
+        if (!head[..8].SequenceEqual(pngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new InvalidDataException("not a PNG file");
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        if (width <= 0 || height <= 0 || width > MaxPictureSide || height > MaxPictureSide)
+            throw new InvalidDataException("the picture claims to be " + width + " x " + height + " pixels");
+        return (width, height);
+    }
+
+    private static uint[]? DecodePng(string full, string path, int width, int height)
+    {
+        try
+        {
+            var png = BigGustave.Png.Open(File.ReadAllBytes(full));
+            if (png.Width != width || png.Height != height) throw new InvalidDataException("the picture changed its size");
+            var pixels = new uint[width * height];
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var p = png.GetPixel(x, height - 1 - y);
+                    pixels[y * width + x] = p.R | ((uint)p.G << 8) | ((uint)p.B << 16) | ((uint)p.A << 24);
+                }
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or NotSupportedException or InvalidDataException)
         {
             DebugLog.LogWarning("Could not read the picture " + path + ": " + e.Message);
             return null;

@@ -64,10 +64,15 @@ public class OnlineHooksTests
     public void The_test_button_writes_the_answer_to_the_log(string probe, string line)
     {
         using var f = ServicesFixture.Plain(probe);
+        // the banner's start-up probe logs the same line: let it answer first, then count only the button's
+        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+        int Lines() => f.host.log.Count(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
+        int before = Lines();
         ConnectivityCheck.instance!.LogProbe();
-        Assert.True(f.host.StepUntil(() => f.host.Logged("ИНТЕРНЕТ СОЕДИНЕНИЕ")));
-        Assert.Single(f.host.log, l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
-        Assert.True(f.host.Logged(line));
+        Assert.True(f.host.StepUntil(() => Lines() > before));
+        f.host.Step(10);
+        Assert.Equal(before + 1, Lines());
+        Assert.Equal(line, f.host.log.Last(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal)).message);
     }
 
     [Fact]

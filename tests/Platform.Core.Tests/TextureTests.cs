@@ -1,0 +1,41 @@
+using OreExpress.Core;
+
+namespace OreExpress.Core.Tests;
+
+/// <summary>Textures whose pixels come later: painted on a worker, or read when first asked for.</summary>
+public sealed class TextureTests
+{
+    [Fact]
+    public void A_painted_texture_holds_what_its_painter_drew_on_another_thread()
+    {
+        int painter = -1;
+        var t = Texture2D.Painted(4, 2, "stripes", canvas =>
+        {
+            painter = Environment.CurrentManagedThreadId;
+            for (int x = 0; x < canvas.width; x++) canvas.SetPixel(x, 1, Color.white);
+        });
+        Assert.Equal((4, 2, "stripes"), (t.width, t.height, t.name));
+        Assert.Equal(new uint[] { 0, 0, 0, 0, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF }, t.pixels);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, painter);
+        Assert.Same(t.pixels, t.pixels);
+    }
+
+    [Fact]
+    public void A_painter_that_fails_fails_where_the_pixels_are_asked_for_with_its_own_exception()
+    {
+        var t = Texture2D.Painted(2, 2, "broken", _ => throw new InvalidOperationException("no paint"));
+        Assert.Equal("no paint", Assert.Throws<InvalidOperationException>(() => t.pixels).Message);
+    }
+
+    [Theory]
+    [InlineData(0)]   // the source gave nothing
+    [InlineData(3)]   // too few pixels
+    [InlineData(5)]   // too many
+    public void A_source_of_the_wrong_size_leaves_the_texture_transparent(int given)
+    {
+        var t = new Texture2D(2, 2, "odd", () => given == 0 ? null : Enumerable.Repeat(0xFFFFFFFFu, given).ToArray());
+        Assert.False(t.pixelsRead);
+        Assert.Equal(new uint[4], t.pixels);
+        Assert.True(t.pixelsRead);
+    }
+}
