@@ -40,6 +40,7 @@ public sealed class OreExpressGame : IGame
         LevelScenes.Reset();
         EditorSession.Reset();
         SidePlay.Reset();
+        HintSearch.Reset();
     }
 
     public void RegisterScenes()

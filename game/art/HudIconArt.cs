@@ -12,7 +12,7 @@ public static partial class HudIconArt
     private const int Size = 128;
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);
 
-    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, hand;
+    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, hand, bulb;
     private static readonly Sprite?[] resources = new Sprite?[3];
 
     /// <summary>The level's resource for the progress bar: 0 a crystal, 1 a gold nugget, 2 a lump of coal.</summary>
@@ -111,6 +111,17 @@ public static partial class HudIconArt
         Fill(t, p => Box(p, new(64, 64), new(52, 38), 12), Rim);
         Fill(t, p => Box(p, new(64, 64), new(46, 32), 9), Color.white);
         Fill(t, p => Polygon(p, new(52, 44), new(52, 84), new(86, 64)), Colors.FromHex("34EC79"));
+    });
+
+    /// <summary>The hint: a lit bulb on its screw base.</summary>
+    public static Sprite Bulb() => bulb ??= Make("bulb", t =>
+    {
+        float Glass(Vector2 p) => MathF.Min(Circle(p, new(64, 76), 34), Polygon(p, new(46, 52), new(82, 52), new(76, 34), new(52, 34)));
+        float Base(Vector2 p) => Box(p, new(64, 24), new(14, 12), 4);
+        Fill(t, p => MathF.Min(Glass(p), Base(p)) - 6, Rim);
+        Fill(t, Glass, Colors.FromHex("FFE200"));
+        Fill(t, Base, Colors.FromHex("B8BCCB"));
+        Fill(t, p => Circle(p, new(52, 88), 9), Colors.FromHex("FFF6B0"));
     });
 
     public static Sprite Hand() => hand ??= Make("swipe", t =>

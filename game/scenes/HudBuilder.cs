@@ -16,8 +16,8 @@ public static class HudBuilder
     public static readonly Color Positive = Colors.FromHex("34EC79");
     private static readonly Color PanelDark = new(0.10f, 0.11f, 0.18f, 0.55f);
     private static readonly Color Window = Colors.FromHex("2B2F4A");
-    private static readonly Color ButtonBlue = Colors.FromHex("4C8DF6");
-    private static readonly Color ButtonGrey = Colors.FromHex("5D6079");
+    internal static readonly Color ButtonBlue = Colors.FromHex("4C8DF6");
+    internal static readonly Color ButtonGrey = Colors.FromHex("5D6079");
     /// <summary>Where the level-end window rests, above the canvas centre.</summary>
     public const float WindowY = 160f;
 
@@ -128,6 +128,8 @@ public static class HudBuilder
         hud.downButton = ArrowButton(panel, hud, "down");
         hud.rightButton = ArrowButton(panel, hud, "right");
         foreach (var b in new[] { hud.leftButton, hud.upButton, hud.downButton, hud.rightButton }) row.Add(Rect(b));
+        // the hint stands at the right end of the row, in line with the arrows and no taller
+        HintButtonBuilder.Build(panel.transform, hud, RowY, ButtonSize);
         panel.SetActive(false);
     }
 
@@ -353,7 +355,7 @@ public static class HudBuilder
         return img.gameObject;
     }
 
-    private static SceneObject Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 pos, Vector2 size)
+    internal static SceneObject Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var o = Node(parent, name, anchor, pos, size);
         var rt = o.GetComponent<RectTransform>()!;
@@ -366,7 +368,7 @@ public static class HudBuilder
         return o;
     }
 
-    private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box,
+    internal static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
         var t = UiParts.Label(parent, name, text, size);
@@ -379,7 +381,7 @@ public static class HudBuilder
         return t;
     }
 
-    private static Text Localized(Text label, string key, params object[] values) => LocalizedText.On(label, key, values);
+    internal static Text Localized(Text label, string key, params object[] values) => LocalizedText.On(label, key, values);
 
     private static SceneObject IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Color color, Action click)
     {

@@ -247,6 +247,7 @@ public sealed class AdCoordinator : Behaviour
                 hud.ChangeMoney(5 * p - p);
             }
         }
+        if (rewardKind == WayHint.VideoReward) hud?.wayHint?.VideoClosed(rewardEarned);
         rewardKind = "";
         rewardEarned = false;
         RequestRewardedVideo();

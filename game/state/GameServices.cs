@@ -24,6 +24,9 @@ internal static class GameServices
         => Engine.Current.services.analytics.LogEvent("new_level",
             new AnalyticsParameter("level", level), new AnalyticsParameter("money", money), new AnalyticsParameter("sound", sound));
 
+    /// <summary>"hint" with "level" (counted from 1, as "new_level" counts it).</summary>
+    public static void LogHint(int level) => Engine.Current.services.analytics.LogEvent("hint", new AnalyticsParameter("level", level));
+
     /// <summary>"after_fail" with "action".</summary>
     public static void LogAfterFail(string action) => Engine.Current.services.analytics.LogEvent("after_fail", "action", action);
 }

@@ -27,6 +27,7 @@ public static class StateSnapshot
             w.WriteString("scene", Scenes.activeSceneName);
             w.WriteNumber("frame", Time.frameCount);
             w.WriteBoolean("arrowsShown", Hud.instance?.arrowPanel?.activeSelf ?? false);
+            WriteHint(w);
             w.WriteBoolean("paused", Hud.instance?.paused ?? false);
             w.WriteString("language", LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
             w.WriteBoolean("debug", Global.debug);
@@ -66,6 +67,15 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    /// <summary>"hint": the way hinted at this junction stop, or null; "hintNoWay": a hint found no way from here.</summary>
+    private static void WriteHint(Utf8JsonWriter w)
+    {
+        var hint = Hud.instance?.wayHint;
+        if (hint?.hintedWay is string way) w.WriteString("hint", way);
+        else w.WriteNull("hint");
+        w.WriteBoolean("hintNoWay", hint?.noWay ?? false);
     }
 
     /// <summary>The scenes loaded so far and whether the loading screen still covers the game.</summary>

@@ -13,6 +13,8 @@ public sealed partial class Hud : Behaviour
 
     public SceneObject? upButton, downButton, leftButton, rightButton;
     public SceneObject? arrowPanel;
+    /// <summary>The hint button at the end of the arrow row.</summary>
+    public WayHint? wayHint;
 
     protected override void Awake() => Singleton.Register(ref instance, this, "More than one UIScript!");
 
@@ -24,6 +26,7 @@ public sealed partial class Hud : Behaviour
         // any other word keeps the previous choice and re-evaluates the junction with it
         if (SteeringDirections.TryVector(direction, out var vec)) Global.chosenDirection = vec;
         arrowPanel?.SetActive(false);
+        wayHint?.Forget();
         var loco = Global.locomotive;
         if (!loco.Alive()) return;
         if (loco!.waypoints.Count > 0) loco.waypoints[0].TakeChosenWay();

@@ -19,7 +19,7 @@ public sealed class StackLayout : Behaviour
     public float spacing;
     /// <summary>Room before the first and after the last shown item (Start and End alignment).</summary>
     public float padding;
-    /// <summary>Extra gap above an item (a column only), e.g. between a caption and its buttons.</summary>
+    /// <summary>Extra gap before an item, e.g. between a caption and its buttons, or the arrows and the hint.</summary>
     public readonly Dictionary<RectTransform, float> gapBefore = new();
     public readonly List<RectTransform> items = new();
     /// <summary>When set, its height (a column) or width (a row) becomes the shown items' extent.</summary>

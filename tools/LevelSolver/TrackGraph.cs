@@ -16,9 +16,10 @@ internal sealed class TrackGraph
     public const float IconReach = 1.8f;
 
     private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
-    private readonly List<TrackTile> tiles;
+    /// <summary>The game's own graph of the ways, which makes the junction choice as the game does.</summary>
+    private readonly WayGraph ways;
 
-    public TrackGraph(List<TrackTile> tiles) { this.tiles = tiles; }
+    public TrackGraph(List<TrackTile> tiles) { ways = new WayGraph(tiles); }
 
     /// <summary>Ways on from a state; at a junction, each with the direction word that takes it.</summary>
     public List<(string? side, State next)> Next(State s)
@@ -36,25 +37,18 @@ internal sealed class TrackGraph
                 for (int k = 0; k < 4; k++)
                 {
                     if (Vector3.DistanceSquared(d, axes[k]) >= 1e-10f) continue;
-                    var chosen = Choose(s.tile, axes[k]);
+                    var chosen = Choose(s.tile, k);
                     if (chosen != null) result.Add((SteeringDirections.Names[k], new State(chosen, s.tile)));
                 }
             }
         return result;
     }
 
-    /// <summary>The junction choice: the tile nearest to the junction plus the direction, earlier tiles winning ties.</summary>
-    private TrackTile? Choose(TrackTile j, Vector3 dir)
+    /// <summary>The junction choice: the tile nearest to the junction plus direction <paramref name="side"/>, earlier tiles winning ties.</summary>
+    private TrackTile? Choose(TrackTile j, int side)
     {
-        var target = j.transform.position + dir;
-        TrackTile? best = null;
-        float bestDist = 999f;
-        foreach (var t in tiles)
-        {
-            float d = Vector3.Distance(target, t.transform.position);
-            if (d < bestDist && t != j) { best = t; bestDist = d; }
-        }
-        return best;
+        int chosen = ways.Chosen(ways.IndexOf(j), side);
+        return chosen < 0 ? null : ways.tiles[chosen];
     }
 
     public HashSet<State> Reachable(State from)
