@@ -85,7 +85,8 @@ public class DevConsoleTests
         var f = new ConsoleFixture();
         int before = Global.money;
         f.Enter(line);
-        Assert.Equal(Error + "Выдали денег " + amount + End, f.last);
+        // the reply follows the echo; a late start-up log line may already stand after it
+        Assert.Equal(Error + "Выдали денег " + amount + End, f.ReplyTo(line));
         Assert.Equal(before + amount, Global.money);
         Assert.Equal(before + amount, f.game.store.Load()[StoredKeys.Money]);
         Assert.Equal((before + amount).ToString(), f.game.hud.moneyText.text);
