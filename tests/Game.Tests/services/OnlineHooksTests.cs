@@ -64,8 +64,12 @@ public class OnlineHooksTests
     public void The_test_button_writes_the_answer_to_the_log(string probe, string line)
     {
         using var f = ServicesFixture.Plain(probe);
-        // the banner's start-up probe logs the same line: let it answer first, then count only the button's
+        // the banners' own probes (at start-up and at each level load) log the same line: stop them from
+        // starting new ones, let those under way answer, then count only the button's
+        if (CrossPromotion.instance != null) CrossPromotion.instance.allow = false;
+        f.host.Step(5);
         Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+        f.host.Step(5);
         int Lines() => f.host.log.Count(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
         int before = Lines();
         ConnectivityCheck.instance!.LogProbe();
