@@ -159,14 +159,14 @@ public sealed class WayHint : Behaviour
         bool videoReady = GameServices.RewardedVideoLoaded();
         bool free = hintedWay == null && !noWay && waitingForVideo == null;
         bool pressable = free && (videoReady || Global.money >= Price);
-        bool priced = free;
+        // the price shows while a hint can still be bought here
         SetActive(label.gameObject, noWay);
         SetActive(bulb, !noWay);
-        SetActive(video, priced && videoReady);
-        SetActive(coin, priced && !videoReady);
-        SetActive(cost.gameObject, priced && !videoReady);
+        SetActive(video, free && videoReady);
+        SetActive(coin, free && !videoReady);
+        SetActive(cost.gameObject, free && !videoReady);
         // without a price under it the bulb takes the middle of the button
-        float y = priced ? BulbRaised : 0;
+        float y = free ? BulbRaised : 0;
         if (bulbPlace != null && bulbPlace.anchoredPosition.Y != y) bulbPlace.anchoredPosition = new Vector2(bulbPlace.anchoredPosition.X, y);
         button ??= GetComponent<Button>();
         // a hint on show keeps the button lit (a press then does nothing); one that cannot be had greys it

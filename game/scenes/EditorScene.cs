@@ -15,7 +15,6 @@ public static class EditorScene
     {
         // opened without a file (--scene LevelEditor): a new level among the player's own
         if (!EditorSession.open) EditorSession.Open(OwnLevels.PathOf(OwnLevels.NewName()), out _);
-        RenderSettings.ambientLight = GameplayScene.Ambient;
         SceneAssets.grassMaterial ??= SceneryArt.GrassMaterial();
 
         var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -24,12 +23,7 @@ public static class EditorScene
         cam.farClipPlane = 200f;
         cam.backgroundColor = Palette.sky;
 
-        var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = new Vector3(50, -30, 0);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = GameplayScene.SunColor;
-        light.intensity = GameplayScene.SunIntensity;
+        GameplayScene.AddDaylight();
 
         var canvasObj = new SceneObject("EditorCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();

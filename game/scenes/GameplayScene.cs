@@ -18,6 +18,19 @@ public static class GameplayScene
     public const float SunIntensity = 0.8f;
     public static readonly Color Ambient = new(0.4f, 0.43f, 0.5f);
 
+    /// <summary>The game's sun and ambient light, for any scene that shows the game's art as it looks in play.</summary>
+    public static SceneObject AddDaylight()
+    {
+        var sun = new SceneObject("Directional Light");
+        sun.transform.eulerAngles = ArtObjects.SunAngles;
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = SunColor;
+        light.intensity = SunIntensity;
+        RenderSettings.ambientLight = Ambient;
+        return sun;
+    }
+
     /// <summary>The sound manager with the clips the game plays by field; it keeps itself across loads.</summary>
     private static void BuildSoundManager()
     {
@@ -86,14 +99,7 @@ public static class GameplayScene
         // Daylight from the front left, warm, over a cool sky-blue ambient. Sun and ambient add up to about
         // 1 on the ground, so the grass keeps its own colour instead of glaring, and the faces turned away
         // from the sun stay well above black.
-        var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = ArtObjects.SunAngles;
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = SunColor;
-        light.intensity = SunIntensity;
-        RenderSettings.ambientLight = Ambient;
-        sun.AddComponent<PersistentObjects>();
+        AddDaylight().AddComponent<PersistentObjects>();
 
         BuildSoundManager();
 

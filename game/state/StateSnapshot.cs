@@ -39,11 +39,7 @@ public static class StateSnapshot
             {
                 var p = loco.transform.position;
                 w.WriteStartObject("locomotive");
-                w.WriteStartArray("position");
-                w.WriteNumberValue(Math.Round(p.X, 4));
-                w.WriteNumberValue(Math.Round(p.Y, 4));
-                w.WriteNumberValue(Math.Round(p.Z, 4));
-                w.WriteEndArray();
+                Numbers(w, "position", p.X, p.Y, p.Z);
                 w.WriteNumber("heading", Math.Round(loco.transform.eulerAngles.Y, 3));
                 w.WriteString("nextTile", loco.waypoints.Count > 0 ? loco.waypoints[0].gameObject.name : "");
                 w.WriteString("skin", loco.skins.Find(s => s.activeSelf)?.name ?? "");
@@ -134,10 +130,13 @@ public static class StateSnapshot
         w.WriteEndArray();
     }
 
-    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values) => RoundedNumbers(w, name, 4, values);
+
+    /// <summary>A named array of numbers rounded to <paramref name="digits"/> places, so the state reads the same on every run.</summary>
+    internal static void RoundedNumbers(Utf8JsonWriter w, string name, int digits, params float[] values)
     {
         w.WriteStartArray(name);
-        foreach (var v in values) w.WriteNumberValue(Math.Round(v, 4));
+        foreach (var v in values) w.WriteNumberValue(Math.Round(v, digits));
         w.WriteEndArray();
     }
 
@@ -154,11 +153,7 @@ public static class StateSnapshot
                 w.WriteNumber("wagon", c.wagon);
                 w.WriteNumber("frame", c.frame);
                 w.WriteNumber("gap", Math.Round(c.gap, 4));
-                w.WriteStartArray("point");
-                w.WriteNumberValue(Math.Round(c.point.X, 4));
-                w.WriteNumberValue(Math.Round(c.point.Y, 4));
-                w.WriteNumberValue(Math.Round(c.point.Z, 4));
-                w.WriteEndArray();
+                Numbers(w, "point", c.point.X, c.point.Y, c.point.Z);
                 w.WriteEndObject();
             }
         w.WriteEndArray();

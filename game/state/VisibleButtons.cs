@@ -69,12 +69,7 @@ public static class VisibleButtons
             w.WriteStartObject();
             w.WriteString("name", b.name);
             w.WriteString("text", b.text);
-            w.WriteStartArray("rect");
-            w.WriteNumberValue(Math.Round(b.rect.x, 1));
-            w.WriteNumberValue(Math.Round(b.rect.y, 1));
-            w.WriteNumberValue(Math.Round(b.rect.width, 1));
-            w.WriteNumberValue(Math.Round(b.rect.height, 1));
-            w.WriteEndArray();
+            StateSnapshot.RoundedNumbers(w, "rect", 1, b.rect.x, b.rect.y, b.rect.width, b.rect.height);
             w.WriteEndObject();
         }
         w.WriteEndArray();

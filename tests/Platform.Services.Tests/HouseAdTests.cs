@@ -16,6 +16,15 @@ public sealed class HouseAdTests : IDisposable
     private HouseAdService Service(float fillRate = 1, string? probe = null, float loadSeconds = 0.5f, float countdown = 5)
         => new(new HouseAdSettings(loadSeconds, countdown, fillRate, probe ?? server.Url(200)));
 
+    /// <summary>Loads the interstitial, shows it and lets one frame draw it.</summary>
+    private void LoadAndShow(IInterstitialAd ad)
+    {
+        ad.LoadAd(new AdRequest());
+        Assert.True(host.StepUntil(ad.IsLoaded));
+        ad.Show();
+        host.Step();
+    }
+
     private IRewardedVideoAd LoadedVideo(HouseAdService ads)
     {
         var video = ads.rewardedVideo;
@@ -137,10 +146,7 @@ public sealed class HouseAdTests : IDisposable
 
         var ad = ads.CreateInterstitial("house-interstitial");
         ad.OnAdClosed += () => closed++;
-        ad.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(ad.IsLoaded));
-        ad.Show();
-        host.Step();
+        LoadAndShow(ad);
         gameTime = Time.time;
         host.Tap(gameButton);
         host.RunSeconds(3);
@@ -175,10 +181,7 @@ public sealed class HouseAdTests : IDisposable
         var seen = new List<(string? title, string? line, Sprite? picture)>();
         for (int i = 0; i < 3; i++)
         {
-            ad.LoadAd(new AdRequest());
-            Assert.True(host.StepUntil(ad.IsLoaded));
-            ad.Show();
-            host.Step();
+            LoadAndShow(ad);
             var picture = Picture(ads.screen.interstitialPanel);
             Assert.True(picture.gameObject.activeSelf);
             seen.Add((Shown("Card/Title"), Shown("Card/Line"), picture.sprite));
@@ -212,10 +215,7 @@ public sealed class HouseAdTests : IDisposable
         host.engine.services.houseAds = new[] { new HouseAdCreative("New engines", "In the shop", "b", () => new Sprite(new Texture2D(4, 2, "a")), "promo") };
         var ads = Service();
         var ad = ads.CreateInterstitial("house-interstitial");
-        ad.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(ad.IsLoaded));
-        ad.Show();
-        host.Step();
+        LoadAndShow(ad);
         string Shown(SceneObject panel, string path) => panel.transform.Find(path)!.gameObject.GetComponent<Text>()!.text;
         Assert.Equal("Werbung", Shown(ads.screen.interstitialPanel, "Card/Tag"));
         Assert.Equal("Neue Loks", Shown(ads.screen.interstitialPanel, "Card/Title"));
@@ -234,10 +234,7 @@ public sealed class HouseAdTests : IDisposable
     {
         var ads = Service();
         var ad = ads.CreateInterstitial("house-interstitial");
-        ad.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(ad.IsLoaded));
-        ad.Show();
-        host.Step();
+        LoadAndShow(ad);
         var picture = ads.screen.interstitialPanel.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.gameObject.name == "Picture");
         Assert.False(picture.gameObject.activeSelf);
         Assert.Null(ads.screen.shownCreative);

@@ -42,13 +42,7 @@ internal static class Portrait
         cam.transform.position = target + dir * distance;
         cam.transform.LookAt(target);
 
-        var sun = new SceneObject("Directional Light");
-        sun.transform.eulerAngles = new Vector3(50, -30, 0);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = GameplayScene.SunColor;
-        light.intensity = GameplayScene.SunIntensity;
-        RenderSettings.ambientLight = GameplayScene.Ambient;
+        GameplayScene.AddDaylight();
 
         var model = new SceneObject("model");
         // the nose (+x) turned a little toward the camera
