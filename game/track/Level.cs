@@ -18,6 +18,8 @@ public sealed partial class Level : Behaviour
     public float cameraOffset;
     public List<TrackTile> tiles = new();
     public List<TrackTile> elevatedTiles = new();
+    /// <summary>The elevated tiles filed by cell, so a wagon asks what bridge is above it without a scan of them all.</summary>
+    public TileGrid? elevatedGrid;
 
     /// <summary>Tree crown and trunk colours per rail-texture group (index mod 8).</summary>
     private static readonly (string crown, string trunk)[] treeColours =
@@ -87,6 +89,7 @@ public sealed partial class Level : Behaviour
         }
         foreach (var road in tiles)
             if (road.type == "r6") elevatedTiles.Add(road);
+        elevatedGrid = new TileGrid(elevatedTiles);
         Invoke(nameof(EnableLocomotive), 0.1f);
     }
 

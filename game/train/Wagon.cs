@@ -16,7 +16,9 @@ public sealed class Wagon : Behaviour
     public SceneObject front = null!;
     private float targetHeading;
     public SceneObject? body;
-    private float bridgeDistance;
+    /// <summary>A wagon closer than this to an elevated tile's centre is under the bridge.</summary>
+    private const float BridgeReach = 0.7f;
+    private readonly List<int> nearBridge = new(4);
     private Quaternion snapped;
     private float snappedHeading = float.NaN;
 
@@ -60,7 +62,6 @@ public sealed class Wagon : Behaviour
     {
         var loco = Global.locomotive;
         if (!loco.Alive()) return;
-        HideUnderBridge();
         float dt = Time.deltaTime;
         if (loco!.allowMove)
         {
@@ -84,6 +85,8 @@ public sealed class Wagon : Behaviour
         var hud = Hud.instance;
         bool menuShown = hud != null && hud.levelEndMenu.activeSelf;
         if (!loco.dead && !menuShown && loco.allowMove && waypoints.Count > 0) FollowWaypoints();
+        // where the wagon is drawn this frame, after its move
+        HideUnderBridge();
     }
 
     private void FollowWaypoints()
@@ -117,22 +120,14 @@ public sealed class Wagon : Behaviour
     /// <summary>Hides the body while the wagon passes under elevated track.</summary>
     private void HideUnderBridge()
     {
-        bridgeDistance = 999f;
-        var level = Global.currentLevel;
-        if (level.Alive())
+        bool under = false;
+        var grid = Global.currentLevel.Alive() ? Global.currentLevel!.elevatedGrid : null;
+        if (grid != null)
         {
-            var most = level!.elevatedTiles;
-            var p = transform.position;
-            for (int i = 0; i < most.Count; i++)
-            {
-                float d = Vector3.Distance(p, most[i].transform.position);
-                if (d < bridgeDistance) bridgeDistance = d;
-            }
+            nearBridge.Clear();
+            grid.Near(transform.position, BridgeReach, nearBridge);
+            under = nearBridge.Count > 0;
         }
-        if (body != null)
-        {
-            bool show = bridgeDistance >= 0.7f;
-            if (body.activeSelf != show) body.SetActive(show);
-        }
+        if (body != null && body.activeSelf == under) body.SetActive(!under);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using OreExpress.Core;
 using OreExpress.Game;
+using OreExpress.Tools.LevelSolver;
 
 namespace OreExpress.Game.Tests;
 
@@ -144,5 +145,34 @@ public class WagonTests
         f.locomotive.SetWagonSkin("m1");
         Assert.True(wagon.Find("m1/" + cargo)!.gameObject.activeSelf);
         Assert.Equal("m1", f.flow.wagonSkin);
+    }
+
+    [Fact]
+    public void A_wagon_hides_under_a_bridge_and_only_there()
+    {
+        using var _ = new HostScope();
+        // level 13 runs a ground track under a bridge; seeded random plays take wagons both under and over it
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "levels", "13.level");
+        int hiddenFrames = 0, deckFrames = 0;
+        var wrong = new List<string>();
+        var random = new Random(13);
+        for (int play = 0; play < 20 && (hiddenFrames == 0 || deckFrames == 0); play++)
+            LevelRun.Play(path, (offered, n) => n < 30 ? offered[random.Next(offered.Count)] : null, loco =>
+            {
+                var bridges = Global.currentLevel!.elevatedTiles;
+                foreach (var w in loco.wagons)
+                {
+                    if (w.body == null) continue;
+                    var p = w.transform.position;
+                    // under is within 0.7 of an elevated tile's place, whatever the level files it by
+                    bool under = bridges.Any(b => Vector3.Distance(b.transform.position, p) < 0.7f);
+                    if (under == w.body.activeSelf) wrong.Add((under ? "shown under a bridge at " : "hidden in the open at ") + p);
+                    if (under) hiddenFrames++;
+                    else if (p.Y > 1f) deckFrames++;
+                }
+            });
+        Assert.Empty(wrong.Take(5));
+        Assert.True(hiddenFrames > 0, "no play took a wagon under the bridge");
+        Assert.True(deckFrames > 0, "no play took a wagon up onto the bridge");
     }
 }
