@@ -57,6 +57,7 @@ public class AdCoordinatorTests
         Assert.True(f.Consoled("INTER реклама не загрузилась") > 0);
         Assert.Equal(0, f.ads.interstitial!.showCount);
         Assert.Equal(1, AdCoordinator.interstitialTurn);
+        f.QuietBanners();
         int probes = f.server.requests;
         f.ads.interstitial.Fill();
         f.coordinator.ShowInterstitial();

@@ -30,8 +30,7 @@ public class OnlineHooksTests
     public void Two_probes_started_together_each_call_back_once()
     {
         using var f = ServicesFixture.Plain("200");
-        // the banner's own probe at start-up has its answer first
-        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+        f.QuietBanners();
         int before = f.server.requests;
         var first = new List<bool>();
         var second = new List<bool>();
@@ -64,12 +63,7 @@ public class OnlineHooksTests
     public void The_test_button_writes_the_answer_to_the_log(string probe, string line)
     {
         using var f = ServicesFixture.Plain(probe);
-        // the banners' own probes (at start-up and at each level load) log the same line: stop them from
-        // starting new ones, let those under way answer, then count only the button's
-        if (CrossPromotion.instance != null) CrossPromotion.instance.allow = false;
-        f.host.Step(5);
-        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
-        f.host.Step(5);
+        f.QuietBanners();
         int Lines() => f.host.log.Count(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
         int before = Lines();
         ConnectivityCheck.instance!.LogProbe();

@@ -32,6 +32,19 @@ internal sealed class ServicesFixture : IDisposable
     public static ServicesFixture Plain(string probe = "200", bool fill = true)
         => new(LoopFixture.Straight(60, Array.Empty<Vector2>()), 0, probe, fill);
 
+    /// <summary>
+    /// Stops the cross-promotion banners from probing (they do at start-up and at every level load, against the
+    /// same test server and with the same log lines) and lets the probes under way answer, so a test can count
+    /// the requests and lines of the part it drives.
+    /// </summary>
+    public void QuietBanners()
+    {
+        if (CrossPromotion.instance != null) CrossPromotion.instance.allow = false;
+        host.Step(5);
+        Assert.True(host.StepUntil(() => host.engine.web.pending == 0));
+        host.Step(5);
+    }
+
     public ScriptedAds ads => (ScriptedAds)host.engine.services.ads;
     public ScriptedAnalytics analytics => (ScriptedAnalytics)host.engine.services.analytics;
     public AdCoordinator coordinator => AdCoordinator.instance!;
