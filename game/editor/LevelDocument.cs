@@ -253,7 +253,17 @@ public sealed class LevelDocument
         Change(l => l.kind = kind);
     }
 
-    public void CycleKind() => SetKind((level.kind + 1) % LevelFile.Kinds.Length);
+    /// <summary>The next resource, coal passing through each of its colours: crystals, gold, coal, green coal, …</summary>
+    public void CycleKind()
+    {
+        if (level.kind == LevelFile.Coal && level.coalTint + 1 < CoalTint.Rows.Length)
+        {
+            Change(l => l.coalTint += 1);
+            return;
+        }
+        int kind = (level.kind + 1) % LevelFile.Kinds.Length;
+        Change(l => { l.kind = kind; l.coalTint = CoalTint.Plain; });
+    }
 
     public void SetCamera(float offset)
     {
@@ -316,7 +326,7 @@ public sealed class LevelDocument
     {
         var c = new LevelFile
         {
-            source = l.source, kind = l.kind, camera = l.camera,
+            source = l.source, kind = l.kind, coalTint = l.coalTint, camera = l.camera,
             trainX = l.trainX, trainZ = l.trainZ, trainDirection = l.trainDirection,
         };
         c.header.AddRange(l.header);
