@@ -98,7 +98,7 @@ public sealed partial class Level : Behaviour
     protected override void Update()
     {
         CollectIcons();
-        if (GameInput.GetKeyDown(KeyCode.K) && Global.locomotive != null) Global.locomotive.enabled = true;
+        if (DeveloperKeys.Pressed(DeveloperKeys.ReleaseTrain) && Global.locomotive != null) Global.locomotive.enabled = true;
     }
 
     public void TurnTreesRandomly()
