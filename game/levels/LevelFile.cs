@@ -9,9 +9,12 @@ public sealed class LevelFile
     public static readonly string[] Kinds = { "crystals", "gold", "coal" };
     /// <summary>The kind whose level may name a colour for it.</summary>
     public const int Coal = 2;
-    public static readonly string[] TileTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
 
-    public readonly record struct Tile(string type, int x, int z, int rotation);
+    public readonly record struct Tile(string type, int x, int z, int rotation)
+    {
+        /// <summary>Deck track: it shares its cell with at most one ground tile under it.</summary>
+        public bool elevated => TileTypes.IsElevated(type);
+    }
 
     /// <summary>Where the file came from (for messages).</summary>
     public string source = "";
