@@ -255,17 +255,7 @@ public sealed class LevelDocument
         Change(l => l.kind = kind);
     }
 
-    /// <summary>The next resource, coal passing through each of its colours: crystals, gold, coal, green coal, …</summary>
-    public void CycleKind()
-    {
-        if (level.kind == LevelFile.Coal && level.coalTint + 1 < CoalTint.Rows.Length)
-        {
-            Change(l => l.coalTint += 1);
-            return;
-        }
-        int kind = (level.kind + 1) % LevelFile.Kinds.Length;
-        Change(l => { l.kind = kind; l.coalTint = CoalTint.Plain; });
-    }
+    public void CycleKind() => SetKind((level.kind + 1) % LevelFile.Kinds.Length);
 
     public void SetCamera(float offset)
     {
