@@ -91,7 +91,7 @@ public sealed partial class Level : Behaviour
             loco.Initialize();
         }
         foreach (var road in tiles)
-            if (road.type == "r6") elevatedTiles.Add(road);
+            if (road.elevated) elevatedTiles.Add(road);
         elevatedGrid = new TileGrid(elevatedTiles);
         Invoke(nameof(EnableLocomotive), 0.1f);
     }
