@@ -7,9 +7,11 @@ public sealed class LevelFile
 {
     /// <summary>Resource kinds by Level.resourceKind.</summary>
     public static readonly string[] Kinds = { "crystals", "gold", "coal" };
-    public static readonly string[] TileTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
-
-    public readonly record struct Tile(string type, int x, int z, int rotation);
+    public readonly record struct Tile(string type, int x, int z, int rotation)
+    {
+        /// <summary>Deck track: it shares its cell with at most one ground tile under it.</summary>
+        public bool elevated => TileTypes.IsElevated(type);
+    }
 
     /// <summary>Where the file came from (for messages).</summary>
     public string source = "";

@@ -64,7 +64,7 @@ public static class GameplayScene
         cam.AddComponent<CameraShake>();
         cam.AddComponent<TimeScaleRamp>();
         var flow = new GameFlow();
-        for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });
+        flow.tileTypes.AddRange(TileTypes.All);
         flow.railMaterial = new Material("rails") { color = Palette.railSteel };
         flow.railTextures.AddRange(TrackArt.RailTextures());
         flow.railMaterial.mainTexture = flow.railTextures[0];

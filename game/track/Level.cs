@@ -20,6 +20,8 @@ public sealed partial class Level : Behaviour
     public List<TrackTile> elevatedTiles = new();
     /// <summary>The elevated tiles filed by cell, so a wagon asks what bridge is above it without a scan of them all.</summary>
     public TileGrid? elevatedGrid;
+    /// <summary>Tile centres measured while the tiles found their neighbours at set-up (see <see cref="TileGrid.comparisons"/>).</summary>
+    public long neighbourComparisons;
 
     /// <summary>Tree crown and trunk colours per rail-texture group (index mod 8).</summary>
     private static readonly (string crown, string trunk)[] treeColours =
@@ -75,6 +77,7 @@ public sealed partial class Level : Behaviour
         // one grid for the whole pass: every tile asks about its surroundings once
         var grid = new TileGrid(tiles);
         foreach (var road in tiles) road.FindNeighbours(grid);
+        neighbourComparisons = grid.comparisons;
         CameraFollow.instance?.FrameLevel(tiles);
 
         if (iconContainer != null)
@@ -88,7 +91,7 @@ public sealed partial class Level : Behaviour
             loco.Initialize();
         }
         foreach (var road in tiles)
-            if (road.type == "r6") elevatedTiles.Add(road);
+            if (road.elevated) elevatedTiles.Add(road);
         elevatedGrid = new TileGrid(elevatedTiles);
         Invoke(nameof(EnableLocomotive), 0.1f);
     }

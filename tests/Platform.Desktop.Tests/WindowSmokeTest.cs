@@ -23,6 +23,8 @@ public sealed class WindowSmokeTest : IDisposable
         // both variants of the lit shader (with and without a texture) compiled: otherwise the picture
         // would still have its colours, only all of them unlit
         Assert.DoesNotContain(SceneRenderer.ShaderMissing, stdout);
+        // the window says once what anti-aliasing it draws with, having read its renderer's name
+        Assert.Single(stdout.Split('\n'), l => l.Contains("Drawing with ") && !l.Contains("unnamed renderer"));
 
         // decoding the PNG needs no window
         var image = Raylib.LoadImage(shot);

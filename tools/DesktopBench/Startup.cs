@@ -39,7 +39,7 @@ internal static class Startup
                 (times[2, i], memory[2, i]) = Launch(game, level);
             }
             double b = Program.Median(Row(times, 0, runs)), bm = Program.Median(Row(memory, 0, runs));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame, median of {runs} runs each, 540 x 960, 4x MSAA"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame, median of {runs} runs each, 540 x 960, the game's default anti-aliasing on both"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window          {b,8:0.000} s   peak {bm,6:0.0} MiB"));
             string[] names = { "", "Ore Express, normal start", "Ore Express, --level 1" };
             for (int row = 1; row < 3; row++)
