@@ -18,10 +18,24 @@ public class ShippedLevelsTests
     {
         // every check plays in fresh hosts of its own, and leaves its last start request behind
         using var _ = new HostScope();
-        return Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal)
-            // the random plays only measure difficulty, which the checker's own table reports
-            .Select(path => LevelChecker.Check(path, randomPlays: 0)).ToList();
+        // the random plays tell a giveaway and a rising top (the campaign's rules below)
+        return LevelFiles().Select(path => LevelChecker.Check(path)).ToList();
     });
+
+    private static List<string> LevelFiles() => Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// The campaign as the checker's table shows it keeps its shape: every count of stops proved, a steady start, no
+    /// giveaway, no doubled time, no deep rest, a rising top to the longest and hardest finale, no long run without a
+    /// choice, no stretch of track laid twice.
+    /// </summary>
+    [Fact]
+    public void The_campaign_keeps_its_rules()
+    {
+        Assert.Empty(reports.Value.Where(r => !r.ok).Select(r => Path.GetFileName(r.path) + ": " + r.problem));
+        var rows = reports.Value.Select((r, i) => CampaignRules.Of(r, i + 1)).ToList();
+        Assert.Empty(CampaignRules.Broken(rows, SharedTrack.Find(LevelFiles())));
+    }
 
     [Fact]
     public void Every_shipped_level_can_be_won_and_at_least_two_of_the_first_ten_can_crash_a_long_train()
