@@ -30,14 +30,18 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [Fact]
-    public void The_glyph_list_covers_Latin_1_and_Cyrillic()
+    public void The_glyphs_are_the_texts_characters_the_font_has_and_the_rest_is_named()
     {
-        var cps = GlyphFont.Codepoints();
-        Assert.Contains('A', cps);
+        var covered = new HashSet<int>(Enumerable.Range(0x20, 0x5F)) { 'é', 'Ё', 'я', 0x0301, 0x1F682 };
+        var cps = GlyphFont.Codepoints(["Ёлка é\n", "я\u0301", "Ś \U0001F682", "ééé"], covered, out string missing);
+        Assert.Contains('A', cps);                 // printable ASCII whatever the texts say
         Assert.Contains('é', cps);
         Assert.Contains('Ё', cps);
-        Assert.Contains('я', cps);
-        Assert.Contains('—', cps);
+        Assert.Contains(0x1F682, cps);             // beyond the basic plane, read as one character
+        Assert.DoesNotContain(0x0301, cps);        // a combining mark alone is not drawn
+        Assert.DoesNotContain('\n', cps);
+        Assert.Equal("Śакл", missing);             // what the texts use and the font lacks, each once, in code order
+        Assert.DoesNotContain('Ś', cps);
         Assert.Equal(cps.Length, cps.Distinct().Count());
     }
 }
