@@ -43,8 +43,8 @@ public static class FontGlyphs
         return doc.Root?.Elements().SelectMany(e => e.Elements()).Where(e => e.Name.LocalName != "title").Select(e => e.Value) ?? [];
     }
 
-    /// <summary>The characters of <paramref name="texts"/> that <paramref name="covered"/> lacks (line breaks aside), each once.</summary>
-    public static string Missing(IEnumerable<string> texts, IReadOnlySet<int> covered)
+    /// <summary>The characters of <paramref name="texts"/> a font lacks (<paramref name="has"/> false; line breaks aside), each once, in code order.</summary>
+    public static string Missing(IEnumerable<string> texts, Func<int, bool> has)
     {
         var missing = new SortedSet<int>();
         foreach (var text in texts)
@@ -53,7 +53,7 @@ public static class FontGlyphs
                 int c = text[i];
                 if (char.IsSurrogatePair(text, i)) c = char.ConvertToUtf32(text[i], text[++i]);
                 else if (char.IsSurrogate(text[i])) continue; // half a character draws nothing at all
-                if (c >= 0x20 && !covered.Contains(c)) missing.Add(c);
+                if (c >= 0x20 && !has(c)) missing.Add(c);
             }
         return string.Concat(missing.Select(char.ConvertFromUtf32));
     }

@@ -51,14 +51,14 @@ public static class EditorScene
         board.groundMarkers = markers;
 
         // the keys along the top, on a dark band so they read over grass and sky alike
-        var top = UiParts.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
+        var top = UiKit.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
         Band(top.GetComponent<RectTransform>()!, 1, 190);
-        var help = UiParts.Label(top.transform, "Help", EditorKeys.Help, 30);
+        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, 30);
         help.alignment = TextAnchor.MiddleCenter;
         help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 8);
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
 
-        var bottom = UiParts.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
+        var bottom = UiKit.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
         Band(bottom.GetComponent<RectTransform>()!, 0, 410);
         var editor = boardObj.AddComponent<LevelEditor>();
         editor.board = board;
@@ -126,7 +126,7 @@ public static class EditorScene
     /// <summary>One status line, left-aligned, <paramref name="y"/> canvas units above the band's foot.</summary>
     private static Text Line(Transform band, string name, float y, float size)
     {
-        var t = UiParts.Label(band, name, "", size);
+        var t = UiKit.Label(band, name, "", size);
         t.alignment = TextAnchor.MiddleLeft;
         t.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, y), new Vector2(1024, 88));
         return t;

@@ -10,7 +10,7 @@ namespace OreExpress.Desktop;
 internal sealed unsafe class GlyphFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; larger text is scaled up from it, smaller down (with mipmaps).</summary>
-    public const int AtlasSize = 64;
+    public const int AtlasSize = TextMetrics.AtlasSize;
 
     public Font font { get; private set; }
     private readonly float[] advances = new float[0x500];
@@ -24,10 +24,10 @@ internal sealed unsafe class GlyphFont : IDisposable
     public IEnumerable<string> texts = [];
 
     /// <summary>
-    /// The characters of <paramref name="drawn"/> the font has glyphs for (<paramref name="covered"/>), each once
-    /// and in order, and in <paramref name="missing"/> those it has none for (line breaks and controls aside).
+    /// The characters of <paramref name="drawn"/> (and printable ASCII) the font has glyphs for (<paramref name="has"/>),
+    /// each once and in order, and in <paramref name="missing"/> those it has none for (line breaks and controls aside).
     /// </summary>
-    public static int[] Codepoints(IEnumerable<string> drawn, IReadOnlySet<int> covered, out string missing)
+    public static int[] Codepoints(IEnumerable<string> drawn, Func<int, bool> has, out string missing)
     {
         var chosen = new SortedSet<int>();
         for (int c = 0x20; c < 0x7F; c++) chosen.Add(c);
@@ -42,8 +42,8 @@ internal sealed unsafe class GlyphFont : IDisposable
                 if (c >= 0x20 && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark && !char.IsControl((char)Math.Min(c, 0xFFFF)))
                     chosen.Add(c);
             }
-        missing = string.Concat(chosen.Where(c => !covered.Contains(c)).Select(char.ConvertFromUtf32));
-        return chosen.Where(covered.Contains).ToArray();
+        missing = string.Concat(chosen.Where(c => !has(c)).Select(char.ConvertFromUtf32));
+        return chosen.Where(has).ToArray();
     }
 
     /// <summary>raylib's own spacing round each glyph in the atlas (its TrueType default).</summary>
@@ -82,7 +82,9 @@ internal sealed unsafe class GlyphFont : IDisposable
         byte[] data;
         try { data = File.ReadAllBytes(r.path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return r; }
-        var cps = Codepoints(drawn, FontCoverage.Read(data), out r.missing);
+        // a font whose character map does not read is left to the loader, glyph by glyph
+        var map = FontMetrics.Load(r.path, AtlasSize, out _);
+        var cps = Codepoints(drawn, map != null ? map.Has : _ => true, out r.missing);
         fixed (byte* d = data)
         fixed (int* c = cps)
             r.glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
@@ -162,6 +164,8 @@ internal sealed unsafe class GlyphFont : IDisposable
         else if (!failed) DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
         if (!owned) font = Raylib.GetFontDefault();
         for (int c = 0; c < advances.Length; c++) advances[c] = Measure(c);
+        // the game lays its texts out with what is drawn here
+        TextMetrics.Use(advance, baseSize);
     }
 
     /// <summary>Advance of a character at the font's own size (<see cref="Font.BaseSize"/> pixels).</summary>
@@ -171,10 +175,14 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         var f = font;
         if (f.GlyphCount == 0) return 0;
+        // the loader gives the no-break space no width; it is a space
+        if (cp == NoBreakSpace) cp = ' ';
         int i = Raylib.GetGlyphIndex(f, cp);
         var g = f.Glyphs[i];
         return g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
     }
+
+    public const int NoBreakSpace = 0xA0;
 
     public float baseSize => font.BaseSize > 0 ? font.BaseSize : 10;
 

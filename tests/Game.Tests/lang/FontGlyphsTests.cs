@@ -6,12 +6,12 @@ namespace OreExpress.Game.Tests;
 /// <summary>The bundled font against the texts the game draws: a letter it lacks would show as nothing.</summary>
 public class FontGlyphsTests
 {
-    private static readonly HashSet<int> bundled = FontCoverage.Read(Path.Combine(Application.contentPath, "Fonts", "DejaVuSans.ttf"));
+    private static readonly Func<int, bool> bundled = FontMetrics.Load(Path.Combine(Application.contentPath, FontFinder.Bundled), 64, out _)!.Has;
 
     [Fact]
     public void The_bundled_font_draws_every_text_of_every_language()
     {
-        Assert.Contains('A', bundled);
+        Assert.True(bundled('A'));
         Assert.Equal("", FontGlyphs.Missing(FontGlyphs.Texts(), bundled));
     }
 

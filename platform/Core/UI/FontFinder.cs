@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using OreExpress.Core;
 
-namespace OreExpress.Desktop;
+namespace OreExpress.Core;
 
 /// <summary>
 /// Finds one TrueType font with Latin and Cyrillic letters: the one the game ships in its content, so every
 /// machine draws the same text; failing that, one through fontconfig, then by well-known file names in the
 /// usual font folders. A machine without any gets raylib's built-in one (Latin only) and a warning.
 /// </summary>
-internal static class FontFinder
+public static class FontFinder
 {
     /// <summary>Files known to carry Latin-1 and Cyrillic, best first.</summary>
     public static readonly string[] preferredFiles =
