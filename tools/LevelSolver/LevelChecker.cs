@@ -48,7 +48,8 @@ public static class LevelChecker
         var loco = Global.locomotive ?? throw new CheckFailed("no locomotive");
         var level = Global.currentLevel!;
         var startPos = loco.transform.position;
-        if (!host.RunUntil(() => loco.allowMove && loco.transform.position != startPos, 120))
+        // started: it has reached its start tile and either runs on or, with a junction just ahead, waits for a choice
+        if (!host.RunUntil(() => loco.reachedTiles.Count > 0 && (loco.allowMove ? loco.transform.position != startPos : loco.stopJunction != null), 120))
             throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)", Flat(startPos));
 
         var graph = new TrackGraph(level.tiles);

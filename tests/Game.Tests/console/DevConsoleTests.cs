@@ -42,6 +42,10 @@ public class DevConsoleTests
         }
     }
 
+    // the words one past the skin table's last rows
+    private static readonly string PastLastLocomotive = "p" + (SkinTable.Locomotives.Length + 1);
+    private static readonly string PastLastWagon = "m" + (SkinTable.Wagons.Length + 1);
+
     public static TheoryData<string, string> Replies => new()
     {
         { "debugfalse", "\nDebug mode off" },
@@ -51,8 +55,8 @@ public class DevConsoleTests
         { "test a", Error + "Недостаточно аргументов для команды: test a" + End },
         // only the listed words are commands: case, range and skin names do not make one
         { "P1", Error + "Неизвестная команда: P1" + End },
-        { "p16", Error + "Неизвестная команда: p16" + End },
-        { "m14", Error + "Неизвестная команда: m14" + End },
+        { PastLastLocomotive, Error + "Неизвестная команда: " + PastLastLocomotive + End },
+        { PastLastWagon, Error + "Неизвестная команда: " + PastLastWagon + End },
         { "car2", Error + "Неизвестная команда: car2" + End },
         { "p07", Error + "Неизвестная команда: p07" + End },
         { " get 5", Error + "Неизвестная команда:  get 5" + End },
@@ -145,9 +149,21 @@ public class DevConsoleTests
         Assert.Equal(1, Global.levelIndex);
     }
 
+    /// <summary>The first and last rows of each skin table: every row is wearable by its number.</summary>
+    public static TheoryData<string, string, string?, string?> SkinWords()
+    {
+        int trains = SkinTable.Locomotives.Length, wagons = SkinTable.Wagons.Length;
+        return new()
+        {
+            { "p1", "\nУстановили скин поезда 1", "car", null },
+            { "p" + trains, "\nУстановили скин поезда " + trains, SkinTable.Locomotives[^1].name, null },
+            { "m7", "\nУстановили скин вагонов 7", null, "m7" },
+            { "m" + wagons, "\nУстановили скин вагонов " + wagons, null, SkinTable.Wagons[^1].name },
+        };
+    }
+
     [Theory]
-    [InlineData("p1", "\nУстановили скин поезда 1", "car", null)]
-    [InlineData("m7", "\nУстановили скин вагонов 7", null, "m7")]
+    [MemberData(nameof(SkinWords))]
     public void A_skin_command_sets_the_skin_and_closes_the_console(string line, string reply, string? train, string? wagons)
     {
         using var _ = new HostScope();
@@ -157,6 +173,26 @@ public class DevConsoleTests
         Assert.False(f.console.consoleIsActive);
         if (train != null) Assert.True(f.game.locomotive.transform.Find(train)!.gameObject.activeSelf);
         if (wagons != null) Assert.Equal(wagons, f.game.flow.wagonSkin);
+    }
+
+    [Fact]
+    public void Help_lists_every_command_on_a_line_of_its_own()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter("help");
+        var lines = f.ReplyTo("help").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var c in DevConsole.Commands)
+        {
+            var line = Assert.Single(lines, l => l.StartsWith(c.word + " ", StringComparison.Ordinal) || l.StartsWith(c.usage + " ", StringComparison.Ordinal));
+            Assert.Contains(c.help, line);
+        }
+        // the skin words name the whole of each table
+        Assert.Contains(lines, l => l.StartsWith("p1 … p" + SkinTable.Locomotives.Length + " ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("m1 … m" + SkinTable.Wagons.Length + " ", StringComparison.Ordinal));
+        // every line says what its command does
+        Assert.All(lines, l => Assert.Matches(@"^\S.* — \S", l));
+        Assert.True(f.console.consoleIsActive);
     }
 
     [Fact]
