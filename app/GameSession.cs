@@ -139,13 +139,18 @@ internal sealed class GameSession
         }
     }
 
-    /// <summary>Anti-aliasing samples from the configuration ("window.msaa": 0, 2 or 4); 4 when it holds anything else.</summary>
-    private static int Msaa(GameConfig config)
+    /// <summary>
+    /// Anti-aliasing samples from the configuration ("window.msaa": 0, 2 or 4); null, the window's choice by
+    /// its renderer, for "auto", for no value and for anything else.
+    /// </summary>
+    internal static int? Msaa(GameConfig config)
     {
-        float v = config.GetNumber("window.msaa", 0, 4);
-        if (v is 0 or 2 or 4) return (int)v;
-        DebugLog.LogWarning("content/config: 'window.msaa' = " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not 0, 2 or 4; using 4.");
-        return 4;
+        if (!config.IsSet("window.msaa")) return null;
+        string v = config.GetId("window.msaa");
+        if (v is "auto" or "") return null;
+        if (v is "0" or "2" or "4") return v[0] - '0';
+        DebugLog.LogWarning("content/config: 'window.msaa' = '" + v + "' is not auto, 0, 2 or 4; using auto.");
+        return null;
     }
 
     private int RunHeadless(Engine engine)

@@ -17,35 +17,36 @@ public static class TrackArt
     private static Texture2D[]? railTextures;
 
     /// <summary>
-    /// Rails with sleepers for one model type ("r1" … "r6") under <paramref name="modelChild"/>: the bed and the
+    /// Rails with sleepers for one tile type (a row of <see cref="TileTypes"/>) under <paramref name="modelChild"/>: the bed and the
     /// rails draw with <paramref name="railMaterial"/> (its main texture one of <see cref="RailTextures"/>),
     /// the sleepers with <paramref name="sleeperMaterial"/>; the incline's embankment and the elevated
     /// track's deck and pillars with a shared stone material.
     /// </summary>
     public static void BuildModel(SceneObject modelChild, string type, Material railMaterial, Material sleeperMaterial)
     {
-        var meshes = Model(type);
-        if (meshes == null)
+        var row = TileTypes.Find(type);
+        if (row == null)
         {
             DebugLog.LogWarning("TrackArt: no model for type '" + type + "'");
             return;
         }
-        ArtObjects.AddMesh(modelChild, "railMesh", meshes.Value.rails, railMaterial);
-        ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.Value.sleepers, sleeperMaterial);
-        if (meshes.Value.support != null)
-            ArtObjects.AddMesh(modelChild, "supportMesh", meshes.Value.support, SupportMaterial());
+        var meshes = Model(row);
+        ArtObjects.AddMesh(modelChild, "railMesh", meshes.rails, railMaterial);
+        ArtObjects.AddMesh(modelChild, "sleeperMesh", meshes.sleepers, sleeperMaterial);
+        if (meshes.support != null)
+            ArtObjects.AddMesh(modelChild, "supportMesh", meshes.support, SupportMaterial());
         // The shade of a bridge or a ramp falls beside it, where the sun throws it: the gap between the deck
         // and its shade is what tells the eye, looking down from the game camera, how high the track runs.
-        if (type == "r6")
+        if (row.elevated)
         {
             var shadow = ArtObjects.AddBandShadow(modelChild, BridgeShadeHalfWidth, 0.5f);
             shadow.transform.position = modelChild.transform.position + ArtObjects.ShadowShift(ShadeHeight);
         }
-        if (type == "r5")
+        if (row.incline)
         {
             var cast = Vector3.Transform(ArtObjects.ShadowShift(ShadeHeight), Quaternion.Inverse(modelChild.transform.rotation));
             int key = (int)MathF.Round(modelChild.transform.eulerAngles.Y) % 360;
-            ArtObjects.AddMesh(modelChild, "shadow", SharedMeshes.Get("track_r5_shadow_" + key, d => RampShadow(d, cast)),
+            ArtObjects.AddMesh(modelChild, "shadow", SharedMeshes.Get("track_" + row.name + "_shadow_" + key, d => RampShadow(d, cast)),
                 ArtObjects.BandShadowMaterial(), transparent: true);
         }
     }
@@ -63,16 +64,14 @@ public static class TrackArt
 
     /// <summary>The shared meshes of a model type, or null for an unknown type.</summary>
     public static (Mesh rails, Mesh sleepers, Mesh? support)? Model(string type)
+        => TileTypes.Find(type) is { } row ? Model(row) : null;
+
+    /// <summary>The shared meshes of a tile type: its rails, its sleepers and what carries them.</summary>
+    public static (Mesh rails, Mesh sleepers, Mesh? support) Model(TileType row)
     {
-        if (type is not ("r1" or "r2" or "r3" or "r4" or "r5" or "r6")) return null;
-        var rails = SharedMeshes.Get("track_" + type + "_rails", d => Lay(type, d, new MeshDraft()));
-        var sleepers = SharedMeshes.Get("track_" + type + "_sleepers", d => Lay(type, new MeshDraft(), d));
-        Mesh? support = type switch
-        {
-            "r5" => SharedMeshes.Get("track_r5_support", Embankment),
-            "r6" => SharedMeshes.Get("track_r6_support", Viaduct),
-            _ => null,
-        };
+        var rails = SharedMeshes.Get("track_" + row.name + "_rails", d => row.lay(d, new MeshDraft()));
+        var sleepers = SharedMeshes.Get("track_" + row.name + "_sleepers", d => row.lay(new MeshDraft(), d));
+        var support = row.support is { } build ? SharedMeshes.Get("track_" + row.name + "_support", build) : null;
         return (rails, sleepers, support);
     }
 
@@ -166,36 +165,37 @@ public static class TrackArt
         return p;
     }
 
-    private static void Lay(string type, MeshDraft rails, MeshDraft sleepers)
+    // The tile types' rails and sleepers (the rows of TileTypes name them), each in the tile's own space.
+
+    private static readonly Vector3 South = new(0, 0, -0.5f), North = new(0, 0, 0.5f), West = new(-0.5f, 0, 0), East = new(0.5f, 0, 0);
+
+    public static void LayStraight(MeshDraft rails, MeshDraft sleepers)
+        => TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(South, North), 0, new List<Vector3>());
+
+    public static void LayCurve(MeshDraft rails, MeshDraft sleepers)
+        => TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0, new List<Vector3>());
+
+    public static void LayJunction(MeshDraft rails, MeshDraft sleepers)
     {
         var placed = new List<Vector3>();
-        var south = new Vector3(0, 0, -0.5f);
-        switch (type)
-        {
-            case "r1":
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(south, new Vector3(0, 0, 0.5f)), 0, placed);
-                break;
-            case "r2":
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0, placed);
-                break;
-            case "r3":
-                // The straight across first, so its sleepers win where the branches meet it.
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(-0.5f, 0, 0), new Vector3(0.5f, 0, 0)), 0, placed);
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0.002f, placed);
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(-0.5f, 0, -0.5f), 0, 90), 0.004f, placed);
-                break;
-            case "r4":
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(south, new Vector3(0, 0, 0.5f)), 0, placed);
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(-0.5f, 0, 0), new Vector3(0.5f, 0, 0)), 0.002f, placed);
-                break;
-            case "r5":
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Incline(), 0, placed, tilt: 0.5f);
-                break;
-            case "r6":
-                TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(0, ElevatedHeight, -0.5f), new Vector3(0, ElevatedHeight, 0.5f)), 0, placed);
-                break;
-        }
+        // The straight across first, so its sleepers win where the branches meet it.
+        TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(West, East), 0, placed);
+        TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(0.5f, 0, -0.5f), 180, 90), 0.002f, placed);
+        TrackPieces.Lay(rails, sleepers, TrackPieces.Arc(new Vector3(-0.5f, 0, -0.5f), 0, 90), 0.004f, placed);
     }
+
+    public static void LayCrossing(MeshDraft rails, MeshDraft sleepers)
+    {
+        var placed = new List<Vector3>();
+        TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(South, North), 0, placed);
+        TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(West, East), 0.002f, placed);
+    }
+
+    public static void LayIncline(MeshDraft rails, MeshDraft sleepers)
+        => TrackPieces.Lay(rails, sleepers, TrackPieces.Incline(), 0, new List<Vector3>(), tilt: 0.5f);
+
+    public static void LayElevated(MeshDraft rails, MeshDraft sleepers)
+        => TrackPieces.Lay(rails, sleepers, TrackPieces.Straight(new Vector3(0, ElevatedHeight, -0.5f), new Vector3(0, ElevatedHeight, 0.5f)), 0, new List<Vector3>());
 
     private const float BridgeShadeHalfWidth = 0.55f;
 
@@ -210,7 +210,7 @@ public static class TrackArt
     /// flat shoulder beside the bed and a pale coping along the top, so the ramp reads as a solid bank that
     /// carries the track up to the bridge. A face closes the high end.
     /// </summary>
-    private static void Embankment(MeshDraft d)
+    public static void Embankment(MeshDraft d)
     {
         var path = TrackPieces.Incline();
         float inner = DeckHalfWidth - CopingWidth;
@@ -251,7 +251,7 @@ public static class TrackArt
     /// the tile's end so the piers of two neighbouring tiles stand together as one. The middle stays free
     /// for a ground track and a train passing underneath.
     /// </summary>
-    private static void Viaduct(MeshDraft d)
+    public static void Viaduct(MeshDraft d)
     {
         // The piers stand out past the deck's edge: seen from above at a slant the deck hides whatever is
         // under it, so the part beside it is what tells the eye the track is carried up there.

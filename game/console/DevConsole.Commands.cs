@@ -1,59 +1,74 @@
 using System.Globalization;
+using System.Text;
 using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-// The console's commands. Words are split at every single blank, so two blanks give an empty word; the
-// command word is compared exactly; extra words are ignored.
+// The console's commands, one row each. Words are split at every single blank, so two blanks give an empty
+// word; the command word is compared exactly; extra words are ignored. The skin words "p1" … and "m1" … follow
+// the shop's skin table, so a new skin is wearable from here as soon as it is a row there.
 public sealed partial class DevConsole
 {
-    /// <summary>Locomotive skins by console word: "p1" is "car", "p2" … "p15" are "car2" … "car15".</summary>
-    public const int LocomotiveSkins = 15;
-    /// <summary>Wagon skins by console word: "m1" … "m13".</summary>
-    public const int WagonSkins = 13;
+    public static readonly IReadOnlyList<ConsoleCommand> Commands =
+    [
+        new("debugtrue", "developer keys on (X skip, Z wagon, K, C)", c => c.SetDebug(true)),
+        new("debugfalse", "developer keys off", c => c.SetDebug(false)),
+        new("get", 1, "get N", "add N coins (N may be negative)", (c, w, _) => c.GiveMoney(Number(w[1]))),
+        new("load", 1, "load N", "restart into level N", (c, w, _) => c.Load(Number(w[1]))),
+        new("buildver", "show the build number", c => c.Append("\nBuild version: " + Global.buildVersion.ToString(CultureInfo.InvariantCulture))),
+        new("clearpp", "delete every stored setting and quit", c => c.ClearStoredSettings()),
+        new("assetspath", "show the packaged data folder", c => c.Append("\nstreamingAssetsPath: " + Application.streamingAssetsPath)),
+        new("test", 2, "test A B", "echo two words back",
+            (c, w, _) => c.Append("\nТестовая команда успешна, а параметры таковы: " + w[1] + ", " + w[2])),
+        new("help", "list the commands", c => c.Append(HelpText())),
+    ];
+
+    /// <summary>The console word of a locomotive skin ("p1" for the first row of the skin table).</summary>
+    public static string LocomotiveWord(int number) => "p" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The console word of a wagon skin ("m1" for the first row).</summary>
+    public static string WagonWord(int number) => "m" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>What <c>help</c> answers: one line a command, the skin words as two ranges.</summary>
+    public static string HelpText()
+    {
+        var text = new StringBuilder();
+        foreach (var c in Commands) text.Append('\n').Append(c.usage).Append(" — ").Append(c.help);
+        text.Append('\n').Append(LocomotiveWord(1)).Append(" … ").Append(LocomotiveWord(SkinTable.Locomotives.Length)).Append(" — wear a locomotive skin");
+        text.Append('\n').Append(WagonWord(1)).Append(" … ").Append(WagonWord(SkinTable.Wagons.Length)).Append(" — wear a wagon skin");
+        return text.ToString();
+    }
 
     public void EnterCommand(string command)
     {
         string line = command.EndsWith(' ') ? command.TrimEnd(' ') : command;
         string[] words = line.Split(' ');
-        switch (words[0])
+        foreach (var c in Commands)
         {
-            case "debugtrue":
-                Append("\nDebug mode on");
-                Global.debug = true;
-                return;
-            case "debugfalse":
-                Append("\nDebug mode off");
-                Global.debug = false;
-                return;
-            case "get":
-                if (words.Length < 2) { MissingArguments(line); return; }
-                GiveMoney(int.Parse(words[1], NumberStyles.Integer, CultureInfo.InvariantCulture));
-                return;
-            case "load":
-                if (words.Length < 2) { MissingArguments(line); return; }
-                Load(int.Parse(words[1], NumberStyles.Integer, CultureInfo.InvariantCulture));
-                return;
-            case "buildver":
-                Append("\nBuild version: " + Global.buildVersion.ToString(CultureInfo.InvariantCulture));
-                return;
-            case "clearpp":
-                Append("\nClear all player prefs");
-                StoredSettings.DeleteAll();
-                StoredSettings.Save();
-                Invoke(nameof(ExitGame), 1f);
-                return;
-            case "assetspath":
-                Append("\nstreamingAssetsPath: " + Application.streamingAssetsPath);
-                return;
-            case "test":
-                if (words.Length < 3) { MissingArguments(line); return; }
-                Append("\nТестовая команда успешна, а параметры таковы: " + words[1] + ", " + words[2]);
-                return;
+            if (c.word != words[0]) continue;
+            if (words.Length <= c.arguments) MissingArguments(line);
+            else c.run(this, words, line);
+            return;
         }
-        if (SkinNumber(words[0], 'p', LocomotiveSkins) is int p) SetLocomotiveSkin(p);
-        else if (SkinNumber(words[0], 'm', WagonSkins) is int m) SetWagonSkin(m);
+        if (SkinNumber(words[0], 'p', SkinTable.Locomotives.Length) is int p) SetLocomotiveSkin(p);
+        else if (SkinNumber(words[0], 'm', SkinTable.Wagons.Length) is int m) SetWagonSkin(m);
         else Reply("Неизвестная команда: " + line);
+    }
+
+    private static int Number(string word) => int.Parse(word, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    private void SetDebug(bool on)
+    {
+        Append(on ? "\nDebug mode on" : "\nDebug mode off");
+        Global.debug = on;
+    }
+
+    private void ClearStoredSettings()
+    {
+        Append("\nClear all player prefs");
+        StoredSettings.DeleteAll();
+        StoredSettings.Save();
+        Invoke(nameof(ExitGame), 1f);
     }
 
     /// <summary>The number of a skin word ("p7" → 7), or null when the word names no skin ("p16", "P1", "p07").</summary>
@@ -99,7 +114,7 @@ public sealed partial class DevConsole
         var loco = Global.locomotive;
         if (!loco.Alive()) { NoTrain(); return; }
         Append("\nУстановили скин поезда " + number.ToString(CultureInfo.InvariantCulture));
-        loco!.SetSkin(number == 1 ? "car" : "car" + number.ToString(CultureInfo.InvariantCulture));
+        loco!.SetSkin(SkinTable.Locomotives[number - 1].name);
         ChangeConsole();
     }
 
@@ -108,7 +123,7 @@ public sealed partial class DevConsole
         var loco = Global.locomotive;
         if (!loco.Alive()) { NoTrain(); return; }
         Append("\nУстановили скин вагонов " + number.ToString(CultureInfo.InvariantCulture));
-        loco!.SetWagonSkin("m" + number.ToString(CultureInfo.InvariantCulture));
+        loco!.SetWagonSkin(SkinTable.Wagons[number - 1].name);
         ChangeConsole();
     }
 

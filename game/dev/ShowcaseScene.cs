@@ -192,11 +192,11 @@ public static class ShowcaseScene
 
     private static Text Label(Transform parent, string text, float size, TextAnchor anchor)
     {
-        var t = UiParts.Label(parent, "Text", text, size);
+        var t = UiKit.Label(parent, "Text", text, size);
         t.alignment = anchor;
         return t;
     }
 
     private static SceneObject Panel(Transform parent, string name, Color colour, float radius)
-        => UiParts.Panel(parent, name, colour, radius).gameObject;
+        => UiKit.Panel(parent, name, colour, radius).gameObject;
 }

@@ -15,8 +15,11 @@ public static class EditorKeys
     /// <summary>Leaves the editor for the game.</summary>
     public const KeyCode Leave = KeyCode.Escape;
 
-    public const string Help =
-        "click place · Q/E or wheel rotate · Tab type · 1-6 palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
+    /// <summary>The number keys 1 … 9 pick the first tile types of the palette.</summary>
+    public static int PaletteKeys => Math.Min(TileTypes.All.Count, 9);
+
+    public static string Help =>
+        "click place · Q/E or wheel rotate · Tab type · 1-" + PaletteKeys + " palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
         "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);

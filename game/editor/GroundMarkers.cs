@@ -46,7 +46,7 @@ public sealed class GroundMarkers : Behaviour
             // the ground object lies turned a quarter; the box stands upright above its marker
             shown.transform.rotation = Quaternion.Identity;
             if (labelCanvas == null) continue;
-            var text = UiParts.Label(labelCanvas.transform, "marker " + m.gameObject.name, m.gameObject.name, LabelSize);
+            var text = UiKit.Label(labelCanvas.transform, "marker " + m.gameObject.name, m.gameObject.name, LabelSize);
             text.color = labelColour;
             text.outline = true;
             text.alignment = TextAnchor.MiddleCenter;

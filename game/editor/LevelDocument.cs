@@ -5,7 +5,7 @@ namespace OreExpress.Game;
 /// <summary>
 /// A level being edited: every change goes through here, so each one can be undone and redone, and the
 /// level's text is always what <see cref="LevelFileWriter"/> makes of it. A cell holds at most one ground
-/// tile and one elevated r6 above it, as the reader allows; the tile acted on in a cell is the top one.
+/// tile and one elevated tile above it, as the reader allows; the tile acted on in a cell is the top one.
 /// </summary>
 public sealed class LevelDocument
 {
@@ -73,7 +73,7 @@ public sealed class LevelDocument
         {
             var t = level.tiles[i];
             if (t.x != x || t.z != z) continue;
-            if (t.type == "r6") return i;
+            if (t.elevated) return i;
             found = i;
         }
         return found;
@@ -84,7 +84,7 @@ public sealed class LevelDocument
         for (int i = 0; i < level.tiles.Count; i++)
         {
             var t = level.tiles[i];
-            if (i != except && t.x == x && t.z == z && (t.type == "r6") == elevated) return i;
+            if (i != except && t.x == x && t.z == z && t.elevated == elevated) return i;
         }
         return -1;
     }
@@ -92,9 +92,9 @@ public sealed class LevelDocument
     /// <summary>Puts a tile on a cell; a tile already in its layer there is replaced in place (keeping the file order).</summary>
     public void PlaceTile(int x, int z, string type, int rotation = 0)
     {
-        if (Array.IndexOf(LevelFile.TileTypes, type) < 0) throw new ArgumentException("unknown tile type '" + type + "'");
+        if (TileTypes.Find(type) == null) throw new ArgumentException("unknown tile type '" + type + "' (" + TileTypes.Names + ")");
         var tile = new LevelFile.Tile(type, x, z, Normal(rotation));
-        int at = TileInLayer(x, z, type == "r6");
+        int at = TileInLayer(x, z, TileTypes.IsElevated(type));
         if (at >= 0 && level.tiles[at] == tile) return;
         Change(l =>
         {
@@ -114,7 +114,7 @@ public sealed class LevelDocument
     }
 
     /// <summary>
-    /// Gives the top tile of a cell the next type of the registry (r6 wraps to r1), or <paramref name="type"/>
+    /// Gives the top tile of a cell the next type of the registry (the last wraps to the first), or <paramref name="type"/>
     /// when one is named. Refused (false) on an empty cell, and when the new type would share its layer with
     /// the other tile of the cell.
     /// </summary>
@@ -125,7 +125,7 @@ public sealed class LevelDocument
         var t = level.tiles[at];
         string next = NextType(t.type, type);
         if (next == t.type) return false;
-        if (TileInLayer(x, z, next == "r6", at) >= 0) return false;
+        if (TileInLayer(x, z, TileTypes.IsElevated(next), at) >= 0) return false;
         Change(l => l.tiles[at] = t with { type = next });
         return true;
     }
@@ -134,8 +134,10 @@ public sealed class LevelDocument
     public static string NextType(string current, string? named = null)
     {
         if (!string.IsNullOrEmpty(named)) return named;
-        int i = Array.IndexOf(LevelFile.TileTypes, current);
-        return LevelFile.TileTypes[(i + 1) % LevelFile.TileTypes.Length];
+        var all = TileTypes.All;
+        int i = -1;
+        for (int k = 0; k < all.Count; k++) if (all[k].name == current) i = k;
+        return all[(i + 1) % all.Count].name;
     }
 
     /// <summary>Takes the top tile off a cell. False on an empty cell.</summary>
@@ -316,7 +318,7 @@ public sealed class LevelDocument
     {
         var c = new LevelFile
         {
-            source = l.source, kind = l.kind, camera = l.camera,
+            source = l.source, kind = l.kind, coalTint = l.coalTint, camera = l.camera,
             trainX = l.trainX, trainZ = l.trainZ, trainDirection = l.trainDirection,
         };
         c.header.AddRange(l.header);

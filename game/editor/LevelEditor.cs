@@ -96,8 +96,8 @@ public sealed class LevelEditor : Behaviour
         if (wheel != 0) Rotate(x, z, wheel > 0 ? 90 : -90);
         if (GameInput.GetKeyDown(EditorKeys.CycleType)) Cycle(x, z);
         // the number keys are the palette: they pick the type the next click places
-        for (int k = 0; k < LevelFile.TileTypes.Length; k++)
-            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k)) PickType(LevelFile.TileTypes[k]);
+        for (int k = 0; k < EditorKeys.PaletteKeys; k++)
+            if (GameInput.GetKeyDown(KeyCode.Alpha1 + k)) PickType(TileTypes.All[k].name);
         if (GameInput.GetKeyDown(EditorKeys.Remove) || GameInput.GetKeyDown(EditorKeys.RemoveToo)) Remove();
 
         if (GameInput.GetKeyDown(EditorKeys.Tiles)) Use(EditorSession.Tool.Tile);
@@ -114,7 +114,7 @@ public sealed class LevelEditor : Behaviour
         if (GameInput.GetKeyDown(EditorKeys.Kind))
         {
             doc.CycleKind();
-            Say("resource: " + LevelFile.Kinds[doc.level.kind]);
+            Say("resource: " + LevelFile.Kinds[doc.level.kind] + (doc.level.kind == LevelFile.Coal ? " (" + CoalTint.Of(doc.level.coalTint).name + ")" : ""));
         }
         if (GameInput.GetKeyDown(EditorKeys.CameraLeft)) Camera(-0.5f);
         if (GameInput.GetKeyDown(EditorKeys.CameraRight)) Camera(0.5f);
@@ -171,7 +171,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         if (doc.CycleTile(x, z)) EditorSession.brushType = doc.level.tiles[doc.TopTile(x, z)].type;
-        else Say("an elevated r6 and a ground tile share this cell: remove one first");
+        else Say("an elevated tile and a ground tile share this cell: remove one first");
     }
 
     private void Remove()
@@ -317,7 +317,7 @@ public sealed class LevelEditor : Behaviour
             : checking || EditorSession.verdict == null ? "checking…"
             : EditorSession.verdict.Summary();
         for (int k = 0; k < palette.Count; k++)
-            palette[k].color = EditorSession.tool == EditorSession.Tool.Tile && LevelFile.TileTypes[k] == EditorSession.brushType
+            palette[k].color = EditorSession.tool == EditorSession.Tool.Tile && TileTypes.All[k].name == EditorSession.brushType
                 ? EditorScene.PaletteLit : EditorScene.PaletteIdle;
         Show(statusLine, status, ref shownStatus);
         Show(checkLine, check, ref shownCheck);

@@ -91,10 +91,10 @@ public static class SidePlay
         root.AddComponent<Canvas>().sortingOrder = 50;
         root.AddComponent<SidePlayBack>();
         // top left, under the money and clear of the progress bar and the arrow row
-        var button = UiParts.Panel(root.transform, "back", new Color(0.10f, 0.11f, 0.18f, 0.7f), 32);
+        var button = UiKit.Panel(root.transform, "back", new Color(0.10f, 0.11f, 0.18f, 0.7f), 32);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(30, -160), new Vector2(250, 64));
         button.gameObject.AddComponent<Button>().AddListener(Stop);
-        var label = UiParts.Label(button.transform, "label", "BACK (F5)", 34);
+        var label = UiKit.Label(button.transform, "label", "BACK (F5)", 34);
         label.GetComponent<RectTransform>()!.Stretch();
         SceneObject.DontDestroyOnLoad(root);
     }

@@ -69,10 +69,16 @@ public static class LevelFileReader
             switch (f[0])
             {
                 case "kind":
-                    Count(1);
                     if (seenKind) throw Bad("a second 'kind'");
+                    if (f.Length == 3 && f[1] == LevelFile.Kinds[LevelFile.Coal]) Count(2);
+                    else Count(1);
                     level.kind = Array.IndexOf(LevelFile.Kinds, f[1]);
                     if (level.kind < 0) throw Bad("unknown kind " + TextFiles.Quote(f[1]) + " (crystals, gold or coal)");
+                    if (f.Length == 3)
+                    {
+                        level.coalTint = CoalTint.IndexOf(f[2]);
+                        if (level.coalTint < 0) throw Bad("unknown coal colour " + TextFiles.Quote(f[2]) + " (" + CoalTint.Names() + ")");
+                    }
                     seenKind = true;
                     break;
                 case "camera":
@@ -93,13 +99,13 @@ public static class LevelFileReader
                     break;
                 case "tile":
                     Count(4);
-                    if (Array.IndexOf(LevelFile.TileTypes, f[1]) < 0) throw Bad("unknown tile type " + TextFiles.Quote(f[1]) + " (r1 … r6)");
+                    var type = TileTypes.Find(f[1]) ?? throw Bad("unknown tile type " + TextFiles.Quote(f[1]) + " (" + TileTypes.Names + ")");
                     int x = Whole(2), z = Whole(3), rot = Whole(4);
                     if (rot is not (0 or 90 or 180 or 270)) throw Bad("tile rotation " + rot + " is not 0, 90, 180 or 270");
                     var cell = ground;
-                    if (f[1] == "r6") cell = elevated;
+                    if (type.elevated) cell = elevated;
                     if (cell.TryGetValue((x, z), out int first))
-                        throw Bad("a second tile in cell (" + x + ", " + z + "), the first is on line " + first + " (only an elevated r6 may share a cell)");
+                        throw Bad("a second tile in cell (" + x + ", " + z + "), the first is on line " + first + " (only an elevated " + TileTypes.ElevatedNames + " may share a cell)");
                     cell[(x, z)] = lineNo;
                     level.tiles.Add(new LevelFile.Tile(f[1], x, z, rot));
                     break;

@@ -10,17 +10,6 @@ namespace OreExpress.Game;
 /// </summary>
 public static class LevelPlayCheck
 {
-    /// <summary>The ways out of each tile type at rotation 0, as (x, z) steps: the sides without a "delPoints" marker.</summary>
-    private static readonly Dictionary<string, (int x, int z)[]> ends = new()
-    {
-        ["r1"] = [(0, 1), (0, -1)],
-        ["r2"] = [(0, -1), (1, 0)],
-        ["r3"] = [(0, -1), (1, 0), (-1, 0)],
-        ["r4"] = [(0, 1), (0, -1), (1, 0), (-1, 0)],
-        ["r5"] = [(0, 1), (0, -1)],
-        ["r6"] = [(0, 1), (0, -1)],
-    };
-
     /// <summary>Why the level cannot be played, naming the line at fault; null when it can.</summary>
     public static LevelFileError? Problem(LevelFile level)
     {
@@ -55,7 +44,7 @@ public static class LevelPlayCheck
         foreach (var t in level.tiles)
         {
             if (t.x != x || t.z != z) continue;
-            if (t.type != "r6") return t;
+            if (!t.elevated) return t;
             found = t;
         }
         return found;
@@ -66,7 +55,8 @@ public static class LevelPlayCheck
     /// <summary>A tile's ways out in the world: the rotation turns +z toward +x, as the heading does.</summary>
     private static (int x, int z)[] Ends(LevelFile.Tile tile)
     {
-        var local = ends[tile.type];
+        // the reader takes only the registry's names
+        var local = TileTypes.Find(tile.type)!.ways;
         var world = new (int x, int z)[local.Length];
         int turns = tile.rotation / 90 % 4;
         for (int i = 0; i < local.Length; i++)

@@ -25,7 +25,7 @@ public static class ConsoleBuilder
         var console = new DevConsole();
 
         // the top half: the track and the train stay in view under it
-        var panel = UiParts.Panel(root.transform, "consolePanel", PanelColour);
+        var panel = UiKit.Panel(root.transform, "consolePanel", PanelColour);
         var panelRect = panel.GetComponent<RectTransform>()!;
         panelRect.anchorMin = new Vector2(0, 0.5f);
         panelRect.anchorMax = new Vector2(1, 1);
@@ -33,25 +33,25 @@ public static class ConsoleBuilder
         panelRect.offsetMax = Vector2.Zero;
         console.consolePanel = panel.gameObject;
 
-        var header = UiParts.Label(panel.transform, "header", "", 40);
+        var header = UiKit.Label(panel.transform, "header", "", 40);
         header.alignment = TextAnchor.MiddleLeft;
         header.color = HeaderColour;
         TopBand(header.GetComponent<RectTransform>()!, HeaderHeight);
         console.headerText = header;
 
-        var frame = UiParts.Node(panel.transform, "logFrame");
+        var frame = UiKit.Node(panel.transform, "logFrame");
         frame.anchorMin = Vector2.Zero;
         frame.anchorMax = Vector2.One;
         frame.offsetMin = new Vector2(Margin, FieldHeight + 2 * Margin);
         frame.offsetMax = new Vector2(-Margin, -HeaderHeight);
         frame.gameObject.AddComponent<RectMask>();
-        var log = UiParts.Label(frame.transform, "logText", "", 32);
+        var log = UiKit.Label(frame.transform, "logText", "", 32);
         log.alignment = TextAnchor.LowerLeft;
         log.color = Color.white;
         log.GetComponent<RectTransform>()!.Stretch();
         console.consoleText = log;
 
-        var field = UiParts.Panel(panel.transform, "inputField", FieldColour, 16);
+        var field = UiKit.Panel(panel.transform, "inputField", FieldColour, 16);
         var fieldRect = field.GetComponent<RectTransform>()!;
         fieldRect.anchorMin = Vector2.Zero;
         fieldRect.anchorMax = new Vector2(1, 0);
@@ -59,11 +59,11 @@ public static class ConsoleBuilder
         fieldRect.offsetMin = new Vector2(Margin, Margin);
         fieldRect.offsetMax = new Vector2(-Margin, Margin + FieldHeight);
         var input = field.gameObject.AddComponent<InputField>();
-        var typed = UiParts.Label(field.transform, "text", "", 40);
+        var typed = UiKit.Label(field.transform, "text", "", 40);
         typed.alignment = TextAnchor.MiddleLeft;
         typed.wrap = false;
         Inset(typed.GetComponent<RectTransform>()!, 20);
-        var placeholder = UiParts.Label(field.transform, "placeholder", "type a command, Return to run it", 36);
+        var placeholder = UiKit.Label(field.transform, "placeholder", "type a command, Return to run it", 36);
         placeholder.alignment = TextAnchor.MiddleLeft;
         placeholder.color = new Color(1, 1, 1, 0.35f);
         Inset(placeholder.GetComponent<RectTransform>()!, 20);

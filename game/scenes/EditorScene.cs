@@ -51,29 +51,42 @@ public static class EditorScene
         board.groundMarkers = markers;
 
         // the keys along the top, on a dark band so they read over grass and sky alike
-        var top = UiParts.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
+        var top = UiKit.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
         Band(top.GetComponent<RectTransform>()!, 1, 190);
-        var help = UiParts.Label(top.transform, "Help", EditorKeys.Help, 30);
+        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, 30);
         help.alignment = TextAnchor.MiddleCenter;
         help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 8);
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
 
-        var bottom = UiParts.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
+        var bottom = UiKit.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
         Band(bottom.GetComponent<RectTransform>()!, 0, 410);
         var editor = boardObj.AddComponent<LevelEditor>();
         editor.board = board;
-        // the palette: one button a tile type, the one the next click places lit
-        for (int k = 0; k < LevelFile.TileTypes.Length; k++)
+        // the palette: one button a tile type, the one the next click places lit; the types share the band's
+        // width, however many there are
+        var types = TileTypes.All;
+        for (int k = 0; k < types.Count; k++)
         {
-            string type = LevelFile.TileTypes[k];
-            var b = OwnLevelsBuilder.Button(bottom.transform, "palette " + type, (k + 1) + " " + type, new Vector2(0, 0),
-                new Vector2(28 + k * 170, 300), new Vector2(156, 84), PaletteIdle, () => editor.PickType(type));
+            string type = types[k].name;
+            string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
+            var (x, width) = PaletteSlot(k, types.Count, canvas.referenceResolution.X);
+            var b = OwnLevelsBuilder.Button(bottom.transform, "palette " + type, label, new Vector2(0, 0),
+                new Vector2(x, 300), new Vector2(width, 84), PaletteIdle, () => editor.PickType(type));
             editor.palette.Add(b.GetComponent<Image>()!);
         }
         editor.statusLine = Line(bottom.transform, "Status", 200, 34);
         editor.checkLine = Line(bottom.transform, "Check", 104, 34);
         editor.messageLine = Line(bottom.transform, "Message", 16, 30);
         editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
+    }
+
+    private const float PaletteMargin = 28, PaletteGap = 14;
+
+    /// <summary>The left edge and width of palette button <paramref name="k"/> of <paramref name="count"/>: they share the band's width.</summary>
+    internal static (float x, float width) PaletteSlot(int k, int count, float bandWidth)
+    {
+        float step = (bandWidth - 2 * PaletteMargin + PaletteGap) / count;
+        return (PaletteMargin + k * step, step - PaletteGap);
     }
 
     public static readonly Color PaletteIdle = new(0.25f, 0.28f, 0.4f);
@@ -113,7 +126,7 @@ public static class EditorScene
     /// <summary>One status line, left-aligned, <paramref name="y"/> canvas units above the band's foot.</summary>
     private static Text Line(Transform band, string name, float y, float size)
     {
-        var t = UiParts.Label(band, name, "", size);
+        var t = UiKit.Label(band, name, "", size);
         t.alignment = TextAnchor.MiddleLeft;
         t.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, y), new Vector2(1024, 88));
         return t;

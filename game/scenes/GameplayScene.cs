@@ -64,7 +64,7 @@ public static class GameplayScene
         cam.AddComponent<CameraShake>();
         cam.AddComponent<TimeScaleRamp>();
         var flow = new GameFlow();
-        for (int i = 1; i <= 6; i++) flow.tileTypes.Add(new TileType { name = "r" + i });
+        flow.tileTypes.AddRange(TileTypes.All);
         flow.railMaterial = new Material("rails") { color = Palette.railSteel };
         flow.railTextures.AddRange(TrackArt.RailTextures());
         flow.railMaterial.mainTexture = flow.railTextures[0];
@@ -76,8 +76,6 @@ public static class GameplayScene
         flow.coalCargoMaterial = ResourceArt.CoalMaterial();
         flow.crystalColor = Palette.crystal;
         flow.goldColor = Palette.gold;
-        flow.coalGreenColor = Colors.FromHex(CoalTint.GreenHex);
-        flow.coalRedColor = Colors.FromHex(CoalTint.RedHex);
         flow.levelCount = Math.Max(1, LevelScenes.count);
         flow.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window

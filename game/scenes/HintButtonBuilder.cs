@@ -16,7 +16,7 @@ public static class HintButtonBuilder
 
     public static SceneObject Build(Transform panel, Hud hud, float rowY, float size)
     {
-        var b = UiParts.Node(panel, WayHint.ButtonName).Place(new Vector2(0.5f, 0f), new Vector2(CentreX, rowY), new Vector2(size, size)).gameObject;
+        var b = UiKit.Node(panel, WayHint.ButtonName).Place(new Vector2(0.5f, 0f), new Vector2(CentreX, rowY), new Vector2(size, size)).gameObject;
         var img = b.AddComponent<Image>();
         img.color = HudBuilder.ButtonBlue;
         img.cornerRadius = 48;

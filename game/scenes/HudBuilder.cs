@@ -95,7 +95,7 @@ public static class HudBuilder
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromTopBar());
         row.Add(Rect(pause)).Add(Rect(sound)).Add(Rect(restart));
         row.Arrange();
 
@@ -337,7 +337,7 @@ public static class HudBuilder
     private static StackLayout Layout(Transform canvas) => canvas.gameObject.AddComponent<StackLayout>();
 
     private static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-        => UiParts.Node(parent, name).Place(anchor, pos, size).gameObject;
+        => UiKit.Node(parent, name).Place(anchor, pos, size).gameObject;
 
     /// <summary>A node that covers its whole parent.</summary>
     private static SceneObject Filling(Transform parent, string name)
@@ -349,7 +349,7 @@ public static class HudBuilder
 
     private static SceneObject Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius)
     {
-        var img = UiParts.Panel(parent, name, color, radius);
+        var img = UiKit.Panel(parent, name, color, radius);
         img.rectTransform!.Place(anchor, pos, size);
         img.raycastTarget = false;
         return img.gameObject;
@@ -371,7 +371,7 @@ public static class HudBuilder
     internal static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var t = UiParts.Label(parent, name, text, size);
+        var t = UiKit.Label(parent, name, text, size);
         t.rectTransform!.Place(anchor, pos, box).pivot = new(anchor.X == 0 ? 0 : 0.5f, 0.5f);
         t.alignment = align;
         t.outline = true;

@@ -22,12 +22,12 @@ public static class LoadingScene
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         root.AddComponent<LoadingCanvas>();
 
-        var sky = UiParts.Node(root.transform, "sky").Stretch().gameObject.AddComponent<Image>();
+        var sky = UiKit.Node(root.transform, "sky").Stretch().gameObject.AddComponent<Image>();
         sky.sprite = LoadingArt.Sky();
         // it takes the pointer, so nothing underneath is clicked while the game loads
         sky.raycastTarget = true;
 
-        var ground = UiParts.Panel(root.transform, "ground", Palette.grass);
+        var ground = UiKit.Panel(root.transform, "ground", Palette.grass);
         ground.rectTransform!.Stretch().anchorMax = new Vector2(1, 0);
         ground.rectTransform.sizeDelta = new Vector2(0, 560);
         ground.rectTransform.pivot = Vector2.Zero;
@@ -38,7 +38,7 @@ public static class LoadingScene
         var title = Label(root.transform, "title", "ORE EXPRESS", 150, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1040, 200));
         title.color = Palette.softWhite;
 
-        var wheel = UiParts.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));
+        var wheel = UiKit.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));
         var wheelImage = wheel.gameObject.AddComponent<Image>();
         wheelImage.preserveAspect = true;
         wheelImage.raycastTarget = false;
@@ -46,10 +46,10 @@ public static class LoadingScene
         wheelImage.sprite = frames[0];
         wheel.gameObject.Attach(new FlipBook { frames = frames, framesPerSecond = 10 });
 
-        var barBack = UiParts.Panel(root.transform, "bar", BarBack, 30);
+        var barBack = UiKit.Panel(root.transform, "bar", BarBack, 30);
         barBack.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(760, 60));
         barBack.raycastTarget = false;
-        var fill = UiParts.Panel(barBack.transform, "fill", Palette.positiveGreen, 24);
+        var fill = UiKit.Panel(barBack.transform, "fill", Palette.positiveGreen, 24);
         fill.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(748, 48));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -67,7 +67,7 @@ public static class LoadingScene
         const float spacing = 90;
         for (int i = -24; i <= 24; i++)
         {
-            var sleeper = UiParts.Panel(parent, "sleeper", Palette.sleeperWood, 6);
+            var sleeper = UiKit.Panel(parent, "sleeper", Palette.sleeperWood, 6);
             sleeper.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(i * spacing, y), new Vector2(40, 120));
             sleeper.rectTransform.pivot = new Vector2(0.5f, 0.5f);
             sleeper.raycastTarget = false;
@@ -77,7 +77,7 @@ public static class LoadingScene
     /// <summary>A rail across the whole ground.</summary>
     private static void Rail(Transform parent, string name, float y)
     {
-        var steel = UiParts.Panel(parent, name, Palette.railSteel);
+        var steel = UiKit.Panel(parent, name, Palette.railSteel);
         var rt = steel.rectTransform!;
         rt.anchorMin = new Vector2(0, 0);
         rt.anchorMax = new Vector2(1, 0);
@@ -89,7 +89,7 @@ public static class LoadingScene
 
     private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box)
     {
-        var label = UiParts.Label(parent, name, text, size);
+        var label = UiKit.Label(parent, name, text, size);
         label.rectTransform!.Place(anchor, pos, box).pivot = new Vector2(0.5f, 0.5f);
         label.outline = true;
         label.wrap = false;

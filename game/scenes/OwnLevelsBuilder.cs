@@ -17,17 +17,17 @@ public static class OwnLevelsBuilder
     /// <summary>The button goes on the start menu (it hides with it); the list covers the whole canvas.</summary>
     public static OwnLevelsMenu Build(Transform startMenu, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var list = UiParts.Node(canvas, "ownLevels").Stretch().gameObject;
+        var list = UiKit.Node(canvas, "ownLevels").Stretch().gameObject;
         var dim = list.AddComponent<Image>();
         dim.color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
-        var window = UiParts.Panel(list.transform, "window", Window, 48);
+        var window = UiKit.Panel(list.transform, "window", Window, 48);
         window.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(960, 1500));
-        var title = LocalizedText.On(UiParts.Label(window.transform, "title", "MY LEVELS", 84), "my_levels");
+        var title = LocalizedText.On(UiKit.Label(window.transform, "title", "MY LEVELS", 84), "my_levels");
         title.outline = true;
         title.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(900, 120));
-        var rows = UiParts.Node(window.transform, "rows").Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 1000)).gameObject;
+        var rows = UiKit.Node(window.transform, "rows").Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 1000)).gameObject;
         rows.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1);
-        var note = UiParts.Label(window.transform, "note", "", 36);
+        var note = UiKit.Label(window.transform, "note", "", 36);
         note.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(880, 120));
         note.color = new Color(1f, 0.9f, 0.6f);
 
@@ -54,10 +54,10 @@ public static class OwnLevelsBuilder
 
     public static SceneObject Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color colour, Action click)
     {
-        var image = UiParts.Panel(parent, name, colour, size.Y / 2);
+        var image = UiKit.Panel(parent, name, colour, size.Y / 2);
         image.rectTransform!.Place(anchor, position, size);
         image.gameObject.AddComponent<Button>().AddListener(click);
-        var text = UiParts.Label(image.transform, "text", label, size.Y * 0.42f);
+        var text = UiKit.Label(image.transform, "text", label, size.Y * 0.42f);
         text.outline = true;
         text.wrap = false;
         text.bestFit = true;
@@ -103,8 +103,8 @@ public sealed class OwnLevelsMenu : Behaviour
         for (int i = 0; i < names.Count && i < MaxRows; i++)
         {
             string name = names[i];
-            var row = UiParts.Node(rows, "row " + name).Place(new Vector2(0.5f, 1), new Vector2(0, -RowHeight / 2 - i * RowHeight), new Vector2(900, RowHeight - 20)).gameObject;
-            var label = UiParts.Label(row.transform, "name", Path.GetFileNameWithoutExtension(name), 52);
+            var row = UiKit.Node(rows, "row " + name).Place(new Vector2(0.5f, 1), new Vector2(0, -RowHeight / 2 - i * RowHeight), new Vector2(900, RowHeight - 20)).gameObject;
+            var label = UiKit.Label(row.transform, "name", Path.GetFileNameWithoutExtension(name), 52);
             label.alignment = TextAnchor.MiddleLeft;
             label.wrap = false;
             label.bestFit = true;

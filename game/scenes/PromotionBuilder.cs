@@ -17,11 +17,11 @@ public static class PromotionBuilder
 
     public static CrossPromotion Build(SceneObject hudCanvas, IReadOnlyList<PromotedGameEntry> entries)
     {
-        var root = UiParts.Node(hudCanvas.transform, "UpBanner").Stretch().gameObject;
+        var root = UiKit.Node(hudCanvas.transform, "UpBanner").Stretch().gameObject;
         var black = hudCanvas.transform.Find("blackScreen");
         if (black != null) root.transform.SetSiblingIndex(black.GetSiblingIndex());
 
-        var container = UiParts.Node(root.transform, "Container");
+        var container = UiKit.Node(root.transform, "Container");
         container.Place(Vector2.Zero, Vector2.Zero, BannerPlacement.Size);
 
         var banners = new CrossPromotion { canvas = hudCanvas.GetComponent<Canvas>() };
@@ -41,7 +41,7 @@ public static class PromotionBuilder
 
     private static PromotedGame Entry(Transform container, PromotedGameEntry e, Color badgeColour)
     {
-        var card = UiParts.Panel(container, e.title, Card, 40);
+        var card = UiKit.Panel(container, e.title, Card, 40);
         card.rectTransform!.Stretch();
         var game = new PromotedGame
         {
@@ -50,7 +50,7 @@ public static class PromotionBuilder
             italianHeader = e.italian, spanishHeader = e.spanish,
         };
 
-        var badge = UiParts.Panel(card.transform, "badge", badgeColour, 28);
+        var badge = UiKit.Panel(card.transform, "badge", badgeColour, 28);
         badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
         badge.raycastTarget = false;
         var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), 84, Color.white);
@@ -63,7 +63,7 @@ public static class PromotionBuilder
         game.headerText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, -36), new Vector2(560, 60));
         game.headerText.alignment = TextAnchor.MiddleLeft;
 
-        var pill = UiParts.Panel(card.transform, "get", Palette.positiveGreen, 40);
+        var pill = UiKit.Panel(card.transform, "get", Palette.positiveGreen, 40);
         pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
         pill.raycastTarget = false;
         var get = Label(pill.transform, "text", "GET", 48, Color.white);
@@ -78,7 +78,7 @@ public static class PromotionBuilder
 
     private static Text Label(Transform parent, string name, string text, float size, Color colour)
     {
-        var label = UiParts.Label(parent, name, text, size);
+        var label = UiKit.Label(parent, name, text, size);
         label.color = colour;
         label.outline = true;
         label.wrap = false;

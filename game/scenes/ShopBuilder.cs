@@ -90,6 +90,8 @@ public static class ShopBuilder
             view.gameObject.AddComponent<RectMask>();
             var list = view.gameObject.AddComponent<ScrollList>();
             var container = Node(view.transform, pages[i].container, new(0.5f, 1), Vector2.Zero, new(940, 0));
+            var grid = container.gameObject.AddComponent<GridLayout>();
+            grid.columns = 3;
             list.content = container;
             tabs.pages.Add(view.gameObject);
             if (i == 0) shop.trainContainer = container.gameObject;
@@ -141,7 +143,7 @@ public static class ShopBuilder
     // ---- widget helpers ----
 
     private static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-        => UiParts.Node(parent, name).Place(anchor, pos, size);
+        => UiKit.Node(parent, name).Place(anchor, pos, size);
 
     private static void Picture(Transform parent, string name, Sprite sprite, Vector2 pos, Vector2 size)
     {
@@ -153,7 +155,7 @@ public static class ShopBuilder
 
     private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box)
     {
-        var t = UiParts.Label(parent, name, text, size);
+        var t = UiKit.Label(parent, name, text, size);
         t.rectTransform!.Place(anchor, pos, box).pivot = new(0.5f, 0.5f);
         t.outline = true;
         t.wrap = false;

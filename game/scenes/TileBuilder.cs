@@ -4,24 +4,31 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Builds one rail tile: tag "Road", its TrackTile, the six models with their "delPoints"
+/// Builds one rail tile: tag "Road", its TrackTile, one model a tile type with their "delPoints"
 /// markers (and the incline's "r5forward"), "endPoint", "wayPoint", the junction arrows "pick/…" and
 /// the placeholder "cube". Markers sit at the centres of the adjacent cells a model does not join.
 /// </summary>
 public static class TileBuilder
 {
-    private static readonly Vector3 PlusX = new(1, 0, 0), MinusX = new(-1, 0, 0), PlusZ = new(0, 0, 1);
+    /// <summary>The incline model's marker on its high end.</summary>
+    public const string InclineForward = "r5forward";
 
-    /// <summary>The cells each model refuses, in its own (unrotated) space.</summary>
-    public static Vector3[] RefusedCells(string type) => type switch
+    /// <summary>
+    /// The cells a type refuses, in its own (unrotated) space: the sides it has no way out of, in the order
+    /// +x, −x, +z, −z. A name no row has is refused outright, never guessed at.
+    /// </summary>
+    public static Vector3[] RefusedCells(string type)
+        => RefusedCells(TileTypes.Find(type) ?? throw new ArgumentException("unknown tile type '" + type + "' (" + TileTypes.Names + ")", nameof(type)));
+
+    public static Vector3[] RefusedCells(TileType type)
     {
-        "r1" => new[] { PlusX, MinusX },
-        "r2" => new[] { MinusX, PlusZ },
-        "r3" => new[] { PlusZ },
-        "r4" => Array.Empty<Vector3>(),
-        "r5" => new[] { PlusX, MinusX },
-        _ => new[] { PlusX, MinusX },
-    };
+        var refused = new List<Vector3>(4);
+        foreach (var side in Sides)
+            if (!type.Opens(side)) refused.Add(new Vector3(side.x, 0, side.z));
+        return refused.ToArray();
+    }
+
+    private static readonly (int x, int z)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     private const float ArrowOffset = 0.58f;
     private const float ArrowScale = 1.1f;
@@ -41,22 +48,23 @@ public static class TileBuilder
         // Everything that starts switched off is switched off while still empty, before its parts go under
         // it: switching off a built subtree walks all of it, and a level has thousands of such parts.
         var models = new SceneObject("models", tile.transform);
-        foreach (var type in LevelFile.TileTypes)
+        foreach (var type in TileTypes.All)
         {
-            var model = new SceneObject(type, models.transform);
+            var model = new SceneObject(type.name, models.transform);
             model.SetActive(false);
             var del = new SceneObject("delPoints", model.transform);
             int k = 0;
             foreach (var p in RefusedCells(type)) new SceneObject("del" + k++, del.transform).transform.localPosition = p;
-            if (type == "r5") new SceneObject("r5forward", model.transform).transform.localPosition = PlusZ;
+            // the ramp's high end, where only deck track may join it (the child keeps the first incline's name)
+            if (type.incline) new SceneObject(InclineForward, model.transform).transform.localPosition = new Vector3(0, 0, 1);
             // only the tile's own model is drawn, so only it gets the meshes
-            if (type == t.type) TrackArt.BuildModel(model, type, RailMaterial, SleeperMaterial);
+            if (type.name == t.type) TrackArt.BuildModel(model, type.name, RailMaterial, SleeperMaterial);
         }
 
         new SceneObject("endPoint", tile.transform);
         var wayPoint = new SceneObject("wayPoint", tile.transform);
         wayPoint.SetActive(false);
-        wayPoint.transform.localPosition = new Vector3(0, t.type == "r6" ? 1.5f : t.type == "r5" ? 1f : 0f, 0);
+        wayPoint.transform.localPosition = new Vector3(0, TileTypes.Find(t.type)?.passHeight ?? 0f, 0);
         TrackArt.BuildWayPoint(wayPoint);
 
         var pick = new SceneObject("pick", tile.transform);

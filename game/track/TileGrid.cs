@@ -16,6 +16,9 @@ public sealed class TileGrid
     private readonly Dictionary<(int, int), List<int>> cells = new();
     private readonly List<TrackTile> tiles;
 
+    /// <summary>How many tile centres <see cref="Near"/> has measured: the work a question costs, which stays flat as the level grows.</summary>
+    public long comparisons { get; private set; }
+
     public TileGrid(List<TrackTile> tiles)
     {
         this.tiles = tiles;
@@ -40,6 +43,7 @@ public sealed class TileGrid
             for (int dz = -1; dz <= 1; dz++)
             {
                 if (!cells.TryGetValue((cx + dx, cz + dz), out var list)) continue;
+                comparisons += list.Count;
                 foreach (int i in list)
                     if (Vector3.Distance(point, tiles[i].transform.position) < reach && !into.Contains(i)) into.Add(i);
             }

@@ -19,6 +19,10 @@ public sealed class TrackTile : Behaviour
     public bool isStart;
     public bool isStop;
     public string type = "";
+    /// <summary>Deck track, above the ground layer.</summary>
+    public bool elevated => TileTypes.IsElevated(type);
+    /// <summary>A ramp between the ground and the deck.</summary>
+    public bool incline => TileTypes.IsIncline(type);
     public SceneObject? currentModel;
     public bool debug;
     public bool outward, inward;
@@ -32,8 +36,6 @@ public sealed class TrackTile : Behaviour
     /// <summary>The level order of the tiles the neighbour search looks at, kept between calls.</summary>
     private static readonly List<int> nearby = new();
 
-    private static readonly string[] modelTypes = { "r1", "r2", "r3", "r4", "r5", "r6" };
-
     protected override void Awake() => ShowCurrentModel();
 
     protected override void Start()
@@ -42,8 +44,7 @@ public sealed class TrackTile : Behaviour
         var endPoint = transform.Find("endPoint");
         if (endPoint != null)
         {
-            if (type == "r6") endPoint.localPosition = new Vector3(0, 1.5f, 0);
-            if (type == "r5") endPoint.localPosition = new Vector3(0, 1f, 0);
+            if (TileTypes.Find(type) is { height: not TrackHeight.Ground } row) endPoint.localPosition = new Vector3(0, row.passHeight, 0);
             waypoint = endPoint.position;
         }
         else waypoint = transform.position;
@@ -51,16 +52,12 @@ public sealed class TrackTile : Behaviour
 
     public void ShowCurrentModel()
     {
-        if (Array.IndexOf(modelTypes, type) < 0) return;
+        if (TileTypes.Find(type) == null) return;
         var model = transform.Find("models/" + type);
         if (model == null) return;
         model.gameObject.SetActive(true);
         currentModel = model.gameObject;
     }
-
-    public void RotatePlus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y + 90, 0);
-
-    public void RotateMinus90() => transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y - 90, 0);
 
     public void CycleType(string newType)
     {
@@ -109,7 +106,7 @@ public sealed class TrackTile : Behaviour
         if (grid == null) return;
         var pos = transform.position;
         var delPoints = currentModel?.transform.Find("delPoints");
-        var forward = type == "r5" ? currentModel?.transform.Find("r5forward") : null;
+        var forward = incline ? currentModel?.transform.Find(TileBuilder.InclineForward) : null;
         // Only tiles near this one or near one of its markers can count; the grid finds those, and they
         // are then looked at in level order, as if every tile had been.
         nearby.Clear();
@@ -148,11 +145,9 @@ public sealed class TrackTile : Behaviour
     /// </summary>
     private bool AtAnotherHeight(TrackTile t, Transform? inclineForward)
     {
-        bool meElevated = type == "r6", meIncline = type == "r5";
-        bool tElevated = t.type == "r6", tIncline = t.type == "r5";
-        if (meElevated) return !tElevated && !tIncline;
-        if (!meIncline) return tElevated;
-        return inclineForward != null && !tElevated
+        if (elevated) return !t.elevated && !t.incline;
+        if (!incline) return t.elevated;
+        return inclineForward != null && !t.elevated
             && Vector3.Distance(inclineForward.position, t.transform.position) < InclineMarkerRadius;
     }
 

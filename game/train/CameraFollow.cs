@@ -60,7 +60,7 @@ public sealed class CameraFollow : Behaviour
         {
             var p = t.transform.position;
             half = Math.Max(half, MathF.Abs(p.X - x) + 0.5f);
-            if (t.type is "r5" or "r6") rise = Math.Max(rise, p.Y + TrackArt.ElevatedHeight);
+            if (t.elevated || t.incline) rise = Math.Max(rise, p.Y + TrackArt.ElevatedHeight);
         }
         levelHalfWidth = tiles.Count > 0 ? half : CameraFraming.Reach;
         levelRise = rise;

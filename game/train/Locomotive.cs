@@ -96,8 +96,8 @@ public sealed partial class Locomotive : Behaviour
         if (!dead) CheckCrash();
         if (!initialized) return;
         animator?.SetBool("move", allowMove);
-        if (GameInput.GetKeyDown(KeyCode.Z)) CoupleWagon();
-        if (GameInput.GetKeyDown(KeyCode.C)) SpawnExplosion();
+        if (DeveloperKeys.Pressed(DeveloperKeys.CoupleWagon)) CoupleWagon();
+        if (DeveloperKeys.Pressed(DeveloperKeys.Explosion)) SpawnExplosion();
         TurnStep();
         FollowWaypoints();
     }
@@ -192,7 +192,7 @@ public sealed partial class Locomotive : Behaviour
         var t = waypoints[index];
         var n = t.nextTile;
         if (t.previousTile == null || n == null) return;
-        bool t5 = t.type == "r5", t6 = t.type == "r6", n5 = n.type == "r5", n6 = n.type == "r6";
+        bool t5 = t.incline, t6 = t.elevated, n5 = n.incline, n6 = n.elevated;
         if (!t6 && n5) targetTilt = Angles.Wrap360(45);
         if (t6 && n5) targetTilt = Angles.Wrap360(-45);
         if (t5 && n6) targetTilt = 0;

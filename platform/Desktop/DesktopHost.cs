@@ -16,8 +16,8 @@ public sealed class DesktopRun
     public (int w, int h)? size;
     /// <summary>Frames a second asked for on the command line; wins over any rate the game sets (0: no cap, no vertical sync).</summary>
     public int? fps;
-    /// <summary>Anti-aliasing samples: 0 (off), 2 or 4.</summary>
-    public int msaa = 4;
+    /// <summary>Anti-aliasing samples asked for: 0 (off), 2 or 4; null: four on a graphics card, none on a software renderer.</summary>
+    public int? msaa;
     /// <summary>Every frame advances the game by exactly one headless step, however long it took to draw.</summary>
     public bool fixedStep;
 }
@@ -54,8 +54,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
-    /// <summary>Anti-aliasing samples for the window (0, 2 or 4); set before <see cref="Open"/>.</summary>
-    public int msaa = 4;
+    /// <summary>Anti-aliasing samples asked for (0, 2 or 4; null: by the renderer); set before <see cref="Open"/>.</summary>
+    public int? msaa;
+    /// <summary>The samples the open window draws with (see <see cref="AntiAliasing"/>).</summary>
+    public int samples { get; private set; }
 
     public DesktopHost(Engine engine, InputTimeline timeline)
     {
@@ -76,9 +78,11 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         // raylib's window asks for four samples or none; two is drawn with four rather than with none
         if (msaa == 2) DebugLog.LogWarning("2x anti-aliasing is not available in this window; drawing with 4x");
-        if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        bool multisampled = AntiAliasing.Samples(msaa, AntiAliasing.ExpectSoftware(window.softwareRenderer)) > 0;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (WantsVsync()) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install(CannotGoOn);
+        RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
         font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
@@ -88,6 +92,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(w, h, Title);
         }
+        RaylibLog.ReadRenderer(false);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display";
@@ -95,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
         Raylib.SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
@@ -107,6 +113,19 @@ public sealed class DesktopHost : IDisposable
         engine.audio = audio;
         engine.input.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Checks the guess made before the window opened against the renderer's name, says once what it draws with, and remembers the renderer for the next start.</summary>
+    private void ChooseSamples(bool multisampled)
+    {
+        string? renderer = RaylibLog.renderer;
+        bool software = AntiAliasing.IsSoftware(renderer);
+        int wanted = AntiAliasing.Samples(msaa, software);
+        samples = multisampled ? AntiAliasing.GpuSamples : 0;
+        if (multisampled && wanted == 0 && AntiAliasing.TurnOffInOpenWindow()) samples = 0;
+        DebugLog.Log(AntiAliasing.Describe(msaa, samples, renderer, software));
+        if (wanted > 0 && !multisampled) DebugLog.Log("This window was opened without samples before its renderer was known; the next start draws with them");
+        if (renderer != null) window.softwareRenderer = software;
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -148,6 +167,18 @@ public sealed class DesktopHost : IDisposable
 
     private bool Draw(int w, int h, string? capture)
     {
+        // A frame whose scene is replaced at the start of the next one (the main scene that opens its level,
+        // a level that hands over to the next) is left undrawn, so the first picture of a start or after the
+        // loading screen is the level itself (a load may queue the next, so up to a few frames in a row, never
+        // more: a scene that reloads itself for ever is still shown), and never one that is to be saved.
+        if (capture == null && skipped < MaxUndrawnFrames && engine.sceneLoadDue)
+        {
+            skipped++;
+            // the window's input is still read, so a key press is not seen twice
+            Raylib.PollInputEvents();
+            return true;
+        }
+        skipped = 0;
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
@@ -157,9 +188,21 @@ public sealed class DesktopHost : IDisposable
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
         Raylib.EndDrawing();
+        if (!ReferenceEquals(engine.activeSceneName, drawnScene))
+        {
+            // once a scene: start-up and load benches wait for this line
+            drawnScene = engine.activeSceneName;
+            DebugLog.Log(FirstFrameDrawn + drawnScene);
+        }
         if (engine.time.frameCount % 600 == 0) scene.Sweep();
         return saved;
     }
+
+    /// <summary>Logged after the first frame of each scene is on the screen, followed by the scene's name.</summary>
+    public const string FirstFrameDrawn = "First frame drawn of the scene ";
+    private string? drawnScene;
+    private int skipped;
+    private const int MaxUndrawnFrames = 3;
 
     private static bool SaveScreen(string path)
     {

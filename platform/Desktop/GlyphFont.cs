@@ -9,7 +9,7 @@ namespace OreExpress.Desktop;
 internal sealed unsafe class GlyphFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; larger text is scaled up from it, smaller down (with mipmaps).</summary>
-    public const int AtlasSize = 64;
+    public const int AtlasSize = TextMetrics.AtlasSize;
 
     public Font font { get; private set; }
     private readonly float[] advances = new float[0x500];
@@ -141,6 +141,8 @@ internal sealed unsafe class GlyphFont : IDisposable
         else if (!failed) DebugLog.LogWarning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font (Latin letters only)");
         if (!owned) font = Raylib.GetFontDefault();
         for (int c = 0; c < advances.Length; c++) advances[c] = Measure(c);
+        // the game lays its texts out with what is drawn here
+        TextMetrics.Use(advance, baseSize);
     }
 
     /// <summary>Advance of a character at the font's own size (<see cref="Font.BaseSize"/> pixels).</summary>
@@ -150,10 +152,14 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         var f = font;
         if (f.GlyphCount == 0) return 0;
+        // the loader gives the no-break space no width; it is a space
+        if (cp == NoBreakSpace) cp = ' ';
         int i = Raylib.GetGlyphIndex(f, cp);
         var g = f.Glyphs[i];
         return g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
     }
+
+    public const int NoBreakSpace = 0xA0;
 
     public float baseSize => font.BaseSize > 0 ? font.BaseSize : 10;
 

@@ -20,6 +20,11 @@ internal static unsafe class RaylibLog
     /// <summary>The last warning or error raylib reported: most often why something did not work.</summary>
     public static string? lastProblem => last;
 
+    /// <summary>The GL renderer's name as raylib reported it while the window opened (null until then).</summary>
+    public static string? renderer { get; private set; }
+
+    private const string RendererLine = "> Renderer:";
+
     /// <summary>Routes raylib's log here from now on; <paramref name="stop"/> hears the line raylib cannot go on after.</summary>
     public static void Install(Action<string> stop)
     {
@@ -27,6 +32,12 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Receive);
     }
+
+    /// <summary>
+    /// While the window opens raylib's info lines are read too, for the one that names the GL renderer
+    /// (raylib offers no other way to ask); they are not logged.
+    /// </summary>
+    public static void ReadRenderer(bool on) => Raylib.SetTraceLogLevel(on ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
     /// <summary>raylib's own line when its window library gave up inside InitWindow.</summary>
     private static bool IsWindowFailure(string line) => line.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal);
@@ -39,6 +50,12 @@ internal static unsafe class RaylibLog
         {
             string line = Format(text, args);
             var type = (TraceLogLevel)level;
+            if (type < TraceLogLevel.Warning)
+            {
+                int at = line.IndexOf(RendererLine, StringComparison.Ordinal);
+                if (at >= 0) renderer = line[(at + RendererLine.Length)..].Trim();
+                return;
+            }
             if (type == TraceLogLevel.Fatal || IsWindowFailure(line))
             {
                 // the line before the give-up usually names the cause ("X11: Failed to open display")

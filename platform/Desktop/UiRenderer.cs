@@ -23,9 +23,6 @@ internal sealed unsafe class UiRenderer
     private int frame;
     private bool cursorHidden;
 
-    /// <summary>Line height as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.2f;
-
     public UiRenderer(GpuUploads gpu, GlyphFont font)
     {
         this.gpu = gpu;
@@ -225,7 +222,7 @@ internal sealed unsafe class UiRenderer
         var layout = texts.Get(t, s, rect.width, font, frame);
         float fit = t.bestFit ? FitScale(layout, rect.width) : 1f;
         float size = t.fontSize * fit;
-        float lineHeight = size * LineSpacing;
+        float lineHeight = size * TextMetrics.LineSpacing;
         float blockTop = TextLayout.BlockTop(t.alignment, rect.y, rect.height, Math.Max(1, layout.lines.Count) * lineHeight);
         float px = size * k;
         // the font's cell is one font size tall; centre it in the line

@@ -17,6 +17,8 @@ internal sealed class WindowSettings
     public int height = DefaultHeight;
     /// <summary>Top-left corner on the desktop; null until the window has been placed once.</summary>
     public int? x, y;
+    /// <summary>Whether the last window's GL renderer drew in software (null until a window has seen one): the anti-aliasing is chosen before the next window opens.</summary>
+    public bool? softwareRenderer;
 
     /// <summary>Reads the file; a missing one gives the defaults, a bad one the defaults and one warning.</summary>
     public static WindowSettings Load(string path)
@@ -29,6 +31,7 @@ internal sealed class WindowSettings
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (Int(root, "width") is int w && Int(root, "height") is int h && Fits(w) && Fits(h)) { s.width = w; s.height = h; }
+            if (root.TryGetProperty("softwareRenderer", out var sw) && sw.ValueKind is JsonValueKind.True or JsonValueKind.False) s.softwareRenderer = sw.GetBoolean();
             if (Int(root, "x") is int x && Int(root, "y") is int y && Math.Abs(x) < 100_000 && Math.Abs(y) < 100_000) { s.x = x; s.y = y; }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -51,6 +54,7 @@ internal sealed class WindowSettings
                 w.WriteNumber("width", width);
                 w.WriteNumber("height", height);
                 if (x is int px && y is int py) { w.WriteNumber("x", px); w.WriteNumber("y", py); }
+                if (softwareRenderer is bool sw) w.WriteBoolean("softwareRenderer", sw);
                 w.WriteEndObject();
                 w.Flush();
                 f.Flush(true);

@@ -140,4 +140,20 @@ public class AppOptionsTests
         Assert.StartsWith("usage: ore-express", stdout);
         Assert.Contains("--headless", stdout);
     }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("auto", null, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("2", 2, false)]
+    [InlineData("4", 4, false)]
+    [InlineData("8", null, true)]
+    [InlineData("lots", null, true)]
+    public void The_configured_anti_aliasing_is_a_number_or_the_renderer_s_choice(string? value, int? expected, bool warned)
+    {
+        var host = new OreExpress.Core.HeadlessHost();
+        var config = OreExpress.Core.GameConfig.FromText(value == null ? "" : "window.msaa = " + value, "content/config", _ => null);
+        Assert.Equal(expected, GameSession.Msaa(config));
+        Assert.Equal(warned, host.log.Any(l => l.message.Contains("'window.msaa'")));
+    }
 }

@@ -5,18 +5,30 @@ namespace OreExpress.Core.Tests;
 /// <summary>Textures whose pixels come later: painted on a worker, or read when first asked for.</summary>
 public sealed class TextureTests
 {
+    /// <summary>
+    /// The painting starts by itself and does not hold up the caller: the painter here waits for a gate that the
+    /// test opens only once <see cref="Texture2D.Painted"/> has returned, and is seen to start before anyone asks
+    /// for the pixels. Which thread it runs on is the runtime's business and is not looked at.
+    /// </summary>
     [Fact]
-    public void A_painted_texture_holds_what_its_painter_drew_on_another_thread()
+    public void A_painted_texture_starts_painting_at_once_without_holding_up_the_caller()
     {
-        int painter = -1;
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        bool openedAfterReturn = false;
         var t = Texture2D.Painted(4, 2, "stripes", canvas =>
         {
-            painter = Environment.CurrentManagedThreadId;
+            started.Set();
+            // a painter run inline by Painted itself would wait here in vain, and say so
+            openedAfterReturn = gate.Wait(TimeSpan.FromMinutes(1));
             for (int x = 0; x < canvas.width; x++) canvas.SetPixel(x, 1, Color.white);
         });
         Assert.Equal((4, 2, "stripes"), (t.width, t.height, t.name));
+        Assert.False(t.pixelsRead);
+        Assert.True(started.Wait(TimeSpan.FromMinutes(1), TestContext.Current.CancellationToken), "the painting never started by itself");
+        gate.Set();
         Assert.Equal(new uint[] { 0, 0, 0, 0, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF }, t.pixels);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, painter);
+        Assert.True(openedAfterReturn, "the painter held up the caller");
         Assert.Same(t.pixels, t.pixels);
     }
 

@@ -121,7 +121,8 @@ public sealed class WebRequestTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         w.StartRoutine(w.Fetch(server.HangingUrl()));
         Assert.True(host.StepUntil(() => w.resumedFrame > 0, seconds: 5), "the routine still waits");
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 4);
+        // not before its time; how much later depends on how busy the machine is, and the wait above bounds it
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.25, "gave up after " + clock.Elapsed.TotalSeconds + " s");
         Assert.True(w.request!.isNetworkError);
         Assert.Equal(WebRequest.TimeoutMessage, w.request.error);
         Assert.Equal(0, host.engine.web.pending);

@@ -12,9 +12,9 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void Size_and_position_come_back_after_a_save()
     {
-        new WindowSettings { width = 600, height = 1000, x = 40, y = -20 }.Save(file);
+        new WindowSettings { width = 600, height = 1000, x = 40, y = -20, softwareRenderer = true }.Save(file);
         var s = WindowSettings.Load(file);
-        Assert.Equal((600, 1000, 40, -20), (s.width, s.height, s.x, s.y));
+        Assert.Equal((600, 1000, 40, -20, true), (s.width, s.height, s.x, s.y, s.softwareRenderer));
         Assert.False(File.Exists(file + ".tmp"));
     }
 
@@ -24,6 +24,7 @@ public sealed class WindowSettingsTests : IDisposable
         var s = WindowSettings.Load(file);
         Assert.Equal((540, 960), (s.width, s.height));
         Assert.Null(s.x);
+        Assert.Null(s.softwareRenderer);
     }
 
     [Theory]

@@ -23,6 +23,8 @@ public sealed class WindowSmokeTest : IDisposable
         // both variants of the lit shader (with and without a texture) compiled: otherwise the picture
         // would still have its colours, only all of them unlit
         Assert.DoesNotContain(SceneRenderer.ShaderMissing, stdout);
+        // the window says once what anti-aliasing it draws with, having read its renderer's name
+        Assert.Single(stdout.Split('\n'), l => l.Contains("Drawing with ") && !l.Contains("unnamed renderer"));
 
         // decoding the PNG needs no window
         var image = Raylib.LoadImage(shot);
@@ -40,5 +42,19 @@ public sealed class WindowSmokeTest : IDisposable
             Assert.True(colours.Count > 20, "the picture has only " + colours.Count + " colour(s)");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    [Theory]
+    [InlineData("--level 1", "Slevel1")]
+    [InlineData("", "LoadingScene Slevel1")]
+    public void The_first_frame_after_the_start_or_the_loading_screen_shows_the_level(string start, string scenesDrawn)
+    {
+        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
+        string[] args = [.. start.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--frames", "90", "--data-dir", Path.Combine(dir, "data"), "--log-stdout"];
+        var (exit, stdout, stderr) = AppProcess.Run(args, under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
+        Assert.True(exit == 0, "the game exited with " + exit + ": " + stderr);
+        // the main scene's own frame, the interface over an empty sky, is never shown
+        var drawn = stdout.Split('\n').Where(l => l.StartsWith(DesktopHost.FirstFrameDrawn)).Select(l => l[DesktopHost.FirstFrameDrawn.Length..].Trim());
+        Assert.Equal(scenesDrawn, string.Join(" ", drawn));
     }
 }

@@ -13,7 +13,9 @@ public sealed class SystemLinkOpenerTests : IDisposable
     private string FakeOpener()
     {
         string script = Path.Combine(dir, "opener");
-        File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"" + Path.Combine(dir, "args") + "\"\n");
+        // written aside and renamed into place, so the file is whole once it is there
+        string args = Path.Combine(dir, "args");
+        File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"" + args + ".part\" && mv \"" + args + ".part\" \"" + args + "\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
     }
@@ -21,9 +23,8 @@ public sealed class SystemLinkOpenerTests : IDisposable
     private string[] ArgsSeen()
     {
         string file = Path.Combine(dir, "args");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddMinutes(1);
         while (!File.Exists(file) && DateTime.UtcNow < deadline) Thread.Sleep(20);
-        Thread.Sleep(50);
         return File.Exists(file) ? File.ReadAllLines(file) : Array.Empty<string>();
     }
 

@@ -22,7 +22,7 @@ internal static class LevelLoads
             host.RunFrame();
             host.RunFrame();
             int levels = LevelScenes.count;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level loads in the window, levels 1 to {levels} in turn, {o.w} x {o.h}, {o.msaa}x MSAA"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level loads in the window, levels 1 to {levels} in turn, {o.w} x {o.h}, {host.samples}x MSAA"));
             Console.WriteLine("loads     managed heap   resident");
             double? first = null;
             for (int i = 1; i <= o.loads; i++)

@@ -12,13 +12,15 @@ namespace OreExpress.DesktopBench;
 /// xvfb-run on a machine without a screen). Each side is warmed up for at least two seconds of wall time
 /// before its frames are timed; vertical sync and frame caps are off for both.
 ///
-///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- --level N] [--size WxH] [--msaa 0|4] [--frames N]
+///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- --level N] [--size WxH] [--msaa auto|0|4] [--frames N]
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --startup [--runs N]
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --loads 1000
 ///
-/// Without --level it measures the Showcase scene. --startup times process start to the first drawn frame
-/// of the game (Release build, --frames 1; a normal start, whose first frame is the loading screen, and a start
-/// in level 1) against the same for a bare raylib window, medians of several runs. --loads N loads the
+/// Without --level it measures the Showcase scene; without --msaa the game picks its samples by the renderer, as
+/// on a player's default start, and the bare window draws with the same. --startup times process start to the first drawn frame
+/// and to the first drawn frame of a level (Release build; a normal start, whose first frame is the loading
+/// screen, and a start in level 1), with the peak memory by then, against a bare raylib window's first frame,
+/// medians of several runs. --loads N loads the
 /// shipped levels in turn N times in the window, each drawn for two frames, and prints the managed heap
 /// (after a full collection) and the resident memory along the way.
 /// </summary>
@@ -31,7 +33,7 @@ internal static class Program
         var o = Options.Parse(args);
         if (o == null)
         {
-            Console.Error.WriteLine("usage: desktop-bench [--level N] [--size WxH] [--msaa 0|4] [--frames N] | --startup [--runs N] | --loads N | --bare-once");
+            Console.Error.WriteLine("usage: desktop-bench [--level N] [--size WxH] [--msaa auto|0|4] [--frames N] | --startup [--runs N] | --loads N | --bare-once");
             return 2;
         }
         if (o.startup) return Startup.Run(o.runs);
@@ -49,10 +51,10 @@ internal static class Program
         var data = Directory.CreateTempSubdirectory("ore-bench-").FullName;
         try
         {
-            var (bare, bareCpu) = BareWindow(o);
             var game = Game(o, data);
+            var (bare, bareCpu) = BareWindow(o, game.samples);
             string what = o.level is int n ? "level " + n : "Showcase scene";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {o.msaa}x MSAA, no vsync, no cap"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {game.samples}x MSAA{(o.msaa == null ? " (the game's default here)" : "")}, no vsync, no cap"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes drawn, {game.culled} outside the view)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
@@ -64,10 +66,10 @@ internal static class Program
         finally { Directory.Delete(data, true); }
     }
 
-    private static (double median, double cpu) BareWindow(Options o)
+    private static (double median, double cpu) BareWindow(Options o, int samples)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (o.msaa > 0) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (samples > 0) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(o.w, o.h, "bare");
         Raylib.SetTargetFPS(0);
         var times = Time(o.frames, () =>
@@ -80,15 +82,19 @@ internal static class Program
         return (Median(times), cpu);
     }
 
-    /// <summary>A bare window that draws one frame and closes: the start-up bench's baseline.</summary>
+    /// <summary>A bare window that draws one frame and closes: the start-up bench's baseline, with the samples the game picks on a first start here.</summary>
     private static int BareOnce(Options o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (AntiAliasing.Samples(o.msaa, AntiAliasing.ExpectSoftware(null)) > 0) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(o.w, o.h, "bare");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
+        // said as the game says it, for the start-up bench, which ends this process once it has heard it
+        Console.WriteLine(DesktopHost.FirstFrameDrawn + "bare");
+        Console.Out.Flush();
+        Console.In.ReadLine();
         Raylib.CloseWindow();
         return 0;
     }
@@ -118,7 +124,7 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads) Game(Options o, string data)
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads, int samples) Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
@@ -130,7 +136,7 @@ internal static class Program
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         });
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore);
+        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore, host.samples);
     }
 
     /// <summary>

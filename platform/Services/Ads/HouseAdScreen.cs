@@ -251,11 +251,11 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     }
 
     private static RectTransform Panel(Transform parent, string name, Color color, float radius = 0)
-        => UiParts.Panel(parent, name, color, radius).rectTransform!;
+        => UiKit.Panel(parent, name, color, radius).rectTransform!;
 
     private static Text Label(Transform parent, string name, string text, float size, Color color)
     {
-        var label = UiParts.Label(parent, name, text, size);
+        var label = UiKit.Label(parent, name, text, size);
         label.color = color;
         return label;
     }
@@ -263,7 +263,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     /// <summary>Where an advertisement's picture goes: centred at <paramref name="position"/>, kept to its own shape.</summary>
     private static Image PictureFrame(Transform parent, Vector2 position, Vector2 size)
     {
-        var image = UiParts.Panel(parent, "Picture", Color.white, 24);
+        var image = UiKit.Panel(parent, "Picture", Color.white, 24);
         image.rectTransform!.Place(new Vector2(0.5f, 0.5f), position, size);
         image.preserveAspect = true;
         image.raycastTarget = false;

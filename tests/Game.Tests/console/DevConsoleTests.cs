@@ -28,9 +28,11 @@ public class DevConsoleTests
             host.PressKey(KeyCode.Return);
         }
 
-        public string last => console.entries.Last();
-
-        /// <summary>The entry right after the last echo of <paramref name="line"/>: what the command itself replied.</summary>
+        /// <summary>
+        /// The entry right after the last echo of <paramref name="line"/>: what the command itself replied. The
+        /// command writes it straight after its echo, while log lines of the running game (a connectivity probe
+        /// that finishes late) may land after it at any frame, so a reply is found by what it answers.
+        /// </summary>
         public string ReplyTo(string line)
         {
             var entries = console.entries.ToList();
@@ -39,6 +41,10 @@ public class DevConsoleTests
             return entries[echo + 1];
         }
     }
+
+    // the words one past the skin table's last rows
+    private static readonly string PastLastLocomotive = "p" + (SkinTable.Locomotives.Length + 1);
+    private static readonly string PastLastWagon = "m" + (SkinTable.Wagons.Length + 1);
 
     public static TheoryData<string, string> Replies => new()
     {
@@ -49,8 +55,8 @@ public class DevConsoleTests
         { "test a", Error + "Недостаточно аргументов для команды: test a" + End },
         // only the listed words are commands: case, range and skin names do not make one
         { "P1", Error + "Неизвестная команда: P1" + End },
-        { "p16", Error + "Неизвестная команда: p16" + End },
-        { "m14", Error + "Неизвестная команда: m14" + End },
+        { PastLastLocomotive, Error + "Неизвестная команда: " + PastLastLocomotive + End },
+        { PastLastWagon, Error + "Неизвестная команда: " + PastLastWagon + End },
         { "car2", Error + "Неизвестная команда: car2" + End },
         { "p07", Error + "Неизвестная команда: p07" + End },
         { " get 5", Error + "Неизвестная команда:  get 5" + End },
@@ -68,9 +74,7 @@ public class DevConsoleTests
         var f = new ConsoleFixture();
         f.game.flow.levelCount = 10;
         f.Enter(line);
-        var entries = f.console.entries.ToList();
-        Assert.Equal("<color=#7C9A77FF>\n> " + TextEscape.Markup(line) + End, entries[^2]);
-        Assert.Equal(reply, entries[^1]);
+        Assert.Equal(reply, f.ReplyTo(line));
         Assert.Equal("", f.console.inputText.text);
         Assert.True(f.console.consoleIsActive);
     }
@@ -85,7 +89,6 @@ public class DevConsoleTests
         var f = new ConsoleFixture();
         int before = Global.money;
         f.Enter(line);
-        // the reply follows the echo; a late start-up log line may already stand after it
         Assert.Equal(Error + "Выдали денег " + amount + End, f.ReplyTo(line));
         Assert.Equal(before + amount, Global.money);
         Assert.Equal(before + amount, f.game.store.Load()[StoredKeys.Money]);
@@ -105,7 +108,7 @@ public class DevConsoleTests
         Assert.Equal(before, Global.money);
         Assert.Equal(line, f.console.inputText.text);
         // the error reaches the log through the debug log, as a log line
-        Assert.StartsWith("<color=#A7B7D4FF>\nlog> ", f.last);
+        Assert.StartsWith("<color=#A7B7D4FF>\nlog> ", f.ReplyTo(line));
         Assert.True(f.host.log.Exists(l => l.type == LogType.Exception));
     }
 
@@ -115,7 +118,7 @@ public class DevConsoleTests
         using var _ = new HostScope();
         var f = new ConsoleFixture();
         f.Enter("debugtrue extra");
-        Assert.Equal("\nDebug mode on", f.last);
+        Assert.Equal("\nDebug mode on", f.ReplyTo("debugtrue extra"));
         Assert.True(Global.debug);
         f.Enter("debugfalse");
         Assert.False(Global.debug);
@@ -146,18 +149,50 @@ public class DevConsoleTests
         Assert.Equal(1, Global.levelIndex);
     }
 
+    /// <summary>The first and last rows of each skin table: every row is wearable by its number.</summary>
+    public static TheoryData<string, string, string?, string?> SkinWords()
+    {
+        int trains = SkinTable.Locomotives.Length, wagons = SkinTable.Wagons.Length;
+        return new()
+        {
+            { "p1", "\nУстановили скин поезда 1", "car", null },
+            { "p" + trains, "\nУстановили скин поезда " + trains, SkinTable.Locomotives[^1].name, null },
+            { "m7", "\nУстановили скин вагонов 7", null, "m7" },
+            { "m" + wagons, "\nУстановили скин вагонов " + wagons, null, SkinTable.Wagons[^1].name },
+        };
+    }
+
     [Theory]
-    [InlineData("p1", "\nУстановили скин поезда 1", "car", null)]
-    [InlineData("m7", "\nУстановили скин вагонов 7", null, "m7")]
+    [MemberData(nameof(SkinWords))]
     public void A_skin_command_sets_the_skin_and_closes_the_console(string line, string reply, string? train, string? wagons)
     {
         using var _ = new HostScope();
         var f = new ConsoleFixture();
         f.Enter(line);
-        Assert.Equal(reply, f.last);
+        Assert.Equal(reply, f.ReplyTo(line));
         Assert.False(f.console.consoleIsActive);
         if (train != null) Assert.True(f.game.locomotive.transform.Find(train)!.gameObject.activeSelf);
         if (wagons != null) Assert.Equal(wagons, f.game.flow.wagonSkin);
+    }
+
+    [Fact]
+    public void Help_lists_every_command_on_a_line_of_its_own()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.Enter("help");
+        var lines = f.ReplyTo("help").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var c in DevConsole.Commands)
+        {
+            var line = Assert.Single(lines, l => l.StartsWith(c.word + " ", StringComparison.Ordinal) || l.StartsWith(c.usage + " ", StringComparison.Ordinal));
+            Assert.Contains(c.help, line);
+        }
+        // the skin words name the whole of each table
+        Assert.Contains(lines, l => l.StartsWith("p1 … p" + SkinTable.Locomotives.Length + " ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("m1 … m" + SkinTable.Wagons.Length + " ", StringComparison.Ordinal));
+        // every line says what its command does
+        Assert.All(lines, l => Assert.Matches(@"^\S.* — \S", l));
+        Assert.True(f.console.consoleIsActive);
     }
 
     [Fact]
@@ -168,7 +203,7 @@ public class DevConsoleTests
         SceneObject.Destroy(f.game.locomotive.gameObject);
         f.host.Step();
         f.Enter("m3");
-        Assert.Equal(Error + "Поезда на сцене нет, скин не изменён" + End, f.last);
+        Assert.Equal(Error + "Поезда на сцене нет, скин не изменён" + End, f.ReplyTo("m3"));
         Assert.Equal("m1", f.game.flow.wagonSkin);
         Assert.True(f.console.consoleIsActive);
     }
@@ -180,7 +215,7 @@ public class DevConsoleTests
         var f = new ConsoleFixture();
         f.game.hud.TogglePause();
         f.Enter("clearpp");
-        Assert.Equal("\nClear all player prefs", f.last);
+        Assert.Equal("\nClear all player prefs", f.ReplyTo("clearpp"));
         Assert.Empty(f.game.store.Load());
         f.host.RunSeconds(3);
         Assert.False(f.host.engine.quitRequested);
@@ -197,7 +232,7 @@ public class DevConsoleTests
         using var _ = new HostScope();
         var f = new ConsoleFixture();
         f.Enter("assetspath");
-        Assert.Equal("\nstreamingAssetsPath: " + Application.streamingAssetsPath, f.last);
+        Assert.Equal("\nstreamingAssetsPath: " + Application.streamingAssetsPath, f.ReplyTo("assetspath"));
     }
 
     [Fact]
@@ -208,10 +243,10 @@ public class DevConsoleTests
         Assert.Equal("Console | Game build: 1", f.console.headerText.text);
         Assert.Contains(DevConsole.LogEntry("Старт приложения True, 1"), f.console.entries);
         DebugLog.Log("boom </color> at <color=#FF0000>");
-        Assert.Equal("<color=#A7B7D4FF>\nlog> boom <\u200B/color> at <\u200Bcolor=#FF0000>" + End, f.last);
+        Assert.Contains("<color=#A7B7D4FF>\nlog> boom <\u200B/color> at <\u200Bcolor=#FF0000>" + End, f.console.entries);
+        // no frame runs between these lines, so nothing else can land among them: the oldest go first
         for (int i = 0; i < DevConsole.KeptEntries + 10; i++) f.console.AddString("line " + i);
-        Assert.Equal(DevConsole.KeptEntries, f.console.entries.Count);
-        Assert.Equal("\nline " + (DevConsole.KeptEntries + 9), f.last);
+        Assert.Equal(Enumerable.Range(10, DevConsole.KeptEntries).Select(i => "\nline " + i), f.console.entries);
         Assert.Equal(DevConsole.ShownEntries, f.console.consoleText.text.Split('\n').Length - 1);
     }
 

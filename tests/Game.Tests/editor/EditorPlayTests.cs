@@ -75,7 +75,7 @@ public sealed class EditorPlayTests : IDisposable
     {
         Cursor(x, z);
         Assert.Equal(-1, doc.TopTile(x, z));
-        Key(KeyCode.Alpha1 + Array.IndexOf(LevelFile.TileTypes, type));
+        Key(KeyCode.Alpha1 + TileTypes.All.ToList().FindIndex(t => t.name == type));
         while (EditorSession.brushRotation != rotation) Key(KeyCode.E);
         Click(x, z);
     }

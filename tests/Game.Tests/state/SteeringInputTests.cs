@@ -134,7 +134,8 @@ public class SteeringInputTests
         using var _ = new HostScope();
         TrackPlay.Load(TrackPlay.Straight(1));
         var logic = GameFlow.instance!;
-        Assert.Equal(new[] { "r1", "r2", "r3", "r4", "r5", "r6" }, logic.tileTypes.Select(q => q.name));
+        // the flow lists the registry's rows, in its order
+        Assert.Equal(TileTypes.All, logic.tileTypes);
         var twin = new TileType { name = "r3" };
         logic.tileTypes.Add(twin);
         Assert.Same(twin, logic.FindTileType("r3"));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using OreExpress.Core;
 
@@ -8,37 +7,33 @@ namespace OreExpress.Game.Tests;
 public class LevelSetupScaleTests
 {
     /// <summary>
-    /// Set-up grows with the track, not with its square: ten times the tiles take far less than a hundred
-    /// times as long (the bound is loose, so a busy machine does not fail it, and a search of every tile
-    /// against every tile, a hundred times slower, still does). Every tile of the long track is joined up.
+    /// Set-up grows with the track, not with its square: the tiles find their neighbours by measuring the few
+    /// tiles filed near them, so ten times the tiles cost about ten times the measurements (a search of every
+    /// tile against every tile would cost a hundred times). The work is counted, not timed, so a busy machine
+    /// cannot fail it; tools/Bench times the same set-ups. Every tile of the long track is joined up.
     /// </summary>
     [Fact]
-    public void Ten_times_the_tiles_take_about_ten_times_as_long_to_set_up()
+    public void Ten_times_the_tiles_take_about_ten_times_the_neighbour_measurements_to_set_up()
     {
         using var scope = new HostScope();
-        double small = SetupSeconds(1_000, out _);
-        double large = SetupSeconds(10_000, out var level);
-        Assert.True(large < 30 * small, $"1,000 tiles: {small * 1000:0} ms, 10,000 tiles: {large * 1000:0} ms");
+        var (smallTiles, small) = SetUp(1_000, out _);
+        var (largeTiles, large) = SetUp(10_000, out var level);
+        // every tile measures at least its own centre, and the tiles in the cells around it and its markers
+        Assert.InRange(small, smallTiles, 50L * smallTiles);
+        double perTileGrowth = (double)large / largeTiles / ((double)small / smallTiles);
+        Assert.True(perTileGrowth < 1.2, $"1,000 tiles: {small} measurements, 10,000 tiles: {large}");
         // a serpentine: both ends have one neighbour, every other tile two
         Assert.Equal(2, level.tiles.Count(t => t.neighbours.Count == 1));
         Assert.Equal(level.tiles.Count - 2, level.tiles.Count(t => t.neighbours.Count == 2));
     }
 
-    /// <summary>The best of three set-ups of a generated track (after one that warms the code up).</summary>
-    private static double SetupSeconds(int tiles, out Level level)
+    /// <summary>Sets up a generated track of about <paramref name="tiles"/> tiles: its tile count and the measurements it took.</summary>
+    private static (int tiles, long measurements) SetUp(int tiles, out Level level)
     {
         var f = new LoopFixture(Serpentine(tiles));
-        double best = double.MaxValue;
-        for (int i = 0; i < 4; i++)
-        {
-            Scenes.LoadScene(LevelScenes.SceneName(1));
-            var clock = Stopwatch.StartNew();
-            f.host.Step();
-            if (i > 0) best = Math.Min(best, clock.Elapsed.TotalSeconds);
-        }
         level = f.level;
         Assert.InRange(level.tiles.Count, tiles, tiles + 55); // the last column is laid whole
-        return best;
+        return (level.tiles.Count, level.neighbourComparisons);
     }
 
     /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns.</summary>

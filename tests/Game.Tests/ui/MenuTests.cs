@@ -179,7 +179,7 @@ public class MenuTests
     {
         var f = new LoopFixture(LoopFixture.Straight(40, Array.Empty<Vector2>()));
         var canvas = SceneObject.Find("Canvas")!.transform;
-        var extra = UiParts.Node(canvas, "extraBtn").Place(new(1, 1), new(-30, -30), new(120, 120));
+        var extra = UiKit.Node(canvas, "extraBtn").Place(new(1, 1), new(-30, -30), new(120, 120));
         f.hud.topButtons.Add(extra);
         f.host.Step();
         var names = new[] { "pauseBtn", "soundBtn", "restartBtn", "extraBtn" };

@@ -1,6 +1,5 @@
-using OreExpress.Core;
 
-namespace OreExpress.Game;
+namespace OreExpress.Core;
 
 public enum StackAlign { Start, Center, End }
 
@@ -50,7 +49,7 @@ public sealed class StackLayout : Behaviour
         return total;
     }
 
-    protected override void LateUpdate() => Arrange();
+    protected internal override void LateUpdate() => Arrange();
 
     public void Arrange()
     {

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace OreExpress.Desktop;
+namespace OreExpress.Core;
 
 /// <summary>
 /// Finds one TrueType font with Latin and Cyrillic letters: first through fontconfig, then by well-known
 /// file names in the usual font folders. Nothing is vendored; a machine without such a font gets raylib's
 /// built-in one (Latin only) and a warning.
 /// </summary>
-internal static class FontFinder
+public static class FontFinder
 {
     /// <summary>Files known to carry Latin-1 and Cyrillic, best first.</summary>
     public static readonly string[] preferredFiles =

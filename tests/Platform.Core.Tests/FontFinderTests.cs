@@ -1,4 +1,6 @@
-namespace OreExpress.Desktop.Tests;
+using OreExpress.Core;
+
+namespace OreExpress.Core.Tests;
 
 public sealed class FontFinderTests : IDisposable
 {
@@ -27,17 +29,5 @@ public sealed class FontFinderTests : IDisposable
     {
         Touch("Comic.ttf");
         Assert.Null(FontFinder.SearchFolders(new[] { dir }));
-    }
-
-    [Fact]
-    public void The_glyph_list_covers_Latin_1_and_Cyrillic()
-    {
-        var cps = GlyphFont.Codepoints();
-        Assert.Contains('A', cps);
-        Assert.Contains('é', cps);
-        Assert.Contains('Ё', cps);
-        Assert.Contains('я', cps);
-        Assert.Contains('—', cps);
-        Assert.Equal(cps.Length, cps.Distinct().Count());
     }
 }

@@ -1,6 +1,5 @@
-using OreExpress.Core;
 
-namespace OreExpress.Game;
+namespace OreExpress.Core;
 
 /// <summary>
 /// Switches between pages: the selected tab shows its "downText" caption on the selected sprite, the

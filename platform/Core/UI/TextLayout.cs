@@ -1,18 +1,17 @@
-using OreExpress.Core;
 
-namespace OreExpress.Desktop;
+namespace OreExpress.Core;
 
 /// <summary>One character placed on a line: its index in the label's string, its x from the line start, its run colour.</summary>
-internal readonly record struct PlacedGlyph(int index, float x, Color? color);
+public readonly record struct PlacedGlyph(int index, float x, Color? color);
 
 /// <summary>A laid-out line: a range of placed glyphs and its width without trailing spaces.</summary>
-internal readonly record struct TextLine(int first, int count, float width);
+public readonly record struct TextLine(int first, int count, float width);
 
 /// <summary>
 /// Breaks coloured runs into lines no wider than a limit: at spaces where it can, inside a word only
 /// when the word alone is wider than the line. '\n' always starts a new line.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
     /// <param name="advance">Width of a character at the font's own size; <paramref name="scale"/> turns it into layout units.</param>
     public static void Layout(string text, List<TextRun> runs, float maxWidth, bool wrap, float scale,

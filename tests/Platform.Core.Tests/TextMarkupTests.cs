@@ -1,6 +1,6 @@
 using OreExpress.Core;
 
-namespace OreExpress.Desktop.Tests;
+namespace OreExpress.Core.Tests;
 
 public class TextMarkupTests
 {

@@ -1,17 +1,16 @@
 using System.Globalization;
-using OreExpress.Core;
 
-namespace OreExpress.Desktop;
+namespace OreExpress.Core;
 
 /// <summary>A stretch of visible characters of a label (indices into the label's own string) and its colour.</summary>
-internal readonly record struct TextRun(int start, int length, Color? color);
+public readonly record struct TextRun(int start, int length, Color? color);
 
 /// <summary>
 /// Splits a label's text into coloured runs: &lt;color=#RRGGBBAA&gt;…&lt;/color&gt; and #RRGGBB, nested.
 /// A tag that does not parse is shown as it was written, so a typo stays visible instead of eating text,
 /// and a "&lt;" that <see cref="TextEscape"/> escaped never starts a tag.
 /// </summary>
-internal static class TextMarkup
+public static class TextMarkup
 {
     private const string Open = "<color=#";
     private const string Close = "</color>";
