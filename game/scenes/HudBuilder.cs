@@ -95,7 +95,7 @@ public static class HudBuilder
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromTopBar());
         row.Add(Rect(pause)).Add(Rect(sound)).Add(Rect(restart));
         row.Arrange();
 

@@ -96,8 +96,8 @@ public sealed partial class Locomotive : Behaviour
         if (!dead) CheckCrash();
         if (!initialized) return;
         animator?.SetBool("move", allowMove);
-        if (GameInput.GetKeyDown(KeyCode.Z)) CoupleWagon();
-        if (GameInput.GetKeyDown(KeyCode.C)) SpawnExplosion();
+        if (DeveloperKeys.Pressed(DeveloperKeys.CoupleWagon)) CoupleWagon();
+        if (DeveloperKeys.Pressed(DeveloperKeys.Explosion)) SpawnExplosion();
         TurnStep();
         FollowWaypoints();
     }

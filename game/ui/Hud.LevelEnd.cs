@@ -106,6 +106,18 @@ public sealed partial class Hud
         FadeToRestart();
     }
 
+    /// <summary>
+    /// The top bar's restart. Mid-level (or after a win) it is the player's own choice and is logged as
+    /// such; only a restart from a crashed train answers a failure and is logged as one.
+    /// </summary>
+    public void RestartFromTopBar()
+    {
+        if (LevelEndButtonsLocked()) return;
+        if (Global.locomotive.Alive() && Global.locomotive!.dead) GameServices.LogAfterFail("full_restart_button");
+        else GameServices.LogRestart(Global.levelIndex + 1);
+        FadeToRestart();
+    }
+
     public void FadeToRestart()
     {
         GameServices.ShowInterstitial();

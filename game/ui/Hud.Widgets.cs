@@ -63,7 +63,7 @@ public sealed partial class Hud
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
+        if (DeveloperKeys.Pressed(DeveloperKeys.NextLevel)) GoToNextLevel();
         // Escape is a phone's back button: it opens and closes the developer console
         if (GameInput.GetKeyDown(KeyCode.Escape) && DevConsole.instance.Alive()) DevConsole.instance!.ChangeConsole();
         ReadMenuKeys();
