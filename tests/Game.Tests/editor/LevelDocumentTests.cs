@@ -101,18 +101,28 @@ public sealed class LevelDocumentTests : IDisposable
         Assert.Equal(start, doc.text);
     }
 
+    [Fact]
+    public void Cycling_follows_the_registry_and_wraps()
+    {
+        var all = TileTypes.All;
+        for (int k = 0; k < all.Count; k++)
+        {
+            var doc = Blank();
+            doc.PlaceTile(0, 0, all[k].name);
+            Assert.True(doc.CycleTile(0, 0));
+            Assert.Equal(all[(k + 1) % all.Count].name, Assert.Single(doc.level.tiles).type);
+        }
+    }
+
     [Theory]
-    [InlineData("r1", null, "r2")]
-    [InlineData("r5", null, "r6")]
-    [InlineData("r6", null, "r1")]
-    [InlineData("r1", "r3", "r3")]
-    [InlineData("r6", "r3", "r3")]
-    public void Cycling_follows_the_registry_and_wraps(string start, string? named, string expected)
+    [InlineData("r1", "r3")]
+    [InlineData("r6", "r3")]
+    public void A_named_type_wins_over_the_cycle(string start, string named)
     {
         var doc = Blank();
         doc.PlaceTile(0, 0, start);
         Assert.True(doc.CycleTile(0, 0, named));
-        Assert.Equal(expected, Assert.Single(doc.level.tiles).type);
+        Assert.Equal(named, Assert.Single(doc.level.tiles).type);
     }
 
     [Fact]
