@@ -80,12 +80,9 @@ public sealed partial class Level
         flow?.collectedIcons.Clear();
         if (hud == null) return;
         // a test play of an own level pays nothing (its money would never be saved anyway)
-        if (SidePlay.playing) hud.rewardText.text = "";
-        else
-        {
-            hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            hud.ChangeMoney(Global.totalProgress);
-        }
+        hud.rewardText.gameObject.SetActive(!SidePlay.playing);
+        hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!SidePlay.playing) hud.ChangeMoney(Global.totalProgress);
         if (Global.levelIndex == 0 || SidePlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);
