@@ -1,3 +1,4 @@
+using OreExpress.Core;
 using OreExpress.Game;
 using OreExpress.Tools.LevelSolver;
 
@@ -14,9 +15,14 @@ internal static class CheckLevelMode
 {
     public static int Run(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Console.Error.WriteLine("ore-express: " + TextFiles.Printable(path) + " is a folder, not a level file");
+            return 2;
+        }
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine("ore-express: there is no level file at " + path);
+            Console.Error.WriteLine("ore-express: there is no level file at " + TextFiles.Printable(path));
             return 2;
         }
         bool loads = true;

@@ -107,6 +107,7 @@ public static class GameplayScene
         new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
 
         var canvas = HudBuilder.Build();
+        SaveNotice.Build(canvas.transform);
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Core.Tests;
 
@@ -55,12 +56,24 @@ public class InputScriptTests
         Assert.Equal(path + ":1: unknown action '" + new string('x', 79) + "…'", e.Message);
     }
 
-    [Fact]
-    public void A_file_that_never_ends_is_refused_with_its_name()
+    /// <summary>A script can be anything: none of these may make the start wait, nor be read whole.</summary>
+    [Theory]
+    [InlineData(OddKind.NamedPipe, "it is a named pipe, not a plain file")]
+    [InlineData(OddKind.LinkToDevice, "it is a character device, not a plain file")]
+    [InlineData(OddKind.Huge, "it is longer than 4 MB")]
+    [InlineData(OddKind.Folder, "it is a folder, not a plain file")]
+    public void A_script_that_is_no_plain_file_is_refused_with_its_name_at_once(OddKind kind, string problem)
     {
-        if (!File.Exists("/dev/zero")) Assert.Skip("no /dev/zero here");
-        var e = Assert.Throws<IOException>(() => InputScript.Load("/dev/zero", new InputTimeline(), () => new Vector2(540, 960)));
-        Assert.Equal("/dev/zero: it is longer than 4 MB", e.Message);
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        var dir = Directory.CreateTempSubdirectory("ore-script-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "in", "odd.input");
+            OddFiles.Make(path, kind, Path.Combine(dir, "elsewhere"));
+            var e = Assert.Throws<IOException>(() => InputScript.Load(path, new InputTimeline(), () => new Vector2(540, 960)));
+            Assert.Equal(path + ": " + problem, e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public static class DebugLog
 
     private static void Write(string message, string stack, LogType type)
     {
+        // one message is one line: what it quotes from outside cannot start a line of its own or reach the terminal raw
+        message = TextFiles.Printable(message);
         capture?.Add(new LogLine(message, stack, type));
         if (echoToStdout) Console.Out.WriteLine(Prefix(type) + message);
         lock (fileLock)
