@@ -13,8 +13,11 @@ namespace OreExpress.App;
 /// </summary>
 internal static class CheckLevelMode
 {
-    public static int Run(string path)
+    /// <param name="stopWithStdin">End as soon as standard input closes: the game that asked for the check is gone.</param>
+    public static int Run(string path, bool stopWithStdin = false)
     {
+        if (stopWithStdin)
+            ParentWatch.Watch(Console.OpenStandardInput(), () => Environment.Exit(ParentWatch.ParentGoneStatus));
         if (Directory.Exists(path))
         {
             Console.Error.WriteLine("ore-express: " + TextFiles.Printable(path) + " is a folder, not a level file");

@@ -159,6 +159,19 @@ public static partial class PlainFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>Removes the temporary files of this helper's naming that killed runs left in <paramref name="dir"/> (older than <see cref="StaleAfter"/>).</summary>
+    public static void RemoveStaleTemporariesIn(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            var old = DateTime.UtcNow - StaleAfter;
+            foreach (var entry in new DirectoryInfo(dir).EnumerateFileSystemInfos(".*" + TemporaryEnd))
+                if (entry is FileInfo && entry.LastWriteTimeUtc < old) Remove(entry);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private static void Remove(FileSystemInfo entry)
     {
         try { entry.Delete(); }

@@ -18,7 +18,7 @@ namespace OreExpress.Core;
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
     /// <summary>A longer file is not settings (the game's own are a few hundred bytes): it is moved aside, not read.</summary>
-    public const int MaxBytes = 1024 * 1024;
+    public const int MaxBytes = 4 * 1024 * 1024;
     /// <summary>Longer keys and texts are not the game's own: they are dropped like any bad value, so every save stays small.</summary>
     public const int MaxKeyLength = 256, MaxTextLength = 4096;
 
