@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
+    /// <summary>The texts the game draws, which the font's glyphs are chosen from; set before <see cref="Open"/>.</summary>
+    public IEnumerable<string> fontTexts = [];
     /// <summary>Anti-aliasing samples asked for (0, 2 or 4; null: by the renderer); set before <see cref="Open"/>.</summary>
     public int? msaa;
     /// <summary>The samples the open window draws with (see <see cref="AntiAliasing"/>).</summary>
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install(CannotGoOn);
         RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
+        font.texts = fontTexts;
         font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
@@ -167,6 +170,18 @@ public sealed class DesktopHost : IDisposable
 
     private bool Draw(int w, int h, string? capture)
     {
+        // A frame whose scene is replaced at the start of the next one (the main scene that opens its level,
+        // a level that hands over to the next) is left undrawn, so the first picture of a start or after the
+        // loading screen is the level itself (a load may queue the next, so up to a few frames in a row, never
+        // more: a scene that reloads itself for ever is still shown), and never one that is to be saved.
+        if (capture == null && skipped < MaxUndrawnFrames && engine.sceneLoadDue)
+        {
+            skipped++;
+            // the window's input is still read, so a key press is not seen twice
+            Raylib.PollInputEvents();
+            return true;
+        }
+        skipped = 0;
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
@@ -176,9 +191,21 @@ public sealed class DesktopHost : IDisposable
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
         Raylib.EndDrawing();
+        if (!ReferenceEquals(engine.activeSceneName, drawnScene))
+        {
+            // once a scene: start-up and load benches wait for this line
+            drawnScene = engine.activeSceneName;
+            DebugLog.Log(FirstFrameDrawn + drawnScene);
+        }
         if (engine.time.frameCount % 600 == 0) scene.Sweep();
         return saved;
     }
+
+    /// <summary>Logged after the first frame of each scene is on the screen, followed by the scene's name.</summary>
+    public const string FirstFrameDrawn = "First frame drawn of the scene ";
+    private string? drawnScene;
+    private int skipped;
+    private const int MaxUndrawnFrames = 3;
 
     private static bool SaveScreen(string path)
     {

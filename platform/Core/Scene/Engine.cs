@@ -26,6 +26,10 @@ public sealed class Engine
 
     internal readonly RoutineRunner routines = new();
     internal readonly SceneLoader sceneLoader = new();
+    /// <summary>Whether a scene load takes effect at the start of the next frame.</summary>
+    public bool sceneLoadDue => sceneLoader.loadDue;
+    /// <summary>The scene loaded last.</summary>
+    public string activeSceneName => sceneLoader.activeSceneName;
     public readonly GameTime time = new();
     public readonly InputState input = new();
     public readonly TweenRunner tweens = new();

@@ -114,7 +114,7 @@ public class LevelSelectionTests
         StoredSettings.SetString(StoredKeys.Language, "../../etc");
         host.Load(OreExpressGame.StartScene);
         host.Step(3);
-        Assert.Contains(LanguageTable.instance!.currentLanguage, LanguageChoice.Offered);
+        Assert.Contains(LanguageTable.instance!.currentLanguage, LanguageTable.instance!.languages);
         Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("language '../../etc' is not one the game speaks"));
     }
 }
