@@ -59,6 +59,7 @@ public static class ConsoleBuilder
         fieldRect.offsetMin = new Vector2(Margin, Margin);
         fieldRect.offsetMax = new Vector2(-Margin, Margin + FieldHeight);
         var input = field.gameObject.AddComponent<InputField>();
+        input.characterLimit = DevConsole.MaxLineLength;
         var typed = UiKit.Label(field.transform, "text", "", 40);
         typed.alignment = TextAnchor.MiddleLeft;
         typed.wrap = false;

@@ -105,6 +105,7 @@ public static class GameplayScene
         new SceneObject("Lang").Attach(new LanguageTable());
 
         var canvas = HudBuilder.Build();
+        SaveNotice.Build(canvas.transform);
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
