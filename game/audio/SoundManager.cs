@@ -97,6 +97,8 @@ public sealed class SoundManager : Behaviour
         ambientSource.spatialBlend = 0;
         ambientSource.loop = true;
         ambientSource.volume = 0;
+        soundVolume = PlayerSettings.effectsVolume;
+        musicVolume = PlayerSettings.musicVolume;
     }
 
     /// <summary>Play has begun: the ambient bed fades in and stays for the rest of the run.</summary>
@@ -136,7 +138,7 @@ public sealed class SoundManager : Behaviour
     private void AmbientStep()
     {
         bool heard = ambientOn && Global.isSound && Time.timeScale > 0;
-        float target = heard ? AmbientLevel() : 0f;
+        float target = heard ? AmbientLevel() * soundVolume : 0f;
         float v = ambientSource.volume;
         if (v == target) return;
         float step = Time.unscaledDeltaTime / AmbientFadeSeconds * Math.Max(target, AmbientLevel());
@@ -287,6 +289,20 @@ public sealed class SoundManager : Behaviour
             currentMusic = musicSource;
             nextMusic = otherMusicSource;
         }
+    }
+
+    /// <summary>
+    /// The settings screen's levels: effects at once, music while the sound is on. The sound toggle mirrors
+    /// the sliders: both moved to nothing turn the sound off, either raised from there turns it back on.
+    /// </summary>
+    public void ApplyVolumes(bool fromSlider = false)
+    {
+        float music = PlayerSettings.musicVolume, effects = PlayerSettings.effectsVolume;
+        SetSoundVolume(effects);
+        if (Global.isSound) SetMusicVolume(music);
+        if (!fromSlider) return;
+        bool audible = music > 0 || effects > 0;
+        if (audible != Global.isSound) Hud.instance?.ToggleSound();
     }
 
     public void SetMusicVolume(float volume)
