@@ -102,7 +102,7 @@ public static class GameplayScene
         BuildSoundManager();
 
         // the language table first, so the labels built next find it
-        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+        new SceneObject("Lang").Attach(new LanguageTable());
 
         var canvas = HudBuilder.Build();
         canvas.AddComponent<PersistentObjects>();

@@ -17,7 +17,8 @@ public sealed partial class Level
         if (hud == null || flow == null) return;
         int number = flow.ShownNumber(Global.levelIndex);
         var caption = hud.levelText.GetComponent<LocalizedText>();
-        if (caption != null) caption.SetValues(number);
+        if (SidePlay.playing) SidePlay.NameLevel(hud);
+        else if (caption != null) caption.SetValues(number);
         else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
@@ -78,9 +79,14 @@ public sealed partial class Level
         flow?.winEffect?.Play();
         flow?.collectedIcons.Clear();
         if (hud == null) return;
-        hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        hud.ChangeMoney(Global.totalProgress);
-        if (Global.levelIndex == 0 || !GameServices.RewardedVideoLoaded())
+        // a test play of an own level pays nothing (its money would never be saved anyway)
+        if (SidePlay.playing) hud.rewardText.text = "";
+        else
+        {
+            hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            hud.ChangeMoney(Global.totalProgress);
+        }
+        if (Global.levelIndex == 0 || SidePlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);
             hud.nextLine.SetActive(false);

@@ -74,6 +74,13 @@ public sealed partial class Hud
 
     public void NextLevel()
     {
+        // after a test play NEXT leads back to where it was started, never into the campaign
+        if (SidePlay.playing)
+        {
+            levelEndMenu.SetActive(false);
+            SidePlay.Stop();
+            return;
+        }
         var flow = GameFlow.instance!;
         Global.levelIndex += 1;
         if (Global.levelIndex >= flow.levelCount)

@@ -18,6 +18,8 @@ public sealed partial class Hud
     public Text progressText = null!;
     public Text levelText = null!;
     public SceneObject startMenu = null!;
+    /// <summary>The start menu's title: the game's name, or the own level's during a test play.</summary>
+    public Text? startTitle;
     public SceneObject levelEndMenu = null!;
     public SceneObject failPanel = null!;
     public SceneObject winPanel = null!;
