@@ -97,7 +97,7 @@ public sealed class SoundManager : Behaviour
         ambientSource.spatialBlend = 0;
         ambientSource.loop = true;
         ambientSource.volume = 0;
-        soundVolume = PlayerSettings.effectsVolume;
+        SetSoundVolume(PlayerSettings.effectsVolume);
         musicVolume = PlayerSettings.musicVolume;
     }
 
@@ -202,20 +202,20 @@ public sealed class SoundManager : Behaviour
     public void PlaySound(string soundName)
     {
         if (!Global.isSound) return;
-        soundSource.PlayOneShot(Sound(soundName), soundVolume);
+        soundSource.PlayOneShot(Sound(soundName));
     }
 
     public void PlayClip(AudioClip? clip)
     {
         if (!Global.isSound) return;
-        soundSource.PlayOneShot(clip, soundVolume);
+        soundSource.PlayOneShot(clip);
     }
 
     public static void PlayRandom(List<AudioClip> list)
     {
         if (!Global.isSound || list.Count == 0) return;
         var m = instance;
-        m.soundSource.PlayOneShot(list[GameRandom.Range(0, list.Count)], m.soundVolume);
+        m.soundSource.PlayOneShot(list[GameRandom.Range(0, list.Count)]);
     }
 
     public void PlaySoundSource(string soundName)
@@ -311,6 +311,7 @@ public sealed class SoundManager : Behaviour
         currentMusic.volume = volume;
     }
 
+    /// <summary>The effects' level: the sound source's volume, which every effect it plays is heard at.</summary>
     public void SetSoundVolume(float volume)
     {
         soundVolume = volume;

@@ -41,9 +41,11 @@ public static class SettingsBuilder
 
         // both pages take the room between the tabs and BACK
         float pageHeight = WindowHeight - 2 * 40 - 110 - 110 - 150 - 3 * RowGap - 2 * RowGap;
-        screen.generalPage = Page(window.transform, "generalPage", pageHeight, column);
-        screen.keysPage = Page(window.transform, "keysPage", pageHeight, null);
-        screen.keysPage.GetComponent<RectTransform>()!.anchoredPosition = screen.generalPage.GetComponent<RectTransform>()!.anchoredPosition;
+        // one place in the column for both, so BACK stays where it is whichever page shows
+        var pages = UiKit.Node(window.transform, "pages").Place(new(0.5f, 1), Vector2.Zero, new(RowWidth, pageHeight));
+        column.Add(pages);
+        screen.generalPage = Page(pages.transform, "generalPage");
+        screen.keysPage = Page(pages.transform, "keysPage");
         BuildGeneral(screen, screen.generalPage.transform);
         BuildKeys(screen, screen.keysPage.transform);
 
@@ -55,27 +57,27 @@ public static class SettingsBuilder
         screen.panel = panel;
         panel.SetActive(false);
 
-        // the ways in: under the pause screen's buttons, and on the start menu under its title band
+        // the ways in: under the pause screen's buttons, and on the start menu's title band beside the way
+        // into the player's own levels, small, so it keeps off the board
         if (hud.pauseMenu != null)
-            Opener(hud.pauseMenu.transform, "settingsBtn", new(0.5f, 0.5f), new(0, -420), screen);
-        if (hud.startMenu != null)
-            Opener(hud.startMenu.transform, "startSettingsBtn", new(0.5f, 1), new(0, HudBuilder.TopBarBottom - 320), screen);
+            Opener(hud.pauseMenu.transform, "settingsBtn", new(0.5f, 0.5f), new(0, -420), new(520, 130), TextStyle.Body, screen);
+        if (hud.startMenu?.transform.Find("titlePanel") is { } band)
+            Opener(band, "startSettingsBtn", new(0.5f, 1), new(290, -236), new(280, 72), TextStyle.Caption, screen);
         foreach (var button in panel.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
         return screen;
     }
 
-    private static void Opener(Transform parent, string name, Vector2 anchor, Vector2 position, SettingsScreen screen)
+    private static void Opener(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, TextStyle style, SettingsScreen screen)
     {
-        var button = UiKit.Button(parent, name, "SETTINGS", KitColours.Button, screen.Open, style: TextStyle.Body);
+        var button = UiKit.Button(parent, name, "SETTINGS", KitColours.Button, screen.Open, style: style);
         Localized(button.transform.Find("text")!.gameObject.GetComponent<Text>()!, "settings_title");
-        button.GetComponent<RectTransform>()!.Place(anchor, position, new(520, 130));
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
         button.gameObject.AddComponent<HoverPointer>();
     }
 
-    private static SceneObject Page(Transform window, string name, float height, StackLayout? column)
+    private static SceneObject Page(Transform pages, string name)
     {
-        var page = UiKit.Node(window, name).Place(new(0.5f, 1), Vector2.Zero, new(RowWidth, height));
-        column?.Add(page);
+        var page = UiKit.Fill(pages, name);
         UiKit.Line(page.gameObject, vertical: true, align: StackAlign.Start, spacing: RowGap);
         return page.gameObject;
     }
@@ -108,12 +110,18 @@ public static class SettingsBuilder
         cells.cell = new(RowWidth / 4 - 12, 100);
         cells.gap = new(16, 16);
         cells.columns = 4;
-        foreach (var code in LanguageChoice.Offered)
+        // the language file is read after the canvas is built: the buttons come with the first opening
+        screen.fillLanguages = () =>
         {
-            string chosen = code;
-            var b = UiKit.Button(grid.transform, "lang_" + code, OwnName(code), KitColours.Button, () => screen.ChooseLanguage(chosen), style: TextStyle.Caption);
-            screen.languages.Add((code, b));
-        }
+            var offered = LanguageTable.instance.Alive() ? LanguageTable.instance!.languages : new List<string>();
+            foreach (var code in offered)
+            {
+                string chosen = code;
+                var b = UiKit.Button(grid.transform, "lang_" + code, OwnName(code), KitColours.Button, () => screen.ChooseLanguage(chosen), style: TextStyle.Caption);
+                b.gameObject.AddComponent<HoverPointer>();
+                screen.languages.Add((code, b));
+            }
+        };
         column.Add(grid);
     }
 

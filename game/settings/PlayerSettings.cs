@@ -86,6 +86,34 @@ public static class PlayerSettings
         if (Screen.fullScreen != fullScreen) Store(StoredKeys.FullScreen, Screen.fullScreen ? 1 : 0);
     }
 
+    /// <summary>The choices as the state file shows them ("settings"), with whether the screen is open.</summary>
+    public static void WriteState(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteStartObject("settings");
+        w.WriteBoolean("open", SettingsScreen.isOpen);
+        w.WriteNumber("musicVolume", musicVolume);
+        w.WriteNumber("effectsVolume", effectsVolume);
+        w.WriteBoolean("sound", Global.isSound);
+        w.WriteBoolean("fullScreen", Screen.fullScreen);
+        if (windowSize is var (ww, wh)) w.WriteString("windowSize", ww + "x" + wh);
+        else w.WriteNull("windowSize");
+        if (frameRateCap is int cap) w.WriteNumber("frameRateCap", cap);
+        else w.WriteNull("frameRateCap");
+        w.WriteNumber("targetFrameRate", Time.targetFrameRate);
+        if (antiAliasing is int samples) w.WriteNumber("antiAliasing", samples);
+        else w.WriteString("antiAliasing", "auto");
+        w.WriteBoolean("reducedMotion", reducedMotion);
+        w.WriteStartObject("keys");
+        for (int way = 0; way < SteerKeys.Ways.Length; way++)
+        {
+            w.WriteStartArray(SteerKeys.Ways[way]);
+            foreach (var key in SteerKeys.For(way)) w.WriteStringValue(key.ToString());
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
     private static void Store(string key, int value)
     {
         StoredSettings.SetInt(key, value);

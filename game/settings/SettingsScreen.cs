@@ -23,6 +23,8 @@ public sealed class SettingsScreen : Behaviour
     public readonly List<(string code, Button button)> languages = new();
     public readonly Text?[,] keyTexts = new Text?[SteerKeys.Ways.Length, SteerKeys.PerWay];
     public Image? generalTab, keysTab;
+    /// <summary>Makes the language buttons, once the language file is read.</summary>
+    public Action? fillLanguages;
 
     /// <summary>The key slot waiting for the next key pressed, if any.</summary>
     public (int way, int slot)? waiting;
@@ -40,6 +42,7 @@ public sealed class SettingsScreen : Behaviour
     {
         if (panel == null || panel.activeSelf) return;
         panel.SetActive(true);
+        if (languages.Count == 0) fillLanguages?.Invoke();
         ShowPage(keys: false);
         // from the start menu the level stands still too, like behind the shop
         timeScaleBefore = Time.timeScale;
@@ -63,6 +66,11 @@ public sealed class SettingsScreen : Behaviour
         if (generalTab != null) generalTab.color = keys ? KitColours.Quiet : KitColours.Active;
         if (keysTab != null) keysTab.color = keys ? KitColours.Active : KitColours.Quiet;
         Refresh();
+        // laid out now, not at the end of the frame: a page that just came on has not started yet, and its
+        // first frame would show its rows piled at the top
+        if (panel == null) return;
+        foreach (var line in panel.GetComponentsInChildren<StackLayout>()) line.Arrange();
+        foreach (var grid in panel.GetComponentsInChildren<GridLayout>()) grid.Arrange();
     }
 
     /// <summary>Shows the stored choices (without storing them again).</summary>
