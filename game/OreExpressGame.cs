@@ -29,6 +29,7 @@ public sealed class OreExpressGame : IGame
         CameraFollow.instance = null;
         CameraShake.instance = null;
         FrameRateTarget.instance = null;
+        SettingsScreen.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;

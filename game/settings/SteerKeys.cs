@@ -26,12 +26,13 @@ public static class SteerKeys
     };
 
     private static readonly KeyCode[][] bound = { new KeyCode[PerWay], new KeyCode[PerWay], new KeyCode[PerWay], new KeyCode[PerWay] };
-    private static Engine? readFor;
+    /// <summary>The run the keys were read for; weak, so a finished run's world is not kept alive by it.</summary>
+    private static readonly WeakReference<Engine?> readFor = new(null);
 
     /// <summary>The keys of one way (0 up, 1 down, 2 left, 3 right), read from the stored settings once a run.</summary>
     public static IReadOnlyList<KeyCode> For(int way)
     {
-        if (readFor != Engine.Current) Read();
+        if (!readFor.TryGetTarget(out var engine) || engine != Engine.Current) Read();
         return bound[way];
     }
 
@@ -81,7 +82,7 @@ public static class SteerKeys
 
     private static void Read()
     {
-        readFor = Engine.Current;
+        readFor.SetTarget(Engine.Current);
         for (int w = 0; w < Ways.Length; w++)
         {
             Defaults[w].CopyTo(bound[w], 0);
