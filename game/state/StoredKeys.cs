@@ -36,6 +36,10 @@ public static class StoredKeys
     public const string ReducedMotion = "reducedMotion";
     /// <summary>string: the keys that steer one way ("Up W"), one key per way and direction; absent: the defaults.</summary>
     public const string SteerKeysPrefix = "keys";
+    /// <summary>int: the last level (from 1) whose lesson on picking a way the player has done; 0 for none.</summary>
+    public const string LessonPick = "lessonPickInt";
+    /// <summary>int: 1 once the player has seen the lesson of the first crash.</summary>
+    public const string LessonCrash = "lessonCrashInt";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>
     public const string OwnedValue = "have";
 }

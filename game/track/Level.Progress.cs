@@ -6,9 +6,6 @@ namespace OreExpress.Game;
 // Icon collection, wagons every few icons, and the win.
 public sealed partial class Level
 {
-    /// <summary>How close the locomotive must pass an icon to take it.</summary>
-    private const float CollectDistance = 1.8f;
-
     /// <summary>"LEVEL N": the number keeps counting up after the level list has wrapped.</summary>
     private void WriteLevelCaption()
     {
@@ -45,7 +42,7 @@ public sealed partial class Level
         {
             var icon = icons[i];
             iconDistance = Vector3.Distance(icon.transform.position, carPos);
-            if (iconDistance >= CollectDistance || icon.collected) continue;
+            if (!TrainRules.current.Collects(iconDistance) || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
             if (Global.currentProgress == Global.totalProgress) Win(loco);
@@ -80,12 +77,9 @@ public sealed partial class Level
         flow?.collectedIcons.Clear();
         if (hud == null) return;
         // a test play of an own level pays nothing (its money would never be saved anyway)
-        if (SidePlay.playing) hud.rewardText.text = "";
-        else
-        {
-            hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            hud.ChangeMoney(Global.totalProgress);
-        }
+        hud.rewardText.gameObject.SetActive(!SidePlay.playing);
+        hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!SidePlay.playing) hud.ChangeMoney(Global.totalProgress);
         if (Global.levelIndex == 0 || SidePlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);

@@ -78,7 +78,7 @@ public sealed class OwnLevelsTests : IDisposable
         // the play is the level's own: its name, no pay, and NEXT leads back to the list, not into the campaign
         Assert.Equal(("loop", "loop"), (Hud.instance!.levelText.text, Hud.instance.startTitle!.text));
         Assert.Equal(7, Global.money);
-        Assert.Equal("", Hud.instance.rewardText.text);
+        Assert.False(Hud.instance.rewardText.gameObject.activeSelf);
         Assert.False(Hud.instance.fiveFoldButton.activeSelf);
         Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
