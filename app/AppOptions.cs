@@ -129,8 +129,8 @@ internal sealed class AppOptions
         return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }
 
-    private static string Language(string opt, string s) => Game.LanguageChoice.Offered.Contains(s)
-        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", Game.LanguageChoice.Offered) + ", not '" + s + "'");
+    private static string Language(string opt, string s) => Game.LanguageTable.PackagedLanguages() is var offered && offered.Contains(s)
+        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", offered) + ", not '" + s + "'");
 
     private static int Int(string opt, string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
         ? v : throw new ArgumentException(opt + " needs a whole number, not '" + s + "'");

@@ -74,7 +74,7 @@ internal sealed class GameSession
         if (options.headless) status = RunHeadless(engine);
         else
         {
-            using var host = new DesktopHost(engine, timeline);
+            using var host = new DesktopHost(engine, timeline) { fontTexts = FontGlyphs.Texts() };
             var run = new DesktopRun
             {
                 frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,

@@ -104,7 +104,7 @@ public static class ArtGalleryScene
         // Travelling +z: the nose (local +x) turned to +z.
         var heading = Euler.FromEuler(0, 270, 0);
         var loco = new SceneObject("locomotive");
-        LocomotiveArt.BuildSkin(new SceneObject("car", loco.transform), "car");
+        LocomotiveArt.BuildSkin(new SceneObject("car", loco.transform));
         LocomotiveArt.AddAnimator(loco).SetBool("move", true);
         loco.transform.position = new Vector3(0, 0, -2.2f);
         loco.transform.rotation = heading;
@@ -112,7 +112,7 @@ public static class ArtGalleryScene
         {
             var wagon = new SceneObject("minecart" + i);
             var skin = new SceneObject("m1", wagon.transform);
-            WagonArt.BuildSkin(skin, "m1");
+            WagonArt.BuildSkin(skin);
             skin.transform.Find(WagonArt.CargoNames[i == 0 ? 1 : 0])!.gameObject.SetActive(true);
             // spaced as a running train holds them: 0.87 between the cars' positions
             wagon.transform.position = new Vector3(0, 0, -2.2f - RunningSpacing * (i + 1));

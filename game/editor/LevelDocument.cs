@@ -318,7 +318,7 @@ public sealed class LevelDocument
     {
         var c = new LevelFile
         {
-            source = l.source, kind = l.kind, camera = l.camera,
+            source = l.source, kind = l.kind, coalTint = l.coalTint, camera = l.camera,
             trainX = l.trainX, trainZ = l.trainZ, trainDirection = l.trainDirection,
         };
         c.header.AddRange(l.header);

@@ -114,7 +114,7 @@ public sealed class LevelEditor : Behaviour
         if (GameInput.GetKeyDown(EditorKeys.Kind))
         {
             doc.CycleKind();
-            Say("resource: " + LevelFile.Kinds[doc.level.kind]);
+            Say("resource: " + LevelFile.Kinds[doc.level.kind] + (doc.level.kind == LevelFile.Coal ? " (" + CoalTint.Of(doc.level.coalTint).name + ")" : ""));
         }
         if (GameInput.GetKeyDown(EditorKeys.CameraLeft)) Camera(-0.5f);
         if (GameInput.GetKeyDown(EditorKeys.CameraRight)) Camera(0.5f);

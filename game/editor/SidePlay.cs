@@ -19,6 +19,8 @@ public static class SidePlay
     /// <summary>Where a side play goes back to: the editor, or the game's start.</summary>
     public static string? returnScene { get; private set; }
     public static bool playing => returnScene != null;
+    /// <summary>The name the level played is shown by: its file's name, without the folder and extension.</summary>
+    public static string levelName { get; private set; } = "";
 
     private static Action? next;
 
@@ -38,6 +40,7 @@ public static class SidePlay
             StartRequest.levelIndex = 0;
             StoredSettings.BeginSandbox();
             returnScene = backTo;
+            levelName = Path.GetFileNameWithoutExtension(source);
             BuildBackButton();
             Scenes.LoadScene(OreExpressGame.StartScene);
         });
@@ -51,7 +54,23 @@ public static class SidePlay
         string back = returnScene;
         returnScene = null;
         StoredSettings.EndSandbox();
-        SwitchTo(() => Scenes.LoadScene(back));
+        // a play started from MY LEVELS comes back to that list, over the game's start
+        bool toOwnLevels = back == OreExpressGame.StartScene;
+        SwitchTo(() =>
+        {
+            ownLevelsOnReturn = toOwnLevels;
+            Scenes.LoadScene(back);
+        });
+    }
+
+    private static bool ownLevelsOnReturn;
+
+    /// <summary>True once after a play from MY LEVELS has ended: the list is to open again.</summary>
+    public static bool TakeOwnLevelsReturn()
+    {
+        bool open = ownLevelsOnReturn;
+        ownLevelsOnReturn = false;
+        return open;
     }
 
     /// <summary>Clears the world and, in the switch scene, starts afresh and runs <paramref name="then"/>.</summary>
@@ -81,7 +100,24 @@ public static class SidePlay
     {
         if (returnScene != null) StoredSettings.EndSandbox();
         returnScene = null;
+        levelName = "";
+        ownLevelsOnReturn = false;
         next = null;
+    }
+
+    /// <summary>
+    /// Shows the level by its own name, where the campaign shows its number and the game's title: a test
+    /// play is not level 1 of anything.
+    /// </summary>
+    public static void NameLevel(Hud hud)
+    {
+        foreach (var label in new[] { hud.levelText, hud.startTitle })
+        {
+            if (label == null) continue;
+            var localized = label.GetComponent<LocalizedText>();
+            if (localized != null) localized.enabled = false;
+            label.text = levelName;
+        }
     }
 
     /// <summary>A small kept button over the level: back to where the play came from (or the back key).</summary>

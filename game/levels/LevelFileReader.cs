@@ -69,10 +69,16 @@ public static class LevelFileReader
             switch (f[0])
             {
                 case "kind":
-                    Count(1);
                     if (seenKind) throw Bad("a second 'kind'");
+                    if (f.Length == 3 && f[1] == LevelFile.Kinds[LevelFile.Coal]) Count(2);
+                    else Count(1);
                     level.kind = Array.IndexOf(LevelFile.Kinds, f[1]);
                     if (level.kind < 0) throw Bad("unknown kind " + TextFiles.Quote(f[1]) + " (crystals, gold or coal)");
+                    if (f.Length == 3)
+                    {
+                        level.coalTint = CoalTint.IndexOf(f[2]);
+                        if (level.coalTint < 0) throw Bad("unknown coal colour " + TextFiles.Quote(f[2]) + " (" + CoalTint.Names() + ")");
+                    }
                     seenKind = true;
                     break;
                 case "camera":

@@ -14,7 +14,9 @@ public static class LevelFileWriter
     {
         var sb = new StringBuilder();
         foreach (var h in level.header) sb.Append(h).Append('\n');
-        sb.Append("kind ").Append(LevelFile.Kinds[level.kind]).Append('\n');
+        sb.Append("kind ").Append(LevelFile.Kinds[level.kind]);
+        if (level.kind == LevelFile.Coal && level.coalTint != CoalTint.Plain) sb.Append(' ').Append(CoalTint.Of(level.coalTint).name);
+        sb.Append('\n');
         sb.Append("camera ").Append(Num(level.camera)).Append('\n');
         sb.Append("train ").Append(level.trainX.ToString(CultureInfo.InvariantCulture)).Append(' ')
           .Append(level.trainZ.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(level.trainDirection).Append('\n');

@@ -76,8 +76,6 @@ public static class GameplayScene
         flow.coalCargoMaterial = ResourceArt.CoalMaterial();
         flow.crystalColor = Palette.crystal;
         flow.goldColor = Palette.gold;
-        flow.coalGreenColor = Colors.FromHex(CoalTint.GreenHex);
-        flow.coalRedColor = Colors.FromHex(CoalTint.RedHex);
         flow.levelCount = Math.Max(1, LevelScenes.count);
         flow.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window
@@ -104,7 +102,7 @@ public static class GameplayScene
         BuildSoundManager();
 
         // the language table first, so the labels built next find it
-        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+        new SceneObject("Lang").Attach(new LanguageTable());
 
         var canvas = HudBuilder.Build();
         canvas.AddComponent<PersistentObjects>();

@@ -35,6 +35,7 @@ public static class HudBuilder
         BuildPauseMenu(root.transform, hud);
         BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        LessonBuilder.Build(root.transform, hud);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
         hud.cursorPointer = HudIconArt.Pointer();
@@ -95,7 +96,7 @@ public static class HudBuilder
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromZero());
+        var restart = IconButton(canvas, "restartBtn", HudIconArt.Restart(), new(1, 1), new(-Edge, -Edge), ButtonGrey, () => Hud.instance?.RestartFromTopBar());
         row.Add(Rect(pause)).Add(Rect(sound)).Add(Rect(restart));
         row.Arrange();
 
@@ -158,7 +159,7 @@ public static class HudBuilder
         // The texts keep to the two bands the board leaves free: right under the top bar and right
         // above the arrow row. Where the board does reach them, a soft panel keeps them readable.
         var band = Panel(menu.transform, "titlePanel", new(0.5f, 1), new(0, TopBarBottom - 16), new(900, 200), SoftPanel, 56);
-        Label(band.transform, "title", "ORE EXPRESS", 112, new(0.5f, 1), new(0, -72), new(880, 130));
+        hud.startTitle = Label(band.transform, "title", "ORE EXPRESS", 112, new(0.5f, 1), new(0, -72), new(880, 130));
         // the subtitle shares its line with the way into the player's own levels, both clear of the board
         Localized(Label(band.transform, "subtitle", "Collect every resource", 48, new(0.5f, 1), new(-150, -160), new(560, 64)), "start_subtitle");
 

@@ -11,6 +11,7 @@ namespace OreExpress.Game;
 public static class LoadingScene
 {
     public const string Name = "LoadingScene";
+    public const string Title = "ORE EXPRESS";
     /// <summary>Over the HUD and the banners, under nothing the game draws.</summary>
     public const int SortingOrder = 30000;
 
@@ -35,7 +36,7 @@ public static class LoadingScene
         Rail(root.transform, "rail far", 430);
         Rail(root.transform, "rail near", 370);
 
-        var title = Label(root.transform, "title", "ORE EXPRESS", 150, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1040, 200));
+        var title = Label(root.transform, "title", Title, 150, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1040, 200));
         title.color = Palette.softWhite;
 
         var wheel = UiKit.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));

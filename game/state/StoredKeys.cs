@@ -20,6 +20,10 @@ public static class StoredKeys
     public const string CurrentBanner = "currentBannerInt";
     /// <summary>string: the language the player chose ("en", "ru", …); wins over the system language.</summary>
     public const string Language = "language";
+    /// <summary>int: the last level (from 1) whose lesson on picking a way the player has done; 0 for none.</summary>
+    public const string LessonPick = "lessonPickInt";
+    /// <summary>int: 1 once the player has seen the lesson of the first crash.</summary>
+    public const string LessonCrash = "lessonCrashInt";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>
     public const string OwnedValue = "have";
 }

@@ -3,7 +3,7 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>Colours a particle effect by the running level's resource kind (and, for coal, by the level).</summary>
+/// <summary>Colours a particle effect by the running level's resource kind (and, for coal, by the level's coal colour).</summary>
 public sealed class EffectTint : Behaviour
 {
     public float reactivateDelay = 3f;
@@ -21,6 +21,7 @@ public sealed class EffectTint : Behaviour
         ApplyColor(LevelColor());
     }
 
+    /// <summary>The running level's resource colour (for coal, the level's own coal colour); clear with no level.</summary>
     public Color LevelColor()
     {
         var col = new Color(0, 0, 0, 0);
@@ -28,15 +29,13 @@ public sealed class EffectTint : Behaviour
         var level = Global.currentLevel;
         if (flow != null && level.Alive())
         {
-            int kind = level!.resourceKind;
-            if (kind == 0) col = flow.crystalColor;
-            else if (kind == 1) col = flow.goldColor;
-            else if (kind == 2)
+            col = level!.resourceKind switch
             {
-                int group = CoalTint.GroupOf(Global.levelIndex);
-                if (group == 1) col = flow.coalGreenColor;
-                else if (group == 2) col = flow.coalRedColor;
-            }
+                0 => flow.crystalColor,
+                1 => flow.goldColor,
+                LevelFile.Coal => CoalTint.Of(level.coalTint).effect,
+                _ => col,
+            };
         }
         currentColor = col;
         return col;

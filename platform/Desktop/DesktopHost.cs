@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
+    /// <summary>The texts the game draws, which the font's glyphs are chosen from; set before <see cref="Open"/>.</summary>
+    public IEnumerable<string> fontTexts = [];
     /// <summary>Anti-aliasing samples asked for (0, 2 or 4; null: by the renderer); set before <see cref="Open"/>.</summary>
     public int? msaa;
     /// <summary>The samples the open window draws with (see <see cref="AntiAliasing"/>).</summary>
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install(CannotGoOn);
         RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
+        font.texts = fontTexts;
         font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)

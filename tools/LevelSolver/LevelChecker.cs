@@ -93,7 +93,7 @@ public static class LevelChecker
                         string.Join(" ", found.choices), c.wagon, c.gap));
         // the depth-first win is any win; the shortest search finds one with fewer stops, and proves it the
         // fewest when its budget reaches that far
-        var (shortest, exact) = search.ShortestWin(ChoiceSearch.DefaultBudget, win);
+        var (shortest, exact) = search.ShortestWin(ChoiceSearch.ProofBudget, win);
         var fewest = shortest ?? win;
         // a random player who has stopped three times as often as the shortest win needs is lost
         var random = search.Random(randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));

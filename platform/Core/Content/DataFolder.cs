@@ -1,18 +1,36 @@
 namespace OreExpress.Core;
 
-/// <summary>The player's data folder: $XDG_DATA_HOME/ore-express, else ~/.local/share/ore-express; %APPDATA% on Windows.</summary>
+/// <summary>
+/// The player's data folder: $XDG_DATA_HOME/ore-express, else ~/.local/share/ore-express; %APPDATA% on Windows;
+/// ~/Library/Application Support on macOS. It lies outside the game's own folder, so installing, moving or
+/// updating the game never touches the saves.
+/// </summary>
 public static class DataFolder
 {
     public const string FolderName = "ore-express";
 
-    public static string Default()
+    public enum Desktop { Linux, Windows, MacOS }
+
+    public static string Default() => Default(
+        OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>The folder on a given desktop, from its XDG data home (Linux only), home folder and roaming application data (Windows only).</summary>
+    public static string Default(Desktop desktop, string? xdgDataHome, string home, string appData)
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", FolderName);
+        switch (desktop)
+        {
+            case Desktop.Windows:
+                return Path.Combine(appData, FolderName);
+            case Desktop.MacOS:
+                return Path.Combine(home, "Library", "Application Support", FolderName);
+            default:
+                // the XDG rules ignore a relative XDG_DATA_HOME
+                if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, FolderName);
+                return Path.Combine(home, ".local", "share", FolderName);
+        }
     }
 
     /// <summary>

@@ -143,10 +143,24 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
     }
 
     /// <summary>A report for a check that could not be made: the level is neither passed nor failed by it.</summary>
-    public static string Failed(string problem) => JsonSerializer.Serialize(new Dictionary<string, object?>
+    public static string Failed(string problem)
     {
-        ["loads"] = false, ["ok"] = false, ["problem"] = problem, ["marks"] = Array.Empty<float[]>(), ["winnable"] = false, ["checkFailed"] = true,
-    });
+        // written field by field rather than serialised by reflection, which a trimmed package leaves out
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("loads", false);
+            w.WriteBoolean("ok", false);
+            w.WriteString("problem", problem);
+            w.WriteStartArray("marks");
+            w.WriteEndArray();
+            w.WriteBoolean("winnable", false);
+            w.WriteBoolean("checkFailed", true);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     public void Dispose()
     {

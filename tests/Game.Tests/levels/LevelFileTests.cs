@@ -17,6 +17,8 @@ public class LevelFileTests
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1 45\n", 3, "rotation 45")]
     [InlineData("kind gold\ntile r1 0 0 0\n", 3, "no 'train' record")]
     [InlineData("kind silver\ntrain 0 0 up\n", 1, "unknown kind 'silver'")]
+    [InlineData("kind coal blue\ntrain 0 0 up\n", 1, "unknown coal colour 'blue' (plain, green, red)")]
+    [InlineData("kind gold green\ntrain 0 0 up\n", 1, "'kind' takes 1 value(s), got 2")]
     [InlineData("train 0 0 north\n", 1, "unknown direction 'north'")]
     [InlineData("train 0 0 up\ntrain 1 1 up\n", 2, "a second 'train'")]
     [InlineData("train 0 0 up\ngrass 0 0 1 1\n", 2, "at least 3 points")]

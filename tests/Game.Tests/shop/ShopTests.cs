@@ -393,6 +393,7 @@ public class WagonSkinTests
     public void Changing_the_wagon_skin_swaps_body_and_cargo_of_every_wagon_and_the_new_body_hides_under_bridges()
     {
         var f = new LoopFixture(LoopFixture.Straight(30, []));
+        Global.debug = true; // Z couples a wagon in debug mode
         f.host.RunSeconds(0.5f);
         f.host.PressKey(KeyCode.Z);
         f.host.RunSeconds(0.3f);
