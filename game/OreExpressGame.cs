@@ -28,6 +28,8 @@ public sealed class OreExpressGame : IGame
         Hud.instance = null;
         CameraFollow.instance = null;
         CameraShake.instance = null;
+        FrameRateTarget.instance = null;
+        SettingsScreen.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;

@@ -109,6 +109,8 @@ public static class GameplayScene
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
+        SettingsBuilder.Build(canvas, hud);
+        PlayerSettings.Apply();
         PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
         ServiceObjects.Build(flow, hud);
