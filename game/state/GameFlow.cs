@@ -35,7 +35,7 @@ public sealed partial class GameFlow : Behaviour
     public SceneObject? loadingCanvas;
     public bool firstLoad;
     public bool firstLevelSwipe;
-    public Color crystalColor = Color.white, goldColor = Color.white;
+    public Color crystalColour = Color.white, goldColour = Color.white;
 
     private bool registered;
     private bool subscribed;
