@@ -9,10 +9,10 @@ namespace OreExpress.Game;
 /// </summary>
 public static class OwnLevelsBuilder
 {
-    public static readonly Color Window = Colors.FromHex("2B2F4A");
-    public static readonly Color Play = Colors.FromHex("34EC79");
-    public static readonly Color Edit = Colors.FromHex("4C8DF6");
-    public static readonly Color Quiet = Colors.FromHex("5D6079");
+    public static readonly Color Window = Color.FromHex("2B2F4A");
+    public static readonly Color Play = Color.FromHex("34EC79");
+    public static readonly Color Edit = Color.FromHex("4C8DF6");
+    public static readonly Color Quiet = Color.FromHex("5D6079");
 
     /// <summary>The button goes on the start menu (it hides with it); the list covers the whole canvas.</summary>
     public static OwnLevelsMenu Build(Transform startMenu, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)
@@ -40,8 +40,8 @@ public static class OwnLevelsBuilder
 
         menu.openButton = Worded(Button(startMenu, "myLevels", "MY LEVELS", anchor, position, size, Edit, menu.Open), "my_levels");
         // a level played on the side comes back with its own button, not into another one
-        menu.openButton.SetActive(!SidePlay.playing);
-        if (SidePlay.TakeOwnLevelsReturn()) menu.Open();
+        menu.openButton.SetActive(!OwnLevelPlay.playing);
+        if (OwnLevelPlay.TakeOwnLevelsReturn()) menu.Open();
         return menu;
     }
 
