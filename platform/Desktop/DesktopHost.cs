@@ -359,11 +359,27 @@ public sealed class DesktopHost : IDisposable
         Environment.Exit(1);
     }
 
+    /// <summary>
+    /// The first stop request ends the loop the normal way, after the frame under way. A frame that never
+    /// ends must not hold the game: a second request is left to the system, which ends the process, and so
+    /// is the first one when the game has not ended half a minute after it.
+    /// </summary>
     private void OnStopSignal(PosixSignalContext context)
     {
+        if (stopSignalled) return;
         context.Cancel = true;
         stopSignalled = true;
+        int status = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        var watch = new Thread(() =>
+        {
+            Thread.Sleep(StopGraceMilliseconds);
+            Console.Error.WriteLine("ore-express: the game did not stop within " + StopGraceMilliseconds / 1000 + " s of the request; ending it");
+            Environment.Exit(status);
+        }) { IsBackground = true, Name = "stop watch" };
+        watch.Start();
     }
+
+    private const int StopGraceMilliseconds = 30_000;
 
     public void Dispose()
     {
