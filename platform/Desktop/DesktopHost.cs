@@ -111,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
+        SetIcon();
         font.Load();
         scene.Load();
         audio = RaylibAudioDevice.Open();
@@ -265,6 +266,21 @@ public sealed class DesktopHost : IDisposable
     {
         int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return r >= 30 && r <= 500 ? r : 60;
+    }
+
+    /// <summary>The file of the window's icon in the content folder: the game's own, as its menu entry shows it.</summary>
+    public const string IconFile = "Icon/ore-express.png";
+
+    /// <summary>Gives the window the game's icon for the task bar and the window list (where the system takes one from the window).</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(Application.contentPath, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
