@@ -48,7 +48,6 @@ public class ProgressTests
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
         Assert.Equal(9, Global.money);
         Assert.Equal(9, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal("9", f.hud.moneyText.text);
         Assert.Equal("+4", f.hud.rewardText.text);
         Assert.True(Global.isPaused);
         Assert.False(f.locomotive.allowMove);
@@ -59,6 +58,8 @@ public class ProgressTests
         Assert.False(f.hud.fiveFoldButton.activeSelf);
         Assert.False(f.hud.nextLine.activeSelf);
         Assert.Same(SoundManager.instance.winSound, f.audio.lastOneShot);
+        // the counter counts up to the new sum as the coins fly in
+        Assert.True(f.RunUntil(() => f.hud.moneyText.text == "9", 300));
         // the train and its wagons stand from then on
         var p = f.locomotive.transform.position;
         f.host.RunSeconds(1);
