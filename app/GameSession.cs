@@ -11,6 +11,8 @@ internal sealed class GameSession
     public readonly InputTimeline timeline = new();
     public readonly OreExpressGame game = new();
 
+    private IDisposable? folderLock;
+
     public GameSession(AppOptions options) { this.options = options; }
 
     public int Run()
@@ -20,12 +22,22 @@ internal sealed class GameSession
             Console.Error.WriteLine("ore-express: " + problem);
             return 2;
         }
+        // held until the process ends: the system lets the lock go however the run ends
+        folderLock = DataFolder.Hold(dataPath, out problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("ore-express: " + problem);
+            return 3;
+        }
         Application.persistentDataPath = dataPath;
         DebugLog.echoToStdout = options.logStdout;
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
-        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile));
+        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile))
+        {
+            counters = new HashSet<string>(StringComparer.Ordinal) { StoredKeys.Money, StoredKeys.Wins },
+        };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();
         game.RegisterScenes();

@@ -41,6 +41,7 @@ public sealed class OreExpressGame : IGame
         LevelScenes.Reset();
         EditorSession.Reset();
         SidePlay.Reset();
+        StoredValues.Reset();
         HintSearch.Reset();
     }
 

@@ -26,6 +26,6 @@ public static partial class HudIconArt
     public static Sprite TapRing() => tapRing ??= Make("tap ring", t =>
     {
         Fill(t, p => MathF.Abs(Circle(p, new(64, 64), 54)) - 7, Rim);
-        Fill(t, p => MathF.Abs(Circle(p, new(64, 64), 54)) - 4, Colors.FromHex("FFE200"));
+        Fill(t, p => MathF.Abs(Circle(p, new(64, 64), 54)) - 4, Color.FromHex("FFE200"));
     });
 }

@@ -18,7 +18,7 @@ public static partial class HudIconArt
         Fill(t, p => MathF.Min(MathF.Min(Basket(p), Handle(p)), Wheels(p)) - 6, Rim);
         Fill(t, p => MathF.Min(Basket(p), Handle(p)), Color.white);
         Fill(t, Wheels, Color.white);
-        Fill(t, p => Box(p, new(67, 72), new(26, 4), 2), Colors.FromHex("34EC79"));
+        Fill(t, p => Box(p, new(67, 72), new(26, 4), 2), Color.FromHex("34EC79"));
     });
 
     /// <summary>A cross: closes a window.</summary>

@@ -20,6 +20,8 @@ public static class OwnLevels
         try
         {
             if (!Directory.Exists(Folder)) return names;
+            // what an editor killed mid-save left behind
+            OreExpress.Core.PlainFile.RemoveStaleTemporariesIn(Folder);
             foreach (var f in Directory.GetFiles(Folder, "*" + Extension)) names.Add(Path.GetFileName(f));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

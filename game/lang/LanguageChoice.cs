@@ -13,7 +13,7 @@ public static class LanguageChoice
     public static string AtStart(IReadOnlyList<string> languages)
     {
         IReadOnlyList<string> offered = languages.Count > 0 ? languages : [LanguageTable.Fallback];
-        foreach (var candidate in new[] { StartRequest.language, StoredSettings.GetString(StoredKeys.Language), Application.systemLanguage })
+        foreach (var candidate in new[] { StartRequest.language, StoredValues.Language(offered), Application.systemLanguage })
             if (!string.IsNullOrEmpty(candidate) && offered.Contains(candidate)) return candidate;
         return offered.Contains(LanguageTable.Fallback) ? LanguageTable.Fallback : offered[0];
     }

@@ -14,7 +14,7 @@ public static class ConsoleBuilder
     public const int SortingOrder = 100;
     private static readonly Color PanelColour = new(0.06f, 0.07f, 0.11f, 0.92f);
     private static readonly Color FieldColour = new(0.16f, 0.18f, 0.26f, 1f);
-    private static readonly Color HeaderColour = Colors.FromHex("FFE200");
+    private static readonly Color HeaderColour = Color.FromHex("FFE200");
     private const float HeaderHeight = 90f, FieldHeight = 96f, Margin = 24f;
 
     public static SceneObject Build()
@@ -59,6 +59,7 @@ public static class ConsoleBuilder
         fieldRect.offsetMin = new Vector2(Margin, Margin);
         fieldRect.offsetMax = new Vector2(-Margin, Margin + FieldHeight);
         var input = field.gameObject.AddComponent<InputField>();
+        input.characterLimit = DevConsole.MaxLineLength;
         var typed = UiKit.Label(field.transform, "text", "", 40);
         typed.alignment = TextAnchor.MiddleLeft;
         typed.wrap = false;

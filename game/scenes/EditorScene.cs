@@ -90,7 +90,7 @@ public static class EditorScene
     }
 
     public static readonly Color PaletteIdle = new(0.25f, 0.28f, 0.4f);
-    public static readonly Color PaletteLit = Colors.FromHex("4C8DF6");
+    public static readonly Color PaletteLit = Color.FromHex("4C8DF6");
 
     /// <summary>A band across the whole width of the window, at its top (1) or foot (0).</summary>
     private static void Band(RectTransform rt, float edge, float height)
@@ -110,7 +110,7 @@ public static class EditorScene
     {
         float span = 2 * GridReach + 1;
         var floor = ArtObjects.AddMesh(board, "floor", SharedMeshes.Get("editorFloor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(span, 0.01f, span))),
-            SharedMaterials.Get("editorFloor", Palette.Hex("9DB5A4"), "Unlit"));
+            SharedMaterials.Get("editorFloor", Color.FromHex("9DB5A4"), "Unlit"));
         floor.transform.position = new Vector3(0, -0.04f, 0);
         var grid = ArtObjects.AddMesh(board, "grid", SharedMeshes.Get("editorGrid", d =>
         {

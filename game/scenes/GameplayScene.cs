@@ -14,7 +14,7 @@ public static class GameplayScene
     public const float CameraPitch = 45f;
     public const float CameraFieldOfView = 28f;
 
-    public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
+    public static readonly Color SunColour = new(1f, 0.96f, 0.88f);
     public const float SunIntensity = 0.8f;
     public static readonly Color Ambient = new(0.4f, 0.43f, 0.5f);
 
@@ -25,7 +25,7 @@ public static class GameplayScene
         sun.transform.eulerAngles = ArtObjects.SunAngles;
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = SunColor;
+        light.color = SunColour;
         light.intensity = SunIntensity;
         RenderSettings.ambientLight = Ambient;
         return sun;
@@ -105,6 +105,7 @@ public static class GameplayScene
         new SceneObject("Lang").Attach(new LanguageTable());
 
         var canvas = HudBuilder.Build();
+        SaveNotice.Build(canvas.transform);
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;

@@ -13,11 +13,11 @@ namespace OreExpress.Game;
 /// </summary>
 public static class HudBuilder
 {
-    public static readonly Color Positive = Colors.FromHex("34EC79");
+    public static readonly Color Positive = Color.FromHex("34EC79");
     private static readonly Color PanelDark = new(0.10f, 0.11f, 0.18f, 0.55f);
-    private static readonly Color Window = Colors.FromHex("2B2F4A");
-    internal static readonly Color ButtonBlue = Colors.FromHex("4C8DF6");
-    internal static readonly Color ButtonGrey = Colors.FromHex("5D6079");
+    private static readonly Color Window = Color.FromHex("2B2F4A");
+    internal static readonly Color ButtonBlue = Color.FromHex("4C8DF6");
+    internal static readonly Color ButtonGrey = Color.FromHex("5D6079");
     /// <summary>Where the level-end window rests, above the canvas centre.</summary>
     public const float WindowY = 160f;
 

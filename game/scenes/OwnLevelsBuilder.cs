@@ -9,10 +9,10 @@ namespace OreExpress.Game;
 /// </summary>
 public static class OwnLevelsBuilder
 {
-    public static readonly Color Window = Colors.FromHex("2B2F4A");
-    public static readonly Color Play = Colors.FromHex("34EC79");
-    public static readonly Color Edit = Colors.FromHex("4C8DF6");
-    public static readonly Color Quiet = Colors.FromHex("5D6079");
+    public static readonly Color Window = Color.FromHex("2B2F4A");
+    public static readonly Color Play = Color.FromHex("34EC79");
+    public static readonly Color Edit = Color.FromHex("4C8DF6");
+    public static readonly Color Quiet = Color.FromHex("5D6079");
 
     /// <summary>The button goes on the start menu (it hides with it); the list covers the whole canvas.</summary>
     public static OwnLevelsMenu Build(Transform startMenu, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size)

@@ -11,8 +11,8 @@ namespace OreExpress.Game;
 /// </summary>
 public static class PromotionBuilder
 {
-    private static readonly Color Card = Colors.FromHex("2B2F4A");
-    private static readonly Color HeaderGrey = Colors.FromHex("C9CEE6");
+    private static readonly Color Card = Color.FromHex("2B2F4A");
+    private static readonly Color HeaderGrey = Color.FromHex("C9CEE6");
     private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
 
     public static CrossPromotion Build(SceneObject hudCanvas, IReadOnlyList<PromotedGameEntry> entries)

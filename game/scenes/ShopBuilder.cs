@@ -12,13 +12,13 @@ namespace OreExpress.Game;
 public static class ShopBuilder
 {
     private static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.72f);
-    private static readonly Color Window = Colors.FromHex("2B2F4A");
-    private static readonly Color Card = Colors.FromHex("3A3F63");
-    private static readonly Color PictureBack = Colors.FromHex("C9E6F5");
-    private static readonly Color TabUp = Colors.FromHex("454A70");
-    private static readonly Color CloseRed = Colors.FromHex("E8505B");
-    private static readonly Color ButtonGrey = Colors.FromHex("5D6079");
-    private static readonly Color DarkText = Colors.FromHex("2B2F4A");
+    private static readonly Color Window = Color.FromHex("2B2F4A");
+    private static readonly Color Card = Color.FromHex("3A3F63");
+    private static readonly Color PictureBack = Color.FromHex("C9E6F5");
+    private static readonly Color TabUp = Color.FromHex("454A70");
+    private static readonly Color CloseRed = Color.FromHex("E8505B");
+    private static readonly Color ButtonGrey = Color.FromHex("5D6079");
+    private static readonly Color DarkText = Color.FromHex("2B2F4A");
 
     /// <summary>The window keeps this clear of the canvas's top and bottom edges.</summary>
     public const float WindowMarginY = 60f;
@@ -32,7 +32,7 @@ public static class ShopBuilder
 
         var shopButton = Node(canvas, "shopBtn", new(0, 1), new(376, -30), new(120, 120));
         var img = shopButton.gameObject.AddComponent<Image>();
-        img.color = Colors.FromHex(Shop.AffordableHex);
+        img.color = Color.FromHex(Shop.AffordableHex);
         img.cornerRadius = 30;
         Picture(shopButton.transform, "icon", HudIconArt.Cart(), Vector2.Zero, new(96, 96));
         shopButton.gameObject.AddComponent<Button>().AddListener(() => Hud.instance?.ShowShopMenu());
@@ -65,7 +65,7 @@ public static class ShopBuilder
 
         var tabs = window.gameObject.AddComponent<Tabs>();
         tabs.tabUpColor = TabUp;
-        tabs.tabDownColor = Colors.FromHex(Shop.ActiveHex);
+        tabs.tabDownColor = Color.FromHex(Shop.ActiveHex);
         (string name, string caption, string container, string key)[] pages =
         {
             ("trainTab", "LOCOMOTIVES", "TrainShopContainer", "shop_locomotives"),

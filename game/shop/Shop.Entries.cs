@@ -15,9 +15,9 @@ public sealed partial class Shop
     /// <summary>How far the price sits right of the button's middle, clear of the coin.</summary>
     public const float PriceTextShift = 20f;
 
-    private static readonly Color affordable = Colors.FromHex(AffordableHex);
-    private static readonly Color tooDear = Colors.FromHex(TooDearHex);
-    private static readonly Color activeColor = Colors.FromHex(ActiveHex);
+    private static readonly Color affordable = Color.FromHex(AffordableHex);
+    private static readonly Color tooDear = Color.FromHex(TooDearHex);
+    private static readonly Color activeColour = Color.FromHex(ActiveHex);
 
     /// <summary>Paints the entry of <paramref name="skin"/> for its state; the active look goes over the owned or priced one.</summary>
     private static void ShowState(Skin skin, bool active)
@@ -30,7 +30,7 @@ public sealed partial class Shop
         var text = entry.transform.Find(TextPath)?.gameObject.GetComponent<Text>();
         if (active)
         {
-            if (button != null) button.color = activeColor;
+            if (button != null) button.color = activeColour;
             if (text != null) text.text = LanguageTable.Text("shop_active", ActiveText);
             return;
         }

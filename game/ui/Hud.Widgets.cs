@@ -49,7 +49,7 @@ public sealed partial class Hud
 
     protected override void Start()
     {
-        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        Global.money = StoredValues.Money();
         UpdateMoneyText();
         canvas = SceneObject.Find("Canvas")?.GetComponent<Canvas>();
         var cam = Camera.main;

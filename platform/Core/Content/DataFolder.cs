@@ -59,6 +59,31 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Holds the folder for this run, or says which game holds it: two games on one folder would each keep their
+    /// own copy of the settings and write it whole, so the last to save would undo the other's progress. Null
+    /// with the reason when another running game holds it; the lock goes with the returned object (or the process).
+    /// A lock file that cannot be made (a folder that cannot be written) is no reason to refuse: the saves fail anyway.
+    /// </summary>
+    public static IDisposable? Hold(string full, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var held = PlainFile.TakeLock(Path.Combine(full, LockFile), out string? holder);
+            if (held != null) return held;
+            problem = "the data folder " + TextFiles.Printable(full) + " is in use by another running game" + (holder != null ? " (process " + holder + ")" : "") +
+                      "; close that one first, or give this one a folder of its own with --data-dir";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogWarning("The data folder " + full + " cannot be locked for this run (" + e.Message + "); another game started on it would not be stopped.");
+            return new MemoryStream();
+        }
+    }
+
+    public const string LockFile = ".lock";
     public const string SettingsFile = "settings.json";
     public const string LogFile = "log.txt";
 }

@@ -41,6 +41,8 @@ public sealed class Engine
     /// <summary>A full-screen layer that, while active, is the only thing a frame advances.</summary>
     public IOverlay? overlay;
     internal StoredSettingsData? settingsData;
+    /// <summary>Why the last save of the stored settings failed; null while saves go through.</summary>
+    internal string? settingsSaveFailure;
     /// <summary>The real store and its values while the stored settings play on a copy.</summary>
     internal (ISettingsStore store, StoredSettingsData? data)? sandboxedStore;
 

@@ -37,11 +37,11 @@ public class ShopTests
         foreach (var list in new[] { shop.trainSkins, shop.wagonSkins })
         {
             var first = Look(list[0]);
-            Assert.Equal((Shop.ActiveText, Colors.FromHex(Shop.ActiveHex), true), (first.text, first.button, first.priceIcon));
+            Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), true), (first.text, first.button, first.priceIcon));
             Assert.NotNull(first.picture);
             Assert.Same(list[0].lockedSprite, first.picture);
             var second = Look(list[1]);
-            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Colors.FromHex(Shop.TooDearHex), true),
+            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.FromHex(Shop.TooDearHex), true),
                 (second.text, second.button, second.priceIcon));
         }
         Assert.Equal(("car", "m1"), (shop.activeTrain, shop.activeWagon));
@@ -67,7 +67,7 @@ public class ShopTests
         var f = new LoopFixture(LoopFixture.Straight(30, []), store: store);
         var skin = shop.FindTrainSkin(name) ?? shop.FindWagonSkin(name)!;
         var look = Look(skin);
-        Assert.Equal((text, Colors.FromHex(colour), priceIcon), (look.text, look.button, look.priceIcon));
+        Assert.Equal((text, Color.FromHex(colour), priceIcon), (look.text, look.button, look.priceIcon));
         Assert.Same(ownedPicture ? skin.sprite : skin.lockedSprite, look.picture);
         Assert.Equal(owned, skin.owned);
     }
@@ -87,7 +87,7 @@ public class ShopTests
         Assert.True(f.host.Logged("Покупаем car3"));
         Assert.Equal("buy(train=car3)", Analytics(f).Lines().Last());
         var look = Look(shop.FindTrainSkin("car3")!);
-        Assert.Equal((Shop.ActiveText, Colors.FromHex(Shop.ActiveHex), false), (look.text, look.button, look.priceIcon));
+        Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), false), (look.text, look.button, look.priceIcon));
         Assert.True(f.locomotive.transform.Find("car3")!.gameObject.activeSelf);
         Assert.False(f.locomotive.transform.Find("car")!.gameObject.activeSelf);
         Assert.Equal("car3", StoredSettings.GetString(StoredKeys.ActiveTrain));
@@ -254,12 +254,12 @@ public class ShopTests
     {
         var f = Playing();
         f.hud.ShowShopMenu();
-        Assert.Equal(Colors.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car2")!).button);
+        Assert.Equal(Color.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car2")!).button);
         f.hud.HideShopMenu();
         f.hud.ChangeMoney(25);
         f.hud.ShowShopMenu();
-        Assert.Equal(Colors.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car2")!).button);
-        Assert.Equal(Colors.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car3")!).button);
+        Assert.Equal(Color.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car2")!).button);
+        Assert.Equal(Color.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car3")!).button);
     }
 
     public static TheoryData<string, string, string> BadActiveNames => new()
@@ -360,7 +360,7 @@ public class ShopTests
         if (!debug) return;
         f.host.Tap(shop.debugButton);
         Assert.Equal(1000, Global.money);
-        Assert.Equal(Colors.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car15")!).button);
+        Assert.Equal(Color.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car15")!).button);
     }
 
     [Fact]
