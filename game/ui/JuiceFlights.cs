@@ -4,8 +4,8 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The HUD's small rewards. A collected icon flies from the track up to the progress bar, which bumps as it
-/// lands. On a win, once the level-end window stands, a short sting plays and coins fly from the reward into
+/// The HUD's small rewards. A collected icon flies from the track up to the progress bar, which bumps and
+/// counts it as it lands. On a win, once the level-end window stands, a short sting plays and coins fly from the reward into
 /// the coin counter, which counts up coin by coin to the new sum. Every flier is one of a fixed set made when
 /// the HUD is built, so a frame allocates nothing; a flight with no free flier is simply not shown.
 /// </summary>
@@ -37,6 +37,8 @@ public sealed class JuiceFlights : Behaviour
     public int shownMoney { get; private set; } = -1;
     /// <summary>Fliers in the air right now (icons and coins).</summary>
     public int inFlight { get; private set; }
+    /// <summary>Icons on their way to the bar, which the bar's count does not show yet.</summary>
+    public int iconsInFlight { get; private set; }
 
     private struct Flight
     {
@@ -71,6 +73,7 @@ public sealed class JuiceFlights : Behaviour
             if (iconFlights[i].active) continue;
             icons[i].sprite = HudIconArt.Resource(kind);
             Launch(ref iconFlights[i], icons[i], from, target.rect.center, IconSeconds, 0);
+            iconsInFlight++;
             return;
         }
     }
@@ -93,7 +96,7 @@ public sealed class JuiceFlights : Behaviour
         var hud = Hud.instance;
         if (winWaiting && hud != null && hud.levelEndButtonsFree && hud.winPanel.activeSelf) SetCoinsOff(hud);
         for (int i = 0; i < iconFlights.Length && i < icons.Length; i++)
-            if (Fly(ref iconFlights[i], icons[i], dt)) bumpTime = 0;
+            if (Fly(ref iconFlights[i], icons[i], dt)) IconLanded(hud);
         for (int i = 0; i < coinFlights.Length && i < coins.Length; i++)
             if (Fly(ref coinFlights[i], coins[i], dt)) CoinLanded();
         Bump(dt);
@@ -112,6 +115,26 @@ public sealed class JuiceFlights : Behaviour
         coinsLanded = 0;
         for (int i = 0; i < coinsToLand; i++)
             Launch(ref coinFlights[i], coins[i], from + new Vector2((i % 3 - 1) * 40, 0), to, CoinSeconds, i * CoinGap);
+    }
+
+    private void IconLanded(Hud? hud)
+    {
+        iconsInFlight--;
+        hud?.UpdateProgress();
+        bumpTime = 0;
+    }
+
+    /// <summary>A new level: icons still on their way from the last one count for nothing here.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < iconFlights.Length && i < icons.Length; i++)
+        {
+            if (!iconFlights[i].active) continue;
+            iconFlights[i].active = false;
+            icons[i].gameObject.SetActive(false);
+            inFlight--;
+        }
+        iconsInFlight = 0;
     }
 
     private void CoinLanded()

@@ -20,6 +20,10 @@ public class ProgressTests
         f.host.Step();
         Assert.Equal(taken, icon.collected);
         Assert.Equal(taken ? 1 : 0, Global.currentProgress);
+        // the bar counts the icon when its flight there lands
+        Assert.Equal("0/2", f.hud.progressText.text);
+        Time.timeScale = 1;
+        f.host.RunSeconds(JuiceFlights.IconSeconds + 0.1f);
         Assert.Equal(taken ? "1/2" : "0/2", f.hud.progressText.text);
     }
 

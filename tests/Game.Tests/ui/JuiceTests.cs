@@ -16,6 +16,7 @@ public class JuiceTests
         var f = new LoopFixture(LoopFixture.Straight(30, new[] { new Vector2(1.2f, 4), new Vector2(1.2f, 25) }));
         Assert.True(f.RunUntil(() => Global.currentProgress == 1));
         Assert.Equal(1, Juice.inFlight);
+        Assert.Equal("0/2", f.hud.progressText.text); // counted when it lands
         var flier = Juice.icons.Single(i => i.gameObject.activeSelf).rectTransform!;
         var target = f.hud.progressIconPlayer!.gameObject.GetComponent<RectTransform>()!.rect.center;
         var bar = f.hud.progressFill.transform.parent!.gameObject.GetComponent<RectTransform>()!;
@@ -30,6 +31,7 @@ public class JuiceTests
         Assert.True(closest < 5, "the icon should land on the bar's icon, came within " + closest);
         Assert.True(biggest > 1.05f, "the bar should bump");
         Assert.False(flier.gameObject.activeSelf);
+        Assert.Equal("1/2", f.hud.progressText.text);
     }
 
     [Fact]
