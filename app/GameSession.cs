@@ -93,7 +93,8 @@ internal sealed class GameSession
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
             };
-            run.msaa = options.msaa ?? Msaa(engine.services.config);
+            // the command line, else the player's choice on the settings screen, else the configuration
+            run.msaa = options.msaa ?? PlayerSettings.antiAliasing ?? Msaa(engine.services.config);
             status = host.Run(run);
         }
         (engine.services.levelCheck as IDisposable)?.Dispose();

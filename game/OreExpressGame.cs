@@ -29,6 +29,8 @@ public sealed class OreExpressGame : IGame
         JuiceFlights.instance = null;
         CameraFollow.instance = null;
         CameraShake.instance = null;
+        FrameRateTarget.instance = null;
+        SettingsScreen.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
@@ -40,7 +42,7 @@ public sealed class OreExpressGame : IGame
         SceneAssets.Reset();
         LevelScenes.Reset();
         EditorSession.Reset();
-        SidePlay.Reset();
+        OwnLevelPlay.Reset();
         StoredValues.Reset();
         HintSearch.Reset();
     }
@@ -54,6 +56,6 @@ public sealed class OreExpressGame : IGame
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
         Scenes.Register(EditorScene.Name, EditorScene.Build);
-        Scenes.Register(SidePlay.SwitchScene, SidePlay.BuildSwitch);
+        Scenes.Register(OwnLevelPlay.SwitchScene, OwnLevelPlay.BuildSwitch);
     }
 }

@@ -40,8 +40,8 @@ public static class OwnLevelsBuilder
 
         menu.openButton = Worded(Button(startMenu, "myLevels", "MY LEVELS", anchor, position, size, Edit, menu.Open), "my_levels");
         // a level played on the side comes back with its own button, not into another one
-        menu.openButton.SetActive(!SidePlay.playing);
-        if (SidePlay.TakeOwnLevelsReturn()) menu.Open();
+        menu.openButton.SetActive(!OwnLevelPlay.playing);
+        if (OwnLevelPlay.TakeOwnLevelsReturn()) menu.Open();
         return menu;
     }
 

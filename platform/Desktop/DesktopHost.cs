@@ -103,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        engine.display.hasWindow = true;
         ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -148,7 +149,8 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? capture = null)
     {
         ApplyTiming();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.display.fullScreen = !engine.display.fullScreen;
+        ApplyDisplay();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -263,6 +265,27 @@ public sealed class DesktopHost : IDisposable
     {
         int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return r >= 30 && r <= 500 ? r : 60;
+    }
+
+    /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
+    private void ApplyDisplay()
+    {
+        var display = engine.display;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.fullScreen != borderless)
+        {
+            ToggleFullScreen();
+            borderless = !borderless;
+        }
+        // a size is for the window on the desktop: asked for in full screen, it waits until the window is back
+        if (borderless || display.requestedSize is not var (w, h)) return;
+        display.requestedSize = null;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // never larger than the monitor (a virtual display reports 0: no limit known)
+        if (mw > 0) w = Math.Min(w, mw);
+        if (mh > 0) h = Math.Min(h, mh);
+        Raylib.SetWindowSize(Math.Clamp(w, WindowSettings.MinSize, WindowSettings.MaxSize), Math.Clamp(h, WindowSettings.MinSize, WindowSettings.MaxSize));
     }
 
     private void ToggleFullScreen()

@@ -137,7 +137,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
         Assert.StartsWith("unsaved changes", EditorSession.message);
         host.PressKey(KeyCode.Escape);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != SidePlay.SwitchScene, 10));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != OwnLevelPlay.SwitchScene, 10));
         Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "new.level")));
     }
 }
