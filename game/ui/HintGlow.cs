@@ -52,6 +52,8 @@ public sealed class HintGlow
     /// <summary>The breath of the glow, 0 (the arrows' yellow) to 1 (white).</summary>
     public static void Pulse(float amount)
     {
+        // a steady glow for a player who asked for less motion
+        if (PlayerSettings.reducedMotion) amount = 1;
         var c = Color.Lerp(Palette.arrowYellow, Color.white, Math.Clamp(amount, 0, 1));
         ArrowGlow.color = c;
         DotGlow.color = c;

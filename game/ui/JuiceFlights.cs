@@ -6,7 +6,8 @@ namespace OreExpress.Game;
 /// <summary>
 /// The HUD's small rewards. A collected icon flies from the track up to the progress bar, which bumps and
 /// counts it as it lands. On a win, once the level-end window stands, a short sting plays and coins fly from the reward into
-/// the coin counter, which counts up coin by coin to the new sum. Every flier is one of a fixed set made when
+/// the coin counter, which counts up coin by coin to the new sum. With reduced motion chosen in the settings
+/// only the sting is left: the counts change at once. Every flier is one of a fixed set made when
 /// the HUD is built, so a frame allocates nothing; a flight with no free flier is simply not shown.
 /// </summary>
 public sealed class JuiceFlights : Behaviour
@@ -63,6 +64,8 @@ public sealed class JuiceFlights : Behaviour
     /// <summary>An icon taken at <paramref name="world"/> sets off for the progress bar.</summary>
     public void LaunchIcon(Vector3 world)
     {
+        // with reduced motion chosen the icon counts at once, and the bar keeps still
+        if (PlayerSettings.reducedMotion) return;
         var hud = Hud.instance;
         var target = hud?.progressIconPlayer?.gameObject.GetComponent<RectTransform>();
         if (hud == null || target == null) return;
@@ -86,7 +89,7 @@ public sealed class JuiceFlights : Behaviour
     {
         winWaiting = true;
         moneyFrom = before;
-        shownMoney = Global.money == before ? -1 : before;
+        shownMoney = Global.money == before || PlayerSettings.reducedMotion ? -1 : before;
         ShowMoney();
     }
 
@@ -107,7 +110,12 @@ public sealed class JuiceFlights : Behaviour
         winWaiting = false;
         SoundManager.instance.PlaySound(StingSound);
         int gained = Global.money - moneyFrom;
-        if (gained <= 0) return;
+        if (gained <= 0 || PlayerSettings.reducedMotion)
+        {
+            shownMoney = -1;
+            ShowMoney();
+            return;
+        }
         var from = hud.rewardText.rectTransform!.rect.center;
         var coinRect = hud.moneyText.transform.parent?.Find("coin")?.gameObject.GetComponent<RectTransform>();
         var to = coinRect != null ? coinRect.rect.center : hud.moneyText.rectTransform!.rect.center;

@@ -76,6 +76,20 @@ public class JuiceTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_counts_change_at_once_and_nothing_pops()
+    {
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.ReducedMotion] = 1 });
+        var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(4, 3, 2)), levelIndex: 1, store: store);
+        Assert.True(f.RunUntil(() => Global.currentProgress == 1));
+        Assert.Equal((0, "1/4"), (Juice.inFlight, f.hud.progressText.text));
+        f.locomotive.CoupleWagon();
+        Assert.Null(f.locomotive.wagons[^1].transform.Find("m1")!.gameObject.GetComponent<JuicePop>());
+        Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
+        Assert.Equal("4", f.hud.moneyText.text);
+    }
+
+    [Fact]
     public void The_hinted_ways_arrow_and_the_dots_along_it_glow_until_the_player_picks()
     {
         var f = new LoopFixture(File.ReadAllText(Path.Combine(LevelScenes.LevelsFolder, "07.level")), 6);
