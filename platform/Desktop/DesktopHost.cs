@@ -135,6 +135,8 @@ public sealed class DesktopHost : IDisposable
     public int drawnMeshes => scene.drawnMeshes;
     /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
     public int culledMeshes => scene.culledMeshes;
+    /// <summary>Interface parts drawn live, and pictures of the still ones drawn afresh and put up again (see <see cref="UiRenderer"/>).</summary>
+    public (int live, int redraws, int reuses) interfaceParts => ui.partCounts;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
     public int uploads => gpu.uploads;
 
@@ -186,7 +188,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
         scene.Draw();
-        ui.Draw(engine, h);
+        ui.Draw(engine, w, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
@@ -334,6 +336,7 @@ public sealed class DesktopHost : IDisposable
         if (audio is RaylibAudioDevice device) device.Dispose();
         engine.audio = new NullAudioDevice();
         scene.Dispose();
+        ui.Dispose();
         gpu.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -61,6 +61,7 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPU uploads            {game.uploads,8} while timing (meshes and textures go up once)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface              {game.parts.live / (double)o.frames,8:0.0} live parts a frame; still parts' pictures put up {game.parts.reuses}, drawn afresh {game.parts.redraws} times"));
             return 0;
         }
         finally { Directory.Delete(data, true); }
@@ -124,19 +125,22 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads, int samples) Game(Options o, string data)
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads, int samples, (int live, int redraws, int reuses) parts) Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
+        (int live, int redraws, int reuses) partsBefore = default;
         long bytesBefore = 0;
         var times = Time(o.frames, () => host.RunFrame(), out double cpu, () =>
         {
             uploadsBefore = host.uploads;
+            partsBefore = host.interfaceParts;
             GC.Collect();
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         });
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore, host.samples);
+        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore, host.samples,
+            (host.interfaceParts.live - partsBefore.live, host.interfaceParts.redraws - partsBefore.redraws, host.interfaceParts.reuses - partsBefore.reuses));
     }
 
     /// <summary>
