@@ -133,6 +133,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int drawnTriangles => scene.drawnTriangles;
     /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
     public int culledMeshes => scene.culledMeshes;
     /// <summary>Interface parts drawn live, and pictures of the still ones drawn afresh and put up again (see <see cref="UiRenderer"/>).</summary>

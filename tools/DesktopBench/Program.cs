@@ -56,7 +56,7 @@ internal static class Program
             string what = o.level is int n ? "level " + n : "Showcase scene";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {game.samples}x MSAA{(o.msaa == null ? " (the game's default here)" : "")}, no vsync, no cap"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes drawn, {game.culled} outside the view)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes, {game.triangles} triangles drawn, {game.culled} meshes outside the view)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state)"));
@@ -125,7 +125,7 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads, int samples, (int live, int redraws, int reuses) parts) Game(Options o, string data)
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int triangles, int culled, int uploads, int samples, (int live, int redraws, int reuses) parts) Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
@@ -139,7 +139,7 @@ internal static class Program
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         });
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore, host.samples,
+        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.drawnTriangles, host.culledMeshes, host.uploads - uploadsBefore, host.samples,
             (host.interfaceParts.live - partsBefore.live, host.interfaceParts.redraws - partsBefore.redraws, host.interfaceParts.reuses - partsBefore.reuses));
     }
 
