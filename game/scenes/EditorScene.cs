@@ -67,11 +67,12 @@ public static class EditorScene
         var types = TileTypes.All;
         for (int k = 0; k < types.Count; k++)
         {
-            string type = types[k].name;
-            string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
+            var row = types[k];
+            // the picture and the number key that picks it; the status line names the type in hand
+            string key = k < EditorKeys.PaletteKeys ? (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
             var (x, width) = PaletteSlot(k, types.Count, canvas.referenceResolution.X);
-            var b = OwnLevelsBuilder.Button(bottom.transform, "palette " + type, label, new Vector2(0, 0),
-                new Vector2(x, 300), new Vector2(width, 84), PaletteIdle, () => editor.PickType(type));
+            var b = UiKit.Button(bottom.transform, "palette " + row.name, key, PaletteIdle, () => editor.PickType(row.name), row.picture(row));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(x, 300), new Vector2(width, 84));
             editor.palette.Add(b.GetComponent<Image>()!);
         }
         editor.statusLine = Line(bottom.transform, "Status", 200, 34);

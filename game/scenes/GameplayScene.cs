@@ -74,8 +74,8 @@ public static class GameplayScene
         // the coal of the icons and of the wagons' loads, tinted on the coal levels
         flow.coalIconMaterial = ResourceArt.CoalMaterial();
         flow.coalCargoMaterial = ResourceArt.CoalMaterial();
-        flow.crystalColor = Palette.crystal;
-        flow.goldColor = Palette.gold;
+        flow.crystalColour = Palette.crystal;
+        flow.goldColour = Palette.gold;
         flow.levelCount = Math.Max(1, LevelScenes.count);
         flow.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window
@@ -109,6 +109,7 @@ public static class GameplayScene
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
+        SettingsBuilder.Build(canvas, hud);
         PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
         ServiceObjects.Build(flow, hud);

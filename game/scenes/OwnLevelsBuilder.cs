@@ -40,8 +40,8 @@ public static class OwnLevelsBuilder
 
         menu.openButton = Worded(Button(startMenu, "myLevels", "MY LEVELS", anchor, position, size, Edit, menu.Open), "my_levels");
         // a level played on the side comes back with its own button, not into another one
-        menu.openButton.SetActive(!SidePlay.playing);
-        if (SidePlay.TakeOwnLevelsReturn()) menu.Open();
+        menu.openButton.SetActive(!OwnLevelPlay.playing);
+        if (OwnLevelPlay.TakeOwnLevelsReturn()) menu.Open();
         return menu;
     }
 
@@ -86,11 +86,11 @@ public sealed class OwnLevelsMenu : Behaviour
 
     public void Close() => gameObject.SetActive(false);
 
-    public void NewLevel() => Report(OwnLevels.Edit(OwnLevels.NewName()));
+    public void NewLevel() => OwnLevels.Edit(OwnLevels.NewName(), Report);
 
-    private void Report(string? problem)
+    private void Report(string problem)
     {
-        if (problem != null && note != null) note.text = problem;
+        if (note != null) note.text = problem;
     }
 
     private void Fill()
@@ -111,9 +111,9 @@ public sealed class OwnLevelsMenu : Behaviour
             label.bestFit = true;
             label.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(440, 110)).pivot = new Vector2(0, 0.5f);
             OwnLevelsBuilder.Worded(OwnLevelsBuilder.Button(row.transform, "play", "PLAY", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(200, 104), OwnLevelsBuilder.Play,
-                () => Report(OwnLevels.Play(name))), "my_levels_play");
+                () => OwnLevels.Play(name, Report)), "my_levels_play");
             OwnLevelsBuilder.Worded(OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 104), OwnLevelsBuilder.Edit,
-                () => Report(OwnLevels.Edit(name))), "my_levels_edit");
+                () => OwnLevels.Edit(name, Report)), "my_levels_edit");
         }
     }
 }

@@ -64,8 +64,8 @@ public static class ShopBuilder
         shop.debugButton.SetActive(false);
 
         var tabs = window.gameObject.AddComponent<Tabs>();
-        tabs.tabUpColor = TabUp;
-        tabs.tabDownColor = Color.FromHex(Shop.ActiveHex);
+        tabs.tabUpColour = TabUp;
+        tabs.tabDownColour = Color.FromHex(Shop.ActiveHex);
         (string name, string caption, string container, string key)[] pages =
         {
             ("trainTab", "LOCOMOTIVES", "TrainShopContainer", "shop_locomotives"),

@@ -35,7 +35,7 @@ public sealed partial class GameFlow : Behaviour
     public SceneObject? loadingCanvas;
     public bool firstLoad;
     public bool firstLevelSwipe;
-    public Color crystalColor = Color.white, goldColor = Color.white;
+    public Color crystalColour = Color.white, goldColour = Color.white;
 
     private bool registered;
     private bool subscribed;
@@ -57,8 +57,8 @@ public sealed partial class GameFlow : Behaviour
     {
         var loco = Global.locomotive;
         if (loco.Alive() && loco!.dead) return;
-        // touches on the open shop scroll and buy; they steer nothing
-        if (Hud.instance?.shopOpen ?? false) return;
+        // touches on the open shop scroll and buy, those on the settings screen set its choices; they steer nothing
+        if ((Hud.instance?.shopOpen ?? false) || SettingsScreen.isOpen) return;
         // the pause screen covers the board: a drag over it steers nothing
         if (Hud.instance is { paused: true }) return;
         int n = GameInput.touchCount;

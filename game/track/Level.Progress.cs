@@ -14,7 +14,7 @@ public sealed partial class Level
         if (hud == null || flow == null) return;
         int number = flow.ShownNumber(Global.levelIndex);
         var caption = hud.levelText.GetComponent<LocalizedText>();
-        if (SidePlay.playing) SidePlay.NameLevel(hud);
+        if (OwnLevelPlay.playing) OwnLevelPlay.NameLevel(hud);
         else if (caption != null) caption.SetValues(number);
         else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
@@ -77,10 +77,12 @@ public sealed partial class Level
         flow?.collectedIcons.Clear();
         if (hud == null) return;
         // a test play of an own level pays nothing (its money would never be saved anyway)
-        hud.rewardText.gameObject.SetActive(!SidePlay.playing);
+        hud.rewardText.gameObject.SetActive(!OwnLevelPlay.playing);
         hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!SidePlay.playing) hud.ChangeMoney(Global.totalProgress);
-        if (Global.levelIndex == 0 || SidePlay.playing || !GameServices.RewardedVideoLoaded())
+        int before = Global.money;
+        if (!OwnLevelPlay.playing) hud.ChangeMoney(Global.totalProgress);
+        JuiceFlights.instance?.Win(before);
+        if (Global.levelIndex == 0 || OwnLevelPlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);
             hud.nextLine.SetActive(false);

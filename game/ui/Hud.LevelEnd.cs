@@ -75,10 +75,10 @@ public sealed partial class Hud
     public void NextLevel()
     {
         // after a test play NEXT leads back to where it was started, never into the campaign
-        if (SidePlay.playing)
+        if (OwnLevelPlay.playing)
         {
             levelEndMenu.SetActive(false);
-            SidePlay.Stop();
+            OwnLevelPlay.Stop();
             return;
         }
         var flow = GameFlow.instance!;

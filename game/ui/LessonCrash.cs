@@ -25,7 +25,7 @@ public sealed class LessonCrash : Behaviour
             if (loco != shownFor || hud == null || !hud.levelEndMenu.activeSelf) card.SetActive(false);
             return;
         }
-        if (!loco.Alive() || !loco!.dead || loco == shownFor || SidePlay.playing) return;
+        if (!loco.Alive() || !loco!.dead || loco == shownFor || OwnLevelPlay.playing) return;
         shownFor = loco;
         if (StoredSettings.GetInt(StoredKeys.LessonCrash) != 0) return;
         StoredSettings.SetInt(StoredKeys.LessonCrash, 1);

@@ -58,7 +58,7 @@ public sealed class LessonPick : Behaviour
     private static bool Due(Locomotive? loco)
     {
         int number = Global.levelIndex + 1;
-        if (number > LessonLevels || SidePlay.playing || StoredSettings.GetInt(StoredKeys.LessonPick) >= number) return false;
+        if (number > LessonLevels || OwnLevelPlay.playing || StoredSettings.GetInt(StoredKeys.LessonPick) >= number) return false;
         if (!loco.Alive() || loco!.dead || loco.allowMove || loco.stopJunction == null || !ArrowsUp()) return false;
         var hud = Hud.instance;
         return hud != null && !hud.paused && !hud.shopOpen && !hud.levelEndMenu.activeSelf;

@@ -103,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        engine.display.hasWindow = true;
         ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -110,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
+        SetIcon();
         font.Load();
         scene.Load();
         audio = RaylibAudioDevice.Open();
@@ -152,7 +154,8 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? capture = null)
     {
         ApplyTiming();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.display.fullScreen = !engine.display.fullScreen;
+        ApplyDisplay();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -269,6 +272,42 @@ public sealed class DesktopHost : IDisposable
         return r >= 30 && r <= 500 ? r : 60;
     }
 
+    /// <summary>The file of the window's icon in the content folder: the game's own, as its menu entry shows it.</summary>
+    public const string IconFile = "Icon/ore-express.png";
+
+    /// <summary>Gives the window the game's icon for the task bar and the window list (where the system takes one from the window).</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(Application.contentPath, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
+    private void ApplyDisplay()
+    {
+        var display = engine.display;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.fullScreen != borderless)
+        {
+            ToggleFullScreen();
+            borderless = !borderless;
+        }
+        // a size is for the window on the desktop: asked for in full screen, it waits until the window is back
+        if (borderless || display.requestedSize is not var (w, h)) return;
+        display.requestedSize = null;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // never larger than the monitor (a virtual display reports 0: no limit known)
+        if (mw > 0) w = Math.Min(w, mw);
+        if (mh > 0) h = Math.Min(h, mh);
+        Raylib.SetWindowSize(Math.Clamp(w, WindowSettings.MinSize, WindowSettings.MaxSize), Math.Clamp(h, WindowSettings.MinSize, WindowSettings.MaxSize));
+    }
+
     private void ToggleFullScreen()
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowedPos = Raylib.GetWindowPosition();
@@ -324,11 +363,27 @@ public sealed class DesktopHost : IDisposable
         Environment.Exit(1);
     }
 
+    /// <summary>
+    /// The first stop request ends the loop the normal way, after the frame under way. A frame that never
+    /// ends must not hold the game: a second request is left to the system, which ends the process, and so
+    /// is the first one when the game has not ended half a minute after it.
+    /// </summary>
     private void OnStopSignal(PosixSignalContext context)
     {
+        if (stopSignalled) return;
         context.Cancel = true;
         stopSignalled = true;
+        int status = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        var watch = new Thread(() =>
+        {
+            Thread.Sleep(StopGraceMilliseconds);
+            Console.Error.WriteLine("ore-express: the game did not stop within " + StopGraceMilliseconds / 1000 + " s of the request; ending it");
+            Environment.Exit(status);
+        }) { IsBackground = true, Name = "stop watch" };
+        watch.Start();
     }
+
+    private const int StopGraceMilliseconds = 30_000;
 
     public void Dispose()
     {

@@ -33,6 +33,7 @@ public sealed class Engine
     public string activeSceneName => sceneLoader.activeSceneName;
     public readonly GameTime time = new();
     public readonly InputState input = new();
+    public readonly DisplayRequest display = new();
     public readonly TweenRunner tweens = new();
     public readonly EventSystem eventSystem = new();
     public readonly WebRequestQueue web = new();

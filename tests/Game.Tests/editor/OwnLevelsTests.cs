@@ -48,6 +48,29 @@ public sealed class OwnLevelsTests : IDisposable
     public void Only_plain_level_names_inside_the_folder_are_taken(string name)
         => Assert.Throws<ArgumentException>(() => OwnLevels.PathOf(name));
 
+    /// <summary>What an editor killed mid-save left in levels/ goes when the list is shown; a save under way (a young file) stays.</summary>
+    [Fact]
+    public void Temporary_files_a_killed_save_left_are_removed_when_the_list_is_shown()
+    {
+        Write("a.level", Loop);
+        string left = Path.Combine(OwnLevels.Folder, ".a.level.1a2b3c4d.tmp"), young = Path.Combine(OwnLevels.Folder, ".a.level.0f0f0f0f0f0f.tmp");
+        File.WriteAllText(left, "kind go");
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(young, "kind gold");
+        Assert.Equal(["a.level"], OwnLevels.List());
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(young));
+    }
+
+    /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
+    private static void Answer(HeadlessHost host)
+    {
+        Assert.NotNull(LevelRead.underWay);
+        LevelRead.underWay!.Wait(TestContext.Current.CancellationToken);
+        host.Step();
+        Assert.Null(LevelRead.underWay);
+    }
+
     private static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
@@ -68,10 +91,12 @@ public sealed class OwnLevelsTests : IDisposable
 
         // a file that cannot be played says why, and nothing else happens
         host.Tap(Find("Canvas/ownLevels/window/rows/row broken.level/play"));
+        Answer(host);
         Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
 
         var saved = store.Load();
         host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/play"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
@@ -92,6 +117,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal("ORE EXPRESS", Hud.instance!.startTitle!.text);
 
         host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
 
@@ -137,7 +163,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
         Assert.StartsWith("unsaved changes", EditorSession.message);
         host.PressKey(KeyCode.Escape);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != SidePlay.SwitchScene, 10));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != OwnLevelPlay.SwitchScene, 10));
         Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "new.level")));
     }
 }

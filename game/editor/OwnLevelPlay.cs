@@ -9,14 +9,14 @@ namespace OreExpress.Game;
 /// and starts the game's class-level state afresh, as a start of the game does, in a scene of its own between
 /// the two; while the level is played, stored settings go to a copy, so progress and money stay as they were.
 /// </summary>
-public static class SidePlay
+public static class OwnLevelPlay
 {
     /// <summary>The scene between two worlds: it resets the game's state and opens the next one.</summary>
-    public const string SwitchScene = "SideSwitch";
-    /// <summary>The key that ends a side play (and starts a test play in the editor).</summary>
+    public const string SwitchScene = "OwnLevelSwitch";
+    /// <summary>The key that ends an own-level play (and starts a test play in the editor).</summary>
     public const KeyCode BackKey = KeyCode.F5;
 
-    /// <summary>Where a side play goes back to: the editor, or the game's start.</summary>
+    /// <summary>Where an own-level play goes back to: the editor, or the game's start.</summary>
     public static string? returnScene { get; private set; }
     public static bool playing => returnScene != null;
     /// <summary>The name the level played is shown by: its file's name, without the folder and extension.</summary>
@@ -47,7 +47,7 @@ public static class SidePlay
         return true;
     }
 
-    /// <summary>Ends the side play: the stored settings are the player's again and the scene it came from opens.</summary>
+    /// <summary>Ends the own-level play: the stored settings are the player's again and the scene it came from opens.</summary>
     public static void Stop()
     {
         if (returnScene == null) return;
@@ -123,9 +123,9 @@ public static class SidePlay
     /// <summary>A small kept button over the level: back to where the play came from (or the back key).</summary>
     private static void BuildBackButton()
     {
-        var root = new SceneObject("SidePlayBack");
+        var root = new SceneObject("OwnLevelPlayBack");
         root.AddComponent<Canvas>().sortingOrder = 50;
-        root.AddComponent<SidePlayBack>();
+        root.AddComponent<OwnLevelPlayBack>();
         // top left, under the money and clear of the progress bar and the arrow row
         var button = UiKit.Panel(root.transform, "back", new Color(0.10f, 0.11f, 0.18f, 0.7f), 32);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(30, -160), new Vector2(250, 64));
@@ -136,11 +136,11 @@ public static class SidePlay
     }
 }
 
-/// <summary>During a side play: the back key ends it.</summary>
-public sealed class SidePlayBack : Behaviour
+/// <summary>During an own-level play: the back key ends it.</summary>
+public sealed class OwnLevelPlayBack : Behaviour
 {
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(SidePlay.BackKey)) SidePlay.Stop();
+        if (GameInput.GetKeyDown(OwnLevelPlay.BackKey)) OwnLevelPlay.Stop();
     }
 }
