@@ -171,9 +171,18 @@ public sealed class DesktopHost : IDisposable
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
-        return Draw(w, h, capture);
+        long stepped = GC.GetAllocatedBytesForCurrentThread();
+        gameBytes += stepped - before;
+        bool drawn = Draw(w, h, capture);
+        windowBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
+        return drawn;
     }
+
+    /// <summary>Bytes allocated on the frame thread by the game's steps, and by the window's drawing of them, since the window opened.</summary>
+    public long gameBytes { get; private set; }
+    public long windowBytes { get; private set; }
 
     private bool Draw(int w, int h, string? capture)
     {
