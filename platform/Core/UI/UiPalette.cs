@@ -1,7 +1,7 @@
 namespace OreExpress.Core;
 
 /// <summary>The interface's colours, one of each: every screen picks from here instead of writing its own.</summary>
-public static class Palette
+public static class UiPalette
 {
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
 
