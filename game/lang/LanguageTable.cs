@@ -123,6 +123,10 @@ public sealed class LanguageTable : Behaviour
         return text.Value.Trim();
     }
 
+    /// <summary>The text of a key in one language, whichever is current (a language's own name in the language list); null when it has none.</summary>
+    public string? TextIn(string title, string language)
+        => entries.TryGetValue(title, out var entry) ? entry.Element(language)?.Value.Trim() : null;
+
     /// <summary>The text of a key with "{0}" … filled in: "LEVEL {0}" becomes "LEVEL 12".</summary>
     public string Format(string title, params object[] values)
     {

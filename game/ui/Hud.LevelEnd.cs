@@ -33,7 +33,38 @@ public sealed partial class Hud
         player.Play(clipName);
     }
 
-    public void PlayLevelEndMenu(int reverse) => PlayClip(levelEndMenu, "transitAnim", reverse, false);
+    public void PlayLevelEndMenu(int reverse)
+    {
+        if (reverse == 0) PlaceLevelEndWindow();
+        PlayClip(levelEndMenu, "transitAnim", reverse, false);
+    }
+
+    /// <summary>Room kept between the window and the train's point on screen, in canvas units.</summary>
+    private const float TrainClearance = 220f;
+
+    /// <summary>
+    /// Puts the level-end window above the train or below it, on the side with more room between the
+    /// bands, so the won train or the crash it reports stays in view; centred in that room, and never
+    /// past the bands however little room there is.
+    /// </summary>
+    public void PlaceLevelEndWindow()
+    {
+        var window = levelEndMenu.transform.Find("window")?.gameObject.GetComponent<RectTransform>();
+        var loco = Global.locomotive;
+        if (window == null || canvas == null || Camera.main == null || !loco.Alive() || Screen.height <= 0)
+        {
+            levelEndWindowY = HudBuilder.WindowY;
+            return;
+        }
+        float half = canvas.size.Y / 2;
+        float train = WorldToCanvas(loco!.transform.position).Y;
+        float top = half + HudBuilder.TopBarBottom, bottom = -half + HudBuilder.BottomBandTop;
+        float height = window.sizeDelta.Y;
+        float above = top - (train + TrainClearance), below = train - TrainClearance - bottom;
+        float y = above >= below ? (top + train + TrainClearance) / 2 : (bottom + train - TrainClearance) / 2;
+        float lowest = bottom + height / 2, highest = top - height / 2;
+        levelEndWindowY = lowest <= highest ? Math.Clamp(y, lowest, highest) : (top + bottom) / 2;
+    }
 
     public void Crash()
     {

@@ -44,6 +44,10 @@ public sealed partial class Hud
     public Image? pauseButtonImage;
     public Sprite? pauseSprite;
     public Sprite? resumeSprite;
+    /// <summary>The top and bottom bands the board is framed between.</summary>
+    public readonly List<SceneObject> bands = new();
+    /// <summary>Where the level-end window comes to rest, in canvas units above the centre: beside the train, not over it.</summary>
+    public float levelEndWindowY;
 
     protected override void Start()
     {

@@ -93,7 +93,7 @@ public static class DrawnWidgets
                 container = found.Count > 0 && found[^1].path == path ? found.Count - 1 : container;
             }
             var text = o.GetComponent<Text>();
-            if (text != null && text.enabled && text.text.Length > 0 && text.color.a * alpha > Seen) AddText(text, rect, container, clipped || mask != null, path);
+            if (text != null && text.enabled && text.text.Length > 0 && text.color.a * alpha > Seen) AddText(text, rect, container, mask, path);
             if (o.GetComponent<RectMask>() != null) mask = mask is UiRect outer ? Clip(outer, rect) : rect;
             var t = o.transform;
             for (int i = 0; i < t.childCount; i++)
@@ -103,8 +103,9 @@ public static class DrawnWidgets
             }
         }
 
-        private void AddText(Text t, UiRect rect, int container, bool inList, string path)
+        private void AddText(Text t, UiRect rect, int container, UiRect? mask, string path)
         {
+            bool inList = mask != null;
             var fitted = t.GetComponent<FittedText>();
             float size = t.fontSize, minimum = (fitted?.style.minSize ?? TextStyle.Floor);
             TextBlock block;
@@ -133,6 +134,8 @@ public static class DrawnWidgets
             float x = TextLayout.LineX(t.alignment, rect.x, rect.width, block.widest);
             float top = TextLayout.BlockTop(t.alignment, rect.y, rect.height, block.lines * lineHeight) - (lineHeight - size) / 2;
             var ink = new UiRect(x, top - letters, block.widest, letters);
+            // in a list or a log, only what its window shows is seen
+            if (mask is UiRect m) ink = Clip(m, ink);
             found.Add(new DrawnWidget("text", t.gameObject.name, path, t.text, Window(ink), size * k, minimum * k, shrunk, cut, false,
                 found.Count, container, inList) { box = Window(rect) });
         }

@@ -186,6 +186,13 @@ public static class UiKit
         return line;
     }
 
+    /// <summary>Places a widget at one point of its parent (anchor and pivot there) and returns it, for building in one line.</summary>
+    public static T At<T>(this T widget, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    {
+        widget.gameObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        return widget;
+    }
+
     /// <summary>The laid-out rectangle of a widget.</summary>
     public static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
 }

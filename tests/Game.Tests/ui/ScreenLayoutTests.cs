@@ -39,11 +39,24 @@ public sealed class ScreenLayoutTests : IDisposable
         {
             LanguageChoice.Choose(language);
             host.Step(frames);
+            if (frames == 0) Settle();
             float scale = MathF.Min(Screen.width / 1080f, Screen.height / 1920f);
+            if (Environment.GetEnvironmentVariable("ORE_LAYOUT_DUMP") is { } dump && language == "de" && Screen.width == 540)
+                File.WriteAllLines(Path.Combine(dump, screen.Replace(' ', '-') + ".txt"), DrawnWidgets.Find().Select(d => $"{d.kind} {d.path} '{d.text.Replace("\n", " ")}' [{d.rect.x:0},{d.rect.y:0},{d.rect.width:0},{d.rect.height:0}] {d.fontSize:0.#}/{d.minFontSize:0.#} shrunk={d.shrunk} cut={d.cut} opaque={d.opaque}"));
             foreach (var f in LayoutCheck.Faults(DrawnWidgets.Find(), scale))
                 faults.Add($"{Screen.width}x{Screen.height} {language} {screen}: {f}");
         }
         LanguageChoice.Choose("en");
+    }
+
+    /// <summary>Fits every label now, as the frame's end would, for a screen that must not run on (loading).</summary>
+    private static void Settle()
+    {
+        foreach (var canvas in Engine.Current.eventSystem.CanvasesTopFirst())
+        {
+            foreach (var face in canvas.gameObject.GetComponentsInChildren<ButtonFace>()) face.Arrange();
+            foreach (var fit in canvas.gameObject.GetComponentsInChildren<FittedText>()) fit.Fit();
+        }
     }
 
     private HeadlessHost Game(int width, int height, int level = 5)
@@ -69,8 +82,9 @@ public sealed class ScreenLayoutTests : IDisposable
         using var _ = new HostScope();
         // the loading screen, as a normal start shows it
         var loading = Game(width, height, level: 0);
-        // it is up for a few frames only: one frame a language, and it must still be up at the end
-        Look(loading, "loading", frames: 1);
+        // it is up for a few frames only: looked at in every language without running on
+        loading.Step();
+        Look(loading, "loading", frames: 0);
         Assert.True(SceneObject.Find(LoadingCanvas.ObjectName)?.activeInHierarchy, "the loading screen went before it was looked at");
 
         var host = Game(width, height);
