@@ -180,7 +180,7 @@ public static class HudBuilder
         var menu = UiKit.Fill(canvas, "firstMenu").gameObject;
         // The title hangs from the top band and the prompt stands on the bottom band, in the band's own
         // colour: the board between them stays in view and clear.
-        var band = UiKit.Panel(menu.transform, "titlePanel", UiPalette.Band, 56).At(new(0.5f, 1), new(0, TopBarBottom + 40), new(1000, 330)).gameObject;
+        var band = UiKit.Panel(menu.transform, "titlePanel", UiPalette.Band, 56).At(new(0.5f, 1), new(0, TopBarBottom), new(1000, 330)).gameObject;
         var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 10);
         column.padding = 50;
         column.Add(UiKit.Rect(UiKit.Label(band.transform, "title", "ORE EXPRESS", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(920, 130)).gameObject));
@@ -190,7 +190,7 @@ public static class HudBuilder
         column.Add(UiKit.Rect(mine.openButton!), 10);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
-        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Band, 56).At(new(0.5f, 0), new(0, BottomBandTop - 30), new(1000, 150)).gameObject;
+        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Band, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
         var hint = hintPanel.AddComponent<StartHint>();
         var line = UiKit.Line(canvas.gameObject, spacing: 14);
         line.fit = UiKit.Rect(hintPanel);
@@ -261,8 +261,8 @@ public static class HudBuilder
 
     // ---- level-end menu ----
 
-    private const float WindowPadding = 70f;
-    private const float ButtonGapY = 36f;
+    private const float WindowPadding = 50f;
+    private const float ButtonGapY = 24f;
     /// <summary>Where the window starts its slide, below the canvas.</summary>
     private const float OffScreenY = -1700f;
 
@@ -273,9 +273,10 @@ public static class HudBuilder
         dim.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.35f);
 
         // above or below the train, whichever leaves it and the crash in view (the HUD works it out as it opens)
-        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, WindowY), new(880, 820)).gameObject;
+        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, WindowY), new(1000, 560)).gameObject;
         window.GetComponent<Image>()!.raycastTarget = true;
         hud.levelEndWindowY = WindowY;
+        hud.levelEndWindow = window.GetComponent<RectTransform>();
 
         var player = menu.AddComponent<AnimationPlayer>();
         var transit = new AnimationClip("transitAnim", 0.45f)
@@ -288,47 +289,59 @@ public static class HudBuilder
         menu.AddComponent<ClipEndEvents>();
         var windowRect = UiKit.Rect(window);
 
-        // Fail content: continue after a video, or start the level over.
+        // Fail content: what happened, then side by side: continue after a video, or start the level over.
+        // A short window, so it leaves the board beside it in view.
         var res = UiKit.Fill(window.transform, "resPanel").gameObject;
         var failColumn = Column(res, windowRect);
-        failColumn.Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "title", "CRASH!", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(780, 130)), "crash_title").gameObject))
-            .Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "caption", "The train ran into its own wagons", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(780, 130)), "crash_caption").gameObject));
-        hud.continueButton = WindowButton(res.transform, "rewardNextLevelBtn", "CONTINUE", Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
-        hud.restartButton = WindowButton(res.transform, "resZeroBtn", "RESTART", ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
-        failColumn.Add(UiKit.Rect(hud.continueButton), ButtonGapY).Add(UiKit.Rect(hud.restartButton));
+        failColumn.Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "title", "CRASH!", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(900, 120)), "crash_title").gameObject))
+            .Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "caption", "The train ran into its own wagons", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(900, 110)), "crash_caption").gameObject));
+        var (failRow, failLine) = ButtonRow(res.transform, canvas);
+        hud.continueButton = WindowButton(failRow.transform, "rewardNextLevelBtn", "CONTINUE", Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
+        hud.restartButton = WindowButton(failRow.transform, "resZeroBtn", "RESTART", ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
+        failLine.Add(UiKit.Rect(hud.continueButton)).Add(UiKit.Rect(hud.restartButton));
+        failColumn.Add(failRow, ButtonGapY);
         hud.failPanel = res;
 
-        // Win content: the reward, the five-fold offer with its running line, next level.
+        // Win content: the reward, then one row: the five-fold offer with its running line, or next level.
         var next = UiKit.Fill(window.transform, "nextPanel").gameObject;
         var winColumn = Column(next, windowRect);
-        winColumn.Add(UiKit.Rect(Localized(UiKit.Label(next.transform, "title", "LEVEL COMPLETE!", TextStyle.Title).At(new(0.5f, 1), Vector2.Zero, new(780, 130)), "win_title").gameObject));
-        hud.rewardText = UiKit.Label(next.transform, "mineralText", "+0", TextStyle.Title, TextAnchor.MiddleLeft, multiline: false).At(new(0.5f, 1), new(70, 0), new(360, 140));
+        winColumn.Add(UiKit.Rect(Localized(UiKit.Label(next.transform, "title", "LEVEL COMPLETE!", TextStyle.Title).At(new(0.5f, 1), Vector2.Zero, new(900, 120)), "win_title").gameObject));
+        hud.rewardText = UiKit.Label(next.transform, "mineralText", "+0", TextStyle.Title, TextAnchor.MiddleLeft, multiline: false).At(new(0.5f, 1), new(70, 0), new(360, 130));
         hud.rewardText.rectTransform!.pivot = new(0.5f, 0.5f);
         // the coin rides on the caption's left, so the two travel as one line of the column
-        UiKit.Picture(hud.rewardText.transform, "rewardCoin", HudIconArt.Coin()).At(new(0, 0.5f), new(-150, 0), new(130, 130)).rectTransform!.pivot = new(0, 0.5f);
+        UiKit.Picture(hud.rewardText.transform, "rewardCoin", HudIconArt.Coin()).At(new(0, 0.5f), new(-150, 0), new(120, 120)).rectTransform!.pivot = new(0, 0.5f);
         winColumn.Add(hud.rewardText.rectTransform!);
-        hud.fiveFoldButton = WindowButton(next.transform, "x5btn", "x5", Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video(), null);
-        hud.nextLine = NextCountdown(next.transform);
-        hud.nextButton = WindowButton(next.transform, "nextBtn", "NEXT", Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
-        winColumn.Add(UiKit.Rect(hud.fiveFoldButton), ButtonGapY - 10).Add(UiKit.Rect(hud.nextLine)).Add(UiKit.Rect(hud.nextButton));
+        var (winRow, winLine) = ButtonRow(next.transform, canvas);
+        hud.fiveFoldButton = WindowButton(winRow.transform, "x5btn", "x5", Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video(), null);
+        hud.nextLine = NextCountdown(winRow.transform);
+        hud.nextButton = WindowButton(winRow.transform, "nextBtn", "NEXT", Positive, () => Hud.instance?.GoToNextLevel(), null, "next");
+        winLine.Add(UiKit.Rect(hud.fiveFoldButton)).Add(UiKit.Rect(hud.nextLine)).Add(UiKit.Rect(hud.nextButton));
+        winColumn.Add(winRow, ButtonGapY);
         hud.winPanel = next;
 
         hud.levelEndMenu = menu;
         menu.SetActive(false);
     }
 
+    /// <summary>Width of a level-end button: two stand side by side in the window.</summary>
+    private const float WindowButtonWidth = 450f;
+
     private static SceneObject WindowButton(Transform parent, string name, string label, Color colour, Action click, Sprite? icon, string? key)
     {
         var b = UiKit.Button(parent, name, label, colour, click, icon);
         if (key != null) Localized(b.transform.Find("text")!.gameObject.GetComponent<Text>()!, key);
-        UiKit.Rect(b.gameObject).Place(new(0.5f, 0.5f), Vector2.Zero, new(640, 170));
+        UiKit.Rect(b.gameObject).Place(new(0.5f, 0.5f), Vector2.Zero, new(WindowButtonWidth, 150));
         return b.gameObject;
     }
+
+    /// <summary>A row of the level-end window's buttons, centred, closing up round the ones that are not shown.</summary>
+    private static (RectTransform row, StackLayout line) ButtonRow(Transform content, Transform canvas)
+        => (UiKit.Node(content, "buttons", new(0.5f, 1), Vector2.Zero, new(920, 150)), UiKit.Line(canvas.gameObject, spacing: 20));
 
     /// <summary>The level-end window's content: a column from the top that sizes the window to itself.</summary>
     private static StackLayout Column(SceneObject content, RectTransform window)
     {
-        var column = UiKit.Line(content.transform.root.gameObject, vertical: true, align: StackAlign.Start, spacing: 24);
+        var column = UiKit.Line(content.transform.root.gameObject, vertical: true, align: StackAlign.Start, spacing: 18);
         column.padding = WindowPadding;
         column.fit = window;
         column.fitExtra = 2 * WindowPadding;
@@ -351,14 +364,14 @@ public static class HudBuilder
 
     private static SceneObject NextCountdown(Transform parent)
     {
-        var img = UiKit.Panel(parent, "loadNextLine", new Color(1f, 1f, 1f, 0.12f), 85).At(new(0.5f, 0.5f), Vector2.Zero, new(640, 170));
+        var img = UiKit.Panel(parent, "loadNextLine", new Color(1f, 1f, 1f, 0.12f), 75).At(new(0.5f, 0.5f), Vector2.Zero, new(WindowButtonWidth, 150));
         img.raycastTarget = false;
         var pill = img.gameObject;
-        var label = Localized(UiKit.Label(pill.transform, "label", "NEXT IN 3", TextStyle.Button, multiline: false).At(new(0.5f, 0.5f), new(0, 22), new(580, 90)), "next_in", (int)NextLineSeconds);
+        var label = Localized(UiKit.Label(pill.transform, "label", "NEXT IN 3", TextStyle.Button, multiline: false).At(new(0.5f, 0.5f), new(0, 22), new(410, 90)), "next_in", (int)NextLineSeconds);
         label.color = UiPalette.TextQuiet;
-        var line = UiKit.Panel(pill.transform, "line", UiPalette.Soft, 11).At(new(0.5f, 0.5f), new(0, -50), new(440, 22));
+        var line = UiKit.Panel(pill.transform, "line", UiPalette.Soft, 11).At(new(0.5f, 0.5f), new(0, -50), new(300, 22));
         line.raycastTarget = false;
-        var lineFill = UiKit.Panel(line.transform, "fill", Color.white, 11).At(new(0, 0.5f), new(0, 0), new(440, 22));
+        var lineFill = UiKit.Panel(line.transform, "fill", Color.white, 11).At(new(0, 0.5f), new(0, 0), new(300, 22));
         lineFill.raycastTarget = false;
         lineFill.type = ImageType.Filled;
         var player = pill.AddComponent<AnimationPlayer>();

@@ -76,18 +76,18 @@ public sealed class OwnLevelsMenu : Behaviour
         Fill();
     }
 
-    public void Close()
-    {
-        if (!gameObject.activeSelf) return;
-        gameObject.SetActive(false);
-        Time.timeScale = heldTimeScale;
-    }
+    public void Close() => gameObject.SetActive(false);
+
+    // however the window goes (closed, or a level or the editor opened from it), the game runs on
+    protected override void OnDisable() => Time.timeScale = heldTimeScale;
 
     public void NewLevel() => Report(OwnLevels.Edit(OwnLevels.NewName()));
 
+    /// <summary>The window goes when what was asked for is under way; a problem stays on it, in the note.</summary>
     private void Report(string? problem)
     {
-        if (problem != null && note != null) note.text = problem;
+        if (problem == null) Close();
+        else if (note != null) note.text = problem;
     }
 
     private void Fill()
@@ -107,6 +107,8 @@ public sealed class OwnLevelsMenu : Behaviour
             OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", "my_levels_edit", UiPalette.Button, () => Report(OwnLevels.Edit(name)), TextStyle.Caption)
                 .At(new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(280, 110));
         }
+        // laid out now, so the rows stand in place on the frame they appear
+        rows.gameObject.GetComponent<GridLayout>()?.Arrange();
         list?.Scroll(0);
     }
 }

@@ -39,17 +39,17 @@ public sealed partial class Hud
         PlayClip(levelEndMenu, "transitAnim", reverse, false);
     }
 
-    /// <summary>Room kept between the window and the train's point on screen, in canvas units.</summary>
-    private const float TrainClearance = 220f;
+    /// <summary>Room kept between the window and the bands, in canvas units.</summary>
+    private const float BandMargin = 24f;
 
     /// <summary>
-    /// Puts the level-end window above the train or below it, on the side with more room between the
-    /// bands, so the won train or the crash it reports stays in view; centred in that room, and never
-    /// past the bands however little room there is.
+    /// Puts the level-end window against the top band when the train is in the lower half of the board,
+    /// against the bottom band when it is in the upper half, so the won train or the crash it reports
+    /// stays in view beside it. Its resting place is worked out as it opens, from where the train is then.
     /// </summary>
     public void PlaceLevelEndWindow()
     {
-        var window = levelEndMenu.transform.Find("window")?.gameObject.GetComponent<RectTransform>();
+        var window = levelEndWindow;
         var loco = Global.locomotive;
         if (window == null || canvas == null || Camera.main == null || !loco.Alive() || Screen.height <= 0)
         {
@@ -58,12 +58,9 @@ public sealed partial class Hud
         }
         float half = canvas.size.Y / 2;
         float train = WorldToCanvas(loco!.transform.position).Y;
-        float top = half + HudBuilder.TopBarBottom, bottom = -half + HudBuilder.BottomBandTop;
+        float top = half + HudBuilder.TopBarBottom - BandMargin, bottom = -half + HudBuilder.BottomBandTop + BandMargin;
         float height = window.sizeDelta.Y;
-        float above = top - (train + TrainClearance), below = train - TrainClearance - bottom;
-        float y = above >= below ? (top + train + TrainClearance) / 2 : (bottom + train - TrainClearance) / 2;
-        float lowest = bottom + height / 2, highest = top - height / 2;
-        levelEndWindowY = lowest <= highest ? Math.Clamp(y, lowest, highest) : (top + bottom) / 2;
+        levelEndWindowY = train <= (top + bottom) / 2 ? top - height / 2 : bottom + height / 2;
     }
 
     public void Crash()

@@ -48,6 +48,7 @@ public sealed partial class Hud
     public readonly List<SceneObject> bands = new();
     /// <summary>Where the level-end window comes to rest, in canvas units above the centre: beside the train, not over it.</summary>
     public float levelEndWindowY;
+    public RectTransform? levelEndWindow;
 
     protected override void Start()
     {
@@ -63,6 +64,16 @@ public sealed partial class Hud
             leftBorderCanvasX = WorldToCanvas(new Vector2(-half, 0)).X;
             rightBorderCanvasX = -leftBorderCanvasX;
         }
+    }
+
+    // the window fits its content once that is laid out, so where it rests is worked out as it slides in
+    protected override void LateUpdate()
+    {
+        if (!levelEndMenu.activeSelf) return;
+        PlaceLevelEndWindow();
+        // at rest it follows its content's height too; while it slides the clip moves it there
+        if (levelEndWindow != null && levelEndMenu.GetComponent<AnimationPlayer>() is { isPlaying: false })
+            levelEndWindow.anchoredPosition = new Vector2(0, levelEndWindowY);
     }
 
     protected override void Update()

@@ -167,6 +167,7 @@ public static class UiKit
         hit.color = new Color(1, 1, 1, 0);
         rt.gameObject.AddComponent<RectMask>();
         content = Node(rt.transform, "content");
+        content.sizeDelta = Vector2.Zero;
         var list = rt.gameObject.AddComponent<ScrollList>();
         list.content = content;
         list.Scroll(0);

@@ -63,15 +63,15 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(7, Global.money);
 
         host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
-        var rows = Find("Canvas/ownLevels/window/rows").transform.Children().Select(r => r.gameObject.name).ToList();
+        var rows = Find("Canvas/ownLevels/window/rows/content").transform.Children().Select(r => r.gameObject.name).ToList();
         Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
 
         // a file that cannot be played says why, and nothing else happens
-        host.Tap(Find("Canvas/ownLevels/window/rows/row broken.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row broken.level/play"));
         Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
 
         var saved = store.Load();
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/play"));
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
@@ -86,7 +86,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(saved, store.Load());
 
         host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/edit"));
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
 

@@ -49,13 +49,13 @@ public class LoadingScreenTests
         Bar.load!.stepPerFrame = 0.15f;
         var seen = Watch(host, b => b.load!.progress);
 
-        Assert.Contains(seen, s => s.caption == "0.45" && MathF.Abs(s.fill - 0.45f) < 1e-6f);
+        Assert.Contains(seen, s => s.caption == "45%" && MathF.Abs(s.fill - 0.45f) < 1e-6f);
         var loaded = seen.FindIndex(s => s.caption == LoadingBar.LoadedCaption);
         Assert.True(loaded > 0, "the caption never read " + LoadingBar.LoadedCaption);
         Assert.Equal(1f, seen[loaded].fill);
         Assert.Equal(LoadingBar.HeldProgress, seen[loaded].progress);
         // until the hold, every caption is the progress itself
-        Assert.All(seen.Take(loaded), s => Assert.True(s.caption == LoadingBar.Number(s.progress) && s.fill == s.progress, s.ToString()));
+        Assert.All(seen.Take(loaded), s => Assert.True(s.caption == LoadingBar.Percent(s.progress) && s.fill == s.progress, s.ToString()));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class LoadingScreenTests
         });
         var seen = Watch(host, b => 0);
         var changes = seen.Where((s, i) => i == 0 || s.caption != seen[i - 1].caption).ToList();
-        Assert.Equal(new[] { "Loading...", "0.3", "0.6", "0.9", "1" }, changes.Select(c => c.caption));
+        Assert.Equal(new[] { "Loading...", "30%", "60%", "90%", "100%" }, changes.Select(c => c.caption));
         var steps = changes.Skip(1).Select(c => c.time).ToList();
         for (int i = 1; i < steps.Count; i++) Assert.InRange(steps[i] - steps[i - 1], 0.49f, 0.52f);
         Assert.InRange(seen[^1].time, 1.95f, 2.1f);
@@ -118,6 +118,13 @@ public class LoadingScreenTests
     [InlineData(0.3f, "0.3")]
     public void Captions_show_the_digits_a_float_holds(float value, string caption)
         => Assert.Equal(caption, LoadingBar.Number(value));
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.45f, "45%")]
+    [InlineData(0.3f + 0.3f + 0.3f, "90%")]
+    [InlineData(1f, "100%")]
+    public void The_bar_reads_a_whole_percentage(float value, string caption) => Assert.Equal(caption, LoadingBar.Percent(value));
 
     [Fact]
     public void Three_fake_steps_of_0_3_read_0_9_not_the_sum_of_three_floats()

@@ -41,7 +41,7 @@ public sealed class ScreenLayoutTests : IDisposable
             host.Step(frames);
             if (frames == 0) Settle();
             float scale = MathF.Min(Screen.width / 1080f, Screen.height / 1920f);
-            if (Environment.GetEnvironmentVariable("ORE_LAYOUT_DUMP") is { } dump && language == "de" && Screen.width == 540)
+            if (Environment.GetEnvironmentVariable("ORE_LAYOUT_DUMP") is { } dump && language == (Environment.GetEnvironmentVariable("ORE_LAYOUT_LANG") ?? "de") && Screen.width == 540)
                 File.WriteAllLines(Path.Combine(dump, screen.Replace(' ', '-') + ".txt"), DrawnWidgets.Find().Select(d => $"{d.kind} {d.path} '{d.text.Replace("\n", " ")}' [{d.rect.x:0},{d.rect.y:0},{d.rect.width:0},{d.rect.height:0}] {d.fontSize:0.#}/{d.minFontSize:0.#} shrunk={d.shrunk} cut={d.cut} opaque={d.opaque}"));
             foreach (var f in LayoutCheck.Faults(DrawnWidgets.Find(), scale))
                 faults.Add($"{Screen.width}x{Screen.height} {language} {screen}: {f}");
@@ -136,9 +136,17 @@ public sealed class ScreenLayoutTests : IDisposable
         Look(host, "crash");
         hud.failPanel.SetActive(false);
         hud.winPanel.SetActive(true);
+        // as a win shows it: the five-fold offer while the next level counts down, then the way on
+        hud.fiveFoldButton.SetActive(true);
+        hud.nextLine.SetActive(true);
+        hud.nextButton.SetActive(false);
         Look(host, "win");
+        hud.nextLine.SetActive(false);
+        hud.nextButton.SetActive(true);
+        Look(host, "win, next shown");
 
-        // the house advertisements, over the level
+        // the house advertisements, over the level (they hold the game still, so it stands as it was left)
+        hud.levelEndMenu.SetActive(false);
         var ads = new HouseAdService(new HouseAdSettings(0.1f, 5, 1, server.Url(200)));
         var card = ads.CreateInterstitial("layout");
         card.LoadAd(new AdRequest());
