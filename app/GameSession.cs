@@ -11,6 +11,8 @@ internal sealed class GameSession
     public readonly InputTimeline timeline = new();
     public readonly OreExpressGame game = new();
 
+    private IDisposable? folderLock;
+
     public GameSession(AppOptions options) { this.options = options; }
 
     public int Run()
@@ -20,12 +22,22 @@ internal sealed class GameSession
             Console.Error.WriteLine("ore-express: " + problem);
             return 2;
         }
+        // held until the process ends: the system lets the lock go however the run ends
+        folderLock = DataFolder.Hold(dataPath, out problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("ore-express: " + problem);
+            return 3;
+        }
         Application.persistentDataPath = dataPath;
         DebugLog.echoToStdout = options.logStdout;
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
-        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile));
+        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile))
+        {
+            counters = new HashSet<string>(StringComparer.Ordinal) { StoredKeys.Money, StoredKeys.Wins },
+        };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();
         game.RegisterScenes();
@@ -74,14 +86,15 @@ internal sealed class GameSession
         if (options.headless) status = RunHeadless(engine);
         else
         {
-            using var host = new DesktopHost(engine, timeline);
+            using var host = new DesktopHost(engine, timeline) { fontTexts = FontGlyphs.Texts() };
             var run = new DesktopRun
             {
                 frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
             };
-            run.msaa = options.msaa ?? Msaa(engine.services.config);
+            // the command line, else the player's choice on the settings screen, else the configuration
+            run.msaa = options.msaa ?? PlayerSettings.antiAliasing ?? Msaa(engine.services.config);
             status = host.Run(run);
         }
         (engine.services.levelCheck as IDisposable)?.Dispose();

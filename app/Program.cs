@@ -20,7 +20,7 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel);
+        if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel, options.stopWithStdin);
         var session = new GameSession(options);
         try
         {

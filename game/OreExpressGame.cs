@@ -28,6 +28,8 @@ public sealed class OreExpressGame : IGame
         Hud.instance = null;
         CameraFollow.instance = null;
         CameraShake.instance = null;
+        FrameRateTarget.instance = null;
+        SettingsScreen.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
@@ -39,7 +41,8 @@ public sealed class OreExpressGame : IGame
         SceneAssets.Reset();
         LevelScenes.Reset();
         EditorSession.Reset();
-        SidePlay.Reset();
+        OwnLevelPlay.Reset();
+        StoredValues.Reset();
         HintSearch.Reset();
     }
 
@@ -52,6 +55,6 @@ public sealed class OreExpressGame : IGame
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
         Scenes.Register(EditorScene.Name, EditorScene.Build);
-        Scenes.Register(SidePlay.SwitchScene, SidePlay.BuildSwitch);
+        Scenes.Register(OwnLevelPlay.SwitchScene, OwnLevelPlay.BuildSwitch);
     }
 }

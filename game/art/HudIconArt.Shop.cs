@@ -18,7 +18,7 @@ public static partial class HudIconArt
         Fill(t, p => MathF.Min(MathF.Min(Basket(p), Handle(p)), Wheels(p)) - 6, Rim);
         Fill(t, p => MathF.Min(Basket(p), Handle(p)), Color.white);
         Fill(t, Wheels, Color.white);
-        Fill(t, p => Box(p, new(67, 72), new(26, 4), 2), Colors.FromHex("34EC79"));
+        Fill(t, p => Box(p, new(67, 72), new(26, 4), 2), Color.FromHex("34EC79"));
     });
 
     /// <summary>A cross: closes a window.</summary>
@@ -43,9 +43,9 @@ public static partial class HudIconArt
         float Shackle(Vector2 p) => MathF.Abs(Box(p, new(64, 80), new(22, 30), 22)) - 7;
         float Body(Vector2 p) => Box(p, new(64, 48), new(36, 30), 8);
         Fill(t, p => MathF.Min(MathF.Max(Shackle(p), 56 - p.Y), Body(p)) - 6, Rim);
-        Fill(t, p => MathF.Max(Shackle(p), 56 - p.Y), Colors.FromHex("D8DCE6"));
-        Fill(t, Body, Colors.FromHex("F7C531"));
-        Fill(t, p => MathF.Min(Circle(p, new(64, 54), 7), Box(p, new(64, 42), new(3, 10), 2)), Colors.FromHex("7A5A12"));
+        Fill(t, p => MathF.Max(Shackle(p), 56 - p.Y), Color.FromHex("D8DCE6"));
+        Fill(t, Body, Color.FromHex("F7C531"));
+        Fill(t, p => MathF.Min(Circle(p, new(64, 54), 7), Box(p, new(64, 42), new(3, 10), 2)), Color.FromHex("7A5A12"));
     });
 
     /// <summary>

@@ -12,11 +12,11 @@ namespace OreExpress.Game;
 public static class TilePictureArt
 {
     private static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
-    private static readonly Color Grass = Colors.FromHex("7CC36A");
-    private static readonly Color Ramp = Colors.FromHex("C9A46A");
-    private static readonly Color Deck = Colors.FromHex("9AA3B5");
-    private static readonly Color Bed = Colors.FromHex("A0703F");
-    private static readonly Color Rail = Colors.FromHex("3A3F4E");
+    private static readonly Color Grass = Color.FromHex("7CC36A");
+    private static readonly Color Ramp = Color.FromHex("C9A46A");
+    private static readonly Color Deck = Color.FromHex("9AA3B5");
+    private static readonly Color Bed = Color.FromHex("A0703F");
+    private static readonly Color Rail = Color.FromHex("3A3F4E");
 
     public static Sprite For(TileType type)
     {

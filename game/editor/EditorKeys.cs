@@ -11,7 +11,7 @@ public static class EditorKeys
     public const KeyCode Heading = KeyCode.H, Kind = KeyCode.K, CameraLeft = KeyCode.Home, CameraRight = KeyCode.End;
     public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
     /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
-    public const KeyCode PlayTest = SidePlay.BackKey;
+    public const KeyCode PlayTest = OwnLevelPlay.BackKey;
     /// <summary>Leaves the editor for the game.</summary>
     public const KeyCode Leave = KeyCode.Escape;
 

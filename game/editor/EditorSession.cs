@@ -74,13 +74,13 @@ public static class EditorSession
             return false;
         }
         message = "back from the test play";
-        return SidePlay.Start(document.text, path, EditorScene.Name);
+        return OwnLevelPlay.Start(document.text, path, EditorScene.Name);
     }
 
-    /// <summary>The editing as --state-out reports it ("editor": null outside the editor) and where a side play goes back to.</summary>
+    /// <summary>The editing as --state-out reports it ("editor": null outside the editor) and where an own-level play goes back to.</summary>
     public static void WriteState(System.Text.Json.Utf8JsonWriter w)
     {
-        if (SidePlay.returnScene != null) w.WriteString("sidePlayReturn", SidePlay.returnScene);
+        if (OwnLevelPlay.returnScene != null) w.WriteString("sidePlayReturn", OwnLevelPlay.returnScene);
         else w.WriteNull("sidePlayReturn");
         if (document == null)
         {
@@ -102,7 +102,7 @@ public static class EditorSession
     }
 
     /// <summary>Leaves the editor for the game's start; the editing ends with it.</summary>
-    public static void Leave() => SidePlay.SwitchTo(() =>
+    public static void Leave() => OwnLevelPlay.SwitchTo(() =>
     {
         Reset();
         Scenes.LoadScene(OreExpressGame.StartScene);

@@ -20,6 +20,8 @@ public static class OwnLevels
         try
         {
             if (!Directory.Exists(Folder)) return names;
+            // what an editor killed mid-save left behind
+            OreExpress.Core.PlainFile.RemoveStaleTemporariesIn(Folder);
             foreach (var f in Directory.GetFiles(Folder, "*" + Extension)) names.Add(Path.GetFileName(f));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -56,7 +58,7 @@ public static class OwnLevels
         LevelFile file;
         try { file = LevelFileReader.Read(path); }
         catch (LevelFileError e) { return e.Message; }
-        return SidePlay.Start(LevelFileWriter.Write(file), path, OreExpressGame.StartScene) ? null : "cannot be played";
+        return OwnLevelPlay.Start(LevelFileWriter.Write(file), path, OreExpressGame.StartScene) ? null : "cannot be played";
     }
 
     /// <summary>Opens an own level (or a new one) in the editor; the reader's message when the file cannot be read.</summary>
@@ -70,7 +72,7 @@ public static class OwnLevels
             if (File.Exists(path)) LevelFileReader.Read(path);
         }
         catch (LevelFileError e) { return e.Message; }
-        SidePlay.SwitchTo(() =>
+        OwnLevelPlay.SwitchTo(() =>
         {
             EditorSession.Open(path, out _);
             OreExpress.Core.Scenes.LoadScene(EditorScene.Name);

@@ -7,6 +7,9 @@ public sealed class LevelFile
 {
     /// <summary>Resource kinds by Level.resourceKind.</summary>
     public static readonly string[] Kinds = { "crystals", "gold", "coal" };
+    /// <summary>The kind whose level may name a colour for it.</summary>
+    public const int Coal = 2;
+
     public readonly record struct Tile(string type, int x, int z, int rotation)
     {
         /// <summary>Deck track: it shares its cell with at most one ground tile under it.</summary>
@@ -18,6 +21,8 @@ public sealed class LevelFile
     /// <summary>Comment lines before the first record, kept so a rewrite keeps the level's notes.</summary>
     public readonly List<string> header = new();
     public int kind;
+    /// <summary>The coal's colour on a coal level (a row of <see cref="CoalTint"/>): "kind coal green".</summary>
+    public int coalTint;
     public float camera;
     public int trainX, trainZ;
     /// <summary>The line of the train record and the file's last line (for messages about the level as a whole).</summary>

@@ -65,6 +65,7 @@ public static class ConsoleBuilder
         var placeholder = UiKit.Label(field.transform, "placeholder", "type a command, Return to run it", TextStyle.Caption, TextAnchor.MiddleLeft, multiline: false);
         placeholder.color = new Color(1, 1, 1, 0.35f);
         Inset(placeholder.GetComponent<RectTransform>()!, 20);
+        input.characterLimit = DevConsole.MaxLineLength;
         input.textComponent = typed;
         input.placeholder = placeholder;
         console.inputText = input;

@@ -124,7 +124,7 @@ public static class EditorScene
     {
         float span = 2 * GridReach + 1;
         var floor = ArtObjects.AddMesh(board, "floor", SharedMeshes.Get("editorFloor", d => MeshBuilder.Box(d, Vector3.Zero, new Vector3(span, 0.01f, span))),
-            SharedMaterials.Get("editorFloor", Palette.Hex("9DB5A4"), "Unlit"));
+            SharedMaterials.Get("editorFloor", Color.FromHex("9DB5A4"), "Unlit"));
         floor.transform.position = new Vector3(0, -0.04f, 0);
         var grid = ArtObjects.AddMesh(board, "grid", SharedMeshes.Get("editorGrid", d =>
         {

@@ -35,6 +35,7 @@ public static class HudBuilder
         BuildPauseMenu(root.transform, hud);
         BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        LessonBuilder.Build(root.transform, hud);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
         hud.cursorPointer = HudIconArt.Pointer();
@@ -127,7 +128,7 @@ public static class HudBuilder
         hud.soundButtonImage = sound.transform.Find("icon")!.gameObject.GetComponent<Image>();
         hud.soundOnSprite = HudIconArt.SoundOn();
         hud.soundOffSprite = HudIconArt.SoundOff();
-        var restart = RoundButton(canvas, "restartBtn", HudIconArt.Restart(), () => Hud.instance?.RestartFromZero());
+        var restart = RoundButton(canvas, "restartBtn", HudIconArt.Restart(), () => Hud.instance?.RestartFromTopBar());
         row.Add(UiKit.Rect(pause)).Add(UiKit.Rect(sound)).Add(UiKit.Rect(restart));
         row.Arrange();
 
@@ -183,7 +184,8 @@ public static class HudBuilder
         var band = UiKit.Panel(menu.transform, "titlePanel", UiPalette.Band, 56).At(new(0.5f, 1), new(0, TopBarBottom), new(1000, 330)).gameObject;
         var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 10);
         column.padding = 50;
-        column.Add(UiKit.Rect(UiKit.Label(band.transform, "title", "ORE EXPRESS", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(920, 130)).gameObject));
+        hud.startTitle = UiKit.Label(band.transform, "title", "ORE EXPRESS", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(920, 130));
+        column.Add(hud.startTitle.rectTransform!);
         var subtitle = Localized(UiKit.Label(band.transform, "subtitle", "Collect every resource", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(920, 70)), "start_subtitle");
         column.Add(subtitle.rectTransform!);
         var mine = OwnLevelsBuilder.Build(band.transform, canvas);
@@ -239,12 +241,8 @@ public static class HudBuilder
         cells.gap = new(20, 14);
         cells.columns = 2;
         var list = grid.gameObject.AddComponent<LanguageList>();
-        foreach (var code in LanguageChoice.Offered)
-        {
-            string chosen = code;
-            var b = UiKit.Button(grid.transform, "language " + code, LanguageList.OwnName(code), ButtonBlue, () => LanguageChoice.Choose(chosen), style: TextStyle.Body);
-            list.entries.Add((code, b));
-        }
+        // one button a language of the language file, as many rows as they take
+        foreach (var code in LanguageTable.PackagedLanguages()) list.Add(code);
         cells.Arrange();
         column.Add(grid, 10);
         var sound = UiKit.Toggle(w, "soundToggle", "SOUND", Global.isSound, on => { if (on != Global.isSound) Hud.instance?.ToggleSound(); });

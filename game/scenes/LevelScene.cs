@@ -12,7 +12,7 @@ public static class LevelScene
     public static void Build(LevelFile file)
     {
         var levelObj = new SceneObject("Level") { tag = "Level" };
-        var level = new Level { resourceKind = file.kind, cameraOffset = file.camera };
+        var level = new Level { resourceKind = file.kind, coalTint = file.coalTint, cameraOffset = file.camera };
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
         foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
         var background = new SceneObject("Background", levelObj.transform);

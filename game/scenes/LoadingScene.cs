@@ -13,6 +13,7 @@ public static class LoadingScene
     public const string Name = "LoadingScene";
     /// <summary>Over the HUD and the banners, under nothing the game draws.</summary>
     public const int SortingOrder = 30000;
+    public const string Title = "ORE EXPRESS";
 
     private static readonly Color BarBack = new(0.10f, 0.11f, 0.18f, 0.55f);
 
@@ -35,7 +36,7 @@ public static class LoadingScene
         Rail(root.transform, "rail far", 430);
         Rail(root.transform, "rail near", 370);
 
-        var title = UiKit.Label(root.transform, "title", "ORE EXPRESS", TextStyle.Title, multiline: false).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000, 160));
+        var title = UiKit.Label(root.transform, "title", Title, TextStyle.Title, multiline: false).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000, 160));
         title.color = Palette.softWhite;
 
         var wheel = UiKit.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));

@@ -42,7 +42,8 @@ public static class OwnLevelsBuilder
 
         menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", "my_levels", UiPalette.Button, menu.Open).At(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(520, 120)).gameObject;
         // a level played on the side comes back with its own button, not into another one
-        menu.openButton.SetActive(!SidePlay.playing);
+        menu.openButton.SetActive(!OwnLevelPlay.playing);
+        if (OwnLevelPlay.TakeOwnLevelsReturn()) menu.Open();
         return menu;
     }
 

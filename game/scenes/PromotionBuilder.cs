@@ -12,7 +12,7 @@ namespace OreExpress.Game;
 public static class PromotionBuilder
 {
     private static readonly Color Card = UiPalette.Window;
-    private static readonly Color HeaderGrey = Colors.FromHex("C9CEE6");
+    private static readonly Color HeaderGrey = Color.FromHex("C9CEE6");
     private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
 
     public static CrossPromotion Build(SceneObject hudCanvas, IReadOnlyList<PromotedGameEntry> entries)

@@ -12,9 +12,9 @@ namespace OreExpress.Game;
 public static class ShopBuilder
 {
     private static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.72f);
-    private static readonly Color PictureBack = Colors.FromHex("C9E6F5");
-    private static readonly Color TabUp = Colors.FromHex("454A70");
-    private static readonly Color CloseRed = Colors.FromHex("E8505B");
+    private static readonly Color PictureBack = Color.FromHex("C9E6F5");
+    private static readonly Color TabUp = Color.FromHex("454A70");
+    private static readonly Color CloseRed = Color.FromHex("E8505B");
     private static readonly Color DarkText = UiPalette.Window;
 
     /// <summary>The window keeps this clear of the canvas's top and bottom edges.</summary>
@@ -29,7 +29,7 @@ public static class ShopBuilder
         foreach (var d in SkinTable.Locomotives) shop.trainSkins.Add(d.ToSkin(locomotive: true));
         foreach (var d in SkinTable.Wagons) shop.wagonSkins.Add(d.ToSkin(locomotive: false));
 
-        var shopButton = UiKit.IconButton(canvas, "shopBtn", HudIconArt.Cart(), Colors.FromHex(Shop.AffordableHex), () => Hud.instance?.ShowShopMenu());
+        var shopButton = UiKit.IconButton(canvas, "shopBtn", HudIconArt.Cart(), Color.FromHex(Shop.AffordableHex), () => Hud.instance?.ShowShopMenu());
         shopButton.GetComponent<RectTransform>()!.Place(new(0, 1), new(376, -30), new(120, 120));
         hud.shopButton = shopButton.gameObject;
 
@@ -55,8 +55,8 @@ public static class ShopBuilder
         shop.debugButton.SetActive(false);
 
         var tabs = window.gameObject.AddComponent<Tabs>();
-        tabs.tabUpColor = TabUp;
-        tabs.tabDownColor = Colors.FromHex(Shop.ActiveHex);
+        tabs.tabUpColour = TabUp;
+        tabs.tabDownColour = Color.FromHex(Shop.ActiveHex);
         (string name, string caption, string container, string key)[] pages =
         {
             ("trainTab", "LOCOMOTIVES", "TrainShopContainer", "shop_locomotives"),

@@ -14,9 +14,9 @@ public sealed partial class Shop
 
     public const string SelectText = "SELECT";
     public const string ActiveText = "ACTIVE";
-    private static readonly Color affordable = Colors.FromHex(AffordableHex);
-    private static readonly Color tooDear = Colors.FromHex(TooDearHex);
-    private static readonly Color activeColor = Colors.FromHex(ActiveHex);
+    private static readonly Color affordable = Color.FromHex(AffordableHex);
+    private static readonly Color tooDear = Color.FromHex(TooDearHex);
+    private static readonly Color activeColour = Color.FromHex(ActiveHex);
 
     /// <summary>
     /// Paints the entry of <paramref name="skin"/> for its state. Every skin shows in its own colours, so a
@@ -41,7 +41,7 @@ public sealed partial class Shop
         }
         lockBadge?.SetActive(!owned);
         priceIcon?.SetActive(!owned);
-        if (button != null) button.color = active ? activeColor : owned || Global.money >= skin.cost ? affordable : tooDear;
+        if (button != null) button.color = active ? activeColour : owned || Global.money >= skin.cost ? affordable : tooDear;
         if (text == null) return;
         text.text = active ? LanguageTable.Text("shop_active", ActiveText)
             : owned ? LanguageTable.Text("shop_select", SelectText)

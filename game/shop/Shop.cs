@@ -35,7 +35,7 @@ public sealed partial class Shop : Behaviour
     protected override void Start()
     {
         if (instance != this) return;
-        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        Global.money = StoredValues.Money();
         UpdateTrain();
         UpdateWagons();
     }

@@ -27,6 +27,9 @@ internal static class GameServices
     /// <summary>"hint" with "level" (counted from 1, as "new_level" counts it).</summary>
     public static void LogHint(int level) => Engine.Current.services.analytics.LogEvent("hint", new AnalyticsParameter("level", level));
 
+    /// <summary>"restart_level" with "level" (counted from 1): a restart the player chose mid-level, nothing having failed.</summary>
+    public static void LogRestart(int level) => Engine.Current.services.analytics.LogEvent("restart_level", new AnalyticsParameter("level", level));
+
     /// <summary>"after_fail" with "action".</summary>
     public static void LogAfterFail(string action) => Engine.Current.services.analytics.LogEvent("after_fail", "action", action);
 }

@@ -5,76 +5,69 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The loading screen's bar and caption: it starts the load of the main scene and shows how far it got,
-/// following the real load or, for a scene that asks for it, a timed fake progress. The routine ends with
-/// this object, which the main scene replaces.
+/// The loading screen's bar and caption: it does the start's loading work one piece a frame, then has the main
+/// scene built, and the bar shows the share of that work done (the main scene is the last piece). When all of
+/// it is there the caption says so in the player's language, from the language table the main scene brought
+/// (<see cref="LoadedCaption"/> when the table has no such text). The bar keeps itself over the switch to the
+/// main scene, so it sees that scene arrive, and then goes.
 /// </summary>
 public sealed class LoadingBar : Behaviour
 {
     public const string LoadingCaption = "Loading...";
+    /// <summary>The language table's key of the caption when everything is loaded.</summary>
+    public const string LoadedKey = "loaded";
     public const string LoadedCaption = "Загрузилось!";
-    /// <summary>Where a background load stops while its activation is held back.</summary>
-    public const float HeldProgress = 0.9f;
 
-    public SceneLoadOperation? load;
     public Image? bar;
     public Text? caption;
-    public bool fakeProgress;
-    public float fakeIncrement;
-    public float fakeStepSeconds;
     /// <summary>The scene the bar loads.</summary>
     public string sceneName = OreExpressGame.StartScene;
+    /// <summary>The work before the main scene; the start's own unless a test gives another.</summary>
+    public LoadingWork? work;
 
     private float fill;
 
-    protected override void Start() => LoadLevel();
+    protected override void Start()
+    {
+        SceneObject.DontDestroyOnLoad(gameObject);
+        LoadLevel();
+    }
 
     public void LoadLevel()
     {
         SetCaption(LoadingCaption);
-        bool fake = fakeProgress;
-        // a step of nothing (or less) would never fill the bar, and the game would never load
-        if (fake && !(fakeIncrement > 0))
-        {
-            DebugLog.LogWarning("The loading bar's fake step is " + Number(fakeIncrement) + ", which never fills it; following the real load instead.");
-            fake = false;
-        }
-        StartRoutine(fake ? LoadWithFakeProgress(sceneName) : LoadWithRealProgress(sceneName));
+        StartRoutine(LoadWithRealProgress(sceneName));
     }
 
     public IEnumerator LoadWithRealProgress(string scene)
     {
         yield return null;
-        load = Scenes.LoadSceneAsync(scene);
-        load.allowSceneActivation = false;
-        while (!load.isDone)
+        work ??= LoadingWork.ForStart();
+        // the main scene is one more piece, the last
+        float pieces = work.count + 1;
+        while (work.RunNext())
         {
-            SetFill(load.progress);
-            ShowPercent(load.progress);
-            // at or past the hold: a load that reports a hair over it must not wait forever
-            if (load.progress >= HeldProgress)
-            {
-                SetFill(1);
-                SetCaption(LoadedCaption);
-                load.allowSceneActivation = true;
-            }
+            Show(work.done / pieces);
             yield return null;
         }
+        // asked once: a scene that is not there is refused with one message, and the loading screen stays up
+        if (!Scenes.IsRegistered(scene))
+        {
+            Scenes.LoadScene(scene);
+            yield break;
+        }
+        Scenes.LoadScene(scene);
+        while (Scenes.activeSceneName != scene) yield return null;
+        SetFill(1);
+        string text = LanguageTable.Text(LoadedKey, LoadedCaption);
+        SetCaption(text == LanguageTable.Missing ? LoadedCaption : text);
+        SceneObject.Destroy(gameObject);
     }
 
-    public IEnumerator LoadWithFakeProgress(string scene)
+    private void Show(float share)
     {
-        yield return null;
-        var step = new WaitSeconds(fakeStepSeconds);
-        while (fill != 1)
-        {
-            SetFill(fill + fakeIncrement);
-            ShowPercent(fill);
-            yield return step;
-        }
+        SetFill(share);
         ShowPercent(fill);
-        // asked once: the load replaces this scene at the next frame, and asking again would only queue it again
-        Scenes.LoadScene(scene);
     }
 
     private void SetFill(float value)

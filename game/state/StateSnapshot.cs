@@ -35,6 +35,7 @@ public static class StateSnapshot
             WriteView(w, loco);
             WriteStartUp(w);
             WriteBanner(w);
+            PlayerSettings.WriteState(w);
             if (loco != null)
             {
                 var p = loco.transform.position;

@@ -15,6 +15,8 @@ public sealed partial class Level : Behaviour
     public int iconsTowardWagon;
     public float iconDistance;
     public int resourceKind;
+    /// <summary>The coal's colour on a coal level, a row of <see cref="CoalTint"/>.</summary>
+    public int coalTint;
     public float cameraOffset;
     public List<TrackTile> tiles = new();
     public List<TrackTile> elevatedTiles = new();
@@ -99,7 +101,7 @@ public sealed partial class Level : Behaviour
     protected override void Update()
     {
         CollectIcons();
-        if (GameInput.GetKeyDown(KeyCode.K) && Global.locomotive != null) Global.locomotive.enabled = true;
+        if (DeveloperKeys.Pressed(DeveloperKeys.ReleaseTrain) && Global.locomotive != null) Global.locomotive.enabled = true;
     }
 
     public void TurnTreesRandomly()
@@ -116,23 +118,19 @@ public sealed partial class Level : Behaviour
         if (flow == null || i < 0 || i > 55) return;
         int g = i % 8;
         if (flow.railMaterial != null && g < flow.railTextures.Count) flow.railMaterial.mainTexture = flow.railTextures[g];
-        if (flow.treeCrownMaterial != null) flow.treeCrownMaterial.color = Colors.FromHex(treeColours[g].crown, 255);
-        if (flow.treeTrunkMaterial != null) flow.treeTrunkMaterial.color = Colors.FromHex(treeColours[g].trunk, 255);
+        if (flow.treeCrownMaterial != null) flow.treeCrownMaterial.color = Color.FromHex(treeColours[g].crown, 255);
+        if (flow.treeTrunkMaterial != null) flow.treeTrunkMaterial.color = Color.FromHex(treeColours[g].trunk, 255);
     }
 
+    /// <summary>
+    /// Colours the shared coal material by this level's own colour. Every level sets it, so the coal never
+    /// keeps the colour of the level played before.
+    /// </summary>
     public void TintCoal()
     {
-        int i = Global.levelIndex;
         var flow = GameFlow.instance;
         if (flow == null) return;
-        string? hex = CoalTint.GroupOf(i) switch
-        {
-            1 => CoalTint.GreenHex,
-            2 => CoalTint.RedHex,
-            _ => null,
-        };
-        if (hex == null) return;
-        var c = Colors.FromHex(hex, 255);
+        var c = CoalTint.Of(resourceKind == LevelFile.Coal ? coalTint : CoalTint.Plain).coal;
         if (flow.coalIconMaterial != null) flow.coalIconMaterial.color = c;
         if (flow.coalCargoMaterial != null) flow.coalCargoMaterial.color = c;
     }

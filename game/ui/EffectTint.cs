@@ -3,7 +3,7 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>Colours a particle effect by the running level's resource kind (and, for coal, by the level).</summary>
+/// <summary>Colours a particle effect by the running level's resource kind (and, for coal, by the level's coal colour).</summary>
 public sealed class EffectTint : Behaviour
 {
     public float reactivateDelay = 3f;
@@ -11,38 +11,37 @@ public sealed class EffectTint : Behaviour
     public bool repeat;
     public bool deactivateLater;
     public Vector3 scale = Vector3.One;
-    public Color currentColor = Color.white;
+    public Color currentColour = Color.white;
 
     protected override void Awake()
     {
         if (repeat) InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
         if (deactivateLater) Invoke(nameof(Deactivate), deactivateDelay);
         transform.localScale = scale;
-        ApplyColor(LevelColor());
+        ApplyColour(LevelColour());
     }
 
-    public Color LevelColor()
+    /// <summary>The running level's resource colour (for coal, the level's own coal colour); clear with no level.</summary>
+    public Color LevelColour()
     {
         var col = new Color(0, 0, 0, 0);
         var flow = GameFlow.instance;
         var level = Global.currentLevel;
         if (flow != null && level.Alive())
         {
-            int kind = level!.resourceKind;
-            if (kind == 0) col = flow.crystalColor;
-            else if (kind == 1) col = flow.goldColor;
-            else if (kind == 2)
+            col = level!.resourceKind switch
             {
-                int group = CoalTint.GroupOf(Global.levelIndex);
-                if (group == 1) col = flow.coalGreenColor;
-                else if (group == 2) col = flow.coalRedColor;
-            }
+                0 => flow.crystalColour,
+                1 => flow.goldColour,
+                LevelFile.Coal => CoalTint.Of(level.coalTint).effect,
+                _ => col,
+            };
         }
-        currentColor = col;
+        currentColour = col;
         return col;
     }
 
-    public void ApplyColor(Color color)
+    public void ApplyColour(Color color)
     {
         foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>(true))
             r.sharedMaterial?.SetColor("_TintColor", color);
@@ -59,7 +58,7 @@ public sealed class EffectTint : Behaviour
         // Switching the object off ends the routines it hosts, the repeating call among them.
         if (repeat && !IsInvoking(nameof(Reactivate)))
             InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
-        ApplyColor(LevelColor());
+        ApplyColour(LevelColour());
     }
 
     public void Deactivate() => gameObject.SetActive(false);

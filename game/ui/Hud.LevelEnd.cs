@@ -102,6 +102,13 @@ public sealed partial class Hud
 
     public void NextLevel()
     {
+        // after a test play NEXT leads back to where it was started, never into the campaign
+        if (OwnLevelPlay.playing)
+        {
+            levelEndMenu.SetActive(false);
+            OwnLevelPlay.Stop();
+            return;
+        }
         var flow = GameFlow.instance!;
         Global.levelIndex += 1;
         if (Global.levelIndex >= flow.levelCount)
@@ -131,6 +138,18 @@ public sealed partial class Hud
     {
         if (LevelEndButtonsLocked()) return;
         GameServices.LogAfterFail("full_restart_button");
+        FadeToRestart();
+    }
+
+    /// <summary>
+    /// The top bar's restart. Mid-level (or after a win) it is the player's own choice and is logged as
+    /// such; only a restart from a crashed train answers a failure and is logged as one.
+    /// </summary>
+    public void RestartFromTopBar()
+    {
+        if (LevelEndButtonsLocked()) return;
+        if (Global.locomotive.Alive() && Global.locomotive!.dead) GameServices.LogAfterFail("full_restart_button");
+        else GameServices.LogRestart(Global.levelIndex + 1);
         FadeToRestart();
     }
 

@@ -74,7 +74,15 @@ public sealed partial class Hud
         {
             Global.isSound = true;
             sm.movementSource.Play();
-            sm.SetMusicVolume(1);
+            // sound turned on with both sliders at nothing would still be silent: they come back up
+            if (PlayerSettings.musicVolume == 0 && PlayerSettings.effectsVolume == 0)
+            {
+                StoredSettings.SetInt(StoredKeys.MusicVolume, 100);
+                StoredSettings.SetInt(StoredKeys.EffectsVolume, 100);
+                StoredSettings.Save();
+            }
+            sm.ApplyVolumes();
+            SettingsScreen.instance?.Refresh();
             if (soundButtonImage != null) soundButtonImage.sprite = soundOnSprite;
         }
     }

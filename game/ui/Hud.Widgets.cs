@@ -18,6 +18,8 @@ public sealed partial class Hud
     public Text progressText = null!;
     public Text levelText = null!;
     public SceneObject startMenu = null!;
+    /// <summary>The start menu's title: the game's name, or the own level's during a test play.</summary>
+    public Text? startTitle;
     public SceneObject levelEndMenu = null!;
     public SceneObject failPanel = null!;
     public SceneObject winPanel = null!;
@@ -52,7 +54,7 @@ public sealed partial class Hud
 
     protected override void Start()
     {
-        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        Global.money = StoredValues.Money();
         UpdateMoneyText();
         canvas = SceneObject.Find("Canvas")?.GetComponent<Canvas>();
         var cam = Camera.main;
@@ -78,7 +80,7 @@ public sealed partial class Hud
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(KeyCode.X)) GoToNextLevel();
+        if (DeveloperKeys.Pressed(DeveloperKeys.NextLevel)) GoToNextLevel();
         // Escape is a phone's back button: it opens and closes the developer console
         if (GameInput.GetKeyDown(KeyCode.Escape) && DevConsole.instance.Alive()) DevConsole.instance!.ChangeConsole();
         ReadMenuKeys();

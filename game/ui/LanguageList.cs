@@ -13,8 +13,15 @@ public sealed class LanguageList : Behaviour
     public Toggle? music;
 
     /// <summary>A language's name as its speakers write it ("Deutsch"), its code when the table has no name for it.</summary>
+    /// <summary>A button for one more language; a tap switches the game to it and keeps it for the next start.</summary>
+    public void Add(string code)
+    {
+        var b = UiKit.Button(transform, "language " + code, OwnName(code), UiPalette.Button, () => LanguageChoice.Choose(code), style: TextStyle.Body);
+        entries.Add((code, b));
+    }
+
     public static string OwnName(string code)
-        => (LanguageTable.instance.Alive() ? LanguageTable.instance!.TextIn("language_name", code) : null) ?? code;
+        => (LanguageTable.instance.Alive() ? LanguageTable.instance!.TextIn(LanguageTable.NameKey, code) : null) ?? code;
 
     protected override void OnEnable()
     {

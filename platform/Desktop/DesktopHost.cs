@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
+    /// <summary>The texts the game draws, which the font's glyphs are chosen from; set before <see cref="Open"/>.</summary>
+    public IEnumerable<string> fontTexts = [];
     /// <summary>Anti-aliasing samples asked for (0, 2 or 4; null: by the renderer); set before <see cref="Open"/>.</summary>
     public int? msaa;
     /// <summary>The samples the open window draws with (see <see cref="AntiAliasing"/>).</summary>
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install(CannotGoOn);
         RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
+        font.texts = fontTexts;
         font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
@@ -100,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        engine.display.hasWindow = true;
         ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -145,7 +149,8 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? capture = null)
     {
         ApplyTiming();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.display.fullScreen = !engine.display.fullScreen;
+        ApplyDisplay();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -167,6 +172,18 @@ public sealed class DesktopHost : IDisposable
 
     private bool Draw(int w, int h, string? capture)
     {
+        // A frame whose scene is replaced at the start of the next one (the main scene that opens its level,
+        // a level that hands over to the next) is left undrawn, so the first picture of a start or after the
+        // loading screen is the level itself (a load may queue the next, so up to a few frames in a row, never
+        // more: a scene that reloads itself for ever is still shown), and never one that is to be saved.
+        if (capture == null && skipped < MaxUndrawnFrames && engine.sceneLoadDue)
+        {
+            skipped++;
+            // the window's input is still read, so a key press is not seen twice
+            Raylib.PollInputEvents();
+            return true;
+        }
+        skipped = 0;
         scene.Collect(engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
@@ -176,9 +193,21 @@ public sealed class DesktopHost : IDisposable
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
         Raylib.EndDrawing();
+        if (!ReferenceEquals(engine.activeSceneName, drawnScene))
+        {
+            // once a scene: start-up and load benches wait for this line
+            drawnScene = engine.activeSceneName;
+            DebugLog.Log(FirstFrameDrawn + drawnScene);
+        }
         if (engine.time.frameCount % 600 == 0) scene.Sweep();
         return saved;
     }
+
+    /// <summary>Logged after the first frame of each scene is on the screen, followed by the scene's name.</summary>
+    public const string FirstFrameDrawn = "First frame drawn of the scene ";
+    private string? drawnScene;
+    private int skipped;
+    private const int MaxUndrawnFrames = 3;
 
     private static bool SaveScreen(string path)
     {
@@ -236,6 +265,27 @@ public sealed class DesktopHost : IDisposable
     {
         int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return r >= 30 && r <= 500 ? r : 60;
+    }
+
+    /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
+    private void ApplyDisplay()
+    {
+        var display = engine.display;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.fullScreen != borderless)
+        {
+            ToggleFullScreen();
+            borderless = !borderless;
+        }
+        // a size is for the window on the desktop: asked for in full screen, it waits until the window is back
+        if (borderless || display.requestedSize is not var (w, h)) return;
+        display.requestedSize = null;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // never larger than the monitor (a virtual display reports 0: no limit known)
+        if (mw > 0) w = Math.Min(w, mw);
+        if (mh > 0) h = Math.Min(h, mh);
+        Raylib.SetWindowSize(Math.Clamp(w, WindowSettings.MinSize, WindowSettings.MaxSize), Math.Clamp(h, WindowSettings.MinSize, WindowSettings.MaxSize));
     }
 
     private void ToggleFullScreen()

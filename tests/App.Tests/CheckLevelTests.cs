@@ -14,17 +14,29 @@ public class CheckLevelTests
         "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
         "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
 
+    /// <summary>
+    /// A figure-eight through a crossing, the train just before it: the crossing offers three ways, so the
+    /// train waits for a choice before it has moved at all.
+    /// </summary>
+    private const string FigureEight = "kind gold\ncamera 0\ntrain 0 -1 up\ntile r4 0 0 0\n" +
+        "tile r1 0 1 0\ntile r2 0 2 0\ntile r1 1 2 90\ntile r2 2 2 90\ntile r1 2 1 0\ntile r2 2 0 180\ntile r1 1 0 90\n" +
+        "tile r1 -1 0 90\ntile r2 -2 0 0\ntile r1 -2 -1 0\ntile r2 -2 -2 270\ntile r1 -1 -2 90\ntile r2 0 -2 180\ntile r1 0 -1 0\n" +
+        "icon 2.4 1\nicon -2.4 -1\n";
+
     private const string DeadEnd = "kind gold\ntrain 0 0 up\ntile r1 0 -1 0\ntile r1 0 0 0\ntile r1 0 1 0\nicon 0.5 0\n";
 
     /// <summary>The last line is the verdict; a sound track is said a line earlier, before the searches.</summary>
     [Theory]
-    [InlineData(Loop, 0, true, true, null, "", 2)]
-    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1", 1)]
-    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "", 1)]
-    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30", 1)]
+    [InlineData(Loop, 0, true, true, null, "", 2, "winnable: 0 stops")]
+    [InlineData(FigureEight, 0, true, true, null, "", 2, "winnable: 2 stops")]
+    [InlineData(DeadEnd, 1, true, false, "is a dead end", "0 1", 1, null)]
+    [InlineData("kind gold\ntrain 0 0 up\nbridge 1 2\n", 1, false, false, "unknown record 'bridge'", "", 1, null)]
+    [InlineData(Loop + "icon 30 30\n", 1, true, false, "out of reach", "30 30", 1, null)]
     // a sound track whose icons come before the train has room for a wagon: the early line, then the problem
-    [InlineData(Loop + "icon -1 0.5\nicon -1 0.6\nicon -1 0.7\n", 1, true, false, "coupled", "", 2)]
-    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks, int lines)
+    [InlineData(Loop + "icon -1 0.5\nicon -1 0.6\nicon -1 0.7\n", 1, true, false, "coupled", "", 2, null)]
+    // an elevated straight over the start cell: the game takes it as the start tile and the train climbs onto a deck that leads nowhere
+    [InlineData(Loop + "tile r6 -1 1 0\n", 1, true, false, "does not start", "-1 1", 1, null)]
+    public void The_check_mode_prints_its_findings_as_json(string level, int status, bool loads, bool ok, string? problem, string marks, int lines, string? summary)
     {
         var dir = Directory.CreateTempSubdirectory("ore-check-").FullName;
         try
@@ -47,7 +59,7 @@ public class CheckLevelTests
             if (problem == null) Assert.Null(verdict.problem);
             else Assert.Contains(problem, verdict.problem);
             Assert.Equal(marks, string.Join(" ", verdict.marks.SelectMany(m => new[] { m.X, m.Y })));
-            if (ok) Assert.StartsWith("winnable: 0 stops", verdict.Summary());
+            if (summary != null) Assert.StartsWith(summary, verdict.Summary());
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -55,14 +55,31 @@ public class SceneLoadTests
         Assert.False(op.isDone);
         Assert.Equal("Loading", Scenes.activeSceneName);
         Assert.False(bar.destroyed);
+        // held back, the load is not due: the window goes on drawing the loading screen
+        Assert.False(Engine.Current.sceneLoadDue);
 
         op.allowSceneActivation = true;
+        Assert.True(Engine.Current.sceneLoadDue);
         host.Step();
+        Assert.False(Engine.Current.sceneLoadDue);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Main", Scenes.activeSceneName);
         Assert.NotNull(SceneObject.Find("main"));
         Assert.True(bar.destroyed);
+    }
+
+    [Fact]
+    public void A_load_asked_for_is_due_at_the_next_frame_and_not_after_it()
+    {
+        var host = new HeadlessHost();
+        Scenes.Register("Main", () => new SceneObject("main"));
+        Assert.False(Engine.Current.sceneLoadDue);
+        Scenes.LoadScene("Main");
+        Assert.True(Engine.Current.sceneLoadDue);
+        host.Step();
+        Assert.False(Engine.Current.sceneLoadDue);
+        Assert.Equal("Main", Engine.Current.activeSceneName);
     }
 
     [Fact]

@@ -43,4 +43,18 @@ public sealed class WindowSmokeTest : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    [Theory]
+    [InlineData("--level 1", "Slevel1")]
+    [InlineData("", "LoadingScene Slevel1")]
+    public void The_first_frame_after_the_start_or_the_loading_screen_shows_the_level(string start, string scenesDrawn)
+    {
+        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
+        string[] args = [.. start.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--frames", "90", "--data-dir", Path.Combine(dir, "data"), "--log-stdout"];
+        var (exit, stdout, stderr) = AppProcess.Run(args, under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
+        Assert.True(exit == 0, "the game exited with " + exit + ": " + stderr);
+        // the main scene's own frame, the interface over an empty sky, is never shown
+        var drawn = stdout.Split('\n').Where(l => l.StartsWith(DesktopHost.FirstFrameDrawn)).Select(l => l[DesktopHost.FirstFrameDrawn.Length..].Trim());
+        Assert.Equal(scenesDrawn, string.Join(" ", drawn));
+    }
 }

@@ -18,8 +18,9 @@ namespace OreExpress.DesktopBench;
 ///
 /// Without --level it measures the Showcase scene; without --msaa the game picks its samples by the renderer, as
 /// on a player's default start, and the bare window draws with the same. --startup times process start to the first drawn frame
-/// of the game (Release build, --frames 1; a normal start, whose first frame is the loading screen, and a start
-/// in level 1) against the same for a bare raylib window, medians of several runs. --loads N loads the
+/// and to the first drawn frame of a level (Release build; a normal start, whose first frame is the loading
+/// screen, and a start in level 1), with the peak memory by then, against a bare raylib window's first frame,
+/// medians of several runs. --loads N loads the
 /// shipped levels in turn N times in the window, each drawn for two frames, and prints the managed heap
 /// (after a full collection) and the resident memory along the way.
 /// </summary>
@@ -90,6 +91,10 @@ internal static class Program
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
+        // said as the game says it, for the start-up bench, which ends this process once it has heard it
+        Console.WriteLine(DesktopHost.FirstFrameDrawn + "bare");
+        Console.Out.Flush();
+        Console.In.ReadLine();
         Raylib.CloseWindow();
         return 0;
     }

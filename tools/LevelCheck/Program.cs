@@ -16,6 +16,8 @@ internal static class Program
         if (args.Length >= 2 && args[0] == "--play") return Play(args[1], args.Skip(2).ToList());
         var given = args.Length > 0 ? args : new[] { Path.Combine(AppContext.BaseDirectory, "content", "levels") };
         var files = new List<string>();
+        // a folder is a campaign: its levels in order must keep the campaign's rules
+        bool campaign = given.Any(Directory.Exists);
         foreach (var arg in given)
         {
             if (Directory.Exists(arg)) files.AddRange(Directory.GetFiles(arg, "*.level").Order(StringComparer.Ordinal));
@@ -42,7 +44,12 @@ internal static class Program
         }
         Console.WriteLine();
         Console.WriteLine(DifficultyTable(rows));
-        return failed == 0 ? 0 : 1;
+        if (!campaign || failed > 0) return failed == 0 ? 0 : 1;
+        var broken = CampaignRules.Broken(rows.Select((r, i) => CampaignRules.Of(r, i + 1)).ToList(), SharedTrack.Find(files));
+        Console.WriteLine();
+        Console.WriteLine(broken.Count == 0 ? "The campaign keeps every rule." : "The campaign breaks " + broken.Count + " rules:");
+        foreach (var b in broken) Console.WriteLine("- " + b);
+        return broken.Count == 0 ? 0 : 1;
     }
 
     /// <summary>--play FILE WAY…: one play with the given ways at the junctions, and how it ended.</summary>
@@ -77,31 +84,28 @@ internal static class Program
             r.tiles, r.icons, Ways(r.win!.choices), r.win.run.seconds, r.win.run.wagons, crashNote, drift);
     }
 
-    /// <summary>Thinking time the player is given at each junction stop: the train halts there until they pick.</summary>
-    private const float SecondsPerStop = 1.5f;
-
     /// <summary>
     /// One row per level that passed: junction stops on the shortest win ("≤" when the search ran out before
     /// proving it), choice sequences the searches tried, the shares of random plays that win and crash,
-    /// the wagons at the end of the shortest win, its running time, and the player's time: the running time
-    /// plus <see cref="SecondsPerStop"/> for each stop.
+    /// the wagons at the end of the shortest win, its running time, the longest the train runs on it without a
+    /// choice, and the player's time: the running time plus <see cref="LevelReport.SecondsPerStop"/> for each stop.
     /// </summary>
     private static string DifficultyTable(List<LevelReport> rows)
     {
         var table = new System.Text.StringBuilder();
         table.AppendLine(string.Format(CultureInfo.InvariantCulture,
             "Difficulty: the shortest win's stops and running time; player time adds {0:0.0} s for each junction stop, where the train waits until the player picks.",
-            SecondsPerStop));
+            LevelReport.SecondsPerStop));
         table.AppendLine();
-        table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win | player time |");
-        table.AppendLine("|---|---|---|---|---|---|---|---|");
+        table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win | longest run | player time |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             if (!r.ok) continue;
             var w = r.shortestWin!;
-            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s | {1}{8:0.0} s |",
+            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s | {8:0.0} s | {1}{9:0.0} s |",
                 Path.GetFileNameWithoutExtension(r.path), r.shortestExact ? "" : "≤", w.choices.Count, r.explored,
-                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds, w.run.seconds + SecondsPerStop * w.choices.Count));
+                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds, w.run.longestRun, r.playerSeconds));
         }
         return table.ToString().TrimEnd();
     }

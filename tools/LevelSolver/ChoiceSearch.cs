@@ -23,12 +23,15 @@ public static class ChoiceSearch
     /// <summary>How many stands a search may try before it gives up; long levels need tens of thousands.</summary>
     public const int DefaultBudget = 60_000;
 
+    /// <summary>Stands the search for the shortest win may try to prove it the shortest: the longest levels need a few hundred thousand.</summary>
+    public const int ProofBudget = 600_000;
+
     /// <summary>A winning sequence of choices, or null when none was found within <paramref name="budget"/> stands.</summary>
     public static Found? Win(string path, int budget = DefaultBudget, Tally? tally = null)
         => new LevelSearch(path, tally).Win(budget);
 
     /// <summary>The winning sequence with the fewest junction stops, or null when none was proved the shortest within <paramref name="budget"/> stands.</summary>
-    public static Found? ShortestWin(string path, int budget = DefaultBudget, Tally? tally = null)
+    public static Found? ShortestWin(string path, int budget = ProofBudget, Tally? tally = null)
         => new LevelSearch(path, tally).ShortestWin(budget) is { exact: true } shortest ? shortest.found : null;
 
     /// <summary>A sequence of choices that crashes the train, or null when none was found within <paramref name="budget"/> stands.</summary>

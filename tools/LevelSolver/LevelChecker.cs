@@ -48,7 +48,8 @@ public static class LevelChecker
         var loco = Global.locomotive ?? throw new CheckFailed("no locomotive");
         var level = Global.currentLevel!;
         var startPos = loco.transform.position;
-        if (!host.RunUntil(() => loco.allowMove && loco.transform.position != startPos, 120))
+        // started: it has reached its start tile and either runs on or, with a junction just ahead, waits for a choice
+        if (!host.RunUntil(() => loco.reachedTiles.Count > 0 && (loco.allowMove ? loco.transform.position != startPos : loco.stopJunction != null), 120))
             throw new CheckFailed("the train does not start (is it on a tile, with the tile behind it?)", Flat(startPos));
 
         var graph = new TrackGraph(level.tiles);
@@ -92,7 +93,7 @@ public static class LevelChecker
                         string.Join(" ", found.choices), c.wagon, c.gap));
         // the depth-first win is any win; the shortest search finds one with fewer stops, and proves it the
         // fewest when its budget reaches that far
-        var (shortest, exact) = search.ShortestWin(ChoiceSearch.DefaultBudget, win);
+        var (shortest, exact) = search.ShortestWin(ChoiceSearch.ProofBudget, win);
         var fewest = shortest ?? win;
         // a random player who has stopped three times as often as the shortest win needs is lost
         var random = search.Random(randomPlays, StableSeed(path), Math.Max(12, 3 * fewest.choices.Count));

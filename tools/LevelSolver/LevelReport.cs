@@ -32,6 +32,18 @@ public sealed record LevelReport(string path, string? problem, int tiles = 0, in
     /// <summary>False for the early word that the track is sound, sent before the searches for a win have run.</summary>
     public bool complete { get; init; } = true;
 
+    /// <summary>Thinking time the player is given at each junction stop: the train halts there until they pick.</summary>
+    public const float SecondsPerStop = 1.5f;
+
+    /// <summary>The shortest win's running time plus <see cref="SecondsPerStop"/> for each of its stops (0 for a level that failed).</summary>
+    public float playerSeconds => shortestWin is { } w ? w.run.seconds + SecondsPerStop * w.choices.Count : 0;
+
+    /// <summary>
+    /// Whether a choice can lose the level (a crash) or cost the train a loop: a random play that has not won by three
+    /// times the shortest win's stops went round and round. A level random plays always win is a giveaway.
+    /// </summary>
+    public bool choicesMatter => crashCapable || random is { } r && r.wins < r.plays;
+
     public bool ok => problem == null;
     /// <summary>The shortest sequence found that crashes the train, or null.</summary>
     public ChoiceSearch.Found? crash => crashes is { Count: > 0 } ? crashes[0] : null;

@@ -49,6 +49,7 @@ public static class LevelReportJson
                 w.WriteNumber("randomCrashShare", r.random?.crashShare ?? 0);
                 w.WriteNumber("wagons", fewest.run.wagons);
                 w.WriteNumber("secondsToWin", Math.Round(fewest.run.seconds, 2));
+                w.WriteNumber("longestRunSeconds", Math.Round(fewest.run.longestRun, 2));
                 w.WriteBoolean("crashCapable", r.crashCapable);
             }
             w.WriteEndObject();

@@ -32,6 +32,26 @@ public sealed class LevelRun
     public List<CrashContact> contacts { get; } = new();
     /// <summary>The frame numbers (as an input script counts them) at which the train stood at each junction.</summary>
     public List<int> stopFrames { get; } = new();
+    /// <summary>The frame numbers (as <see cref="stopFrames"/> counts them) at which the play began and ended.</summary>
+    private int firstFrame, lastFrame;
+
+    /// <summary>
+    /// The longest stretch of the play in which the train ran without asking anything of the player, in seconds:
+    /// from the start to the first junction stop, between two stops, or from the last stop to the end.
+    /// </summary>
+    public float longestRun
+    {
+        get
+        {
+            int longest = 0, from = firstFrame;
+            foreach (int f in stopFrames.Append(lastFrame))
+            {
+                longest = Math.Max(longest, f - from);
+                from = f;
+            }
+            return longest / 60f;
+        }
+    }
     /// <summary>At <see cref="End.Choice"/>: the junction the train waits before, and the tile it stands on.</summary>
     public TrackTile? junction { get; private set; }
     public TrackTile? stopTile { get; private set; }
@@ -115,7 +135,15 @@ public sealed class LevelRun
         var loco = Global.locomotive;
         var level = Global.currentLevel;
         var hud = Hud.instance!;
-        graph = new TrackGraph(level.tiles);
+        var graph = this.graph = new TrackGraph(level.tiles);
+        firstFrame = host.frame;
+        try { Run(host, graph, loco, level, hud, choose, eachFrame); }
+        finally { lastFrame = host.frame; }
+    }
+
+    private void Run(HeadlessHost host, TrackGraph graph, Locomotive loco, Level level, Hud hud,
+        Func<IReadOnlyList<string>, int, string?> choose, Action<Locomotive>? eachFrame)
+    {
         int standing = 0;
         for (frames = 0; frames < FrameLimit; frames++)
         {

@@ -64,9 +64,9 @@ internal sealed class LevelSearch
     }
 
     /// <summary>
-    /// The win with the fewest stops. A beam (the most promising stands at each count of stops) finds a short win
-    /// quickly; then a best-first search looks for a shorter one, ordered by a stand's stops so far plus the fewest
-    /// it still needs to come within reach of its furthest icon. That bound never overshoots, so when the search
+    /// The win with the fewest stops. Beams (the most promising stands at each count of stops, ever more of them)
+    /// find a short win quickly; then a best-first search looks for a shorter one, ordered by a stand's stops so
+    /// far plus the fewest it still needs to come within reach of its furthest icon. That bound never overshoots, so when the search
     /// runs dry below the short win, or takes a win from its queue first, the win is proved the shortest.
     /// </summary>
     /// <param name="known">A win found already (by the depth-first search), which a shorter one must beat.</param>
@@ -74,8 +74,15 @@ internal sealed class LevelSearch
     {
         if (model == null) return (Win(budget), true);
         int tried = 0;
-        var best = Beam(budget / 4, ref tried);
-        var upper = best?.choices.Count ?? int.MaxValue;
+        // ever wider beams while they find shorter wins: the shorter the win in hand, the fewer stands the proof
+        // below has to look through, and a wide beam costs far less than the stands it spares the proof
+        TrainModel.Stand? best = null;
+        var upper = int.MaxValue;
+        for (int width = BeamWidth; width <= BeamWidth * 64 && tried < budget / 4; width *= 4)
+        {
+            var won = Beam(width, budget / 4, ref tried);
+            if (won != null && won.stops < upper) { best = won; upper = won.stops; }
+        }
         if (known != null && known.choices.Count < upper) { upper = known.choices.Count; best = null; }
 
         var seen = new HashSet<string>();
@@ -108,14 +115,14 @@ internal sealed class LevelSearch
         return confirmed != null ? (confirmed, true) : (known, false);
     }
 
-    /// <summary>Stands a beam keeps at each count of stops.</summary>
+    /// <summary>Stands the first beam keeps at each count of stops; each further beam keeps four times as many.</summary>
     private const int BeamWidth = 48;
 
     /// <summary>
-    /// Count of stops by count of stops, only the <see cref="BeamWidth"/> stands nearest a win go on (fewest stops
+    /// Count of stops by count of stops, only the <paramref name="width"/> stands nearest a win go on (fewest stops
     /// still needed, then most icons taken); the first win reached, or null.
     /// </summary>
-    private TrainModel.Stand? Beam(int budget, ref int tried)
+    private TrainModel.Stand? Beam(int width, int budget, ref int tried)
     {
         var seen = new HashSet<string>();
         var beam = new List<TrainModel.Stand> { root! };
@@ -131,7 +138,7 @@ internal sealed class LevelSearch
                     if (n.end == TrainModel.End.Won) return n;
                     if (n.end == TrainModel.End.Stop && Hopeful(n) && seen.Add(model.Key(n))) next.Add(n);
                 }
-            beam = next.OrderBy(Bound).ThenByDescending(n => n.icons).Take(BeamWidth).ToList();
+            beam = next.OrderBy(Bound).ThenByDescending(n => n.icons).Take(width).ToList();
         }
         return null;
     }

@@ -18,6 +18,20 @@ public sealed class SceneLoader
     internal bool Has(string name) => builders.ContainsKey(name);
     internal IEnumerable<string> Names => builders.Keys;
 
+    /// <summary>
+    /// A load takes effect at the start of the next frame: this frame's picture would be replaced by the
+    /// new scene's at once (a host may leave it undrawn).
+    /// </summary>
+    public bool loadDue
+    {
+        get
+        {
+            foreach (var (_, _, op) in pending)
+                if (op == null || (op.allowSceneActivation && op.progress >= 0.9f)) return true;
+            return false;
+        }
+    }
+
     internal bool Queue(string name, LoadSceneMode mode, SceneLoadOperation? op)
     {
         if (!builders.ContainsKey(name))

@@ -178,7 +178,7 @@ public static class UiKit
     /// A line of widgets (a row, or a column when <paramref name="vertical"/>), kept on <paramref name="host"/>:
     /// hosting it on an object that is always on lays a group shown this frame out before it is drawn.
     /// </summary>
-    public static StackLayout Line(SceneObject host, bool vertical = false, StackAlign align = StackAlign.Center, float spacing = 0)
+    public static StackLayout Line(SceneObject host, bool vertical = false, StackAlign align = StackAlign.Centre, float spacing = 0)
     {
         var line = host.AddComponent<StackLayout>();
         line.vertical = vertical;

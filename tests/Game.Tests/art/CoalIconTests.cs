@@ -35,13 +35,13 @@ public class CoalIconTests
     private static float Saturation(Vector3 c) => c.X + c.Y + c.Z <= 0 ? 0 : (MathF.Max(c.X, MathF.Max(c.Y, c.Z)) - MathF.Min(c.X, MathF.Min(c.Y, c.Z))) / MathF.Max(c.X, MathF.Max(c.Y, c.Z));
 
     [Theory]
-    [InlineData(2, "29AD26")]  // a green coal level
-    [InlineData(5, "CF1C16")]  // a red one
-    [InlineData(0, null)]      // plain coal
-    public void Coal_icons_and_loads_are_dark_grey_heaps_with_the_levels_tint_in_their_glints(int levelIndex, string? hex)
+    [InlineData("coal green", "29AD26")]
+    [InlineData("coal red", "CF1C16")]
+    [InlineData("coal", null)]      // plain coal
+    public void Coal_icons_and_loads_are_dark_grey_heaps_with_the_levels_tint_in_their_glints(string kind, string? hex)
     {
         using var _ = new HostScope();
-        var f = new LoopFixture(LoopFixture.Straight(8, new[] { new Vector2(1.2f, 4) }, "coal"), levelIndex);
+        var f = new LoopFixture(LoopFixture.Straight(8, new[] { new Vector2(1.2f, 4) }, kind));
         var icon = f.level.icons[0].transform.Find(ResourceArt.VariantNames[2])!;
         Assert.True(icon.gameObject.activeSelf);
         var renderers = icon.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.transparent).ToList();
@@ -54,7 +54,7 @@ public class CoalIconTests
         Assert.True(Saturation(lump) < 0.2f, "the heap should be grey, is " + lump);
         // the shards wear the level's coal material, tint and all
         Assert.Same(f.flow.coalIconMaterial, glints.sharedMaterial);
-        if (hex != null) Assert.Equal(Colors.FromHex(hex), glints.sharedMaterial!.color);
+        if (hex != null) Assert.Equal(Color.FromHex(hex), glints.sharedMaterial!.color);
         // a heap, with a few shards: most of what the eye sees from above is coal
         Assert.True(TopArea(heap.mesh!) > 3 * TopArea(glints.mesh!));
 

@@ -75,17 +75,22 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
-        Assert.True(Global.money > 7, "a win pays as usual in the play");
+        // the play is the level's own: its name, no pay, and NEXT leads back to the list, not into the campaign
+        Assert.Equal(("loop", "loop"), (Hud.instance!.levelText.text, Hud.instance.startTitle!.text));
+        Assert.Equal(7, Global.money);
+        Assert.False(Hud.instance.rewardText.gameObject.activeSelf);
+        Assert.False(Hud.instance.fiveFoldButton.activeSelf);
         Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
-        host.Tap(Find("SidePlayBack/back"));
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10), "back to the campaign's level");
+        host.Tap(Hud.instance.nextButton);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 120), "back to the campaign's level");
         Assert.Equal(7, Global.money);
         Assert.Equal(2, Global.levelIndex);
         Assert.Equal(saved, store.Load());
+        Assert.True(Find("Canvas/ownLevels").activeSelf, "back in MY LEVELS");
+        Assert.Equal("ORE EXPRESS", Hud.instance!.startTitle!.text);
 
-        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
         host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/edit"));
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
@@ -94,6 +99,29 @@ public sealed class OwnLevelsTests : IDisposable
         host.PressKey(KeyCode.Escape);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10));
         Assert.False(EditorSession.open);
+    }
+
+    [Fact]
+    public void A_test_play_from_the_editor_is_named_unpaid_and_its_next_goes_back_to_the_editor()
+    {
+        Write("canyon.level", Loop);
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.Money] = 7, [StoredKeys.CurrentLevel] = 5 });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        Assert.True(EditorSession.Open(Path.Combine(OwnLevels.Folder, "canyon.level"), out _));
+        host.Load(EditorScene.Name);
+        host.Step();
+        var saved = store.Load();
+        Assert.True(EditorSession.StartPlay());
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
+        Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the test play was not won");
+        host.RunSeconds(2);
+        Assert.Equal("canyon", Hud.instance!.levelText.text);
+        Assert.Equal(7, Global.money);
+
+        host.PressKey(KeyCode.Return); // NEXT, the win's primary button
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 120), "the test play went to " + Scenes.activeSceneName);
+        Assert.Equal(saved, store.Load());
     }
 
     [Fact]
@@ -109,7 +137,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
         Assert.StartsWith("unsaved changes", EditorSession.message);
         host.PressKey(KeyCode.Escape);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != SidePlay.SwitchScene, 10));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != OwnLevelPlay.SwitchScene, 10));
         Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "new.level")));
     }
 }

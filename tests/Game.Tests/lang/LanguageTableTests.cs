@@ -139,9 +139,9 @@ public class LanguageTableTests
         Assert.True(host.Logged("More than one Lang!"));
     }
 
-    /// <summary>The game's own table: every entry has all seven languages, and every key a label shows is in it.</summary>
+    /// <summary>The game's own table: every entry has every language, and every key a label shows is in it.</summary>
     [Fact]
-    public void Every_text_the_game_shows_exists_in_all_seven_languages()
+    public void Every_text_the_game_shows_exists_in_every_language()
     {
         var doc = XDocument.Load(Path.Combine(Application.contentPath, "XML", "Languages.xml"));
         var keys = new HashSet<string>();
@@ -149,7 +149,7 @@ public class LanguageTableTests
         {
             string key = entry.Element("title")!.Value.Trim();
             Assert.True(keys.Add(key), "twice in the file: " + key);
-            foreach (var code in LanguageChoice.Offered)
+            foreach (var code in LanguageTable.Languages(doc))
                 Assert.False(string.IsNullOrWhiteSpace(entry.Element(code)?.Value), key + " has no text in " + code);
         }
 

@@ -73,6 +73,21 @@ public class RewardedFlowTests
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel1" && Global.currentProgress == 0 && !f.hud.levelEndMenu.activeSelf, 120));
     }
 
+    [Fact]
+    public void Top_bar_restart_mid_level_is_its_own_event_not_a_failure()
+    {
+        // a crash's restart is the level-end window's button, which keeps "after_fail" (above)
+        var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), 2);
+        Assert.True(f.RunUntil(() => Global.currentProgress == 1));
+        for (int round = 0; round < 2; round++)
+        {
+            int before = Analytics.Lines().Count;
+            f.host.Tap(SceneObject.Find("Canvas/restartBtn")!);
+            Assert.True(f.RunUntil(() => Analytics.Lines().Count == before + 2 && f.hud.levelEndButtonsFree, 600));
+            Assert.Equal(new[] { "restart_level(level=3)", "new_level(level=3, money=0, sound=1)" }, Analytics.Lines().Skip(before));
+        }
+    }
+
     private static LoopFixture Won(int levelIndex, bool videoLoaded)
     {
         var f = new LoopFixture(LoopFixture.Straight(20, LoopFixture.IconsAlong(4, 3, 2)), levelIndex);

@@ -38,12 +38,12 @@ public class ShopTests
         foreach (var list in new[] { shop.trainSkins, shop.wagonSkins })
         {
             var first = Look(list[0]);
-            Assert.Equal((Shop.ActiveText, Colors.FromHex(Shop.ActiveHex), false, false), (first.text, first.button, first.priceIcon, first.locked));
+            Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), false, false), (first.text, first.button, first.priceIcon, first.locked));
             Assert.NotNull(first.picture);
             Assert.Same(list[0].sprite, first.picture);
             Assert.True(list[0].owned);
             var second = Look(list[1]);
-            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Colors.FromHex(Shop.TooDearHex), true, true),
+            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.FromHex(Shop.TooDearHex), true, true),
                 (second.text, second.button, second.priceIcon, second.locked));
             Assert.Same(list[1].sprite, second.picture);
         }
@@ -70,7 +70,7 @@ public class ShopTests
         var f = new LoopFixture(LoopFixture.Straight(30, []), store: store);
         var skin = shop.FindTrainSkin(name) ?? shop.FindWagonSkin(name)!;
         var look = Look(skin);
-        Assert.Equal((text, Colors.FromHex(colour), priceIcon), (look.text, look.button, look.priceIcon));
+        Assert.Equal((text, Color.FromHex(colour), priceIcon), (look.text, look.button, look.priceIcon));
         // every skin in its own colours; one for sale wears the lock
         Assert.Same(skin.sprite, look.picture);
         Assert.Equal(!unlocked, look.locked);
@@ -92,7 +92,7 @@ public class ShopTests
         Assert.True(f.host.Logged("Покупаем car3"));
         Assert.Equal("buy(train=car3)", Analytics(f).Lines().Last());
         var look = Look(shop.FindTrainSkin("car3")!);
-        Assert.Equal((Shop.ActiveText, Colors.FromHex(Shop.ActiveHex), false), (look.text, look.button, look.priceIcon));
+        Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), false), (look.text, look.button, look.priceIcon));
         Assert.True(f.locomotive.transform.Find("car3")!.gameObject.activeSelf);
         Assert.False(f.locomotive.transform.Find("car")!.gameObject.activeSelf);
         Assert.Equal("car3", StoredSettings.GetString(StoredKeys.ActiveTrain));
@@ -259,12 +259,12 @@ public class ShopTests
     {
         var f = Playing();
         f.hud.ShowShopMenu();
-        Assert.Equal(Colors.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car2")!).button);
+        Assert.Equal(Color.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car2")!).button);
         f.hud.HideShopMenu();
         f.hud.ChangeMoney(25);
         f.hud.ShowShopMenu();
-        Assert.Equal(Colors.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car2")!).button);
-        Assert.Equal(Colors.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car3")!).button);
+        Assert.Equal(Color.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car2")!).button);
+        Assert.Equal(Color.FromHex(Shop.TooDearHex), Look(shop.FindTrainSkin("car3")!).button);
     }
 
     public static TheoryData<string, string, string> BadActiveNames => new()
@@ -365,7 +365,7 @@ public class ShopTests
         if (!debug) return;
         f.host.Tap(shop.debugButton);
         Assert.Equal(1000, Global.money);
-        Assert.Equal(Colors.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car15")!).button);
+        Assert.Equal(Color.FromHex(Shop.AffordableHex), Look(shop.FindTrainSkin("car15")!).button);
     }
 
     [Fact]
@@ -398,6 +398,7 @@ public class WagonSkinTests
     public void Changing_the_wagon_skin_swaps_body_and_cargo_of_every_wagon_and_the_new_body_hides_under_bridges()
     {
         var f = new LoopFixture(LoopFixture.Straight(30, []));
+        Global.debug = true; // Z couples a wagon in debug mode
         f.host.RunSeconds(0.5f);
         f.host.PressKey(KeyCode.Z);
         f.host.RunSeconds(0.3f);

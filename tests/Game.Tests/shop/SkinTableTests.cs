@@ -70,8 +70,12 @@ public class SkinTableTests
     [Fact]
     public void Names_are_the_ones_saves_and_the_console_use_and_the_first_of_each_list_is_free()
     {
-        Assert.Equal(new[] { "car" }.Concat(Enumerable.Range(2, 14).Select(i => "car" + i)), SkinTable.Locomotives.Select(d => d.name));
-        Assert.Equal(Enumerable.Range(1, 13).Select(i => "m" + i), SkinTable.Wagons.Select(d => d.name));
+        // the n-th row is "car" then "carN", "mN": the names saves store and the console's pN and mN wear
+        int trains = SkinTable.Locomotives.Length, wagons = SkinTable.Wagons.Length;
+        Assert.Equal(new[] { "car" }.Concat(Enumerable.Range(2, trains - 1).Select(i => "car" + i)), SkinTable.Locomotives.Select(d => d.name));
+        Assert.Equal(Enumerable.Range(1, wagons).Select(i => "m" + i), SkinTable.Wagons.Select(d => d.name));
+        // a save may hold any skin ever sold ("car15", "m13"): none may go
+        Assert.True(trains >= 15 && wagons >= 13, "a skin that saves may name has gone");
         foreach (var list in new[] { SkinTable.Locomotives, SkinTable.Wagons })
         {
             Assert.Equal(0, list[0].cost);

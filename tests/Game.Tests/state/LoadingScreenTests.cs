@@ -21,89 +21,90 @@ public class LoadingScreenTests
         return host;
     }
 
-    private readonly record struct Seen(string caption, float fill, float progress, float time);
+    private readonly record struct Seen(string caption, float fill, int done);
 
-    /// <summary>Every frame's caption and fill until the main scene has replaced the loading scene.</summary>
-    private static List<Seen> Watch(HeadlessHost host, Func<LoadingBar, float> progress, int maxFrames = 600)
+    /// <summary>Every frame's caption and fill (and the pieces done) until the main scene has replaced the loading scene.</summary>
+    private static List<Seen> Watch(HeadlessHost host, LoadingWork work, int maxFrames = 600)
     {
         var seen = new List<Seen>();
         var fill = SceneObject.Find("LoadCanvas/bar/fill")!.GetComponent<Image>()!;
         var caption = SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!;
         for (int i = 0; i < maxFrames && Scenes.activeSceneName == LoadingScene.Name; i++)
         {
-            seen.Add(new Seen(caption.text, fill.fillAmount, progress(Bar), Time.time));
+            seen.Add(new Seen(caption.text, fill.fillAmount, work.done));
             host.Step();
         }
         Assert.Equal(OreExpressGame.StartScene, Scenes.activeSceneName);
+        seen.Add(new Seen(caption.text, fill.fillAmount, work.done));
         return seen;
     }
 
     [Fact]
-    public void Real_progress_shows_the_raw_progress_then_the_loaded_caption_with_a_full_bar_on_the_same_frame()
+    public void The_bar_counts_the_pieces_of_work_done_and_the_main_scene_is_the_last()
     {
         using var _ = new HostScope();
-        var host = LoadingOnly();
+        // four pieces, each one a frame whatever it costs, then the main scene: a fifth of the bar apiece
+        var ran = new List<string>();
+        var work = new LoadingWork();
+        foreach (var name in new[] { "a", "b", "c", "d" }) work.Add(name, () => ran.Add(name));
+        var host = LoadingOnly(b => b.work = work);
         Assert.Equal(LoadingBar.LoadingCaption, SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!.text);
-        host.Step();
-        // a slower load than the engine's default, so the progress passes values such as 0.45
-        Bar.load!.stepPerFrame = 0.15f;
-        var seen = Watch(host, b => b.load!.progress);
+        var seen = Watch(host, work);
 
-        Assert.Contains(seen, s => s.caption == "45%" && MathF.Abs(s.fill - 0.45f) < 1e-6f);
-        var loaded = seen.FindIndex(s => s.caption == LoadingBar.LoadedCaption);
-        Assert.True(loaded > 0, "the caption never read " + LoadingBar.LoadedCaption);
-        Assert.Equal(1f, seen[loaded].fill);
-        Assert.Equal(LoadingBar.HeldProgress, seen[loaded].progress);
-        // until the hold, every caption is the progress itself
-        Assert.All(seen.Take(loaded), s => Assert.True(s.caption == LoadingBar.Percent(s.progress) && s.fill == s.progress, s.ToString()));
+        Assert.Equal(new[] { "a", "b", "c", "d" }, ran);
+        var shares = seen.Where(s => s.done > 0 && s.fill < 1).ToList();
+        Assert.Equal(new[] { 0.2f, 0.4f, 0.6f, 0.8f }, shares.Select(s => s.fill).Distinct());
+        Assert.All(shares, s => Assert.Equal(s.done / 5f, s.fill, 5));
+        Assert.All(shares, s => Assert.Equal(LoadingBar.Percent(s.fill), s.caption));
+        // full only once the main scene is there, and the caption then says it is loaded
+        Assert.Equal((LoadingBar.LoadedCaption, 1f), (seen[^1].caption, seen[^1].fill));
+        host.Step();
+        Assert.Null(SceneObject.Find("LoadingBar"));
     }
 
     [Fact]
-    public void Fake_progress_steps_a_third_of_the_bar_every_half_second_and_loads_the_main_scene_after_two_seconds()
+    public void A_piece_that_fails_is_logged_and_the_load_goes_on()
     {
         using var _ = new HostScope();
-        var host = LoadingOnly(b =>
-        {
-            b.fakeProgress = true;
-            b.fakeIncrement = 0.3f;
-            b.fakeStepSeconds = 0.5f;
-        });
-        var seen = Watch(host, b => 0);
-        var changes = seen.Where((s, i) => i == 0 || s.caption != seen[i - 1].caption).ToList();
-        Assert.Equal(new[] { "Loading...", "30%", "60%", "90%", "100%" }, changes.Select(c => c.caption));
-        var steps = changes.Skip(1).Select(c => c.time).ToList();
-        for (int i = 1; i < steps.Count; i++) Assert.InRange(steps[i] - steps[i - 1], 0.49f, 0.52f);
-        Assert.InRange(seen[^1].time, 1.95f, 2.1f);
-        Assert.Equal(1f, seen[^1].fill);
+        var work = new LoadingWork().Add("broken", () => throw new IOException("disk gone")).Add("fine", () => { });
+        var host = LoadingOnly(b => b.work = work);
+        Watch(host, work);
+        Assert.True(host.Logged("Loading broken failed: disk gone"));
+        Assert.Equal(2, work.done);
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-0.25f)]
-    [InlineData(float.NaN)]
-    public void A_fake_step_that_never_fills_the_bar_follows_the_real_load_instead(float increment)
+    [InlineData("en", "Loaded!")]
+    [InlineData("de", "Geladen!")]
+    [InlineData("ru", "Загрузилось!")]
+    public void The_loaded_caption_speaks_the_players_language(string language, string caption)
     {
         using var _ = new HostScope();
-        var host = LoadingOnly(b =>
-        {
-            b.fakeProgress = true;
-            b.fakeIncrement = increment;
-            b.fakeStepSeconds = 0.5f;
-        });
-        Assert.True(host.Logged("following the real load instead"));
-        var seen = Watch(host, b => b.load?.progress ?? 0, maxFrames: 30);
-        Assert.Contains(seen, s => s.caption == LoadingBar.LoadedCaption && s.fill == 1);
+        var host = new HeadlessHost(new OreExpressGame());
+        StoredSettings.SetString(StoredKeys.Language, language);
+        host.Load(OreExpressGame.FirstScene);
+        var text = SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!;
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == OreExpressGame.StartScene, 120), Scenes.activeSceneName + " " + text.text);
+        Assert.Equal(caption, text.text);
+        Assert.Equal(1f, SceneObject.Find("LoadCanvas/bar/fill")!.GetComponent<Image>()!.fillAmount);
     }
 
     [Fact]
-    public void Fake_progress_asks_for_the_main_scene_once_even_when_it_never_comes()
+    public void The_start_loads_every_packaged_sound_before_the_main_scene()
+    {
+        var clips = LoadingWork.PackagedClips().ToList();
+        Assert.Contains("Sounds/collect", clips);
+        Assert.Contains("Music/menu_music", clips);
+        Assert.Equal(clips.Count, LoadingWork.ForStart().count);
+    }
+
+    [Fact]
+    public void A_main_scene_that_is_not_there_is_asked_for_once_and_the_loading_screen_stays()
     {
         using var _ = new HostScope();
         var host = LoadingOnly(b =>
         {
-            b.fakeProgress = true;
-            b.fakeIncrement = 0.5f;
-            b.fakeStepSeconds = 0.1f;
+            b.work = new LoadingWork();
             b.sceneName = "NoSuchScene";
         });
         host.RunSeconds(2);
@@ -125,14 +126,6 @@ public class LoadingScreenTests
     [InlineData(0.3f + 0.3f + 0.3f, "90%")]
     [InlineData(1f, "100%")]
     public void The_bar_reads_a_whole_percentage(float value, string caption) => Assert.Equal(caption, LoadingBar.Percent(value));
-
-    [Fact]
-    public void Three_fake_steps_of_0_3_read_0_9_not_the_sum_of_three_floats()
-    {
-        float sum = 0.3f + 0.3f + 0.3f;
-        Assert.NotEqual("0.9", sum.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal("0.9", LoadingBar.Number(sum));
-    }
 
     [Fact]
     public void A_first_level_that_does_not_exist_does_not_leave_the_loading_screen_up()

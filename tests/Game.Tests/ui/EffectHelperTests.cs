@@ -8,23 +8,17 @@ namespace OreExpress.Game.Tests;
 public class EffectHelperTests
 {
     [Theory]
-    [InlineData(0, 0, "kris")]
-    [InlineData(1, 7, "gold")]
-    [InlineData(2, 2, "coal1")]
-    [InlineData(2, 44, "coal1")]
-    [InlineData(2, 5, "coal2")]
-    [InlineData(2, 47, "coal2")]
-    [InlineData(2, 3, "none")] // a coal level outside both sets keeps the transparent start colour
-    [InlineData(2, 50, "none")] // past the last tinted level the sets do not go on
-    public void Effect_tint_follows_the_resource_kind_and_for_coal_the_level(int kind, int levelIndex, string expected)
+    [InlineData("crystals", "kris")]
+    [InlineData("gold", "gold")]
+    [InlineData("coal", "plain")]
+    [InlineData("coal green", "green")]
+    [InlineData("coal red", "red")]
+    public void Effect_tint_follows_the_resource_kind_and_the_levels_own_coal_colour(string kind, string expected)
     {
-        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
-        f.flow.crystalColor = Color.blue;
-        f.flow.goldColor = Color.yellow;
-        f.flow.coalGreenColor = Color.green;
-        f.flow.coalRedColor = Color.red;
-        f.level.resourceKind = kind;
-        Global.levelIndex = levelIndex;
+        // level 14 of the old index sets: no index decides the colour any more, the level file does
+        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), kind), 13);
+        f.flow.crystalColour = Color.blue;
+        f.flow.goldColour = Color.yellow;
         var fx = new SceneObject("fx");
         var mat = new Material("fx");
         fx.AddComponent<MeshRenderer>().sharedMaterial = mat;
@@ -32,30 +26,28 @@ public class EffectHelperTests
         var tint = fx.AddComponent<EffectTint>();
         var want = expected switch
         {
-            "kris" => Color.blue, "gold" => Color.yellow, "coal1" => Color.green, "coal2" => Color.red, _ => new Color(0, 0, 0, 0),
+            "kris" => Color.blue, "gold" => Color.yellow, _ => CoalTint.Rows[CoalTint.IndexOf(expected)].effect,
         };
-        Assert.Equal(want, tint.currentColor);
+        Assert.Equal(want, tint.currentColour);
+        Assert.True(want.a > 0.5f, "the effect is tinted see-through");
         Assert.Equal(want, mat.GetColor("_TintColor"));
         Assert.Equal(want, light.color);
     }
 
-    [Theory]
-    [InlineData(2, "29AD26")]
-    [InlineData(44, "29AD26")]
-    [InlineData(5, "CF1C16")]
-    [InlineData(47, "CF1C16")]
-    [InlineData(3, null)]
-    [InlineData(50, null)]
-    [InlineData(53, null)]
-    public void Coal_materials_are_tinted_on_the_same_levels_as_the_effects(int levelIndex, string? hex)
+    [Fact]
+    public void Every_level_load_sets_the_coal_colour_so_none_leaks_from_the_level_before()
     {
-        // the coal material is shared and keeps its colour where a level does not tint it
-        var before = new Color(0.2f, 0.3f, 0.4f);
-        ResourceArt.CoalMaterial().color = before;
-        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal"), levelIndex);
-        var want = hex == null ? before : Colors.FromHex(hex);
-        Assert.Equal(want, f.flow.coalIconMaterial!.color);
-        Assert.Equal(want, f.flow.coalCargoMaterial!.color);
+        var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), "coal green"), 8);
+        Assert.Equal(CoalTint.Rows[CoalTint.IndexOf("green")].coal, f.flow.coalIconMaterial!.color);
+        foreach (var (kind, colour) in new[] { ("coal", "plain"), ("coal red", "red"), ("gold", "plain") })
+        {
+            Assert.True(LevelScenes.RegisterText(LoopFixture.Straight(5, Array.Empty<Vector2>(), kind), "next", "Slevel10"));
+            Scenes.LoadScene("Slevel10");
+            f.host.Step(2);
+            var want = CoalTint.Rows[CoalTint.IndexOf(colour)].coal;
+            Assert.Equal(want, f.flow.coalIconMaterial!.color);
+            Assert.Equal(want, f.flow.coalCargoMaterial!.color);
+        }
     }
 
     [Fact]

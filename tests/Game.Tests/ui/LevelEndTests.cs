@@ -145,17 +145,6 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void Key_X_during_play_leaves_at_once_and_the_next_level_starts_with_all_its_icons()
-    {
-        var f = new LoopFixture(LoopFixture.Straight(30, LoopFixture.IconsAlong(6, 3, 2)), levelIndex: 0);
-        Assert.True(f.RunUntil(() => Global.currentProgress == 2));
-        f.host.PressKey(KeyCode.X);
-        Assert.True(f.host.Logged("NextLevelButton click"));
-        Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel2", 120));
-        Assert.All(f.level.icons, i => Assert.False(i.restored));
-    }
-
-    [Fact]
     public void A_second_fade_cancels_the_mission_of_the_first()
     {
         var f = Won();

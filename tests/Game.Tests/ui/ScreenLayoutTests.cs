@@ -35,7 +35,7 @@ public sealed class ScreenLayoutTests : IDisposable
     /// <summary>Looks at what is on screen now in every language, naming the screen in what it finds.</summary>
     private void Look(HeadlessHost host, string screen, int frames = 2)
     {
-        foreach (var language in LanguageChoice.Offered)
+        foreach (var language in LanguageTable.PackagedLanguages())
         {
             LanguageChoice.Choose(language);
             host.Step(frames);

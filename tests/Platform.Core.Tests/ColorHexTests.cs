@@ -1,8 +1,8 @@
 using OreExpress.Core;
 
-namespace OreExpress.Game.Tests;
+namespace OreExpress.Core.Tests;
 
-public class ColorsTests
+public class ColorHexTests
 {
     [Theory]
     [InlineData("#34EC79", 255, 52, 236, 121, 255)]
@@ -17,7 +17,7 @@ public class ColorsTests
     [InlineData("0x#642042", 255, 100, 32, 66, 255)]
     public void FromHex_reads_bytes(string hex, byte a, byte r8, byte g8, byte b8, byte a8)
     {
-        var c = Colors.FromHex(hex, a);
+        var c = Color.FromHex(hex, a);
         Assert.Equal((r8, g8, b8, a8), (c.r8, c.g8, c.b8, c.a8));
     }
 
@@ -26,13 +26,13 @@ public class ColorsTests
     [InlineData("#34E")]
     [InlineData("zz0000")]
     public void FromHex_rejects_bad_strings(string hex)
-        => Assert.Throws<FormatException>(() => Colors.FromHex(hex));
+        => Assert.Throws<FormatException>(() => Color.FromHex(hex));
 
     [Fact]
     public void FromHex_makes_channels_of_byte_over_255()
     {
-        var c = Colors.FromHex("#FF8000", 51);
+        var c = Color.FromHex("#FF8000", 51);
         Assert.Equal(new Color(1f, 128 / 255f, 0f, 0.2f), c);
-        Assert.Throws<ArgumentNullException>(() => Colors.FromHex(null!));
+        Assert.Throws<ArgumentNullException>(() => Color.FromHex(null!));
     }
 }
