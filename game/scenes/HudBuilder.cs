@@ -188,8 +188,12 @@ public static class HudBuilder
         column.Add(hud.startTitle.rectTransform!);
         var subtitle = Localized(UiKit.Label(band.transform, "subtitle", "Collect every resource", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(920, 70)), "start_subtitle");
         column.Add(subtitle.rectTransform!);
-        var mine = OwnLevelsBuilder.Build(band.transform, canvas);
-        column.Add(UiKit.Rect(mine.openButton!), 10);
+        // the ways on from the start: the player's own levels, and whatever else stands beside them
+        var entries = UiKit.Node(band.transform, "entries", new(0.5f, 1), Vector2.Zero, new(920, 110));
+        hud.startEntries = UiKit.Line(canvas.gameObject, spacing: 24);
+        var mine = OwnLevelsBuilder.Build(entries.transform, canvas);
+        hud.startEntries.Add(UiKit.Rect(mine.openButton!));
+        column.Add(entries, 10);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
         var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Band, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
@@ -221,7 +225,7 @@ public static class HudBuilder
         var menu = UiKit.Fill(canvas, "pauseMenu").gameObject;
         // the dim catches every tap, so nothing on the board reacts while the game stands still
         menu.AddComponent<Image>().color = UiPalette.Dim;
-        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, -60), new(900, 1200));
+        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, 40), new(900, 1140));
         window.raycastTarget = true;
         var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 24);
         column.padding = 50;
@@ -237,9 +241,9 @@ public static class HudBuilder
         // every language in its own name, the current one marked: a player who cannot read the current one still finds theirs
         var grid = UiKit.Node(w, "languages").Place(new(0.5f, 1), Vector2.Zero, new(800, 0));
         var cells = grid.gameObject.AddComponent<GridLayout>();
-        cells.cell = new(380, 110);
+        cells.cell = new(253, 110);
         cells.gap = new(20, 14);
-        cells.columns = 2;
+        cells.columns = 3;
         var list = grid.gameObject.AddComponent<LanguageList>();
         // one button a language of the language file, as many rows as they take
         foreach (var code in LanguageTable.PackagedLanguages()) list.Add(code);
@@ -251,7 +255,17 @@ public static class HudBuilder
         Localized(music.transform.Find("text")!.gameObject.GetComponent<Text>()!, "music");
         list.sound = sound;
         list.music = music;
-        column.Add(UiKit.Rect(sound.gameObject), 10).Add(UiKit.Rect(music.gameObject));
+        // the two switches share one line
+        var switches = UiKit.Node(w, "switches", new(0.5f, 1), Vector2.Zero, new(800, 120));
+        foreach (var toggle in new[] { sound, music })
+        {
+            toggle.transform.SetParent(switches.transform, false);
+            UiKit.Rect(toggle.gameObject).sizeDelta = new(390, 120);
+        }
+        UiKit.Line(canvas.gameObject, spacing: 20).Add(UiKit.Rect(sound.gameObject)).Add(UiKit.Rect(music.gameObject));
+        column.Add(switches, 10);
+        hud.pauseWindow = window.rectTransform;
+        hud.pauseColumn = column;
         foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, item.anchorMin.Y);
         hud.pauseMenu = menu;
         menu.SetActive(false);

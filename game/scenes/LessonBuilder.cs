@@ -15,7 +15,7 @@ public static class LessonBuilder
     public static void Build(Transform canvas, Hud hud)
     {
         BuildPick(canvas, hud);
-        BuildCrash(canvas);
+        BuildCrash(canvas, hud);
     }
 
     private static void BuildPick(Transform canvas, Hud hud)
@@ -44,7 +44,7 @@ public static class LessonBuilder
         });
     }
 
-    private static void BuildCrash(Transform canvas)
+    private static void BuildCrash(Transform canvas, Hud hud)
     {
         var host = UiKit.Node(canvas, "lessonCrash").Stretch().gameObject;
         var card = UiKit.Panel(host.transform, "card", OreExpress.Core.UiPalette.Window, 40);
@@ -54,5 +54,7 @@ public static class LessonBuilder
         words.rectTransform!.Stretch().sizeDelta = new Vector2(-60, -30);
         LocalizedText.On(words, "lesson_crash");
         host.Attach(new LessonCrash { card = card.gameObject });
+        // it stands against the band across the train from the crash window, the train in view between them
+        hud.levelEndNote = card.rectTransform;
     }
 }

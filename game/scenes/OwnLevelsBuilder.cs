@@ -40,7 +40,7 @@ public static class OwnLevelsBuilder
         Button(w, "close", "CLOSE", "close", UiPalette.Quiet, menu.Close).At(new Vector2(0.5f, 0), new Vector2(225, 50), new Vector2(420, 150));
         list.SetActive(false);
 
-        menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", "my_levels", UiPalette.Button, menu.Open).At(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(520, 120)).gameObject;
+        menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", "my_levels", UiPalette.Button, menu.Open).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 110)).gameObject;
         // a level played on the side comes back with its own button, not into another one
         menu.openButton.SetActive(!OwnLevelPlay.playing);
         if (OwnLevelPlay.TakeOwnLevelsReturn()) menu.Open();

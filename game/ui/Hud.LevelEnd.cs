@@ -60,7 +60,14 @@ public sealed partial class Hud
         float train = WorldToCanvas(loco!.transform.position).Y;
         float top = half + HudBuilder.TopBarBottom - BandMargin, bottom = -half + HudBuilder.BottomBandTop + BandMargin;
         float height = window.sizeDelta.Y;
-        levelEndWindowY = train <= (top + bottom) / 2 ? top - height / 2 : bottom + height / 2;
+        bool atTop = train <= (top + bottom) / 2;
+        levelEndWindowY = atTop ? top - height / 2 : bottom + height / 2;
+        if (levelEndNote != null)
+        {
+            float note = levelEndNote.sizeDelta.Y;
+            levelEndNote.anchorMin = levelEndNote.anchorMax = levelEndNote.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            levelEndNote.anchoredPosition = new System.Numerics.Vector2(0, atTop ? bottom + note / 2 : top - note / 2);
+        }
     }
 
     public void Crash()

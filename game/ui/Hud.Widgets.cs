@@ -51,6 +51,12 @@ public sealed partial class Hud
     /// <summary>Where the level-end window comes to rest, in canvas units above the centre: beside the train, not over it.</summary>
     public float levelEndWindowY;
     public RectTransform? levelEndWindow;
+    /// <summary>A note that goes with the level-end window (the first crash's lesson): it stands on the train's other side.</summary>
+    public RectTransform? levelEndNote;
+    /// <summary>The start menu's row of ways on (MY LEVELS, settings), and the pause window's column: screens add their entries here.</summary>
+    public StackLayout? startEntries;
+    public StackLayout? pauseColumn;
+    public RectTransform? pauseWindow;
 
     protected override void Start()
     {

@@ -118,13 +118,13 @@ public static class UiKit
         lr.anchorMin = new Vector2(0, 0);
         lr.anchorMax = new Vector2(1, 1);
         lr.offsetMin = new Vector2(0, 0);
-        lr.offsetMax = new Vector2(-220, 0);
-        var track = Panel(rt.transform, "switch", UiPalette.Quiet, 45);
+        lr.offsetMax = new Vector2(-170, 0);
+        var track = Panel(rt.transform, "switch", UiPalette.Quiet, 40);
         track.raycastTarget = false;
-        track.rectTransform!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 90));
-        var knob = Panel(track.transform, "knob", Color.white, 37);
+        track.rectTransform!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(150, 80));
+        var knob = Panel(track.transform, "knob", Color.white, 32);
         knob.raycastTarget = false;
-        knob.rectTransform!.sizeDelta = new Vector2(74, 74);
+        knob.rectTransform!.sizeDelta = new Vector2(64, 64);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.track = track;
         toggle.knob = knob.rectTransform;

@@ -62,7 +62,7 @@ public sealed class OwnLevelsTests : IDisposable
         host.Step(3);
         Assert.Equal(7, Global.money);
 
-        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
         var rows = Find("Canvas/ownLevels/window/rows/content").transform.Children().Select(r => r.gameObject.name).ToList();
         Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
 
@@ -80,7 +80,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(7, Global.money);
         Assert.False(Hud.instance.rewardText.gameObject.activeSelf);
         Assert.False(Hud.instance.fiveFoldButton.activeSelf);
-        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
+        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("entries/myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
         host.Tap(Hud.instance.nextButton);
