@@ -43,6 +43,7 @@ public sealed class OreExpressGame : IGame
         EditorSession.Reset();
         OwnLevelPlay.Reset();
         StoredValues.Reset();
+        LevelRead.Reset();
         HintSearch.Reset();
     }
 

@@ -39,6 +39,15 @@ public static class EditorSession
             problem = e.Message;
             return false;
         }
+        Open(file, doc);
+        return true;
+    }
+
+    /// <summary>Opens a level already read (<see cref="LevelRead"/>); null for a file that is not there yet (a new level).</summary>
+    public static void Open(string file, LevelFile? read) => Open(file, LevelDocument.Of(file, read));
+
+    private static void Open(string file, LevelDocument doc)
+    {
         Reset();
         document = doc;
         path = file;
@@ -46,7 +55,6 @@ public static class EditorSession
         cursorZ = doc.level.trainZ;
         viewCentre = new Vector2(cursorX, cursorZ);
         message = File.Exists(file) ? "opened " + Path.GetFileName(file) : "new level " + Path.GetFileName(file);
-        return true;
     }
 
     public static void Reset()

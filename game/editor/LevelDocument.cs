@@ -35,16 +35,16 @@ public sealed class LevelDocument
     public static LevelFile Empty() => new() { kind = 1, trainDirection = "up" };
 
     /// <summary>Opens a level file, or a new empty level when the file is not there; a file that cannot be read throws <see cref="LevelFileError"/>.</summary>
-    public static LevelDocument Open(string path)
+    public static LevelDocument Open(string path) => Of(path, File.Exists(path) ? LevelFileReader.Read(path) : null);
+
+    /// <summary>The document of a level read from <paramref name="path"/>; null: nothing is there yet, a new level.</summary>
+    public static LevelDocument Of(string path, LevelFile? read)
     {
-        if (!File.Exists(path))
-        {
-            var empty = Empty();
-            empty.source = path;
-            // nothing is on the disk yet, so even the empty level is unsaved
-            return new LevelDocument(empty) { savedText = "" };
-        }
-        return new LevelDocument(LevelFileReader.Read(path));
+        if (read != null) return new LevelDocument(read);
+        var empty = Empty();
+        empty.source = path;
+        // nothing is on the disk yet, so even the empty level is unsaved
+        return new LevelDocument(empty) { savedText = "" };
     }
 
     public string text => LevelFileWriter.Write(level);

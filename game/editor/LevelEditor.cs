@@ -306,7 +306,7 @@ public sealed class LevelEditor : Behaviour
         shownState = state;
         var l = doc.level;
         string tool = EditorSession.tool == EditorSession.Tool.Tile
-            ? "tiles " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
+            ? "tiles " + (TileTypes.Find(EditorSession.brushType)?.title ?? "") + " " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
             : ToolName(EditorSession.tool);
         int top = doc.TopTile(EditorSession.cursorX, EditorSession.cursorZ);
         string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : "empty";

@@ -94,7 +94,7 @@ public static class EditorScene
         {
             string type = types[k].name;
             string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
-            var b = UiKit.Button(palette.transform, "palette " + type, label, PaletteIdle, () => pick(type), TilePictureArt.For(types[k]), TextStyle.Caption);
+            var b = UiKit.Button(palette.transform, "palette " + type, label, PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
             var face = b.GetComponent<ButtonFace>()!;
             face.roundness = 0.4f;
             face.iconShare = 0.8f;

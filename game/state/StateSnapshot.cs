@@ -170,7 +170,8 @@ public static class StateSnapshot
         w.WriteEndArray();
     }
 
-    public static void Write(string path) => File.WriteAllText(path, ToJson());
+    /// <summary>Writes the state whole or not at all, never through a pipe that would hold the exit.</summary>
+    public static void Write(string path) => PlainFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(ToJson()));
 
     /// <summary>"crashes": every wagon the locomotive hit, the frame, how far apart the bodies were and where they met.</summary>
     private static void WriteCrashes(Utf8JsonWriter w, Locomotive? loco)

@@ -111,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
+        SetIcon();
         font.Load();
         scene.Load();
         audio = RaylibAudioDevice.Open();
@@ -267,6 +268,21 @@ public sealed class DesktopHost : IDisposable
         return r >= 30 && r <= 500 ? r : 60;
     }
 
+    /// <summary>The file of the window's icon in the content folder: the game's own, as its menu entry shows it.</summary>
+    public const string IconFile = "Icon/ore-express.png";
+
+    /// <summary>Gives the window the game's icon for the task bar and the window list (where the system takes one from the window).</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(Application.contentPath, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
     private void ApplyDisplay()
     {
@@ -343,11 +359,27 @@ public sealed class DesktopHost : IDisposable
         Environment.Exit(1);
     }
 
+    /// <summary>
+    /// The first stop request ends the loop the normal way, after the frame under way. A frame that never
+    /// ends must not hold the game: a second request is left to the system, which ends the process, and so
+    /// is the first one when the game has not ended half a minute after it.
+    /// </summary>
     private void OnStopSignal(PosixSignalContext context)
     {
+        if (stopSignalled) return;
         context.Cancel = true;
         stopSignalled = true;
+        int status = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        var watch = new Thread(() =>
+        {
+            Thread.Sleep(StopGraceMilliseconds);
+            Console.Error.WriteLine("ore-express: the game did not stop within " + StopGraceMilliseconds / 1000 + " s of the request; ending it");
+            Environment.Exit(status);
+        }) { IsBackground = true, Name = "stop watch" };
+        watch.Start();
     }
+
+    private const int StopGraceMilliseconds = 30_000;
 
     public void Dispose()
     {

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace OreExpress.Tests.Shared;
 
-/// <summary>What can stand where the game expects one of its files: the kinds of entry a careless or hostile hand puts there.</summary>
+/// <summary>
+/// What can stand where the game expects one of its files: the kinds of entry a careless or hostile hand puts
+/// there. Shared by the tests and the reliability suite's file check.
+/// </summary>
 public enum OddKind
 {
     /// <summary>A FIFO: an ordinary open waits for a writer for ever.</summary>
@@ -24,7 +27,8 @@ public static class OddFiles
     public const string VictimText = "the player's own file\n";
 
     /// <summary>FIFOs, links and devices as these kinds need them: Linux (and mkfifo on the path).</summary>
-    public static bool Supported => OperatingSystem.IsLinux() && AppProcess.OnPath("mkfifo") && File.Exists("/dev/zero");
+    public static bool Supported => OperatingSystem.IsLinux() && File.Exists("/dev/zero") &&
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "mkfifo")));
 
     public static readonly OddKind[] All = Enum.GetValues<OddKind>();
 

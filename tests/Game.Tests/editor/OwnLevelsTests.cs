@@ -48,6 +48,15 @@ public sealed class OwnLevelsTests : IDisposable
     public void Only_plain_level_names_inside_the_folder_are_taken(string name)
         => Assert.Throws<ArgumentException>(() => OwnLevels.PathOf(name));
 
+    /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
+    private static void Answer(HeadlessHost host)
+    {
+        Assert.NotNull(LevelRead.underWay);
+        LevelRead.underWay!.Wait(TestContext.Current.CancellationToken);
+        host.Step();
+        Assert.Null(LevelRead.underWay);
+    }
+
     private static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
@@ -68,10 +77,12 @@ public sealed class OwnLevelsTests : IDisposable
 
         // a file that cannot be played says why, and nothing else happens
         host.Tap(Find("Canvas/ownLevels/window/rows/content/row broken.level/play"));
+        Answer(host);
         Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
 
         var saved = store.Load();
         host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/play"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
@@ -92,6 +103,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal("ORE EXPRESS", Hud.instance!.startTitle!.text);
 
         host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/edit"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
 

@@ -54,6 +54,24 @@ public class TileTypeTests
     }
 
     [Fact]
+    public void Types_that_run_differently_have_different_palette_pictures()
+    {
+        var pixels = TileTypes.All.ToDictionary(t => t, t => Pixels(t.picture(t)));
+        foreach (var a in TileTypes.All)
+            foreach (var b in TileTypes.All)
+                if (a != b && (a.height != b.height || !a.ways.ToHashSet().SetEquals(b.ways)))
+                    Assert.False(pixels[a].SequenceEqual(pixels[b]), a.name + " and " + b.name + " have one picture");
+    }
+
+    private static List<Color> Pixels(Sprite s)
+    {
+        var all = new List<Color>();
+        for (int y = 0; y < s.texture.height; y++)
+            for (int x = 0; x < s.texture.width; x++) all.Add(s.texture.GetPixel(x, y));
+        return all;
+    }
+
+    [Fact]
     public void Names_and_titles_tell_the_types_apart()
     {
         Assert.Equal(TileTypes.All.Count, TileTypes.All.Select(t => t.name).Distinct().Count());
