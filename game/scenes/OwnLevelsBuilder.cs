@@ -66,14 +66,12 @@ public sealed class OwnLevelsMenu : Behaviour
     public Text? note;
     public SceneObject? openButton;
     private float heldTimeScale = 1;
-    private string openedIn = "";
 
     public void Open()
     {
         // over the whole HUD, and the level holds still behind it
         transform.SetAsLastSibling();
         if (!gameObject.activeSelf) heldTimeScale = Time.timeScale;
-        openedIn = Scenes.activeSceneName;
         Time.timeScale = 0;
         gameObject.SetActive(true);
         Fill();
@@ -84,17 +82,21 @@ public sealed class OwnLevelsMenu : Behaviour
     // however the window goes (closed, or a level or the editor opened from it), the game runs on
     protected override void OnDisable() => Time.timeScale = heldTimeScale;
 
-    // a level or the editor opened from here takes the screen: the window goes with the scene it was opened over
-    protected override void Update()
+    public void NewLevel() => Leave(OwnLevels.Edit, OwnLevels.NewName());
+
+    /// <summary>
+    /// The window goes as a level or the editor is asked for (the game runs on for it); a file that cannot
+    /// be opened brings it back, saying why in the note.
+    /// </summary>
+    private void Leave(Action<string, Action<string>> open, string name)
     {
-        if (Scenes.activeSceneName != openedIn) Close();
+        Close();
+        open(name, Report);
     }
 
-    public void NewLevel() => OwnLevels.Edit(OwnLevels.NewName(), Report);
-
-    /// <summary>What could not be opened says why, in the note.</summary>
     private void Report(string problem)
     {
+        Open();
         if (note != null) note.text = problem;
     }
 
@@ -110,9 +112,9 @@ public sealed class OwnLevelsMenu : Behaviour
             var row = UiKit.Panel(rows, "row " + name, UiPalette.Well, 30).gameObject;
             UiKit.Label(row.transform, "name", Path.GetFileNameWithoutExtension(name), TextStyle.Body, TextAnchor.MiddleLeft, multiline: false)
                 .At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(260, 110));
-            OwnLevelsBuilder.Button(row.transform, "play", "PLAY", "my_levels_play", UiPalette.Positive, () => OwnLevels.Play(name, Report), TextStyle.Caption)
+            OwnLevelsBuilder.Button(row.transform, "play", "PLAY", "my_levels_play", UiPalette.Positive, () => Leave(OwnLevels.Play, name), TextStyle.Caption)
                 .At(new Vector2(1, 0.5f), new Vector2(-305, 0), new Vector2(280, 110));
-            OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", "my_levels_edit", UiPalette.Button, () => OwnLevels.Edit(name, Report), TextStyle.Caption)
+            OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", "my_levels_edit", UiPalette.Button, () => Leave(OwnLevels.Edit, name), TextStyle.Caption)
                 .At(new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(280, 110));
         }
         // laid out now, so the rows stand in place on the frame they appear
