@@ -26,6 +26,7 @@ public sealed class OreExpressGame : IGame
         SoundManager.ResetInstance();
         GameFlow.instance = null;
         Hud.instance = null;
+        JuiceFlights.instance = null;
         CameraFollow.instance = null;
         CameraShake.instance = null;
         FrameRateTarget.instance = null;

@@ -35,6 +35,7 @@ public static class HudBuilder
         BuildPauseMenu(root.transform, hud);
         BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
+        JuiceBuilder.Build(root.transform, hud);
         LessonBuilder.Build(root.transform, hud);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);

@@ -79,7 +79,9 @@ public sealed partial class Level
         // a test play of an own level pays nothing (its money would never be saved anyway)
         hud.rewardText.gameObject.SetActive(!OwnLevelPlay.playing);
         hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int before = Global.money;
         if (!OwnLevelPlay.playing) hud.ChangeMoney(Global.totalProgress);
+        JuiceFlights.instance?.Win(before);
         if (Global.levelIndex == 0 || OwnLevelPlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);

@@ -68,6 +68,7 @@ public sealed partial class Level : Behaviour
         }
         Global.currentProgress = 0;
         Global.totalProgress = icons.Count;
+        JuiceFlights.instance?.Clear();
         Hud.instance?.UpdateProgress();
 
         tiles = new List<TrackTile>();

@@ -22,11 +22,12 @@ public sealed partial class Hud
 
     /// <summary>
     /// Counter and bar of the level's icons. A level without icons shows an empty bar and no count
-    /// (0 of 0 has no fill to speak of).
+    /// (0 of 0 has no fill to speak of). An icon on its way to the bar counts when it lands.
     /// </summary>
     public void UpdateProgress()
     {
-        int cur = Global.currentProgress, total = Global.totalProgress;
+        int total = Global.totalProgress;
+        int cur = Math.Max(0, Global.currentProgress - (JuiceFlights.instance?.iconsInFlight ?? 0));
         if (total == 0)
         {
             progressText.text = "";

@@ -43,6 +43,36 @@ internal static class IconCard
         png.Save(file);
     }
 
+    /// <summary>
+    /// Packs icons into one Windows icon file (the program's icon in Explorer and the task bar): an icon
+    /// directory of PNG images, each as it was written, as Windows reads them since Vista.
+    /// </summary>
+    public static void WriteIco(IReadOnlyList<(int size, string png)> images, string path)
+    {
+        var data = images.Select(i => File.ReadAllBytes(i.png)).ToArray();
+        using var file = File.Create(path);
+        using var w = new BinaryWriter(file);
+        w.Write((ushort)0);
+        w.Write((ushort)1); // an icon
+        w.Write((ushort)images.Count);
+        int offset = 6 + 16 * images.Count;
+        for (int i = 0; i < images.Count; i++)
+        {
+            // 0 stands for 256 in the one-byte sizes
+            byte side = (byte)(images[i].size >= 256 ? 0 : images[i].size);
+            w.Write(side);
+            w.Write(side);
+            w.Write((byte)0); // no palette
+            w.Write((byte)0);
+            w.Write((ushort)1); // colour planes
+            w.Write((ushort)32); // bits a pixel
+            w.Write(data[i].Length);
+            w.Write(offset);
+            offset += data[i].Length;
+        }
+        foreach (var d in data) w.Write(d);
+    }
+
     /// <summary>Whether a point (0 to 1 across the square) lies on the rounded card.</summary>
     private static bool InCard(float u, float v)
     {

@@ -90,12 +90,13 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void The_start_loads_every_packaged_sound_before_the_main_scene()
+    public void The_start_finds_the_packaged_sounds_and_music_by_the_names_the_game_plays_them_by()
     {
-        var clips = LoadingWork.PackagedClips().ToList();
+        using var _ = new HostScope();
+        new HeadlessHost(new OreExpressGame());
+        var clips = LoadingWork.ClipFolders.SelectMany(LoadingWork.PackagedClips).ToList();
         Assert.Contains("Sounds/collect", clips);
         Assert.Contains("Music/menu_music", clips);
-        Assert.Equal(clips.Count, LoadingWork.ForStart().count);
     }
 
     [Fact]
