@@ -36,6 +36,8 @@ public static class HudBuilder
         BuildTop(root.transform, hud);
         BuildLevelEndMenu(root.transform, hud);
         JuiceBuilder.Build(root.transform, hud);
+        // the fliers go under the pause window (one frozen mid-flight must not sit on it) and into the bar
+        root.transform.Find("juice")?.SetSiblingIndex(hud.pauseMenu.transform.GetSiblingIndex());
         LessonBuilder.Build(root.transform, hud);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
