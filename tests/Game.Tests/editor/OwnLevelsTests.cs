@@ -62,6 +62,28 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.True(File.Exists(young));
     }
 
+    [Fact]
+    public void A_levels_folder_that_is_a_link_is_neither_listed_nor_written()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        string elsewhere = dir + "-elsewhere";
+        try
+        {
+            Directory.CreateDirectory(elsewhere);
+            File.WriteAllText(Path.Combine(elsewhere, "theirs.level"), Loop);
+            Directory.Delete(OwnLevels.Folder);
+            Directory.CreateSymbolicLink(OwnLevels.Folder, elsewhere);
+            Assert.Empty(OwnLevels.List());
+            string? refused = null;
+            OwnLevels.Edit("new.level", p => refused = p);
+            Assert.Contains("is a link, not a folder", refused);
+            Assert.Null(LevelRead.underWay);
+            Assert.Equal(["theirs.level"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+            Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("is a link, not a folder"));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
     /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
     private static void Answer(HeadlessHost host)
     {

@@ -83,8 +83,8 @@ public class TileTypeTests
     public void An_unknown_type_is_refused_and_the_message_names_every_type()
     {
         // the builder once laid an unknown type's markers as a straight's
-        Assert.Throws<ArgumentException>(() => TileBuilder.RefusedCells("r9"));
-        var e = Assert.Throws<LevelFileError>(() => LevelFileReader.Parse("kind gold\ntrain 0 0 up\ntile r9 0 0 0\n", "t.level"));
+        Assert.Throws<ArgumentException>(() => TileBuilder.RefusedCells("nope"));
+        var e = Assert.Throws<LevelFileError>(() => LevelFileReader.Parse("kind gold\ntrain 0 0 up\ntile nope 0 0 0\n", "t.level"));
         Assert.All(TileTypes.All, t => Assert.Contains(t.name, e.Message));
     }
 
