@@ -28,9 +28,11 @@ internal sealed class AppOptions
     public string? edit;
     /// <summary>--check-level FILE: check the level as the level checker does, print a JSON report, and stop.</summary>
     public string? checkLevel;
+    /// <summary>--stop-with-stdin: a check ends when its standard input closes (the editor's checker ends with the game).</summary>
+    public bool stopWithStdin;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE [--stop-with-stdin]] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -46,6 +48,7 @@ internal sealed class AppOptions
             Flag("--fixed-step", v => o.fixedStep = v),
             Flag("--help", v => o.help = v, "-h"),
             Flag("--log-stdout", v => o.logStdout = v),
+            Flag("--stop-with-stdin", v => o.stopWithStdin = v),
             Value<int?>("--frames", v => o.frames = v, (n, s) => Positive(n, s)),
             Value<int?>("--seed", v => o.seed = v, (n, s) => Int(n, s)),
             Value<int?>("--level", v => o.level = v, (n, s) => Positive(n, s)),
@@ -71,6 +74,7 @@ internal sealed class AppOptions
         if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
         if (o.edit != null && (o.level != null || o.levelFile != null || o.scene != null))
             throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file and --scene");
+        if (o.stopWithStdin && o.checkLevel == null) throw new ArgumentException("--stop-with-stdin goes with --check-level");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
     }
@@ -129,8 +133,8 @@ internal sealed class AppOptions
         return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }
 
-    private static string Language(string opt, string s) => Game.LanguageChoice.Offered.Contains(s)
-        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", Game.LanguageChoice.Offered) + ", not '" + s + "'");
+    private static string Language(string opt, string s) => Game.LanguageTable.PackagedLanguages() is var offered && offered.Contains(s)
+        ? s : throw new ArgumentException(opt + " needs one of " + string.Join(", ", offered) + ", not '" + s + "'");
 
     private static int Int(string opt, string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
         ? v : throw new ArgumentException(opt + " needs a whole number, not '" + s + "'");

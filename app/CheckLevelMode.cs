@@ -1,3 +1,4 @@
+using OreExpress.Core;
 using OreExpress.Game;
 using OreExpress.Tools.LevelSolver;
 
@@ -12,11 +13,19 @@ namespace OreExpress.App;
 /// </summary>
 internal static class CheckLevelMode
 {
-    public static int Run(string path)
+    /// <param name="stopWithStdin">End as soon as standard input closes: the game that asked for the check is gone.</param>
+    public static int Run(string path, bool stopWithStdin = false)
     {
+        if (stopWithStdin)
+            ParentWatch.Watch(Console.OpenStandardInput(), () => Environment.Exit(ParentWatch.ParentGoneStatus));
+        if (Directory.Exists(path))
+        {
+            StandardError.Say(path + " is a folder, not a level file");
+            return 2;
+        }
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine("ore-express: there is no level file at " + path);
+            StandardError.Say("there is no level file at " + path);
             return 2;
         }
         bool loads = true;

@@ -11,21 +11,33 @@ internal sealed class GameSession
     public readonly InputTimeline timeline = new();
     public readonly OreExpressGame game = new();
 
+    private IDisposable? folderLock;
+
     public GameSession(AppOptions options) { this.options = options; }
 
     public int Run()
     {
         if (!DataFolder.Prepare(options.dataDir ?? DataFolder.Default(), out string dataPath, out string? problem))
         {
-            Console.Error.WriteLine("ore-express: " + problem);
+            StandardError.Say(problem);
             return 2;
+        }
+        // held until the process ends: the system lets the lock go however the run ends
+        folderLock = DataFolder.Hold(dataPath, out problem);
+        if (folderLock == null)
+        {
+            StandardError.Say(problem);
+            return 3;
         }
         Application.persistentDataPath = dataPath;
         DebugLog.echoToStdout = options.logStdout;
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
-        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile));
+        engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile))
+        {
+            counters = new HashSet<string>(StringComparer.Ordinal) { StoredKeys.Money, StoredKeys.Wins },
+        };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         game.ResetState();
         game.RegisterScenes();
@@ -37,20 +49,20 @@ internal sealed class GameSession
             try { InputScript.Load(options.inputFile, timeline, () => engine.input.screenSize, RunFrames()); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("ore-express: " + e.Message);
+                StandardError.Say(e.Message);
                 return 2;
             }
         }
 
         if (options.level > LevelScenes.count)
         {
-            Console.Error.WriteLine("ore-express: --level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
+            StandardError.Say("--level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
         if (!RequestStartLevel(out string? refused))
         {
-            Console.Error.WriteLine("ore-express: " + refused);
+            StandardError.Say(refused);
             return 2;
         }
         string first = options.scene ?? OreExpressGame.FirstScene;
@@ -58,14 +70,14 @@ internal sealed class GameSession
         {
             if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? unreadable))
             {
-                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + unreadable);
+                StandardError.Say("cannot edit " + options.edit + ": " + unreadable);
                 return 2;
             }
             first = EditorScene.Name;
         }
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
-            Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
+            StandardError.Say("there is no scene called '" + options.scene + "'");
             return 2;
         }
         Scenes.LoadScene(first);
@@ -74,14 +86,15 @@ internal sealed class GameSession
         if (options.headless) status = RunHeadless(engine);
         else
         {
-            using var host = new DesktopHost(engine, timeline);
+            using var host = new DesktopHost(engine, timeline) { fontTexts = FontGlyphs.Texts() };
             var run = new DesktopRun
             {
                 frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
             };
-            run.msaa = options.msaa ?? Msaa(engine.services.config);
+            // the command line, else the player's choice on the settings screen, else the configuration
+            run.msaa = options.msaa ?? PlayerSettings.antiAliasing ?? Msaa(engine.services.config);
             status = host.Run(run);
         }
         (engine.services.levelCheck as IDisposable)?.Dispose();
@@ -135,7 +148,7 @@ internal sealed class GameSession
         try { StateSnapshot.Write(options.stateOut); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("ore-express: cannot write the state to " + options.stateOut + ": " + e.Message);
+            StandardError.Say("cannot write the state to " + options.stateOut + ": " + e.Message);
         }
     }
 

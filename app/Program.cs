@@ -11,7 +11,7 @@ internal static class Program
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine("ore-express: " + e.Message);
+            StandardError.Say(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
@@ -20,7 +20,7 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel);
+        if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel, options.stopWithStdin);
         var session = new GameSession(options);
         try
         {

@@ -26,8 +26,11 @@ public sealed class OreExpressGame : IGame
         SoundManager.ResetInstance();
         GameFlow.instance = null;
         Hud.instance = null;
+        JuiceFlights.instance = null;
         CameraFollow.instance = null;
         CameraShake.instance = null;
+        FrameRateTarget.instance = null;
+        SettingsScreen.instance = null;
         AdCoordinator.instance = null;
         AdCoordinator.interstitialTurn = 0;
         AdCoordinator.interstitialSkips = 0;
@@ -39,7 +42,9 @@ public sealed class OreExpressGame : IGame
         SceneAssets.Reset();
         LevelScenes.Reset();
         EditorSession.Reset();
-        SidePlay.Reset();
+        OwnLevelPlay.Reset();
+        StoredValues.Reset();
+        LevelRead.Reset();
         HintSearch.Reset();
     }
 
@@ -52,6 +57,6 @@ public sealed class OreExpressGame : IGame
         Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         ArtGalleryScene.Register();
         Scenes.Register(EditorScene.Name, EditorScene.Build);
-        Scenes.Register(SidePlay.SwitchScene, SidePlay.BuildSwitch);
+        Scenes.Register(OwnLevelPlay.SwitchScene, OwnLevelPlay.BuildSwitch);
     }
 }

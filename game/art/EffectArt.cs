@@ -58,7 +58,7 @@ public static class EffectArt
         var material = SharedMaterials.Get("fx_confetti", Color.white, "Transparent");
         var lead = root.AddComponent<ParticleSystem>();
         Confetti(lead, material, Palette.arrowYellow);
-        Color[] colors = { Palette.positiveGreen, Palette.crystal, Palette.Hex("FF5FA2"), Palette.softWhite };
+        Color[] colors = { Palette.positiveGreen, Palette.crystal, Color.FromHex("FF5FA2"), Palette.softWhite };
         for (int i = 0; i < colors.Length; i++)
             Confetti(new SceneObject("confetti" + i, root.transform).AddComponent<ParticleSystem>(), material, colors[i]);
         root.AddComponent<ParticleGroup>();

@@ -74,7 +74,7 @@ public static class HouseAdArt
         HudIconArt.Fill(t, p => HudIconArt.Circle(p, P(206, 92), S(6.5f)), Palette.lampGlow);
         HudIconArt.Fill(t, p => HudIconArt.Box(p, P(30, 92), new(S(30), S(50)), S(5)) - S(3), Outline);
         HudIconArt.Fill(t, p => HudIconArt.Box(p, P(30, 92), new(S(30), S(50)), S(5)), body);                      // cab at the back
-        HudIconArt.Fill(t, p => HudIconArt.Box(p, P(34, 108), new(S(16), S(16)), S(4)), Palette.Hex("BFE6F5"));     // its window
+        HudIconArt.Fill(t, p => HudIconArt.Box(p, P(34, 108), new(S(16), S(16)), S(4)), Color.FromHex("BFE6F5"));     // its window
         HudIconArt.Fill(t, p => HudIconArt.Box(p, P(30, 146), new(S(38), S(6)), S(3)), body);                      // roof
     }
 
@@ -89,7 +89,7 @@ public static class HouseAdArt
             HudIconArt.Fill(t, p => HudIconArt.Circle(p, P(cx, 18), S(14)), Palette.locoBlack);
         }
         // the load heaped over the rim
-        Color load = kind == 0 ? Palette.crystal : kind == 1 ? Palette.gold : Palette.Hex("3A3A44");
+        Color load = kind == 0 ? Palette.crystal : kind == 1 ? Palette.gold : Color.FromHex("3A3A44");
         if (kind == 0)
         {
             HudIconArt.Fill(t, p => HudIconArt.Polygon(p, P(50, 84), P(64, 146), P(78, 84)), Palette.crystal);
@@ -119,14 +119,14 @@ public static class HouseAdArt
     {
         Daylight(t, 74);
         Rails(t, 56);
-        (Color body, Color trim)[] colours = { (Palette.Hex("2F7DE0"), Palette.Hex("23263A")), (Palette.locoRed, Palette.locoBlack), (Palette.Hex("2FAE5A"), Palette.Hex("24302A")) };
+        (Color body, Color trim)[] colours = { (Color.FromHex("2F7DE0"), Color.FromHex("23263A")), (Palette.locoRed, Palette.locoBlack), (Color.FromHex("2FAE5A"), Color.FromHex("24302A")) };
         for (int i = 0; i < colours.Length; i++)
             Locomotive(t, 14 + 168 * i, 59, 0.66f, colours[i].body, colours[i].trim);
         // the price: a coin
         HudIconArt.Fill(t, p => HudIconArt.Circle(p, new(452, 200), 36), Outline);
-        HudIconArt.Fill(t, p => HudIconArt.Circle(p, new(452, 200), 30), Palette.Hex("F7C531"));
-        HudIconArt.Fill(t, p => HudIconArt.Circle(p, new(452, 200), 20), Palette.Hex("FFDD55"));
-        HudIconArt.Fill(t, p => HudIconArt.Box(p, new(452, 200), new(4, 13), 2), Palette.Hex("D9A21B"));
+        HudIconArt.Fill(t, p => HudIconArt.Circle(p, new(452, 200), 30), Color.FromHex("F7C531"));
+        HudIconArt.Fill(t, p => HudIconArt.Circle(p, new(452, 200), 20), Color.FromHex("FFDD55"));
+        HudIconArt.Fill(t, p => HudIconArt.Box(p, new(452, 200), new(4, 13), 2), Color.FromHex("D9A21B"));
     }
 
     /// <summary>A level from above: a loop of track with a junction showing its yellow arrows, icons beside it and the train on it.</summary>
@@ -165,7 +165,7 @@ public static class HouseAdArt
             }
             else
                 foreach (var o in new[] { new Vector2(-7, -4), new Vector2(7, -4), new Vector2(0, 7) })
-                    HudIconArt.Fill(t, p => HudIconArt.Circle(p, c + o, 8), kind == 1 ? Palette.gold : Palette.Hex("3A3A44"));
+                    HudIconArt.Fill(t, p => HudIconArt.Circle(p, c + o, 8), kind == 1 ? Palette.gold : Color.FromHex("3A3A44"));
         }
     }
 }

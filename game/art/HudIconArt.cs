@@ -5,14 +5,14 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The HUD's pictograms, drawn once into small textures: coin, pause, speaker on and off, restart, a
-/// video badge and the swipe hint. White shapes with a dark rim read over any part of the 3D view.
+/// video badge and the hint bulb. White shapes with a dark rim read over any part of the 3D view.
 /// </summary>
 public static partial class HudIconArt
 {
     private const int Size = 128;
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);
 
-    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, hand, bulb;
+    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, bulb;
     private static readonly Sprite?[] resources = new Sprite?[3];
 
     /// <summary>The level's resource for the progress bar: 0 a crystal, 1 a gold nugget, 2 a lump of coal.</summary>
@@ -27,13 +27,13 @@ public static partial class HudIconArt
                 Fill(t, p => Polygon(p, gem) - 6, Rim);
                 Fill(t, p => Polygon(p, gem), Palette.crystal);
                 Fill(t, p => Polygon(p, new(64, 118), new(100, 78), new(64, 64)), Palette.crystalViolet);
-                Fill(t, p => Polygon(p, new(64, 64), new(100, 78), new(64, 10)), Palette.Hex("5FC7E8"));
+                Fill(t, p => Polygon(p, new(64, 64), new(100, 78), new(64, 10)), Color.FromHex("5FC7E8"));
             }
             else
             {
-                var body = kind == 1 ? Palette.gold : Palette.Hex("4A4A56");
-                var shade = kind == 1 ? Palette.Hex("C9961E") : Palette.Hex("2C2C34");
-                var shine = kind == 1 ? Palette.Hex("FFE58A") : Palette.Hex("7A7A88");
+                var body = kind == 1 ? Palette.gold : Color.FromHex("4A4A56");
+                var shade = kind == 1 ? Color.FromHex("C9961E") : Color.FromHex("2C2C34");
+                var shine = kind == 1 ? Color.FromHex("FFE58A") : Color.FromHex("7A7A88");
                 var lump = new Vector2[] { new(22, 44), new(40, 96), new(80, 112), new(108, 76), new(98, 30), new(56, 18) };
                 Fill(t, p => Polygon(p, lump) - 6, Rim);
                 Fill(t, p => Polygon(p, lump), body);
@@ -46,9 +46,9 @@ public static partial class HudIconArt
     public static Sprite Coin() => coin ??= Make("coin", t =>
     {
         Fill(t, p => Circle(p, new(64, 64), 58), Rim);
-        Fill(t, p => Circle(p, new(64, 64), 50), Colors.FromHex("F7C531"));
-        Fill(t, p => Circle(p, new(64, 64), 36), Colors.FromHex("FFDD55"));
-        Fill(t, p => Box(p, new(64, 64), new(7, 22), 3), Colors.FromHex("D9A21B"));
+        Fill(t, p => Circle(p, new(64, 64), 50), Color.FromHex("F7C531"));
+        Fill(t, p => Circle(p, new(64, 64), 36), Color.FromHex("FFDD55"));
+        Fill(t, p => Box(p, new(64, 64), new(7, 22), 3), Color.FromHex("D9A21B"));
     });
 
     public static Sprite Pause() => pause ??= Make("pause", t =>
@@ -88,7 +88,7 @@ public static partial class HudIconArt
         Speaker(t);
         float Cross(Vector2 p) => MathF.Min(Segment(p, new(80, 46), new(112, 82), 6), Segment(p, new(80, 82), new(112, 46), 6));
         Fill(t, p => Cross(p) - 5, Rim);
-        Fill(t, Cross, Colors.FromHex("FF5A5A"));
+        Fill(t, Cross, Color.FromHex("FF5A5A"));
     });
 
     public static Sprite Restart() => restart ??= Make("restart", t =>
@@ -110,7 +110,7 @@ public static partial class HudIconArt
     {
         Fill(t, p => Box(p, new(64, 64), new(52, 38), 12), Rim);
         Fill(t, p => Box(p, new(64, 64), new(46, 32), 9), Color.white);
-        Fill(t, p => Polygon(p, new(52, 44), new(52, 84), new(86, 64)), Colors.FromHex("34EC79"));
+        Fill(t, p => Polygon(p, new(52, 44), new(52, 84), new(86, 64)), Color.FromHex("34EC79"));
     });
 
     /// <summary>The hint: a lit bulb on its screw base.</summary>
@@ -119,19 +119,9 @@ public static partial class HudIconArt
         float Glass(Vector2 p) => MathF.Min(Circle(p, new(64, 76), 34), Polygon(p, new(46, 52), new(82, 52), new(76, 34), new(52, 34)));
         float Base(Vector2 p) => Box(p, new(64, 24), new(14, 12), 4);
         Fill(t, p => MathF.Min(Glass(p), Base(p)) - 6, Rim);
-        Fill(t, Glass, Colors.FromHex("FFE200"));
-        Fill(t, Base, Colors.FromHex("B8BCCB"));
-        Fill(t, p => Circle(p, new(52, 88), 9), Colors.FromHex("FFF6B0"));
-    });
-
-    public static Sprite Hand() => hand ??= Make("swipe", t =>
-    {
-        float Shape(Vector2 p) => MathF.Min(MathF.Min(
-            Segment(p, new(40, 64), new(88, 64), 9),
-            Polygon(p, new(84, 40), new(116, 64), new(84, 88))),
-            Polygon(p, new(44, 40), new(12, 64), new(44, 88)));
-        Fill(t, p => Shape(p) - 6, Rim);
-        Fill(t, Shape, Color.white);
+        Fill(t, Glass, Color.FromHex("FFE200"));
+        Fill(t, Base, Color.FromHex("B8BCCB"));
+        Fill(t, p => Circle(p, new(52, 88), 9), Color.FromHex("FFF6B0"));
     });
 
     internal static Sprite Make(string name, Action<Texture2D> draw)

@@ -2,7 +2,10 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>Fades the light on its object from its starting intensity to dark, then switches it off.</summary>
+/// <summary>
+/// Fades the light on its object from its starting intensity to dark, then switches it off; with reduced
+/// motion chosen in the settings the light never comes on.
+/// </summary>
 public sealed class LightFlash : Behaviour
 {
     public float duration = 0.3f;
@@ -13,6 +16,10 @@ public sealed class LightFlash : Behaviour
     {
         flash = GetComponent<Light>();
         if (flash != null) startIntensity = flash.intensity;
+        if (flash == null || !PlayerSettings.reducedMotion) return;
+        flash.intensity = 0;
+        flash.enabled = false;
+        enabled = false;
     }
 
     protected override void Update()

@@ -62,8 +62,8 @@ public static class LoadingArt
 
     private static Sprite MakeSky()
     {
-        var top = Palette.Hex("6FBFEA");
-        var horizon = Palette.Hex("E3F4FB");
+        var top = Color.FromHex("6FBFEA");
+        var horizon = Color.FromHex("E3F4FB");
         var t = new Texture2D(4, 64, "loading sky") { repeat = false };
         for (int y = 0; y < t.height; y++)
         {

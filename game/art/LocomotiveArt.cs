@@ -45,23 +45,14 @@ public static class LocomotiveArt
     private static float Along(float x) => x * BodyScale.X + BodyShift;
     private static float Radius(Axle a) => a.radius * WheelScale;
 
-    /// <summary>Body and trim colours per skin; "car" is the red-and-black default.</summary>
-    private static (Color body, Color trim) Scheme(string skinName) => skinName switch
+    /// <summary>
+    /// Builds the red-and-black steam locomotive, the default skin, under <paramref name="skin"/>; the other
+    /// skins have art of their own (LocomotiveSkins).
+    /// </summary>
+    public static void BuildSkin(SceneObject skin)
     {
-        "car" => (Palette.locoRed, Palette.locoBlack),
-        "car2" => (Palette.Hex("2F7DE0"), Palette.Hex("23263A")),
-        "car3" => (Palette.Hex("2FAE5A"), Palette.Hex("24302A")),
-        "car4" => (Palette.Hex("8E4FD6"), Palette.Hex("2A2436")),
-        "car5" => (Palette.Hex("F07A1E"), Palette.Hex("33291F")),
-        _ => (Palette.Hex("E0508A"), Palette.Hex("2E2430")),
-    };
-
-    /// <summary>Builds the skin's visual children under <paramref name="skin"/>.</summary>
-    public static void BuildSkin(SceneObject skin, string skinName)
-    {
-        var (bodyColor, trimColor) = Scheme(skinName);
-        var body = SharedMaterials.Get("loco_" + skinName + "_body", bodyColor);
-        var trim = SharedMaterials.Get("loco_" + skinName + "_trim", trimColor);
+        var body = SharedMaterials.Get("loco_car_body", Palette.locoRed);
+        var trim = SharedMaterials.Get("loco_car_trim", Palette.locoBlack);
         var gold = GoldMaterial();
         ArtObjects.AddMesh(skin, "bodyMesh", Scaled("loco_body", Body), body);
         ArtObjects.AddMesh(skin, "trimMesh", Scaled("loco_trim", Trim), trim);

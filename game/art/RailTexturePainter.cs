@@ -15,14 +15,14 @@ internal static class RailTexturePainter
 
     private static readonly Stone[] stones =
     {
-        new("granite", Palette.Hex("9C9A98"), Palette.Hex("CBC6BF"), Palette.railSteel, 2),
-        new("sand", Palette.Hex("DCCDA6"), Palette.Hex("F4EAD0"), Palette.Hex("4A3F3A"), 1),
-        new("rust", Palette.Hex("8E4B3A"), Palette.Hex("B97A62"), Palette.Hex("3A3440"), 2),
-        new("slate", Palette.Hex("5E6472"), Palette.Hex("8E96A6"), Palette.Hex("2E3240"), 3),
-        new("plum", Palette.Hex("86687C"), Palette.Hex("B89AAE"), Palette.Hex("352C38"), 2),
-        new("frost", Palette.Hex("9FB7C9"), Palette.Hex("E3EEF5"), Palette.Hex("3B4660"), 1),
-        new("chalk", Palette.Hex("D9D4C8"), Palette.Hex("F7F3EA"), Palette.Hex("4B4E58"), 3),
-        new("moss", Palette.Hex("7D8C5A"), Palette.Hex("B2C08A"), Palette.Hex("333A35"), 2),
+        new("granite", Color.FromHex("9C9A98"), Color.FromHex("CBC6BF"), Palette.railSteel, 2),
+        new("sand", Color.FromHex("DCCDA6"), Color.FromHex("F4EAD0"), Color.FromHex("4A3F3A"), 1),
+        new("rust", Color.FromHex("8E4B3A"), Color.FromHex("B97A62"), Color.FromHex("3A3440"), 2),
+        new("slate", Color.FromHex("5E6472"), Color.FromHex("8E96A6"), Color.FromHex("2E3240"), 3),
+        new("plum", Color.FromHex("86687C"), Color.FromHex("B89AAE"), Color.FromHex("352C38"), 2),
+        new("frost", Color.FromHex("9FB7C9"), Color.FromHex("E3EEF5"), Color.FromHex("3B4660"), 1),
+        new("chalk", Color.FromHex("D9D4C8"), Color.FromHex("F7F3EA"), Color.FromHex("4B4E58"), 3),
+        new("moss", Color.FromHex("7D8C5A"), Color.FromHex("B2C08A"), Color.FromHex("333A35"), 2),
     };
 
     public static int Count => stones.Length;

@@ -16,21 +16,11 @@ public static class WagonArt
     /// <summary>The ground the wagon covers, couplers included; every wagon skin keeps within it.</summary>
     public static readonly BodyFootprint Footprint = new(0.4f, 0.4f, 0.275f, 0.26f, 0.26f);
 
-    private static (Color body, Color trim) Scheme(string skinName) => skinName switch
+    /// <summary>Builds the plain mine cart, the default wagon skin, under <paramref name="skin"/>; the others have art of their own (WagonSkins).</summary>
+    public static void BuildSkin(SceneObject skin)
     {
-        "m1" => (Palette.wagonBody, Palette.locoBlack),
-        "m2" => (Palette.Hex("A8693A"), Palette.Hex("3A2A22")),
-        "m3" => (Palette.Hex("C8413A"), Palette.Hex("2E2630")),
-        "m4" => (Palette.Hex("3C9F6A"), Palette.Hex("23302A")),
-        "m5" => (Palette.Hex("E8B52A"), Palette.Hex("3A3024")),
-        _ => (Palette.Hex("3BA7B5"), Palette.Hex("223036")),
-    };
-
-    public static void BuildSkin(SceneObject skin, string skinName)
-    {
-        var (bodyColor, trimColor) = Scheme(skinName);
-        var body = SharedMaterials.Get("wagon_" + skinName + "_body", bodyColor);
-        var trim = SharedMaterials.Get("wagon_" + skinName + "_trim", trimColor);
+        var body = SharedMaterials.Get("wagon_m1_body", Palette.wagonBody);
+        var trim = SharedMaterials.Get("wagon_m1_trim", Palette.locoBlack);
         ArtObjects.AddMesh(skin, "bodyMesh", SharedMeshes.Get("wagon_body", Tub), body);
         ArtObjects.AddMesh(skin, "trimMesh", SharedMeshes.Get("wagon_trim", Frame), trim);
         ArtObjects.AddMesh(skin, "goldMesh", SharedMeshes.Get("wagon_gold", Rivets), LocomotiveArt.GoldMaterial());

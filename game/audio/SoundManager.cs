@@ -97,6 +97,8 @@ public sealed class SoundManager : Behaviour
         ambientSource.spatialBlend = 0;
         ambientSource.loop = true;
         ambientSource.volume = 0;
+        SetSoundVolume(PlayerSettings.effectsVolume);
+        musicVolume = PlayerSettings.musicVolume;
     }
 
     /// <summary>Play has begun: the ambient bed fades in and stays for the rest of the run.</summary>
@@ -136,7 +138,7 @@ public sealed class SoundManager : Behaviour
     private void AmbientStep()
     {
         bool heard = ambientOn && Global.isSound && Time.timeScale > 0;
-        float target = heard ? AmbientLevel() : 0f;
+        float target = heard ? AmbientLevel() * soundVolume : 0f;
         float v = ambientSource.volume;
         if (v == target) return;
         float step = Time.unscaledDeltaTime / AmbientFadeSeconds * Math.Max(target, AmbientLevel());
@@ -200,20 +202,20 @@ public sealed class SoundManager : Behaviour
     public void PlaySound(string soundName)
     {
         if (!Global.isSound) return;
-        soundSource.PlayOneShot(Sound(soundName), soundVolume);
+        soundSource.PlayOneShot(Sound(soundName));
     }
 
     public void PlayClip(AudioClip? clip)
     {
         if (!Global.isSound) return;
-        soundSource.PlayOneShot(clip, soundVolume);
+        soundSource.PlayOneShot(clip);
     }
 
     public static void PlayRandom(List<AudioClip> list)
     {
         if (!Global.isSound || list.Count == 0) return;
         var m = instance;
-        m.soundSource.PlayOneShot(list[GameRandom.Range(0, list.Count)], m.soundVolume);
+        m.soundSource.PlayOneShot(list[GameRandom.Range(0, list.Count)]);
     }
 
     public void PlaySoundSource(string soundName)
@@ -289,12 +291,27 @@ public sealed class SoundManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The settings screen's levels: effects at once, music while the sound is on. The sound toggle mirrors
+    /// the sliders: both moved to nothing turn the sound off, either raised from there turns it back on.
+    /// </summary>
+    public void ApplyVolumes(bool fromSlider = false)
+    {
+        float music = PlayerSettings.musicVolume, effects = PlayerSettings.effectsVolume;
+        SetSoundVolume(effects);
+        if (Global.isSound) SetMusicVolume(music);
+        if (!fromSlider) return;
+        bool audible = music > 0 || effects > 0;
+        if (audible != Global.isSound) Hud.instance?.ToggleSound();
+    }
+
     public void SetMusicVolume(float volume)
     {
         musicVolume = volume;
         currentMusic.volume = volume;
     }
 
+    /// <summary>The effects' level: the sound source's volume, which every effect it plays is heard at.</summary>
     public void SetSoundVolume(float volume)
     {
         soundVolume = volume;

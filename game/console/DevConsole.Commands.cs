@@ -4,15 +4,16 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-// The console's commands, one row each. Words are split at every single blank, so two blanks give an empty
-// word; the command word is compared exactly; extra words are ignored. The skin words "p1" … and "m1" … follow
+// The console's commands, one row each. Words are split at blanks (two blanks between words are one gap); the
+// command word is compared exactly, so a blank before it makes it unknown; extra words are ignored. The skin words "p1" … and "m1" … follow
 // the shop's skin table, so a new skin is wearable from here as soon as it is a row there.
 public sealed partial class DevConsole
 {
     public static readonly IReadOnlyList<ConsoleCommand> Commands =
     [
-        new("debugtrue", "developer keys on (X skip, Z wagon, K, C)", c => c.SetDebug(true)),
-        new("debugfalse", "developer keys off", c => c.SetDebug(false)),
+        new("debugtrue", "debug mode on, and with it the developer keys (" + DeveloperKeys.NextLevel + " next level, "
+            + DeveloperKeys.CoupleWagon + " a wagon, " + DeveloperKeys.Explosion + " an explosion, " + DeveloperKeys.ReleaseTrain + " the train goes)", c => c.SetDebug(true)),
+        new("debugfalse", "debug mode and the developer keys off", c => c.SetDebug(false)),
         new("get", 1, "get N", "add N coins (N may be negative)", (c, w, _) => c.GiveMoney(Number(w[1]))),
         new("load", 1, "load N", "restart into level N", (c, w, _) => c.Load(Number(w[1]))),
         new("buildver", "show the build number", c => c.Append("\nBuild version: " + Global.buildVersion.ToString(CultureInfo.InvariantCulture))),
@@ -42,7 +43,9 @@ public sealed partial class DevConsole
     public void EnterCommand(string command)
     {
         string line = command.EndsWith(' ') ? command.TrimEnd(' ') : command;
-        string[] words = line.Split(' ');
+        // a blank before the command word still makes it unknown; between words any number of blanks is one gap
+        var split = line.Split(' ');
+        string[] words = [split[0], .. split.Skip(1).Where(w => w.Length > 0)];
         foreach (var c in Commands)
         {
             if (c.word != words[0]) continue;
@@ -55,7 +58,12 @@ public sealed partial class DevConsole
         else Reply("Неизвестная команда: " + line);
     }
 
-    private static int Number(string word) => int.Parse(word, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>The most characters the input line takes: a line of a hundred thousand made every frame three times slower.</summary>
+    public const int MaxLineLength = 1000;
+
+    /// <summary>A whole number word; one that does not read stops the command with a reply that says so (<see cref="Submit"/>).</summary>
+    private static int Number(string word) => int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+        ? n : throw new FormatException("Неверное число: " + TextFiles.Quote(word));
 
     private void SetDebug(bool on)
     {
@@ -80,8 +88,10 @@ public sealed partial class DevConsole
         return null;
     }
 
+    /// <summary>Pays N coins; the money stays between 0 and the most a save holds, so what is paid may be less than asked.</summary>
     private void GiveMoney(int amount)
     {
+        amount = (int)(Math.Clamp((long)Global.money + amount, 0, int.MaxValue) - Global.money);
         Reply("Выдали денег " + amount.ToString(CultureInfo.InvariantCulture));
         Hud.instance?.ChangeMoney(amount);
     }

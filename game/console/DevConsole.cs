@@ -155,10 +155,10 @@ public sealed partial class DevConsole : Behaviour
         if (line.Length == 0) return;
         Append("<color=" + EchoColour + ">\n> " + TextEscape.Markup(line) + "</color>");
         try { EnterCommand(line); }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        catch (FormatException e)
         {
-            // a number that does not read: the command stops, the line stays for the player to mend
-            DebugLog.LogException(e);
+            // a number that does not read: the command stops with a reply, the line stays for the player to mend
+            Reply(e.Message);
             return;
         }
         inputText.text = "";

@@ -104,7 +104,7 @@ public static class ArtGalleryScene
         // Travelling +z: the nose (local +x) turned to +z.
         var heading = Euler.FromEuler(0, 270, 0);
         var loco = new SceneObject("locomotive");
-        LocomotiveArt.BuildSkin(new SceneObject("car", loco.transform), "car");
+        LocomotiveArt.BuildSkin(new SceneObject("car", loco.transform));
         LocomotiveArt.AddAnimator(loco).SetBool("move", true);
         loco.transform.position = new Vector3(0, 0, -2.2f);
         loco.transform.rotation = heading;
@@ -112,7 +112,7 @@ public static class ArtGalleryScene
         {
             var wagon = new SceneObject("minecart" + i);
             var skin = new SceneObject("m1", wagon.transform);
-            WagonArt.BuildSkin(skin, "m1");
+            WagonArt.BuildSkin(skin);
             skin.transform.Find(WagonArt.CargoNames[i == 0 ? 1 : 0])!.gameObject.SetActive(true);
             // spaced as a running train holds them: 0.87 between the cars' positions
             wagon.transform.position = new Vector3(0, 0, -2.2f - RunningSpacing * (i + 1));
@@ -132,7 +132,7 @@ public static class ArtGalleryScene
             shown.localScale = new Vector3(ResourceArt.SetupSqueeze, 1, ResourceArt.SetupSqueeze); // as a level's setup leaves it
 
             var worker = new SceneObject("worker");
-            worker.AddComponent<ArtGalleryQuietPick>();
+            worker.AddComponent<PickStrokeCounter>();
             worker.transform.position = at + new Vector3(0.55f, 0, 0.35f);
             worker.transform.LookAt(at);
             MinerArt.Build(worker).Play("work", 0, kind * 0.3f);
@@ -140,7 +140,7 @@ public static class ArtGalleryScene
 
         var trunk = new Material("tree trunks") { color = Palette.trunk };
         var leaves = new Material("tree crowns") { color = Palette.leaves };
-        var purple = new Material("tree crowns group 0") { color = Palette.Hex("695ca1") };
+        var purple = new Material("tree crowns group 0") { color = Color.FromHex("695ca1") };
         var background = new SceneObject("Background", level.transform);
         Vector3[] trees = { new(-3.2f, 0, 2.2f), new(-2.6f, 0, 3.4f), new(4.1f, 0, -2.3f), new(-4f, 0, -3.2f), new(4.3f, 0, 3.2f), new(3.6f, 0, -3.8f), new(-3.5f, 0, 0.6f), new(0.4f, 0, 4.2f) };
         for (int i = 0; i < trees.Length; i++)

@@ -115,7 +115,7 @@ public sealed class EditorBoard : Behaviour
         var train = new SceneObject("train", root);
         train.transform.position = new Vector3(level.trainX, 0, level.trainZ);
         train.transform.eulerAngles = new Vector3(0, LevelFile.HeadingFor(level.trainDirection), 0);
-        LocomotiveArt.BuildSkin(train, LocomotiveBuilder.DefaultSkin);
+        LocomotiveArt.BuildSkin(train);
 
         BuildGround(level);
     }

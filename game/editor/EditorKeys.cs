@@ -11,16 +11,18 @@ public static class EditorKeys
     public const KeyCode Heading = KeyCode.H, Kind = KeyCode.K, CameraLeft = KeyCode.Home, CameraRight = KeyCode.End;
     public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
     /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
-    public const KeyCode PlayTest = SidePlay.BackKey;
+    public const KeyCode PlayTest = OwnLevelPlay.BackKey;
     /// <summary>Leaves the editor for the game.</summary>
     public const KeyCode Leave = KeyCode.Escape;
 
     /// <summary>The number keys 1 … 9 pick the first tile types of the palette.</summary>
     public static int PaletteKeys => Math.Min(TileTypes.All.Count, 9);
 
+    /// <summary>The keys, grouped: placing, the tools in hand, the file and the view.</summary>
     public static string Help =>
-        "click place · Q/E or wheel rotate · Tab type · 1-" + PaletteKeys + " palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
-        "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
+        "Place: click · Q/E turn · Tab type · 1-" + PaletteKeys + " palette · Del remove\n" +
+        "Tools: B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind\n" +
+        "Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Home/End camera · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
 }

@@ -15,7 +15,7 @@ public static class EditorSession
     public static string path = "";
     public static int cursorX, cursorZ;
     public static Tool tool = Tool.Tile;
-    public static string brushType = "r1";
+    public static string brushType = TileTypes.All[0].name;
     public static int brushRotation;
     public static Vector2 viewCentre;
     /// <summary>The message of the last action (saved, refused, …), shown under the checker's line.</summary>
@@ -39,6 +39,15 @@ public static class EditorSession
             problem = e.Message;
             return false;
         }
+        Open(file, doc);
+        return true;
+    }
+
+    /// <summary>Opens a level already read (<see cref="LevelRead"/>); null for a file that is not there yet (a new level).</summary>
+    public static void Open(string file, LevelFile? read) => Open(file, LevelDocument.Of(file, read));
+
+    private static void Open(string file, LevelDocument doc)
+    {
         Reset();
         document = doc;
         path = file;
@@ -46,7 +55,6 @@ public static class EditorSession
         cursorZ = doc.level.trainZ;
         viewCentre = new Vector2(cursorX, cursorZ);
         message = File.Exists(file) ? "opened " + Path.GetFileName(file) : "new level " + Path.GetFileName(file);
-        return true;
     }
 
     public static void Reset()
@@ -55,7 +63,7 @@ public static class EditorSession
         path = "";
         cursorX = cursorZ = 0;
         tool = Tool.Tile;
-        brushType = "r1";
+        brushType = TileTypes.All[0].name;
         brushRotation = 0;
         viewCentre = Vector2.Zero;
         message = "";
@@ -74,13 +82,13 @@ public static class EditorSession
             return false;
         }
         message = "back from the test play";
-        return SidePlay.Start(document.text, path, EditorScene.Name);
+        return OwnLevelPlay.Start(document.text, path, EditorScene.Name);
     }
 
-    /// <summary>The editing as --state-out reports it ("editor": null outside the editor) and where a side play goes back to.</summary>
+    /// <summary>The editing as --state-out reports it ("editor": null outside the editor) and where an own-level play goes back to.</summary>
     public static void WriteState(System.Text.Json.Utf8JsonWriter w)
     {
-        if (SidePlay.returnScene != null) w.WriteString("sidePlayReturn", SidePlay.returnScene);
+        if (OwnLevelPlay.returnScene != null) w.WriteString("sidePlayReturn", OwnLevelPlay.returnScene);
         else w.WriteNull("sidePlayReturn");
         if (document == null)
         {
@@ -102,7 +110,7 @@ public static class EditorSession
     }
 
     /// <summary>Leaves the editor for the game's start; the editing ends with it.</summary>
-    public static void Leave() => SidePlay.SwitchTo(() =>
+    public static void Leave() => OwnLevelPlay.SwitchTo(() =>
     {
         Reset();
         Scenes.LoadScene(OreExpressGame.StartScene);

@@ -9,8 +9,8 @@ namespace OreExpress.Game;
 /// </summary>
 public sealed class LevelDocument
 {
-    /// <summary>The things placed by a point rather than by a cell.</summary>
-    public enum Things { Icon, Miner, Tree, Grass }
+    /// <summary>What is placed by a point rather than by a cell.</summary>
+    public enum PointKind { Icon, Miner, Tree, Grass }
 
     /// <summary>Headings in the order a turn of the train steps through them (clockwise seen from above).</summary>
     public static readonly string[] Headings = { "up", "right", "down", "left" };
@@ -35,16 +35,16 @@ public sealed class LevelDocument
     public static LevelFile Empty() => new() { kind = 1, trainDirection = "up" };
 
     /// <summary>Opens a level file, or a new empty level when the file is not there; a file that cannot be read throws <see cref="LevelFileError"/>.</summary>
-    public static LevelDocument Open(string path)
+    public static LevelDocument Open(string path) => Of(path, File.Exists(path) ? LevelFileReader.Read(path) : null);
+
+    /// <summary>The document of a level read from <paramref name="path"/>; null: nothing is there yet, a new level.</summary>
+    public static LevelDocument Of(string path, LevelFile? read)
     {
-        if (!File.Exists(path))
-        {
-            var empty = Empty();
-            empty.source = path;
-            // nothing is on the disk yet, so even the empty level is unsaved
-            return new LevelDocument(empty) { savedText = "" };
-        }
-        return new LevelDocument(LevelFileReader.Read(path));
+        if (read != null) return new LevelDocument(read);
+        var empty = Empty();
+        empty.source = path;
+        // nothing is on the disk yet, so even the empty level is unsaved
+        return new LevelDocument(empty) { savedText = "" };
     }
 
     public string text => LevelFileWriter.Write(level);
@@ -153,20 +153,20 @@ public sealed class LevelDocument
 
     // ---- icons, miners, trees, ground points ----
 
-    public List<Vector2> Points(Things things) => Points(level, things);
+    public List<Vector2> Points(PointKind kind) => Points(level, kind);
 
-    private static List<Vector2> Points(LevelFile l, Things things) => things switch
+    private static List<Vector2> Points(LevelFile l, PointKind kind) => kind switch
     {
-        Things.Icon => l.icons,
-        Things.Miner => l.miners,
-        Things.Tree => l.trees,
+        PointKind.Icon => l.icons,
+        PointKind.Miner => l.miners,
+        PointKind.Tree => l.trees,
         _ => l.grass,
     };
 
     /// <summary>The index of the point of this kind nearest to <paramref name="p"/> within <paramref name="reach"/>, or −1.</summary>
-    public int NearestPoint(Things things, Vector2 p, float reach = 0.5f)
+    public int NearestPoint(PointKind kind, Vector2 p, float reach = 0.5f)
     {
-        var list = Points(things);
+        var list = Points(kind);
         int best = -1;
         float bestDistance = reach;
         for (int i = 0; i < list.Count; i++)
@@ -182,33 +182,33 @@ public sealed class LevelDocument
     }
 
     /// <summary>Adds a point; ground points keep the outline in clockwise order. Returns the point's index.</summary>
-    public int AddPoint(Things things, Vector2 p)
+    public int AddPoint(PointKind kind, Vector2 p)
     {
         Change(l =>
         {
-            Points(l, things).Add(p);
-            if (things == Things.Grass) SortOutline(l);
+            Points(l, kind).Add(p);
+            if (kind == PointKind.Grass) SortOutline(l);
         });
-        return Points(things).IndexOf(p);
+        return Points(kind).IndexOf(p);
     }
 
     /// <summary>Moves a point; a ground point moved takes its place in the clockwise order. Returns its new index.</summary>
-    public int MovePoint(Things things, int index, Vector2 p)
+    public int MovePoint(PointKind kind, int index, Vector2 p)
     {
-        if (index < 0 || index >= Points(things).Count) throw new ArgumentOutOfRangeException(nameof(index));
-        if (Points(things)[index] == p) return index;
+        if (index < 0 || index >= Points(kind).Count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (Points(kind)[index] == p) return index;
         Change(l =>
         {
-            Points(l, things)[index] = p;
-            if (things == Things.Grass) SortOutline(l);
+            Points(l, kind)[index] = p;
+            if (kind == PointKind.Grass) SortOutline(l);
         });
-        return Points(things).IndexOf(p);
+        return Points(kind).IndexOf(p);
     }
 
-    public void RemovePoint(Things things, int index)
+    public void RemovePoint(PointKind kind, int index)
     {
-        if (index < 0 || index >= Points(things).Count) throw new ArgumentOutOfRangeException(nameof(index));
-        Change(l => Points(l, things).RemoveAt(index));
+        if (index < 0 || index >= Points(kind).Count) throw new ArgumentOutOfRangeException(nameof(index));
+        Change(l => Points(l, kind).RemoveAt(index));
     }
 
     /// <summary>

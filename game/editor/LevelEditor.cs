@@ -176,22 +176,22 @@ public sealed class LevelEditor : Behaviour
 
     private void Remove()
     {
-        var things = PointThings();
-        if (things != null)
+        var kind = PointKindInHand();
+        if (kind != null)
         {
-            int i = doc.NearestPoint(things.Value, CursorPoint(), 0.8f);
-            if (i >= 0) doc.RemovePoint(things.Value, i);
+            int i = doc.NearestPoint(kind.Value, CursorPoint(), 0.8f);
+            if (i >= 0) doc.RemovePoint(kind.Value, i);
             return;
         }
         doc.RemoveTile(EditorSession.cursorX, EditorSession.cursorZ);
     }
 
-    private static LevelDocument.Things? PointThings() => EditorSession.tool switch
+    private static LevelDocument.PointKind? PointKindInHand() => EditorSession.tool switch
     {
-        EditorSession.Tool.Icon => LevelDocument.Things.Icon,
-        EditorSession.Tool.Miner => LevelDocument.Things.Miner,
-        EditorSession.Tool.Tree => LevelDocument.Things.Tree,
-        EditorSession.Tool.Grass => LevelDocument.Things.Grass,
+        EditorSession.Tool.Icon => LevelDocument.PointKind.Icon,
+        EditorSession.Tool.Miner => LevelDocument.PointKind.Miner,
+        EditorSession.Tool.Tree => LevelDocument.PointKind.Tree,
+        EditorSession.Tool.Grass => LevelDocument.PointKind.Grass,
         _ => null,
     };
 
@@ -223,15 +223,15 @@ public sealed class LevelEditor : Behaviour
             EditorSession.cursorX = (int)MathF.Round(pointerPoint.X);
             EditorSession.cursorZ = (int)MathF.Round(pointerPoint.Y);
         }
-        var things = PointThings();
+        var kind = PointKindInHand();
         if (GameInput.GetMouseButtonDown(0))
         {
-            dragging = things != null ? doc.NearestPoint(things.Value, pointerPoint, 0.5f) : -1;
+            dragging = kind != null ? doc.NearestPoint(kind.Value, pointerPoint, 0.5f) : -1;
             if (dragging < 0) PlaceAtCursor(Snap(pointerPoint));
         }
-        if (GameInput.GetMouseButtonUp(0) && dragging >= 0 && things != null)
+        if (GameInput.GetMouseButtonUp(0) && dragging >= 0 && kind != null)
         {
-            doc.MovePoint(things.Value, dragging, Snap(pointerPoint));
+            doc.MovePoint(kind.Value, dragging, Snap(pointerPoint));
             dragging = -1;
         }
     }
@@ -253,7 +253,7 @@ public sealed class LevelEditor : Behaviour
                 doc.SetTrain(x, z);
                 break;
             default:
-                doc.AddPoint(PointThings()!.Value, point);
+                doc.AddPoint(PointKindInHand()!.Value, point);
                 break;
         }
     }
@@ -306,7 +306,7 @@ public sealed class LevelEditor : Behaviour
         shownState = state;
         var l = doc.level;
         string tool = EditorSession.tool == EditorSession.Tool.Tile
-            ? "tiles " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
+            ? "tiles " + (TileTypes.Find(EditorSession.brushType)?.title ?? "") + " " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
             : ToolName(EditorSession.tool);
         int top = doc.TopTile(EditorSession.cursorX, EditorSession.cursorZ);
         string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : "empty";
@@ -324,7 +324,7 @@ public sealed class LevelEditor : Behaviour
         Show(messageLine, EditorSession.message, ref shownMessage);
         if (checkLine != null)
             checkLine.color = checking || EditorSession.verdict is null or { ok: true, complete: false } ? Color.white
-                : EditorSession.verdict.ok ? Palette.Hex("B9F5A0") : Palette.Hex("FFB4A0");
+                : EditorSession.verdict.ok ? Color.FromHex("B9F5A0") : Color.FromHex("FFB4A0");
     }
 
     private static void Show(Text? label, string text, ref string shown)

@@ -20,6 +20,13 @@ public static class OwnLevels
         try
         {
             if (!Directory.Exists(Folder)) return names;
+            if (Linked(out string? why))
+            {
+                OreExpress.Core.DebugLog.LogWarning(why);
+                return names;
+            }
+            // what an editor killed mid-save left behind
+            OreExpress.Core.PlainFile.RemoveStaleTemporariesIn(Folder);
             foreach (var f in Directory.GetFiles(Folder, "*" + Extension)) names.Add(Path.GetFileName(f));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -28,6 +35,16 @@ public static class OwnLevels
         }
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    /// <summary>
+    /// A levels/ that is a link would let the editor's saves (and the clean-up of its temporary files) reach
+    /// another folder: it is neither listed nor written.
+    /// </summary>
+    private static bool Linked(out string? why)
+    {
+        why = new DirectoryInfo(Folder).LinkTarget != null ? "The own levels folder " + Folder + " is a link, not a folder; it is not used." : null;
+        return why != null;
     }
 
     /// <summary>The path of a listed name; only a plain file name inside the folder (no folders, no "..").</summary>
@@ -49,32 +66,47 @@ public static class OwnLevels
         }
     }
 
-    /// <summary>Plays an own level; the reader's message when the file cannot be played.</summary>
-    public static string? Play(string name)
+    /// <summary>
+    /// Plays an own level once it has been read (off the frame thread); <paramref name="problem"/> gets the reader's
+    /// message when the file cannot be played, or the reason it cannot be opened at all.
+    /// </summary>
+    public static void Play(string name, Action<string> problem)
     {
         string path = PathOf(name);
-        LevelFile file;
-        try { file = LevelFileReader.Read(path); }
-        catch (LevelFileError e) { return e.Message; }
-        return SidePlay.Start(LevelFileWriter.Write(file), path, OreExpressGame.StartScene) ? null : "cannot be played";
+        LevelRead.Start(path, missingIsNew: false, (file, bad) =>
+        {
+            if (bad != null) problem(bad);
+            else if (!OwnLevelPlay.Start(LevelFileWriter.Write(file!), path, OreExpressGame.StartScene)) problem("cannot be played");
+        });
     }
 
-    /// <summary>Opens an own level (or a new one) in the editor; the reader's message when the file cannot be read.</summary>
-    public static string? Edit(string name)
+    /// <summary>Opens an own level (or a new one) in the editor once it has been read; the reader's message when it cannot be.</summary>
+    public static void Edit(string name, Action<string> problem)
     {
         string path = PathOf(name);
         try { Directory.CreateDirectory(Folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
-        try
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (File.Exists(path)) LevelFileReader.Read(path);
+            problem(e.Message);
+            return;
         }
-        catch (LevelFileError e) { return e.Message; }
-        SidePlay.SwitchTo(() =>
+        if (Linked(out string? why))
         {
-            EditorSession.Open(path, out _);
-            OreExpress.Core.Scenes.LoadScene(EditorScene.Name);
+            problem(why!);
+            return;
+        }
+        LevelRead.Start(path, missingIsNew: true, (file, bad) =>
+        {
+            if (bad != null)
+            {
+                problem(bad);
+                return;
+            }
+            OwnLevelPlay.SwitchTo(() =>
+            {
+                EditorSession.Open(path, file);
+                OreExpress.Core.Scenes.LoadScene(EditorScene.Name);
+            });
         });
-        return null;
     }
 }

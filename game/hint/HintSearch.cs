@@ -10,6 +10,15 @@ namespace OreExpress.Game;
 /// wagons, the tiles its body may cover) is not searched twice, and the search gives up after a budget
 /// of legs, so a hint never holds the game up for long.
 /// </summary>
+/// <remarks>
+/// The level checker searches the same choices with a model of its own (tools/LevelSolver's TrainModel), and
+/// both play by <see cref="TrainRules"/>, but their jobs keep the engines apart. The checker must be exact: it
+/// steps every car frame by frame, measures difficulty, proves the fewest stops and confirms each finding in
+/// a fresh game, which takes seconds a level. A hint answers within a frame of the running game and must never
+/// call a way safe that crashes, so it runs whole legs over an outline of where each wagon may be, with
+/// margins over the rules (<see cref="TrainOutline"/>), and may give up a way that would only just pass the
+/// tail: a checker working that way would call a winnable level lost.
+/// </remarks>
 public sealed class HintSearch
 {
     /// <summary>Legs (junction stop to junction stop) one search may run.</summary>

@@ -18,34 +18,50 @@ public sealed class TrainOutline
 {
     public enum Outcome { Stop, Won, Crash, DeadEnd }
 
-    /// <summary>The game's crash distance and the slack the model adds to it.</summary>
-    public const float CrashReach = 1.1f + 0.1f;
-    /// <summary>The first five wagons can never be hit.</summary>
-    public const int SafeWagons = 5;
-    /// <summary>The game's collect distance, less a hair: an icon the model takes, the game's frames take too.</summary>
-    public const float IconReach = 1.8f - 0.002f;
+    // The outline's caution, over the game's rules of the train: it must never call a way safe that the game's
+    // frames crash, so it reaches further for a wagon and a little less far for an icon than the game does.
+
+    /// <summary>What the outline adds to the game's crash distance.</summary>
+    public const float CrashMargin = 0.1f;
+    /// <summary>What the outline takes off the game's collect distance: an icon the model takes, the game's frames take too.</summary>
+    public const float IconMargin = 0.002f;
+    /// <summary>How much nearer its front car than the game's closest gap a wagon may come on a corner or at a coupling.</summary>
+    public const float GapMargin = 0.1f;
+    /// <summary>How much less than its full pace the outline lets a wagon make up of its place.</summary>
+    public const float RecoveryMargin = 0.1f;
     /// <summary>Heights closer than this may be the same (an incline passes through every height between its ends).</summary>
     private const float HeightSlack = 0.25f;
 
+    /// <summary>The game's rules of the train, as they were when the search began.</summary>
+    private readonly TrainRules rules;
+    /// <summary>The game's crash distance and the margin.</summary>
+    public readonly float crashReach;
+    /// <summary>The game's collect distance less the margin.</summary>
+    public readonly float iconReach;
+    /// <summary>
+    /// The share of the locomotive's way that a wagon out of its place (just coupled, or dropped back on a corner)
+    /// makes up at most: it runs at the fast or slow speed where the locomotive runs at its own, and the outline
+    /// says a little less.
+    /// </summary>
+    private readonly float recovery;
+
     /// <summary>How far behind the locomotive, along the trail, wagon <paramref name="k"/> (0 coupled to it) may be at least and at most.</summary>
-    public static float NearestBehind(int k) => 0.9f * (k + 1) - 0.25f;
-    public static float FarthestBehind(int k) => 1.2f * (k + 1) + 0.3f;
+    public float NearestBehind(int k) => (rules.closeGap - GapMargin) * (k + 1) - 0.25f;
+    public float FarthestBehind(int k) => rules.farGap * (k + 1) + 0.3f;
 
     /// <summary>
     /// Where a wagon may be: never behind <see cref="from"/> (wagons do not back up), and between its
-    /// <see cref="Near"/> and <see cref="Far"/> distance behind the locomotive. A wagon that starts out of
-    /// its place (just coupled, or dropped back on a corner) makes up half the locomotive's way at most, as
-    /// it runs at 12 or 4 where the locomotive runs at 8; the span says a little less.
+    /// <see cref="Near"/> and <see cref="Far"/> distance behind the locomotive; one out of its place makes up
+    /// <see cref="recovery"/> of the locomotive's way toward it.
     /// </summary>
     private struct WagonSpan
     {
-        public int index;
         public float from, near, far, since;
+        /// <summary>The nearest and farthest behind the wagon keeps once in its place, and the share it makes up.</summary>
+        public float nearest, farthest, recovery;
 
-        private const float Recovery = 0.4f;
-
-        public readonly float Near(float head) => MathF.Min(NearestBehind(index), near + Recovery * (head - since));
-        public readonly float Far(float head) => MathF.Max(FarthestBehind(index), far - Recovery * (head - since));
+        public readonly float Near(float head) => MathF.Min(nearest, near + recovery * (head - since));
+        public readonly float Far(float head) => MathF.Max(farthest, far - recovery * (head - since));
         /// <summary>The farthest back along the trail the wagon may be.</summary>
         public readonly float Back(float head) => MathF.Max(from, head - Far(head));
     }
@@ -74,6 +90,10 @@ public sealed class TrainOutline
         this.icons = icons;
         this.iconsPerWagon = iconsPerWagon;
         this.iconsTowardWagon = iconsTowardWagon;
+        rules = TrainRules.current;
+        crashReach = rules.crashDistance + CrashMargin;
+        iconReach = rules.collectDistance - IconMargin;
+        recovery = MathF.Min(rules.fastSpeed - rules.speed, rules.speed - rules.slowSpeed) / rules.speed - RecoveryMargin;
         iconsBeside = new Dictionary<(int, int), int[]>();
         lying = new ulong[(icons.Length + 63) / 64];
         for (int i = 0; i < icons.Length; i++)
@@ -89,6 +109,7 @@ public sealed class TrainOutline
         graph = from.graph;
         icons = from.icons;
         iconsPerWagon = from.iconsPerWagon;
+        (rules, crashReach, iconReach, recovery) = (from.rules, from.crashReach, from.iconReach, from.recovery);
         iconsBeside = from.iconsBeside;
         iconsTowardWagon = from.iconsTowardWagon;
         iconsLeft = from.iconsLeft;
@@ -116,7 +137,7 @@ public sealed class TrainOutline
     public void AddWagon(float behind)
     {
         float head = along[trailCount - 1];
-        Place(new WagonSpan { index = wagonCount, from = head - behind, near = behind, far = behind, since = head });
+        Place(new WagonSpan { from = head - behind, near = behind, far = behind, since = head });
     }
 
     /// <summary>How far along the trail a point lies that is <paramref name="ahead"/> short of trail point <paramref name="point"/>.</summary>
@@ -149,7 +170,7 @@ public sealed class TrainOutline
         if (from >= 0 && iconsBeside.TryGetValue((from, to), out var known)) return known;
         var found = new List<int>();
         for (int i = 0; i < icons.Length; i++)
-            if (SegmentDistance(a, b, icons[i]) < IconReach) found.Add(i);
+            if (SegmentDistance(a, b, icons[i]) < iconReach) found.Add(i);
         var ab = b - a;
         var list = found.OrderBy(i => Vector3.Dot(icons[i] - a, ab)).ToArray();
         if (from >= 0) iconsBeside[(from, to)] = list;
@@ -198,19 +219,23 @@ public sealed class TrainOutline
         {
             // the locomotive has just reached the point before the last one
             float start = trailCount >= 3 ? along[trailCount - 3] : head - 2f;
-            Place(new WagonSpan { index = 0, from = start, near = 1f, far = head - start + 0.1f, since = head });
+            Place(new WagonSpan { from = start, near = 1f, far = head - start + 0.1f, since = head });
             return;
         }
         var front = wagons[k - 1];
         // the front wagon's last tile lies at most one incline's length behind it, and it itself no farther
         // back than its span says; the new wagon may start right on the front one
         float start2 = front.Back(head) - 1.5f;
-        Place(new WagonSpan { index = k, from = start2, near = front.Near(head), far = head - start2, since = head });
+        Place(new WagonSpan { from = start2, near = front.Near(head), far = head - start2, since = head });
     }
 
+    /// <summary>Couples the next wagon, which keeps to that wagon's place on the trail once it has made it up.</summary>
     private void Place(WagonSpan span)
     {
         if (wagonCount == wagons.Length) Array.Resize(ref wagons, wagons.Length * 2);
+        span.nearest = NearestBehind(wagonCount);
+        span.farthest = FarthestBehind(wagonCount);
+        span.recovery = recovery;
         wagons[wagonCount++] = span;
     }
 
@@ -220,15 +245,15 @@ public sealed class TrainOutline
     /// </summary>
     private bool MightCrash(Vector3 a, Vector3 b, float sa, float sb)
     {
-        if (wagonCount <= SafeWagons) return false;
+        if (wagonCount <= rules.safeWagons) return false;
         float low = float.MaxValue, high = float.MinValue;
-        for (int k = SafeWagons; k < wagonCount; k++)
+        for (int k = rules.safeWagons; k < wagonCount; k++)
         {
             var w = wagons[k];
             low = MathF.Min(low, w.Back(sa));
             high = MathF.Max(high, sb - w.Near(sb));
         }
-        var box = new Bounds(a, b, CrashReach);
+        var box = new Bounds(a, b, crashReach);
         for (int i = 0; i + 1 < trailCount; i++)
         {
             float s0 = along[i], s1 = along[i + 1];
@@ -246,7 +271,7 @@ public sealed class TrainOutline
             }
             if (!box.Touches(p0, p1)) continue;
             if (!HeightsMeet(a, b, p0, p1)) continue;
-            if (SegmentsDistance(a, b, p0, p1) <= CrashReach) return true;
+            if (SegmentsDistance(a, b, p0, p1) <= crashReach) return true;
         }
         return false;
     }

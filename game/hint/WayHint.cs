@@ -7,8 +7,9 @@ namespace OreExpress.Game;
 /// The hint button of a junction stop. A press looks for a way on from which the level can still be won
 /// (<see cref="HintSearch"/>, on the train as it stands) and, once paid for (a rewarded video when one is
 /// ready, else five coins), makes that way's arrow button and the junction's arrow pulse until the player
-/// picks a way. When no way is found the button says so and nothing is paid. It cannot be pressed (grey)
-/// while the player has too few coins and no video is ready, nor twice at one stop.
+/// picks a way; that arrow on the tile and the path dots along its way glow meanwhile. When no way is found
+/// the button says so and nothing is paid. It cannot be pressed (grey) while the player has too few coins and
+/// no video is ready, nor twice at one stop.
 /// </summary>
 public sealed class WayHint : Behaviour
 {
@@ -48,6 +49,8 @@ public sealed class WayHint : Behaviour
     private static readonly Color Faded = new(0.8f, 0.8f, 0.85f, 0.45f);
     private static readonly Color Readable = new(1f, 1f, 1f, 0.9f);
     private Button? button;
+    /// <summary>The hinted way's arrow and the path dots along it, lit until the player picks.</summary>
+    private readonly HintGlow glow = new();
 
     protected override void Start()
     {
@@ -128,6 +131,7 @@ public sealed class WayHint : Behaviour
             pulsingButton = Hud.instance?.arrowPanel?.transform.Find(side.button)?.gameObject.GetComponent<RectTransform>();
             pulsingPick = stop?.transform.Find(side.pick);
             pickScale = pulsingPick?.localScale ?? Vector3.One;
+            if (stop != null) glow.Light(stop, pulsingPick, side.vector);
         }
         pulseTime = 0;
     }
@@ -139,6 +143,7 @@ public sealed class WayHint : Behaviour
         if (pulsingPick != null) pulsingPick.localScale = pickScale;
         pulsingButton = null;
         pulsingPick = null;
+        glow.Dim();
         hintedWay = null;
         noWay = false;
         waitingForVideo = null;
@@ -148,7 +153,9 @@ public sealed class WayHint : Behaviour
     {
         if (pulsingButton == null) return;
         pulseTime += Time.deltaTime;
-        float s = 1 + PulseGrowth * (0.5f - 0.5f * MathF.Cos(2 * MathF.PI * pulseTime / PulsePeriod));
+        float breath = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * pulseTime / PulsePeriod);
+        float s = 1 + PulseGrowth * breath;
+        HintGlow.Pulse(breath);
         pulsingButton.scale = new Vector2(s, s);
         if (pulsingPick != null) pulsingPick.localScale = pickScale * s;
     }

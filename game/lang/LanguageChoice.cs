@@ -9,13 +9,11 @@ namespace OreExpress.Game;
 /// </summary>
 public static class LanguageChoice
 {
-    /// <summary>The languages the game is written in, by code; the order the language button cycles them in.</summary>
-    public static readonly IReadOnlyList<string> Offered = new[] { "en", "ru", "de", "fr", "es", "it", "pt" };
-
+    /// <summary>The language to start in, among <paramref name="languages"/> (the language file's; English when it has none).</summary>
     public static string AtStart(IReadOnlyList<string> languages)
     {
-        var offered = languages.Count > 0 ? languages : Offered;
-        foreach (var candidate in new[] { StartRequest.language, StoredSettings.GetString(StoredKeys.Language), Application.systemLanguage })
+        IReadOnlyList<string> offered = languages.Count > 0 ? languages : [LanguageTable.Fallback];
+        foreach (var candidate in new[] { StartRequest.language, StoredValues.Language(offered), Application.systemLanguage })
             if (!string.IsNullOrEmpty(candidate) && offered.Contains(candidate)) return candidate;
         return offered.Contains(LanguageTable.Fallback) ? LanguageTable.Fallback : offered[0];
     }
@@ -31,11 +29,11 @@ public static class LanguageChoice
         StoredSettings.Save();
     }
 
-    /// <summary>The language after the current one, for a button that steps through them all.</summary>
+    /// <summary>The language after the current one among the table's, for a button that steps through them all.</summary>
     public static string Next(string current)
     {
-        int at = -1;
-        for (int i = 0; i < Offered.Count; i++) if (Offered[i] == current) at = i;
-        return Offered[(at + 1) % Offered.Count];
+        var offered = LanguageTable.instance.Alive() ? LanguageTable.instance!.languages : [];
+        if (offered.Count == 0) return current;
+        return offered[(offered.IndexOf(current) + 1) % offered.Count];
     }
 }

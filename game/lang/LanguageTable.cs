@@ -17,7 +17,10 @@ public sealed class LanguageTable : Behaviour
     public static LanguageTable? instance;
     public XDocument document = new();
     public string currentLanguage = "";
-    /// <summary>The languages the game offers; the first is the one to fall back to.</summary>
+    /// <summary>
+    /// The languages the game offers, in the order the language button steps through them: the ones the
+    /// language file names under <see cref="NameKey"/> (a list set beforehand narrows it).
+    /// </summary>
     public List<string> languages = new();
 
     /// <summary>Runs after every change of language.</summary>
@@ -27,6 +30,8 @@ public sealed class LanguageTable : Behaviour
     public const string Fallback = "en";
     /// <summary>What a key that no entry has shows: plainly wrong on screen, so it is noticed.</summary>
     public const string Missing = "none";
+    /// <summary>The entry that names each language in its own words; its languages are the game's.</summary>
+    public const string NameKey = "language_name";
 
     private readonly Dictionary<string, XElement> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
@@ -39,9 +44,31 @@ public sealed class LanguageTable : Behaviour
 
     protected override void Start()
     {
-        currentLanguage = LanguageChoice.AtStart(languages);
         Load();
+        if (languages.Count == 0) languages.AddRange(Languages(document));
+        currentLanguage = LanguageChoice.AtStart(languages);
         ChangeLang(currentLanguage);
+    }
+
+    /// <summary>
+    /// The language codes of a language file, in its order: those of the entry that names the languages,
+    /// else every code some entry has.
+    /// </summary>
+    public static List<string> Languages(XDocument file)
+    {
+        var entries = file.Root?.Elements().ToList() ?? [];
+        var names = entries.FirstOrDefault(e => e.Element("title")?.Value.Trim() == NameKey);
+        var codes = (names != null ? [names] : entries).SelectMany(e => e.Elements()).Select(e => e.Name.LocalName);
+        return codes.Where(c => c != "title").Distinct().ToList();
+    }
+
+    /// <summary>The languages of the packaged language file (none when it is missing or does not read).</summary>
+    public static List<string> PackagedLanguages()
+    {
+        var asset = Resources.LoadText(AssetPath);
+        if (asset == null) return [];
+        try { return Languages(XDocument.Parse(asset.text)); }
+        catch (XmlException) { return []; }
     }
 
     /// <summary>Reads the packaged file; a missing or unreadable one leaves every key showing <see cref="Missing"/>.</summary>
@@ -122,6 +149,10 @@ public sealed class LanguageTable : Behaviour
         }
         return text.Value.Trim();
     }
+
+    /// <summary>The text of a key in one language, whichever is current (a language's own name in the language list); null when it has none.</summary>
+    public string? TextIn(string title, string language)
+        => entries.TryGetValue(title, out var entry) ? entry.Element(language)?.Value.Trim() : null;
 
     /// <summary>The text of a key with "{0}" … filled in: "LEVEL {0}" becomes "LEVEL 12".</summary>
     public string Format(string title, params object[] values)

@@ -13,7 +13,14 @@ namespace OreExpress.Game;
 public static class LevelFileReader
 {
     /// <summary>A longer file is not a level: the biggest shipped one is a few kilobytes.</summary>
-    public const int MaxBytes = 16 * 1024 * 1024;
+    public const int MaxBytes = 2 * 1024 * 1024;
+    /// <summary>
+    /// What one level may hold, far above what a board on the screen needs (the shipped levels have at most
+    /// 590 tiles, 36 icons, 117 trees and a ground of 4 points) and low enough to set up and check in moments.
+    /// </summary>
+    public const int MaxTiles = 20_000, MaxIcons = 1000, MaxObjects = 1000, MaxGroundPoints = 1000;
+    /// <summary>How far from the centre a tile or the train may stand, in cells.</summary>
+    public const int MaxCoordinate = 10000;
 
     public static LevelFile Read(string path)
     {
@@ -61,10 +68,16 @@ public static class LevelFileReader
             int Whole(int k)
             {
                 float v = Num(k);
-                if (v != MathF.Round(v) || MathF.Abs(v) > 10000) throw Bad(TextFiles.Quote(f[k]) + " must be a whole number (tiles sit on the grid)");
+                if (v != MathF.Round(v)) throw Bad(TextFiles.Quote(f[k]) + " must be a whole number (tiles sit on the grid)");
+                if (MathF.Abs(v) > MaxCoordinate) throw Bad(TextFiles.Quote(f[k]) + " is out of range (-" + MaxCoordinate + " to " + MaxCoordinate + ")");
                 return (int)v;
             }
             Vector2 Point() { Count(2); return new Vector2(Num(1), Num(2)); }
+            // a level holds what a playable board needs; a file of a million records would take minutes and gigabytes to set up
+            void Room(List<Vector2> list, string what, int most)
+            {
+                if (list.Count >= most) throw Bad("more than " + most + " " + what + " (a level holds at most " + most + ")");
+            }
 
             switch (f[0])
             {
@@ -107,14 +120,16 @@ public static class LevelFileReader
                     if (cell.TryGetValue((x, z), out int first))
                         throw Bad("a second tile in cell (" + x + ", " + z + "), the first is on line " + first + " (only an elevated " + TileTypes.ElevatedNames + " may share a cell)");
                     cell[(x, z)] = lineNo;
+                    if (level.tiles.Count >= MaxTiles) throw Bad("more than " + MaxTiles + " tiles (a level holds at most " + MaxTiles + ")");
                     level.tiles.Add(new LevelFile.Tile(f[1], x, z, rot));
                     break;
-                case "icon": level.icons.Add(Point()); break;
-                case "worker": level.miners.Add(Point()); break;
-                case "tree": level.trees.Add(Point()); break;
+                case "icon": Room(level.icons, "icons", MaxIcons); level.icons.Add(Point()); break;
+                case "worker": Room(level.miners, "workers", MaxObjects); level.miners.Add(Point()); break;
+                case "tree": Room(level.trees, "trees", MaxObjects); level.trees.Add(Point()); break;
                 case "grass":
                     if (seenGrass) throw Bad("a second 'grass'");
                     if (f.Length < 7 || (f.Length - 1) % 2 != 0) throw Bad("'grass' needs at least 3 points (x z pairs)");
+                    if ((f.Length - 1) / 2 > MaxGroundPoints) throw Bad("'grass' has " + (f.Length - 1) / 2 + " points (the ground outline holds at most " + MaxGroundPoints + ")");
                     for (int k = 1; k < f.Length; k += 2) level.grass.Add(new Vector2(Num(k), Num(k + 1)));
                     seenGrass = true;
                     break;

@@ -41,28 +41,7 @@ public static class LevelFileWriter
     /// </summary>
     public static void Save(LevelFile level, string path) => SaveText(Write(level), path);
 
-    public static void SaveText(string text, string path)
-    {
-        string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full)!;
-        string tmp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        try
-        {
-            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                f.Write(bytes, 0, bytes.Length);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    public static void SaveText(string text, string path) => OreExpress.Core.PlainFile.WriteAtomic(path, Encoding.UTF8.GetBytes(text));
 
     private static void Points(StringBuilder sb, string record, List<Vector2> points)
     {

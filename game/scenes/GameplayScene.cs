@@ -14,7 +14,7 @@ public static class GameplayScene
     public const float CameraPitch = 45f;
     public const float CameraFieldOfView = 28f;
 
-    public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
+    public static readonly Color SunColour = new(1f, 0.96f, 0.88f);
     public const float SunIntensity = 0.8f;
     public static readonly Color Ambient = new(0.4f, 0.43f, 0.5f);
 
@@ -25,7 +25,7 @@ public static class GameplayScene
         sun.transform.eulerAngles = ArtObjects.SunAngles;
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = SunColor;
+        light.color = SunColour;
         light.intensity = SunIntensity;
         RenderSettings.ambientLight = Ambient;
         return sun;
@@ -74,8 +74,8 @@ public static class GameplayScene
         // the coal of the icons and of the wagons' loads, tinted on the coal levels
         flow.coalIconMaterial = ResourceArt.CoalMaterial();
         flow.coalCargoMaterial = ResourceArt.CoalMaterial();
-        flow.crystalColor = Palette.crystal;
-        flow.goldColor = Palette.gold;
+        flow.crystalColour = Palette.crystal;
+        flow.goldColour = Palette.gold;
         flow.levelCount = Math.Max(1, LevelScenes.count);
         flow.explosionTemplate = EffectTemplates.Explosion();
         // in front of the camera, low in the view: the burst rises around the train, below the level-end window
@@ -102,12 +102,14 @@ public static class GameplayScene
         BuildSoundManager();
 
         // the language table first, so the labels built next find it
-        new SceneObject("Lang").Attach(new LanguageTable { languages = new List<string>(LanguageChoice.Offered) });
+        new SceneObject("Lang").Attach(new LanguageTable());
 
         var canvas = HudBuilder.Build();
+        SaveNotice.Build(canvas.transform);
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
+        SettingsBuilder.Build(canvas, hud);
         PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
         ServiceObjects.Build(flow, hud);

@@ -10,7 +10,7 @@ public static class SkinTable
 {
     public static readonly SkinDesign[] Locomotives =
     {
-        new("car", 0, s => LocomotiveArt.BuildSkin(s, "car"), effect: SkinEffects.Sparkle),
+        new("car", 0, LocomotiveArt.BuildSkin, effect: SkinEffects.Sparkle),
         new("car2", 25, LocomotiveSkins.Diesel, sound: "move_diesel"),
         new("car3", 45, LocomotiveSkins.Electric, sound: "move_electric"),
         new("car4", 65, LocomotiveSkins.Tram, sound: "move_electric"),
@@ -29,7 +29,7 @@ public static class SkinTable
 
     public static readonly SkinDesign[] Wagons =
     {
-        new("m1", 0, s => WagonArt.BuildSkin(s, "m1")),
+        new("m1", 0, WagonArt.BuildSkin),
         new("m2", 20, WagonSkins.Crate, effect: SkinEffects.DustPuff),
         new("m3", 35, WagonSkins.Hopper),
         new("m4", 55, WagonSkins.StakeCar),

@@ -35,7 +35,7 @@ public sealed partial class GameFlow : Behaviour
     public SceneObject? loadingCanvas;
     public bool firstLoad;
     public bool firstLevelSwipe;
-    public Color crystalColor = Color.white, goldColor = Color.white;
+    public Color crystalColour = Color.white, goldColour = Color.white;
 
     private bool registered;
     private bool subscribed;
@@ -57,8 +57,8 @@ public sealed partial class GameFlow : Behaviour
     {
         var loco = Global.locomotive;
         if (loco.Alive() && loco!.dead) return;
-        // touches on the open shop scroll and buy; they steer nothing
-        if (Hud.instance?.shopOpen ?? false) return;
+        // touches on the open shop scroll and buy, those on the settings screen set its choices; they steer nothing
+        if ((Hud.instance?.shopOpen ?? false) || SettingsScreen.isOpen) return;
         // the pause screen covers the board: a drag over it steers nothing
         if (Hud.instance is { paused: true }) return;
         int n = GameInput.touchCount;
@@ -126,7 +126,7 @@ public sealed partial class GameFlow : Behaviour
         {
             int stored = StoredSettings.GetInt(StoredKeys.CurrentLevel);
             if (stored != 0) Global.levelIndex = ShippedIndex(stored);
-            int wins = StoredSettings.GetInt(StoredKeys.Wins);
+            int wins = StoredValues.Wins();
             if (wins != 0) this.wins = wins;
         }
         else Global.levelIndex = startLevel - 1;
@@ -150,7 +150,7 @@ public sealed partial class GameFlow : Behaviour
     {
         int index = Math.Clamp(stored, 0, levelCount - 1);
         if (index == stored) return stored;
-        DebugLog.LogWarning("The stored level " + (stored + 1) + " is not in the level list; playing level " + (index + 1));
+        DebugLog.LogWarning("The stored level " + ((long)stored + 1) + " is not in the level list; playing level " + (index + 1));
         StoredSettings.SetInt(StoredKeys.CurrentLevel, index);
         StoredSettings.Save();
         return index;
@@ -167,7 +167,7 @@ public sealed partial class GameFlow : Behaviour
 
     public void LogLevelStart()
     {
-        Global.money = StoredSettings.GetInt(StoredKeys.Money);
+        Global.money = StoredValues.Money();
         GameServices.LogNewLevel(Global.levelIndex + 1, Global.money, Global.isSound ? 1 : 0);
     }
 
@@ -242,14 +242,6 @@ public sealed partial class GameFlow : Behaviour
     {
         var banners = CrossPromotion.instance;
         if (banners.Alive()) banners!.container?.SetActive(false);
-    }
-
-    public TileType? FindTileType(string name)
-    {
-        TileType? found = null;
-        foreach (var q in tileTypes)
-            if (q.name == name) found = q;
-        return found;
     }
 
     public void AnalyticsOn() => analyticsObject?.SetActive(true);

@@ -4,8 +4,8 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The pieces of work a normal start does behind the loading screen, done one a frame so the bar can show
-/// how many are done: every packaged sound and piece of music (the game plays them by name later and finds
-/// them ready), then the main scene itself. The font is not among them: it is read while the window opens,
+/// how many are done: the packaged sounds and music (the game plays them by name later and finds them
+/// ready), then the main scene itself. The font is not among them: it is read while the window opens,
 /// before the first frame.
 /// </summary>
 public sealed class LoadingWork
@@ -36,24 +36,31 @@ public sealed class LoadingWork
         return true;
     }
 
-    /// <summary>Every sound and piece of music of the content folders ("Sounds/collect", "Music/menu_music").</summary>
-    public static IEnumerable<string> PackagedClips()
+    /// <summary>The content folders of sounds and music, each loaded as one piece.</summary>
+    public static readonly string[] ClipFolders = { "Sounds", "Music" };
+
+    /// <summary>Every sound or piece of music of one content folder ("Sounds/collect", "Music/menu_music").</summary>
+    public static IEnumerable<string> PackagedClips(string folder)
     {
-        foreach (var folder in new[] { "Sounds", "Music" })
-        {
-            var dir = Path.Combine(Application.contentPath, folder);
-            if (!Directory.Exists(dir)) continue;
-            var files = Directory.GetFiles(dir, "*.wav");
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var f in files) yield return folder + "/" + Path.GetFileNameWithoutExtension(f);
-        }
+        var dir = Path.Combine(Application.contentPath, folder);
+        if (!Directory.Exists(dir)) yield break;
+        var files = Directory.GetFiles(dir, "*.wav");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files) yield return folder + "/" + Path.GetFileNameWithoutExtension(f);
     }
 
-    /// <summary>What the start loads before the main scene: the clips, each one a piece.</summary>
+    /// <summary>
+    /// What the start loads before the main scene: the sounds, then the music. A piece a folder, not a file:
+    /// a clip is quick to open, and a frame spent on each would only hold the start back.
+    /// </summary>
     public static LoadingWork ForStart()
     {
         var work = new LoadingWork();
-        foreach (var clip in PackagedClips()) work.Add(clip, () => Resources.LoadAudio(clip));
+        foreach (var folder in ClipFolders)
+            work.Add(folder, () =>
+            {
+                foreach (var clip in PackagedClips(folder)) Resources.LoadAudio(clip);
+            });
         return work;
     }
 }

@@ -20,6 +20,26 @@ public static class StoredKeys
     public const string CurrentBanner = "currentBannerInt";
     /// <summary>string: the language the player chose ("en", "ru", …); wins over the system language.</summary>
     public const string Language = "language";
+    /// <summary>int: music volume in percent (100 when absent), from the settings screen.</summary>
+    public const string MusicVolume = "musicVolume";
+    /// <summary>int: sound-effects volume in percent (100 when absent).</summary>
+    public const string EffectsVolume = "effectsVolume";
+    /// <summary>int: 1 when the window fills the screen.</summary>
+    public const string FullScreen = "fullScreen";
+    /// <summary>string: the window size chosen, "WxH" (one of the sizes the screen offers).</summary>
+    public const string WindowSize = "windowSize";
+    /// <summary>int: frames a second at most, 0 for no cap; absent: the configured target.</summary>
+    public const string FrameRateCap = "frameRateCap";
+    /// <summary>int: anti-aliasing samples for the next start, 0 or 4; absent: the window's choice.</summary>
+    public const string AntiAliasing = "antiAliasing";
+    /// <summary>int: 1 for reduced motion (no camera shake, no flash).</summary>
+    public const string ReducedMotion = "reducedMotion";
+    /// <summary>string: the keys that steer one way ("Up W"), one key per way and direction; absent: the defaults.</summary>
+    public const string SteerKeysPrefix = "keys";
+    /// <summary>int: the last level (from 1) whose lesson on picking a way the player has done; 0 for none.</summary>
+    public const string LessonPick = "lessonPickInt";
+    /// <summary>int: 1 once the player has seen the lesson of the first crash.</summary>
+    public const string LessonCrash = "lessonCrashInt";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>
     public const string OwnedValue = "have";
 }

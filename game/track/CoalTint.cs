@@ -15,9 +15,9 @@ public static class CoalTint
     /// <summary>Row 0 is what a coal level without a colour word gets.</summary>
     public static readonly Row[] Rows =
     {
-        new("plain", Palette.coal, Colors.FromHex("A4A4BC")),
-        new("green", Colors.FromHex("29AD26"), Colors.FromHex("29AD26")),
-        new("red", Colors.FromHex("CF1C16"), Colors.FromHex("CF1C16")),
+        new("plain", Palette.coal, Color.FromHex("A4A4BC")),
+        new("green", Color.FromHex("29AD26"), Color.FromHex("29AD26")),
+        new("red", Color.FromHex("CF1C16"), Color.FromHex("CF1C16")),
     };
 
     public const int Plain = 0;

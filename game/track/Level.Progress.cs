@@ -6,9 +6,6 @@ namespace OreExpress.Game;
 // Icon collection, wagons every few icons, and the win.
 public sealed partial class Level
 {
-    /// <summary>How close the locomotive must pass an icon to take it.</summary>
-    private const float CollectDistance = 1.8f;
-
     /// <summary>"LEVEL N": the number keeps counting up after the level list has wrapped.</summary>
     private void WriteLevelCaption()
     {
@@ -17,7 +14,8 @@ public sealed partial class Level
         if (hud == null || flow == null) return;
         int number = flow.ShownNumber(Global.levelIndex);
         var caption = hud.levelText.GetComponent<LocalizedText>();
-        if (caption != null) caption.SetValues(number);
+        if (OwnLevelPlay.playing) OwnLevelPlay.NameLevel(hud);
+        else if (caption != null) caption.SetValues(number);
         else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
@@ -44,7 +42,7 @@ public sealed partial class Level
         {
             var icon = icons[i];
             iconDistance = Vector3.Distance(icon.transform.position, carPos);
-            if (iconDistance >= CollectDistance || icon.collected) continue;
+            if (!TrainRules.current.Collects(iconDistance) || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
             if (Global.currentProgress == Global.totalProgress) Win(loco);
@@ -78,9 +76,13 @@ public sealed partial class Level
         flow?.winEffect?.Play();
         flow?.collectedIcons.Clear();
         if (hud == null) return;
+        // a test play of an own level pays nothing (its money would never be saved anyway)
+        hud.rewardText.gameObject.SetActive(!OwnLevelPlay.playing);
         hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        hud.ChangeMoney(Global.totalProgress);
-        if (Global.levelIndex == 0 || !GameServices.RewardedVideoLoaded())
+        int before = Global.money;
+        if (!OwnLevelPlay.playing) hud.ChangeMoney(Global.totalProgress);
+        JuiceFlights.instance?.Win(before);
+        if (Global.levelIndex == 0 || OwnLevelPlay.playing || !GameServices.RewardedVideoLoaded())
         {
             hud.nextButton.SetActive(true);
             hud.nextLine.SetActive(false);

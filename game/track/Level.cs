@@ -68,6 +68,7 @@ public sealed partial class Level : Behaviour
         }
         Global.currentProgress = 0;
         Global.totalProgress = icons.Count;
+        JuiceFlights.instance?.Clear();
         Hud.instance?.UpdateProgress();
 
         tiles = new List<TrackTile>();
@@ -118,8 +119,8 @@ public sealed partial class Level : Behaviour
         if (flow == null || i < 0 || i > 55) return;
         int g = i % 8;
         if (flow.railMaterial != null && g < flow.railTextures.Count) flow.railMaterial.mainTexture = flow.railTextures[g];
-        if (flow.treeCrownMaterial != null) flow.treeCrownMaterial.color = Colors.FromHex(treeColours[g].crown, 255);
-        if (flow.treeTrunkMaterial != null) flow.treeTrunkMaterial.color = Colors.FromHex(treeColours[g].trunk, 255);
+        if (flow.treeCrownMaterial != null) flow.treeCrownMaterial.color = Color.FromHex(treeColours[g].crown, 255);
+        if (flow.treeTrunkMaterial != null) flow.treeTrunkMaterial.color = Color.FromHex(treeColours[g].trunk, 255);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using OreExpress.Core;
+
 namespace OreExpress.Game;
 
 /// <summary>Where a tile's track runs: on the ground, up a ramp from the ground to the deck, or on the deck.</summary>
@@ -20,6 +22,8 @@ public sealed class TileType
     public Action<MeshDraft, MeshDraft> lay = (_, _) => { };
     /// <summary>What carries or dresses the track (an embankment, a bridge, a platform), else null.</summary>
     public Action<MeshDraft>? support;
+    /// <summary>The editor palette's picture; drawn from the ways and the height unless a row gives its own.</summary>
+    public Func<TileType, Sprite> picture = TilePictures.For;
 
     public bool incline => height == TrackHeight.Incline;
     /// <summary>Deck track runs above the ground layer: a ground tile may lie under it in the same cell.</summary>

@@ -22,9 +22,13 @@ public sealed class CameraShake : Behaviour
 
     protected override void Awake() => Singleton.Register(ref instance, this, "More than one CameraShake!");
 
-    /// <summary>Shakes by up to <paramref name="amplitude"/> world units, fading out over <paramref name="seconds"/>; a stronger shake replaces a weaker one.</summary>
+    /// <summary>
+    /// Shakes by up to <paramref name="amplitude"/> world units, fading out over <paramref name="seconds"/>; a
+    /// stronger shake replaces a weaker one. Never with reduced motion chosen in the settings.
+    /// </summary>
     public void Shake(float amplitude, float seconds)
     {
+        if (PlayerSettings.reducedMotion) return;
         if (left > 0 && strength * (left / length) > amplitude) return;
         strength = amplitude;
         length = left = seconds;

@@ -8,8 +8,9 @@ public sealed partial class Locomotive
     /// <summary>The movement noise is heard exactly while the train may move and time runs (not while paused).</summary>
     private void MovementNoise()
     {
-        var source = SoundManager.instance.movementSource;
-        float v = allowMove && Time.timeScale > 0f ? 1f : 0f;
+        var sounds = SoundManager.instance;
+        var source = sounds.movementSource;
+        float v = allowMove && Time.timeScale > 0f ? sounds.soundVolume : 0f;
         if (source.volume != v) source.volume = v;
     }
 }

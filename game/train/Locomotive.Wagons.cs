@@ -60,6 +60,7 @@ public sealed partial class Locomotive
         string skin = GameFlow.instance?.wagonSkin ?? "m1";
         obj.transform.Find(skin)?.gameObject.SetActive(true);
         obj.transform.Find(skin + "/" + CargoName(level!.resourceKind))?.gameObject.SetActive(true);
+        if (!PlayerSettings.reducedMotion) obj.transform.Find(skin)?.gameObject.AddComponent<JuicePop>();
     }
 
     /// <summary>Swaps the cargo of every wagon to skin <paramref name="name"/> and makes it the active wagon skin.</summary>

@@ -15,7 +15,6 @@ public sealed partial class Locomotive : Behaviour
     public List<TurnRecord> turns = new();
     public TileQueue waypoints = new();
     public List<TrackTile> reachedTiles = new();
-    internal float speed = 8f;
     public float targetHeading;
     internal float targetTilt;
     public List<Wagon> wagons = new();
@@ -107,17 +106,15 @@ public sealed partial class Locomotive : Behaviour
         if (allowMove && waypoints.Count > 0)
         {
             var w0 = waypoints[0];
-            float step = speed * Time.deltaTime;
-            if (!TrainMath.Coincide(transform.position, w0.waypoint))
-                transform.position = TrainMath.MoveToward(transform.position, w0.waypoint, step);
-            else
+            var position = transform.position;
+            var move = TrainRules.Step(ref position, w0.waypoint, waypoints.Count > 1 ? waypoints[1].waypoint : null,
+                TrainRules.current.speed * Time.deltaTime, halts: w0.isStop);
+            if (move == TrainRules.Move.Waiting) return;
+            // a locomotive halting before a junction stays where it stands
+            if (move == TrainRules.Move.Toward || !w0.isStop) transform.position = position;
+            if (move == TrainRules.Move.Reached)
             {
-                if (!w0.isStop)
-                {
-                    if (waypoints.Count < 2) return;
-                    transform.position = TrainMath.MoveToward(transform.position, waypoints[1].waypoint, step);
-                }
-                else ShowChoice(w0);
+                if (w0.isStop) ShowChoice(w0);
                 DecideTurn(1);
                 DecideTilt(0);
                 w0.transform.Find("wayPoint")?.gameObject.SetActive(false);

@@ -24,6 +24,7 @@ public sealed class ResourceIcon : Behaviour
         if (restored) return;
         var sm = SoundManager.instance;
         sm.PlayClip(sm.collectSound);
+        JuiceFlights.instance?.LaunchIcon(transform.position);
         GameFlow.instance?.collectedIcons.Add(gameObject.name);
         var target = flightTarget ?? Global.locomotive?.transform;
         if (target != null)

@@ -81,7 +81,7 @@ public sealed class Wagon : Behaviour
                 transform.Rotate(new Vector3(0, TrainMath.TurnDirection(a, targetHeading) * Locomotive.TurnSpeed * dt, 0));
         }
         float d = Vector3.Distance(transform.position, front.transform.position);
-        speed = d > 1.2f ? 12f : d >= 1.0f ? 8f : 4f;
+        speed = TrainRules.current.WagonSpeed(d);
         var hud = Hud.instance;
         bool menuShown = hud != null && hud.levelEndMenu.activeSelf;
         if (!loco.dead && !menuShown && loco.allowMove && waypoints.Count > 0) FollowWaypoints();
@@ -92,15 +92,11 @@ public sealed class Wagon : Behaviour
     private void FollowWaypoints()
     {
         var w0 = waypoints[0];
-        float step = speed * Time.deltaTime;
         var pos = transform.position;
-        if (!TrainMath.Coincide(pos, w0.waypoint))
-        {
-            transform.position = TrainMath.MoveToward(pos, w0.waypoint, step);
-            return;
-        }
-        if (waypoints.Count < 2) return;
-        transform.position = TrainMath.MoveToward(pos, waypoints[1].waypoint, step);
+        var move = TrainRules.Step(ref pos, w0.waypoint, waypoints.Count > 1 ? waypoints[1].waypoint : null, speed * Time.deltaTime);
+        if (move == TrainRules.Move.Waiting) return;
+        transform.position = pos;
+        if (move == TrainRules.Move.Toward) return;
         TakeTurn();
         reachedTiles.Add(w0);
         // as on the locomotive: only the newest reached tiles are read again

@@ -24,8 +24,8 @@ public static class ArrowSprites
 
     private static void Paint(Texture2D tex, string side)
     {
-        var fill = Colors.FromHex("FFE200");
-        var outline = Colors.FromHex("2B2118");
+        var fill = Color.FromHex("FFE200");
+        var outline = Color.FromHex("2B2118");
         var backing = new Color(0.1f, 0.1f, 0.14f, 0.55f);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)

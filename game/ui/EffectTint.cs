@@ -11,18 +11,18 @@ public sealed class EffectTint : Behaviour
     public bool repeat;
     public bool deactivateLater;
     public Vector3 scale = Vector3.One;
-    public Color currentColor = Color.white;
+    public Color currentColour = Color.white;
 
     protected override void Awake()
     {
         if (repeat) InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
         if (deactivateLater) Invoke(nameof(Deactivate), deactivateDelay);
         transform.localScale = scale;
-        ApplyColor(LevelColor());
+        ApplyColour(LevelColour());
     }
 
     /// <summary>The running level's resource colour (for coal, the level's own coal colour); clear with no level.</summary>
-    public Color LevelColor()
+    public Color LevelColour()
     {
         var col = new Color(0, 0, 0, 0);
         var flow = GameFlow.instance;
@@ -31,17 +31,17 @@ public sealed class EffectTint : Behaviour
         {
             col = level!.resourceKind switch
             {
-                0 => flow.crystalColor,
-                1 => flow.goldColor,
+                0 => flow.crystalColour,
+                1 => flow.goldColour,
                 LevelFile.Coal => CoalTint.Of(level.coalTint).effect,
                 _ => col,
             };
         }
-        currentColor = col;
+        currentColour = col;
         return col;
     }
 
-    public void ApplyColor(Color color)
+    public void ApplyColour(Color color)
     {
         foreach (var r in gameObject.GetComponentsInChildren<MeshRenderer>(true))
             r.sharedMaterial?.SetColor("_TintColor", color);
@@ -58,7 +58,7 @@ public sealed class EffectTint : Behaviour
         // Switching the object off ends the routines it hosts, the repeating call among them.
         if (repeat && !IsInvoking(nameof(Reactivate)))
             InvokeRepeating(nameof(Reactivate), reactivateDelay, reactivateDelay);
-        ApplyColor(LevelColor());
+        ApplyColour(LevelColour());
     }
 
     public void Deactivate() => gameObject.SetActive(false);

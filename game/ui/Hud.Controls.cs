@@ -21,7 +21,7 @@ public sealed partial class Hud
     /// </summary>
     public void PauseButton()
     {
-        if (shopOpen) return;
+        if (shopOpen || SettingsScreen.isOpen) return;
         if (!paused && (levelEndMenu.activeSelf || blackScreenGroup.alpha != 0f)) return;
         if (!paused && Global.isPaused) Global.isPaused = false; // the flag a win left behind
         TogglePause();
@@ -42,6 +42,8 @@ public sealed partial class Hud
 
     private void ReadMenuKeys()
     {
+        // the settings screen over the menus takes the keys (it may be waiting for one to steer with)
+        if (SettingsScreen.isOpen) return;
         bool keyboard = !consoleOpen;
         if ((keyboard && GameInput.GetKeyDown(KeyCode.P)) || GameInput.GetKeyDown(KeyCode.GamepadStart)) PauseButton();
         else if ((keyboard && GameInput.GetKeyDown(KeyCode.Return)) || GameInput.GetKeyDown(KeyCode.GamepadA))

@@ -22,11 +22,12 @@ public sealed partial class Hud
 
     /// <summary>
     /// Counter and bar of the level's icons. A level without icons shows an empty bar and no count
-    /// (0 of 0 has no fill to speak of).
+    /// (0 of 0 has no fill to speak of). An icon on its way to the bar counts when it lands.
     /// </summary>
     public void UpdateProgress()
     {
-        int cur = Global.currentProgress, total = Global.totalProgress;
+        int total = Global.totalProgress;
+        int cur = Math.Max(0, Global.currentProgress - (JuiceFlights.instance?.iconsInFlight ?? 0));
         if (total == 0)
         {
             progressText.text = "";
@@ -74,7 +75,15 @@ public sealed partial class Hud
         {
             Global.isSound = true;
             sm.movementSource.Play();
-            sm.SetMusicVolume(1);
+            // sound turned on with both sliders at nothing would still be silent: they come back up
+            if (PlayerSettings.musicVolume == 0 && PlayerSettings.effectsVolume == 0)
+            {
+                StoredSettings.SetInt(StoredKeys.MusicVolume, 100);
+                StoredSettings.SetInt(StoredKeys.EffectsVolume, 100);
+                StoredSettings.Save();
+            }
+            sm.ApplyVolumes();
+            SettingsScreen.instance?.Refresh();
             if (soundButtonImage != null) soundButtonImage.sprite = soundOnSprite;
         }
     }

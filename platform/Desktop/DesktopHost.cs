@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A frame rate that wins over the game's own target and vertical sync (0: as fast as the machine goes).</summary>
     public int? frameRateOverride;
+    /// <summary>The texts the game draws, which the font's glyphs are chosen from; set before <see cref="Open"/>.</summary>
+    public IEnumerable<string> fontTexts = [];
     /// <summary>Anti-aliasing samples asked for (0, 2 or 4; null: by the renderer); set before <see cref="Open"/>.</summary>
     public int? msaa;
     /// <summary>The samples the open window draws with (see <see cref="AntiAliasing"/>).</summary>
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install(CannotGoOn);
         RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
+        font.texts = fontTexts;
         font.Prepare();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
@@ -100,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        engine.display.hasWindow = true;
         ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -107,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         if (size == null && window.x is int x && window.y is int y && OnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         windowedW = w; windowedH = h;
         windowedPos = Raylib.GetWindowPosition();
+        SetIcon();
         font.Load();
         scene.Load();
         audio = RaylibAudioDevice.Open();
@@ -130,8 +135,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int drawnTriangles => scene.drawnTriangles;
     /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
     public int culledMeshes => scene.culledMeshes;
+    /// <summary>Interface parts drawn live, and pictures of the still ones drawn afresh and put up again (see <see cref="UiRenderer"/>).</summary>
+    public (int live, int redraws, int reuses) interfaceParts => ui.partCounts;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
     public int uploads => gpu.uploads;
 
@@ -145,7 +154,8 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? capture = null)
     {
         ApplyTiming();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.display.fullScreen = !engine.display.fullScreen;
+        ApplyDisplay();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -161,9 +171,18 @@ public sealed class DesktopHost : IDisposable
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
-        return Draw(w, h, capture);
+        long stepped = GC.GetAllocatedBytesForCurrentThread();
+        gameBytes += stepped - before;
+        bool drawn = Draw(w, h, capture);
+        windowBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
+        return drawn;
     }
+
+    /// <summary>Bytes allocated on the frame thread by the game's steps, and by the window's drawing of them, since the window opened.</summary>
+    public long gameBytes { get; private set; }
+    public long windowBytes { get; private set; }
 
     private bool Draw(int w, int h, string? capture)
     {
@@ -183,7 +202,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
         scene.Draw();
-        ui.Draw(engine, h);
+        ui.Draw(engine, w, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
@@ -262,6 +281,42 @@ public sealed class DesktopHost : IDisposable
         return r >= 30 && r <= 500 ? r : 60;
     }
 
+    /// <summary>The file of the window's icon in the content folder: the game's own, as its menu entry shows it.</summary>
+    public const string IconFile = "Icon/ore-express.png";
+
+    /// <summary>Gives the window the game's icon for the task bar and the window list (where the system takes one from the window).</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(Application.contentPath, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Carries out what the game asks of the window: full screen or not, then a new windowed size.</summary>
+    private void ApplyDisplay()
+    {
+        var display = engine.display;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.fullScreen != borderless)
+        {
+            ToggleFullScreen();
+            borderless = !borderless;
+        }
+        // a size is for the window on the desktop: asked for in full screen, it waits until the window is back
+        if (borderless || display.requestedSize is not var (w, h)) return;
+        display.requestedSize = null;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // never larger than the monitor (a virtual display reports 0: no limit known)
+        if (mw > 0) w = Math.Min(w, mw);
+        if (mh > 0) h = Math.Min(h, mh);
+        Raylib.SetWindowSize(Math.Clamp(w, WindowSettings.MinSize, WindowSettings.MaxSize), Math.Clamp(h, WindowSettings.MinSize, WindowSettings.MaxSize));
+    }
+
     private void ToggleFullScreen()
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowedPos = Raylib.GetWindowPosition();
@@ -317,11 +372,27 @@ public sealed class DesktopHost : IDisposable
         Environment.Exit(1);
     }
 
+    /// <summary>
+    /// The first stop request ends the loop the normal way, after the frame under way. A frame that never
+    /// ends must not hold the game: a second request is left to the system, which ends the process, and so
+    /// is the first one when the game has not ended half a minute after it.
+    /// </summary>
     private void OnStopSignal(PosixSignalContext context)
     {
+        if (stopSignalled) return;
         context.Cancel = true;
         stopSignalled = true;
+        int status = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        var watch = new Thread(() =>
+        {
+            Thread.Sleep(StopGraceMilliseconds);
+            Console.Error.WriteLine("ore-express: the game did not stop within " + StopGraceMilliseconds / 1000 + " s of the request; ending it");
+            Environment.Exit(status);
+        }) { IsBackground = true, Name = "stop watch" };
+        watch.Start();
     }
+
+    private const int StopGraceMilliseconds = 30_000;
 
     public void Dispose()
     {
@@ -331,6 +402,7 @@ public sealed class DesktopHost : IDisposable
         if (audio is RaylibAudioDevice device) device.Dispose();
         engine.audio = new NullAudioDevice();
         scene.Dispose();
+        ui.Dispose();
         gpu.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

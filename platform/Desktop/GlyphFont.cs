@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -5,7 +6,7 @@ using OreExpress.Core;
 
 namespace OreExpress.Desktop;
 
-/// <summary>The interface font: loaded once with Latin, Latin-1 and Cyrillic glyphs; measures and draws single characters.</summary>
+/// <summary>The interface font: loaded once with the glyphs of the texts the game draws; measures and draws single characters.</summary>
 internal sealed unsafe class GlyphFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; larger text is scaled up from it, smaller down (with mipmaps).</summary>
@@ -19,18 +20,30 @@ internal sealed unsafe class GlyphFont : IDisposable
 
     public GlyphFont() { advance = Advance; }
 
-    public static int[] Codepoints()
+    /// <summary>The texts the glyphs are chosen from; set before <see cref="Prepare"/> (none: printable ASCII only).</summary>
+    public IEnumerable<string> texts = [];
+
+    /// <summary>
+    /// The characters of <paramref name="drawn"/> (and printable ASCII) the font has glyphs for (<paramref name="has"/>),
+    /// each once and in order, and in <paramref name="missing"/> those it has none for (line breaks and controls aside).
+    /// </summary>
+    public static int[] Codepoints(IEnumerable<string> drawn, Func<int, bool> has, out string missing)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        // not the Cyrillic combining marks (U+0483…U+0489): no text uses them alone, and their ink reaches far
-        // outside the cell, which the font loader warns about on every start
-        for (int c = 0x400; c < 0x500; c++)
-            if (c < 0x483 || c > 0x489) list.Add(c);
-        // punctuation the texts use: dashes, quotes, ellipsis, numero, bullet, euro
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2022, 0x20AC });
-        return list.ToArray();
+        var chosen = new SortedSet<int>();
+        for (int c = 0x20; c < 0x7F; c++) chosen.Add(c);
+        foreach (var text in drawn)
+            for (int i = 0; i < text.Length; i++)
+            {
+                int c = text[i];
+                if (char.IsSurrogatePair(text, i)) c = char.ConvertToUtf32(text[i], text[++i]);
+                else if (char.IsSurrogate(text[i])) continue;
+                // not the combining marks: no text uses them alone, and their ink reaches far outside the cell,
+                // which the font loader warns about on every start
+                if (c >= 0x20 && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark && !char.IsControl((char)Math.Min(c, 0xFFFF)))
+                    chosen.Add(c);
+            }
+        missing = string.Concat(chosen.Where(c => !has(c)).Select(char.ConvertFromUtf32));
+        return chosen.Where(has).ToArray();
     }
 
     /// <summary>raylib's own spacing round each glyph in the atlas (its TrueType default).</summary>
@@ -40,6 +53,8 @@ internal sealed unsafe class GlyphFont : IDisposable
     private sealed class Rasterised
     {
         public string? path;
+        /// <summary>Characters of the texts the font has no glyph for.</summary>
+        public string missing = "";
         public GlyphInfo* glyphs;
         public Rectangle* recs;
         public Raylib_cs.Image atlas;
@@ -54,16 +69,22 @@ internal sealed unsafe class GlyphFont : IDisposable
     /// Finds the font file and rasterises its glyphs on a worker thread, which needs no window; <see cref="Load"/>
     /// then only sends the atlas to the GPU. Called before the window opens, the two overlap.
     /// </summary>
-    public void Prepare() => rasterising ??= Task.Run(Rasterise);
+    public void Prepare()
+    {
+        var drawn = texts.ToList();
+        rasterising ??= Task.Run(() => Rasterise(drawn));
+    }
 
-    private static Rasterised Rasterise()
+    private static Rasterised Rasterise(IEnumerable<string> drawn)
     {
         var r = new Rasterised { path = FontFinder.Find() };
         if (r.path == null) return r;
         byte[] data;
         try { data = File.ReadAllBytes(r.path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return r; }
-        var cps = Codepoints();
+        // a font whose character map does not read is left to the loader, glyph by glyph
+        var map = FontMetrics.Load(r.path, AtlasSize, out _);
+        var cps = Codepoints(drawn, map != null ? map.Has : _ => true, out r.missing);
         fixed (byte* d = data)
         fixed (int* c = cps)
             r.glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
@@ -116,6 +137,8 @@ internal sealed unsafe class GlyphFont : IDisposable
             failed = true;
         }
         rasterising = null;
+        // what the font cannot draw would not show: said once, so a new language's letters are noticed
+        if (r.missing.Length > 0) DebugLog.LogWarning("The font " + r.path + " has no glyphs for \"" + r.missing + "\"; they will not show");
         if (r.path != null)
         {
             if (r.glyphs != null && (r.levels != null || r.atlas.Data != null))

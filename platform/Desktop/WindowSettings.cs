@@ -12,6 +12,8 @@ internal sealed class WindowSettings
     public const string FileName = "window.json";
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinSize = 100, MaxSize = 8192;
+    /// <summary>The file holds a few numbers; a longer one is not read.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     public int width = DefaultWidth;
     public int height = DefaultHeight;
@@ -24,10 +26,11 @@ internal sealed class WindowSettings
     public static WindowSettings Load(string path)
     {
         var s = new WindowSettings();
-        if (!File.Exists(path)) return s;
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return s;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // a few numbers: anything longer, a link, a pipe or a device in its place is not the window's file
+            using var doc = JsonDocument.Parse(PlainFile.ReadText(path, MaxBytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (Int(root, "width") is int w && Int(root, "height") is int h && Fits(w) && Fits(h)) { s.width = w; s.height = h; }
@@ -46,9 +49,8 @@ internal sealed class WindowSettings
     {
         try
         {
-            string tmp = path + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 w.WriteStartObject();
                 w.WriteNumber("width", width);
@@ -56,10 +58,8 @@ internal sealed class WindowSettings
                 if (x is int px && y is int py) { w.WriteNumber("x", px); w.WriteNumber("y", py); }
                 if (softwareRenderer is bool sw) w.WriteBoolean("softwareRenderer", sw);
                 w.WriteEndObject();
-                w.Flush();
-                f.Flush(true);
             }
-            File.Move(tmp, path, overwrite: true);
+            PlainFile.WriteAtomic(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

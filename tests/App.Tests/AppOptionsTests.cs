@@ -33,7 +33,8 @@ public class AppOptionsTests
         { "--input needs a file name, not an empty word", new[] { "--input", " " } },
         { "--edit needs a file name, not an empty word", new[] { "--edit", "" } },
         { "--check-level needs a file name, not an empty word", new[] { "--check-level", " " } },
-        { "--lang needs one of en, ru, de, fr, es, it, pt, not 'EN'", new[] { "--lang", "EN" } },
+        // the list is the language file's, whatever languages it has
+        { "--lang needs one of " + string.Join(", ", Game.LanguageTable.PackagedLanguages()) + ", not 'EN'", new[] { "--lang", "EN" } },
         // an option given twice is checked both times
         { "--frames needs a value", new[] { "--frames", "5", "--frames" } },
         { "--level needs a number of at least 1, not '0'", new[] { "--level", "0", "--level", "5" } },
@@ -59,6 +60,14 @@ public class AppOptionsTests
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
         Assert.Equal(reason, e.Message);
+    }
+
+    [Fact]
+    public void Every_language_of_the_language_file_can_be_asked_for()
+    {
+        var languages = Game.LanguageTable.PackagedLanguages();
+        Assert.Contains("en", languages);
+        Assert.All(languages, code => Assert.Equal(code, AppOptions.Parse(["--lang", code]).language));
     }
 
     [Fact]

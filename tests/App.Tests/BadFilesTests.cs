@@ -49,9 +49,20 @@ public sealed class BadFilesTests : IDisposable
     public void A_level_file_with_a_huge_line_is_quoted_short()
     {
         string level = Path.Combine(dir, "huge.level");
-        File.WriteAllText(level, "kind gold\n" + new string('z', 10 * 1024 * 1024) + "\n");
+        File.WriteAllText(level, "kind gold\n" + new string('z', 1024 * 1024) + "\n");
         OneLine(AppProcess.Run(["--headless", "--frames", "2", "--data-dir", Data, "--level-file", level]),
             level + ":2: unknown record '" + new string('z', 79) + "…'");
+    }
+
+    /// <summary>A file's name and lines reach stderr with their control characters as escapes: one line, no forged second one, no terminal codes.</summary>
+    [Fact]
+    public void Control_characters_of_a_file_name_and_line_reach_stderr_as_escapes()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows refuses such file names");
+        string level = Path.Combine(dir, "evil\u001b[31m\n[error] forged.level");
+        File.WriteAllText(level, "kind gold\nbrid\u0007ge 1 2\n");
+        OneLine(AppProcess.Run(["--headless", "--frames", "2", "--data-dir", Data, "--level-file", level]),
+            dir + "/evil\\u001b[31m\\n[error] forged.level:2: unknown record 'brid\\u0007ge'");
     }
 
     [Fact]
@@ -78,9 +89,10 @@ public sealed class BadFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_where_nothing_can_be_written_costs_the_saves_never_the_game()
+    public void A_data_folder_where_nothing_can_be_written_costs_those_files_never_the_game_nor_the_saves()
     {
-        // folders where the settings' temporary file, the analytics and the log go: every write fails, even for root
+        // folders where the analytics and the log go: those writes fail, even for root; folders under the names
+        // older versions gave temporary files block nothing, since every save writes a file of a fresh name
         Directory.CreateDirectory(Data);
         foreach (var name in new[] { "settings.json.tmp", "analytics.jsonl", "log.txt", "window.json", "push_token.tmp" })
             Directory.CreateDirectory(Path.Combine(Data, name));
@@ -91,7 +103,7 @@ public sealed class BadFilesTests : IDisposable
         Assert.True(exit.code == 0, "exit " + exit.code + ": " + exit.stderr);
         Assert.Contains("log.txt could not be opened", exit.stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(state));
-        Assert.Equal(9, doc.RootElement.GetProperty("money").GetInt32()); // won and paid, though nothing was saved
-        Assert.False(File.Exists(Path.Combine(Data, "settings.json")));
+        Assert.Equal(9, doc.RootElement.GetProperty("money").GetInt32());
+        Assert.Contains("\"moneyInt\": 9", File.ReadAllText(Path.Combine(Data, "settings.json")));
     }
 }

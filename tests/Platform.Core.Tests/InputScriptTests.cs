@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Core.Tests;
 
@@ -19,12 +20,13 @@ public class InputScriptTests
     [InlineData("5 key NoSuchKey", ":1: unknown key 'NoSuchKey'")]
     [InlineData("5 swipe sideways", ":1: unknown swipe direction 'sideways'")]
     [InlineData("5 tap 10", ":1: 'tap' needs 2 argument(s)")]
-    [InlineData("5 drag 1 2 3 4 0", ":1: '0' is not a frame number")]
     [InlineData("5 tap 1,5 2", ":1: '1,5' is not a number")]
     [InlineData("5 tap NaN 2", ":1: 'NaN' is not a number")]
     [InlineData("5 tap 1e39 2", ":1: '1e39' is not a number")]
     // what a script may ask for is bounded: one timeline entry a drag frame, so a huge drag would eat memory
     [InlineData("5 drag 10 10 20 20 2147483647", ":1: a drag of 2147483647 frames is longer than the run allows (36000)")]
+    [InlineData("5 drag 10 10 20 20 0", ":1: a drag of 0 frames is no drag (it lasts at least 1 frame)")]
+    [InlineData("5 drag 10 10 20 20 ten", ":1: 'ten' is not a number of frames")]
     [InlineData("1 key K\n5 drag 10 10 20 20 601", ":2: a drag of 601 frames is longer than the run allows (600)", 600)]
     [InlineData("2147483647 key X", ":1: frame 2147483647 is past the last frame")]
     [InlineData("5 tap 100000 5", ":1: (100000, 5) is far outside the 540 x 960 window")]
@@ -55,12 +57,24 @@ public class InputScriptTests
         Assert.Equal(path + ":1: unknown action '" + new string('x', 79) + "…'", e.Message);
     }
 
-    [Fact]
-    public void A_file_that_never_ends_is_refused_with_its_name()
+    /// <summary>A script can be anything: none of these may make the start wait, nor be read whole.</summary>
+    [Theory]
+    [InlineData(OddKind.NamedPipe, "it is a named pipe, not a plain file")]
+    [InlineData(OddKind.LinkToDevice, "it is a character device, not a plain file")]
+    [InlineData(OddKind.Huge, "it is longer than 4 MB")]
+    [InlineData(OddKind.Folder, "it is a folder, not a plain file")]
+    public void A_script_that_is_no_plain_file_is_refused_with_its_name_at_once(OddKind kind, string problem)
     {
-        if (!File.Exists("/dev/zero")) Assert.Skip("no /dev/zero here");
-        var e = Assert.Throws<IOException>(() => InputScript.Load("/dev/zero", new InputTimeline(), () => new Vector2(540, 960)));
-        Assert.Equal("/dev/zero: it is longer than 4 MB", e.Message);
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        var dir = Directory.CreateTempSubdirectory("ore-script-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "in", "odd.input");
+            OddFiles.Make(path, kind, Path.Combine(dir, "elsewhere"));
+            var e = Assert.Throws<IOException>(() => InputScript.Load(path, new InputTimeline(), () => new Vector2(540, 960)));
+            Assert.Equal(path + ": " + problem, e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -1,16 +1,20 @@
 using System.Text;
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Core.Tests;
 
 public sealed class StoredSettingsTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "ore-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Path.Combine(Path.GetTempPath(), "ore-settings-" + Guid.NewGuid().ToString("N"));
+    private string dir => Path.Combine(root, "data");
+    /// <summary>Outside the data folder: where links planted in it point.</summary>
+    private string victims => Path.Combine(root, "elsewhere");
     private string file => Path.Combine(dir, "settings.json");
 
     public StoredSettingsTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose() => Directory.Delete(dir, true);
+    public void Dispose() => Directory.Delete(root, true);
 
     [Fact]
     public void Absent_keys_read_0_and_empty_and_values_survive_a_restart()
@@ -106,6 +110,16 @@ public sealed class StoredSettingsTests : IDisposable
         { "invalid UTF-8 in a value", StrayByte("{\"ActiveTrain\": \"car¤\", \"moneyInt\": 40, \"winsInt\": 7}"), 40, 7 },
         { "invalid UTF-8 in a key", StrayByte("{\"k¤\": 1, \"moneyInt\": 41, \"winsInt\": 8}"), 41, 8 },
         { "junk after a good value", Utf8("{\"moneyInt\": 42, \"winsInt\": 9, \u0001"), 42, 9 },
+        // the reader picks up again at the next key, whatever the one before held
+        { "NaN", Utf8("{\"currentLevelInt\": NaN, \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "Infinity", Utf8("{\"currentLevelInt\": -Infinity, \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "a bare word", Utf8("{\"ActiveTrain\": car2, \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "a hexadecimal number", Utf8("{\"currentLevelInt\": 0x10, \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "an unquoted key", Utf8("{currentLevelInt: 3, \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "a single-quoted key on line 3", Utf8("{\n  \"currentLevelInt\": 4,\n  'car2': \"have\",\n  \"moneyInt\": 100,\n  \"winsInt\": 4\n}\n"), 100, 4 },
+        { "a text cut off at its line's end", Utf8("{\n\"ActiveTrain\": \"car2,\n\"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
+        { "a key given twice", Utf8("{\"moneyInt\": 5, \"winsInt\": 4, \"moneyInt\": 100}"), 100, 4 },
+        { "a text far too long", Utf8("{\"ActiveTrain\": \"" + new string('x', 5000) + "\", \"moneyInt\": 100, \"winsInt\": 4}"), 100, 4 },
     };
 
     [Theory]
@@ -235,6 +249,127 @@ public sealed class StoredSettingsTests : IDisposable
             StoredSettings.GetInt("x");
         }
         Assert.Equal(2, Directory.GetFiles(dir, "settings.json.corrupt-*").Length);
+    }
+
+    /// <summary>
+    /// Two games on one file, each with its own copy: A wins a level (money 100 → 109, level 1 → 2) while B,
+    /// started earlier, buys a skin for 25. Each save writes what its run changed into what the file holds now.
+    /// </summary>
+    [Fact]
+    public void A_save_merges_its_changes_into_a_file_another_game_wrote_meanwhile()
+    {
+        File.WriteAllText(file, "{\"moneyInt\": 100, \"currentLevelInt\": 1, \"ActiveTrain\": \"car\", \"old\": 1}");
+        var counters = new HashSet<string> { "moneyInt" };
+        var a = new JsonFileSettingsStore(file) { counters = counters };
+        var b = new JsonFileSettingsStore(file) { counters = counters };
+        var atA = a.Load();
+        var atB = b.Load();
+        atA["moneyInt"] = 109;
+        atA["currentLevelInt"] = 2;
+        a.Save(atA);
+        atB["moneyInt"] = 75;
+        atB["car2"] = "have";
+        atB["ActiveTrain"] = "car2";
+        atB.Remove("old");
+        b.Save(atB);
+        var now = new JsonFileSettingsStore(file).Load();
+        Assert.Equal(84, now["moneyInt"]);
+        Assert.Equal(2, now["currentLevelInt"]);
+        Assert.Equal("have", now["car2"]);
+        Assert.Equal("car2", now["ActiveTrain"]);
+        Assert.False(now.ContainsKey("old"));
+
+        // A goes on from its own copy: the keys it did not change again keep B's values
+        atA["moneyInt"] = 110;
+        a.Save(atA);
+        now = new JsonFileSettingsStore(file).Load();
+        Assert.Equal((85, "car2", 2), ((int)now["moneyInt"], (string)now["ActiveTrain"], (int)now["currentLevelInt"]));
+    }
+
+    /// <summary>What stands under the old temporary name (or links, or pipes in its place) never stops a save nor receives it.</summary>
+    [Theory]
+    [InlineData(OddKind.NamedPipe)]
+    [InlineData(OddKind.Folder)]
+    [InlineData(OddKind.DanglingLink)]
+    [InlineData(OddKind.LinkToVictim)]
+    public void A_save_writes_a_fresh_temporary_file_whatever_stands_under_the_old_name(OddKind kind)
+    {
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        string tmp = file + ".tmp";
+        OddFiles.Make(tmp, kind, victims);
+        // a temporary file a killed save left behind, an hour ago
+        string left = Path.Combine(dir, ".settings.json.0123456789ab.tmp");
+        File.WriteAllText(left, "{");
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        new HeadlessHost(store: new JsonFileSettingsStore(file));
+        for (int i = 1; i <= 3; i++)
+        {
+            StoredSettings.SetInt("moneyInt", i);
+            StoredSettings.Save();
+            Assert.Null(StoredSettings.saveFailure);
+        }
+        Assert.Equal(3, new JsonFileSettingsStore(file).Load()["moneyInt"]);
+        Assert.Null(OddFiles.VictimHarm(tmp, kind, victims));
+        Assert.False(File.Exists(left));
+        // the old name's entry goes, unless it is a folder; no temporary file of the saves is left
+        Assert.Equal(kind == OddKind.Folder, Directory.Exists(tmp));
+        Assert.Equal(kind == OddKind.Folder ? [file, tmp] : [file], Directory.GetFileSystemEntries(dir).Order());
+    }
+
+    /// <summary>A settings file is never a link: reading through one would show another file, writing through one would replace it.</summary>
+    [Fact]
+    public void A_link_in_place_of_the_file_is_neither_read_nor_replaced()
+    {
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        OddFiles.Make(file, OddKind.LinkToVictim, victims);
+        Unreadable(() => Assert.NotNull(new FileInfo(file).LinkTarget));
+        Assert.Null(OddFiles.VictimHarm(file, OddKind.LinkToVictim, victims));
+    }
+
+    /// <summary>A file far longer than settings ever are is moved aside unread (a read of it all would take gigabytes), and the game starts fresh.</summary>
+    [Fact]
+    public void A_huge_file_is_moved_aside_unread_and_the_game_starts_fresh()
+    {
+        OddFiles.Make(file, OddKind.Huge, victims);
+        var host = new HeadlessHost(store: new JsonFileSettingsStore(file));
+        Assert.Equal(0, StoredSettings.GetInt("moneyInt"));
+        Assert.Contains("longer than any settings", Assert.Single(host.log).message);
+        Assert.NotNull(StoredSettings.loadProblem);
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        Assert.Equal(3L << 30, new FileInfo(aside).Length);
+        StoredSettings.SetInt("moneyInt", 5);
+        StoredSettings.Save();
+        Assert.True(new FileInfo(file).Length < 100);
+    }
+
+    /// <summary>A save that fails (a full disk) is said once, kept failing quietly, and said again when one goes through.</summary>
+    [Fact]
+    public void A_failing_save_is_reported_once_and_its_recovery_too()
+    {
+        var store = new FailingStore();
+        var host = new HeadlessHost(store: store);
+        StoredSettings.SetInt("moneyInt", 1);
+        store.failing = true;
+        for (int i = 0; i < 3; i++) StoredSettings.Save();
+        Assert.Equal("No space left on device", StoredSettings.saveFailure);
+        Assert.Single(host.log, l => l.type == LogType.Error);
+        store.failing = false;
+        StoredSettings.Save();
+        Assert.Null(StoredSettings.saveFailure);
+        Assert.Equal(1, store.saved!["moneyInt"]);
+        Assert.Contains(host.log, l => l.message == "Stored settings are saved again.");
+    }
+
+    private sealed class FailingStore : ISettingsStore
+    {
+        public bool failing;
+        public Dictionary<string, object>? saved;
+        public Dictionary<string, object> Load() => new();
+        public void Save(IReadOnlyDictionary<string, object> values)
+        {
+            if (failing) throw new IOException("No space left on device");
+            saved = new Dictionary<string, object>(values);
+        }
     }
 
     [Fact]

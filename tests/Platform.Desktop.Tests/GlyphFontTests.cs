@@ -6,16 +6,23 @@ namespace OreExpress.Desktop.Tests;
 public class GlyphFontTests
 {
     [Fact]
-    public void The_glyph_list_covers_Latin_1_and_Cyrillic()
+    public void The_glyphs_are_the_texts_characters_the_font_has_and_the_rest_is_named()
     {
-        var cps = GlyphFont.Codepoints();
-        Assert.Contains('A', cps);
+        var covered = new HashSet<int>(Enumerable.Range(0x20, 0x5F)) { 'é', 'Ё', 'я', 0x0301, 0x1F682 };
+        var cps = GlyphFont.Codepoints(["Ёлка é\n", "я\u0301", "Ś \U0001F682", "ééé"], covered.Contains, out string missing);
+        Assert.Contains('A', cps);                 // printable ASCII whatever the texts say
         Assert.Contains('é', cps);
         Assert.Contains('Ё', cps);
-        Assert.Contains('я', cps);
-        Assert.Contains('—', cps);
+        Assert.Contains(0x1F682, cps);             // beyond the basic plane, read as one character
+        Assert.DoesNotContain(0x0301, cps);        // a combining mark alone is not drawn
+        Assert.DoesNotContain('\n', cps);
+        Assert.Equal("Śакл", missing);             // what the texts use and the font lacks, each once, in code order
+        Assert.DoesNotContain('Ś', cps);
         Assert.Equal(cps.Length, cps.Distinct().Count());
     }
+
+    /// <summary>Latin-1, Latin Extended-A and Cyrillic, with the punctuation the texts use: what the game's texts draw from.</summary>
+    private static readonly string Shown = string.Concat(Enumerable.Range(0xA0, 0x5FF - 0xA0).Select(c => (char)c)) + "–—‘’“”„…№•€";
 
     /// <summary>
     /// Text is laid out without a window from the font file's own metrics; the window places glyphs by what
@@ -30,7 +37,7 @@ public class GlyphFontTests
         var metrics = FontMetrics.Load(path, TextMetrics.AtlasSize, out string? problem);
         Assert.True(metrics != null, problem);
         byte[] data = File.ReadAllBytes(path);
-        var cps = GlyphFont.Codepoints();
+        var cps = GlyphFont.Codepoints([Shown], metrics!.Has, out _);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = cps)

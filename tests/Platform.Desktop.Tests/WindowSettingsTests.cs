@@ -1,4 +1,5 @@
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Desktop.Tests;
 
@@ -38,6 +39,35 @@ public sealed class WindowSettingsTests : IDisposable
         File.WriteAllText(file, content);
         var s = WindowSettings.Load(file);
         Assert.Equal((540, 960), (s.width, s.height));
+    }
+
+    /// <summary>None of these may make the start wait, take gigabytes, or receive the window's settings at exit.</summary>
+    [Theory]
+    [InlineData(WindowSettings.FileName, OddKind.NamedPipe)]
+    [InlineData(WindowSettings.FileName, OddKind.Huge)]
+    [InlineData(WindowSettings.FileName, OddKind.LinkToDevice)]
+    [InlineData(WindowSettings.FileName, OddKind.LinkToVictim)]
+    [InlineData(WindowSettings.FileName + ".tmp", OddKind.NamedPipe)]
+    [InlineData(WindowSettings.FileName + ".tmp", OddKind.LinkToVictim)]
+    [InlineData(WindowSettings.FileName + ".tmp", OddKind.Folder)]
+    public void What_stands_at_the_files_names_is_neither_read_whole_waited_on_nor_written_through(string name, OddKind kind)
+    {
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        new HeadlessHost();
+        string victims = dir + "-elsewhere";
+        try
+        {
+            OddFiles.Make(Path.Combine(dir, name), kind, victims);
+            var s = WindowSettings.Load(file);
+            Assert.Equal((540, 960), (s.width, s.height));
+            new WindowSettings { width = 700, height = 800 }.Save(file);
+            Assert.Equal((700, 800), (WindowSettings.Load(file).width, WindowSettings.Load(file).height));
+            Assert.Null(OddFiles.VictimHarm(Path.Combine(dir, name), kind, victims));
+        }
+        finally
+        {
+            if (Directory.Exists(victims)) Directory.Delete(victims, true);
+        }
     }
 
     [Fact]

@@ -20,7 +20,11 @@ public sealed class FilePushServiceTests : IDisposable
         var host = new HeadlessHost();
         var push = new FilePushService(host.engine, folder, scanSeconds);
         push.TokenReceived += tokens.Add;
-        push.MessageReceived += messages.Add;
+        push.MessageReceived += m =>
+        {
+            messages.Add(m);
+            taken?.Invoke(m);
+        };
         return (host, push);
     }
 
@@ -131,6 +135,110 @@ public sealed class FilePushServiceTests : IDisposable
         Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("pipe.txt is a named pipe, not a plain file; moved aside unread"));
         Assert.Empty(Directory.GetFiles(Inbox(), "*.txt"));
         Assert.True(File.Exists(Inbox("done", "pipe.txt")));
+    }
+
+    /// <summary>
+    /// A delivered file that cannot be moved (done/ is a file here) is not delivered again, but a new message
+    /// dropped under its name is; a file taken away between the look and the read is nothing to report.
+    /// </summary>
+    [Fact]
+    public void A_new_message_under_the_name_of_one_that_could_not_be_moved_is_delivered()
+    {
+        var (host, _) = Start(scanSeconds: 0.1f);
+        Directory.CreateDirectory(Inbox());
+        File.WriteAllText(Inbox(FilePushService.DoneFolder), "a file where the folder should be");
+        File.WriteAllText(Inbox("m.txt"), "from: a\nfirst");
+        File.WriteAllText(Inbox("n.txt"), "from: b\ntaken away");
+        MessageTaken(m => { if (m.text == "first") File.Delete(Inbox("n.txt")); });
+        host.RunSeconds(0.5f);
+        Assert.Equal(["first"], messages.Select(m => m.text));
+        File.Delete(Inbox("m.txt"));
+        File.WriteAllText(Inbox("m.txt"), "from: a\nthe second message");
+        host.RunSeconds(0.5f);
+        Assert.Equal(["first", "the second message"], messages.Select(m => m.text));
+        Assert.DoesNotContain(host.log, l => l.message.Contains("n.txt"));
+    }
+
+    private void MessageTaken(Action<PushMessage> then) => taken = then;
+    private Action<PushMessage>? taken;
+
+    [Fact]
+    public void A_heap_of_messages_is_handed_over_a_few_a_frame()
+    {
+        var (host, _) = Start(scanSeconds: 0.1f);
+        Directory.CreateDirectory(Inbox());
+        for (int i = 0; i < 50; i++) File.WriteAllText(Inbox("m" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture) + ".txt"), "from: x\n" + i);
+        int frames = 0;
+        while (messages.Count == 0) { host.Step(); frames++; }
+        Assert.Equal(FilePushService.MessagesPerFrame, messages.Count);
+        host.Step(50 / FilePushService.MessagesPerFrame + 1);
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), messages.Select(m => m.text));
+    }
+
+    [Fact]
+    public void An_inbox_that_is_a_link_is_not_read()
+    {
+        var (host, _) = Start(scanSeconds: 0.1f);
+        string elsewhere = folder + "-elsewhere";
+        try
+        {
+            Directory.CreateDirectory(elsewhere);
+            File.WriteAllText(Path.Combine(elsewhere, "notes.txt"), "from: me\nmine");
+            Directory.CreateDirectory(folder);
+            Directory.CreateSymbolicLink(Inbox(), elsewhere);
+            host.RunSeconds(1);
+            Assert.Empty(messages);
+            Assert.True(File.Exists(Path.Combine(elsewhere, "notes.txt")));
+            Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("is a link, not a folder"));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
+    /// <summary>Whatever stands at the token's names, the token goes to no other file and is readable by the player only.</summary>
+    [Theory]
+    [InlineData("push_token.tmp", OddKind.LinkToVictim)]
+    [InlineData("push_token.tmp", OddKind.NamedPipe)]
+    [InlineData("push_token", OddKind.LinkToVictim)]
+    [InlineData("push_token", OddKind.NamedPipe)]
+    [InlineData("push_token", OddKind.LinkToDevice)]
+    public void The_token_is_written_to_no_other_file_whatever_stands_at_its_names(string name, OddKind kind)
+    {
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        string victims = folder + "-elsewhere";
+        try
+        {
+            OddFiles.Make(Path.Combine(folder, name), kind, victims);
+            var (host, _) = Start();
+            host.Step(3);
+            string token = Assert.Single(tokens);
+            string file = Path.Combine(folder, FilePushService.TokenFile);
+            Assert.Equal(token, File.ReadAllText(file));
+            Assert.Null(new FileInfo(file).LinkTarget);
+            if (OperatingSystem.IsLinux()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Null(OddFiles.VictimHarm(Path.Combine(folder, name), kind, victims));
+        }
+        finally
+        {
+            if (Directory.Exists(victims)) Directory.Delete(victims, true);
+        }
+    }
+
+    [Fact]
+    public void A_kept_token_readable_by_others_is_made_private()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("Unix permissions");
+            return;
+        }
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, FilePushService.TokenFile);
+        File.WriteAllText(file, new string('a', 64));
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var (host, _) = Start();
+        host.Step();
+        Assert.Equal(new string('a', 64), Assert.Single(tokens));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OreExpress.Core;
 using OreExpress.Services;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Services.Tests;
 
@@ -39,16 +40,45 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Contains(host.log, l => l.message == "Analytics: " + lines[3]);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
+    /// <summary>Whatever stands where the file should be, no event is written through it, and nothing waits on it.</summary>
+    [Theory]
+    [InlineData(OddKind.Folder)]
+    [InlineData(OddKind.NamedPipe)]
+    [InlineData(OddKind.DanglingLink)]
+    [InlineData(OddKind.LinkToVictim)]
+    [InlineData(OddKind.LinkToDevice)]
+    public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on(OddKind kind)
     {
+        if (kind != OddKind.Folder && !OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
         var host = new HeadlessHost();
-        Directory.CreateDirectory(Path.Combine(folder, JsonLinesAnalytics.FileName)); // a folder where the file should be
-        var analytics = new JsonLinesAnalytics(folder);
-        analytics.LogEvent("shop_button_pressed");
-        analytics.LogEvent("shop_button_pressed");
-        Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("could not be written"));
-        Assert.Equal(2, host.log.Count(l => l.message.StartsWith("Analytics: ", StringComparison.Ordinal))); // still in the debug log
+        string file = Path.Combine(folder, JsonLinesAnalytics.FileName), victims = folder + "-elsewhere";
+        try
+        {
+            OddFiles.Make(file, kind, victims);
+            var analytics = new JsonLinesAnalytics(folder);
+            analytics.LogEvent("shop_button_pressed");
+            analytics.LogEvent("shop_button_pressed");
+            Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("could not be written"));
+            Assert.Equal(2, host.log.Count(l => l.message.StartsWith("Analytics: ", StringComparison.Ordinal))); // still in the debug log
+            Assert.Null(OddFiles.VictimHarm(file, kind, victims));
+        }
+        finally
+        {
+            if (Directory.Exists(victims)) Directory.Delete(victims, true);
+        }
+    }
+
+    [Fact]
+    public void The_file_is_rotated_before_it_grows_past_its_bound()
+    {
+        new HeadlessHost();
+        var analytics = new JsonLinesAnalytics(folder) { MaxBytes = 400 };
+        for (int i = 0; i < 40; i++) analytics.LogEvent("level_start", "n", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string file = Path.Combine(folder, JsonLinesAnalytics.FileName);
+        Assert.InRange(new FileInfo(file).Length, 1, 400);
+        Assert.InRange(new FileInfo(file + ".1").Length, 1, 400);
+        Assert.Equal("39", Event(File.ReadAllLines(file)[^1]).GetProperty("params").GetProperty("n").GetString());
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
     }
 
     private static JsonElement Event(string line) => JsonDocument.Parse(line).RootElement;

@@ -67,10 +67,40 @@ public sealed class SystemLinkOpenerTests : IDisposable
     public void The_system_opener_gets_an_argument_list_without_a_shell()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows hands links to the shell's association instead");
-        var psi = new SystemLinkOpener().StartInfo("https://flathub.org/apps/a b");
+        string bin = Path.Combine(dir, "bin");
+        Directory.CreateDirectory(bin);
+        string name = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        File.Copy(FakeOpener(), Path.Combine(bin, name));
+        var psi = new SystemLinkOpener(searchPath: bin).StartInfo("https://flathub.org/apps/a b")!;
         Assert.False(psi.UseShellExecute);
-        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", psi.FileName);
+        Assert.Equal(Path.Combine(bin, name), psi.FileName);
         Assert.Equal(new[] { "https://flathub.org/apps/a b" }, psi.ArgumentList);
         Assert.Equal("", psi.Arguments);
+    }
+
+    /// <summary>
+    /// An opener planted in the working folder (the empty entry of PATH, ".", a relative folder) or one that is
+    /// not a program is never taken: the opener is started by the full path of the first real one on PATH.
+    /// </summary>
+    [Fact]
+    public void The_opener_is_found_on_PATH_only_and_started_by_its_full_path()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows hands links to the shell's association instead");
+        string name = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string planted = Path.Combine(Environment.CurrentDirectory, name);
+        string notAProgram = Path.Combine(dir, "plain"), real = Path.Combine(dir, "real");
+        Directory.CreateDirectory(notAProgram);
+        Directory.CreateDirectory(real);
+        File.WriteAllText(Path.Combine(notAProgram, name), "#!/bin/sh\n");
+        File.Copy(FakeOpener(), Path.Combine(real, name));
+        string searchPath = string.Join(Path.PathSeparator, "", ".", "bin", notAProgram, real);
+        Assert.Equal(Path.Combine(real, name), SystemLinkOpener.OnPath(name, searchPath));
+        Assert.NotEqual(planted, SystemLinkOpener.OnPath(name, searchPath));
+
+        var host = new HeadlessHost();
+        var none = new SystemLinkOpener(searchPath: string.Join(Path.PathSeparator, "", ".", notAProgram));
+        Assert.Null(none.StartInfo("https://flathub.org/"));
+        Assert.False(none.Open("https://flathub.org/"));
+        Assert.Contains(host.log, l => l.message.Contains("there is no " + name + " in a folder of PATH"));
     }
 }

@@ -12,12 +12,45 @@ namespace OreExpress.Tools.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 7, invocationCount: 1)]
+// 30 warm-up loads at every size: with two, the smaller sizes timed the JIT's first tier as much as the set-up
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 7, invocationCount: 1)]
 public class LevelSetup
 {
     private HeadlessHost host = null!;
 
     [Params(100, 1_000, 10_000)]
+    public int tiles;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = Levels.Start(Levels.Serpentine(tiles));
+        if (Global.currentLevel!.tiles.Count < tiles) throw new InvalidOperationException("the generated level did not load");
+    }
+
+    [Benchmark]
+    public void Load()
+    {
+        Scenes.LoadScene(LevelScenes.SceneName(1));
+        host.Step(2);
+    }
+}
+
+/// <summary>
+/// The same loads one after another, as a player meets them: no collection is forced between them, so the
+/// garbage a load leaves is paid for by the loads that follow, as in the game. Every size is warmed by the
+/// same 30 loads, enough for the set-up code to be compiled fully, and timed over 15.
+/// </summary>
+[MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
+[GcForce(false)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 15, invocationCount: 1)]
+[MinColumn, MedianColumn]
+public class BackToBackLevelSetup
+{
+    private HeadlessHost host = null!;
+
+    [Params(1_000, 10_000, 40_000)]
     public int tiles;
 
     [GlobalSetup]

@@ -13,7 +13,7 @@ internal sealed class TrackGraph
     public readonly record struct State(TrackTile tile, TrackTile back);
 
     /// <summary>How close the train's way must pass an icon to take it (the game's collect distance).</summary>
-    public const float IconReach = 1.8f;
+    public static float IconReach => TrainRules.current.collectDistance;
 
     private static readonly Vector3[] axes = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
     /// <summary>The game's own graph of the ways, which makes the junction choice as the game does.</summary>

@@ -11,13 +11,13 @@ namespace OreExpress.Tools.LevelSolver;
 /// every few icons, the crash into the sixth wagon or a later one at the same height). A search can branch
 /// from a <see cref="Stand"/> as often as it likes: each way costs the frames to the next stop, not a replay
 /// of the level from its start. It is set up from a real game standing at a stop, so the level's start and
-/// everything the game does before the first junction stay the game's own.
+/// everything the game does before the first junction stay the game's own. It moves by the game's
+/// <see cref="TrainRules"/>; why the hint searches with an outline of its own instead is told at HintSearch.
 /// </summary>
 internal sealed class TrainModel
 {
-    /// <summary>The game's numbers, which the model must share (see Locomotive, Wagon and Level).</summary>
-    private const float LocoSpeed = 8f, CrashDistance = 1.1f, CollectDistance = 1.8f;
-    private const int SafeWagons = 5;
+    /// <summary>The game's rules of the train, read once: a search plays every stand by the same ones.</summary>
+    private readonly TrainRules rules = TrainRules.current;
     private const float Dt = HeadlessHost.StepSeconds;
 
     /// <summary>How a run from a stop ended; a dead end, as in the game, runs until time is up.</summary>
@@ -128,7 +128,7 @@ internal sealed class TrainModel
         {
             var w = level.tiles[t].waypoint;
             nearIcons[t] = Enumerable.Range(0, iconPos.Length)
-                .Where(i => Vector3.Distance(iconPos[i], w) < CollectDistance + StretchReach).ToArray();
+                .Where(i => Vector3.Distance(iconPos[i], w) < rules.collectDistance + StretchReach).ToArray();
         }
         iconsAt = new Dictionary<TrackGraph.State, int[]>();
         var states = IconStates();
@@ -320,55 +320,40 @@ internal sealed class TrainModel
     }
 
     /// <summary>One frame of the locomotive; false when it has halted at the stop.</summary>
-    private static bool StepLoco(Stand s, ref Car loco, TrackTile? stopTile)
+    private bool StepLoco(Stand s, ref Car loco, TrackTile? stopTile)
     {
         var path = s.path;
         if (loco.next >= path.Count) return true;
         var w0 = path[loco.next];
-        float step = LocoSpeed * Dt;
-        if (!TrainMath.Coincide(loco.pos, w0.waypoint))
-        {
-            loco.pos = TrainMath.MoveToward(loco.pos, w0.waypoint, step);
-            return true;
-        }
         bool halt = w0 == stopTile && loco.next == path.Count - 2;
-        if (!halt)
-        {
-            if (path.Count - loco.next < 2) return true;
-            loco.pos = TrainMath.MoveToward(loco.pos, path[loco.next + 1].waypoint, step);
-        }
+        var move = TrainRules.Step(ref loco.pos, w0.waypoint, path.Count - loco.next >= 2 ? path[loco.next + 1].waypoint : null,
+            rules.speed * Dt, halt);
+        if (move != TrainRules.Move.Reached) return true;
         loco.reachedBefore = loco.reached;
         loco.reached = w0;
         loco.next++;
         return !halt;
     }
 
-    private static void StepWagon(List<TrackTile> path, ref Car w, Vector3 front)
+    private void StepWagon(List<TrackTile> path, ref Car w, Vector3 front)
     {
-        float d = Vector3.Distance(w.pos, front);
-        float speed = d > 1.2f ? 12f : d >= 1.0f ? 8f : 4f;
+        float speed = rules.WagonSpeed(Vector3.Distance(w.pos, front));
         if (w.next >= path.Count) return;
         var w0 = path[w.next];
-        float step = speed * Dt;
-        if (!TrainMath.Coincide(w.pos, w0.waypoint))
-        {
-            w.pos = TrainMath.MoveToward(w.pos, w0.waypoint, step);
-            return;
-        }
-        if (path.Count - w.next < 2) return;
-        w.pos = TrainMath.MoveToward(w.pos, path[w.next + 1].waypoint, step);
+        var move = TrainRules.Step(ref w.pos, w0.waypoint, path.Count - w.next >= 2 ? path[w.next + 1].waypoint : null, speed * Dt);
+        if (move != TrainRules.Move.Reached) return;
         w.reached = w0;
         w.next++;
     }
 
     /// <summary>The locomotive within reach of its sixth wagon or a later one, at the same height.</summary>
-    private static bool CrashAt(Stand s, Car[] cars)
+    private bool CrashAt(Stand s, Car[] cars)
     {
         var pos = cars[0].pos;
-        for (int i = SafeWagons + 1; i < cars.Length; i++)
+        // car 0 is the locomotive, car i wagon i - 1
+        for (int i = 1; i < cars.Length; i++)
         {
-            var wp = cars[i].pos;
-            if (Vector3.Distance(wp, pos) > CrashDistance || wp.Y != pos.Y) continue;
+            if (!rules.Hits(i - 1, cars[i].pos, pos)) continue;
             s.end = End.Crashed;
             s.wagonHit = i - 1;
             s.crashTile = cars[0].next < s.path.Count ? s.path[cars[0].next] : null;
@@ -386,7 +371,7 @@ internal sealed class TrainModel
         if (loco.next >= s.path.Count) return false;
         foreach (int i in nearIcons[tileIndex[s.path[loco.next]]])
         {
-            if (s.taken[i] || Vector3.Distance(iconPos[i], pos) >= CollectDistance) continue;
+            if (s.taken[i] || !rules.Collects(Vector3.Distance(iconPos[i], pos))) continue;
             s.taken[i] = true;
             s.progress++;
             if (s.progress == iconPos.Length) won = true;

@@ -9,7 +9,9 @@ namespace OreExpress.Tools.Reliability;
 /// Kills the running game with SIGKILL at random moments of a winning run, over and over in one data folder,
 /// the way a player's machine loses power. After every kill the settings must read without a warning and
 /// without a copy set aside, and the money must never be less than after the kill before (each finished
-/// run wins level 1 and pays for it, so the money climbs).
+/// run wins level 1 and pays for it, so the money climbs). Then, since a run saves only a few times, a child
+/// that does nothing but save ever-changing settings is killed as many times at random moments, which lands
+/// most kills in the middle of a write: the store must read whole every time.
 /// </summary>
 public static class GameKill
 {
@@ -66,7 +68,81 @@ public static class GameKill
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+        SaveLoopKills(seed, kills, report);
         return report;
+    }
+
+    /// <summary>The internal command of the child that saves until it is killed.</summary>
+    public const string SaveLoopCommand = "save-loop";
+
+    /// <summary>Saves ever-changing settings to <paramref name="file"/> as fast as it can; says "ready" once the first save is on disk.</summary>
+    public static int SaveLoop(string file)
+    {
+        var store = new JsonFileSettingsStore(file);
+        var values = new Dictionary<string, object>();
+        for (int n = 1; ; n++)
+        {
+            values["moneyInt"] = n;
+            values["currentLevelInt"] = n % 50;
+            values["ActiveTrain"] = "car" + new string('x', n % 300); // the document's length keeps changing
+            values["k" + (n % 40).ToString(CultureInfo.InvariantCulture)] = n;
+            store.Save(values);
+            if (n == 1)
+            {
+                Console.Out.WriteLine("ready");
+                Console.Out.Flush();
+            }
+        }
+    }
+
+    private static void SaveLoopKills(int seed, int kills, FuzzReport report)
+    {
+        var random = new Random(seed);
+        var log = DebugLog.StartCapture();
+        string data = Directory.CreateTempSubdirectory("oreexpress-savekill-").FullName;
+        try
+        {
+            for (int k = 1; k <= kills; k++)
+            {
+                string label = "save-loop kill " + k + " (seed " + seed + ")";
+                string dir = Path.Combine(data, k.ToString(CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(dir);
+                string file = Path.Combine(dir, DataFolder.SettingsFile);
+                using var child = StartSaveLoop(file);
+                string? first = child.StandardOutput.ReadLine();
+                if (first != "ready")
+                {
+                    report.Failed(label, "the saving child did not start (" + (first ?? "no output") + ")");
+                    child.Kill();
+                    return;
+                }
+                Thread.Sleep(random.Next(0, 40));
+                child.Kill(); // SIGKILL: no handler, no flush, no clean-up runs in the child
+                child.WaitForExit();
+                log.Clear();
+                var values = new JsonFileSettingsStore(file).Load();
+                bool setAside = log.Count > 0 || Directory.GetFiles(dir, DataFolder.SettingsFile + ".corrupt-*").Length > 0;
+                bool complete = values.TryGetValue("moneyInt", out var m) && m is int money && money >= 1
+                    && values.ContainsKey("currentLevelInt") && values.ContainsKey("ActiveTrain");
+                if (setAside || !complete) report.Failed(label, "the store does not read whole" + (log.Count > 0 ? ": " + log[0].message : ""));
+                else report.Tried(label, "killed after save " + values["moneyInt"], "killed mid-save");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static Process StartSaveLoop(string file)
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        // run through the shared host: hand it this tool's own assembly
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(GameKill).Assembly.Location);
+        psi.ArgumentList.Add(SaveLoopCommand);
+        psi.ArgumentList.Add(file);
+        return Process.Start(psi) ?? throw new InvalidOperationException("the saving child could not be started");
     }
 
     /// <summary>The money in the data folder's settings; a problem when they do not read cleanly.</summary>

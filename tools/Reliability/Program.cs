@@ -9,15 +9,17 @@ namespace OreExpress.Tools.Reliability;
 ///   reliability settings [--seed N] [--cases N] [--from N]   settings-file fuzzer
 ///   reliability input    [--seed N] [--cases N] [--from N]   input-script fuzzer
 ///   reliability soak     [--seed N] [--frames N] [--level N] every level (or one) with random input
-///   reliability kill     [--seed N] [--kills N]              SIGKILL during winning runs of the game
+///   reliability kill     [--seed N] [--kills N]              SIGKILL during winning runs of the game, then mid-save
+///   reliability files                                        odd files in every place the game reads or writes; two games on one folder
 /// --from N starts at case N, so one failing case replays with --from N --cases 1 and the same seed.
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: reliability levels|settings|input|soak|kill [--seed N] [--cases N] [--from N] [--frames N] [--level N] [--kills N]";
+    private const string Usage = "usage: reliability levels|settings|input|soak|kill|files [--seed N] [--cases N] [--from N] [--frames N] [--level N] [--kills N]";
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == GameKill.SaveLoopCommand) return GameKill.SaveLoop(args[1]);
         if (args.Length == 0 || args.Length % 2 == 0)
         {
             Console.Error.WriteLine(Usage);
@@ -35,7 +37,7 @@ internal static class Program
             }
             numbers[args[i]] = v;
         }
-        if (args[0] is not ("levels" or "settings" or "input" or "soak" or "kill"))
+        if (args[0] is not ("levels" or "settings" or "input" or "soak" or "kill" or "files"))
         {
             Console.Error.WriteLine("reliability: unknown check '" + args[0] + "'");
             Console.Error.WriteLine(Usage);
@@ -53,6 +55,7 @@ internal static class Program
                 "settings" => SettingsFuzzer.Run(seed, N("--cases", 5000), scratch, output, from),
                 "input" => InputFuzzer.Run(seed, N("--cases", 5000), scratch, output, from),
                 "soak" => Soak.Run(seed, N("--frames", 200_000), output, numbers.ContainsKey("--level") ? new[] { N("--level", 1) } : null),
+                "files" => FileFuzzer.Run(scratch, output),
                 _ => GameKill.Run(seed, N("--kills", 200), output),
             };
             return report.Finish(output);

@@ -22,7 +22,7 @@ public static class SettingsFuzzer
 
     private delegate byte[] Damage(byte[] file, Random r, out string what, out string? touchedKey);
 
-    private static readonly Damage[] damages = { FlipBytes, InsertBytes, DeleteBytes, CutOff, Bom, InvalidUtf8, WrongType, DeepNesting, HugeFile };
+    private static readonly Damage[] damages = { FlipBytes, InsertBytes, DeleteBytes, CutOff, Bom, InvalidUtf8, WrongType, DeepNesting, HugeFile, BadKey };
 
     public static FuzzReport Run(int seed, int cases, string folder, TextWriter? tries = null, int firstCase = 0)
     {
@@ -160,7 +160,9 @@ public static class SettingsFuzzer
     }
 
     private static readonly string[] wrongValues =
-        { "50.5", "99999999999", "-99999999999", "true", "false", "null", "{\"v\": 1}", "[1, 2]", "\"abc\"", "\"\"", "1e400", "-0", "\"\\ud800\"", "[[[[[]]]]]" };
+        { "50.5", "99999999999", "-99999999999", "true", "false", "null", "{\"v\": 1}", "[1, 2]", "\"abc\"", "\"\"", "1e400", "-0", "\"\\ud800\"", "[[[[[]]]]]",
+          // not JSON at all: a hand-edited file, another program's notion of a number
+          "NaN", "Infinity", "-Infinity", "car2", "0x10", "'abc'", "\"cut off" };
 
     /// <summary>One value replaced by one of another type or out of range.</summary>
     private static byte[] WrongType(byte[] file, Random r, out string what, out string? touched)
@@ -174,6 +176,17 @@ public static class SettingsFuzzer
         what = "'" + key + "' set to " + replacement;
         touched = key;
         return Encoding.UTF8.GetBytes(text[..at] + "\"" + key + "\": " + replacement + text[(at + old.Length)..]);
+    }
+
+    /// <summary>One key written the way a hand or another language writes it: in single quotes, or bare.</summary>
+    private static byte[] BadKey(byte[] file, Random r, out string what, out string? touched)
+    {
+        var (key, _) = good[r.Next(good.Length)];
+        string text = Encoding.UTF8.GetString(file);
+        string written = r.Next(2) == 0 ? "'" + key + "'" : key;
+        what = "key '" + key + "' written as " + written;
+        touched = key;
+        return Encoding.UTF8.GetBytes(text.Replace("\"" + key + "\":", written + ":", StringComparison.Ordinal));
     }
 
     private static byte[] DeepNesting(byte[] file, Random r, out string what, out string? touched)

@@ -13,7 +13,7 @@ internal static class Portrait
 {
     public const int Size = 256;
     private const string Scene = "SkinPortrait";
-    private static readonly Color CardColour = Colors.FromHex("C9E6F5");
+    private static readonly Color CardColour = Color.FromHex("C9E6F5");
 
     private static SkinDesign? design;
     private static bool wagon, silhouette;

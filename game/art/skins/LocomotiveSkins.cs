@@ -16,8 +16,6 @@ public static class LocomotiveSkins
     private static readonly Color Steel = Palette.pickSteel;
     private const float Gauge = 0.17f;
 
-    private static Color C(string hex) => Colors.FromHex(hex);
-
     /// <summary>A long diesel: low hood ahead of a cab at the back, a stripe along the side, two bogies.</summary>
     public static void Diesel(SceneObject s) => new SkinModel(s, "car2", ahead: 0.24f)
         .Part("body", "2F7DE0", d =>
@@ -133,9 +131,9 @@ public static class LocomotiveSkins
             Cylinder(d, new(0.3f, 0.55f, 0), new(0.3f, 0.72f, 0), 0.05f, 8);
             Ball(d, new(0.3f, 0.76f, 0), new(0.06f, 0.06f, 0.06f), 4, 8);
         })
-        .Wheels(C("F2C230"), C("E5483C"), 0.2f, (-0.26f, 0.13f), (0.26f, 0.13f))
+        .Wheels(Color.FromHex("F2C230"), Color.FromHex("E5483C"), 0.2f, (-0.26f, 0.13f), (0.26f, 0.13f))
         .Lamp(new(0.45f, 0.43f, 0), 0.05f)
-        .BufferBeam(C("E5483C"))
+        .BufferBeam(Color.FromHex("E5483C"))
         .Drawbar(Dark)
         .Shadow(0.52f, 0.3f);
 
@@ -155,9 +153,9 @@ public static class LocomotiveSkins
             Cone(d, new(0.34f, 0.49f, 0), new(0.34f, 0.7f, 0), 0.06f, 5);                   // ice-spike chimney
         })
         .Part("trim", "4D7FA6", d => Box(d, new(0, 0.16f, 0), new(0.92f, 0.07f, 0.36f)))
-        .Wheels(C("4D7FA6"), Palette.softWhite, Gauge, (-0.25f, 0.1f), (0.02f, 0.1f), (0.28f, 0.1f))
+        .Wheels(Color.FromHex("4D7FA6"), Palette.softWhite, Gauge, (-0.25f, 0.1f), (0.02f, 0.1f), (0.28f, 0.1f))
         .Lamp(new(0.44f, 0.34f, 0), 0.05f)
-        .BufferBeam(C("4D7FA6"))
+        .BufferBeam(Color.FromHex("4D7FA6"))
         .Drawbar(Dark)
         .Shadow(0.52f, 0.31f);
 
@@ -179,9 +177,9 @@ public static class LocomotiveSkins
             Cylinder(d, new(0.3f, 0.76f, -0.02f), new(0.3f, 0.76f, 0.02f), 0.08f, 12);
             Box(d, new(0, 0.17f, 0), new(0.94f, 0.07f, 0.34f));
         })
-        .Wheels(C("8E4FD6"), Palette.softWhite, Gauge, (-0.27f, 0.1f), (0.02f, 0.1f), (0.3f, 0.08f))
+        .Wheels(Color.FromHex("8E4FD6"), Palette.softWhite, Gauge, (-0.27f, 0.1f), (0.02f, 0.1f), (0.3f, 0.08f))
         .Lamp(new(0.45f, 0.36f, 0), 0.05f)
-        .BufferBeam(C("8E4FD6"))
+        .BufferBeam(Color.FromHex("8E4FD6"))
         .Drawbar(Dark)
         .Shadow(0.54f, 0.31f);
 
@@ -204,7 +202,7 @@ public static class LocomotiveSkins
             Box(d, new(-0.28f, 0.52f, 0), new(0.36f, 0.02f, 0.52f));
             Box(d, new(-0.47f, 0.35f, 0), new(0.02f, 0.24f, 0.47f));
         }, "Unlit")
-        .Wheels(C("1E1B33"), C("38F4FF"), Gauge, (-0.3f, 0.09f), (0.0f, 0.09f), (0.3f, 0.09f))
+        .Wheels(Color.FromHex("1E1B33"), Color.FromHex("38F4FF"), Gauge, (-0.3f, 0.09f), (0.0f, 0.09f), (0.3f, 0.09f))
         .Lamp(new(0.5f, 0.24f, 0), 0.045f)
         .BufferBeam(Dark)
         .Drawbar(Dark)
@@ -223,7 +221,7 @@ public static class LocomotiveSkins
         .Part("window", "3A8FE0", d => Cylinder(d, new(0.1f, 0.38f, -0.175f), new(0.1f, 0.38f, 0.175f), 0.06f, 10))
         .Part("flame", "FFB13A", d => Cone(d, new(-0.4f, 0.38f, 0), new(-0.58f, 0.38f, 0), 0.1f, 8), "Unlit")
         .Wheels(Dark, Steel, Gauge, (-0.22f, 0.08f), (0.2f, 0.08f))
-        .BufferBeam(C("E23B3B"), 0.6f, 0.15f)
+        .BufferBeam(Color.FromHex("E23B3B"), 0.6f, 0.15f)
         .Drawbar(Dark)
         .Shadow(0.58f, 0.28f);
 
@@ -293,8 +291,8 @@ public static class LocomotiveSkins
             foreach (float z in new[] { -0.122f, 0.122f }) Box(d, new(0.42f, 0.5f, z), new(0.05f, 0.04f, 0.01f));
         }, "Unlit")
         .Part("belly", "254F2C", d => Box(d, new(0, 0.17f, 0), new(0.9f, 0.07f, 0.34f)))
-        .Wheels(C("254F2C"), C("F2C230"), Gauge, (-0.28f, 0.1f), (0.0f, 0.1f), (0.28f, 0.1f))
-        .BufferBeam(C("254F2C"), 0.63f, 0.17f)
+        .Wheels(Color.FromHex("254F2C"), Color.FromHex("F2C230"), Gauge, (-0.28f, 0.1f), (0.0f, 0.1f), (0.28f, 0.1f))
+        .BufferBeam(Color.FromHex("254F2C"), 0.63f, 0.17f)
         .Drawbar(Dark)
         .Shadow(0.56f, 0.32f);
 

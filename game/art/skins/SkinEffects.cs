@@ -42,10 +42,10 @@ public static class SkinEffects
         new(26, 1.1f, 1.2f, 0.1f, 0.06f, 0.6f, 1f, Palette.softWhite, Palette.crystal.WithAlpha(0), "Transparent"), tinted: true);
 
     public static ObjectTemplate CandyPop() => Make("fx_candy",
-        new(20, 0.6f, 2.4f, 0.14f, 0.06f, 3f, 1f, Colors.FromHex("FF7BB6"), Colors.FromHex("6FD6FF").WithAlpha(0), "Transparent"), tinted: true);
+        new(20, 0.6f, 2.4f, 0.14f, 0.06f, 3f, 1f, Color.FromHex("FF7BB6"), Color.FromHex("6FD6FF").WithAlpha(0), "Transparent"), tinted: true);
 
     public static ObjectTemplate NeonRing() => Make("fx_neon",
-        new(30, 0.45f, 3f, 0.09f, 0.02f, 0f, 0.15f, Colors.FromHex("38F4FF"), Colors.FromHex("FF3DDB").WithAlpha(0)), tinted: true);
+        new(30, 0.45f, 3f, 0.09f, 0.02f, 0f, 0.15f, Color.FromHex("38F4FF"), Color.FromHex("FF3DDB").WithAlpha(0)), tinted: true);
 
     public static ObjectTemplate RocketFlame() => Make("fx_flame",
         new(24, 0.5f, 2.6f, 0.2f, 0.05f, -1.5f, 0.6f, Palette.fireCore, Palette.fire.WithAlpha(0)), tinted: true);
@@ -53,7 +53,7 @@ public static class SkinEffects
     // ---- coupling effects (wagon skins) ----
 
     public static ObjectTemplate DustPuff() => Make("fx_dust",
-        new(14, 0.8f, 0.9f, 0.18f, 0.4f, -0.4f, 0.9f, Colors.FromHex("C9A577").WithAlpha(0.8f), Colors.FromHex("C9A577").WithAlpha(0), "Transparent"), tinted: false);
+        new(14, 0.8f, 0.9f, 0.18f, 0.4f, -0.4f, 0.9f, Color.FromHex("C9A577").WithAlpha(0.8f), Color.FromHex("C9A577").WithAlpha(0), "Transparent"), tinted: false);
 
     public static ObjectTemplate CoinShower() => Make("fx_coins",
         new(18, 0.9f, 3.2f, 0.12f, 0.1f, 6f, 0.5f, Palette.gold, Palette.goldDeep.WithAlpha(0), "Transparent"), tinted: false);
@@ -62,5 +62,5 @@ public static class SkinEffects
         new(16, 0.7f, 2.5f, 0.1f, 0.03f, 4f, 0.9f, Palette.crystal, Palette.softWhite.WithAlpha(0)), tinted: false);
 
     public static ObjectTemplate Confetti() => Make("fx_toy_confetti",
-        new(24, 1f, 3.5f, 0.1f, 0.08f, 5f, 0.6f, Palette.arrowYellow, Colors.FromHex("FF5FA2").WithAlpha(0), "Transparent"), tinted: false);
+        new(24, 1f, 3.5f, 0.1f, 0.08f, 5f, 0.6f, Palette.arrowYellow, Color.FromHex("FF5FA2").WithAlpha(0), "Transparent"), tinted: false);
 }

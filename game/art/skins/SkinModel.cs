@@ -39,7 +39,7 @@ public sealed class SkinModel
     }
 
     public SkinModel Part(string key, string hex, Action<MeshDraft> build, string shader = "Lit")
-        => Part(key, Colors.FromHex(hex), build, shader);
+        => Part(key, Color.FromHex(hex), build, shader);
 
     /// <summary>Axles standing on the rails: a wheel each side at ±<paramref name="halfGauge"/>, a bright hub bar that shows the turn.</summary>
     public SkinModel Wheels(Color wheel, Color hub, float halfGauge, params (float x, float radius)[] axles)

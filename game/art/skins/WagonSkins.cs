@@ -17,8 +17,6 @@ public static class WagonSkins
     /// <summary>The ends of the straight sides and the half-width of the tub's outline.</summary>
     private static readonly float SideX = WagonArt.TubOutline()[1].X, SideZ = WagonArt.TubOutline()[1].Y;
 
-    private static Color C(string hex) => Colors.FromHex(hex);
-
     private static SkinModel Wheeled(SceneObject s, string prefix, Color wheel, Color hub, float radius = 0.075f)
         => new SkinModel(s, prefix).Wheels(wheel, hub, HalfGauge, (-AxleX, radius), (AxleX, radius))
             .Shadow(WagonArt.Footprint.front, WagonArt.Footprint.halfWidth);
@@ -141,7 +139,7 @@ public static class WagonSkins
     public static void Basket(SceneObject s)
     {
         const float y0 = 0.19f, y1 = 0.42f, r0 = 0.22f, r1 = 0.265f;
-        Wheeled(s, "m6", C("6B4A2A"), C("E8C77A"))
+        Wheeled(s, "m6", Color.FromHex("6B4A2A"), Color.FromHex("E8C77A"))
             .Part("straw", "E0B86A", d => Frustum(d, new(0, y0, 0), new(0, y1, 0), r0, r1, 10))
             .Part("weave", "B58A42", d =>
             {
@@ -166,7 +164,7 @@ public static class WagonSkins
     /// <summary>An ice wagon: clear blue walls and frosty lumps on the corners.</summary>
     public static void IceBox(SceneObject s)
     {
-        Wheeled(s, "m7", C("4D7FA6"), Palette.softWhite)
+        Wheeled(s, "m7", Color.FromHex("4D7FA6"), Palette.softWhite)
             .Part("ice", new Color(0.62f, 0.88f, 1f, 0.75f), d => WagonArt.Tub(d, 0.2f, 0.44f, 0.04f), "Transparent")
             .Part("frost", "F4FBFF", d =>
             {
@@ -182,7 +180,7 @@ public static class WagonSkins
     public static void CandyCart(SceneObject s)
     {
         const float r = 0.258f;
-        Wheeled(s, "m8", C("8E4FD6"), Palette.softWhite)
+        Wheeled(s, "m8", Color.FromHex("8E4FD6"), Palette.softWhite)
             .Part("pink", "FF7BB6", d => Frustum(d, new(0, 0.19f, 0), new(0, 0.44f, 0), r, r, 14))
             .Part("white", "FFF6FA", d =>
             {
@@ -199,7 +197,7 @@ public static class WagonSkins
     /// <summary>A neon tub: dark walls with glowing rims.</summary>
     public static void NeonTub(SceneObject s)
     {
-        Wheeled(s, "m9", C("1E1B33"), C("38F4FF"))
+        Wheeled(s, "m9", Color.FromHex("1E1B33"), Color.FromHex("38F4FF"))
             .Part("body", "1E1B33", d => { WagonArt.Tub(d, 0.2f, 0.42f, 0.03f); WagonArt.Chassis(d); })
             .Part("glow", "38F4FF", d => WagonArt.Walls(d, WagonArt.TubOutline(0.008f), 0.415f, 0.435f, 0.025f), "Unlit")
             .Part("pink", "FF3DDB", d => WagonArt.Walls(d, WagonArt.TubOutline(0.004f), 0.29f, 0.31f, 0.01f), "Unlit");
@@ -240,7 +238,7 @@ public static class WagonSkins
         {
             for (int i = colour; i < outline.Length; i += 4) WagonArt.Wall(d, outline, i, 0.21f, 0.45f, 0.06f);
         }
-        Wheeled(s, "m11", C("F2C230"), C("E5483C"), 0.09f)
+        Wheeled(s, "m11", Color.FromHex("F2C230"), Color.FromHex("E5483C"), 0.09f)
             .Part("floor", "D9A566", d => { Slab(d, outline, Vector2.Zero, 0.22f, 0.04f); WagonArt.Chassis(d); })
             .Part("red", "E5483C", d => Blocks(d, 0))
             .Part("green", "3CB45A", d => Blocks(d, 1))

@@ -1,18 +1,36 @@
 namespace OreExpress.Core;
 
-/// <summary>The player's data folder: $XDG_DATA_HOME/ore-express, else ~/.local/share/ore-express; %APPDATA% on Windows.</summary>
+/// <summary>
+/// The player's data folder: $XDG_DATA_HOME/ore-express, else ~/.local/share/ore-express; %APPDATA% on Windows;
+/// ~/Library/Application Support on macOS. It lies outside the game's own folder, so installing, moving or
+/// updating the game never touches the saves.
+/// </summary>
 public static class DataFolder
 {
     public const string FolderName = "ore-express";
 
-    public static string Default()
+    public enum Desktop { Linux, Windows, MacOS }
+
+    public static string Default() => Default(
+        OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>The folder on a given desktop, from its XDG data home (Linux only), home folder and roaming application data (Windows only).</summary>
+    public static string Default(Desktop desktop, string? xdgDataHome, string home, string appData)
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", FolderName);
+        switch (desktop)
+        {
+            case Desktop.Windows:
+                return Path.Combine(appData, FolderName);
+            case Desktop.MacOS:
+                return Path.Combine(home, "Library", "Application Support", FolderName);
+            default:
+                // the XDG rules ignore a relative XDG_DATA_HOME
+                if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, FolderName);
+                return Path.Combine(home, ".local", "share", FolderName);
+        }
     }
 
     /// <summary>
@@ -41,6 +59,31 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Holds the folder for this run, or says which game holds it: two games on one folder would each keep their
+    /// own copy of the settings and write it whole, so the last to save would undo the other's progress. Null
+    /// with the reason when another running game holds it; the lock goes with the returned object (or the process).
+    /// A lock file that cannot be made (a folder that cannot be written) is no reason to refuse: the saves fail anyway.
+    /// </summary>
+    public static IDisposable? Hold(string full, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var held = PlainFile.TakeLock(Path.Combine(full, LockFile), out string? holder);
+            if (held != null) return held;
+            problem = "the data folder " + TextFiles.Printable(full) + " is in use by another running game" + (holder != null ? " (process " + holder + ")" : "") +
+                      "; close that one first, or give this one a folder of its own with --data-dir";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogWarning("The data folder " + full + " cannot be locked for this run (" + e.Message + "); another game started on it would not be stopped.");
+            return new MemoryStream();
+        }
+    }
+
+    public const string LockFile = ".lock";
     public const string SettingsFile = "settings.json";
     public const string LogFile = "log.txt";
 }

@@ -67,7 +67,9 @@ public static class InputScript
 
         public int DragFrames(string s)
         {
-            int v = Int(s);
+            if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                throw new FormatException(TextFiles.Quote(s) + " is not a number of frames");
+            if (v < 1) throw new FormatException("a drag of " + v + " frames is no drag (it lasts at least 1 frame)");
             return v <= maxDrag ? v : throw new FormatException("a drag of " + v + " frames is longer than the run allows (" + maxDrag + ")");
         }
 

@@ -28,6 +28,8 @@ public static class DebugLog
 
     private static void Write(string message, string stack, LogType type)
     {
+        // one message is one line: what it quotes from outside cannot start a line of its own or reach the terminal raw
+        message = TextFiles.Printable(message);
         capture?.Add(new LogLine(message, stack, type));
         if (echoToStdout) Console.Out.WriteLine(Prefix(type) + message);
         lock (fileLock)
@@ -75,7 +77,8 @@ public static class DebugLog
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 if (File.Exists(path)) File.Move(path, path + ".prev", overwrite: true);
-                file = new StreamWriter(path, append: false) { AutoFlush = true };
+                // never through a link, nor into a pipe that would hold every line of the game
+                file = new StreamWriter(PlainFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

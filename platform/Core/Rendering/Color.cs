@@ -16,6 +16,29 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>
+    /// A colour written in hex, as the art, the interface and the level tints give them: "#34EC79", "34EC79",
+    /// "0x34EC79", or eight digits with alpha (otherwise <paramref name="alpha"/>). A bad string is a
+    /// programming error.
+    /// </summary>
+    public static Color FromHex(string hex, byte alpha = 255)
+    {
+        ArgumentNullException.ThrowIfNull(hex);
+        hex = hex.Replace("0x", "", StringComparison.Ordinal).Replace("#", "", StringComparison.Ordinal);
+        if (hex.Length < 6) throw new FormatException("a colour needs six hex digits: '" + hex + "'");
+        byte r = HexPair(hex, 0), g = HexPair(hex, 2), b = HexPair(hex, 4);
+        byte a = hex.Length == 8 ? HexPair(hex, 6) : alpha;
+        return FromBytes(r, g, b, a);
+    }
+
+    private static byte HexPair(string hex, int at)
+    {
+        var s = hex.Substring(at, 2).Trim();
+        if (s.Length == 0 || !byte.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out byte v))
+            throw new FormatException("'" + hex.Substring(at, 2) + "' is not a hex byte");
+        return v;
+    }
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0, 1);

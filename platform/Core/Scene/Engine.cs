@@ -26,12 +26,14 @@ public sealed class Engine
 
     internal readonly RoutineRunner routines = new();
     internal readonly SceneLoader sceneLoader = new();
+    internal readonly Dictionary<string, ObjectPool> pools = new();
     /// <summary>Whether a scene load takes effect at the start of the next frame.</summary>
     public bool sceneLoadDue => sceneLoader.loadDue;
     /// <summary>The scene loaded last.</summary>
     public string activeSceneName => sceneLoader.activeSceneName;
     public readonly GameTime time = new();
     public readonly InputState input = new();
+    public readonly DisplayRequest display = new();
     public readonly TweenRunner tweens = new();
     public readonly EventSystem eventSystem = new();
     public readonly WebRequestQueue web = new();
@@ -41,6 +43,8 @@ public sealed class Engine
     /// <summary>A full-screen layer that, while active, is the only thing a frame advances.</summary>
     public IOverlay? overlay;
     internal StoredSettingsData? settingsData;
+    /// <summary>Why the last save of the stored settings failed; null while saves go through.</summary>
+    internal string? settingsSaveFailure;
     /// <summary>The real store and its values while the stored settings play on a copy.</summary>
     internal (ISettingsStore store, StoredSettingsData? data)? sandboxedStore;
 
@@ -331,7 +335,33 @@ public sealed class Engine
         foreach (var c in obj.components) EndComponent(c);
         obj.destroyed = true;
         sweepNeeded = true;
-        foreach (var child in obj.transform.children.ToArray()) DestroyTree(child.gameObject, selfActive);
+        // a copy, since a last hook may move children about; borrowed, since a level clears thousands of parents
+        var kids = obj.transform.children;
+        int n = kids.Count;
+        if (n == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        kids.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) DestroyTree(copy[i].gameObject, selfActive);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+    }
+
+    /// <summary>Ends every behaviour and frame-system member in the tree (as a destroy would) and takes them off their objects; plain components stay.</summary>
+    internal void EndBehaviours(SceneObject obj)
+    {
+        var list = obj.components;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (c is not (Behaviour or IFrameSystemMember)) continue;
+            EndComponent(c);
+            list.RemoveAt(i);
+            sweepNeeded = true;
+        }
+        var kids = obj.transform.children;
+        for (int i = 0; i < kids.Count; i++) EndBehaviours(kids[i].gameObject);
     }
 
     private void DestroyComponent(Component c)
@@ -373,8 +403,16 @@ public sealed class Engine
     /// <summary>Destroys every object that is not kept across loads (a single-mode scene load).</summary>
     internal void ClearSceneObjects()
     {
-        foreach (var o in roots.ToArray())
-            if (!o.destroyed && o.transform.parent == null && !o.keepAcrossLoads) DestroyNow(o);
+        // by index over those there now: a last hook may add objects, and a copy of a big level's list is
+        // itself garbage of megabytes
+        int n = roots.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var o = roots[i];
+            if (o.destroyed || o.transform.parent != null || o.keepAcrossLoads) continue;
+            if (o.pool != null) o.pool.Return(this, o);
+            else DestroyNow(o);
+        }
         Sweep();
     }
 

@@ -17,8 +17,17 @@ public sealed class SceneObject
     /// <summary>Name of the scene the object was created in ("" for objects kept across loads).</summary>
     public string scene { get; internal set; } = "";
 
-    internal readonly List<Component> components = new();
+    /// <summary>
+    /// The components; one shared empty list until the first is attached, since most objects of a level
+    /// (markers, holders) never get one. Only <see cref="Attach"/> adds to it.
+    /// </summary>
+    internal List<Component> components = NoComponents;
+    private static readonly List<Component> NoComponents = new(0);
     internal bool keepAcrossLoads;
+    /// <summary>The pool a load hands this root back to instead of destroying it (null: destroyed as usual).</summary>
+    internal ObjectPool? pool;
+    /// <summary>Handed back and waiting in its pool.</summary>
+    internal bool pooledFree;
     internal bool destroyQueued;
     internal readonly long serial;
 
@@ -45,6 +54,7 @@ public sealed class SceneObject
     {
         if (component.gameObject != null) throw new InvalidOperationException("component already attached");
         component.gameObject = this;
+        if (ReferenceEquals(components, NoComponents)) components = new List<Component>(2);
         components.Add(component);
         Engine.Current.ComponentAdded(component);
         return component;

@@ -10,7 +10,9 @@ public sealed class Transform
 {
     public SceneObject gameObject { get; }
     private Transform? _parent;
-    internal readonly List<Transform> children = new();
+    /// <summary>The children in order; one shared empty list until the first arrives (most transforms are leaves). Only <see cref="SetParent"/> adds to it.</summary>
+    internal List<Transform> children = NoChildren;
+    private static readonly List<Transform> NoChildren = new(0);
 
     public Vector3 localPosition;
     public Quaternion localRotation = Quaternion.Identity;
@@ -102,7 +104,11 @@ public sealed class Transform
         bool wasActive = gameObject.activeInHierarchy;
         _parent?.children.Remove(this);
         _parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            if (ReferenceEquals(newParent.children, NoChildren)) newParent.children = new List<Transform>(4);
+            newParent.children.Add(this);
+        }
         if (worldPositionStays)
         {
             position = wp; rotation = wr;
@@ -160,5 +166,17 @@ public sealed class Transform
         return false;
     }
 
-    public IEnumerable<Transform> Children() => children;
+    /// <summary>The children in order; a foreach over them allocates nothing (the game walks markers every load).</summary>
+    public ChildList Children() => new(children);
+
+    /// <summary>A transform's children as a foreach or a query sees them.</summary>
+    public readonly struct ChildList : IEnumerable<Transform>
+    {
+        private readonly List<Transform> list;
+        internal ChildList(List<Transform> list) { this.list = list; }
+        public int Count => list.Count;
+        public List<Transform>.Enumerator GetEnumerator() => list.GetEnumerator();
+        IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => list.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
+    }
 }

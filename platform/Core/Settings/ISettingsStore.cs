@@ -11,4 +11,7 @@ public interface ISettingsStore
     /// before the next save replaces it, and says where (null: nothing to keep).
     /// </summary>
     string? KeepCopy() => null;
+
+    /// <summary>What had to be dropped when the store was last read (a damaged file), for the player to be told once; null when nothing.</summary>
+    string? loadProblem => null;
 }

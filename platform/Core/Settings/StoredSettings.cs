@@ -93,12 +93,35 @@ public static class StoredSettings
         e.sandboxedStore = null;
     }
 
+    /// <summary>
+    /// Why progress is not being saved now (a full disk, a folder that cannot be written), from the last save
+    /// that failed; null while saves go through. The game shows it and saves again until one goes through.
+    /// </summary>
+    public static string? saveFailure => Engine.Current.settingsSaveFailure;
+
+    /// <summary>What was damaged in the stored settings when they were read (the rest was kept); null when nothing was.</summary>
+    public static string? loadProblem
+    {
+        get
+        {
+            _ = data;
+            return Engine.Current.settingsStore.loadProblem;
+        }
+    }
+
     public static void Save()
     {
-        try { Engine.Current.settingsStore.Save(values); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var e = Engine.Current;
+        try { e.settingsStore.Save(values); }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {
-            DebugLog.LogError("Stored settings could not be saved: " + e.Message);
+            // said when saving starts failing, not at every try; the log itself may be failing with the disk
+            if (e.settingsSaveFailure == null) DebugLog.LogError("Stored settings could not be saved: " + x.Message + "; progress is kept in memory and saved as soon as a save goes through.");
+            e.settingsSaveFailure = x.Message;
+            return;
         }
+        if (e.settingsSaveFailure == null) return;
+        e.settingsSaveFailure = null;
+        DebugLog.Log("Stored settings are saved again.");
     }
 }

@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using OreExpress.Core;
 
 namespace OreExpress.Core;
 
 /// <summary>
-/// Finds one TrueType font with Latin and Cyrillic letters: first through fontconfig, then by well-known
-/// file names in the usual font folders. Nothing is vendored; a machine without such a font gets raylib's
-/// built-in one (Latin only) and a warning.
+/// Finds one TrueType font with Latin and Cyrillic letters: the one the game ships in its content, so every
+/// machine draws the same text; failing that, one through fontconfig, then by well-known file names in the
+/// usual font folders. A machine without any gets raylib's built-in one (Latin only) and a warning.
 /// </summary>
 public static class FontFinder
 {
@@ -15,8 +16,13 @@ public static class FontFinder
         "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "Ubuntu-R.ttf",
     };
 
+    /// <summary>The font shipped with the game, under the content folder.</summary>
+    public const string Bundled = "Fonts/DejaVuSans.ttf";
+
     public static string? Find()
     {
+        var bundled = Path.Combine(Application.contentPath, Bundled);
+        if (IsTrueType(bundled)) return bundled;
         foreach (var pattern in new[] { "DejaVu Sans:lang=ru", "sans-serif:lang=ru" })
         {
             var f = FcMatch(pattern);

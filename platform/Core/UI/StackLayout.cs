@@ -1,7 +1,7 @@
 
 namespace OreExpress.Core;
 
-public enum StackAlign { Start, Center, End }
+public enum StackAlign { Start, Centre, End }
 
 /// <summary>
 /// Lines up the shown items of a group, one after the other with even gaps, so hiding one closes its
@@ -13,7 +13,7 @@ public enum StackAlign { Start, Center, End }
 public sealed class StackLayout : Behaviour
 {
     public bool vertical;
-    public StackAlign align = StackAlign.Center;
+    public StackAlign align = StackAlign.Centre;
     /// <summary>Gap between two shown items, in canvas units.</summary>
     public float spacing;
     /// <summary>Room before the first and after the last shown item (Start and End alignment).</summary>

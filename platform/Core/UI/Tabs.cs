@@ -11,8 +11,8 @@ public sealed class Tabs : Behaviour
     public List<SceneObject> pages = new();
     public Sprite? tabUpSprite;
     public Sprite? tabDownSprite;
-    public Color tabUpColor = Color.white;
-    public Color tabDownColor = Color.white;
+    public Color tabUpColour = Color.white;
+    public Color tabDownColour = Color.white;
 
     /// <summary>The page shown; a number that names no tab and page changes nothing.</summary>
     public int selected { get; private set; }
@@ -37,7 +37,7 @@ public sealed class Tabs : Behaviour
         if (image != null)
         {
             image.sprite = down ? tabDownSprite : tabUpSprite;
-            image.color = down ? tabDownColor : tabUpColor;
+            image.color = down ? tabDownColour : tabUpColour;
         }
         tab.transform.Find("downText")?.gameObject.SetActive(down);
         tab.transform.Find("text")?.gameObject.SetActive(!down);

@@ -12,6 +12,8 @@ namespace OreExpress.Services;
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>The file is rotated (to "analytics.jsonl.1") when an event would take it past this size.</summary>
+    public long MaxBytes { get; init; } = 8 * 1024 * 1024;
 
     public string path { get; }
     private readonly Func<DateTime> clock;
@@ -55,7 +57,16 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // never through a link (the line would land in another file) nor into a pipe (the open would wait)
+            var file = PlainFile.OpenAppend(path);
+            if (file.Length + line.Length > MaxBytes)
+            {
+                // the file is rotated, not grown for ever: the older events stay in one older file
+                file.Dispose();
+                File.Move(path, path + ".1", overwrite: true);
+                file = PlainFile.OpenAppend(path);
+            }
+            using var _ = file;
             file.Write(line, 0, line.Length);
             // handed to the system, which keeps it if the game crashes; waiting for the disk as well took
             // a tenth of a second on the frame thread at every event (start-up, each level)
@@ -63,6 +74,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // said once; a later failure for another reason (the disk full after a link) is said once too
             if (failureReported) return;
             failureReported = true;
             DebugLog.LogWarning("Analytics events could not be written to " + path + ": " + e.Message);

@@ -98,10 +98,13 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
     /// <summary>Runs the check; null when the child's reports went out as it printed them, else a report of what went wrong.</summary>
     private string? RunChild(int turn, string file)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // the child's standard input is a pipe from here that nothing is written to: when this process ends,
+        // however it ends, the pipe closes and the child stops too
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         foreach (var a in leadingArgs) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--check-level");
         psi.ArgumentList.Add(file);
+        psi.ArgumentList.Add("--stop-with-stdin");
         using var p = new Process { StartInfo = psi };
         lock (gate)
         {
@@ -129,8 +132,11 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
         p.WaitForExit();
         // 0: the level passed, 1: it has a problem; both print the report
         if ((p.ExitCode is 0 or 1) && last.Length > 0) return null;
+        // the first line says what went wrong; a stack trace under it is for the log, not the editor's status line
         string why = stderr.Result.Trim();
-        return Failed("the checker stopped with status " + p.ExitCode + (why.Length > 0 ? ": " + why : ""));
+        int nl = why.IndexOf('\n');
+        if (nl >= 0) why = why[..nl].Trim();
+        return Failed("the checker stopped with status " + p.ExitCode + (why.Length > 0 ? ": " + TextFiles.Quote(why) : ""));
     }
 
     private static void Stop(Process? p)
@@ -143,10 +149,24 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
     }
 
     /// <summary>A report for a check that could not be made: the level is neither passed nor failed by it.</summary>
-    public static string Failed(string problem) => JsonSerializer.Serialize(new Dictionary<string, object?>
+    public static string Failed(string problem)
     {
-        ["loads"] = false, ["ok"] = false, ["problem"] = problem, ["marks"] = Array.Empty<float[]>(), ["winnable"] = false, ["checkFailed"] = true,
-    });
+        // written field by field rather than serialised by reflection, which a trimmed package leaves out
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("loads", false);
+            w.WriteBoolean("ok", false);
+            w.WriteString("problem", problem);
+            w.WriteStartArray("marks");
+            w.WriteEndArray();
+            w.WriteBoolean("winnable", false);
+            w.WriteBoolean("checkFailed", true);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     public void Dispose()
     {

@@ -22,7 +22,8 @@ public sealed class FilePushService : IPushService, IFrameSystem
 
     private readonly string dataFolder;
     private readonly float scanSeconds;
-    private readonly HashSet<string> stuck = new(StringComparer.Ordinal);
+    /// <summary>Delivered files that could not be moved away, by path, with the stamp they had then.</summary>
+    private readonly Dictionary<string, string> stuck = new(StringComparer.Ordinal);
     private float untilScan;
     private bool tokenDelivered;
     public event Action<string>? TokenReceived;
@@ -56,23 +57,23 @@ public sealed class FilePushService : IPushService, IFrameSystem
         string file = Path.Combine(dataFolder, TokenFile);
         try
         {
-            if (File.Exists(file))
+            if (File.Exists(file) || new FileInfo(file).LinkTarget != null)
             {
-                string kept = File.ReadAllText(file).Trim();
-                if (kept.Length == 64 && kept.All(Uri.IsHexDigit)) return kept;
+                string kept = "";
+                try { kept = PlainFile.ReadText(file, MaxTokenBytes).Trim(); }
+                catch (IOException e) when (e is not FileNotFoundException) { }
+                if (kept.Length == 64 && kept.All(Uri.IsHexDigit))
+                {
+                    // a token left readable by others (an older version, a copied folder) is made the player's only
+                    if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(file) & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite)) != 0)
+                        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    return kept;
+                }
                 DebugLog.LogWarning("The push registration token in " + file + " is damaged; a new one is made.");
             }
             string token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
             Directory.CreateDirectory(dataFolder);
-            string tmp = file + ".tmp";
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var fs = new FileStream(tmp, options))
-            {
-                fs.Write(Encoding.ASCII.GetBytes(token));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, file, overwrite: true);
+            PlainFile.WriteAtomic(file, Encoding.ASCII.GetBytes(token), privateToUser: true);
             return token;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,49 +83,95 @@ public sealed class FilePushService : IPushService, IFrameSystem
         }
     }
 
+    /// <summary>A token is 64 characters; a longer file is damaged, not read whole.</summary>
+    private const int MaxTokenBytes = 1024;
+
+    /// <summary>
+    /// Messages handed over in one frame at most: a heap of files dropped at once is delivered over the next
+    /// frames, not in one frame that freezes the window.
+    /// </summary>
+    public const int MessagesPerFrame = 8;
+
+    private readonly List<string> waiting = new();
+    private bool inboxLinkReported;
+
     private void ScanInbox()
     {
         string inbox = inboxPath;
-        string[] files;
-        try
+        if (waiting.Count == 0)
         {
-            if (!Directory.Exists(inbox)) return;
-            files = Directory.GetFiles(inbox, "*.txt");
+            try
+            {
+                if (new DirectoryInfo(inbox).LinkTarget != null)
+                {
+                    // a link would let the game move another folder's files away
+                    if (!inboxLinkReported) DebugLog.LogWarning("The push inbox " + inbox + " is a link, not a folder; it is not read.");
+                    inboxLinkReported = true;
+                    return;
+                }
+                if (!Directory.Exists(inbox)) return;
+                waiting.AddRange(Directory.GetFiles(inbox, "*.txt"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogWarning("The push inbox " + inbox + " could not be read: " + e.Message);
+                return;
+            }
+            waiting.Sort(StringComparer.Ordinal);
+            waiting.Reverse(); // taken from the end, so the first name comes first
+            ForgetGone();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        for (int handed = 0; handed < MessagesPerFrame && waiting.Count > 0;)
         {
-            DebugLog.LogWarning("The push inbox " + inbox + " could not be read: " + e.Message);
-            return;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            if (stuck.Contains(file)) continue;
-            var message = Read(file);
+            string file = waiting[^1];
+            waiting.RemoveAt(waiting.Count - 1);
+            var seen = Stamp(file);
+            if (seen == null || (stuck.TryGetValue(file, out var was) && was == seen)) continue;
+            var message = Read(file, out bool gone);
+            if (gone) continue;
+            handed++;
             if (message != null)
             {
                 try { MessageReceived?.Invoke(message); }
                 catch (Exception e) { DebugLog.LogException(e); }
             }
-            MoveToDone(file);
+            MoveToDone(file, seen);
         }
+        // the rest of a heap goes out on the next frames, not after the next look
+        if (waiting.Count > 0) untilScan = 0;
     }
 
-    private PushMessage? Read(string file)
+    /// <summary>What tells two files of one name apart: a new message dropped under the name of one that could not be moved is delivered.</summary>
+    private static string? Stamp(string file)
     {
         try
         {
             var info = new FileInfo(file);
-            // Links could point anywhere on the machine; only plain files in the inbox are messages.
-            if (info.LinkTarget != null || (info.Attributes & FileAttributes.ReparsePoint) != 0)
-            {
-                DebugLog.LogWarning("Push inbox: " + info.Name + " is a link, not a message; moved aside unread.");
-                return null;
-            }
+            if (!info.Exists && info.LinkTarget == null) return null;
+            return info.LastWriteTimeUtc.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + (info.Exists ? info.Length : -1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Files that could not be moved and are gone since are no longer remembered.</summary>
+    private void ForgetGone()
+    {
+        if (stuck.Count == 0) return;
+        foreach (var file in stuck.Keys.ToList())
+            if (!File.Exists(file) && new FileInfo(file).LinkTarget == null) stuck.Remove(file);
+    }
+
+    private PushMessage? Read(string file, out bool gone)
+    {
+        gone = false;
+        string name = Path.GetFileName(file);
+        try
+        {
+            // links could point anywhere on the machine, and a pipe or a device is no message: only plain files in the inbox are read
             using var stream = PlainFile.OpenRegular(file, out string? refusal);
             if (stream == null)
             {
-                DebugLog.LogWarning("Push inbox: " + info.Name + " " + refusal + "; moved aside unread.");
+                DebugLog.LogWarning("Push inbox: " + name + " " + refusal + "; moved aside unread.");
                 return null;
             }
             // read at most one byte past the limit: the length on disk can change, and a device has none
@@ -133,15 +180,21 @@ public sealed class FilePushService : IPushService, IFrameSystem
             while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
             if (length > MaxMessageBytes)
             {
-                DebugLog.LogWarning("Push inbox: " + info.Name + " is larger than " + MaxMessageBytes + " bytes; moved aside unread.");
+                DebugLog.LogWarning("Push inbox: " + name + " is larger than " + MaxMessageBytes + " bytes; moved aside unread.");
                 return null;
             }
             int start = length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0; // a byte-order mark
             return Parse(Encoding.UTF8.GetString(bytes, start, length - start));
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // taken away between the look and the read: nothing to deliver, nothing to move
+            gone = true;
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.LogWarning("Push inbox: " + Path.GetFileName(file) + " could not be read: " + e.Message);
+            DebugLog.LogWarning("Push inbox: " + name + " could not be read: " + e.Message);
             return null;
         }
     }
@@ -191,21 +244,24 @@ public sealed class FilePushService : IPushService, IFrameSystem
         return sb.ToString().Trim();
     }
 
-    private void MoveToDone(string file)
+    private void MoveToDone(string file, string stamp)
     {
         try
         {
             string done = Path.Combine(inboxPath, DoneFolder);
+            if (new DirectoryInfo(done).LinkTarget != null) throw new IOException(DoneFolder + "/ is a link, not a folder");
             Directory.CreateDirectory(done);
             string name = Path.GetFileNameWithoutExtension(file);
             string target = Path.Combine(done, name + ".txt");
-            for (int n = 1; File.Exists(target); n++) target = Path.Combine(done, name + "-" + n + ".txt");
+            for (int n = 1; File.Exists(target) || new FileInfo(target).LinkTarget != null; n++) target = Path.Combine(done, name + "-" + n + ".txt");
             File.Move(file, target);
+            stuck.Remove(file);
         }
+        catch (FileNotFoundException) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Delivered already: remember it so it is not delivered again on the next look.
-            stuck.Add(file);
+            // Delivered already: remember this file (not its name) so it is not delivered again on the next look.
+            stuck[file] = stamp;
             DebugLog.LogWarning("Push inbox: " + Path.GetFileName(file) + " could not be moved to " + DoneFolder + "/: " + e.Message);
         }
     }

@@ -54,7 +54,7 @@ public class CoalIconTests
         Assert.True(Saturation(lump) < 0.2f, "the heap should be grey, is " + lump);
         // the shards wear the level's coal material, tint and all
         Assert.Same(f.flow.coalIconMaterial, glints.sharedMaterial);
-        if (hex != null) Assert.Equal(Colors.FromHex(hex), glints.sharedMaterial!.color);
+        if (hex != null) Assert.Equal(Color.FromHex(hex), glints.sharedMaterial!.color);
         // a heap, with a few shards: most of what the eye sees from above is coal
         Assert.True(TopArea(heap.mesh!) > 3 * TopArea(glints.mesh!));
 

@@ -80,7 +80,7 @@ public class FigureArtTests
         _ = new HeadlessHost();
         var wagon = new SceneObject("minecart");
         var skin = new SceneObject("m1", wagon.transform);
-        WagonArt.BuildSkin(skin, "m1");
+        WagonArt.BuildSkin(skin);
         var body = skin.transform.Find("bodyMesh")!.gameObject.GetComponent<MeshRenderer>()!.mesh!;
         Assert.InRange(body.bounds.max.X - body.bounds.min.X, 0.6f, 0.85f);
         foreach (var name in new[] { "mcris", "mgold", "mcoal" })

@@ -67,27 +67,26 @@ public class FootprintTests
         Assert.InRange(points.Max(p => MathF.Abs(p.Z)), f.halfWidth - 0.04f, f.halfWidth + edge);
     }
 
-    [Theory]
-    [InlineData("car")]
-    [InlineData("car2")]
-    public void Locomotive_body_fills_its_footprint(string skinName)
+    [Fact]
+    public void Locomotive_body_fills_its_footprint()
     {
         _ = new HeadlessHost();
         var loco = new SceneObject("locomotive");
-        var skin = new SceneObject(skinName, loco.transform);
-        LocomotiveArt.BuildSkin(skin, skinName);
+        var skin = new SceneObject("car", loco.transform);
+        LocomotiveArt.BuildSkin(skin);
         AssertFills(LocomotiveArt.Footprint, SolidPoints(skin));
     }
 
     [Theory]
-    [InlineData("m1", 0)]
-    [InlineData("m2", 2)]
-    public void Wagon_body_and_its_load_fill_its_footprint(string skinName, int kind)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Wagon_body_and_its_load_fill_its_footprint(int kind)
     {
         _ = new HeadlessHost();
         var wagon = new SceneObject("minecart");
-        var skin = new SceneObject(skinName, wagon.transform);
-        WagonArt.BuildSkin(skin, skinName);
+        var skin = new SceneObject("m1", wagon.transform);
+        WagonArt.BuildSkin(skin);
         skin.transform.Find(WagonArt.CargoNames[kind])!.gameObject.SetActive(true);
         AssertFills(WagonArt.Footprint, SolidPoints(skin));
     }

@@ -11,8 +11,9 @@ public class LocomotiveArtTests
     {
         var host = new HeadlessHost();
         var loco = new SceneObject("locomotive");
+        // two skin children, as a locomotive carries one per skin: the animator turns the wheels of each
         foreach (var skin in new[] { "car", "car2" })
-            LocomotiveArt.BuildSkin(new SceneObject(skin, loco.transform), skin);
+            LocomotiveArt.BuildSkin(new SceneObject(skin, loco.transform));
         return (host, loco, LocomotiveArt.AddAnimator(loco));
     }
 

@@ -83,10 +83,15 @@ public class DevConsoleTests
     [InlineData("get 100", 100)]
     [InlineData("get -50", -50)]
     [InlineData("get 5 ", 5)]
+    [InlineData("get  5", 5)]
+    // the money never goes below nothing nor past what a save holds
+    [InlineData("get -2147483648", -100)]
+    [InlineData("get 2147483647", 2147483647 - 100)]
     public void Get_pays_the_money_stores_it_and_says_so_in_the_error_colour(string line, int amount)
     {
         using var _ = new HostScope();
         var f = new ConsoleFixture();
+        Hud.instance!.ChangeMoney(100 - Global.money);
         int before = Global.money;
         f.Enter(line);
         Assert.Equal(Error + "Выдали денег " + amount + End, f.ReplyTo(line));
@@ -96,10 +101,10 @@ public class DevConsoleTests
     }
 
     [Theory]
-    [InlineData("get  5")]
-    [InlineData("get many")]
-    [InlineData("get 99999999999")]
-    public void A_number_that_does_not_read_stops_the_command_and_keeps_the_line(string line)
+    [InlineData("get many", "'many'")]
+    [InlineData("get 99999999999", "'99999999999'")]
+    [InlineData("load 1e3", "'1e3'")]
+    public void A_number_that_does_not_read_stops_the_command_with_a_reply_and_keeps_the_line(string line, string quoted)
     {
         using var _ = new HostScope();
         var f = new ConsoleFixture();
@@ -107,9 +112,8 @@ public class DevConsoleTests
         f.Enter(line);
         Assert.Equal(before, Global.money);
         Assert.Equal(line, f.console.inputText.text);
-        // the error reaches the log through the debug log, as a log line
-        Assert.StartsWith("<color=#A7B7D4FF>\nlog> ", f.ReplyTo(line));
-        Assert.True(f.host.log.Exists(l => l.type == LogType.Exception));
+        Assert.Equal(Error + "Неверное число: " + quoted + End, f.ReplyTo(line));
+        Assert.DoesNotContain(f.host.log, l => l.type is LogType.Exception or LogType.Error);
     }
 
     [Fact]
@@ -270,5 +274,16 @@ public class DevConsoleTests
         f.host.Type("d");
         Assert.Equal(before, Global.chosenDirection);
         Assert.Equal("d", f.console.inputText.text);
+    }
+
+    /// <summary>The input line is bounded: a line of a hundred thousand characters made every frame three times slower.</summary>
+    [Fact]
+    public void The_input_line_takes_at_most_its_bound()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        f.host.PressKey(KeyCode.BackQuote);
+        f.host.Type(new string('7', 100_000));
+        Assert.Equal(DevConsole.MaxLineLength, f.console.inputText.text.Length);
     }
 }

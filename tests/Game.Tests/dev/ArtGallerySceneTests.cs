@@ -14,7 +14,7 @@ public class ArtGallerySceneTests
         host.Load(ArtGalleryScene.Name);
         host.RunSeconds(2);
         Assert.DoesNotContain(host.log, l => l.type != LogType.Log);
-        var miners = SceneObject.FindObjectsOfType<ArtGalleryQuietPick>();
+        var miners = SceneObject.FindObjectsOfType<PickStrokeCounter>();
         Assert.NotEmpty(miners);
         Assert.All(miners, p => Assert.True(p.strokes > 0));
     }

@@ -22,12 +22,12 @@ public sealed class LevelDocumentTests : IDisposable
         { "cycle", d => d.CycleTile(0, 0) },
         { "set type", d => d.CycleTile(0, 0, "r4") },
         { "remove", d => d.RemoveTile(0, 0) },
-        { "icon", d => d.AddPoint(LevelDocument.Things.Icon, new Vector2(1.4f, 1)) },
-        { "move icon", d => d.MovePoint(LevelDocument.Things.Icon, 0, new Vector2(-1, 2.5f)) },
-        { "remove icon", d => d.RemovePoint(LevelDocument.Things.Icon, 0) },
-        { "miner", d => d.AddPoint(LevelDocument.Things.Miner, new Vector2(2, 1.4f)) },
-        { "tree", d => d.AddPoint(LevelDocument.Things.Tree, new Vector2(-5.5f, 4)) },
-        { "grass point", d => d.AddPoint(LevelDocument.Things.Grass, new Vector2(7, 7)) },
+        { "icon", d => d.AddPoint(LevelDocument.PointKind.Icon, new Vector2(1.4f, 1)) },
+        { "move icon", d => d.MovePoint(LevelDocument.PointKind.Icon, 0, new Vector2(-1, 2.5f)) },
+        { "remove icon", d => d.RemovePoint(LevelDocument.PointKind.Icon, 0) },
+        { "miner", d => d.AddPoint(LevelDocument.PointKind.Miner, new Vector2(2, 1.4f)) },
+        { "tree", d => d.AddPoint(LevelDocument.PointKind.Tree, new Vector2(-5.5f, 4)) },
+        { "grass point", d => d.AddPoint(LevelDocument.PointKind.Grass, new Vector2(7, 7)) },
         { "train", d => d.SetTrain(0, 1) },
         { "heading", d => d.TurnTrain() },
         { "kind", d => d.CycleKind() },
@@ -43,8 +43,8 @@ public sealed class LevelDocumentTests : IDisposable
         var doc = Blank();
         doc.PlaceTile(0, -1, "r1");
         doc.PlaceTile(0, 0, "r1");
-        doc.AddPoint(LevelDocument.Things.Icon, new Vector2(1, 0));
-        foreach (var p in new[] { new Vector2(-5, -5), new Vector2(5, -5), new Vector2(5, 5) }) doc.AddPoint(LevelDocument.Things.Grass, p);
+        doc.AddPoint(LevelDocument.PointKind.Icon, new Vector2(1, 0));
+        foreach (var p in new[] { new Vector2(-5, -5), new Vector2(5, -5), new Vector2(5, 5) }) doc.AddPoint(LevelDocument.PointKind.Grass, p);
         string before = doc.text;
         int version = doc.version;
 
@@ -101,18 +101,28 @@ public sealed class LevelDocumentTests : IDisposable
         Assert.Equal(start, doc.text);
     }
 
+    [Fact]
+    public void Cycling_follows_the_registry_and_wraps()
+    {
+        var all = TileTypes.All;
+        for (int k = 0; k < all.Count; k++)
+        {
+            var doc = Blank();
+            doc.PlaceTile(0, 0, all[k].name);
+            Assert.True(doc.CycleTile(0, 0));
+            Assert.Equal(all[(k + 1) % all.Count].name, Assert.Single(doc.level.tiles).type);
+        }
+    }
+
     [Theory]
-    [InlineData("r1", null, "r2")]
-    [InlineData("r5", null, "r6")]
-    [InlineData("r6", null, "r1")]
-    [InlineData("r1", "r3", "r3")]
-    [InlineData("r6", "r3", "r3")]
-    public void Cycling_follows_the_registry_and_wraps(string start, string? named, string expected)
+    [InlineData("r1", "r3")]
+    [InlineData("r6", "r3")]
+    public void A_named_type_wins_over_the_cycle(string start, string named)
     {
         var doc = Blank();
         doc.PlaceTile(0, 0, start);
         Assert.True(doc.CycleTile(0, 0, named));
-        Assert.Equal(expected, Assert.Single(doc.level.tiles).type);
+        Assert.Equal(named, Assert.Single(doc.level.tiles).type);
     }
 
     [Fact]
@@ -147,11 +157,11 @@ public sealed class LevelDocumentTests : IDisposable
         new HeadlessHost();
         var doc = Blank();
         foreach (var p in new[] { new Vector2(-4, -3), new Vector2(5, 20), new Vector2(5, -3), new Vector2(-4, 20) })
-            doc.AddPoint(LevelDocument.Things.Grass, p);
+            doc.AddPoint(LevelDocument.PointKind.Grass, p);
         Assert.Equal(new[] { new Vector2(5, 20), new Vector2(5, -3), new Vector2(-4, -3), new Vector2(-4, 20) }, doc.level.grass);
 
         // a point dragged across to the other side takes its place there
-        int moved = doc.MovePoint(LevelDocument.Things.Grass, 0, new Vector2(-6, 25));
+        int moved = doc.MovePoint(LevelDocument.PointKind.Grass, 0, new Vector2(-6, 25));
         Assert.Equal(3, moved);
         Assert.Equal(new Vector2(-6, 25), doc.level.grass[3]);
     }
@@ -160,11 +170,11 @@ public sealed class LevelDocumentTests : IDisposable
     public void The_nearest_point_is_found_within_reach_only()
     {
         var doc = Blank();
-        doc.AddPoint(LevelDocument.Things.Tree, new Vector2(0, 0));
-        doc.AddPoint(LevelDocument.Things.Tree, new Vector2(1, 0));
-        Assert.Equal(1, doc.NearestPoint(LevelDocument.Things.Tree, new Vector2(0.7f, 0.1f)));
-        Assert.Equal(-1, doc.NearestPoint(LevelDocument.Things.Tree, new Vector2(3, 3)));
-        Assert.Equal(-1, doc.NearestPoint(LevelDocument.Things.Icon, new Vector2(0, 0)));
+        doc.AddPoint(LevelDocument.PointKind.Tree, new Vector2(0, 0));
+        doc.AddPoint(LevelDocument.PointKind.Tree, new Vector2(1, 0));
+        Assert.Equal(1, doc.NearestPoint(LevelDocument.PointKind.Tree, new Vector2(0.7f, 0.1f)));
+        Assert.Equal(-1, doc.NearestPoint(LevelDocument.PointKind.Tree, new Vector2(3, 3)));
+        Assert.Equal(-1, doc.NearestPoint(LevelDocument.PointKind.Icon, new Vector2(0, 0)));
     }
 
     [Fact]
@@ -175,7 +185,7 @@ public sealed class LevelDocumentTests : IDisposable
         Assert.Empty(doc.level.tiles);
         Assert.True(doc.unsaved);
         doc.PlaceTile(0, 0, "r3", 180);
-        doc.AddPoint(LevelDocument.Things.Icon, new Vector2(0.25f, 1.125f));
+        doc.AddPoint(LevelDocument.PointKind.Icon, new Vector2(0.25f, 1.125f));
         doc.SetCamera(0.5f);
 
         var result = doc.Save(path, "no sequence of choices collects every icon");
@@ -210,7 +220,7 @@ public sealed class LevelDocumentTests : IDisposable
         Assert.Equal(new[] { "mine.level" }, Directory.GetFiles(dir).Select(Path.GetFileName));
 
         // a level the game could not read back is not written over the good one
-        doc.AddPoint(LevelDocument.Things.Grass, new Vector2(1, 1));
+        doc.AddPoint(LevelDocument.PointKind.Grass, new Vector2(1, 1));
         var unreadable = doc.Save(path);
         Assert.False(unreadable.saved);
         Assert.Contains("at least 3 points", unreadable.error);

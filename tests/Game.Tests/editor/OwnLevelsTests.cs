@@ -48,6 +48,51 @@ public sealed class OwnLevelsTests : IDisposable
     public void Only_plain_level_names_inside_the_folder_are_taken(string name)
         => Assert.Throws<ArgumentException>(() => OwnLevels.PathOf(name));
 
+    /// <summary>What an editor killed mid-save left in levels/ goes when the list is shown; a save under way (a young file) stays.</summary>
+    [Fact]
+    public void Temporary_files_a_killed_save_left_are_removed_when_the_list_is_shown()
+    {
+        Write("a.level", Loop);
+        string left = Path.Combine(OwnLevels.Folder, ".a.level.1a2b3c4d.tmp"), young = Path.Combine(OwnLevels.Folder, ".a.level.0f0f0f0f0f0f.tmp");
+        File.WriteAllText(left, "kind go");
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(young, "kind gold");
+        Assert.Equal(["a.level"], OwnLevels.List());
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(young));
+    }
+
+    [Fact]
+    public void A_levels_folder_that_is_a_link_is_neither_listed_nor_written()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        string elsewhere = dir + "-elsewhere";
+        try
+        {
+            Directory.CreateDirectory(elsewhere);
+            File.WriteAllText(Path.Combine(elsewhere, "theirs.level"), Loop);
+            Directory.Delete(OwnLevels.Folder);
+            Directory.CreateSymbolicLink(OwnLevels.Folder, elsewhere);
+            Assert.Empty(OwnLevels.List());
+            string? refused = null;
+            OwnLevels.Edit("new.level", p => refused = p);
+            Assert.Contains("is a link, not a folder", refused);
+            Assert.Null(LevelRead.underWay);
+            Assert.Equal(["theirs.level"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+            Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("is a link, not a folder"));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
+    /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
+    private static void Answer(HeadlessHost host)
+    {
+        Assert.NotNull(LevelRead.underWay);
+        LevelRead.underWay!.Wait(TestContext.Current.CancellationToken);
+        host.Step();
+        Assert.Null(LevelRead.underWay);
+    }
+
     private static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
@@ -62,31 +107,39 @@ public sealed class OwnLevelsTests : IDisposable
         host.Step(3);
         Assert.Equal(7, Global.money);
 
-        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
-        var rows = Find("Canvas/ownLevels/window/rows").transform.Children().Select(r => r.gameObject.name).ToList();
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
+        var rows = Find("Canvas/ownLevels/window/rows/content").transform.Children().Select(r => r.gameObject.name).ToList();
         Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
 
         // a file that cannot be played says why, and nothing else happens
-        host.Tap(Find("Canvas/ownLevels/window/rows/row broken.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row broken.level/play"));
+        Answer(host);
         Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
 
         var saved = store.Load();
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/play"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
         host.RunSeconds(2);
-        Assert.True(Global.money > 7, "a win pays as usual in the play");
-        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
+        // the play is the level's own: its name, no pay, and NEXT leads back to the list, not into the campaign
+        Assert.Equal(("loop", "loop"), (Hud.instance!.levelText.text, Hud.instance.startTitle!.text));
+        Assert.Equal(7, Global.money);
+        Assert.False(Hud.instance.rewardText.gameObject.activeSelf);
+        Assert.False(Hud.instance.fiveFoldButton.activeSelf);
+        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("entries/myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
-        host.Tap(Find("SidePlayBack/back"));
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10), "back to the campaign's level");
+        host.Tap(Hud.instance.nextButton);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 120), "back to the campaign's level");
         Assert.Equal(7, Global.money);
         Assert.Equal(2, Global.levelIndex);
         Assert.Equal(saved, store.Load());
+        Assert.True(Find("Canvas/ownLevels").activeSelf, "back in MY LEVELS");
+        Assert.Equal("ORE EXPRESS", Hud.instance!.startTitle!.text);
 
-        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/edit"));
+        Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);
 
@@ -94,6 +147,29 @@ public sealed class OwnLevelsTests : IDisposable
         host.PressKey(KeyCode.Escape);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(3), 10));
         Assert.False(EditorSession.open);
+    }
+
+    [Fact]
+    public void A_test_play_from_the_editor_is_named_unpaid_and_its_next_goes_back_to_the_editor()
+    {
+        Write("canyon.level", Loop);
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.Money] = 7, [StoredKeys.CurrentLevel] = 5 });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        Assert.True(EditorSession.Open(Path.Combine(OwnLevels.Folder, "canyon.level"), out _));
+        host.Load(EditorScene.Name);
+        host.Step();
+        var saved = store.Load();
+        Assert.True(EditorSession.StartPlay());
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
+        Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the test play was not won");
+        host.RunSeconds(2);
+        Assert.Equal("canyon", Hud.instance!.levelText.text);
+        Assert.Equal(7, Global.money);
+
+        host.PressKey(KeyCode.Return); // NEXT, the win's primary button
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 120), "the test play went to " + Scenes.activeSceneName);
+        Assert.Equal(saved, store.Load());
     }
 
     [Fact]
@@ -109,7 +185,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
         Assert.StartsWith("unsaved changes", EditorSession.message);
         host.PressKey(KeyCode.Escape);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != SidePlay.SwitchScene, 10));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName != EditorScene.Name && Scenes.activeSceneName != OwnLevelPlay.SwitchScene, 10));
         Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "new.level")));
     }
 }

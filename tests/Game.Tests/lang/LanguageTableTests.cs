@@ -139,9 +139,9 @@ public class LanguageTableTests
         Assert.True(host.Logged("More than one Lang!"));
     }
 
-    /// <summary>The game's own table: every entry has all seven languages, and every key a label shows is in it.</summary>
+    /// <summary>The game's own table: every entry has every language, and every key a label shows is in it.</summary>
     [Fact]
-    public void Every_text_the_game_shows_exists_in_all_seven_languages()
+    public void Every_text_the_game_shows_exists_in_every_language()
     {
         var doc = XDocument.Load(Path.Combine(Application.contentPath, "XML", "Languages.xml"));
         var keys = new HashSet<string>();
@@ -149,7 +149,7 @@ public class LanguageTableTests
         {
             string key = entry.Element("title")!.Value.Trim();
             Assert.True(keys.Add(key), "twice in the file: " + key);
-            foreach (var code in LanguageChoice.Offered)
+            foreach (var code in LanguageTable.Languages(doc))
                 Assert.False(string.IsNullOrWhiteSpace(entry.Element(code)?.Value), key + " has no text in " + code);
         }
 
@@ -209,25 +209,28 @@ public class LanguageTableTests
     }
 
     [Fact]
-    public void The_pause_screens_language_button_steps_through_the_languages_and_the_labels_follow()
+    public void The_pause_window_lists_every_language_in_its_own_name_and_a_tap_switches_to_it()
     {
         using var _ = new HostScope();
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(3, 4, 3)));
         f.hud.PauseButton();
         f.host.Step();
-        var button = SceneObject.Find("languageBtn")!;
-        var title = f.hud.pauseMenu.transform.Find("title")!.gameObject.GetComponent<Text>()!;
-        Assert.Equal("English", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
+        var languages = f.hud.pauseMenu.transform.Find("window/languages")!;
+        var title = f.hud.pauseMenu.transform.Find("window/title")!.gameObject.GetComponent<Text>()!;
+        SceneObject Entry(string code) => languages.Find("language " + code)!.gameObject;
+        string Name(string code) => Entry(code).transform.Find("text")!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal(("English", "Русский", "Deutsch"), (Name("en"), Name("ru"), Name("de")));
+        Assert.Equal(UiPalette.Active, Entry("en").GetComponent<Image>()!.color);
         Assert.Equal("PAUSED", title.text);
 
-        f.host.Tap(button);
+        f.host.Tap(Entry("ru"));
+        f.host.Step();
         Assert.Equal("ru", LanguageTable.instance!.currentLanguage);
-        Assert.Equal("Русский", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("ПАУЗА", title.text);
         Assert.Equal("ru", f.store.Load()[StoredKeys.Language]);
-
-        // round the seven and back to the first
-        for (int i = 0; i < LanguageChoice.Offered.Count - 1; i++) f.host.Tap(button);
-        Assert.Equal("en", LanguageTable.instance!.currentLanguage);
+        // the names stay each in its own language; the mark moves to the chosen one
+        Assert.Equal(("English", "Русский"), (Name("en"), Name("ru")));
+        Assert.Equal(UiPalette.Active, Entry("ru").GetComponent<Image>()!.color);
+        Assert.NotEqual(UiPalette.Active, Entry("en").GetComponent<Image>()!.color);
     }
 }

@@ -13,7 +13,7 @@ public class LevelFileTests
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1\n", 3, "needs 4 value(s)")]
     [InlineData("kind gold\ntrain 0 0 up\nicon 1,5 2\n", 3, "'1,5' is not a number")]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0.5 1 0\n", 3, "whole number")]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r7 0 1 0\n", 3, "unknown tile type 'r7'")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile nope 0 1 0\n", 3, "unknown tile type 'nope'")]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1 45\n", 3, "rotation 45")]
     [InlineData("kind gold\ntile r1 0 0 0\n", 3, "no 'train' record")]
     [InlineData("kind silver\ntrain 0 0 up\n", 1, "unknown kind 'silver'")]
@@ -24,7 +24,27 @@ public class LevelFileTests
     [InlineData("train 0 0 up\ngrass 0 0 1 1\n", 2, "at least 3 points")]
     [InlineData("train 0 0 up\n# a note\ntile r1 0 0 0\ntile r3 0 0 90\n", 4, "the first is on line 3")]
     [InlineData("train 0 0 up\ntile r6 0 0 0\ntile r6 0 0 90\n", 3, "second tile in cell (0, 0)")]
-    public void Bad_files_name_the_file_and_line(string text, int line, string problem)
+    [InlineData("train 0 0 up\ntile r1 10001 0 0\n", 2, "'10001' is out of range (-10000 to 10000)")]
+    [InlineData("train -10001 0 up\n", 1, "'-10001' is out of range (-10000 to 10000)")]
+    public void Bad_files_name_the_file_and_line(string text, int line, string problem) => Refused(text, line, problem);
+
+    /// <summary>A level holds what a board needs: one record past each bound is refused on its line, with the bound.</summary>
+    public static TheoryData<string, int, string> Overfull => new()
+    {
+        { "train 0 0 up\n" + string.Concat(Enumerable.Range(0, LevelFileReader.MaxTiles + 1).Select(i => "tile r1 " + i % 100 + " " + i / 100 + " 0\n")),
+            LevelFileReader.MaxTiles + 2, "more than " + LevelFileReader.MaxTiles + " tiles" },
+        { "train 0 0 up\n" + string.Concat(Enumerable.Repeat("icon 0.4 3\n", LevelFileReader.MaxIcons + 1)), LevelFileReader.MaxIcons + 2, "more than " + LevelFileReader.MaxIcons + " icons" },
+        { "train 0 0 up\n" + string.Concat(Enumerable.Repeat("tree 5 5\n", LevelFileReader.MaxObjects + 1)), LevelFileReader.MaxObjects + 2, "more than " + LevelFileReader.MaxObjects + " trees" },
+        { "train 0 0 up\n" + string.Concat(Enumerable.Repeat("worker 5 5\n", LevelFileReader.MaxObjects + 1)), LevelFileReader.MaxObjects + 2, "more than " + LevelFileReader.MaxObjects + " workers" },
+        { "train 0 0 up\ngrass" + string.Concat(Enumerable.Range(0, LevelFileReader.MaxGroundPoints + 1).Select(i => " " + i + " " + i % 7)) + "\n", 2,
+            "'grass' has " + (LevelFileReader.MaxGroundPoints + 1) + " points" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overfull))]
+    public void A_level_holding_more_than_a_board_needs_is_refused_at_the_record_past_the_bound(string text, int line, string problem) => Refused(text, line, problem);
+
+    private static void Refused(string text, int line, string problem)
     {
         var e = Assert.Throws<LevelFileError>(() => LevelFileReader.Parse(text, "07.level"));
         Assert.Equal(line, e.line);

@@ -34,6 +34,15 @@ public sealed class ReliabilitySuiteTests : IDisposable
         => Clean(SettingsFuzzer.Run(seed: 16, cases: 120, scratch), 120, "clean", "repaired");
 
     [Fact]
+    public void Odd_files_in_every_place_and_a_second_game_end_with_a_clear_word()
+    {
+        if (!OreExpress.Tests.Shared.OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        var report = FileFuzzer.Run(scratch);
+        Clean(report, report.tried, "ran", "refused");
+        Assert.Equal(OreExpress.Tests.Shared.OddFiles.All.Length * 10 + 2, report.tried);
+    }
+
+    [Fact]
     public void Careless_input_scripts_are_refused_with_their_line_or_play()
         => Clean(InputFuzzer.Run(seed: 16, cases: 150, scratch), 150, "refused", "played");
 

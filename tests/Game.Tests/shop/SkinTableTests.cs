@@ -70,8 +70,12 @@ public class SkinTableTests
     [Fact]
     public void Names_are_the_ones_saves_and_the_console_use_and_the_first_of_each_list_is_free()
     {
-        Assert.Equal(new[] { "car" }.Concat(Enumerable.Range(2, 14).Select(i => "car" + i)), SkinTable.Locomotives.Select(d => d.name));
-        Assert.Equal(Enumerable.Range(1, 13).Select(i => "m" + i), SkinTable.Wagons.Select(d => d.name));
+        // the n-th row is "car" then "carN", "mN": the names saves store and the console's pN and mN wear
+        int trains = SkinTable.Locomotives.Length, wagons = SkinTable.Wagons.Length;
+        Assert.Equal(new[] { "car" }.Concat(Enumerable.Range(2, trains - 1).Select(i => "car" + i)), SkinTable.Locomotives.Select(d => d.name));
+        Assert.Equal(Enumerable.Range(1, wagons).Select(i => "m" + i), SkinTable.Wagons.Select(d => d.name));
+        // a save may hold any skin ever sold ("car15", "m13"): none may go
+        Assert.True(trains >= 15 && wagons >= 13, "a skin that saves may name has gone");
         foreach (var list in new[] { SkinTable.Locomotives, SkinTable.Wagons })
         {
             Assert.Equal(0, list[0].cost);
@@ -80,20 +84,19 @@ public class SkinTableTests
     }
 
     [Fact]
-    public void Every_skin_has_both_pictures_and_every_named_sound_exists()
+    public void Every_skin_has_a_picture_in_colour_and_every_named_sound_exists()
     {
         _ = new HeadlessHost();
         foreach (var d in SkinTable.Locomotives.Concat(SkinTable.Wagons))
         {
-            var owned = SkinPictures.Owned(d.name);
-            var locked = SkinPictures.Locked(d.name);
-            Assert.True(owned != null && locked != null, d.name + " lacks a picture");
-            Assert.Equal((owned!.texture.width, owned.texture.height), (locked!.texture.width, locked.texture.height));
-            // the locked picture is a dark silhouette: no pixel of it is bright
-            Assert.All(Enumerable.Range(0, locked.texture.pixels.Length).Where(i => i % 97 == 0), i =>
+            var picture = SkinPictures.Owned(d.name);
+            Assert.True(picture != null, d.name + " lacks a picture");
+            // shown to buyers before they own it, so it must show its colours: some seen pixel is bright
+            var t = picture!.texture;
+            Assert.Contains(Enumerable.Range(0, t.width * t.height).Where(i => i % 31 == 0), i =>
             {
-                var c = locked.texture.GetPixel(i % locked.texture.width, i / locked.texture.width);
-                Assert.True(c.a == 0 || c.r + c.g + c.b < 0.8f);
+                var c = t.GetPixel(i % t.width, i / t.width);
+                return c.a > 0.5f && c.r + c.g + c.b > 1.2f;
             });
             if (d.sound != null) Assert.True(Resources.LoadAudio("Sounds/" + d.sound) != null, d.name + ": no Sounds/" + d.sound);
         }

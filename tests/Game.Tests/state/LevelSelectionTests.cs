@@ -55,7 +55,7 @@ public class LevelSelectionTests
         Assert.Equal(LevelScenes.SceneName(expected + 1), Scenes.activeSceneName);
         Assert.Equal(expected, Global.levelIndex);
         Assert.Equal(expected, store.Load()[StoredKeys.CurrentLevel]);
-        Assert.True(host.Logged("The stored level " + (storedLevel + 1) + " is not in the level list; playing level " + (expected + 1)));
+        Assert.True(host.Logged("The stored level " + ((long)storedLevel + 1) + " is not in the level list; playing level " + (expected + 1)));
     }
 
     [Fact]
@@ -87,5 +87,34 @@ public class LevelSelectionTests
         Assert.InRange(mat.GetFloat("_Size"), 0f, 0.02f);
         host.RunSeconds(0.5f);
         Assert.InRange(mat.GetFloat("_Size"), 0.09f, 0.1f);
+    }
+
+    /// <summary>Odd values a hand-edited save holds are read as the nearest sane one, said once, and never shown as they are.</summary>
+    [Theory]
+    [InlineData(StoredKeys.Money, -500, 0)]
+    [InlineData(StoredKeys.Wins, -7, 0)]
+    [InlineData(StoredKeys.Wins, int.MaxValue, StoredValues.MostWins)]
+    public void An_odd_stored_number_reads_as_the_nearest_sane_one_with_a_warning(string key, int stored, int read)
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        StoredSettings.SetInt(key, stored);
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        Assert.Equal(read, key == StoredKeys.Money ? Global.money : GameFlow.instance!.wins);
+        Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("'" + key + "' holds " + stored));
+        Assert.True(GameFlow.instance!.ShownNumber(Global.levelIndex) > 0);
+    }
+
+    [Fact]
+    public void A_stored_language_the_game_does_not_speak_is_passed_over_with_a_warning()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        StoredSettings.SetString(StoredKeys.Language, "../../etc");
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        Assert.Contains(LanguageTable.instance!.currentLanguage, LanguageTable.instance!.languages);
+        Assert.Single(host.log, l => l.type == LogType.Warning && l.message.Contains("language '../../etc' is not one the game speaks"));
     }
 }

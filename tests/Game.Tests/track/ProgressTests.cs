@@ -20,6 +20,10 @@ public class ProgressTests
         f.host.Step();
         Assert.Equal(taken, icon.collected);
         Assert.Equal(taken ? 1 : 0, Global.currentProgress);
+        // the bar counts the icon when its flight there lands
+        Assert.Equal("0/2", f.hud.progressText.text);
+        Time.timeScale = 1;
+        f.host.RunSeconds(JuiceFlights.IconSeconds + 0.1f);
         Assert.Equal(taken ? "1/2" : "0/2", f.hud.progressText.text);
     }
 
@@ -48,7 +52,6 @@ public class ProgressTests
         Assert.True(f.RunUntil(() => f.host.Logged("Finish level")));
         Assert.Equal(9, Global.money);
         Assert.Equal(9, f.store.Load()[StoredKeys.Money]);
-        Assert.Equal("9", f.hud.moneyText.text);
         Assert.Equal("+4", f.hud.rewardText.text);
         Assert.True(Global.isPaused);
         Assert.False(f.locomotive.allowMove);
@@ -59,6 +62,8 @@ public class ProgressTests
         Assert.False(f.hud.fiveFoldButton.activeSelf);
         Assert.False(f.hud.nextLine.activeSelf);
         Assert.Same(SoundManager.instance.winSound, f.audio.lastOneShot);
+        // the counter counts up to the new sum as the coins fly in
+        Assert.True(f.RunUntil(() => f.hud.moneyText.text == "9", 300));
         // the train and its wagons stand from then on
         var p = f.locomotive.transform.position;
         f.host.RunSeconds(1);

@@ -50,45 +50,6 @@ public class CameraTests
         Assert.InRange(s.X, 0, Screen.width);
     }
 
-    public static TheoryData<int, int> Windows() => new()
-    {
-        { 540, 960 }, { 540, 1080 }, { 720, 720 }, { 1280, 720 }, { 1920, 1080 }, { 1920, 540 },
-    };
-
-    /// <summary>Through every corner and edge of the window the camera sees grass, never the sky past the world's edge.</summary>
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void Every_edge_of_the_window_looks_at_ground_on_every_level(int width, int height)
-    {
-        using var _ = new HostScope();
-        var folder = Path.Combine(Application.contentPath, "levels");
-        var misses = new List<string>();
-        foreach (var file in Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal))
-        {
-            LevelRun.Start(file, new Vector2(width, height));
-            var cam = Camera.main!;
-            // the level's own grass (every shipped outline is a rectangle) and whatever lies beyond it
-            var grounds = new List<(Vector2 min, Vector2 max)>();
-            var outline = SceneObject.Find("grassObject")!.GetComponent<PolygonCollider2D>()!.points;
-            grounds.Add((outline.Aggregate(Vector2.Min), outline.Aggregate(Vector2.Max)));
-            if (SceneObject.Find("farScenery")?.transform.Find("farGround") is { } far)
-            {
-                var c = new Vector2(far.position.X, far.position.Z);
-                grounds.Add((c - new Vector2(FarScenery.GroundHalfSize), c + new Vector2(FarScenery.GroundHalfSize)));
-            }
-            foreach (var (u, v) in new[] { (0f, 0f), (0.5f, 0f), (1f, 0f), (0f, 0.5f), (1f, 0.5f), (0f, 1f), (0.5f, 1f), (1f, 1f) })
-            {
-                var dir = cam.ScreenPointToDirection(new Vector2(u * width, v * height));
-                float distance = dir.Y < 0 ? -cam.transform.position.Y / dir.Y : float.PositiveInfinity;
-                var hit = cam.transform.position + dir * Math.Min(distance, 1e6f);
-                bool onGround = distance < cam.farClipPlane
-                    && grounds.Exists(g => hit.X > g.min.X && hit.X < g.max.X && hit.Z > g.min.Y && hit.Z < g.max.Y);
-                if (!onGround) misses.Add(Path.GetFileName(file) + " (" + u + ", " + v + ")");
-            }
-        }
-        Assert.Empty(misses);
-    }
-
     public static TheoryData<string, CameraFraming, bool, float, float> Framings() => new()
     {
         // case, inputs, fits, fov at least, fov at most

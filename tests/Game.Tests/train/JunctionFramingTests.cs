@@ -18,13 +18,8 @@ public class JunctionFramingTests
     /// <summary>A 9:16 window, a landscape one, and one narrower than 9:16 (the camera stands higher and further back).</summary>
     private static readonly (int width, int height)[] Windows = { (540, 960), (1280, 720), (540, 1080) };
 
-    public static TheoryData<string> Cases()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(LevelsFolder, "*.level").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileName(file));
-        return data;
-    }
+    /// <summary>The levels are many and each walk long, so they are dealt out over the projects that compile this file (see <see cref="TestShare"/>).</summary>
+    public static TheoryData<string> Cases() => new(TestShare.Of(ShippedLevels.Files()));
 
     /// <summary>
     /// The walk tours the level's stops; at each the window takes every size in turn while the train waits, and

@@ -17,8 +17,8 @@ public class EffectHelperTests
     {
         // level 14 of the old index sets: no index decides the colour any more, the level file does
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>(), kind), 13);
-        f.flow.crystalColor = Color.blue;
-        f.flow.goldColor = Color.yellow;
+        f.flow.crystalColour = Color.blue;
+        f.flow.goldColour = Color.yellow;
         var fx = new SceneObject("fx");
         var mat = new Material("fx");
         fx.AddComponent<MeshRenderer>().sharedMaterial = mat;
@@ -28,7 +28,7 @@ public class EffectHelperTests
         {
             "kris" => Color.blue, "gold" => Color.yellow, _ => CoalTint.Rows[CoalTint.IndexOf(expected)].effect,
         };
-        Assert.Equal(want, tint.currentColor);
+        Assert.Equal(want, tint.currentColour);
         Assert.True(want.a > 0.5f, "the effect is tinted see-through");
         Assert.Equal(want, mat.GetColor("_TintColor"));
         Assert.Equal(want, light.color);
@@ -96,7 +96,7 @@ public class EffectHelperTests
         f.host.Step(5);
         Assert.True(window.anchoredPosition.Y < -100);
         f.host.RunSeconds(0.5f);
-        Assert.Equal(HudBuilder.WindowY, window.anchoredPosition.Y, 1);
+        Assert.Equal(f.hud.levelEndWindowY, window.anchoredPosition.Y, 1);
         Assert.True(f.hud.levelEndMenu.activeSelf);
         f.hud.PlayLevelEndMenu(0); // a second call while it stands still starts the slide again
         Assert.True(f.hud.levelEndMenu.GetComponent<AnimationPlayer>()!.isPlaying);

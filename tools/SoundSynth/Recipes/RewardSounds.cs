@@ -1,6 +1,6 @@
 namespace OreExpress.Tools.SoundSynth.Recipes;
 
-/// <summary>The happy sounds: a resource collected and a level won.</summary>
+/// <summary>The happy sounds: a resource collected, a level won, and the sting when the win's window stands.</summary>
 internal static class RewardSounds
 {
     private const int Rate = 44100;
@@ -9,6 +9,7 @@ internal static class RewardSounds
     {
         yield return Collect();
         yield return WinLevel();
+        yield return WinSting();
     }
 
     /// <summary>
@@ -46,5 +47,28 @@ internal static class RewardSounds
         track.AddTone(chordAt + 0.12, Note.Hz(Note.G6), 0.14, [new(1, 1, 0.18), new(2, 0.2, 0.08)], attack: 0.003);
         track.AddTone(chordAt + 0.24, Note.Hz(Note.C6) * 2, 0.12, [new(1, 1, 0.2), new(2, 0.2, 0.08)], attack: 0.003);
         return new SoundAsset("Sounds", "win_level", Rate, Mastering.OneShot(track, 0.75, fadeOutMs: 300), false);
+    }
+
+    /// <summary>
+    /// The win window's own little fanfare, heard as it comes to rest and the coins set off: a brassy
+    /// short-short-long on G, G, C an octave up, over a warm held chord. Softer than the win itself and
+    /// lower, so the two do not fight when a quick player hears both.
+    /// </summary>
+    private static SoundAsset WinSting()
+    {
+        var track = new Track(Rate, 1.9, circular: false);
+        // a horn-like tone: strong low partials, the higher ones dying first
+        Partial[] horn = [new(1, 1, 0.4), new(2, 0.55, 0.3), new(3, 0.32, 0.2), new(4, 0.16, 0.12), new(5, 0.07, 0.08)];
+        Partial[] pad = [new(1, 1, 0.9), new(2, 0.25, 0.5), new(3, 0.08, 0.3)];
+        track.AddTone(0.00, Note.Hz(Note.G4), 0.42, horn, attack: 0.012);
+        track.AddTone(0.13, Note.Hz(Note.G4), 0.42, horn, attack: 0.012);
+        track.AddTone(0.26, Note.Hz(Note.C5), 0.55, horn, attack: 0.015);
+        track.AddTone(0.26, Note.Hz(Note.E5), 0.30, horn, attack: 0.015);
+        track.AddTone(0.26, Note.Hz(Note.G5), 0.22, horn, attack: 0.015);
+        // the held chord under the last note, and a bass to ground it
+        foreach (int note in new[] { Note.C4, Note.E4, Note.G4 })
+            track.AddTone(0.26, Note.Hz(note), 0.16, pad, attack: 0.05);
+        track.AddTone(0.26, Note.Hz(Note.C4) / 2, 0.22, [new(1, 1, 0.7), new(2, 0.3, 0.35)], attack: 0.02);
+        return new SoundAsset("Sounds", "win_sting", Rate, Mastering.OneShot(track, 0.6, fadeOutMs: 250), false);
     }
 }

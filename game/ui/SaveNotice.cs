@@ -1,0 +1,77 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// A small strip under the top bar that tells the player what the log alone would not: that their saved
+/// settings were damaged and only the rest was kept (once, at start), that progress is not being saved now
+/// (a full disk, a folder that cannot be written) and, once a save goes through again, that it is. While
+/// saving fails it saves again every few seconds, so nothing waits for the next coin to be paid.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public const string DamagedText = "Some saved settings were damaged; the rest is kept";
+    public const string FailingText = "Progress is not being saved; trying again";
+    public const string WorksAgainText = "Progress is saved again";
+    /// <summary>Seconds (real time) between two tries while saving fails, and how long a passing word stays.</summary>
+    public const float RetrySeconds = 5f, ShownSeconds = 6f;
+
+    public SceneObject? strip;
+    public Text? label;
+    private bool damageTold, failing;
+    private float untilRetry, untilHidden;
+
+    /// <summary>What the strip says now; null while it is hidden.</summary>
+    public string? shown => strip != null && strip.activeSelf ? label?.text : null;
+
+    public static SaveNotice Build(Transform canvas)
+    {
+        var strip = UiKit.Panel(canvas, "saveNotice", OreExpress.Core.UiPalette.Band, 24).rectTransform!;
+        strip.Place(new Vector2(0.5f, 1f), new Vector2(0, HudBuilder.TopBarBottom - 60), new Vector2(900, 84));
+        var label = UiKit.Label(strip.transform, "text", "", TextStyle.Caption);
+        label.rectTransform!.Stretch();
+        var notice = canvas.gameObject.AddComponent<SaveNotice>();
+        notice.strip = strip.gameObject;
+        notice.label = label;
+        strip.gameObject.SetActive(false);
+        return notice;
+    }
+
+    protected override void Update()
+    {
+        if (!damageTold)
+        {
+            damageTold = true;
+            if (StoredSettings.loadProblem != null) Show(DamagedText, ShownSeconds);
+        }
+        if (StoredSettings.saveFailure != null)
+        {
+            if (!failing)
+            {
+                failing = true;
+                untilRetry = RetrySeconds;
+                Show(FailingText, float.PositiveInfinity);
+            }
+            untilRetry -= Time.unscaledDeltaTime;
+            if (untilRetry <= 0 && !StoredSettings.sandboxed)
+            {
+                untilRetry = RetrySeconds;
+                StoredSettings.Save();
+            }
+        }
+        if (failing && StoredSettings.saveFailure == null)
+        {
+            failing = false;
+            Show(WorksAgainText, ShownSeconds);
+        }
+        if (untilHidden > 0 && (untilHidden -= Time.unscaledDeltaTime) <= 0) strip?.SetActive(false);
+    }
+
+    private void Show(string text, float seconds)
+    {
+        if (label != null) label.text = text;
+        strip?.SetActive(true);
+        untilHidden = seconds;
+    }
+}
