@@ -1,17 +1,18 @@
 #!/usr/bin/env python3
-"""Lays the campaign's boards from level 11 on as level files.
+"""Lays the campaign's boards from rooms as level files: levels 6 and 8, and every level from 11 on.
 
 A board is a ladder seven tiles wide: two side rails (x = -3 and 3), closed at the bottom and the top, cut into
 rooms by bars; every bar end is a junction. A room holds nothing, a middle track (it meets the bars as
 crossings, or climbs over one on a bridge), or a lasso hanging from the bar above it or standing on the bar below
 (a stem and a loop of eight tiles, the loop two tiles from every other track, so a long train that goes round it
-meets its own tail and touches it); in a room that holds nothing a rail may step one tile inward and back. Icons lie outside a rail, above or below a bar, beside a middle track or
-under a loop, each where one track alone takes it.
+meets its own tail and touches it); in a room that holds nothing a rail may step one tile inward and back. Icons
+lie outside a rail (or in the notch a stepped rail leaves), above or below a bar, beside a middle track or beyond a
+loop, each where one track alone takes it.
 
     python3 tools/LevelLayout/lay.py content/levels          # every level of the plan
     python3 tools/LevelLayout/lay.py content/levels 23 24    # some of them
 
-The plan (PLAN below) gives each level its rooms and its seed; the same plan lays the same files. Check what it
+The plan (plan.py) gives each level its rooms and its seed; the same plan lays the same files. Check what it
 laid with `dotnet run -c Release --project tools/LevelCheck`, whose campaign rules the plan is tuned to.
 """
 import random
@@ -32,7 +33,7 @@ class Board:
         self.icons.append((x, z))
 
 
-def lay(rooms, seed, start_side):
+def lay(rooms, seed):
     """The tiles and icons of a board of the given rooms, bottom to top."""
     b = Board()
     rnd = random.Random(seed)
@@ -167,12 +168,12 @@ def place(b, code, count, z0, z1, holds, rnd):
             raise ValueError("no icon letter " + code)
 
 
-def scenery(top, icons, rnd):
+def scenery(top, icons):
+    """Miners beside the rails every nine rows (not on an icon's row), trees beyond them all the way up."""
     lines = []
-    used = [(x, z) for x, z in icons]
     for z in range(2, top - 1, 9):
         side = -4.6 if (z // 9) % 2 else 4.6
-        if all(abs(z - iz) > 1.5 or (ix > 0) != (side > 0) for ix, iz in used):
+        if all(abs(z - iz) > 1.5 or (ix > 0) != (side > 0) for ix, iz in icons):
             lines.append("worker %s %s" % (fmt(side), fmt(z + 0.5)))
     for z in range(-3, top + 4, 3):
         lines.append("tree -6.5 %d" % z)
@@ -185,18 +186,19 @@ def fmt(v):
 
 
 def write(path, number, header, rooms, seed, start, kind):
-    b, top = lay(rooms, seed, start)
-    rnd = random.Random(seed * 7 + 1)
+    """The level file of a board: its header, kind, train, tiles, icons, scenery and ground."""
+    b, top = lay(rooms, seed)
     x, z, heading = start
     out = ["# Level %d: %s" % (number, line) if i == 0 else "# " + line for i, line in enumerate(header)]
     out.append("kind " + kind)
     out.append("camera 0")
     out.append("train %d %d %s" % (x, z, heading))
-    for kind, tx, tz, rot in sorted(b.tiles.values(), key=lambda t: (-t[2], t[1], t[0])):
-        out.append("tile %s %d %d %d" % (kind, tx, tz, rot))
+    # top row first, each row from the left
+    for type_, tx, tz, rot in sorted(b.tiles.values(), key=lambda t: (-t[2], t[1], t[0])):
+        out.append("tile %s %d %d %d" % (type_, tx, tz, rot))
     for ix, iz in b.icons:
         out.append("icon %s %s" % (fmt(ix), fmt(iz)))
-    out.extend(scenery(top, b.icons, rnd))
+    out.extend(scenery(top, b.icons))
     out.append("grass -19 -10 19 -10 19 %d -19 %d" % (top + 25, top + 25))
     with open(path, "w") as f:
         f.write("\n".join(out) + "\n")

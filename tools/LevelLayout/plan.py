@@ -1,6 +1,7 @@
-"""The campaign's boards from level 11 on, each laid from its number, its count of rooms and a seed (TUNED below,
-picked so that the checker's table keeps the campaign's rules). A room is (height, holds, icons): its rows between
-two bars; what it holds, "" nothing ("jl", "jr", "jb": nothing, the left, right or both rails stepping inward), "m" a middle track, "b" a middle track that climbs over the bar above on a
+"""The campaign's boards laid from rooms: levels 6 and 8 (HAND), and each level from 11 on from its number, its count
+of rooms and a seed (TUNED below, picked so that the checker's table keeps the campaign's rules). A room is
+(height, holds, icons): its rows between two bars; what it holds, "" nothing ("jl", "jr", "jb": nothing, the left,
+right or both rails stepping inward), "m" a middle track, "b" a middle track that climbs over the bar above on a
 bridge (the room above holds "m"), "d" a lasso hanging from the bar above, "u" one standing on the bar below; and
 one letter per icon, as lay.place reads them.
 """
@@ -34,6 +35,7 @@ def icons_for(n):
 
 
 def rooms_for(n, count, seed):
+    """The rooms of level n, bottom to top: count rooms drawn with the seed, and the level's icons scattered in them."""
     rnd = random.Random(seed)
     lassos = n >= 14
     # the finale has a lasso wherever one fits
