@@ -20,12 +20,12 @@ internal static class CheckLevelMode
             ParentWatch.Watch(Console.OpenStandardInput(), () => Environment.Exit(ParentWatch.ParentGoneStatus));
         if (Directory.Exists(path))
         {
-            Console.Error.WriteLine("ore-express: " + TextFiles.Printable(path) + " is a folder, not a level file");
+            StandardError.Say(path + " is a folder, not a level file");
             return 2;
         }
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine("ore-express: there is no level file at " + TextFiles.Printable(path));
+            StandardError.Say("there is no level file at " + path);
             return 2;
         }
         bool loads = true;

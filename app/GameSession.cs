@@ -19,14 +19,14 @@ internal sealed class GameSession
     {
         if (!DataFolder.Prepare(options.dataDir ?? DataFolder.Default(), out string dataPath, out string? problem))
         {
-            Console.Error.WriteLine("ore-express: " + problem);
+            StandardError.Say(problem);
             return 2;
         }
         // held until the process ends: the system lets the lock go however the run ends
         folderLock = DataFolder.Hold(dataPath, out problem);
         if (folderLock == null)
         {
-            Console.Error.WriteLine("ore-express: " + problem);
+            StandardError.Say(problem);
             return 3;
         }
         Application.persistentDataPath = dataPath;
@@ -49,20 +49,20 @@ internal sealed class GameSession
             try { InputScript.Load(options.inputFile, timeline, () => engine.input.screenSize, RunFrames()); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("ore-express: " + e.Message);
+                StandardError.Say(e.Message);
                 return 2;
             }
         }
 
         if (options.level > LevelScenes.count)
         {
-            Console.Error.WriteLine("ore-express: --level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
+            StandardError.Say("--level " + options.level + " is not a level: the game has levels 1 to " + LevelScenes.count);
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
         if (!RequestStartLevel(out string? refused))
         {
-            Console.Error.WriteLine("ore-express: " + refused);
+            StandardError.Say(refused);
             return 2;
         }
         string first = options.scene ?? OreExpressGame.FirstScene;
@@ -70,14 +70,14 @@ internal sealed class GameSession
         {
             if (!EditorSession.Open(Path.GetFullPath(options.edit), out string? unreadable))
             {
-                Console.Error.WriteLine("ore-express: cannot edit " + options.edit + ": " + unreadable);
+                StandardError.Say("cannot edit " + options.edit + ": " + unreadable);
                 return 2;
             }
             first = EditorScene.Name;
         }
         if (options.scene != null && !Scenes.IsRegistered(options.scene))
         {
-            Console.Error.WriteLine("ore-express: there is no scene called '" + options.scene + "'");
+            StandardError.Say("there is no scene called '" + options.scene + "'");
             return 2;
         }
         Scenes.LoadScene(first);
@@ -148,7 +148,7 @@ internal sealed class GameSession
         try { StateSnapshot.Write(options.stateOut); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("ore-express: cannot write the state to " + options.stateOut + ": " + e.Message);
+            StandardError.Say("cannot write the state to " + options.stateOut + ": " + e.Message);
         }
     }
 

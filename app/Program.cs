@@ -11,7 +11,7 @@ internal static class Program
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine("ore-express: " + e.Message);
+            StandardError.Say(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }

@@ -110,7 +110,6 @@ public static class GameplayScene
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;
         SettingsBuilder.Build(canvas, hud);
-        PlayerSettings.Apply();
         PromotionBuilder.Build(canvas, PromotedGameList.LoadPackaged());
 
         ServiceObjects.Build(flow, hud);

@@ -78,6 +78,8 @@ public static class PlayerSettings
     {
         // the stored full-screen choice is the window's state from the first frame on
         Screen.fullScreen = fullScreen;
+        // both sliders left at nothing start with the sound button showing it off, as it did when they were set
+        if (musicVolume == 0 && effectsVolume == 0 && Global.isSound) Hud.instance?.ToggleSound();
     }
 
     /// <summary>F11 flips the window outside the screen; the choice follows it, so the next start opens the same way.</summary>

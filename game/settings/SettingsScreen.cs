@@ -33,6 +33,9 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void Awake() => instance = this;
 
+    // the HUD is up by now, so the stored choices that show on it can be carried out
+    protected override void Start() => PlayerSettings.Apply();
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -54,6 +54,17 @@ public sealed class BadFilesTests : IDisposable
             level + ":2: unknown record '" + new string('z', 79) + "…'");
     }
 
+    /// <summary>A file's name and lines reach stderr with their control characters as escapes: one line, no forged second one, no terminal codes.</summary>
+    [Fact]
+    public void Control_characters_of_a_file_name_and_line_reach_stderr_as_escapes()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows refuses such file names");
+        string level = Path.Combine(dir, "evil\u001b[31m\n[error] forged.level");
+        File.WriteAllText(level, "kind gold\nbrid\u0007ge 1 2\n");
+        OneLine(AppProcess.Run(["--headless", "--frames", "2", "--data-dir", Data, "--level-file", level]),
+            dir + "/evil\\u001b[31m\\n[error] forged.level:2: unknown record 'brid\\u0007ge'");
+    }
+
     [Fact]
     public void A_level_file_that_is_not_there_or_is_a_folder_is_one_line_and_status_2()
     {

@@ -65,12 +65,35 @@ public class CheckLevelTests
     }
 
     [Fact]
-    public void A_missing_file_is_a_bad_argument()
+    public void A_missing_file_or_a_folder_is_a_bad_argument()
     {
         var exit = AppProcess.Run(["--check-level", "/nonexistent/mine.level"]);
         Assert.Equal(2, exit.code);
         Assert.Contains("there is no level file at /nonexistent/mine.level", exit.stderr);
         Assert.Equal("", exit.stdout);
+
+        string folder = Directory.CreateTempSubdirectory("ore-check-").FullName;
+        try
+        {
+            exit = AppProcess.Run(["--check-level", folder]);
+            Assert.Equal(2, exit.code);
+            Assert.Equal("ore-express: " + folder + " is a folder, not a level file", exit.stderr.Trim());
+        }
+        finally { Directory.Delete(folder); }
+    }
+
+    /// <summary>The editor's checker watches its standard input, a pipe from the game: when the game is gone, however it went, the check ends.</summary>
+    [Fact]
+    public async Task A_check_started_with_its_input_from_the_game_ends_when_that_input_closes()
+    {
+        using var game = new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        using var check = new System.IO.Pipes.AnonymousPipeClientStream(System.IO.Pipes.PipeDirection.In, game.ClientSafePipeHandle);
+        var gone = new TaskCompletionSource();
+        ParentWatch.Watch(check, () => gone.SetResult());
+        game.WriteByte(1); // whatever comes down the pipe, only its end counts
+        Assert.False(gone.Task.IsCompleted);
+        game.Dispose();
+        await gone.Task.WaitAsync(TestContext.Current.CancellationToken);
     }
 
     [Fact]

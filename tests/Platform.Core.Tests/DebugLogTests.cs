@@ -49,6 +49,35 @@ public class DebugLogTests
         }
     }
 
+    /// <summary>Outside text in a line (a file name with a line break, an escape sequence, a NUL) can neither start a line of its own nor reach the terminal raw.</summary>
+    [Theory]
+    [InlineData("evil\n[error] forged", "evil\\n[error] forged")]
+    [InlineData("a\rb", "a\\rb")]
+    [InlineData("\u001b[31mred\u001b[0m", "\\u001b[31mred\\u001b[0m")]
+    [InlineData("nul\0byte", "nul\\u0000byte")]
+    [InlineData("gnp.exe\u202e", "gnp.exe\\u202e")]
+    [InlineData("Zoë 🚂 ёж", "Zoë 🚂 ёж")]
+    public void Control_characters_in_a_line_are_shown_as_escapes(string name, string shown)
+    {
+        var host = new HeadlessHost();
+        var dir = Path.Combine(Path.GetTempPath(), "ore-log-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "log.txt");
+        try
+        {
+            DebugLog.OpenFile(file);
+            DebugLog.LogWarning("Push inbox: " + name + " could not be read");
+            DebugLog.CloseFile();
+            Assert.Equal(["[warning] Push inbox: " + shown + " could not be read"], File.ReadAllLines(file));
+            Assert.Equal("Push inbox: " + shown + " could not be read", Assert.Single(host.log).message);
+            Assert.Equal("'" + shown + "'", TextFiles.Quote(name));
+        }
+        finally
+        {
+            DebugLog.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static Exception MakeException()
     {
         try { throw new InvalidOperationException("thrown here"); }

@@ -48,6 +48,20 @@ public sealed class OwnLevelsTests : IDisposable
     public void Only_plain_level_names_inside_the_folder_are_taken(string name)
         => Assert.Throws<ArgumentException>(() => OwnLevels.PathOf(name));
 
+    /// <summary>What an editor killed mid-save left in levels/ goes when the list is shown; a save under way (a young file) stays.</summary>
+    [Fact]
+    public void Temporary_files_a_killed_save_left_are_removed_when_the_list_is_shown()
+    {
+        Write("a.level", Loop);
+        string left = Path.Combine(OwnLevels.Folder, ".a.level.1a2b3c4d.tmp"), young = Path.Combine(OwnLevels.Folder, ".a.level.0f0f0f0f0f0f.tmp");
+        File.WriteAllText(left, "kind go");
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(young, "kind gold");
+        Assert.Equal(["a.level"], OwnLevels.List());
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(young));
+    }
+
     /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
     private static void Answer(HeadlessHost host)
     {

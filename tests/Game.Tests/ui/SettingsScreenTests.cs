@@ -164,6 +164,19 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Both_sliders_left_at_nothing_start_with_the_sound_off()
+    {
+        using var _ = new HostScope();
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.MusicVolume] = 0, [StoredKeys.EffectsVolume] = 0 });
+        var f = Start(store);
+        Assert.False(Global.isSound);
+        Assert.Same(f.hud.soundOffSprite, f.hud.soundButtonImage!.sprite);
+        f.hud.ToggleSound();
+        Assert.Equal(1f, PlayerSettings.musicVolume);
+    }
+
+    [Fact]
     public void The_effects_volume_scales_every_effect_and_the_movement_noise()
     {
         using var _ = new HostScope();
