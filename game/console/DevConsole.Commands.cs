@@ -11,8 +11,9 @@ public sealed partial class DevConsole
 {
     public static readonly IReadOnlyList<ConsoleCommand> Commands =
     [
-        new("debugtrue", "developer keys on (X skip, Z wagon, K, C)", c => c.SetDebug(true)),
-        new("debugfalse", "developer keys off", c => c.SetDebug(false)),
+        new("debugtrue", "debug mode on, and with it the developer keys (" + DeveloperKeys.NextLevel + " next level, "
+            + DeveloperKeys.CoupleWagon + " a wagon, " + DeveloperKeys.Explosion + " an explosion, " + DeveloperKeys.ReleaseTrain + " the train goes)", c => c.SetDebug(true)),
+        new("debugfalse", "debug mode and the developer keys off", c => c.SetDebug(false)),
         new("get", 1, "get N", "add N coins (N may be negative)", (c, w, _) => c.GiveMoney(Number(w[1]))),
         new("load", 1, "load N", "restart into level N", (c, w, _) => c.Load(Number(w[1]))),
         new("buildver", "show the build number", c => c.Append("\nBuild version: " + Global.buildVersion.ToString(CultureInfo.InvariantCulture))),

@@ -15,7 +15,7 @@ public static class EditorSession
     public static string path = "";
     public static int cursorX, cursorZ;
     public static Tool tool = Tool.Tile;
-    public static string brushType = "r1";
+    public static string brushType = TileTypes.All[0].name;
     public static int brushRotation;
     public static Vector2 viewCentre;
     /// <summary>The message of the last action (saved, refused, …), shown under the checker's line.</summary>
@@ -63,7 +63,7 @@ public static class EditorSession
         path = "";
         cursorX = cursorZ = 0;
         tool = Tool.Tile;
-        brushType = "r1";
+        brushType = TileTypes.All[0].name;
         brushRotation = 0;
         viewCentre = Vector2.Zero;
         message = "";

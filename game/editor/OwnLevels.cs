@@ -20,6 +20,11 @@ public static class OwnLevels
         try
         {
             if (!Directory.Exists(Folder)) return names;
+            if (Linked(out string? why))
+            {
+                OreExpress.Core.DebugLog.LogWarning(why);
+                return names;
+            }
             // what an editor killed mid-save left behind
             OreExpress.Core.PlainFile.RemoveStaleTemporariesIn(Folder);
             foreach (var f in Directory.GetFiles(Folder, "*" + Extension)) names.Add(Path.GetFileName(f));
@@ -30,6 +35,16 @@ public static class OwnLevels
         }
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    /// <summary>
+    /// A levels/ that is a link would let the editor's saves (and the clean-up of its temporary files) reach
+    /// another folder: it is neither listed nor written.
+    /// </summary>
+    private static bool Linked(out string? why)
+    {
+        why = new DirectoryInfo(Folder).LinkTarget != null ? "The own levels folder " + Folder + " is a link, not a folder; it is not used." : null;
+        return why != null;
     }
 
     /// <summary>The path of a listed name; only a plain file name inside the folder (no folders, no "..").</summary>
@@ -73,6 +88,11 @@ public static class OwnLevels
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem(e.Message);
+            return;
+        }
+        if (Linked(out string? why))
+        {
+            problem(why!);
             return;
         }
         LevelRead.Start(path, missingIsNew: true, (file, bad) =>

@@ -155,10 +155,10 @@ public class TrackArtTests
     public void Unknown_type_builds_nothing_and_says_so()
     {
         var host = new HeadlessHost();
-        var model = new SceneObject("r9");
-        TrackArt.BuildModel(model, "r9", new Material(), new Material());
+        var model = new SceneObject("nope");
+        TrackArt.BuildModel(model, "nope", new Material(), new Material());
         Assert.Equal(0, model.transform.childCount);
-        Assert.True(host.Logged("r9"));
+        Assert.True(host.Logged("nope"));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class LevelFileTests
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1\n", 3, "needs 4 value(s)")]
     [InlineData("kind gold\ntrain 0 0 up\nicon 1,5 2\n", 3, "'1,5' is not a number")]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0.5 1 0\n", 3, "whole number")]
-    [InlineData("kind gold\ntrain 0 0 up\ntile r7 0 1 0\n", 3, "unknown tile type 'r7'")]
+    [InlineData("kind gold\ntrain 0 0 up\ntile nope 0 1 0\n", 3, "unknown tile type 'nope'")]
     [InlineData("kind gold\ntrain 0 0 up\ntile r1 0 1 45\n", 3, "rotation 45")]
     [InlineData("kind gold\ntile r1 0 0 0\n", 3, "no 'train' record")]
     [InlineData("kind silver\ntrain 0 0 up\n", 1, "unknown kind 'silver'")]

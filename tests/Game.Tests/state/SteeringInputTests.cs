@@ -139,6 +139,6 @@ public class SteeringInputTests
         var twin = new TileType { name = "r3" };
         logic.tileTypes.Add(twin);
         Assert.Same(twin, logic.FindTileType("r3"));
-        Assert.Null(logic.FindTileType("r9"));
+        Assert.Null(logic.FindTileType("nope"));
     }
 }
