@@ -1,5 +1,5 @@
 using OreExpress.Core;
-using KitColours = OreExpress.Core.Palette;
+using KitColours = OreExpress.Core.UiPalette;
 
 namespace OreExpress.Game;
 
