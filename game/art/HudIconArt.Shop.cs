@@ -6,7 +6,7 @@ namespace OreExpress.Game;
 // The shop's pictograms and the game's pointer.
 public static partial class HudIconArt
 {
-    private static Sprite? cart, close, plus;
+    private static Sprite? cart, close, plus, padlock;
     private static Texture2D? pointer;
 
     /// <summary>A shopping cart: the shop button.</summary>
@@ -35,6 +35,17 @@ public static partial class HudIconArt
         float Shape(Vector2 p) => MathF.Min(Segment(p, new(64, 28), new(64, 100), 11), Segment(p, new(28, 64), new(100, 64), 11));
         Fill(t, p => Shape(p) - 6, Rim);
         Fill(t, Shape, Color.white);
+    });
+
+    /// <summary>A padlock: a skin for sale, on its picture.</summary>
+    public static Sprite Lock() => padlock ??= Make("lock", t =>
+    {
+        float Shackle(Vector2 p) => MathF.Abs(Box(p, new(64, 80), new(22, 30), 22)) - 7;
+        float Body(Vector2 p) => Box(p, new(64, 48), new(36, 30), 8);
+        Fill(t, p => MathF.Min(MathF.Max(Shackle(p), 56 - p.Y), Body(p)) - 6, Rim);
+        Fill(t, p => MathF.Max(Shackle(p), 56 - p.Y), Color.FromHex("D8DCE6"));
+        Fill(t, Body, Color.FromHex("F7C531"));
+        Fill(t, p => MathF.Min(Circle(p, new(64, 54), 7), Box(p, new(64, 42), new(3, 10), 2)), Color.FromHex("7A5A12"));
     });
 
     /// <summary>

@@ -122,28 +122,28 @@ public static class ShowcaseScene
         var canvasObj = new SceneObject("Canvas");
         var canvas = canvasObj.AddComponent<Canvas>();
 
-        var title = Label(canvasObj.transform, "Ore Express — Руда экспресс", 72, TextAnchor.MiddleCenter);
+        var title = UiKit.Label(canvasObj.transform, "Text", "Ore Express — Руда экспресс", TextStyle.Heading, TextAnchor.MiddleCenter);
         title.outline = true;
         title.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 110));
-        var sub = Label(canvasObj.transform, "<color=#FFE200>Жёлтый</color>, <color=#34EC79FF>зелёный</color> и белый: a line long enough to wrap onto a second line", 44, TextAnchor.UpperCenter);
+        var sub = UiKit.Label(canvasObj.transform, "Text", "<color=#FFE200>Жёлтый</color>, <color=#34EC79FF>зелёный</color> и белый: a line long enough to wrap onto a second line", TextStyle.Body, TextAnchor.UpperCenter);
         sub.outline = true;
         sub.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(900, 130));
 
         // the fill bar: a rounded track and a filled bar two thirds full
-        var track = Panel(canvasObj.transform, "FillTrack", new Color(0.1f, 0.12f, 0.2f, 0.75f), 24);
+        var track = UiKit.Panel(canvasObj.transform, "FillTrack", new Color(0.1f, 0.12f, 0.2f, 0.75f), 24).gameObject;
         track.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 520), new Vector2(800, 56));
-        var fill = Panel(track.transform, "Fill", new Color(0.2f, 0.92f, 0.47f), 20);
+        var fill = UiKit.Panel(track.transform, "Fill", new Color(0.2f, 0.92f, 0.47f), 20).gameObject;
         fill.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(6, 6);
         fill.GetComponent<RectTransform>()!.offsetMax = new Vector2(-6, -6);
         var fillImage = fill.GetComponent<Image>()!;
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillAmount = 0.66f;
-        var fillLabel = Label(track.transform, "66%", 36, TextAnchor.MiddleCenter);
+        var fillLabel = UiKit.Label(track.transform, "Text", "66%", TextStyle.Caption, TextAnchor.MiddleCenter);
         fillLabel.outline = true;
         fillLabel.GetComponent<RectTransform>()!.Stretch();
 
-        var ring = Panel(canvasObj.transform, "Timer", new Color(1f, 0.89f, 0f), 0);
+        var ring = UiKit.Panel(canvasObj.transform, "Timer", new Color(1f, 0.89f, 0f), 0).gameObject;
         ring.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(120, 120));
         var ringImage = ring.GetComponent<Image>()!;
         ringImage.sprite = new Sprite(Disc(64), "disc");
@@ -152,21 +152,21 @@ public static class ShowcaseScene
         ringImage.fillAmount = 0.7f;
 
         // a button that writes to the debug log
-        var button = Panel(canvasObj.transform, "LogButton", new Color(0.2f, 0.92f, 0.47f), 36);
+        var button = UiKit.Panel(canvasObj.transform, "LogButton", new Color(0.2f, 0.92f, 0.47f), 36).gameObject;
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-210, 380), new Vector2(380, 110));
         button.AddComponent<Button>().AddListener(() => DebugLog.Log(ButtonLog));
-        var bl = Label(button.transform, "Нажми / Press", 44, TextAnchor.MiddleCenter);
+        var bl = UiKit.Label(button.transform, "Text", "Нажми / Press", TextStyle.Body, TextAnchor.MiddleCenter);
         bl.GetComponent<RectTransform>()!.Stretch();
 
         // a one-line text input
-        var inputBg = Panel(canvasObj.transform, "Input", new Color(1, 1, 1, 0.92f), 24);
+        var inputBg = UiKit.Panel(canvasObj.transform, "Input", new Color(1, 1, 1, 0.92f), 24).gameObject;
         inputBg.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(210, 380), new Vector2(380, 110));
         var field = inputBg.AddComponent<InputField>();
         field.characterLimit = 24;
-        var typed = Label(inputBg.transform, "", 40, TextAnchor.MiddleLeft);
+        var typed = UiKit.Label(inputBg.transform, "Text", "", TextStyle.Caption, TextAnchor.MiddleLeft);
         typed.color = new Color(0.1f, 0.1f, 0.15f);
         typed.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 0);
-        var hint = Label(inputBg.transform, "Имя… / Name…", 40, TextAnchor.MiddleLeft);
+        var hint = UiKit.Label(inputBg.transform, "Text", "Имя… / Name…", TextStyle.Caption, TextAnchor.MiddleLeft);
         hint.color = new Color(0.4f, 0.4f, 0.45f);
         hint.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 0);
         field.textComponent = typed;
@@ -176,11 +176,11 @@ public static class ShowcaseScene
         var group = new SceneObject("Faded", canvasObj.transform);
         group.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 80));
         group.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var faded = Label(group.transform, "CanvasGroup 50%", 40, TextAnchor.MiddleCenter);
+        var faded = UiKit.Label(group.transform, "Text", "CanvasGroup 50%", TextStyle.Caption, TextAnchor.MiddleCenter);
         faded.outline = true;
         faded.GetComponent<RectTransform>()!.Stretch();
 
-        var markerLabel = Label(canvasObj.transform, "+x", 56, TextAnchor.MiddleCenter);
+        var markerLabel = UiKit.Label(canvasObj.transform, "Text", "+x", TextStyle.Body, TextAnchor.MiddleCenter);
         markerLabel.outline = true;
         markerLabel.color = new Color(1f, 0.9f, 0.9f);
         markerLabel.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(200, 80)).pivot = new Vector2(0.5f, 0);
@@ -189,14 +189,4 @@ public static class ShowcaseScene
         follow.offset = new Vector3(0, 1.3f, 0);
         follow.canvas = canvas;
     }
-
-    private static Text Label(Transform parent, string text, float size, TextAnchor anchor)
-    {
-        var t = UiKit.Label(parent, "Text", text, size);
-        t.alignment = anchor;
-        return t;
-    }
-
-    private static SceneObject Panel(Transform parent, string name, Color colour, float radius)
-        => UiKit.Panel(parent, name, colour, radius).gameObject;
 }

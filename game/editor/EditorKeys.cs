@@ -18,9 +18,11 @@ public static class EditorKeys
     /// <summary>The number keys 1 … 9 pick the first tile types of the palette.</summary>
     public static int PaletteKeys => Math.Min(TileTypes.All.Count, 9);
 
+    /// <summary>The keys, grouped: placing, the tools in hand, the file and the view.</summary>
     public static string Help =>
-        "click place · Q/E or wheel rotate · Tab type · 1-" + PaletteKeys + " palette · Del remove · B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind · " +
-        "Home/End camera · Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Esc leave";
+        "Place: click · Q/E turn · Tab type · 1-" + PaletteKeys + " palette · Del remove\n" +
+        "Tools: B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind\n" +
+        "Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Home/End camera · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
 }

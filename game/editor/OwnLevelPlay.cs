@@ -126,12 +126,9 @@ public static class OwnLevelPlay
         var root = new SceneObject("OwnLevelPlayBack");
         root.AddComponent<Canvas>().sortingOrder = 50;
         root.AddComponent<OwnLevelPlayBack>();
-        // top left, under the money and clear of the progress bar and the arrow row
-        var button = UiKit.Panel(root.transform, "back", new Color(0.10f, 0.11f, 0.18f, 0.7f), 32);
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(30, -160), new Vector2(250, 64));
-        button.gameObject.AddComponent<Button>().AddListener(Stop);
-        var label = UiKit.Label(button.transform, "label", "BACK (F5)", 34);
-        label.GetComponent<RectTransform>()!.Stretch();
+        // in the bottom band's left corner, clear of the arrow row and the hint at its right
+        var button = UiKit.Button(root.transform, "back", "BACK (F5)", UiPalette.Quiet, Stop, style: TextStyle.Caption);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(20, 170), new Vector2(200, 120));
         SceneObject.DontDestroyOnLoad(root);
     }
 }

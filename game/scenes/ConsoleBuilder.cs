@@ -14,7 +14,7 @@ public static class ConsoleBuilder
     public const int SortingOrder = 100;
     private static readonly Color PanelColour = new(0.06f, 0.07f, 0.11f, 0.92f);
     private static readonly Color FieldColour = new(0.16f, 0.18f, 0.26f, 1f);
-    private static readonly Color HeaderColour = Color.FromHex("FFE200");
+    private static readonly Color HeaderColour = UiPalette.Active;
     private const float HeaderHeight = 90f, FieldHeight = 96f, Margin = 24f;
 
     public static SceneObject Build()
@@ -33,8 +33,7 @@ public static class ConsoleBuilder
         panelRect.offsetMax = Vector2.Zero;
         console.consolePanel = panel.gameObject;
 
-        var header = UiKit.Label(panel.transform, "header", "", 40);
-        header.alignment = TextAnchor.MiddleLeft;
+        var header = UiKit.Label(panel.transform, "header", "", TextStyle.Caption, TextAnchor.MiddleLeft);
         header.color = HeaderColour;
         TopBand(header.GetComponent<RectTransform>()!, HeaderHeight);
         console.headerText = header;
@@ -59,15 +58,14 @@ public static class ConsoleBuilder
         fieldRect.offsetMin = new Vector2(Margin, Margin);
         fieldRect.offsetMax = new Vector2(-Margin, Margin + FieldHeight);
         var input = field.gameObject.AddComponent<InputField>();
-        input.characterLimit = DevConsole.MaxLineLength;
-        var typed = UiKit.Label(field.transform, "text", "", 40);
+        var typed = UiKit.Label(field.transform, "text", "", TextStyle.Caption.size);
         typed.alignment = TextAnchor.MiddleLeft;
         typed.wrap = false;
         Inset(typed.GetComponent<RectTransform>()!, 20);
-        var placeholder = UiKit.Label(field.transform, "placeholder", "type a command, Return to run it", 36);
-        placeholder.alignment = TextAnchor.MiddleLeft;
+        var placeholder = UiKit.Label(field.transform, "placeholder", "type a command, Return to run it", TextStyle.Caption, TextAnchor.MiddleLeft, multiline: false);
         placeholder.color = new Color(1, 1, 1, 0.35f);
         Inset(placeholder.GetComponent<RectTransform>()!, 20);
+        input.characterLimit = DevConsole.MaxLineLength;
         input.textComponent = typed;
         input.placeholder = placeholder;
         console.inputText = input;

@@ -50,48 +50,61 @@ public static class EditorScene
         board.cursor = cursor;
         board.groundMarkers = markers;
 
-        // the keys along the top, on a dark band so they read over grass and sky alike
-        var top = UiKit.Panel(canvasObj.transform, "HelpBand", new Color(0.08f, 0.1f, 0.16f, 0.78f));
-        Band(top.GetComponent<RectTransform>()!, 1, 190);
-        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, 30);
-        help.alignment = TextAnchor.MiddleCenter;
-        help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(24, 8);
-        help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-24, -8);
+        // the keys along the top, grouped, on a band that reads over grass and sky alike
+        var top = UiKit.Panel(canvasObj.transform, "HelpBand", UiPalette.Band);
+        Band(top.GetComponent<RectTransform>()!, 1, 230);
+        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, TextStyle.Caption, TextAnchor.MiddleLeft);
+        help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(30, 10);
+        help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-30, -10);
 
-        var bottom = UiKit.Panel(canvasObj.transform, "StatusBand", new Color(0.08f, 0.1f, 0.16f, 0.82f));
-        Band(bottom.GetComponent<RectTransform>()!, 0, 410);
+        var bottom = UiKit.Panel(canvasObj.transform, "StatusBand", UiPalette.Band);
+        Band(bottom.GetComponent<RectTransform>()!, 0, 300);
         var editor = boardObj.AddComponent<LevelEditor>();
         editor.board = board;
-        // the palette: one button a tile type, the one the next click places lit; the types share the band's
-        // width, however many there are
-        var types = TileTypes.All;
-        for (int k = 0; k < types.Count; k++)
-        {
-            var row = types[k];
-            // the picture and the number key that picks it; the status line names the type in hand
-            string key = k < EditorKeys.PaletteKeys ? (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-            var (x, width) = PaletteSlot(k, types.Count, canvas.referenceResolution.X);
-            var b = UiKit.Button(bottom.transform, "palette " + row.name, key, PaletteIdle, () => editor.PickType(row.name), row.picture(row));
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(x, 300), new Vector2(width, 84));
-            editor.palette.Add(b.GetComponent<Image>()!);
-        }
-        editor.statusLine = Line(bottom.transform, "Status", 200, 34);
-        editor.checkLine = Line(bottom.transform, "Check", 104, 34);
-        editor.messageLine = Line(bottom.transform, "Message", 16, 30);
+        var column = UiKit.Line(canvasObj, vertical: true, align: StackAlign.End, spacing: 6);
+        column.padding = 16;
+        column.fit = bottom.rectTransform;
+        column.fitExtra = 2 * 16;
+        editor.messageLine = Line(bottom.transform, "Message");
         editor.messageLine.color = new Color(1f, 0.93f, 0.6f);
+        editor.checkLine = Line(bottom.transform, "Check");
+        editor.statusLine = Line(bottom.transform, "Status");
+        // the palette: a picture of each tile type, the one the next click places lit; as many rows as the
+        // types take, however many the table holds
+        var palette = BuildPalette(bottom.transform, TileTypes.All, editor.PickType).GetComponent<RectTransform>()!;
+        foreach (var b in palette.gameObject.GetComponentsInChildren<Image>()) if (b.GetComponent<Button>() != null) editor.palette.Add(b);
+        column.Add(editor.messageLine.rectTransform!).Add(editor.checkLine.rectTransform!).Add(editor.statusLine.rectTransform!).Add(palette, 6);
+        column.Arrange();
+
+        // the game's own HUD does not belong to this screen
+        canvasObj.AddComponent<HudHidden>();
     }
 
-    private const float PaletteMargin = 28, PaletteGap = 14;
-
-    /// <summary>The left edge and width of palette button <paramref name="k"/> of <paramref name="count"/>: they share the band's width.</summary>
-    internal static (float x, float width) PaletteSlot(int k, int count, float bandWidth)
+    /// <summary>
+    /// The palette: one button a tile type, with its picture, its number key and its name, in a grid as many
+    /// rows tall as the types take.
+    /// </summary>
+    public static SceneObject BuildPalette(Transform band, IReadOnlyList<TileType> types, Action<string> pick)
     {
-        float step = (bandWidth - 2 * PaletteMargin + PaletteGap) / count;
-        return (PaletteMargin + k * step, step - PaletteGap);
+        var palette = UiKit.Node(band, "palette").Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1040, 0));
+        var cells = palette.gameObject.AddComponent<GridLayout>();
+        cells.cell = new Vector2(250, 112);
+        cells.gap = new Vector2(10, 8);
+        for (int k = 0; k < types.Count; k++)
+        {
+            string type = types[k].name;
+            string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
+            var b = UiKit.Button(palette.transform, "palette " + type, label, PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
+            var face = b.GetComponent<ButtonFace>()!;
+            face.roundness = 0.4f;
+            face.iconShare = 0.8f;
+        }
+        cells.Arrange();
+        return palette.gameObject;
     }
 
     public static readonly Color PaletteIdle = new(0.25f, 0.28f, 0.4f);
-    public static readonly Color PaletteLit = Color.FromHex("4C8DF6");
+    public static readonly Color PaletteLit = UiPalette.Button;
 
     /// <summary>A band across the whole width of the window, at its top (1) or foot (0).</summary>
     private static void Band(RectTransform rt, float edge, float height)
@@ -125,11 +138,10 @@ public static class EditorScene
     }
 
     /// <summary>One status line, left-aligned, <paramref name="y"/> canvas units above the band's foot.</summary>
-    private static Text Line(Transform band, string name, float y, float size)
+    private static Text Line(Transform band, string name)
     {
-        var t = UiKit.Label(band, name, "", size);
-        t.alignment = TextAnchor.MiddleLeft;
-        t.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, y), new Vector2(1024, 88));
+        var t = UiKit.Label(band, name, "", TextStyle.Caption, TextAnchor.MiddleLeft);
+        t.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(30, 0), new Vector2(1020, 48));
         return t;
     }
 }

@@ -16,18 +16,16 @@ public static class HintButtonBuilder
 
     public static SceneObject Build(Transform panel, Hud hud, float rowY, float size)
     {
-        var b = UiKit.Node(panel, WayHint.ButtonName).Place(new Vector2(0.5f, 0f), new Vector2(CentreX, rowY), new Vector2(size, size)).gameObject;
-        var img = b.AddComponent<Image>();
-        img.color = HudBuilder.ButtonBlue;
-        img.cornerRadius = 48;
-        var bulb = HudBuilder.Picture(b.transform, "icon", HudIconArt.Bulb(), new(0.5f, 0.5f), new(0, WayHint.BulbRaised), new(100, 100));
+        var img = UiKit.Panel(panel, WayHint.ButtonName, HudBuilder.ButtonBlue, 48).At(new Vector2(0.5f, 0f), new Vector2(CentreX, rowY), new Vector2(size, size));
+        var b = img.gameObject;
+        var bulb = UiKit.Picture(b.transform, "icon", HudIconArt.Bulb()).At(new(0.5f, 0.5f), new(0, WayHint.BulbRaised), new(84, 84)).gameObject;
         // the price line under the bulb: a coin and the sum, or the video badge
-        var coin = HudBuilder.Picture(b.transform, "coin", HudIconArt.Coin(), new(0.5f, 0.5f), new(-24, -50), new(52, 52));
-        var cost = HudBuilder.Label(b.transform, "cost", WayHint.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 50,
-            new(0.5f, 0.5f), new(24, -50), new(48, 60));
-        var video = HudBuilder.Picture(b.transform, "video", HudIconArt.Video(), new(0.5f, 0.5f), new(0, -50), new(66, 66));
+        var coin = UiKit.Picture(b.transform, "coin", HudIconArt.Coin()).At(new(0.5f, 0.5f), new(-30, -52), new(50, 50)).gameObject;
+        var cost = UiKit.Label(b.transform, "cost", WayHint.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyle.Body, multiline: false)
+            .At(new(0.5f, 0.5f), new(26, -52), new(56, 60));
+        var video = UiKit.Picture(b.transform, "video", HudIconArt.Video()).At(new(0.5f, 0.5f), new(0, -52), new(62, 62)).gameObject;
         // said only when no way is found; the bulb makes way for it
-        var label = HudBuilder.Localized(HudBuilder.Label(b.transform, "text", "NO WAY", 46, new(0.5f, 0.5f), Vector2.Zero, new(168, 80)), "hint_none");
+        var label = HudBuilder.Localized(UiKit.Label(b.transform, "text", "NO WAY", TextStyle.Caption).At(new(0.5f, 0.5f), new(0, -30), new(168, 100)), "hint_none");
         label.gameObject.SetActive(false);
         var hint = b.AddComponent<WayHint>();
         hint.background = img;

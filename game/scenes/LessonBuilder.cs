@@ -15,7 +15,7 @@ public static class LessonBuilder
     public static void Build(Transform canvas, Hud hud)
     {
         BuildPick(canvas, hud);
-        BuildCrash(canvas);
+        BuildCrash(canvas, hud);
     }
 
     private static void BuildPick(Transform canvas, Hud hud)
@@ -30,7 +30,7 @@ public static class LessonBuilder
         hand.rectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(HandSize, HandSize)).pivot = new Vector2(0.5f, 1);
 
         // the words stand just above the arrow row, where the start's own prompt stands, clear of the junction
-        var panel = UiKit.Panel(root.transform, "caption", OreExpress.Core.Palette.Soft, 56);
+        var panel = UiKit.Panel(root.transform, "caption", OreExpress.Core.UiPalette.Soft, 56);
         panel.raycastTarget = false;
         panel.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, HudBuilder.ArrowRowTop + 16), new Vector2(900, 124));
         var words = UiKit.Label(panel.transform, "text", "SWIPE OR TAP AN ARROW", TextStyle.Body, TextAnchor.MiddleCenter, false);
@@ -44,15 +44,17 @@ public static class LessonBuilder
         });
     }
 
-    private static void BuildCrash(Transform canvas)
+    private static void BuildCrash(Transform canvas, Hud hud)
     {
         var host = UiKit.Node(canvas, "lessonCrash").Stretch().gameObject;
-        var card = UiKit.Panel(host.transform, "card", OreExpress.Core.Palette.Window, 40);
+        var card = UiKit.Panel(host.transform, "card", OreExpress.Core.UiPalette.Window, 40);
         card.raycastTarget = false;
         card.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(900, 230));
         var words = UiKit.Label(card.transform, "text", "A long train can hit its own tail. Pick ways that keep clear of your wagons!", TextStyle.Body);
         words.rectTransform!.Stretch().sizeDelta = new Vector2(-60, -30);
         LocalizedText.On(words, "lesson_crash");
         host.Attach(new LessonCrash { card = card.gameObject });
+        // it stands against the band across the train from the crash window, the train in view between them
+        hud.levelEndNote = card.rectTransform;
     }
 }

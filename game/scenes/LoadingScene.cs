@@ -11,9 +11,9 @@ namespace OreExpress.Game;
 public static class LoadingScene
 {
     public const string Name = "LoadingScene";
-    public const string Title = "ORE EXPRESS";
     /// <summary>Over the HUD and the banners, under nothing the game draws.</summary>
     public const int SortingOrder = 30000;
+    public const string Title = "ORE EXPRESS";
 
     private static readonly Color BarBack = new(0.10f, 0.11f, 0.18f, 0.55f);
 
@@ -36,7 +36,7 @@ public static class LoadingScene
         Rail(root.transform, "rail far", 430);
         Rail(root.transform, "rail near", 370);
 
-        var title = Label(root.transform, "title", Title, 150, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1040, 200));
+        var title = UiKit.Label(root.transform, "title", Title, TextStyle.Title, multiline: false).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000, 160));
         title.color = Palette.softWhite;
 
         var wheel = UiKit.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));
@@ -57,7 +57,7 @@ public static class LoadingScene
         fill.fillAmount = 0;
         fill.raycastTarget = false;
 
-        var caption = Label(root.transform, "caption", "", 60, new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(900, 90));
+        var caption = UiKit.Label(root.transform, "caption", "", TextStyle.Heading, multiline: false).At(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(900, 100));
 
         new SceneObject("LoadingBar").Attach(new LoadingBar { bar = fill, caption = caption });
     }
@@ -86,14 +86,5 @@ public static class LoadingScene
         rt.anchoredPosition = new Vector2(0, y);
         rt.sizeDelta = new Vector2(0, 14);
         steel.raycastTarget = false;
-    }
-
-    private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box)
-    {
-        var label = UiKit.Label(parent, name, text, size);
-        label.rectTransform!.Place(anchor, pos, box).pivot = new Vector2(0.5f, 0.5f);
-        label.outline = true;
-        label.wrap = false;
-        return label;
     }
 }

@@ -11,7 +11,7 @@ namespace OreExpress.Game;
 /// </summary>
 public static class PromotionBuilder
 {
-    private static readonly Color Card = Color.FromHex("2B2F4A");
+    private static readonly Color Card = UiPalette.Window;
     private static readonly Color HeaderGrey = Color.FromHex("C9CEE6");
     private static readonly Color[] Badges = { Palette.locoRed, Palette.crystalViolet, Palette.goldDeep, Palette.overalls, Palette.grass };
 
@@ -53,20 +53,20 @@ public static class PromotionBuilder
         var badge = UiKit.Panel(card.transform, "badge", badgeColour, 28);
         badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
         badge.raycastTarget = false;
-        var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), 84, Color.white);
+        var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), TextStyle.Heading, Color.white);
         initial.rectTransform!.Stretch();
 
-        game.titleText = Label(card.transform, "name", e.title, 58, Color.white);
+        game.titleText = Label(card.transform, "name", e.title, TextStyle.Body, Color.white);
         game.titleText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, 30), new Vector2(560, 70));
         game.titleText.alignment = TextAnchor.MiddleLeft;
-        game.headerText = Label(card.transform, "header", "", 38, HeaderGrey);
+        game.headerText = Label(card.transform, "header", "", TextStyle.Caption, HeaderGrey);
         game.headerText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, -36), new Vector2(560, 60));
         game.headerText.alignment = TextAnchor.MiddleLeft;
 
         var pill = UiKit.Panel(card.transform, "get", Palette.positiveGreen, 40);
         pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
         pill.raycastTarget = false;
-        var get = Label(pill.transform, "text", "GET", 48, Color.white);
+        var get = Label(pill.transform, "text", "GET", TextStyle.Body, Color.white);
         get.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 84));
         LocalizedText.On(get, "banner_get");
 
@@ -76,14 +76,11 @@ public static class PromotionBuilder
         return game;
     }
 
-    private static Text Label(Transform parent, string name, string text, float size, Color colour)
+    /// <summary>A one-line kit label in a colour: a long title or header shrinks rather than running out of the card.</summary>
+    private static Text Label(Transform parent, string name, string text, TextStyle style, Color colour)
     {
-        var label = UiKit.Label(parent, name, text, size);
+        var label = UiKit.Label(parent, name, text, style, multiline: false);
         label.color = colour;
-        label.outline = true;
-        label.wrap = false;
-        // a long title or header shrinks rather than running out of the card
-        label.bestFit = true;
         return label;
     }
 }

@@ -8,11 +8,15 @@ namespace OreExpress.Game;
 /// </summary>
 public static class ServiceObjects
 {
+    private static void SayAgain() => Engine.Current.services.textVersion++;
+
     public static SceneObject Build(GameFlow flow, Hud hud)
     {
         var root = new SceneObject("Services");
         Engine.Current.services.houseAds = HouseAdArt.Creatives();
         Engine.Current.services.text = LanguageTable.Text;
+        LanguageTable.languageChanged -= SayAgain;
+        LanguageTable.languageChanged += SayAgain;
         new SceneObject("InternetChecker", root.transform).AddComponent<ConnectivityCheck>();
 
         var ads = new SceneObject("Ads", root.transform);

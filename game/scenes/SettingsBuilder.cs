@@ -1,6 +1,6 @@
 using System.Numerics;
 using OreExpress.Core;
-using KitColours = OreExpress.Core.Palette;
+using KitColours = OreExpress.Core.UiPalette;
 
 namespace OreExpress.Game;
 
@@ -59,20 +59,21 @@ public static class SettingsBuilder
 
         // the ways in: under the pause screen's buttons, and on the start menu's title band beside the way
         // into the player's own levels, small, so it keeps off the board
-        if (hud.pauseMenu != null)
-            Opener(hud.pauseMenu.transform, "settingsBtn", new(0.5f, 0.5f), new(0, -420), new(520, 130), TextStyle.Body, screen);
-        if (hud.startMenu?.transform.Find("titlePanel") is { } band)
-            Opener(band, "startSettingsBtn", new(0.5f, 1), new(290, -236), new(280, 72), TextStyle.Caption, screen);
+        if (hud.pauseWindow != null)
+            hud.pauseColumn?.Add(Opener(hud.pauseWindow.transform, "settingsBtn", new(0.5f, 1), Vector2.Zero, new(520, 130), TextStyle.Body, screen), 10);
+        if (hud.startEntries?.items.FirstOrDefault()?.transform.parent is { } entries)
+            hud.startEntries.Add(Opener(entries, "startSettingsBtn", new(0.5f, 0.5f), Vector2.Zero, new(440, 110), TextStyle.Body, screen));
         foreach (var button in panel.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
         return screen;
     }
 
-    private static void Opener(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, TextStyle style, SettingsScreen screen)
+    private static RectTransform Opener(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, TextStyle style, SettingsScreen screen)
     {
         var button = UiKit.Button(parent, name, "SETTINGS", KitColours.Button, screen.Open, style: style);
         Localized(button.transform.Find("text")!.gameObject.GetComponent<Text>()!, "settings_title");
         button.GetComponent<RectTransform>()!.Place(anchor, position, size);
         button.gameObject.AddComponent<HoverPointer>();
+        return button.GetComponent<RectTransform>()!;
     }
 
     private static SceneObject Page(Transform pages, string name)

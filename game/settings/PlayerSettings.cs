@@ -26,8 +26,11 @@ public static class PlayerSettings
     public static (int w, int h)? windowSize => ParseSize(StoredSettings.GetString(StoredKeys.WindowSize));
 
     /// <summary>The frame-rate cap chosen (0: none); null until one was, when the configured target holds.</summary>
-    public static int? frameRateCap => StoredSettings.HasKey(StoredKeys.FrameRateCap) && FrameRateCaps.Contains(StoredSettings.GetInt(StoredKeys.FrameRateCap))
-        ? StoredSettings.GetInt(StoredKeys.FrameRateCap) : null;
+    public static int? frameRateCap
+        => StoredSettings.GetInt(StoredKeys.FrameRateCap, Unset) is var cap && FrameRateCaps.Contains(cap) ? cap : null;
+
+    /// <summary>What an absent or unreadable choice reads as: no setting offers it.</summary>
+    private const int Unset = int.MinValue;
 
     /// <summary>Anti-aliasing samples chosen for the next start (0 or 4); null for the window's own choice.</summary>
     public static int? antiAliasing => StoredSettings.GetInt(StoredKeys.AntiAliasing, AutoSamples) switch { 0 => 0, 4 => 4, _ => null };
@@ -35,11 +38,22 @@ public static class PlayerSettings
     public static void SetMusicVolume(float v) => SetVolume(StoredKeys.MusicVolume, v);
     public static void SetEffectsVolume(float v) => SetVolume(StoredKeys.EffectsVolume, v);
 
+    /// <summary>A volume was set and not yet written: a slider being dragged sets one every frame.</summary>
+    public static bool volumeUnsaved { get; private set; }
+
     private static void SetVolume(string key, float v)
     {
         StoredSettings.SetInt(key, (int)MathF.Round(Math.Clamp(v, 0, 1) * 100));
-        StoredSettings.Save();
+        volumeUnsaved = true;
         SoundManager.instance.ApplyVolumes(fromSlider: true);
+    }
+
+    /// <summary>Writes the volumes once the slider is let go (a write a frame while dragging would stutter).</summary>
+    public static void SaveVolumes()
+    {
+        if (!volumeUnsaved) return;
+        volumeUnsaved = false;
+        StoredSettings.Save();
     }
 
     public static void SetReducedMotion(bool on) => Store(StoredKeys.ReducedMotion, on ? 1 : 0);

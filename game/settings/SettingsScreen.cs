@@ -1,5 +1,5 @@
 using OreExpress.Core;
-using KitColours = OreExpress.Core.Palette;
+using KitColours = OreExpress.Core.UiPalette;
 
 namespace OreExpress.Game;
 
@@ -56,6 +56,7 @@ public sealed class SettingsScreen : Behaviour
     public void Close()
     {
         if (panel == null || !panel.activeSelf) return;
+        PlayerSettings.SaveVolumes();
         waiting = null;
         panel.SetActive(false);
         Time.timeScale = timeScaleBefore;
@@ -85,12 +86,9 @@ public sealed class SettingsScreen : Behaviour
         reducedMotion?.Set(PlayerSettings.reducedMotion, false);
         if (windowSizeText != null)
             windowSizeText.text = PlayerSettings.windowSize is var (w, h) ? w + " x " + h : Screen.width + " x " + Screen.height;
-        if (frameRateText != null)
-            frameRateText.text = PlayerSettings.frameRateCap is int cap && cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                : PlayerSettings.frameRateCap == 0 ? LanguageTable.Text("no_cap", "No cap") : FrameRateTarget.ForThisRun(Engine.Current.services.config).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (frameRateText != null) frameRateText.text = FrameRateText();
         if (antiAliasingText != null)
-            antiAliasingText.text = (PlayerSettings.antiAliasing switch { 0 => LanguageTable.Text("off", "Off"), 4 => "4x", _ => LanguageTable.Text("auto", "Auto") })
-                + " " + LanguageTable.Text("after_restart", "(after a restart)");
+            antiAliasingText.text = AntiAliasingText() + " " + LanguageTable.Text("after_restart", "(after a restart)");
         string current = LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "";
         foreach (var (code, button) in languages)
             if (button.GetComponent<Image>() is { } plate) plate.color = code == current ? KitColours.Active : KitColours.Button;
@@ -99,6 +97,22 @@ public sealed class SettingsScreen : Behaviour
                 if (keyTexts[w, s] is { } t)
                     t.text = waiting == (w, s) ? LanguageTable.Text("press_key", "Press a key") : SteerKeys.Name(SteerKeys.For(w)[s]);
     }
+
+    /// <summary>The cap chosen, "No cap", or the frames a second the game aims for while none was chosen.</summary>
+    private static string FrameRateText()
+    {
+        int? cap = PlayerSettings.frameRateCap;
+        if (cap == 0) return LanguageTable.Text("no_cap", "No cap");
+        int shown = cap ?? FrameRateTarget.ForThisRun(Engine.Current.services.config);
+        return shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string AntiAliasingText() => PlayerSettings.antiAliasing switch
+    {
+        0 => LanguageTable.Text("off", "Off"),
+        4 => "4x",
+        _ => LanguageTable.Text("auto", "Auto"),
+    };
 
     /// <summary>The next window size of the list after the one chosen.</summary>
     public void NextWindowSize()
@@ -148,6 +162,7 @@ public sealed class SettingsScreen : Behaviour
     protected override void Update()
     {
         PlayerSettings.FollowWindow();
+        if (!GameInput.GetMouseButton(0)) PlayerSettings.SaveVolumes();
         if (waiting is not var (way, slot)) return;
         foreach (var key in AllKeys)
         {

@@ -55,7 +55,8 @@ public sealed partial class Shop : Behaviour
         if (container != null) Children.Clear(container.transform);
         foreach (var skin in skins)
         {
-            skin.owned = StoredSettings.GetString(skin.name) == StoredKeys.OwnedValue;
+            // a skin that costs nothing (the first locomotive and wagons) is the player's from the start
+            skin.owned = skin.cost == 0 || StoredSettings.GetString(skin.name) == StoredKeys.OwnedValue;
             if (container == null || entryTemplate == null) continue;
             var entry = entryTemplate.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, container.transform);
             entry.name = skin.name;

@@ -11,7 +11,6 @@ public sealed class Skin
     public string name = "";
     public int cost;
     public Sprite? sprite;
-    public Sprite? lockedSprite;
     /// <summary>Owned; read from the stored settings at every list build, never cleared in a run.</summary>
     public bool owned;
     /// <summary>The shop entry the last list build made for this skin.</summary>

@@ -13,7 +13,6 @@ public sealed record SkinDesign(string name, int cost, Action<SceneObject> build
     {
         var skin = new Skin { name = name, cost = cost };
         skin.sprite = SkinPictures.Owned(name);
-        skin.lockedSprite = SkinPictures.Locked(name);
         var clip = sound == null ? null : Resources.LoadAudio("Sounds/" + sound);
         var fx = effect?.Invoke();
         if (locomotive) { skin.movementSound = clip; skin.collectEffect = fx; }

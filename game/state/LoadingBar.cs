@@ -67,7 +67,7 @@ public sealed class LoadingBar : Behaviour
     private void Show(float share)
     {
         SetFill(share);
-        SetCaption(Number(fill));
+        ShowPercent(fill);
     }
 
     private void SetFill(float value)
@@ -76,13 +76,28 @@ public sealed class LoadingBar : Behaviour
         if (bar != null) bar.fillAmount = fill;
     }
 
+    private int shownPercent = -1;
+
+    /// <summary>The progress as a percentage, written only when the whole number changes (no new text each frame).</summary>
+    private void ShowPercent(float value)
+    {
+        int percent = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100);
+        if (percent == shownPercent && caption != null && caption.text.EndsWith('%')) return;
+        shownPercent = percent;
+        SetCaption(Percent(value));
+    }
+
     private void SetCaption(string text)
     {
         if (caption != null) caption.text = text;
     }
 
+    /// <summary>A fill or progress as the player reads it on the bar: a whole percentage, "40%".</summary>
+    public static string Percent(float value)
+        => ((int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+
     /// <summary>
-    /// A fill or progress as the caption shows it: the digits a float holds meaningfully, so three steps of
+    /// A fill or progress as the log writes it: the digits a float holds meaningfully, so three steps of
     /// 0.3 read 0.9, not 0.90000004.
     /// </summary>
     public static string Number(float value) => value.ToString("G6", CultureInfo.InvariantCulture);

@@ -60,6 +60,7 @@ public static class StateSnapshot
             w.WriteString("minecart", shop?.activeWagon ?? "");
             w.WriteEndObject();
             VisibleButtons.Write(w);
+            WriteWidgets(w);
             EditorSession.WriteState(w);
             w.WriteEndObject();
         }
@@ -85,7 +86,7 @@ public static class StateSnapshot
         w.WriteBoolean("loadingScreen", canvas.Alive() && canvas!.activeInHierarchy);
     }
 
-    /// <summary>The cross-promotion banner: null while hidden, else the game shown and the area in HUD canvas units.</summary>
+    /// <summary>The cross-promotion banner: null while hidden, else the game shown and its area in window pixels from the top-left.</summary>
     private static void WriteBanner(Utf8JsonWriter w)
     {
         var area = CrossPromotion.ShownArea();
@@ -98,7 +99,9 @@ public static class StateSnapshot
         w.WriteStartObject("banner");
         if (shown != null) w.WriteString("game", shown.title);
         else w.WriteNull("game");
-        Numbers(w, "area", r.x, r.y, r.width, r.height);
+        float k = CrossPromotion.instance?.canvas?.scaleFactor ?? 1;
+        // window pixels from the top-left, as the buttons, the widgets and an input script count them
+        Numbers(w, "area", r.x * k, Screen.height - (r.y + r.height) * k, r.width * k, r.height * k);
         w.WriteEndObject();
     }
 
@@ -128,6 +131,32 @@ public static class StateSnapshot
         w.WriteBoolean("stopped", ways.Count > 0);
         w.WriteStartArray("openWays");
         foreach (var way in ways) w.WriteStringValue(way);
+        w.WriteEndArray();
+    }
+
+    /// <summary>"widgets": everything the interface draws, in drawing order, in window pixels from the top-left.</summary>
+    private static void WriteWidgets(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("widgets");
+        foreach (var d in DrawnWidgets.Find())
+        {
+            w.WriteStartObject();
+            w.WriteString("kind", d.kind);
+            w.WriteString("name", d.name);
+            w.WriteString("path", d.path);
+            w.WriteString("text", d.text);
+            RoundedNumbers(w, "rect", 1, d.rect.x, d.rect.y, d.rect.width, d.rect.height);
+            if (d.kind == "text")
+            {
+                RoundedNumbers(w, "box", 1, d.box.x, d.box.y, d.box.width, d.box.height);
+                w.WriteNumber("fontSize", Math.Round(d.fontSize, 1));
+                w.WriteNumber("minFontSize", Math.Round(d.minFontSize, 1));
+            }
+            w.WriteBoolean("shrunk", d.shrunk);
+            w.WriteBoolean("cut", d.cut);
+            w.WriteBoolean("opaque", d.opaque);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 

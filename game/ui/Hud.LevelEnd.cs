@@ -33,7 +33,42 @@ public sealed partial class Hud
         player.Play(clipName);
     }
 
-    public void PlayLevelEndMenu(int reverse) => PlayClip(levelEndMenu, "transitAnim", reverse, false);
+    public void PlayLevelEndMenu(int reverse)
+    {
+        if (reverse == 0) PlaceLevelEndWindow();
+        PlayClip(levelEndMenu, "transitAnim", reverse, false);
+    }
+
+    /// <summary>Room kept between the window and the bands, in canvas units.</summary>
+    private const float BandMargin = 24f;
+
+    /// <summary>
+    /// Puts the level-end window against the top band when the train is in the lower half of the board,
+    /// against the bottom band when it is in the upper half, so the won train or the crash it reports
+    /// stays in view beside it. Its resting place is worked out as it opens, from where the train is then.
+    /// </summary>
+    public void PlaceLevelEndWindow()
+    {
+        var window = levelEndWindow;
+        var loco = Global.locomotive;
+        if (window == null || canvas == null || Camera.main == null || !loco.Alive() || Screen.height <= 0)
+        {
+            levelEndWindowY = HudBuilder.WindowY;
+            return;
+        }
+        float half = canvas.size.Y / 2;
+        float train = WorldToCanvas(loco!.transform.position).Y;
+        float top = half + HudBuilder.TopBarBottom - BandMargin, bottom = -half + HudBuilder.BottomBandTop + BandMargin;
+        float height = window.sizeDelta.Y;
+        bool atTop = train <= (top + bottom) / 2;
+        levelEndWindowY = atTop ? top - height / 2 : bottom + height / 2;
+        if (levelEndNote != null)
+        {
+            float note = levelEndNote.sizeDelta.Y;
+            levelEndNote.anchorMin = levelEndNote.anchorMax = levelEndNote.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            levelEndNote.anchoredPosition = new System.Numerics.Vector2(0, atTop ? bottom + note / 2 : top - note / 2);
+        }
+    }
 
     public void Crash()
     {

@@ -46,6 +46,17 @@ public sealed partial class Hud
     public Image? pauseButtonImage;
     public Sprite? pauseSprite;
     public Sprite? resumeSprite;
+    /// <summary>The top and bottom bands the board is framed between.</summary>
+    public readonly List<SceneObject> bands = new();
+    /// <summary>Where the level-end window comes to rest, in canvas units above the centre: beside the train, not over it.</summary>
+    public float levelEndWindowY;
+    public RectTransform? levelEndWindow;
+    /// <summary>A note that goes with the level-end window (the first crash's lesson): it stands on the train's other side.</summary>
+    public RectTransform? levelEndNote;
+    /// <summary>The start menu's row of ways on (MY LEVELS, settings), and the pause window's column: screens add their entries here.</summary>
+    public StackLayout? startEntries;
+    public StackLayout? pauseColumn;
+    public RectTransform? pauseWindow;
 
     protected override void Start()
     {
@@ -61,6 +72,16 @@ public sealed partial class Hud
             leftBorderCanvasX = WorldToCanvas(new Vector2(-half, 0)).X;
             rightBorderCanvasX = -leftBorderCanvasX;
         }
+    }
+
+    // the window fits its content once that is laid out, so where it rests is worked out as it slides in
+    protected override void LateUpdate()
+    {
+        if (!levelEndMenu.activeSelf) return;
+        PlaceLevelEndWindow();
+        // at rest it follows its content's height too; while it slides the clip moves it there
+        if (levelEndWindow != null && levelEndMenu.GetComponent<AnimationPlayer>() is { isPlaying: false })
+            levelEndWindow.anchoredPosition = new Vector2(0, levelEndWindowY);
     }
 
     protected override void Update()

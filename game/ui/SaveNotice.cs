@@ -27,7 +27,7 @@ public sealed class SaveNotice : Behaviour
 
     public static SaveNotice Build(Transform canvas)
     {
-        var strip = UiKit.Panel(canvas, "saveNotice", OreExpress.Core.Palette.Band, 24).rectTransform!;
+        var strip = UiKit.Panel(canvas, "saveNotice", OreExpress.Core.UiPalette.Band, 24).rectTransform!;
         strip.Place(new Vector2(0.5f, 1f), new Vector2(0, HudBuilder.TopBarBottom - 60), new Vector2(900, 84));
         var label = UiKit.Label(strip.transform, "text", "", TextStyle.Caption);
         label.rectTransform!.Stretch();

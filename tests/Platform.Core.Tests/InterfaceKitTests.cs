@@ -74,7 +74,7 @@ public class InterfaceKitTests
     {
         var canvas = NewCanvas();
         var sprite = new Sprite(new Texture2D(4, 4));
-        var button = UiKit.Button(canvas.transform, "b", text, Palette.Positive, () => { }, sprite);
+        var button = UiKit.Button(canvas.transform, "b", text, UiPalette.Positive, () => { }, sprite);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 170));
         var face = button.GetComponent<ButtonFace>()!;
         face.Arrange();

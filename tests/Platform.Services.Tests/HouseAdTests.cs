@@ -220,7 +220,7 @@ public sealed class HouseAdTests : IDisposable
         Assert.Equal("Werbung", Shown(ads.screen.interstitialPanel, "Card/Tag"));
         Assert.Equal("Neue Loks", Shown(ads.screen.interstitialPanel, "Card/Title"));
         Assert.Equal("Im Shop", Shown(ads.screen.interstitialPanel, "Card/Line"));
-        Assert.Equal("Schließen", Shown(ads.screen.interstitialPanel, "Card/CloseBtn/Text"));
+        Assert.Equal("Schließen", Shown(ads.screen.interstitialPanel, "Card/CloseBtn/text"));
         host.Tap(ads.screen.interstitialClose.gameObject);
 
         var video = LoadedVideo(ads);

@@ -3,21 +3,18 @@ using BigGustave;
 namespace OreExpress.Tools.SkinPictures;
 
 /// <summary>
-/// Cuts the model out of its render with the mask render (black model on white): the owned picture keeps
-/// the colours, the locked one is the same shape in a dark slate.
+/// Cuts the model out of its render with the mask render (black model on white), keeping its colours: the
+/// shop shows every skin so, owned or for sale (a lock and a price mark the ones for sale).
 /// </summary>
 internal static class Cutout
 {
-    private static readonly (byte r, byte g, byte b) Locked = (0x2A, 0x2E, 0x45);
-
-    /// <summary>Writes both pictures; the number of pixels the model covers and of all pixels.</summary>
-    public static (int covered, int total) Write(string colourPath, string maskPath, string ownedPath, string lockedPath)
+    /// <summary>Writes the picture; the number of pixels the model covers and of all pixels.</summary>
+    public static (int covered, int total) Write(string colourPath, string maskPath, string picturePath)
     {
         var colour = Png.Open(File.ReadAllBytes(colourPath));
         var mask = Png.Open(File.ReadAllBytes(maskPath));
         int w = colour.Width, h = colour.Height, covered = 0;
         var owned = PngBuilder.Create(w, h, true);
-        var locked = PngBuilder.Create(w, h, true);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -27,10 +24,8 @@ internal static class Cutout
                 if (a > 128) covered++;
                 var c = colour.GetPixel(x, y);
                 owned.SetPixel(new Pixel(c.R, c.G, c.B, (byte)a, false), x, y);
-                locked.SetPixel(new Pixel(Locked.r, Locked.g, Locked.b, (byte)(a * 0.92), false), x, y);
             }
-        Save(owned, ownedPath);
-        Save(locked, lockedPath);
+        Save(owned, picturePath);
         return (covered, w * h);
     }
 
@@ -40,18 +35,14 @@ internal static class Cutout
         png.Save(file);
     }
 
-    /// <summary>Every picture in rows of eight over the shop card's colour, each owned one above its locked one.</summary>
-    public static void Sheet(IReadOnlyList<string> names, string folder, string lockedSuffix, string path)
+    /// <summary>Every picture in rows of eight over the shop card's colour.</summary>
+    public static void Sheet(IReadOnlyList<string> names, string folder, string path)
     {
         const int cell = 128, perRow = 8;
         int rows = (names.Count + perRow - 1) / perRow;
-        var sheet = PngBuilder.Create(cell * perRow, cell * 2 * rows, false);
+        var sheet = PngBuilder.Create(cell * perRow, cell * rows, false);
         for (int i = 0; i < names.Count; i++)
-        {
-            int ox = i % perRow * cell, oy = i / perRow * cell * 2;
-            Blit(sheet, Png.Open(File.ReadAllBytes(Path.Combine(folder, names[i] + ".png"))), ox, oy, cell);
-            Blit(sheet, Png.Open(File.ReadAllBytes(Path.Combine(folder, names[i] + lockedSuffix + ".png"))), ox, oy + cell, cell);
-        }
+            Blit(sheet, Png.Open(File.ReadAllBytes(Path.Combine(folder, names[i] + ".png"))), i % perRow * cell, i / perRow * cell, cell);
         Save(sheet, path);
     }
 

@@ -4,10 +4,10 @@ using OreExpress.Desktop;
 using OreExpress.Game;
 using OreExpress.Tools.SkinPictures;
 
-// Renders the shop's picture of every skin from the skin's own model with the game's renderer, and its
-// dark silhouette for while it is locked, into <content>/Skins (NAME.png, NAME_lock.png). Needs a display
-// (a virtual one will do: xvfb-run -a dotnet run --project tools/SkinPictures -- content). With a second
-// argument, also writes a contact sheet of every picture, owned and locked, to that PNG for looking over.
+// Renders the shop's picture of every skin from the skin's own model with the game's renderer into
+// <content>/Skins (NAME.png). Needs a display (a virtual one will do: xvfb-run -a dotnet run --project
+// tools/SkinPictures -- content). With a second argument, also writes a contact sheet of every picture to
+// that PNG for looking over.
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length is < 1 or > 2)
@@ -43,12 +43,12 @@ foreach (var (design, wagon) in SkinTable.Locomotives.Select(d => (d, false)).Co
         failures++;
         continue;
     }
-    var (covered, total) = Cutout.Write(colour, mask, Path.Combine(outDir, design.name + ".png"), Path.Combine(outDir, design.name + SkinPictures.LockedSuffix + ".png"));
+    var (covered, total) = Cutout.Write(colour, mask, Path.Combine(outDir, design.name + ".png"));
     Console.WriteLine($"{design.name,-6} {(wagon ? "wagon" : "locomotive"),-10} covers {100.0 * covered / total,5:F1}% of the picture");
     // a picture the model hardly fills (or fills to the edges) has its camera wrong
     if (covered < total / 20 || covered > total * 3 / 4) { Console.Error.WriteLine("skin-pictures: " + design.name + " is badly framed"); failures++; }
 }
 Directory.Delete(work, true);
 if (args.Length == 2)
-    Cutout.Sheet(SkinTable.Locomotives.Concat(SkinTable.Wagons).Select(d => d.name).ToList(), outDir, SkinPictures.LockedSuffix, Path.GetFullPath(args[1]));
+    Cutout.Sheet(SkinTable.Locomotives.Concat(SkinTable.Wagons).Select(d => d.name).ToList(), outDir, Path.GetFullPath(args[1]));
 return failures == 0 ? 0 : 1;

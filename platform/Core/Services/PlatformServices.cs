@@ -21,6 +21,8 @@ public sealed class PlatformServices
     /// fallback given with the key. The house ads, drawn by a service, speak the game's language through it.
     /// </summary>
     public Func<string, string, string> text = (key, fallback) => fallback;
+    /// <summary>Counts the changes of the player's language, so a service's screen says its words again after one.</summary>
+    public int textVersion;
 
     /// <summary>The configuration, read from the packaged file on first use.</summary>
     public GameConfig config

@@ -34,7 +34,7 @@ public sealed class ButtonFace : Behaviour
             h = r.height / MathF.Max(rt.scale.Y, 1e-6f);
         }
         if (plate != null && plate.sprite == null) plate.cornerRadius = h * 0.5f * roundness;
-        float pad = MathF.Min(h * 0.3f, w * 0.08f);
+        float pad = MathF.Min(h * 0.25f, w * 0.06f);
         bool withIcon = icon != null && icon.gameObject.activeSelf;
         float iconSize = withIcon ? h * iconShare : 0;
         float gap = withIcon && label != null && label.text.Length > 0 ? h * 0.12f : 0;

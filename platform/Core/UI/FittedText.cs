@@ -45,7 +45,6 @@ public sealed class FittedText : Behaviour
         if (ReferenceEquals(text, fittedText) && width == fittedWidth && height == fittedHeight && style == fittedStyle) return;
         fittedText = text; fittedWidth = width; fittedHeight = height; fittedStyle = style;
         label.bestFit = false;
-        label.outline = style.outline;
         if (text.Length == 0 || width <= 0 || height <= 0)
         {
             label.fontSize = style.size;

@@ -95,6 +95,9 @@ public static class TextMetrics
         return new TextBlock(Math.Max(1, lines.Count), widest, broken);
     }
 
-    /// <summary>Height of a block of lines at a font size.</summary>
-    public static float Height(int lineCount, float fontSize) => lineCount * fontSize * LineSpacing;
+    /// <summary>
+    /// Height of a block of lines at a font size: one font size for the letters of the last line, a line's
+    /// spacing for each line above it (a line's extra spacing is empty room above and below its letters).
+    /// </summary>
+    public static float Height(int lineCount, float fontSize) => fontSize + Math.Max(0, lineCount - 1) * fontSize * LineSpacing;
 }

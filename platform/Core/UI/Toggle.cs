@@ -32,7 +32,7 @@ public sealed class Toggle : Behaviour
 
     private void Show()
     {
-        if (track != null) track.color = isOn ? Palette.Positive : Palette.Quiet;
+        if (track != null) track.color = isOn ? UiPalette.Positive : UiPalette.Quiet;
         if (knob != null)
         {
             knob.anchorMin = knob.anchorMax = knob.pivot = new Vector2(isOn ? 1 : 0, 0.5f);

@@ -4,7 +4,7 @@ namespace OreExpress.Core;
 
 /// <summary>
 /// The interface kit: the objects every screen is made of, each with the look of the whole game (the
-/// <see cref="Palette"/>'s colours, the <see cref="TextStyle"/>s' sizes), so a builder only says what goes
+/// <see cref="UiPalette"/>'s colours, the <see cref="TextStyle"/>s' sizes), so a builder only says what goes
 /// where. Labels fit themselves to their rectangles, buttons lay their icon beside their label; rows and
 /// columns (<see cref="StackLayout"/>), grids (<see cref="GridLayout"/>) and anchors place them.
 /// </summary>
@@ -58,7 +58,7 @@ public static class UiKit
         label.alignment = alignment;
         label.outline = style.outline;
         label.wrap = false;
-        label.color = Palette.Text;
+        label.color = UiPalette.Text;
         var fit = label.gameObject.AddComponent<FittedText>();
         fit.style = style;
         fit.multiline = multiline;
@@ -118,13 +118,13 @@ public static class UiKit
         lr.anchorMin = new Vector2(0, 0);
         lr.anchorMax = new Vector2(1, 1);
         lr.offsetMin = new Vector2(0, 0);
-        lr.offsetMax = new Vector2(-220, 0);
-        var track = Panel(rt.transform, "switch", Palette.Quiet, 45);
+        lr.offsetMax = new Vector2(-170, 0);
+        var track = Panel(rt.transform, "switch", UiPalette.Quiet, 40);
         track.raycastTarget = false;
-        track.rectTransform!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 90));
-        var knob = Panel(track.transform, "knob", Color.white, 37);
+        track.rectTransform!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(150, 80));
+        var knob = Panel(track.transform, "knob", Color.white, 32);
         knob.raycastTarget = false;
-        knob.rectTransform!.sizeDelta = new Vector2(74, 74);
+        knob.rectTransform!.sizeDelta = new Vector2(64, 64);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.track = track;
         toggle.knob = knob.rectTransform;
@@ -141,9 +141,9 @@ public static class UiKit
         rt.sizeDelta = new Vector2(720, 170);
         var label = Label(rt.transform, "text", text, TextStyle.Body, TextAnchor.MiddleLeft);
         label.rectTransform!.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(720, 80));
-        var track = Panel(rt.transform, "track", Palette.Well, 20);
+        var track = Panel(rt.transform, "track", UiPalette.Well, 20);
         track.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 25), new Vector2(660, 40));
-        var fill = Panel(track.transform, "fill", Palette.Positive, 20);
+        var fill = Panel(track.transform, "fill", UiPalette.Positive, 20);
         fill.raycastTarget = false;
         fill.rectTransform!.Stretch();
         fill.type = ImageType.Filled;
@@ -167,6 +167,7 @@ public static class UiKit
         hit.color = new Color(1, 1, 1, 0);
         rt.gameObject.AddComponent<RectMask>();
         content = Node(rt.transform, "content");
+        content.sizeDelta = Vector2.Zero;
         var list = rt.gameObject.AddComponent<ScrollList>();
         list.content = content;
         list.Scroll(0);
@@ -184,6 +185,13 @@ public static class UiKit
         line.align = align;
         line.spacing = spacing;
         return line;
+    }
+
+    /// <summary>Places a widget at one point of its parent (anchor and pivot there) and returns it, for building in one line.</summary>
+    public static T At<T>(this T widget, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    {
+        widget.gameObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        return widget;
     }
 
     /// <summary>The laid-out rectangle of a widget.</summary>

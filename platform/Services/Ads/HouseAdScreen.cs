@@ -60,7 +60,14 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         if (Engine.Current.overlay == this) Engine.Current.overlay = null;
     }
 
-    protected override void Update() => Tick(Time.unscaledDeltaTime);
+    protected override void Update()
+    {
+        // the player changed language while something shows
+        if (saidIn != Engine.Current.services.textVersion) SayWords();
+        Tick(Time.unscaledDeltaTime);
+    }
+
+    private int saidIn = -1;
 
     public void AdvanceOverlay(float realDeltaSeconds)
     {
@@ -117,6 +124,7 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
 
     private void SayWords()
     {
+        saidIn = Engine.Current.services.textVersion;
         foreach (var (label, key, english) in words) label.text = Said(key, english);
     }
 
@@ -214,18 +222,20 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         strip.anchoredPosition = Vector2.Zero;
         strip.sizeDelta = new Vector2(0, BannerHeight);
         bannerStrip = strip.gameObject;
-        Worded(Label(strip.transform, "Ad", "Ad", 36, Yellow), "ad_mark").rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 60));
-        bannerLine = Label(strip.transform, "Line", "Ore Express", 44, Color.white);
+        Worded(Label(strip.transform, "Ad", "Ad", TextStyle.Caption, Yellow), "ad_mark").rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(200, 100));
+        bannerLine = Label(strip.transform, "Line", "Ore Express", TextStyle.Body, Color.white);
         bannerLine.rectTransform!.Stretch();
+        bannerLine.rectTransform.offsetMin = new Vector2(250, 10);
+        bannerLine.rectTransform.offsetMax = new Vector2(-30, -10);
         bannerStrip.SetActive(false);
 
         interstitialPanel = Panel(root, "Interstitial", Backdrop).Stretch().gameObject;
         var card = Panel(interstitialPanel.transform, "Card", Card, 48).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
-        Worded(Label(card.transform, "Tag", "Advertisement", 40, new Color(0.45f, 0.42f, 0.5f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
-        interstitialTitle = Label(card.transform, "Title", "Ore Express", 84, Ink);
+        Worded(Label(card.transform, "Tag", "Advertisement", TextStyle.Caption, new Color(0.45f, 0.42f, 0.5f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
+        interstitialTitle = Label(card.transform, "Title", "Ore Express", TextStyle.Title, Ink);
         interstitialTitle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 130));
         interstitialPicture = PictureFrame(card.transform, new Vector2(0, 110), new Vector2(800, 400));
-        interstitialLine = Label(card.transform, "Line", "", 52, Ink);
+        interstitialLine = Label(card.transform, "Line", "", TextStyle.Body, Ink);
         interstitialLine.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(820, 180));
         interstitialClose = CloseButton(card.transform, new Vector2(0.5f, 0), new Vector2(0, 60));
         interstitialClose.AddListener(CloseInterstitial);
@@ -234,9 +244,8 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         rewardedPanel = Panel(root, "Rewarded", Backdrop).Stretch().gameObject;
         var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 500));
         videoPicture = PictureFrame(frame.transform, Vector2.Zero, new Vector2(940, 470));
-        Worded(Label(rewardedPanel.transform, "Tag", "Advertisement", 40, new Color(0.7f, 0.72f, 0.8f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
-        countdownText = Label(rewardedPanel.transform, "Countdown", "", 96, Color.white);
-        countdownText.outline = true;
+        Worded(Label(rewardedPanel.transform, "Tag", "Advertisement", TextStyle.Caption, new Color(0.7f, 0.72f, 0.8f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
+        countdownText = Label(rewardedPanel.transform, "Countdown", "", TextStyle.Title, Color.white);
         countdownText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(900, 140));
         var barBack = Panel(rewardedPanel.transform, "Bar", new Color(1, 1, 1, 0.25f), 18).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(800, 36));
         var fill = Panel(barBack.transform, "Fill", Yellow, 18).Stretch();
@@ -253,10 +262,12 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     private static RectTransform Panel(Transform parent, string name, Color color, float radius = 0)
         => UiKit.Panel(parent, name, color, radius).rectTransform!;
 
-    private static Text Label(Transform parent, string name, string text, float size, Color color)
+    /// <summary>A kit label in a colour; dark words on the light card go without the outline kept for the 3D view.</summary>
+    private static Text Label(Transform parent, string name, string text, TextStyle style, Color color)
     {
-        var label = UiKit.Label(parent, name, text, size);
+        var label = UiKit.Label(parent, name, text, style);
         label.color = color;
+        label.outline = color.r + color.g + color.b > 1.5f;
         return label;
     }
 
@@ -273,10 +284,12 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
 
     private Button CloseButton(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var rt = Panel(parent, "CloseBtn", Green, 40).Place(anchor, position, new Vector2(260, 110));
-        var close = Worded(Label(rt.transform, "Text", "Close", 56, Ink), "ad_close");
-        close.bestFit = true;
-        close.rectTransform!.Stretch();
-        return rt.gameObject.AddComponent<Button>();
+        var button = UiKit.Button(parent, "CloseBtn", "Close", Green, () => { }, style: TextStyle.Button);
+        button.RemoveAllListeners();
+        button.GetComponent<RectTransform>()!.Place(anchor, position, new Vector2(300, 120));
+        var close = Worded(button.transform.Find("text")!.gameObject.GetComponent<Text>()!, "ad_close");
+        close.color = Ink;
+        close.outline = false;
+        return button;
     }
 }

@@ -118,9 +118,9 @@ public sealed class EditorPlayTests : IDisposable
         Assert.Empty(doc.level.tiles);
         Assert.Equal((0, 0), (EditorSession.cursorX, EditorSession.cursorZ));
         // nor is one on the palette, which picks the type to place
-        host.Tap(SceneObject.Find("EditorCanvas/StatusBand/palette r5")!);
+        host.Tap(SceneObject.Find("EditorCanvas/StatusBand/palette/palette r5")!);
         Assert.Equal("r5", EditorSession.brushType);
-        Assert.Equal(EditorScene.PaletteLit, SceneObject.Find("EditorCanvas/StatusBand/palette r5")!.GetComponent<Image>()!.color);
+        Assert.Equal(EditorScene.PaletteLit, SceneObject.Find("EditorCanvas/StatusBand/palette/palette r5")!.GetComponent<Image>()!.color);
         Assert.Empty(doc.level.tiles);
 
         // a false start: a wrong tile cycled, turned and taken off again, an undo and a redo

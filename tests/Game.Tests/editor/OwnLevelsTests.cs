@@ -107,17 +107,17 @@ public sealed class OwnLevelsTests : IDisposable
         host.Step(3);
         Assert.Equal(7, Global.money);
 
-        host.Tap(Find("Canvas/firstMenu/titlePanel/myLevels"));
-        var rows = Find("Canvas/ownLevels/window/rows").transform.Children().Select(r => r.gameObject.name).ToList();
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
+        var rows = Find("Canvas/ownLevels/window/rows/content").transform.Children().Select(r => r.gameObject.name).ToList();
         Assert.Equal(new[] { "row broken.level", "row loop.level" }, rows);
 
         // a file that cannot be played says why, and nothing else happens
-        host.Tap(Find("Canvas/ownLevels/window/rows/row broken.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row broken.level/play"));
         Answer(host);
         Assert.Contains("broken.level:2: unknown record 'bridge'", Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text);
 
         var saved = store.Load();
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/play"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/play"));
         Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
         Assert.True(host.RunUntil(() => Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress, 600), "the own level was not won");
@@ -127,7 +127,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.Equal(7, Global.money);
         Assert.False(Hud.instance.rewardText.gameObject.activeSelf);
         Assert.False(Hud.instance.fiveFoldButton.activeSelf);
-        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("myLevels")!.gameObject.activeSelf);
+        Assert.False(Find("Canvas/firstMenu/titlePanel").transform.Find("entries/myLevels")!.gameObject.activeSelf);
         Assert.Equal(saved, store.Load());
 
         host.Tap(Hud.instance.nextButton);
@@ -138,7 +138,7 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.True(Find("Canvas/ownLevels").activeSelf, "back in MY LEVELS");
         Assert.Equal("ORE EXPRESS", Hud.instance!.startTitle!.text);
 
-        host.Tap(Find("Canvas/ownLevels/window/rows/row loop.level/edit"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/edit"));
         Answer(host);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name, 10));
         Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), EditorSession.document!.text);

@@ -209,25 +209,28 @@ public class LanguageTableTests
     }
 
     [Fact]
-    public void The_pause_screens_language_button_steps_through_the_languages_and_the_labels_follow()
+    public void The_pause_window_lists_every_language_in_its_own_name_and_a_tap_switches_to_it()
     {
         using var _ = new HostScope();
         var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(3, 4, 3)));
         f.hud.PauseButton();
         f.host.Step();
-        var button = SceneObject.Find("languageBtn")!;
-        var title = f.hud.pauseMenu.transform.Find("title")!.gameObject.GetComponent<Text>()!;
-        Assert.Equal("English", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
+        var languages = f.hud.pauseMenu.transform.Find("window/languages")!;
+        var title = f.hud.pauseMenu.transform.Find("window/title")!.gameObject.GetComponent<Text>()!;
+        SceneObject Entry(string code) => languages.Find("language " + code)!.gameObject;
+        string Name(string code) => Entry(code).transform.Find("text")!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal(("English", "Русский", "Deutsch"), (Name("en"), Name("ru"), Name("de")));
+        Assert.Equal(UiPalette.Active, Entry("en").GetComponent<Image>()!.color);
         Assert.Equal("PAUSED", title.text);
 
-        f.host.Tap(button);
+        f.host.Tap(Entry("ru"));
+        f.host.Step();
         Assert.Equal("ru", LanguageTable.instance!.currentLanguage);
-        Assert.Equal("Русский", button.transform.Find("text")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("ПАУЗА", title.text);
         Assert.Equal("ru", f.store.Load()[StoredKeys.Language]);
-
-        // round them all and back to the first
-        for (int i = 0; i < LanguageTable.instance!.languages.Count - 1; i++) f.host.Tap(button);
-        Assert.Equal("en", LanguageTable.instance!.currentLanguage);
+        // the names stay each in its own language; the mark moves to the chosen one
+        Assert.Equal(("English", "Русский"), (Name("en"), Name("ru")));
+        Assert.Equal(UiPalette.Active, Entry("ru").GetComponent<Image>()!.color);
+        Assert.NotEqual(UiPalette.Active, Entry("en").GetComponent<Image>()!.color);
     }
 }

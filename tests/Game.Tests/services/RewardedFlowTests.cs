@@ -67,7 +67,7 @@ public class RewardedFlowTests
     {
         var f = Crashed(videoLoaded: false);
         Ads.interstitial!.Fill();
-        f.host.Tap(f.hud.failPanel.transform.Find("resZeroBtn")!.gameObject);
+        f.host.Tap(f.hud.failPanel.transform.Find("buttons/resZeroBtn")!.gameObject);
         Assert.Contains("after_fail(action=full_restart_button)", Analytics.Lines());
         Assert.Equal(1, Ads.interstitial.showCount);
         Assert.True(f.RunUntil(() => Scenes.activeSceneName == "Slevel1" && Global.currentProgress == 0 && !f.hud.levelEndMenu.activeSelf, 120));

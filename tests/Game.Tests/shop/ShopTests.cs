@@ -12,13 +12,14 @@ public class ShopTests
     private static Shop shop => Shop.instance!;
     private static ScriptedAnalytics Analytics(LoopFixture f) => (ScriptedAnalytics)f.host.engine.services.analytics;
 
-    private static (string text, Color button, bool priceIcon, Sprite? picture) Look(Skin skin)
+    private static (string text, Color button, bool priceIcon, Sprite? picture, bool locked) Look(Skin skin)
     {
         var e = skin.entry!.transform;
         return (e.Find(Shop.TextPath)!.gameObject.GetComponent<Text>()!.text,
             e.Find(Shop.ButtonPath)!.gameObject.GetComponent<Image>()!.color,
             e.Find(Shop.PriceIconPath)!.gameObject.activeSelf,
-            e.Find(Shop.PicturePath)!.gameObject.GetComponent<Image>()!.sprite);
+            e.Find(Shop.PicturePath)!.gameObject.GetComponent<Image>()!.sprite,
+            e.Find(Shop.LockPath)!.gameObject.activeSelf);
     }
 
     private static SceneObject EntryButton(Skin skin) => skin.entry!.transform.Find(Shop.ButtonPath)!.gameObject;
@@ -31,18 +32,20 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_fresh_install_shows_the_first_skins_active_but_locked_and_priced()
+    public void A_fresh_install_shows_the_free_first_skins_owned_and_active_and_the_rest_in_colour_with_a_price()
     {
         var f = Playing();
         foreach (var list in new[] { shop.trainSkins, shop.wagonSkins })
         {
             var first = Look(list[0]);
-            Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), true), (first.text, first.button, first.priceIcon));
+            Assert.Equal((Shop.ActiveText, Color.FromHex(Shop.ActiveHex), false, false), (first.text, first.button, first.priceIcon, first.locked));
             Assert.NotNull(first.picture);
-            Assert.Same(list[0].lockedSprite, first.picture);
+            Assert.Same(list[0].sprite, first.picture);
+            Assert.True(list[0].owned);
             var second = Look(list[1]);
-            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.FromHex(Shop.TooDearHex), true),
-                (second.text, second.button, second.priceIcon));
+            Assert.Equal((list[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.FromHex(Shop.TooDearHex), true, true),
+                (second.text, second.button, second.priceIcon, second.locked));
+            Assert.Same(list[1].sprite, second.picture);
         }
         Assert.Equal(("car", "m1"), (shop.activeTrain, shop.activeWagon));
         Assert.True(Global.locomotive!.transform.Find("car")!.gameObject.activeSelf);
@@ -50,7 +53,7 @@ public class ShopTests
 
     public static TheoryData<string, int, bool, string, string, bool, bool> States => new()
     {
-        // skin, money, owned → text, colour, price icon, owned picture
+        // skin, money, owned → text, colour, price icon, no lock
         { "car3", 100, false, "45", Shop.AffordableHex, true, false },
         { "car3", 45, false, "45", Shop.AffordableHex, true, false },
         { "car3", 44, false, "45", Shop.TooDearHex, true, false },
@@ -61,14 +64,16 @@ public class ShopTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Each_entry_shows_its_state(string name, int money, bool owned, string text, string colour, bool priceIcon, bool ownedPicture)
+    public void Each_entry_shows_its_state(string name, int money, bool owned, string text, string colour, bool priceIcon, bool unlocked)
     {
         var store = owned ? Stored((StoredKeys.Money, money), (name, StoredKeys.OwnedValue)) : Stored((StoredKeys.Money, money));
         var f = new LoopFixture(LoopFixture.Straight(30, []), store: store);
         var skin = shop.FindTrainSkin(name) ?? shop.FindWagonSkin(name)!;
         var look = Look(skin);
         Assert.Equal((text, Color.FromHex(colour), priceIcon), (look.text, look.button, look.priceIcon));
-        Assert.Same(ownedPicture ? skin.sprite : skin.lockedSprite, look.picture);
+        // every skin in its own colours; one for sale wears the lock
+        Assert.Same(skin.sprite, look.picture);
+        Assert.Equal(!unlocked, look.locked);
         Assert.Equal(owned, skin.owned);
     }
 

@@ -84,20 +84,19 @@ public class SkinTableTests
     }
 
     [Fact]
-    public void Every_skin_has_both_pictures_and_every_named_sound_exists()
+    public void Every_skin_has_a_picture_in_colour_and_every_named_sound_exists()
     {
         _ = new HeadlessHost();
         foreach (var d in SkinTable.Locomotives.Concat(SkinTable.Wagons))
         {
-            var owned = SkinPictures.Owned(d.name);
-            var locked = SkinPictures.Locked(d.name);
-            Assert.True(owned != null && locked != null, d.name + " lacks a picture");
-            Assert.Equal((owned!.texture.width, owned.texture.height), (locked!.texture.width, locked.texture.height));
-            // the locked picture is a dark silhouette: no pixel of it is bright
-            Assert.All(Enumerable.Range(0, locked.texture.pixels.Length).Where(i => i % 97 == 0), i =>
+            var picture = SkinPictures.Owned(d.name);
+            Assert.True(picture != null, d.name + " lacks a picture");
+            // shown to buyers before they own it, so it must show its colours: some seen pixel is bright
+            var t = picture!.texture;
+            Assert.Contains(Enumerable.Range(0, t.width * t.height).Where(i => i % 31 == 0), i =>
             {
-                var c = locked.texture.GetPixel(i % locked.texture.width, i / locked.texture.width);
-                Assert.True(c.a == 0 || c.r + c.g + c.b < 0.8f);
+                var c = t.GetPixel(i % t.width, i / t.width);
+                return c.a > 0.5f && c.r + c.g + c.b > 1.2f;
             });
             if (d.sound != null) Assert.True(Resources.LoadAudio("Sounds/" + d.sound) != null, d.name + ": no Sounds/" + d.sound);
         }

@@ -55,7 +55,7 @@ public class LoadingScreenTests
         var shares = seen.Where(s => s.done > 0 && s.fill < 1).ToList();
         Assert.Equal(new[] { 0.2f, 0.4f, 0.6f, 0.8f }, shares.Select(s => s.fill).Distinct());
         Assert.All(shares, s => Assert.Equal(s.done / 5f, s.fill, 5));
-        Assert.All(shares, s => Assert.Equal(LoadingBar.Number(s.fill), s.caption));
+        Assert.All(shares, s => Assert.Equal(LoadingBar.Percent(s.fill), s.caption));
         // full only once the main scene is there, and the caption then says it is loaded
         Assert.Equal((LoadingBar.LoadedCaption, 1f), (seen[^1].caption, seen[^1].fill));
         host.Step();
@@ -120,6 +120,13 @@ public class LoadingScreenTests
     [InlineData(0.3f, "0.3")]
     public void Captions_show_the_digits_a_float_holds(float value, string caption)
         => Assert.Equal(caption, LoadingBar.Number(value));
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.45f, "45%")]
+    [InlineData(0.3f + 0.3f + 0.3f, "90%")]
+    [InlineData(1f, "100%")]
+    public void The_bar_reads_a_whole_percentage(float value, string caption) => Assert.Equal(caption, LoadingBar.Percent(value));
 
     [Fact]
     public void A_first_level_that_does_not_exist_does_not_leave_the_loading_screen_up()

@@ -94,15 +94,21 @@ public class TileTypeTests
     [InlineData(12)]
     public void The_palette_fits_any_number_of_types_across_the_band(int count)
     {
-        const float band = 1080;
-        float right = 0;
+        _ = new HeadlessHost(screenSize: new System.Numerics.Vector2(540, 960));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var palette = EditorScene.BuildPalette(canvas.transform, Enumerable.Repeat(TileTypes.Straight, count).ToList(), _ => { });
+        palette.GetComponent<GridLayout>()!.Arrange();
+        var band = palette.GetComponent<RectTransform>()!.rect;
+        var cells = Enumerable.Range(0, count).Select(k => palette.transform.GetChild(k).gameObject.GetComponent<RectTransform>()!.rect).ToList();
         for (int k = 0; k < count; k++)
         {
-            var (x, width) = EditorScene.PaletteSlot(k, count, band);
-            Assert.True(width > 40, "button " + k + " of " + count + " is only " + width + " wide");
-            Assert.True(x >= right, "button " + k + " overlaps the one before");
-            right = x + width;
+            var r = cells[k];
+            Assert.True(r.x >= band.x - 0.01f && r.x + r.width <= band.x + band.width + 0.01f, "button " + k + " of " + count + " runs past the band");
+            Assert.True(r.height >= 88, "button " + k + " is shorter than a finger");
+            for (int j = 0; j < k; j++)
+                Assert.False(r.x < cells[j].x + cells[j].width && cells[j].x < r.x + r.width && r.y < cells[j].y + cells[j].height && cells[j].y < r.y + r.height,
+                    "button " + k + " overlaps button " + j);
         }
-        Assert.True(right <= band, "the last of " + count + " buttons ends at " + right + ", past " + band);
     }
 }

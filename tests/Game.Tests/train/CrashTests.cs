@@ -52,7 +52,7 @@ public class CrashTests
         Assert.True(f.hud.failPanel.activeInHierarchy);
         Assert.False(f.hud.winPanel.activeSelf);
         Assert.False(f.hud.continueButton.activeSelf);
-        Assert.True(f.hud.failPanel.transform.Find("resZeroBtn")!.gameObject.activeSelf);
+        Assert.True(f.hud.failPanel.transform.Find("buttons/resZeroBtn")!.gameObject.activeSelf);
         Assert.Contains(f.host.log, l => l.message == f.locomotive.wagons[5].gameObject.name + " boom, elementID: 5");
         Assert.Same(Resources.LoadAudio("Sounds/crash"), f.audio.lastOneShot);
     }

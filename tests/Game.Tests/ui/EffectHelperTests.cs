@@ -96,7 +96,7 @@ public class EffectHelperTests
         f.host.Step(5);
         Assert.True(window.anchoredPosition.Y < -100);
         f.host.RunSeconds(0.5f);
-        Assert.Equal(HudBuilder.WindowY, window.anchoredPosition.Y, 1);
+        Assert.Equal(f.hud.levelEndWindowY, window.anchoredPosition.Y, 1);
         Assert.True(f.hud.levelEndMenu.activeSelf);
         f.hud.PlayLevelEndMenu(0); // a second call while it stands still starts the slide again
         Assert.True(f.hud.levelEndMenu.GetComponent<AnimationPlayer>()!.isPlaying);

@@ -160,9 +160,9 @@ public class ScriptTapTests
     /// 540 × 960 window, with the window's content as it stands at that moment (the window fits its content).
     /// </summary>
     [Theory]
-    [InlineData("rewardNextLevelBtn", 270, 420)] // continue-level7.input: continue offered
-    [InlineData("x5btn", 270, 420)]              // win-level2-x5.input: the five-fold offer while next counts down
-    [InlineData("nextBtn", 270, 480)]            // win-level2-x5.input: after the video only next is left
+    [InlineData("rewardNextLevelBtn", 170, 700)] // continue-level7.input: continue offered, left of restart
+    [InlineData("x5btn", 170, 700)]              // win-level2-x5.input: the five-fold offer left of the countdown
+    [InlineData("nextBtn", 270, 700)]            // win-level2-x5.input: after the video only next is left
     public void Scripted_taps_land_on_their_buttons(string button, float x, float y)
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
@@ -177,6 +177,6 @@ public class ScriptTapTests
         f.host.RunSeconds(0.6f);
         var hit = f.host.engine.eventSystem.HitTest(f.host.engine.input.FromWindow(new Vector2(x, y)));
         Assert.NotNull(hit);
-        Assert.True(hit!.transform.IsChildOf(SceneObject.Find("Canvas")!.transform.Find("winMenu/window")!.Find(button == "rewardNextLevelBtn" ? "resPanel/" + button : "nextPanel/" + button)!), hit.name);
+        Assert.True(hit!.transform.IsChildOf(SceneObject.Find("Canvas")!.transform.Find("winMenu/window")!.Find(button == "rewardNextLevelBtn" ? "resPanel/buttons/" + button : "nextPanel/buttons/" + button)!), hit.name);
     }
 }

@@ -242,14 +242,20 @@ public class MenuTests
     // ---- level-end window ----
 
     /// <summary>Every shown piece of the window, top to bottom, and no band between two of them wider than a button's gap.</summary>
+    /// <summary>
+    /// The window's content, top down, with its row of buttons read left to right: what is shown, in order,
+    /// with no gap where a hidden one stood, the buttons centred in their row.
+    /// </summary>
     private static void AssertNoHoles(Hud hud, SceneObject panel, params string[] expected)
     {
         var window = RectOf(hud.levelEndMenu.transform.Find("window")!.gameObject);
-        var shown = Enumerable.Range(0, panel.transform.childCount).Select(i => panel.transform.GetChild(i).gameObject)
-            .Where(o => o.activeSelf).OrderByDescending(o => RectOf(o).y).ToList();
-        Assert.Equal(expected, shown.Select(o => o.name));
+        static List<SceneObject> Shown(Transform t) => Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).gameObject).Where(o => o.activeSelf).ToList();
+        var column = Shown(panel.transform).OrderByDescending(o => RectOf(o).y).ToList();
+        var row = panel.transform.Find("buttons")!;
+        var buttons = Shown(row).OrderBy(o => RectOf(o).x).ToList();
+        Assert.Equal(expected, column.SelectMany(o => o.transform == row ? buttons : new List<SceneObject> { o }).Select(o => o.name));
         float top = window.y + window.height;
-        foreach (var o in shown)
+        foreach (var o in column)
         {
             var r = RectOf(o);
             float band = top - (r.y + r.height);
@@ -257,6 +263,9 @@ public class MenuTests
             top = r.y;
         }
         Assert.InRange(top - window.y, 0f, 80f);
+        var line = RectOf(row.gameObject);
+        Assert.Equal(line.x + line.width / 2, (RectOf(buttons[0]).x + RectOf(buttons[^1]).x + RectOf(buttons[^1]).width) / 2, 1f);
+        for (int i = 1; i < buttons.Count; i++) Assert.InRange(RectOf(buttons[i]).x - (RectOf(buttons[i - 1]).x + RectOf(buttons[i - 1]).width), 0f, 40f);
     }
 
     [Fact]

@@ -164,6 +164,27 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_dragged_slider_is_heard_as_it_moves_and_written_once_it_is_let_go()
+    {
+        using var _ = new HostScope();
+        var f = Start();
+        var screen = OpenFromPause(f);
+        var track = screen.music!.gameObject.GetComponent<RectTransform>()!;
+        var canvas = f.hud.gameObject.GetComponent<Canvas>()!;
+        var r = track.rect;
+        Vector2 right = canvas.CanvasToScreen(new Vector2(r.x + r.width * 0.9f, r.center.Y));
+        Vector2 left = canvas.CanvasToScreen(new Vector2(r.x + r.width * 0.2f, r.center.Y));
+        int saves = f.store.saveCount;
+        f.host.input.Drag(f.host.frame + 1, right, left, 20);
+        f.host.Step(12);
+        Assert.InRange(SoundManager.instance.currentMusic.volume, 0.3f, 0.8f);
+        Assert.Equal(saves, f.store.saveCount);
+        f.host.Step(10);
+        Assert.Equal(saves + 1, f.store.saveCount);
+        Assert.InRange((int)f.store.Load()[StoredKeys.MusicVolume], 15, 25);
+    }
+
+    [Fact]
     public void Both_sliders_left_at_nothing_start_with_the_sound_off()
     {
         using var _ = new HostScope();

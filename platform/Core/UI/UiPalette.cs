@@ -1,7 +1,7 @@
 namespace OreExpress.Core;
 
 /// <summary>The interface's colours, one of each: every screen picks from here instead of writing its own.</summary>
-public static class Palette
+public static class UiPalette
 {
     /// <summary>Positive actions: continue, next, buy.</summary>
     public static readonly Color Positive = Color.FromHex("34EC79");

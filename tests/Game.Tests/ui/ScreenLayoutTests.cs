@@ -1,0 +1,181 @@
+using System.Numerics;
+using OreExpress.Core;
+using OreExpress.Services;
+using OreExpress.Tests.Shared;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// Every screen, in every language, at every window shape a player is likely to have: no text over an icon or
+/// another text, none cut, outside its button or panel, or under its style's size, and no button smaller
+/// than a finger. The game is toured as a player would find each screen, the widgets it drew read back.
+/// </summary>
+[Collection("Game")]
+public sealed class ScreenLayoutTests : IDisposable
+{
+    private readonly string before = Application.persistentDataPath;
+    private readonly string dir = Directory.CreateTempSubdirectory("ore-layout-").FullName;
+    private readonly LocalWebServer server = new();
+    private readonly List<string> faults = new();
+
+    public ScreenLayoutTests() => Application.persistentDataPath = dir;
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = before;
+        StartRequest.Reset();
+        Time.timeScale = 1;
+        EditorSession.Reset();
+        server.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    public static TheoryData<int, int> Windows() => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+
+    /// <summary>Looks at what is on screen now in every language, naming the screen in what it finds.</summary>
+    private void Look(HeadlessHost host, string screen, int frames = 2)
+    {
+        foreach (var language in LanguageTable.PackagedLanguages())
+        {
+            LanguageChoice.Choose(language);
+            host.Step(frames);
+            if (frames == 0) Settle();
+            float scale = MathF.Min(Screen.width / 1080f, Screen.height / 1920f);
+            if (Environment.GetEnvironmentVariable("ORE_LAYOUT_DUMP") is { } dump && language == (Environment.GetEnvironmentVariable("ORE_LAYOUT_LANG") ?? "de") && Screen.width == 540)
+                File.WriteAllLines(Path.Combine(dump, screen.Replace(' ', '-') + ".txt"), DrawnWidgets.Find().Select(d => $"{d.kind} {d.path} '{d.text.Replace("\n", " ")}' [{d.rect.x:0},{d.rect.y:0},{d.rect.width:0},{d.rect.height:0}] {d.fontSize:0.#}/{d.minFontSize:0.#} shrunk={d.shrunk} cut={d.cut} opaque={d.opaque}"));
+            foreach (var f in LayoutCheck.Faults(DrawnWidgets.Find(), scale))
+                faults.Add($"{Screen.width}x{Screen.height} {language} {screen}: {f}");
+        }
+        LanguageChoice.Choose("en");
+    }
+
+    /// <summary>Fits every label now, as the frame's end would, for a screen that must not run on (loading).</summary>
+    private static void Settle()
+    {
+        foreach (var canvas in Engine.Current.eventSystem.CanvasesTopFirst())
+        {
+            foreach (var face in canvas.gameObject.GetComponentsInChildren<ButtonFace>()) face.Arrange();
+            foreach (var fit in canvas.gameObject.GetComponentsInChildren<FittedText>()) fit.Fit();
+        }
+    }
+
+    private HeadlessHost Game(int width, int height, int level = 5)
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height));
+        string url = server.Url(200);
+        var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
+        host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
+        if (level > 0)
+        {
+            StartRequest.sceneName = LevelScenes.SceneName(level);
+            StartRequest.levelIndex = level - 1;
+        }
+        host.Load(level > 0 ? OreExpressGame.StartScene : OreExpressGame.FirstScene);
+        if (level > 0) host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_screen_fits_in_every_language(int width, int height)
+    {
+        using var _ = new HostScope();
+        // the loading screen, as a normal start shows it
+        var loading = Game(width, height, level: 0);
+        // it is up for a few frames only: looked at in every language without running on
+        loading.Step();
+        Look(loading, "loading", frames: 0);
+        Assert.True(SceneObject.Find(LoadingCanvas.ObjectName)?.activeInHierarchy, "the loading screen went before it was looked at");
+
+        var host = Game(width, height);
+        var hud = Hud.instance!;
+        Look(host, "start menu");
+
+        var menu = SceneObject.Find("Canvas")!.GetComponentsInChildren<OwnLevelsMenu>(true).Single();
+        Directory.CreateDirectory(OwnLevels.Folder);
+        for (int i = 0; i < 9; i++) File.WriteAllText(Path.Combine(OwnLevels.Folder, $"mine{i}.level"), LoopFixture.Straight(5, LoopFixture.IconsAlong(3, 1, 1)));
+        menu.Open();
+        Look(host, "MY LEVELS");
+        menu.Close();
+
+        host.Swipe("up");
+        Assert.True(host.RunUntil(() => Global.locomotive is { allowMove: false, stopJunction: not null } && hud.arrowPanel!.activeSelf, 3000), "the train never stopped at a junction");
+        Look(host, "junction stop");
+
+        hud.PauseButton();
+        Look(host, "pause");
+        hud.PauseButton();
+
+        hud.ShowShopMenu();
+        var tabs = hud.shopWindow!.gameObject.GetComponent<Tabs>()!;
+        for (int tab = 0; tab < tabs.tabs.Count; tab++)
+        {
+            tabs.SetTab(tab);
+            var list = tabs.pages[tab].GetComponent<ScrollList>()!;
+            list.Scroll(0);
+            Look(host, "shop tab " + tab);
+            list.Scroll(float.MaxValue);
+            Look(host, "shop tab " + tab + " scrolled");
+        }
+        hud.HideShopMenu();
+
+        DevConsole.instance!.ShowConsole();
+        Look(host, "console");
+        DevConsole.instance.HideConsole();
+
+        if (CrossPromotion.instance is { container: { } banner } promo)
+        {
+            banner.SetActive(true);
+            promo.Place();
+            Look(host, "promotion banner");
+            banner.SetActive(false);
+        }
+
+        hud.Crash();
+        host.RunSeconds(1);
+        Look(host, "crash");
+        hud.failPanel.SetActive(false);
+        hud.winPanel.SetActive(true);
+        // as a win shows it: the five-fold offer while the next level counts down, then the way on
+        hud.fiveFoldButton.SetActive(true);
+        hud.nextLine.SetActive(true);
+        hud.nextButton.SetActive(false);
+        Look(host, "win");
+        hud.nextLine.SetActive(false);
+        hud.nextButton.SetActive(true);
+        Look(host, "win, next shown");
+
+        // the house advertisements, over the level (they hold the game still, so it stands as it was left)
+        hud.levelEndMenu.SetActive(false);
+        var ads = new HouseAdService(new HouseAdSettings(0.1f, 5, 1, server.Url(200)));
+        var card = ads.CreateInterstitial("layout");
+        card.LoadAd(new AdRequest());
+        Assert.True(host.StepUntil(card.IsLoaded));
+        card.Show();
+        Look(host, "house ad");
+        ads.screen.interstitialClose.Click();
+        var video = ads.rewardedVideo;
+        video.LoadAd(new AdRequest(), "layout");
+        Assert.True(host.StepUntil(video.IsLoaded));
+        video.Show();
+        Look(host, "rewarded video");
+        ads.screen.rewardedClose.Click();
+        host.Step();
+        var strip = ads.CreateBanner("layout", AdSize.SmartBanner, AdPosition.Bottom);
+        bool shown = false;
+        strip.OnAdLoaded += () => shown = true;
+        strip.LoadAd(new AdRequest());
+        Assert.True(host.StepUntil(() => shown));
+        strip.Show();
+        Look(host, "ad strip");
+
+        string file = Path.Combine(dir, "edited.level");
+        File.WriteAllText(file, LoopFixture.Straight(5, LoopFixture.IconsAlong(3, 1, 1)));
+        Assert.True(EditorSession.Open(file, out string? problem), problem);
+        host.Load(EditorScene.Name);
+        host.Step(2);
+        Look(host, "editor");
+
+        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+    }
+}
