@@ -116,7 +116,7 @@ internal static class Program
             Scenes.LoadScene(OreExpressGame.StartScene);
         }
         else Scenes.LoadScene(ShowcaseScene.Name);
-        var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa };
+        var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa, fontTexts = FontGlyphs.Texts() };
         if (!host.Open((o.w, o.h), out var error))
         {
             Console.Error.WriteLine("desktop-bench: " + error);
