@@ -84,12 +84,17 @@ public sealed class OwnLevelsTests : IDisposable
         finally { Directory.Delete(elsewhere, true); }
     }
 
-    /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
+    /// <summary>
+    /// The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.
+    /// The read may be done before the tap's own frames end, and one of them took the answer already.
+    /// </summary>
     private static void Answer(HeadlessHost host)
     {
-        Assert.NotNull(LevelRead.underWay);
-        LevelRead.underWay!.Wait(TestContext.Current.CancellationToken);
-        host.Step();
+        if (LevelRead.underWay is Task reading)
+        {
+            reading.Wait(TestContext.Current.CancellationToken);
+            host.Step();
+        }
         Assert.Null(LevelRead.underWay);
     }
 
