@@ -57,6 +57,8 @@ public sealed class OwnLevelsTests : IDisposable
         File.WriteAllText(left, "kind go");
         File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
         File.WriteAllText(young, "kind gold");
+        // written "now" however slow the machine is between here and the list
+        File.SetLastWriteTimeUtc(young, DateTime.UtcNow + PlainFile.StaleAfter);
         Assert.Equal(["a.level"], OwnLevels.List());
         Assert.False(File.Exists(left));
         Assert.True(File.Exists(young));
