@@ -131,20 +131,26 @@ def describe(n, rooms):
     lassos = sum(1 for r in rooms if r[1] in ("d", "u"))
     bridges = sum(1 for r in rooms if r[1] == "b")
     middles = sum(1 for i, r in enumerate(rooms) if r[1] in ("m", "b") and (i == 0 or rooms[i - 1][1] not in ("m", "b")))
-    rest = n < 36 and AIM[n] < AIM[n - 1] if n - 1 in AIM else False
-    said = ["%s rooms" % WORDS.get(len(rooms), str(len(rooms)))]
+    stepped = sum(1 for r in rooms if r[1] in ("jl", "jr", "jb"))
+    rest = n < 36 and n - 1 in AIM and AIM[n] < AIM[n - 1]
+    said = ["%s rooms" % WORDS.get(len(rooms), str(len(rooms))).lower()]
     if middles:
         said.append("%s middle track%s" % (WORDS[middles].lower(), "s" if middles > 1 else ""))
     if bridges:
-        said.append("%s bridge%s" % (WORDS[bridges].lower(), "s" if bridges > 1 else ""))
+        said.append("%s bridge%s over a bar" % (WORDS[bridges].lower(), "s" if bridges > 1 else ""))
     if lassos:
         said.append("%s lasso%s to ride while the train is short" % (WORDS[lassos].lower(), "s" if lassos > 1 else ""))
+    if stepped:
+        said.append("rails that step aside in %s room%s" % (WORDS[stepped].lower(), "s" if stepped > 1 else ""))
     text = ", ".join(said[:-1]) + (" and " if len(said) > 1 else "") + said[-1] + "."
-    if rest:
-        text = "a rest. " + text
-    if n == 50:
-        text = "the finale. " + text
-    return [text]
+    lead = "the finale: " if n == 50 else "a rest: " if rest else ""
+    lines, line = [], lead + text
+    # the header wraps as the other levels' do
+    while len(line) > 100:
+        cut = line.rindex(" ", 0, 100)
+        lines.append(line[:cut])
+        line = line[cut + 1:]
+    return lines + [line]
 
 
 WORDS = {1: "One", 2: "Two", 3: "Three", 4: "Four", 5: "Five", 6: "Six", 7: "Seven", 8: "Eight", 9: "Nine", 10: "Ten",
