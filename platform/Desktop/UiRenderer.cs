@@ -53,12 +53,7 @@ internal sealed unsafe class UiRenderer
 
     private void Visit(SceneObject o, UiRect parentRect, float alpha, InputField? field)
     {
-        if (!o.activeSelf || o.destroyed) return;
-        var rt = o.GetComponent<RectTransform>();
-        var rect = rt != null ? rt.RectWithin(parentRect) : parentRect;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group != null) alpha *= group.alpha;
-        if (alpha <= 0.001f) return;
+        if (!UiTree.Enter(o, parentRect, ref alpha, out var rect)) return;
         field = o.GetComponent<InputField>() ?? field;
 
         var image = o.GetComponent<Image>();
