@@ -30,9 +30,13 @@ internal sealed class AppOptions
     public string? checkLevel;
     /// <summary>--stop-with-stdin: a check ends when its standard input closes (the editor's checker ends with the game).</summary>
     public bool stopWithStdin;
+    /// <summary>--level-code CODE: play the level a shared code holds.</summary>
+    public string? levelCode;
+    /// <summary>--level-code-of FILE: print the shared code of a level file and stop.</summary>
+    public string? levelCodeOf;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --edit PATH] [--check-level FILE [--stop-with-stdin]] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --level-code CODE | --edit PATH] [--check-level FILE [--stop-with-stdin]] [--level-code-of FILE] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -64,6 +68,8 @@ internal sealed class AppOptions
             Value<string?>("--lang", v => o.language = v, (n, s) => Language(n, s)),
             Value<string?>("--edit", v => o.edit = v, (n, s) => FileName(n, s)),
             Value<string?>("--check-level", v => o.checkLevel = v, (n, s) => FileName(n, s)),
+            Value<string?>("--level-code", v => o.levelCode = v, (n, s) => s.Trim().Length > 0 ? s : throw new ArgumentException(n + " needs a level code, not an empty word")),
+            Value<string?>("--level-code-of", v => o.levelCodeOf = v, (n, s) => FileName(n, s)),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -71,9 +77,10 @@ internal sealed class AppOptions
         var result = line.Parse(args, Plain);
         if (Problem(result) is string reason) throw new ArgumentException(reason);
         foreach (var row in rows) row.read(result);
-        if (o.level != null && o.levelFile != null) throw new ArgumentException("--level and --level-file exclude each other");
-        if (o.edit != null && (o.level != null || o.levelFile != null || o.scene != null))
-            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file and --scene");
+        if ((o.level != null ? 1 : 0) + (o.levelFile != null ? 1 : 0) + (o.levelCode != null ? 1 : 0) > 1)
+            throw new ArgumentException("--level, --level-file and --level-code exclude each other");
+        if (o.edit != null && (o.level != null || o.levelFile != null || o.levelCode != null || o.scene != null))
+            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file, --level-code and --scene");
         if (o.stopWithStdin && o.checkLevel == null) throw new ArgumentException("--stop-with-stdin goes with --check-level");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;

@@ -127,6 +127,19 @@ internal sealed class GameSession
             StartRequest.sceneName = LevelScenes.FileScene;
             StartRequest.levelIndex = 0;
         }
+        else if (options.levelCode != null)
+        {
+            LevelFile shared;
+            try { shared = LevelCode.Read(options.levelCode, out _); }
+            catch (LevelCodeError e)
+            {
+                refused = "--level-code: the code " + e.Message;
+                return false;
+            }
+            LevelScenes.Register(shared, LevelScenes.FileScene);
+            StartRequest.sceneName = LevelScenes.FileScene;
+            StartRequest.levelIndex = 0;
+        }
         return true;
     }
 

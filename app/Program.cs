@@ -21,6 +21,7 @@ internal static class Program
             return 0;
         }
         if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel, options.stopWithStdin);
+        if (options.levelCodeOf != null) return LevelCodeMode.Print(options.levelCodeOf);
         var session = new GameSession(options);
         try
         {

@@ -5,14 +5,14 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The HUD's pictograms, drawn once into small textures: coin, pause, speaker on and off, restart, a
-/// video badge and the swipe hint. White shapes with a dark rim read over any part of the 3D view.
+/// video badge and the hint bulb. White shapes with a dark rim read over any part of the 3D view.
 /// </summary>
 public static partial class HudIconArt
 {
     private const int Size = 128;
     private static readonly Color Rim = new(0.12f, 0.12f, 0.18f, 1f);
 
-    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, hand, bulb;
+    private static Sprite? coin, pause, play, soundOn, soundOff, restart, video, bulb;
     private static readonly Sprite?[] resources = new Sprite?[3];
 
     /// <summary>The level's resource for the progress bar: 0 a crystal, 1 a gold nugget, 2 a lump of coal.</summary>
@@ -122,16 +122,6 @@ public static partial class HudIconArt
         Fill(t, Glass, Color.FromHex("FFE200"));
         Fill(t, Base, Color.FromHex("B8BCCB"));
         Fill(t, p => Circle(p, new(52, 88), 9), Color.FromHex("FFF6B0"));
-    });
-
-    public static Sprite Hand() => hand ??= Make("swipe", t =>
-    {
-        float Shape(Vector2 p) => MathF.Min(MathF.Min(
-            Segment(p, new(40, 64), new(88, 64), 9),
-            Polygon(p, new(84, 40), new(116, 64), new(84, 88))),
-            Polygon(p, new(44, 40), new(12, 64), new(44, 88)));
-        Fill(t, p => Shape(p) - 6, Rim);
-        Fill(t, Shape, Color.white);
     });
 
     internal static Sprite Make(string name, Action<Texture2D> draw)

@@ -72,6 +72,32 @@ public sealed class MeshDraft
         transform = keep;
     }
 
+    /// <summary>
+    /// Takes out every triangle that a camera looking down by at least <paramref name="lowestView"/> degrees
+    /// can only ever see from behind: those whose normal points down with n.y ≤ −cos(lowestView). The
+    /// renderer would cull each of them only after paying to transform it.
+    /// </summary>
+    public void DropUndersides(float lowestView)
+    {
+        float limit = -MathF.Cos(lowestView * MathF.PI / 180);
+        int kept = 0;
+        for (int i = 0; i + 2 < vertices.Count; i += 3)
+        {
+            var n = Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]);
+            if (n.LengthSquared() > 1e-20f && Vector3.Normalize(n).Y < limit) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                vertices[kept + k] = vertices[i + k];
+                uv[kept + k] = uv[i + k];
+                colors[kept + k] = colors[i + k];
+            }
+            kept += 3;
+        }
+        vertices.RemoveRange(kept, vertices.Count - kept);
+        uv.RemoveRange(kept, uv.Count - kept);
+        colors.RemoveRange(kept, colors.Count - kept);
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name)

@@ -48,7 +48,7 @@ public static class ResourceArt
         pile.transform.localScale = scale;
         if (kind == 0)
         {
-            var rock = ArtObjects.AddMesh(parent, "rockMesh", SharedMeshes.Get("res_rock", Rock), RockMaterial());
+            var rock = ArtObjects.AddMesh(parent, "rockMesh", SharedMeshes.GetGrounded("res_rock", Rock), RockMaterial());
             rock.transform.localScale = scale;
         }
         if (kind == 2)
@@ -57,7 +57,7 @@ public static class ResourceArt
             // <paramref name="material"/> carries) glints from the shards on top, so a green or red coal level
             // still shows coal, not a green or red clump.
             pile.GetComponent<MeshRenderer>()!.sharedMaterial = CoalLumpMaterial();
-            var glints = ArtObjects.AddMesh(parent, "glintMesh", SharedMeshes.Get("res_coal_glints", CoalGlints), material);
+            var glints = ArtObjects.AddMesh(parent, "glintMesh", SharedMeshes.GetGrounded("res_coal_glints", CoalGlints), material);
             glints.transform.localScale = scale;
         }
     }
@@ -79,12 +79,12 @@ public static class ResourceArt
 
     public static Mesh PileMesh(int kind) => kind switch
     {
-        0 => SharedMeshes.Get("res_crystals", Crystals),
-        1 => SharedMeshes.Get("res_gold", GoldPile),
-        _ => SharedMeshes.Get("res_coal", CoalPile),
+        0 => SharedMeshes.GetGrounded("res_crystals", Crystals),
+        1 => SharedMeshes.GetGrounded("res_gold", GoldPile),
+        _ => SharedMeshes.GetGrounded("res_coal", CoalPile),
     };
 
-    private static Mesh GlowMesh() => SharedMeshes.Get("res_glow", d =>
+    private static Mesh GlowMesh() => SharedMeshes.GetGrounded("res_glow", d =>
     {
         var ring = new Vector2[12];
         for (int i = 0; i < ring.Length; i++)

@@ -15,8 +15,8 @@ public static class SceneryArt
     public static void BuildTree(SceneObject tree, Material trunkMaterial, Material leavesMaterial, int variant)
     {
         int v = ((variant % TreeVariants) + TreeVariants) % TreeVariants;
-        ArtObjects.AddMesh(tree, "trunkMesh", SharedMeshes.Get("tree_trunk_" + v, d => Trunk(d, v)), trunkMaterial);
-        ArtObjects.AddMesh(tree, "crownMesh", SharedMeshes.Get("tree_crown_" + v, d => Crown(d, v)), leavesMaterial);
+        ArtObjects.AddMesh(tree, "trunkMesh", SharedMeshes.GetGrounded("tree_trunk_" + v, d => Trunk(d, v)), trunkMaterial);
+        ArtObjects.AddMesh(tree, "crownMesh", SharedMeshes.GetGrounded("tree_crown_" + v, d => Crown(d, v)), leavesMaterial);
         ArtObjects.AddShadow(tree, v == 2 ? 0.3f : 0.42f, v == 2 ? 0.3f : 0.42f);
     }
 

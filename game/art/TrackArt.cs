@@ -69,9 +69,9 @@ public static class TrackArt
     /// <summary>The shared meshes of a tile type: its rails, its sleepers and what carries them.</summary>
     public static (Mesh rails, Mesh sleepers, Mesh? support) Model(TileType row)
     {
-        var rails = SharedMeshes.Get("track_" + row.name + "_rails", d => row.lay(d, new MeshDraft()));
-        var sleepers = SharedMeshes.Get("track_" + row.name + "_sleepers", d => row.lay(new MeshDraft(), d));
-        var support = row.support is { } build ? SharedMeshes.Get("track_" + row.name + "_support", build) : null;
+        var rails = SharedMeshes.GetGrounded("track_" + row.name + "_rails", d => row.lay(d, new MeshDraft()));
+        var sleepers = SharedMeshes.GetGrounded("track_" + row.name + "_sleepers", d => row.lay(new MeshDraft(), d));
+        var support = row.support is { } build ? SharedMeshes.GetGrounded("track_" + row.name + "_support", build) : null;
         return (rails, sleepers, support);
     }
 
@@ -92,8 +92,8 @@ public static class TrackArt
     /// <summary>A small green disc lying between the rails: the tile is on the planned path.</summary>
     public static void BuildWayPoint(SceneObject wayPoint)
     {
-        var ring = SharedMeshes.Get("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
-        var dot = SharedMeshes.Get("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
+        var ring = SharedMeshes.GetGrounded("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
+        var dot = SharedMeshes.GetGrounded("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
         ArtObjects.AddMesh(wayPoint, "ringMesh", ring, SharedMaterials.Get("wayPointRing", Palette.softWhite, "Unlit"));
         ArtObjects.AddMesh(wayPoint, "dotMesh", dot, SharedMaterials.Get("wayPointDot", Palette.positiveGreen, "Unlit"));
     }
@@ -104,8 +104,8 @@ public static class TrackArt
     /// </summary>
     public static void BuildArrow(SceneObject arrow, Material arrowMaterial)
     {
-        var top = SharedMeshes.Get("arrow_top", d => MeshBuilder.Slab(d, ArrowOutline(0), ArrowKernel, ArrowHeight, 0.02f));
-        var rim = SharedMeshes.Get("arrow_rim", d => MeshBuilder.Slab(d, ArrowOutline(0.055f), ArrowKernel, ArrowHeight - 0.008f, 0.03f));
+        var top = SharedMeshes.GetGrounded("arrow_top", d => MeshBuilder.Slab(d, ArrowOutline(0), ArrowKernel, ArrowHeight, 0.02f));
+        var rim = SharedMeshes.GetGrounded("arrow_rim", d => MeshBuilder.Slab(d, ArrowOutline(0.055f), ArrowKernel, ArrowHeight - 0.008f, 0.03f));
         ArtObjects.AddMesh(arrow, "outlineMesh", rim, SharedMaterials.Get("arrowOutline", Palette.arrowOutline, "Unlit"));
         ArtObjects.AddMesh(arrow, "arrowMesh", top, arrowMaterial);
     }

@@ -35,6 +35,7 @@ internal static class TrackPieces
 
         var bedPath = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) bedPath[i] = path[i] + new Vector3(0, lift, 0);
+        // the bed keeps its ends: where two tiles meet at an angle they close the hairline between the beds
         MeshBuilder.Extrude(rails, bedPath, bed, spacing, caps: true, tilt: tilt);
 
         foreach (float side in new[] { -1f, 1f })
@@ -44,7 +45,8 @@ internal static class TrackPieces
             {
                 new(x0, SleeperTop - 0.002f, SteelU), new(x0, RailTop, SteelU), new(x1, RailTop, SteelU), new(x1, SleeperTop - 0.002f, SteelU),
             };
-            MeshBuilder.Extrude(rails, path, rail, spacing, caps: true, tilt: tilt);
+            // no ends on the rails: a rail runs on into the next tile's, inside which its end would lie
+            MeshBuilder.Extrude(rails, path, rail, spacing, caps: false, tilt: tilt);
         }
 
         for (int k = 0; k < count; k++)

@@ -11,8 +11,11 @@ namespace OreExpress.Game;
 /// </summary>
 public static class FontGlyphs
 {
-    /// <summary>Typed text (console lines, own level names) and the code's own English texts: printable ASCII and Latin-1.</summary>
-    public static readonly string Typed = Range(0x20, 0x7E) + Range(0xA0, 0xFF);
+    /// <summary>
+    /// What no table holds: typed console lines, the names of the player's own level files, the code's own
+    /// English texts. Printable ASCII, Latin-1 and Latin Extended-A, so a name in any European Latin script shows.
+    /// </summary>
+    public static readonly string Typed = Range(0x20, 0x7E) + Range(0xA0, 0x17F);
 
     /// <summary>
     /// The console shows the game's log, whose lines are in Russian and come from all over the game: the whole

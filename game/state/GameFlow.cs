@@ -244,14 +244,6 @@ public sealed partial class GameFlow : Behaviour
         if (banners.Alive()) banners!.container?.SetActive(false);
     }
 
-    public TileType? FindTileType(string name)
-    {
-        TileType? found = null;
-        foreach (var q in tileTypes)
-            if (q.name == name) found = q;
-        return found;
-    }
-
     public void AnalyticsOn() => analyticsObject?.SetActive(true);
 
     public void AdsOn() => adsObject?.SetActive(true);

@@ -27,9 +27,10 @@ public sealed partial class Level
     {
         var taken = GameFlow.instance?.collectedIcons;
         if (taken == null || taken.Count == 0) return;
+        // one look-up an icon: a level of many icons taken before the crash must not cost their square
+        var takenNames = new HashSet<string>(taken, StringComparer.Ordinal);
         foreach (var icon in icons)
-            foreach (var name in taken)
-                if (name == icon.gameObject.name && !icon.restored) icon.RestoreTaken();
+            if (takenNames.Contains(icon.gameObject.name) && !icon.restored) icon.RestoreTaken();
         CollectIcons();
     }
 

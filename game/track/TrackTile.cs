@@ -25,7 +25,6 @@ public sealed class TrackTile : Behaviour
     public bool incline => TileTypes.IsIncline(type);
     public SceneObject? currentModel;
     public bool debug;
-    public bool outward, inward;
     public float lastDistance;
 
     private const float NeighbourRadius = 1.2f;
@@ -79,14 +78,6 @@ public sealed class TrackTile : Behaviour
             foreach (var child in models.Children()) child.gameObject.SetActive(false);
         ShowCurrentModel();
         transform.Find("cube")?.gameObject.SetActive(false);
-    }
-
-    public void ClearRefused() => refusedNeighbours.Clear();
-
-    public void ClearBorderFlags()
-    {
-        outward = false;
-        inward = false;
     }
 
     // ---- neighbour search ----

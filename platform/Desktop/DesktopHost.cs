@@ -135,8 +135,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int drawnMeshes => scene.drawnMeshes;
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int drawnTriangles => scene.drawnTriangles;
     /// <summary>Meshes left out of the last frame because they lay outside the view.</summary>
     public int culledMeshes => scene.culledMeshes;
+    /// <summary>Interface parts drawn live, and pictures of the still ones drawn afresh and put up again (see <see cref="UiRenderer"/>).</summary>
+    public (int live, int redraws, int reuses) interfaceParts => ui.partCounts;
     /// <summary>Mesh and texture uploads so far (a steady scene adds none).</summary>
     public int uploads => gpu.uploads;
 
@@ -167,9 +171,18 @@ public sealed class DesktopHost : IDisposable
         }
         engine.input.screenSize = new Vector2(w, h);
         pump.Pump(engine, h);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
-        return Draw(w, h, capture);
+        long stepped = GC.GetAllocatedBytesForCurrentThread();
+        gameBytes += stepped - before;
+        bool drawn = Draw(w, h, capture);
+        windowBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
+        return drawn;
     }
+
+    /// <summary>Bytes allocated on the frame thread by the game's steps, and by the window's drawing of them, since the window opened.</summary>
+    public long gameBytes { get; private set; }
+    public long windowBytes { get; private set; }
 
     private bool Draw(int w, int h, string? capture)
     {
@@ -189,7 +202,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
         scene.Draw();
-        ui.Draw(engine, h);
+        ui.Draw(engine, w, h);
         ui.DrawPointer();
         bool saved = true;
         if (capture != null) saved = SaveScreen(capture);
@@ -389,6 +402,7 @@ public sealed class DesktopHost : IDisposable
         if (audio is RaylibAudioDevice device) device.Dispose();
         engine.audio = new NullAudioDevice();
         scene.Dispose();
+        ui.Dispose();
         gpu.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

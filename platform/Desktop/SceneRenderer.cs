@@ -43,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int frame;
 
     public int drawnMeshes { get; private set; }
+    /// <summary>Triangles handed to the GPU in the last frame (those of the meshes drawn).</summary>
+    public int drawnTriangles { get; private set; }
     /// <summary>Meshes left out of the last frame because they lay outside the camera's view.</summary>
     public int culledMeshes { get; private set; }
 
@@ -128,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         drawnMeshes = 0;
+        drawnTriangles = 0;
         culledMeshes = 0;
         var cam = tagged ?? first;
         if (cam == null || !cam.enabled) return;
@@ -223,6 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (lit.ready && plain.ready) (textured ? lit : plain).SetLit(m.shader is "Lit" or "Transparent");
         Raylib.DrawMesh(mesh, drawWith, WorldMirror.Model(item.world));
         drawnMeshes++;
+        drawnTriangles += r.mesh!.triangles.Length / 3;
     }
 
     private bool blending = true;

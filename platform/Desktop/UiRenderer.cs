@@ -13,7 +13,7 @@ namespace OreExpress.Desktop;
 /// filled), coloured text with alignment, wrapping and outline, group opacity, the focused text input's
 /// caret and, last, the pointer image the game chose.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly GpuUploads gpu;
     private readonly GlyphFont font;
@@ -29,31 +29,250 @@ internal sealed unsafe class UiRenderer
         this.font = font;
     }
 
-    public void Draw(Engine engine, int windowHeight)
+    /// <summary>
+    /// Draws the interface over the scene. It is drawn in parts: each canvas's own picture and each of its
+    /// top-level children. A part whose fingerprint (everything it would draw) changed within the last
+    /// <see cref="LiveFrames"/> frames is live and drawn as it is every frame; each run of parts between the
+    /// live ones is drawn once into a picture of its own and that picture is put up again for as long as
+    /// the run's fingerprints stay the same. The moving lesson hand costs its few images a frame, and the
+    /// rest of the interface one picture.
+    /// </summary>
+    public void Draw(Engine engine, int windowWidth, int windowHeight)
     {
         frame++;
         this.windowHeight = windowHeight;
         time = engine.time.unscaledTime;
+        CollectParts(engine);
+        drawing = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        int layer = 0;
+        for (int i = 0; i < parts.Count;)
+        {
+            if (Live(parts[i]))
+            {
+                DrawPart(parts[i++]);
+                continue;
+            }
+            int end = i;
+            ulong run = Seed;
+            while (end < parts.Count && !Live(parts[end])) run = (run ^ parts[end++].print) * Prime;
+            if (layer < MaxLayers) DrawLayer(layer++, i, end, run, windowWidth, windowHeight);
+            else for (int p = i; p < end; p++) DrawPart(parts[p]);
+            i = end;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % 600 == 0)
+        {
+            texts.Sweep(frame, 600);
+            ForgetGoneParts();
+        }
+    }
+
+    /// <summary>Frames a part stays live after its last change: a panel that slides in is drawn live while it moves, then kept as a picture.</summary>
+    public const int LiveFrames = 30;
+    /// <summary>Pictures kept at most; runs beyond them are drawn as they are.</summary>
+    private const int MaxLayers = 3;
+    private const ulong Seed = 14695981039346656037UL, Prime = 1099511628211UL;
+
+    /// <summary>A canvas's own picture (<see cref="rootOnly"/>) or one of its top-level children with everything under it.</summary>
+    internal struct Part
+    {
+        public SceneObject obj;
+        public bool rootOnly;
+        public UiRect parentRect;
+        public float alpha, scale;
+        public InputField? field;
+        public ulong print;
+        public float left, top, right, bottom;
+    }
+
+    private readonly List<Part> parts = new();
+    private readonly Dictionary<SceneObject, (ulong print, int changed)> seen = new();
+    private readonly List<SceneObject> gone = new();
+    private readonly List<UiCache> layers = new();
+
+    /// <summary>Parts drawn live, and pictures drawn afresh and put up again, since the window opened.</summary>
+    public (int live, int redraws, int reuses) partCounts { get; private set; }
+
+    /// <summary>
+    /// Lists and fingerprints this frame's parts without drawing them (the first half of <see cref="Draw"/>),
+    /// and says for each whether it is drawn live.
+    /// </summary>
+    internal void Collect(Engine engine, int windowHeight, List<(SceneObject part, ulong print, bool live)> into)
+    {
+        frame++;
+        this.windowHeight = windowHeight;
+        time = engine.time.unscaledTime;
+        CollectParts(engine);
+        into.Clear();
+        foreach (var p in parts) into.Add((p.obj, p.print, Live(p)));
+    }
+
+    private bool Live(in Part p) => seen.TryGetValue(p.obj, out var s) && s.changed > frame - LiveFrames;
+
+    /// <summary>
+    /// Lists the parts of this frame, lowest canvas first, each with its fingerprint: everything it would
+    /// draw folded into one number, so the same number means the same picture. Each drawing path below mixes
+    /// in what it reads before it draws; every visited object adds its rectangle and identity, so what
+    /// appears, goes or moves changes the number even where a path forgot something.
+    /// </summary>
+    private void CollectParts(Engine engine)
+    {
+        parts.Clear();
+        drawing = false;
         var canvases = engine.eventSystem.CanvasesTopFirst();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
             if (!c.enabled || c.destroyed || !c.gameObject.activeInHierarchy) continue;
-            k = c.scaleFactor;
-            var size = c.size;
-            Visit(c.gameObject, new UiRect(0, 0, size.X, size.Y), 1f, null);
+            var o = c.gameObject;
+            var whole = new UiRect(0, 0, c.size.X, c.size.Y);
+            // a masked canvas clips everything under it at once: it stays one part
+            if (o.GetComponent<RectMask>() != null)
+            {
+                AddPart(new Part { obj = o, parentRect = whole, alpha = 1, scale = c.scaleFactor });
+                continue;
+            }
+            AddPart(new Part { obj = o, rootOnly = true, parentRect = whole, alpha = 1, scale = c.scaleFactor });
+            var rt = o.GetComponent<RectTransform>();
+            var rect = rt != null ? rt.RectWithin(whole) : whole;
+            float alpha = o.GetComponent<CanvasGroup>()?.alpha ?? 1;
+            if (alpha <= 0.001f) continue;
+            var field = o.GetComponent<InputField>();
+            var t = o.transform;
+            for (int k = 0; k < t.childCount; k++)
+                AddPart(new Part { obj = t.GetChild(k).gameObject, parentRect = rect, alpha = alpha, scale = c.scaleFactor, field = field });
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        if (frame % 600 == 0) texts.Sweep(frame, 600);
     }
 
-    private void Visit(SceneObject o, UiRect parentRect, float alpha, InputField? field)
+    private void AddPart(Part p)
+    {
+        print = Seed;
+        left = top = float.MaxValue;
+        right = bottom = float.MinValue;
+        k = p.scale;
+        Mix(k);
+        Visit(p.obj, p.parentRect, p.alpha, p.field, !p.rootOnly);
+        p.print = print;
+        (p.left, p.top, p.right, p.bottom) = (left, top, right, bottom);
+        if (!seen.TryGetValue(p.obj, out var s)) seen[p.obj] = (p.print, int.MinValue / 2);
+        else if (s.print != p.print) seen[p.obj] = (p.print, frame);
+        parts.Add(p);
+    }
+
+    private void DrawPart(in Part p)
+    {
+        k = p.scale;
+        Visit(p.obj, p.parentRect, p.alpha, p.field, !p.rootOnly);
+        var c = partCounts;
+        partCounts = (c.live + 1, c.redraws, c.reuses);
+    }
+
+    /// <summary>Puts up the picture of parts [from, to), drawn afresh first when its fingerprint changed.</summary>
+    private void DrawLayer(int layer, int from, int to, ulong run, int w, int h)
+    {
+        while (layers.Count <= layer) layers.Add(new UiCache());
+        var cache = layers[layer];
+        var c = partCounts;
+        if (cache.Holds(run, w, h)) partCounts = (c.live, c.redraws, c.reuses + 1);
+        else
+        {
+            if (!cache.Begin(w, h))
+            {
+                // no picture to be had: the parts go straight into the window, as they always can
+                for (int p = from; p < to; p++) Visit(parts[p].obj, parts[p].parentRect, parts[p].alpha, parts[p].field, !parts[p].rootOnly);
+                return;
+            }
+            for (int p = from; p < to; p++)
+            {
+                k = parts[p].scale;
+                Visit(parts[p].obj, parts[p].parentRect, parts[p].alpha, parts[p].field, !parts[p].rootOnly);
+            }
+            cache.End(run);
+            partCounts = (c.live, c.redraws + 1, c.reuses);
+        }
+        // each part's own area, those that overlap joined into one: every pixel is put up once, and the
+        // empty window between the top bar and the arrows not at all
+        int n = 0;
+        for (int p = from; p < to; p++)
+        {
+            var q = parts[p];
+            if (q.right <= q.left || q.bottom <= q.top) continue;
+            if (n == areas.Length)
+            {
+                // too many to keep apart: the rest goes into the last
+                areas[n - 1] = Join(areas[n - 1], (q.left, q.top, q.right, q.bottom));
+                continue;
+            }
+            areas[n++] = (q.left, q.top, q.right, q.bottom);
+        }
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int a = 0; a < n && !joined; a++)
+                for (int b = a + 1; b < n; b++)
+                {
+                    if (!Overlap(areas[a], areas[b])) continue;
+                    areas[a] = Join(areas[a], areas[b]);
+                    areas[b] = areas[--n];
+                    joined = true;
+                    break;
+                }
+        }
+        for (int a = 0; a < n; a++) cache.Blit(areas[a].l, areas[a].t, areas[a].r, areas[a].b);
+    }
+
+    private readonly (float l, float t, float r, float b)[] areas = new (float, float, float, float)[16];
+
+    private static bool Overlap((float l, float t, float r, float b) a, (float l, float t, float r, float b) b)
+        => a.l < b.r + 1 && b.l < a.r + 1 && a.t < b.b + 1 && b.t < a.b + 1;
+
+    private static (float l, float t, float r, float b) Join((float l, float t, float r, float b) a, (float l, float t, float r, float b) b)
+        => (MathF.Min(a.l, b.l), MathF.Min(a.t, b.t), MathF.Max(a.r, b.r), MathF.Max(a.b, b.b));
+
+    private void ForgetGoneParts()
+    {
+        gone.Clear();
+        foreach (var (o, _) in seen)
+            if (o.destroyed) gone.Add(o);
+        foreach (var o in gone) seen.Remove(o);
+    }
+
+    // ---- the fingerprint ----
+
+    private bool drawing = true;
+    private ulong print;
+    // where the part being fingerprinted draws, in window pixels: its picture is put up over that much only
+    private float left, top, right, bottom;
+
+    private void Cover(UiRect rect, float padX, float padY)
+    {
+        var (x, y, w, h) = WindowSpace.CanvasRect(rect, k, windowHeight);
+        left = MathF.Min(left, x - padX);
+        top = MathF.Min(top, y - padY);
+        right = MathF.Max(right, x + w + padX);
+        bottom = MathF.Max(bottom, y + h + padY);
+    }
+
+    private void Mix(ulong v)
+    {
+        print ^= v;
+        print *= 1099511628211UL;
+    }
+
+    private void Mix(float v) => Mix((ulong)BitConverter.SingleToUInt32Bits(v));
+    private void Mix(UiRect r) { Mix(r.x); Mix(r.y); Mix(r.width); Mix(r.height); }
+    private void Mix(Color c) { Mix(c.r); Mix(c.g); Mix(c.b); Mix(c.a); }
+    private void Mix(object? o) => Mix(o == null ? 0UL : (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
+    private void Mix(string s) => Mix((ulong)(uint)string.GetHashCode(s.AsSpan()) << 32 | (uint)s.Length);
+
+    private void Visit(SceneObject o, UiRect parentRect, float alpha, InputField? field, bool children = true)
     {
         if (!UiTree.Enter(o, parentRect, ref alpha, out var rect)) return;
+        if (!drawing) { Mix(o); Mix(rect); Mix(alpha); }
         field = o.GetComponent<InputField>() ?? field;
 
         var image = o.GetComponent<Image>();
@@ -70,6 +289,7 @@ internal sealed unsafe class UiRenderer
             // a text input's label shows the input's own text, whatever was last copied into it
             if (!placeholderHidden) DrawText(text, ownText ? field!.text : text.text, rect, alpha, ownText && field!.isFocused);
         }
+        if (!children) return;
         var t = o.transform;
         bool masked = o.GetComponent<RectMask>() != null;
         if (masked) BeginClip(rect);
@@ -81,13 +301,15 @@ internal sealed unsafe class UiRenderer
     // masked areas hold text and plain panels only.
     private void BeginClip(UiRect rect)
     {
+        if (!drawing) { Mix(1UL); return; }
         var (sx, sy, sw, sh) = WindowSpace.CanvasRect(rect, k, windowHeight);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Floor(sx), (int)MathF.Floor(sy), (int)MathF.Ceiling(sw), (int)MathF.Ceiling(sh));
     }
 
-    private static void EndClip()
+    private void EndClip()
     {
+        if (!drawing) { Mix(2UL); return; }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
@@ -97,6 +319,13 @@ internal sealed unsafe class UiRenderer
     private void DrawImage(Image image, UiRect rect, Color colour, float alpha)
     {
         if (colour.a * alpha <= 0.001f || rect.width <= 0 || rect.height <= 0) return;
+        if (!drawing)
+        {
+            Cover(rect, 2, 2);
+            Mix(colour); Mix(image.sprite); Mix(image.sprite?.texture?.version ?? 0); Mix(image.cornerRadius);
+            Mix((ulong)image.type << 8 | (ulong)image.fillMethod << 1 | (image.preserveAspect ? 1UL : 0)); Mix(image.fillAmount);
+            return;
+        }
         var c = Colours.ToRaylib(colour, alpha);
         if (image.sprite != null && image.preserveAspect) rect = Fit(rect, image.sprite.rect.w, image.sprite.rect.h);
         bool filled = image.type == ImageType.Filled;
@@ -214,6 +443,16 @@ internal sealed unsafe class UiRenderer
     {
         string s = content ?? "";
         if (s.Length == 0 && !caret) return;
+        if (!drawing)
+        {
+            // glyphs reach past their box by the outline and the line's cell; a line that neither wraps nor
+            // shrinks to fit may run out sideways, as far as the window
+            float reach = t.fontSize * (TextMetrics.LineSpacing + 0.2f) * k + 4;
+            Cover(rect, t.wrap || t.bestFit ? reach : 1e6f, reach);
+            Mix(s); Mix(t.color); Mix(t.fontSize); Mix(t.outlineColour);
+            Mix((ulong)t.alignment << 4 | (t.outline ? 8UL : 0) | (t.bestFit ? 4UL : 0) | (t.wrap ? 2UL : 0) | (caret && ((int)(time * 2) & 1) == 0 ? 1UL : 0));
+            return;
+        }
         var layout = texts.Get(t, s, rect.width, font, frame);
         float fit = t.bestFit ? FitScale(layout, rect.width) : 1f;
         float size = t.fontSize * fit;
@@ -223,7 +462,7 @@ internal sealed unsafe class UiRenderer
         // the font's cell is one font size tall; centre it in the line
         float cellDrop = (lineHeight - size) / 2;
         float outline = MathF.Max(1, px * 0.06f);
-        var outlineColour = Colours.ToRaylib(t.outlineColor, alpha * t.color.a);
+        var outlineColour = Colours.ToRaylib(t.outlineColour, alpha * t.color.a);
         var glyphs = layout.glyphs;
         float caretX = TextLayout.LineX(t.alignment, rect.x, rect.width, 0), caretTop = blockTop;
         for (int l = 0; l < layout.lines.Count; l++)
@@ -286,5 +525,11 @@ internal sealed unsafe class UiRenderer
         var tex = gpu.GetTexture(image, frame);
         var m = Raylib.GetMousePosition() - Cursor.hotSpot;
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(m.X, m.Y, tex.Width, tex.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in layers) layer.Dispose();
+        layers.Clear();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using OreExpress.Core;
 
 namespace OreExpress.Core.Tests;
@@ -10,63 +9,6 @@ public class SceneLoadTests
         public bool started;
         public Action? onStart;
         protected override void Start() { started = true; onStart?.Invoke(); }
-    }
-
-    /// <summary>Drives a background load the way the loading bar does and writes down what it saw.</summary>
-    private sealed class Loader : Behaviour
-    {
-        public readonly List<float> progress = new();
-        public SceneLoadOperation? op;
-        public string target = "";
-
-        public IEnumerator Load()
-        {
-            yield return null;
-            op = Scenes.LoadSceneAsync(target);
-            op.allowSceneActivation = false;
-            while (!op.isDone)
-            {
-                progress.Add(op.progress);
-                if (op.progress == 0.9f) op.allowSceneActivation = true;
-                yield return null;
-            }
-        }
-    }
-
-    [Fact]
-    public void A_background_load_holds_at_exactly_0_9_until_activation_is_allowed()
-    {
-        var host = new HeadlessHost();
-        Scenes.Register("Loading", () => new SceneObject("bar").AddComponent<Starter>());
-        Scenes.Register("Main", () => new SceneObject("main"));
-        host.Load("Loading");
-        var bar = SceneObject.Find("bar")!;
-        var op = Scenes.LoadSceneAsync("Main");
-        op.allowSceneActivation = false;
-        var seen = new List<float>();
-        for (int i = 0; i < 10; i++)
-        {
-            host.Step();
-            seen.Add(op.progress);
-        }
-        Assert.True(seen[0] < 0.9f);
-        Assert.Equal(0.9f, seen[^1]);
-        Assert.All(seen.SkipWhile(p => p < 0.9f), p => Assert.Equal(0.9f, p));
-        Assert.False(op.isDone);
-        Assert.Equal("Loading", Scenes.activeSceneName);
-        Assert.False(bar.destroyed);
-        // held back, the load is not due: the window goes on drawing the loading screen
-        Assert.False(Engine.Current.sceneLoadDue);
-
-        op.allowSceneActivation = true;
-        Assert.True(Engine.Current.sceneLoadDue);
-        host.Step();
-        Assert.False(Engine.Current.sceneLoadDue);
-        Assert.True(op.isDone);
-        Assert.Equal(1f, op.progress);
-        Assert.Equal("Main", Scenes.activeSceneName);
-        Assert.NotNull(SceneObject.Find("main"));
-        Assert.True(bar.destroyed);
     }
 
     [Fact]
@@ -83,34 +25,12 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void The_loading_routine_sees_rising_progress_then_0_9_and_the_scene_arrives()
-    {
-        var host = new HeadlessHost();
-        Scenes.Register("Loading", () =>
-        {
-            var l = new SceneObject("loader").AddComponent<Loader>();
-            l.target = "Main";
-        });
-        Scenes.Register("Main", () => new SceneObject("main"));
-        host.Load("Loading");
-        var loader = SceneObject.Find("loader")!.GetComponent<Loader>()!;
-        loader.StartRoutine(loader.Load());
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == "Main", 60));
-        Assert.Equal(0.9f, loader.progress[^1]);
-        Assert.Equal(loader.progress.OrderBy(p => p), loader.progress);
-        Assert.True(loader.progress.Count(p => p < 0.9f) >= 1);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_unknown_scene_is_an_error_and_the_current_scene_stays(bool background)
+    public void An_unknown_scene_is_an_error_and_the_current_scene_stays()
     {
         var host = new HeadlessHost();
         Scenes.Register("A", () => new SceneObject("fromA"));
         host.Load("A");
-        if (background) Scenes.LoadSceneAsync("Nowhere");
-        else Scenes.LoadScene("Nowhere");
+        Scenes.LoadScene("Nowhere");
         host.Step(5);
         Assert.Equal("A", Scenes.activeSceneName);
         Assert.NotNull(SceneObject.Find("fromA"));

@@ -2,7 +2,6 @@ using System.Numerics;
 using OreExpress.Core;
 using OreExpress.Desktop;
 using OreExpress.Game;
-using Palette = OreExpress.Game.Palette;
 
 namespace OreExpress.Tools.AppIcon;
 

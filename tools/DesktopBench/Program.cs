@@ -56,11 +56,12 @@ internal static class Program
             string what = o.level is int n ? "level " + n : "Showcase scene";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{o.frames} frames timed after {WarmupSeconds} s of warm-up each, {o.w} x {o.h}, {game.samples}x MSAA{(o.msaa == null ? " (the game's default here)" : "")}, no vsync, no cap"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes drawn, {game.culled} outside the view)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes, {game.triangles} triangles drawn, {game.culled} meshes outside the view)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state): window {game.windowBytes:0.0}, the game's step {game.gameBytes:0.0} (its timers and services)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPU uploads            {game.uploads,8} while timing (meshes and textures go up once)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface              {game.parts.live / (double)o.frames,8:0.0} live parts a frame; still parts' pictures put up {game.parts.reuses}, drawn afresh {game.parts.redraws} times"));
             return 0;
         }
         finally { Directory.Delete(data, true); }
@@ -115,7 +116,7 @@ internal static class Program
             Scenes.LoadScene(OreExpressGame.StartScene);
         }
         else Scenes.LoadScene(ShowcaseScene.Name);
-        var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa };
+        var host = new DesktopHost(engine, new InputTimeline()) { frameRateOverride = 0, msaa = o.msaa, fontTexts = FontGlyphs.Texts() };
         if (!host.Open((o.w, o.h), out var error))
         {
             Console.Error.WriteLine("desktop-bench: " + error);
@@ -124,19 +125,25 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int culled, int uploads, int samples) Game(Options o, string data)
+    private static (double median, double cpu, double bytesPerFrame, int meshes, int triangles, int culled, int uploads, int samples, (int live, int redraws, int reuses) parts, double windowBytes, double gameBytes) Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
+        long windowBefore = 0, gameBefore = 0, bytesAfter = 0;
+        (int live, int redraws, int reuses) partsBefore = default;
         long bytesBefore = 0;
         var times = Time(o.frames, () => host.RunFrame(), out double cpu, () =>
         {
             uploadsBefore = host.uploads;
+            partsBefore = host.interfaceParts;
+            (windowBefore, gameBefore) = (host.windowBytes, host.gameBytes);
             GC.Collect();
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        });
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.culledMeshes, host.uploads - uploadsBefore, host.samples);
+        }, () => bytesAfter = GC.GetAllocatedBytesForCurrentThread());
+        long allocated = bytesAfter - bytesBefore;
+        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.drawnTriangles, host.culledMeshes, host.uploads - uploadsBefore, host.samples,
+            (host.interfaceParts.live - partsBefore.live, host.interfaceParts.redraws - partsBefore.redraws, host.interfaceParts.reuses - partsBefore.reuses),
+            (host.windowBytes - windowBefore) / (double)o.frames, (host.gameBytes - gameBefore) / (double)o.frames);
     }
 
     /// <summary>
@@ -144,22 +151,24 @@ internal static class Program
     /// processor time the whole process spent per timed frame, on every thread: software GL draws on a
     /// pool of threads, and on a shared machine that sum wanders far less than the wall clock does.
     /// </summary>
-    private static double[] Time(int frames, Action frame, out double cpuPerFrame, Action? warmedUp = null)
+    private static double[] Time(int frames, Action frame, out double cpuPerFrame, Action? warmedUp = null, Action? finished = null)
     {
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < WarmupSeconds) frame();
-        warmedUp?.Invoke();
         var times = new double[frames];
         var clock = new Stopwatch();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
+        // just around the timed frames, so what reading the processor time allocates is not counted as theirs
+        warmedUp?.Invoke();
         for (int i = 0; i < frames; i++)
         {
             clock.Restart();
             frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        finished?.Invoke();
         process.Refresh();
         cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return times;

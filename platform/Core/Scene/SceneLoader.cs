@@ -10,7 +10,7 @@ public enum LoadSceneMode { Single, Additive }
 public sealed class SceneLoader
 {
     private readonly Dictionary<string, Action> builders = new();
-    private readonly List<(string name, LoadSceneMode mode, SceneLoadOperation? op)> pending = new();
+    private readonly List<(string name, LoadSceneMode mode)> pending = new();
     public string activeSceneName { get; private set; } = "";
     internal event Action<string, LoadSceneMode>? loaded;
 
@@ -22,24 +22,16 @@ public sealed class SceneLoader
     /// A load takes effect at the start of the next frame: this frame's picture would be replaced by the
     /// new scene's at once (a host may leave it undrawn).
     /// </summary>
-    public bool loadDue
-    {
-        get
-        {
-            foreach (var (_, _, op) in pending)
-                if (op == null || (op.allowSceneActivation && op.progress >= 0.9f)) return true;
-            return false;
-        }
-    }
+    public bool loadDue => pending.Count > 0;
 
-    internal bool Queue(string name, LoadSceneMode mode, SceneLoadOperation? op)
+    internal bool Queue(string name, LoadSceneMode mode)
     {
         if (!builders.ContainsKey(name))
         {
             DebugLog.LogError("Scene '" + name + "' couldn't be loaded because it is not registered; staying on '" + activeSceneName + "'.");
             return false;
         }
-        pending.Add((name, mode, op));
+        pending.Add((name, mode));
         return true;
     }
 
@@ -50,17 +42,11 @@ public sealed class SceneLoader
         int asked = pending.Count;
         for (int i = 0; i < asked; i++)
         {
-            var (name, mode, op) = pending[i];
-            if (op != null)
-            {
-                op.Tick();
-                if (!op.allowSceneActivation || op.progress < 0.9f) continue;
-            }
+            var (name, mode) = pending[i];
             pending.RemoveAt(i);
             i--;
             asked--;
             Activate(engine, name, mode);
-            op?.MarkDone();
         }
     }
 

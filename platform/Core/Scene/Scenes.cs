@@ -13,15 +13,7 @@ public static class Scenes
     public static bool IsRegistered(string name) => loader.Has(name);
 
     /// <summary>Replaces (or adds to) the current scene at the start of the next frame.</summary>
-    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => loader.Queue(name, mode, null);
-
-    /// <summary>Loads in the background; with activation held back the progress stops at 0.9.</summary>
-    public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
-    {
-        var op = new SceneLoadOperation(name);
-        loader.Queue(name, mode, op);
-        return op;
-    }
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => loader.Queue(name, mode);
 
     public static event Action<string, LoadSceneMode> sceneLoaded
     {

@@ -4,7 +4,7 @@ namespace OreExpress.Core;
 
 /// <summary>
 /// A resumable task hosted by a behaviour. It may yield null (one frame), a <see cref="WaitSeconds"/>,
-/// a <see cref="WebRequest"/> or <see cref="SceneLoadOperation"/> (until done), another routine, or a nested
+/// a <see cref="WebRequest"/> (until done), another routine, or a nested
 /// enumerator. It ends by itself, when stopped, or when its host object is destroyed or made inactive.
 /// </summary>
 public sealed class TimedRoutine
@@ -67,7 +67,7 @@ public sealed class TimedRoutine
                 case null: return;
                 case WaitSeconds w: resumeAt = now + w.seconds; return;
                 case IEnumerator nested: stack.Push(nested); continue;
-                case TimedRoutine or WebRequest or SceneLoadOperation: waitingOn = top.Current; return;
+                case TimedRoutine or WebRequest: waitingOn = top.Current; return;
                 default: return;
             }
         }
@@ -78,7 +78,6 @@ public sealed class TimedRoutine
     {
         TimedRoutine r => r.finished,
         WebRequest w => w.isDone,
-        SceneLoadOperation s => s.isDone,
         _ => true,
     };
 }

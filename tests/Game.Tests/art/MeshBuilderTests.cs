@@ -58,4 +58,37 @@ public class MeshBuilderTests
         Assert.Equal(new Vector3(0.5f, 1, 4), mesh.bounds.max);
         Assert.Equal(4f, mesh.uv.Max(u => u.Y), 3);
     }
+
+    [Theory]
+    [InlineData(0, 12, 10)]      // upright: only the bottom goes
+    [InlineData(20, 12, 10)]     // leaning less than the camera ever looks down: still only the bottom
+    [InlineData(45, 12, 12)]     // half over: no face points down far enough
+    public void Undersides_the_play_camera_cannot_see_are_left_out_and_nothing_else(float lean, int before, int after)
+    {
+        var d = new MeshDraft();
+        MeshBuilder.Box(d, Vector3.Zero, Vector3.One, MeshBuilder.Rot(lean, 0, 0));
+        Assert.Equal(before, d.triangleCount);
+        d.DropUndersides(SharedMeshes.LowestViewDegrees);
+        Assert.Equal(after, d.triangleCount);
+        // every face left can be seen from the front by a camera that looks down at the lowest angle, from some side
+        var m = d.ToMesh("box");
+        float reach = MathF.Cos(SharedMeshes.LowestViewDegrees * MathF.PI / 180);
+        for (int i = 0; i < m.normals.Length; i++) Assert.True(m.normals[i].Y > -reach);
+    }
+
+    [Fact]
+    public void Track_rails_and_sleepers_have_no_faces_the_play_camera_only_sees_from_behind()
+    {
+        float reach = MathF.Cos(SharedMeshes.LowestViewDegrees * MathF.PI / 180);
+        foreach (var row in TileTypes.All)
+        {
+            var model = TrackArt.Model(row);
+            foreach (var mesh in new[] { model.rails, model.sleepers })
+            {
+                Assert.True(mesh.triangles.Length > 0, row.name + " has no " + mesh.name);
+                Assert.All(mesh.normals, n => Assert.True(n.Y > -reach, mesh.name + " keeps a face turned down"));
+            }
+        }
+    }
 }
+

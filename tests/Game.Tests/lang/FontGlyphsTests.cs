@@ -15,6 +15,14 @@ public class FontGlyphsTests
         Assert.Equal("", FontGlyphs.Missing(FontGlyphs.Texts(), bundled));
     }
 
+    /// <summary>Texts the code writes itself must keep to the glyphs chosen from the texts the font is given.</summary>
+    [Fact]
+    public void The_consoles_help_and_the_editors_keys_use_only_chosen_glyphs()
+    {
+        var chosen = FontGlyphs.Texts().SelectMany(t => t).Select(c => (int)c).ToHashSet();
+        Assert.Equal("", FontGlyphs.Missing([DevConsole.HelpText(), EditorKeys.Help], chosen.Contains));
+    }
+
     private static string LanguageFile(params (string code, string text)[] texts)
         => "<languages><text><title>language_name</title>" + string.Concat(texts.Select(t => $"<{t.code}>{t.text}</{t.code}>")) + "</text></languages>";
 

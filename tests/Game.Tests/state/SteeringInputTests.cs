@@ -129,16 +129,10 @@ public class SteeringInputTests
     }
 
     [Fact]
-    public void Tile_types_are_found_by_name_the_last_entry_winning()
+    public void The_flow_cycles_tiles_through_the_registry_in_its_order()
     {
         using var _ = new HostScope();
         TrackPlay.Load(TrackPlay.Straight(1));
-        var logic = GameFlow.instance!;
-        // the flow lists the registry's rows, in its order
-        Assert.Equal(TileTypes.All, logic.tileTypes);
-        var twin = new TileType { name = "r3" };
-        logic.tileTypes.Add(twin);
-        Assert.Same(twin, logic.FindTileType("r3"));
-        Assert.Null(logic.FindTileType("nope"));
+        Assert.Equal(TileTypes.All, GameFlow.instance!.tileTypes);
     }
 }
