@@ -14,6 +14,9 @@ public static class EndlessLevels
     /// <summary>The seed of endless level <paramref name="level"/> (from 1) of a run started with <paramref name="runSeed"/>.</summary>
     public static long Seed(long runSeed, int level) => SeededDice.Mix(runSeed, level);
 
+    /// <summary>The run's seed before the player has started one (and for the command line without --seed).</summary>
+    public const int FirstRunSeed = 1;
+
     /// <summary>The day's level is as hard as an endless level well into a run.</summary>
     public const int DailyDifficulty = 40;
 
