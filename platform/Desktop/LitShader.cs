@@ -47,11 +47,11 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 sunDirection;
-        uniform vec3 sunColor;
+        uniform vec3 sunColour;
         uniform vec3 ambient;
         uniform int pointCount;
         uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
+        uniform vec3 pointColour[8];
         uniform float pointRange[8];
         out vec4 finalColor;
         void main()
@@ -63,21 +63,21 @@ internal sealed class LitShader : IDisposable
         #endif
             if (lit == 0) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 light = ambient + sunColour * max(dot(n, -sunDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
                 float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
                 float facing = 0.35 + 0.65 * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                light += pointColor[i] * fall * fall * facing;
+                light += pointColour[i] * fall * fall * facing;
             }
             finalColor = vec4(base.rgb * light, base.a);
         }
         """;
 
     public Shader shader { get; private set; }
-    private int litLoc, sunDirLoc, sunColorLoc, ambientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
+    private int litLoc, sunDirLoc, sunColourLoc, ambientLoc, pointCountLoc, pointPosLoc, pointColourLoc, pointRangeLoc;
     public bool ready => shader.Id != 0;
 
     private readonly bool textured;
@@ -90,28 +90,28 @@ internal sealed class LitShader : IDisposable
         shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         litLoc = Raylib.GetShaderLocation(shader, "lit");
         sunDirLoc = Raylib.GetShaderLocation(shader, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
+        sunColourLoc = Raylib.GetShaderLocation(shader, "sunColour");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
         pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
         pointPosLoc = Raylib.GetShaderLocation(shader, "pointPosition");
-        pointColorLoc = Raylib.GetShaderLocation(shader, "pointColor");
+        pointColourLoc = Raylib.GetShaderLocation(shader, "pointColour");
         pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
     }
 
     // what the shader holds now: a uniform is sent again only when its value changes
-    private Vector3 sentSunDirection, sentSunColor, sentAmbient;
+    private Vector3 sentSunDirection, sentSunColour, sentAmbient;
     private int sentPoints = -1, sentLit = -1;
 
     /// <summary>The frame's lights, in raylib space (already mirrored).</summary>
-    public void SetLights(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, int points, Vector3[] positions, Vector3[] colours, float[] ranges)
+    public void SetLights(Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, int points, Vector3[] positions, Vector3[] colours, float[] ranges)
     {
         if (sentPoints < 0 || sunDirection != sentSunDirection) Raylib.SetShaderValue(shader, sunDirLoc, sentSunDirection = sunDirection, ShaderUniformDataType.Vec3);
-        if (sentPoints < 0 || sunColor != sentSunColor) Raylib.SetShaderValue(shader, sunColorLoc, sentSunColor = sunColor, ShaderUniformDataType.Vec3);
+        if (sentPoints < 0 || sunColour != sentSunColour) Raylib.SetShaderValue(shader, sunColourLoc, sentSunColour = sunColour, ShaderUniformDataType.Vec3);
         if (sentPoints < 0 || ambient != sentAmbient) Raylib.SetShaderValue(shader, ambientLoc, sentAmbient = ambient, ShaderUniformDataType.Vec3);
         if (points != sentPoints) Raylib.SetShaderValue(shader, pointCountLoc, sentPoints = points, ShaderUniformDataType.Int);
         if (points == 0) return;
         Raylib.SetShaderValueV(shader, pointPosLoc, positions.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
-        Raylib.SetShaderValueV(shader, pointColorLoc, colours.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
+        Raylib.SetShaderValueV(shader, pointColourLoc, colours.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
         Raylib.SetShaderValueV(shader, pointRangeLoc, ranges.AsSpan(0, points), ShaderUniformDataType.Float, points);
     }
 

@@ -454,7 +454,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             // shrinks to fit may run out sideways, as far as the window
             float reach = t.fontSize * (TextMetrics.LineSpacing + 0.2f) * k + 4;
             Cover(rect, t.wrap || t.bestFit ? reach : 1e6f, reach);
-            Mix(s); Mix(t.color); Mix(t.fontSize); Mix(t.outlineColor);
+            Mix(s); Mix(t.color); Mix(t.fontSize); Mix(t.outlineColour);
             Mix((ulong)t.alignment << 4 | (t.outline ? 8UL : 0) | (t.bestFit ? 4UL : 0) | (t.wrap ? 2UL : 0) | (caret && ((int)(time * 2) & 1) == 0 ? 1UL : 0));
             return;
         }
@@ -467,7 +467,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         // the font's cell is one font size tall; centre it in the line
         float cellDrop = (lineHeight - size) / 2;
         float outline = MathF.Max(1, px * 0.06f);
-        var outlineColour = Colours.ToRaylib(t.outlineColor, alpha * t.color.a);
+        var outlineColour = Colours.ToRaylib(t.outlineColour, alpha * t.color.a);
         var glyphs = layout.glyphs;
         float caretX = TextLayout.LineX(t.alignment, rect.x, rect.width, 0), caretTop = blockTop;
         for (int l = 0; l < layout.lines.Count; l++)

@@ -16,6 +16,22 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [Fact]
+    public void The_font_the_game_ships_comes_before_any_on_the_machine()
+    {
+        string before = Application.contentPath;
+        try
+        {
+            Application.contentPath = dir;
+            Touch(FontFinder.Bundled);
+            Assert.Equal(Path.Combine(dir, FontFinder.Bundled), FontFinder.Find());
+            // without it, the machine's fonts are the fallback, never a path into the missing content
+            File.Delete(Path.Combine(dir, FontFinder.Bundled));
+            Assert.False(FontFinder.Find()?.StartsWith(dir, StringComparison.Ordinal) ?? false);
+        }
+        finally { Application.contentPath = before; }
+    }
+
+    [Fact]
     public void The_best_known_font_wins_at_any_depth()
     {
         Touch("a/Comic.ttf");

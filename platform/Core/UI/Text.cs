@@ -13,7 +13,7 @@ public sealed class Text : Graphic
     public bool wrap = true;
     /// <summary>A dark outline that keeps white text readable over the 3D view.</summary>
     public bool outline;
-    public Color outlineColor = new(0.1f, 0.1f, 0.15f, 0.9f);
+    public Color outlineColour = new(0.1f, 0.1f, 0.15f, 0.9f);
     /// <summary>
     /// Draws the text smaller when its longest line would run past the rectangle's width: a button's label
     /// in a longer language shrinks instead of spilling over the button's edge.

@@ -57,6 +57,8 @@ public sealed class OwnLevelsTests : IDisposable
         File.WriteAllText(left, "kind go");
         File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
         File.WriteAllText(young, "kind gold");
+        // written "now" however slow the machine is between here and the list
+        File.SetLastWriteTimeUtc(young, DateTime.UtcNow + PlainFile.StaleAfter);
         Assert.Equal(["a.level"], OwnLevels.List());
         Assert.False(File.Exists(left));
         Assert.True(File.Exists(young));
@@ -84,12 +86,17 @@ public sealed class OwnLevelsTests : IDisposable
         finally { Directory.Delete(elsewhere, true); }
     }
 
-    /// <summary>The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.</summary>
+    /// <summary>
+    /// The file a tap asked for is read off the frame thread: wait for the read, then a frame takes its answer.
+    /// The read may be done before the tap's own frames end, and one of them took the answer already.
+    /// </summary>
     private static void Answer(HeadlessHost host)
     {
-        Assert.NotNull(LevelRead.underWay);
-        LevelRead.underWay!.Wait(TestContext.Current.CancellationToken);
-        host.Step();
+        if (LevelRead.underWay is Task reading)
+        {
+            reading.Wait(TestContext.Current.CancellationToken);
+            host.Step();
+        }
         Assert.Null(LevelRead.underWay);
     }
 

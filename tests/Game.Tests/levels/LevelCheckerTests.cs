@@ -79,6 +79,10 @@ public class LevelCheckerTests
         Assert.InRange(report.shortestWin!.choices.Count, 0, report.win!.choices.Count);
         Assert.Equal(LevelRun.End.Won, LevelRun.Play(path, report.shortestWin.choices).end);
         Assert.True(report.explored > report.shortestWin.choices.Count);
+        // the stops cut the win's running time into one more stretch than there are stops: the longest of them is
+        // no shorter than their mean and no longer than the whole (to a frame)
+        var won = report.shortestWin.run;
+        Assert.InRange(won.longestRun, won.seconds / (won.stopFrames.Count + 1) - 1 / 60f, won.seconds + 1 / 60f);
 
         var random = report.random!;
         Assert.Equal(40, random.plays);

@@ -151,8 +151,8 @@ public class WagonTests
     public void A_wagon_hides_under_a_bridge_and_only_there()
     {
         using var _ = new HostScope();
-        // level 13 runs a ground track under a bridge; seeded random plays take wagons both under and over it
-        string path = Path.Combine(AppContext.BaseDirectory, "content", "levels", "13.level");
+        // level 8 runs a bar under a bridge; seeded random plays take wagons both under and over it
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "levels", "08.level");
         int hiddenFrames = 0, deckFrames = 0;
         var wrong = new List<string>();
         var random = new Random(13);
