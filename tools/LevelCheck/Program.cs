@@ -88,7 +88,8 @@ internal static class Program
         Console.WriteLine();
         Console.WriteLine(DifficultyTable(rows));
         Console.WriteLine();
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} of {1} levels passed; {2} candidates laid for them", rows.Count, to - from + 1, tries));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} of {1} levels passed; {2} candidates laid for them; peak working set {3} MB",
+            rows.Count, to - from + 1, tries, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)));
         return failed == 0 ? 0 : 1;
     }
 
