@@ -34,9 +34,15 @@ internal sealed class AppOptions
     public string? levelCode;
     /// <summary>--level-code-of FILE: print the shared code of a level file and stop.</summary>
     public string? levelCodeOf;
+    /// <summary>--generate SEED DIFFICULTY FILE: write one generated, checked level file and stop.</summary>
+    public (long seed, int difficulty, string file)? generate;
+    /// <summary>--endless N: play endless level N of the stored run's seed (or --seed).</summary>
+    public int? endless;
+    /// <summary>--daily YYYY-MM-DD: play that day's level.</summary>
+    public DateOnly? daily;
 
     public const string Usage =
-        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --level-code CODE | --edit PATH] [--check-level FILE [--stop-with-stdin]] [--level-code-of FILE] [--scene NAME] " +
+        "usage: ore-express [--headless] [--fixed-step] [--frames N] [--level N | --level-file PATH | --level-code CODE | --endless N | --daily YYYY-MM-DD | --edit PATH] [--check-level FILE [--stop-with-stdin]] [--level-code-of FILE] [--generate SEED DIFFICULTY FILE] [--scene NAME] " +
         "[--input FILE] [--state-out FILE] [--screenshot FILE] [--size WxH] [--fps N] [--msaa 0|2|4] [--data-dir DIR] [--seed N] [--lang CODE] [--log-stdout] [--help]";
 
     // A replay's command line means exactly what it says: "-abc" is not three options, and "@file"
@@ -70,6 +76,10 @@ internal sealed class AppOptions
             Value<string?>("--check-level", v => o.checkLevel = v, (n, s) => FileName(n, s)),
             Value<string?>("--level-code", v => o.levelCode = v, (n, s) => s.Trim().Length > 0 ? s : throw new ArgumentException(n + " needs a level code, not an empty word")),
             Value<string?>("--level-code-of", v => o.levelCodeOf = v, (n, s) => FileName(n, s)),
+            Value<int?>("--endless", v => o.endless = v, (n, s) => Positive(n, s)),
+            Value<DateOnly?>("--daily", v => o.daily = v, (n, s) => Game.EndlessLevels.TryParseDay(s, out var day)
+                ? day : throw new ArgumentException(n + " needs a date as YYYY-MM-DD, not '" + s + "'")),
+            Generate(v => o.generate = v),
         };
         // A plain command, not a RootCommand: that one brings its own --help, --version and [suggest].
         var line = new Command("ore-express");
@@ -77,10 +87,11 @@ internal sealed class AppOptions
         var result = line.Parse(args, Plain);
         if (Problem(result) is string reason) throw new ArgumentException(reason);
         foreach (var row in rows) row.read(result);
-        if ((o.level != null ? 1 : 0) + (o.levelFile != null ? 1 : 0) + (o.levelCode != null ? 1 : 0) > 1)
-            throw new ArgumentException("--level, --level-file and --level-code exclude each other");
-        if (o.edit != null && (o.level != null || o.levelFile != null || o.levelCode != null || o.scene != null))
-            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file, --level-code and --scene");
+        int starts = (o.level != null ? 1 : 0) + (o.levelFile != null ? 1 : 0) + (o.levelCode != null ? 1 : 0) + (o.endless != null ? 1 : 0) + (o.daily != null ? 1 : 0);
+        if (starts > 1)
+            throw new ArgumentException("--level, --level-file, --level-code, --endless and --daily exclude each other");
+        if (o.edit != null && (starts > 0 || o.scene != null))
+            throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file, --level-code, --endless, --daily and --scene");
         if (o.stopWithStdin && o.checkLevel == null) throw new ArgumentException("--stop-with-stdin goes with --check-level");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
@@ -127,6 +138,44 @@ internal sealed class AppOptions
         return (option, r => set(r.GetValue(option)));
     }
 
+    /// <summary>--generate SEED DIFFICULTY FILE: the one option with three words after it.</summary>
+    private static (Option, Action<ParseResult>) Generate(Action<(long, int, string)?> set)
+    {
+        const string name = "--generate";
+        var option = new Option<(long, int, string)?>(name)
+        {
+            Arity = new ArgumentArity(3, 3),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = r =>
+            {
+                var words = r.Tokens.Select(t => t.Value).ToArray();
+                if (words.Length != 3)
+                {
+                    r.AddError(name + " needs SEED DIFFICULTY FILE");
+                    return null;
+                }
+                if (!long.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long seed))
+                {
+                    r.AddError(name + " needs a whole number for its seed, not '" + words[0] + "'");
+                    return null;
+                }
+                if (!int.TryParse(words[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int difficulty)
+                    || difficulty < Game.LevelGenerator.MinDifficulty || difficulty > Game.LevelGenerator.MaxDifficulty)
+                {
+                    r.AddError(name + " needs a difficulty from " + Game.LevelGenerator.MinDifficulty + " to " + Game.LevelGenerator.MaxDifficulty + ", not '" + words[1] + "'");
+                    return null;
+                }
+                if (words[2].Trim().Length == 0)
+                {
+                    r.AddError(name + " needs a file name, not an empty word");
+                    return null;
+                }
+                return (seed, difficulty, words[2]);
+            },
+        };
+        return (option, r => set(r.GetValue(option)));
+    }
+
     /// <summary>The first thing wrong with the command line, in the game's words; null if nothing is.</summary>
     private static string? Problem(ParseResult result)
     {
@@ -136,6 +185,8 @@ internal sealed class AppOptions
         if (result.UnmatchedTokens.Count > 0) return "unknown option " + result.UnmatchedTokens[0];
         if (result.Errors.Count == 0) return null;
         var e = result.Errors[0];
+        // three words or none: the parser's own message about arity names no words
+        if (e.SymbolResult is OptionResult { Option.Name: "--generate", Tokens.Count: < 3 }) return "--generate needs SEED DIFFICULTY FILE";
         // An option last on the line gets no word at all, which the parser reports in its own words.
         return e.SymbolResult is OptionResult { Tokens.Count: 0 } o ? o.Option.Name + " needs a value" : e.Message;
     }

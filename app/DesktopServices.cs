@@ -19,6 +19,8 @@ internal static class DesktopServices
         engine.web.timeoutSeconds = services.config.GetNumber("web.timeout_seconds", 0.5f, 60);
         // the editor's checker: this program again, in its check mode, as a child process
         services.levelCheck = ProcessLevelCheck.ForThisProgram();
+        // endless and daily levels: this program again, in its generate mode
+        services.levelGenerate = ProcessLevelGenerate.ForThisProgram();
         if (!window) return;
         services.ads = new HouseAdService(services.config);
         services.push = new FilePushService(engine, Application.persistentDataPath, services.config.GetNumber("push.inbox_scan_seconds", 0.1f, 60));

@@ -99,6 +99,7 @@ internal sealed class GameSession
             status = host.Run(run);
         }
         (engine.services.levelCheck as IDisposable)?.Dispose();
+        (engine.services.levelGenerate as IDisposable)?.Dispose();
         WriteState();
         return status;
     }
@@ -141,6 +142,42 @@ internal sealed class GameSession
             StartRequest.sceneName = LevelScenes.FileScene;
             StartRequest.levelIndex = 0;
         }
+        else if (options.endless != null || options.daily != null)
+            return StartGenerated(out refused);
+        return true;
+    }
+
+    /// <summary>--endless N and --daily DAY: the level is made (and checked) before the first frame.</summary>
+    private bool StartGenerated(out string? refused)
+    {
+        refused = null;
+        long seed;
+        int difficulty;
+        string what;
+        if (options.daily is DateOnly day)
+        {
+            seed = EndlessLevels.DailySeed(day);
+            difficulty = EndlessLevels.DailyDifficulty;
+            what = "--daily " + EndlessLevels.DayText(day);
+        }
+        else
+        {
+            int n = options.endless!.Value;
+            // the stored run's seed, unless the command line names one
+            long run = options.seed ?? (StoredSettings.HasKey(StoredKeys.EndlessSeed) ? StoredSettings.GetInt(StoredKeys.EndlessSeed) : EndlessLevels.FirstRunSeed);
+            seed = EndlessLevels.Seed(run, n);
+            difficulty = EndlessLevels.Difficulty(n);
+            what = "--endless " + n;
+        }
+        var maker = Engine.Current.services.levelGenerate;
+        string? text = maker?.Make(seed, difficulty, out refused);
+        if (text == null || !LevelScenes.RegisterText(text, what, LevelScenes.FileScene))
+        {
+            refused = what + ": " + (refused ?? "the level could not be made");
+            return false;
+        }
+        StartRequest.sceneName = LevelScenes.FileScene;
+        StartRequest.levelIndex = 0;
         return true;
     }
 

@@ -186,7 +186,9 @@ public static class HudBuilder
         // colour: the board between them stays in view and clear.
         var band = UiKit.Panel(menu.transform, "titlePanel", UiPalette.Band, 56).At(new(0.5f, 1), new(0, TopBarBottom), new(1000, 330)).gameObject;
         var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 10);
-        column.padding = 50;
+        column.padding = 40;
+        column.fit = UiKit.Rect(band);
+        column.fitExtra = 80;
         hud.startTitle = UiKit.Label(band.transform, "title", "ORE EXPRESS", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(920, 130));
         column.Add(hud.startTitle.rectTransform!);
         var subtitle = Localized(UiKit.Label(band.transform, "subtitle", "Collect every resource", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(920, 70)), "start_subtitle");
@@ -195,11 +197,12 @@ public static class HudBuilder
         var entries = UiKit.Node(band.transform, "entries", new(0.5f, 1), Vector2.Zero, new(920, 110));
         hud.startEntries = UiKit.Line(canvas.gameObject, spacing: 24);
         var mine = OwnLevelsBuilder.Build(entries.transform, canvas);
+        hud.ownLevels = mine;
         hud.startEntries.Add(UiKit.Rect(mine.openButton!));
         column.Add(entries, 10);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
-        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Band, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
+        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Soft, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
         var hint = hintPanel.AddComponent<StartHint>();
         var line = UiKit.Line(canvas.gameObject, spacing: 14);
         line.fit = UiKit.Rect(hintPanel);
@@ -219,6 +222,7 @@ public static class HudBuilder
                 new(0, 1), new(0.6f, 1.05f), new(1.2f, 1)), "nudge");
         nudge.playAutomatically = true;
         hud.startMenu = menu;
+        hud.startTitlePanel = band;
     }
 
     // ---- pause menu ----
@@ -267,6 +271,16 @@ public static class HudBuilder
         }
         UiKit.Line(canvas.gameObject, spacing: 20).Add(UiKit.Rect(sound.gameObject)).Add(UiKit.Rect(music.gameObject));
         column.Add(switches, 10);
+        // the ways on from here (the player's own levels, settings) share one row at the foot
+        var entries = UiKit.Node(w, "entries", new(0.5f, 1), Vector2.Zero, new(800, 120));
+        hud.pauseEntries = UiKit.Line(canvas.gameObject, spacing: 20);
+        if (hud.ownLevels is { } own)
+        {
+            var mine = OwnLevelsBuilder.Button(entries.transform, "myLevels", "MY LEVELS", "my_levels", ButtonBlue, own.Open).At(new(0.5f, 0.5f), Vector2.Zero, new(390, 110));
+            mine.gameObject.SetActive(!OwnLevelPlay.playing);
+            hud.pauseEntries.Add(UiKit.Rect(mine.gameObject));
+        }
+        column.Add(entries, 10);
         hud.pauseWindow = window.rectTransform;
         hud.pauseColumn = column;
         foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, item.anchorMin.Y);

@@ -59,8 +59,8 @@ public static class SettingsBuilder
 
         // the ways in: under the pause screen's buttons, and on the start menu's title band beside the way
         // into the player's own levels, small, so it keeps off the board
-        if (hud.pauseWindow != null)
-            hud.pauseColumn?.Add(Opener(hud.pauseWindow.transform, "settingsBtn", new(0.5f, 1), Vector2.Zero, new(520, 130), TextStyle.Body, screen), 10);
+        if (hud.pauseWindow?.transform.Find("entries") is { } pauseRow)
+            hud.pauseEntries?.Add(Opener(pauseRow, "settingsBtn", new(0.5f, 0.5f), Vector2.Zero, new(390, 110), TextStyle.Body, screen));
         if (hud.startEntries?.items.FirstOrDefault()?.transform.parent is { } entries)
             hud.startEntries.Add(Opener(entries, "startSettingsBtn", new(0.5f, 0.5f), Vector2.Zero, new(440, 110), TextStyle.Body, screen));
         foreach (var button in panel.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();

@@ -40,6 +40,22 @@ public static class StoredKeys
     public const string LessonPick = "lessonPickInt";
     /// <summary>int: 1 once the player has seen the lesson of the first crash.</summary>
     public const string LessonCrash = "lessonCrashInt";
+    /// <summary>int: the seed of the player's endless run, chosen when it first starts; absent: none started.</summary>
+    public const string EndlessSeed = "endlessSeedInt";
+    /// <summary>int: the endless level (from 1) the player plays next; absent: 1. The campaign's keys never move with it.</summary>
+    public const string EndlessLevel = "endlessLevelInt";
+    /// <summary>string: the day (YYYY-MM-DD) whose level the daily record below is about.</summary>
+    public const string DailyDay = "dailyDay";
+    /// <summary>int: 1 once that day's level is solved.</summary>
+    public const string DailySolved = "dailySolvedInt";
+    /// <summary>int: junction stops of that day's winning play.</summary>
+    public const string DailyStops = "dailyStopsInt";
+    /// <summary>int: seconds that day's winning play took.</summary>
+    public const string DailySeconds = "dailySecondsInt";
+    /// <summary>int: days in a row with the day's level solved, up to the day in <see cref="DailyStreakDay"/>.</summary>
+    public const string DailyStreak = "dailyStreakInt";
+    /// <summary>string: the last day (YYYY-MM-DD) the streak counted.</summary>
+    public const string DailyStreakDay = "dailyStreakDay";
     /// <summary>The value stored under a skin's name once the player owns it.</summary>
     public const string OwnedValue = "have";
 }

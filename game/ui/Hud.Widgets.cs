@@ -55,7 +55,11 @@ public sealed partial class Hud
     public RectTransform? levelEndNote;
     /// <summary>The start menu's row of ways on (MY LEVELS, settings), and the pause window's column: screens add their entries here.</summary>
     public StackLayout? startEntries;
+    /// <summary>The start menu's title band: it goes when the train first stops, so it never lies over a way to pick.</summary>
+    public SceneObject? startTitlePanel;
     public StackLayout? pauseColumn;
+    public StackLayout? pauseEntries;
+    public OwnLevelsMenu? ownLevels;
     public RectTransform? pauseWindow;
 
     protected override void Start()
@@ -77,6 +81,9 @@ public sealed partial class Hud
     // the window fits its content once that is laid out, so where it rests is worked out as it slides in
     protected override void LateUpdate()
     {
+        // the start menu's title goes when the train first stops, so it never lies over a way to pick; the
+        // player's own levels stay a tap away on the pause window
+        if (startTitlePanel is { activeSelf: true } && arrowPanel is { activeSelf: true }) startTitlePanel.SetActive(false);
         if (!levelEndMenu.activeSelf) return;
         PlaceLevelEndWindow();
         // at rest it follows its content's height too; while it slides the clip moves it there

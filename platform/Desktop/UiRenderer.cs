@@ -271,12 +271,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void Visit(SceneObject o, UiRect parentRect, float alpha, InputField? field, bool children = true)
     {
-        if (!o.activeSelf || o.destroyed) return;
-        var rt = o.GetComponent<RectTransform>();
-        var rect = rt != null ? rt.RectWithin(parentRect) : parentRect;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group != null) alpha *= group.alpha;
-        if (alpha <= 0.001f) return;
+        if (!UiTree.Enter(o, parentRect, ref alpha, out var rect)) return;
         if (!drawing) { Mix(o); Mix(rect); Mix(alpha); }
         field = o.GetComponent<InputField>() ?? field;
 

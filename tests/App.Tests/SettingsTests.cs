@@ -18,7 +18,7 @@ public sealed class SettingsTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"musicVolume\": 40, \"effectsVolume\": 0, \"frameRateCap\": 30, \"reducedMotion\": 1, \"keysUp\": \"I W\", \"moneyInt\": 5}");
         // pause, then the pause screen's SETTINGS button (keys and taps as a player gives them)
-        File.WriteAllText(script, "5 key P\n10 tap 270 690\n");
+        File.WriteAllText(script, "5 key P\n10 tap 372 693\n");
         var (code, _, stderr) = AppProcess.Run(["--headless", "--level", "1", "--frames", "20", "--data-dir", data, "--input", script, "--state-out", stateFile]);
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         var state = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement;

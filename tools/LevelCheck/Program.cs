@@ -14,6 +14,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--play") return Play(args[1], args.Skip(2).ToList());
+        if (args.Length >= 1 && args[0] == "--endless") return Endless(args.Skip(1).ToList());
         var given = args.Length > 0 ? args : new[] { Path.Combine(AppContext.BaseDirectory, "content", "levels") };
         var files = new List<string>();
         // a folder is a campaign: its levels in order must keep the campaign's rules
@@ -50,6 +51,46 @@ internal static class Program
         Console.WriteLine(broken.Count == 0 ? "The campaign keeps every rule." : "The campaign breaks " + broken.Count + " rules:");
         foreach (var b in broken) Console.WriteLine("- " + b);
         return broken.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// --endless FROM TO [SEED]: endless levels FROM to TO of a run's seed (1 unless given), each generated and
+    /// checked as the game offers it, one line each and the difficulty table; status 1 if any level cannot be had.
+    /// </summary>
+    private static int Endless(List<string> words)
+    {
+        if (words.Count is < 2 or > 3 || !int.TryParse(words[0], CultureInfo.InvariantCulture, out int from)
+            || !int.TryParse(words[1], CultureInfo.InvariantCulture, out int to) || from < 1 || to < from
+            || !long.TryParse(words.Count == 3 ? words[2] : "1", CultureInfo.InvariantCulture, out long runSeed))
+        {
+            Console.Error.WriteLine("level-check: --endless needs FROM TO [SEED], levels from 1 and FROM no more than TO");
+            return 2;
+        }
+        int failed = 0, tries = 0;
+        var rows = new List<LevelReport>();
+        for (int n = from; n <= to; n++)
+        {
+            int difficulty = Game.EndlessLevels.Difficulty(n);
+            var result = CheckedGenerator.Generate(Game.EndlessLevels.Seed(runSeed, n), difficulty,
+                (candidate, why) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  candidate {0} thrown away: {1}", candidate, why)));
+            if (result == null)
+            {
+                failed++;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "endless {0} (difficulty {1}): FAIL no candidate passed in {2}", n, difficulty, CheckedGenerator.MaxTries));
+                continue;
+            }
+            tries += result.tries;
+            // the report's name is the level's number, so the table reads as the run goes
+            rows.Add(result.report with { path = n.ToString(CultureInfo.InvariantCulture) });
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "endless {0} (difficulty {1}, candidate {2} of {3}): {4}",
+                n, difficulty, result.candidate, result.tries, Line(result.report)));
+        }
+        Console.WriteLine();
+        Console.WriteLine(DifficultyTable(rows));
+        Console.WriteLine();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} of {1} levels passed; {2} candidates laid for them; peak working set {3} MB",
+            rows.Count, to - from + 1, tries, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)));
+        return failed == 0 ? 0 : 1;
     }
 
     /// <summary>--play FILE WAY…: one play with the given ways at the junctions, and how it ended.</summary>

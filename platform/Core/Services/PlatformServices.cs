@@ -14,6 +14,7 @@ public sealed class PlatformServices
     public ILinkOpener links = new ScriptedLinks();
     /// <summary>Checks levels for the editor; none where no checker can be started.</summary>
     public ILevelCheckService? levelCheck;
+    public ILevelGenerateService? levelGenerate;
     /// <summary>What the house ads advertise, supplied by the game (none until it does), shown in turn.</summary>
     public IReadOnlyList<HouseAdCreative> houseAds = Array.Empty<HouseAdCreative>();
     /// <summary>

@@ -66,12 +66,8 @@ public static class DrawnWidgets
 
         public void Visit(SceneObject o, UiRect parentRect, float alpha, int container, UiRect? mask, string path)
         {
-            if (!o.activeSelf || o.destroyed) return;
+            if (!UiTree.Enter(o, parentRect, ref alpha, out var rect)) return;
             var rt = o.GetComponent<RectTransform>();
-            var rect = rt != null ? rt.RectWithin(parentRect) : parentRect;
-            var group = o.GetComponent<CanvasGroup>();
-            if (group != null) alpha *= group.alpha;
-            if (alpha <= 0.001f) return;
             bool clipped = mask is UiRect m && !Inside(m, rect);
             if (mask is UiRect m2 && Disjoint(m2, rect)) return;
 

@@ -32,12 +32,8 @@ public sealed class ProcessLevelCheck : ILevelCheckService, IDisposable
     /// <summary>The running game itself: its apphost, or dotnet with its dll.</summary>
     public static ProcessLevelCheck ForThisProgram()
     {
-        string process = Environment.ProcessPath ?? "dotnet";
-        string dll = typeof(ProcessLevelCheck).Assembly.Location;
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (entry != null) dll = entry;
-        bool underDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        return underDotnet ? new ProcessLevelCheck(process, [dll]) : new ProcessLevelCheck(process, []);
+        var (process, args) = ThisProgram.Command();
+        return new ProcessLevelCheck(process, args);
     }
 
     public bool busy { get { lock (gate) return running; } }

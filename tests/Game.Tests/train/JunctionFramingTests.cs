@@ -42,6 +42,8 @@ public class JunctionFramingTests
                 Assert.True(bottom - top > height / 3f, width + "x" + height + ": the playfield is only rows " + top + " to " + bottom);
                 var cam = Camera.main!;
                 var where = width + "x" + height + " at the stop before " + Cell(run.junction!) + ", ";
+                // what the interface draws solid over the board: the bands, and anything else that is up
+                var covers = DrawnWidgets.Find().Where(w => w.opaque).ToList();
                 foreach (var way in run.offered)
                 {
                     var tiles = run.TilesAlong(way, 3);
@@ -55,12 +57,14 @@ public class JunctionFramingTests
                             float x = s.X, row = height - s.Y;
                             if (s.Z <= 0 || x < 0 || x > width || row < top || row > bottom)
                                 misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield rows " + Pixel(top, bottom));
+                            else if (covers.FirstOrDefault(w => w.rect.Contains(new WindowRect(x, row, 0, 0), -1)) is { } cover)
+                                misses.Add(where + way + ": " + Cell(tile) + " at " + Pixel(x, row) + " lies under " + cover.path);
                         }
                 }
             }
         }, new Vector2(Windows[0].width, Windows[0].height));
         Assert.True(stops > 0, level + (stops < 0 ? ": the walk did not reach every stop" : " has no junction stop"));
-        Assert.Empty(misses.Distinct());
+        Assert.True(misses.Count == 0, string.Join("\n", misses.Distinct().Take(20)));
     }
 
     /// <summary>The tile's square on the ground, and at the running line's height where it rides a bridge.</summary>
