@@ -53,20 +53,20 @@ public static class PromotionBuilder
         var badge = UiKit.Panel(card.transform, "badge", badgeColour, 28);
         badge.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130));
         badge.raycastTarget = false;
-        var initial = Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), TextStyle.Heading, Color.white);
+        var initial = UiKit.Label(badge.transform, "initial", (e.title.Length > 0 ? e.title[..1].ToUpperInvariant() : "?"), TextStyle.Heading, multiline: false, colour: Color.white);
         initial.rectTransform!.Stretch();
 
-        game.titleText = Label(card.transform, "name", e.title, TextStyle.Body, Color.white);
+        game.titleText = UiKit.Label(card.transform, "name", e.title, TextStyle.Body, multiline: false, colour: Color.white);
         game.titleText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, 30), new Vector2(560, 70));
         game.titleText.alignment = TextAnchor.MiddleLeft;
-        game.headerText = Label(card.transform, "header", "", TextStyle.Caption, HeaderGrey);
+        game.headerText = UiKit.Label(card.transform, "header", "", TextStyle.Caption, multiline: false, colour: HeaderGrey);
         game.headerText.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(175, -36), new Vector2(560, 60));
         game.headerText.alignment = TextAnchor.MiddleLeft;
 
         var pill = UiKit.Panel(card.transform, "get", Palette.positiveGreen, 40);
         pill.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(180, 84));
         pill.raycastTarget = false;
-        var get = Label(pill.transform, "text", "GET", TextStyle.Body, Color.white);
+        var get = UiKit.Label(pill.transform, "text", "GET", TextStyle.Body, multiline: false, colour: Color.white);
         get.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 84));
         LocalizedText.On(get, "banner_get");
 
@@ -74,13 +74,5 @@ public static class PromotionBuilder
         card.gameObject.Attach(game);
         card.gameObject.SetActive(false);
         return game;
-    }
-
-    /// <summary>A one-line kit label in a colour: a long title or header shrinks rather than running out of the card.</summary>
-    private static Text Label(Transform parent, string name, string text, TextStyle style, Color colour)
-    {
-        var label = UiKit.Label(parent, name, text, style, multiline: false);
-        label.color = colour;
-        return label;
     }
 }

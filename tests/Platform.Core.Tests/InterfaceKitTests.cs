@@ -131,3 +131,58 @@ public class InterfaceKitTests
         Assert.True(toggle.isOn);
     }
 }
+
+/// <summary>What the interface reports it drew: where letters are, what cannot fit, what a list cuts off.</summary>
+public class DrawnWidgetsTests
+{
+    // 540 × 960 over a 1080 × 1920 canvas: a window pixel is two canvas units
+    private static SceneObject NewCanvas()
+    {
+        _ = new HeadlessHost(screenSize: new Vector2(540, 960));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    [Fact]
+    public void A_label_reports_its_letters_in_window_pixels_and_a_word_too_long_for_its_box_as_cut()
+    {
+        var canvas = NewCanvas();
+        var fits = UiKit.Label(canvas.transform, "fits", "OK", TextStyle.Body).At(new Vector2(0, 1), Vector2.Zero, new Vector2(400, 100));
+        var cut = UiKit.Label(canvas.transform, "cut", "Donaudampfschifffahrtsgesellschaft", TextStyle.Body).At(new Vector2(0, 0), Vector2.Zero, new Vector2(200, 60));
+        fits.GetComponent<FittedText>()!.Fit();
+        cut.GetComponent<FittedText>()!.Fit();
+        var drawn = DrawnWidgets.Find();
+        var a = drawn.Single(d => d.name == "fits");
+        var b = drawn.Single(d => d.name == "cut");
+        Assert.Equal(("text", false, false), (a.kind, a.cut, a.shrunk));
+        // centred in its box at the top left: 200 × 50 pixels, letters one font size (26 px) tall
+        Assert.Equal(new WindowRect(0, 0, 200, 50), a.box);
+        Assert.Equal(100, a.rect.x + a.rect.width / 2, 0.5f);
+        Assert.Equal(TextStyle.Body.size / 2, a.rect.height, 0.5f);
+        Assert.Equal(TextStyle.Body.size / 2, a.fontSize, 0.01f);
+        Assert.Equal((true, true), (b.cut, b.shrunk));
+        Assert.Equal(TextStyle.Body.minSize / 2, b.minFontSize, 0.01f);
+    }
+
+    [Fact]
+    public void An_opaque_panel_is_reported_as_such_and_a_list_reports_what_its_window_cuts_off()
+    {
+        var canvas = NewCanvas();
+        var window = UiKit.Panel(canvas.transform, "window", UiPalette.Window).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        UiKit.Panel(canvas.transform, "dim", UiPalette.Dim).rectTransform!.Stretch();
+        var list = UiKit.List(window.transform, "list", out var content);
+        list.GetComponent<RectTransform>()!.Stretch();
+        var grid = content.gameObject.AddComponent<GridLayout>();
+        grid.columns = 1;
+        grid.cell = new Vector2(300, 150);
+        for (int i = 0; i < 4; i++) UiKit.Panel(content.transform, "row" + i, UiPalette.Well);
+        grid.Arrange();
+        list.Scroll(0);
+        var drawn = DrawnWidgets.Find();
+        Assert.True(drawn.Single(d => d.name == "window").opaque);
+        Assert.False(drawn.Single(d => d.name == "dim").opaque);
+        // rows 0 and 1 stand inside the 400-unit window, row 2 runs past its foot, row 3 is not seen at all
+        Assert.Equal(new[] { false, false, true }, drawn.Where(d => d.name.StartsWith("row")).Select(d => d.clipped));
+    }
+}

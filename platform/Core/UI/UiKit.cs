@@ -48,17 +48,21 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A label in a style that fits itself to its rectangle (set the rectangle after).</summary>
+    /// <summary>
+    /// A label in a style that fits itself to its rectangle (set the rectangle after), white unless a colour
+    /// is given; light text gets the style's dark outline, dark text on a light card goes without.
+    /// </summary>
     public static Text Label(Transform parent, string name, string text, TextStyle style,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool multiline = true)
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool multiline = true, Color? colour = null)
     {
         var label = Node(parent, name).gameObject.AddComponent<Text>();
+        var c = colour ?? UiPalette.Text;
         label.text = text;
         label.fontSize = style.size;
         label.alignment = alignment;
-        label.outline = style.outline;
+        label.outline = style.outline && c.r + c.g + c.b > 1.5f;
         label.wrap = false;
-        label.color = UiPalette.Text;
+        label.color = c;
         var fit = label.gameObject.AddComponent<FittedText>();
         fit.style = style;
         fit.multiline = multiline;

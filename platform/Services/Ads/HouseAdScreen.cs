@@ -215,40 +215,40 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
     private void Build(Transform root)
     {
         // The banner comes first so that the card and the video, drawn later, cover it.
-        var strip = Panel(root, "Banner", new Color(0.12f, 0.14f, 0.2f));
+        var strip = UiKit.Panel(root, "Banner", new Color(0.12f, 0.14f, 0.2f)).rectTransform!;
         strip.anchorMin = new Vector2(0, 0);
         strip.anchorMax = new Vector2(1, 0);
         strip.pivot = new Vector2(0.5f, 0);
         strip.anchoredPosition = Vector2.Zero;
         strip.sizeDelta = new Vector2(0, BannerHeight);
         bannerStrip = strip.gameObject;
-        Worded(Label(strip.transform, "Ad", "Ad", TextStyle.Caption, Yellow), "ad_mark").rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(200, 100));
-        bannerLine = Label(strip.transform, "Line", "Ore Express", TextStyle.Body, Color.white);
+        Worded(UiKit.Label(strip.transform, "Ad", "Ad", TextStyle.Caption, colour: Yellow), "ad_mark").rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(200, 100));
+        bannerLine = UiKit.Label(strip.transform, "Line", "Ore Express", TextStyle.Body, colour: Color.white);
         bannerLine.rectTransform!.Stretch();
         bannerLine.rectTransform.offsetMin = new Vector2(250, 10);
         bannerLine.rectTransform.offsetMax = new Vector2(-30, -10);
         bannerStrip.SetActive(false);
 
-        interstitialPanel = Panel(root, "Interstitial", Backdrop).Stretch().gameObject;
-        var card = Panel(interstitialPanel.transform, "Card", Card, 48).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
-        Worded(Label(card.transform, "Tag", "Advertisement", TextStyle.Caption, new Color(0.45f, 0.42f, 0.5f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
-        interstitialTitle = Label(card.transform, "Title", "Ore Express", TextStyle.Title, Ink);
+        interstitialPanel = UiKit.Panel(root, "Interstitial", Backdrop).rectTransform!.Stretch().gameObject;
+        var card = UiKit.Panel(interstitialPanel.transform, "Card", Card, 48).rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1100));
+        Worded(UiKit.Label(card.transform, "Tag", "Advertisement", TextStyle.Caption, colour: new Color(0.45f, 0.42f, 0.5f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
+        interstitialTitle = UiKit.Label(card.transform, "Title", "Ore Express", TextStyle.Title, colour: Ink);
         interstitialTitle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(820, 130));
         interstitialPicture = PictureFrame(card.transform, new Vector2(0, 110), new Vector2(800, 400));
-        interstitialLine = Label(card.transform, "Line", "", TextStyle.Body, Ink);
+        interstitialLine = UiKit.Label(card.transform, "Line", "", TextStyle.Body, colour: Ink);
         interstitialLine.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(820, 180));
         interstitialClose = CloseButton(card.transform, new Vector2(0.5f, 0), new Vector2(0, 60));
         interstitialClose.AddListener(CloseInterstitial);
         interstitialPanel.SetActive(false);
 
-        rewardedPanel = Panel(root, "Rewarded", Backdrop).Stretch().gameObject;
-        var frame = Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 500));
+        rewardedPanel = UiKit.Panel(root, "Rewarded", Backdrop).rectTransform!.Stretch().gameObject;
+        var frame = UiKit.Panel(rewardedPanel.transform, "Video", new Color(0.62f, 0.84f, 0.97f), 36).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(960, 500));
         videoPicture = PictureFrame(frame.transform, Vector2.Zero, new Vector2(940, 470));
-        Worded(Label(rewardedPanel.transform, "Tag", "Advertisement", TextStyle.Caption, new Color(0.7f, 0.72f, 0.8f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
-        countdownText = Label(rewardedPanel.transform, "Countdown", "", TextStyle.Title, Color.white);
+        Worded(UiKit.Label(rewardedPanel.transform, "Tag", "Advertisement", TextStyle.Caption, colour: new Color(0.7f, 0.72f, 0.8f)), "ad_tag").rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 510), new Vector2(800, 60));
+        countdownText = UiKit.Label(rewardedPanel.transform, "Countdown", "", TextStyle.Title, colour: Color.white);
         countdownText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(900, 140));
-        var barBack = Panel(rewardedPanel.transform, "Bar", new Color(1, 1, 1, 0.25f), 18).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(800, 36));
-        var fill = Panel(barBack.transform, "Fill", Yellow, 18).Stretch();
+        var barBack = UiKit.Panel(rewardedPanel.transform, "Bar", new Color(1, 1, 1, 0.25f), 18).rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(800, 36));
+        var fill = UiKit.Panel(barBack.transform, "Fill", Yellow, 18).rectTransform!.Stretch();
         countdownBar = fill.GetComponent<Image>()!;
         countdownBar.type = ImageType.Filled;
         countdownBar.fillMethod = FillMethod.Horizontal;
@@ -257,18 +257,6 @@ public sealed class HouseAdScreen : Behaviour, IOverlay
         rewardedClose.AddListener(() => FinishVideo(false));
         rewardedPanel.SetActive(false);
 
-    }
-
-    private static RectTransform Panel(Transform parent, string name, Color color, float radius = 0)
-        => UiKit.Panel(parent, name, color, radius).rectTransform!;
-
-    /// <summary>A kit label in a colour; dark words on the light card go without the outline kept for the 3D view.</summary>
-    private static Text Label(Transform parent, string name, string text, TextStyle style, Color color)
-    {
-        var label = UiKit.Label(parent, name, text, style);
-        label.color = color;
-        label.outline = color.r + color.g + color.b > 1.5f;
-        return label;
     }
 
     /// <summary>Where an advertisement's picture goes: centred at <paramref name="position"/>, kept to its own shape.</summary>
