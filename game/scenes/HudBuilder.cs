@@ -200,6 +200,7 @@ public static class HudBuilder
         hud.ownLevels = mine;
         hud.startEntries.Add(UiKit.Rect(mine.openButton!));
         column.Add(entries, 10);
+        GeneratedLevelsBuilder.Build(band.transform, column);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
         var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Soft, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
@@ -281,6 +282,7 @@ public static class HudBuilder
             hud.pauseEntries.Add(UiKit.Rect(mine.gameObject));
         }
         column.Add(entries, 10);
+        GeneratedLevelsBuilder.BuildPause(w, column);
         hud.pauseWindow = window.rectTransform;
         hud.pauseColumn = column;
         foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, item.anchorMin.Y);
