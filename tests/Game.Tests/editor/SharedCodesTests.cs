@@ -120,4 +120,37 @@ public sealed class SharedCodesTests : IDisposable
     [InlineData("", "shared.level")]
     public void A_pasted_level_s_name_is_made_clean_and_free(string name, string file)
         => Assert.Equal(file, SharedCodes.FreeName(name));
+
+    /// <summary>In the editor Ctrl+C copies the level's code; Ctrl+V opens a pasted code as a new, unsaved level under a free name.</summary>
+    [Fact]
+    public void The_editor_copies_a_code_and_opens_a_pasted_one_as_a_new_level()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        Assert.True(EditorSession.Open(Path.Combine(OwnLevels.Folder, "loop.level"), out var problem), problem);
+        host.Load(EditorScene.Name);
+        host.Step();
+        void Ctrl(KeyCode key, string typed = "")
+        {
+            int f = host.frame + 1;
+            host.input.At(f, (_, s) => s.PressKey(KeyCode.LeftControl));
+            host.input.At(f + 1, (_, s) => { s.PressKey(key); if (typed.Length > 0) s.Type(typed); });
+            host.input.At(f + 2, (_, s) => { s.ReleaseKey(key); s.ReleaseKey(KeyCode.LeftControl); });
+            host.Step(4);
+        }
+        Ctrl(KeyCode.C);
+        string code = ((ScriptedClipboard)host.engine.services.clipboard).text!;
+        Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), LevelFileWriter.Write(LevelCode.Read(code, out string name)));
+        Assert.Equal("loop", name);
+
+        Ctrl(KeyCode.V, "ORE1AAAAAAAAAAAA");
+        Assert.Contains("The code is damaged", EditorSession.message);
+        Assert.EndsWith("loop.level", EditorSession.path);
+
+        Ctrl(KeyCode.V, code);
+        Assert.True(host.RunUntil(() => EditorSession.path?.EndsWith("loop-2.level") == true && Scenes.activeSceneName == EditorScene.Name, 10));
+        Assert.True(EditorSession.document!.unsaved);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+        Ctrl(KeyCode.S);
+        Assert.Equal(["loop-2.level", "loop.level"], OwnLevels.List());
+    }
 }
