@@ -92,6 +92,7 @@ internal sealed class GameSession
                 frames = options.frames, screenshot = options.screenshot, size = options.size, fps = options.fps,
                 // a script's frame numbers mean the same moments as in a headless replay
                 fixedStep = options.fixedStep || options.inputFile != null,
+                stopGraceSeconds = engine.services.config.GetNumber("stop.grace_seconds", 1, DesktopHost.MaxStopGraceSeconds, DesktopHost.DefaultStopGraceSeconds),
             };
             // the command line, else the player's choice on the settings screen, else the configuration
             run.msaa = options.msaa ?? PlayerSettings.antiAliasing ?? Msaa(engine.services.config);

@@ -43,6 +43,7 @@ public sealed class OreExpressGame : IGame
         LevelScenes.Reset();
         EditorSession.Reset();
         OwnLevelPlay.Reset();
+        GeneratedPlay.Reset();
         StoredValues.Reset();
         LevelRead.Reset();
         HintSearch.Reset();

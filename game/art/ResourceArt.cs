@@ -126,7 +126,7 @@ public static class ResourceArt
     {
         // A few big nuggets in a close heap: small ones scatter into yellow specks from the game camera.
         var rng = new Random(7);
-        Heap(d, rng, 7, 0.085f, 0.15f, 4, 6, 0.18f);
+        Heap(d, rng, 7, 0.085f, 0.15f, 3, 5, 0.18f);
         Vector2[] ingot = { new(-0.11f, 0), new(0.11f, 0), new(0.08f, 0.065f), new(-0.08f, 0.065f) };
         d.With(MeshBuilder.Place(new Vector3(0.02f, 0.12f, -0.03f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
         d.With(MeshBuilder.Place(new Vector3(-0.07f, 0.15f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));

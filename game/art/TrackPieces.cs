@@ -81,7 +81,7 @@ internal static class TrackPieces
     public static Vector3[] Straight(Vector3 a, Vector3 b) => new[] { a, b };
 
     /// <summary>A quarter circle of radius 0.5 around <paramref name="centre"/> from angle a0 to a1 (degrees, x toward z).</summary>
-    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 10)
+    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 6)
     {
         var pts = new Vector3[segments + 1];
         for (int i = 0; i <= segments; i++)

@@ -238,6 +238,7 @@ public static class HudBuilder
         hud.ownLevels = mine;
         hud.startEntries.Add(UiKit.Rect(mine.openButton!));
         column.Add(entries, 10);
+        var generated = GeneratedLevelsBuilder.Build(band.transform, column);
         // In a wide window the title card stands in the left column under the level bar, its ways on one
         // under the other; the board beside it stays clear from the start.
         var top = new Vector2(0, 1);
@@ -246,7 +247,8 @@ public static class HudBuilder
         shape.Wide(UiKit.Rect(band), new(top, top, top, new(Edge, SecondRowY - 200), new(ColumnContent, 330)))
             .Wide(hud.startTitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 130)))
             .Wide(subtitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 140)))
-            .Wide(entries, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 24)));
+            .Wide(entries, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 24)))
+            .Wide(UiKit.Rect(generated.row), new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 20)));
         shape.downWhenWide.Add(hud.startEntries);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
@@ -331,6 +333,7 @@ public static class HudBuilder
             hud.pauseEntries.Add(UiKit.Rect(mine.gameObject));
         }
         column.Add(entries, 10);
+        GeneratedLevelsBuilder.BuildPause(w, column);
         hud.pauseWindow = window.rectTransform;
         hud.pauseColumn = column;
         foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, item.anchorMin.Y);

@@ -20,10 +20,10 @@ public static class LevelScenes
     public static string SceneName(int number) => Prefix + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The scene that plays the level at this index now: a player's own file replays itself (its index is
-    /// only the number shown), shipped levels go by number.
+    /// The scene that plays the level at this index now: a player's own file and a generated level replay
+    /// themselves (the index is the campaign's, kept for after), shipped levels go by number.
     /// </summary>
-    public static string Running(int levelIndex) => Scenes.activeSceneName == FileScene ? FileScene : SceneName(levelIndex + 1);
+    public static string Running(int levelIndex) => Scenes.activeSceneName is FileScene or GeneratedPlay.Scene ? Scenes.activeSceneName : SceneName(levelIndex + 1);
 
     public static string LevelsFolder => Path.Combine(Application.contentPath, "levels");
 

@@ -55,6 +55,7 @@ public sealed partial class GameFlow : Behaviour
 
     protected override void Update()
     {
+        GeneratedPlay.Poll();
         var loco = Global.locomotive;
         if (loco.Alive() && loco!.dead) return;
         // touches on the open shop scroll and buy, those on the settings screen set its choices; they steer nothing
@@ -87,6 +88,7 @@ public sealed partial class GameFlow : Behaviour
     {
         if (scene == OreExpressGame.StartScene && SceneObject.FindWithTag("Level") == null) LoadFirstLevel();
         if (scene == OreExpressGame.StartScene || scene == LoadingScene.Name) return;
+        if (scene == GeneratedPlay.Scene) GeneratedPlay.LevelOpened();
         if (firstLoad)
         {
             firstLevelSwipe = true;

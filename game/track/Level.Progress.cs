@@ -6,6 +6,8 @@ namespace OreExpress.Game;
 // Icon collection, wagons every few icons, and the win.
 public sealed partial class Level
 {
+    private const string CampaignCaption = "level_caption";
+
     /// <summary>"LEVEL N": the number keeps counting up after the level list has wrapped.</summary>
     private void WriteLevelCaption()
     {
@@ -15,7 +17,13 @@ public sealed partial class Level
         int number = flow.ShownNumber(Global.levelIndex);
         var caption = hud.levelText.GetComponent<LocalizedText>();
         if (OwnLevelPlay.playing) OwnLevelPlay.NameLevel(hud);
-        else if (caption != null) caption.SetValues(number);
+        else if (caption != null)
+        {
+            // a generated level has its own caption; back in the campaign it is "LEVEL N" again
+            var (key, value) = GeneratedPlay.active ? GeneratedPlay.Caption() : (CampaignCaption, (object)number);
+            caption.title = key;
+            caption.SetValues(value);
+        }
         else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
@@ -82,6 +90,7 @@ public sealed partial class Level
         hud.rewardText.text = "+" + Global.totalProgress.ToString(System.Globalization.CultureInfo.InvariantCulture);
         int before = Global.money;
         if (!OwnLevelPlay.playing) hud.ChangeMoney(Global.totalProgress);
+        if (Global.locomotive.Alive()) GeneratedPlay.Won(Global.locomotive!.junctionStops);
         JuiceFlights.instance?.Win(before);
         if (Global.levelIndex == 0 || OwnLevelPlay.playing || !GameServices.RewardedVideoLoaded())
         {

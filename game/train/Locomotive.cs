@@ -21,6 +21,8 @@ public sealed partial class Locomotive : Behaviour
     public SceneObject? explosionPoint;
     public ObjectTemplate? wagonTemplate;
     public TrackTile? stopJunction;
+    /// <summary>Junction stops on this level so far (the day's record keeps them).</summary>
+    public int junctionStops;
     public bool initialized;
     internal float heading;
     internal float tilt;
@@ -131,6 +133,7 @@ public sealed partial class Locomotive : Behaviour
     {
         var junction = waypoints.Count > 1 ? waypoints[1] : null;
         stopJunction = junction;
+        junctionStops++;
         allowMove = false;
         var panel = Hud.instance?.arrowPanel;
         if (panel != null)

@@ -121,6 +121,14 @@ public sealed partial class Hud
             return;
         }
         var flow = GameFlow.instance!;
+        if (GeneratedPlay.active)
+        {
+            // the campaign's level and passes stay as they are
+            flow.collectedIcons.Clear();
+            levelEndMenu.SetActive(false);
+            GeneratedPlay.Next();
+            return;
+        }
         Global.levelIndex += 1;
         if (Global.levelIndex >= flow.levelCount)
         {

@@ -83,7 +83,12 @@ public sealed class HudShape : Behaviour
     public void Fit()
     {
         bool now = Screen.width > Screen.height;
-        if (wide == now) return;
+        // the same shape as at the last look: only a line that joined a wide layout has anything to do
+        bool rejoin = joined && now;
+        joined = false;
+        if (wide == now && !rejoin) return;
+        // a tall window at the start: the builder's layout stands
+        if (wide == null && !now) { wide = false; return; }
         if (now)
         {
             foreach (var line in downWhenWide)
@@ -93,14 +98,24 @@ public sealed class HudShape : Behaviour
             // have joined since the last turn)
             for (int i = portrait.Count; i < moves.Count; i++) portrait.Add(Slot.Of(moves[i].widget));
         }
-        else if (wide == null) return; // a tall window at the start: the builder's layout stands
+        bool turned = wide != now;
         wide = now;
         for (int i = 0; i < moves.Count; i++) (now ? moves[i].wide : portrait[i]).Apply(moves[i].widget);
         foreach (var line in tallOnly) line.enabled = !now;
         foreach (var line in downWhenWide) line.vertical = now;
         foreach (var (text, tall, wideAnchor) in alignments) text.alignment = now ? wideAnchor : tall;
-        if (hud != null) Frame(hud, now);
+        if (turned && hud != null) Frame(hud, now);
         foreach (var line in downWhenWide) line.Arrange();
         foreach (var line in tallOnly) if (!now) line.Arrange();
+    }
+
+    private bool joined;
+
+    /// <summary>A line made after the HUD was built (its buttons come when they are earned) runs down in a wide window too.</summary>
+    public void DownWhenWide(StackLayout line)
+    {
+        downWhenWide.Add(line);
+        joined = true;
+        Fit();
     }
 }

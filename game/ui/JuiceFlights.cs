@@ -70,12 +70,13 @@ public sealed class JuiceFlights : Behaviour
         var target = hud?.progressIconPlayer?.gameObject.GetComponent<RectTransform>();
         if (hud == null || target == null) return;
         var kind = Global.currentLevel.Alive() ? Global.currentLevel!.resourceKind : 0;
-        var from = CanvasPoint(hud, world);
         for (int i = 0; i < iconFlights.Length && i < icons.Length; i++)
         {
             if (iconFlights[i].active) continue;
             icons[i].sprite = HudIconArt.Resource(kind);
-            Launch(ref iconFlights[i], icons[i], from, target.rect.center, IconSeconds, 0);
+            // where it starts on the canvas asks for the camera, a look through the scene: only for an icon
+            // that gets a flight, not for each of a heap taken at once while every flight is busy
+            Launch(ref iconFlights[i], icons[i], CanvasPoint(hud, world), target.rect.center, IconSeconds, 0);
             iconsInFlight++;
             return;
         }

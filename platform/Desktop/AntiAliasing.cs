@@ -55,7 +55,7 @@ public static class AntiAliasing
         string on = string.IsNullOrEmpty(renderer) ? "an unnamed renderer" : renderer;
         if (asked != null) return "Drawing with " + what + " on " + on + ", as asked";
         return software
-            ? "Drawing with " + what + ": " + on + " draws in software (--msaa 4 or window.msaa = 4 in content/config asks for it)"
+            ? "Drawing with " + what + ": " + on + " draws in software (Anti-aliasing in the settings, --msaa 4 or window.msaa = 4 in content/config asks for it)"
             : "Drawing with " + what + " on " + on;
     }
 

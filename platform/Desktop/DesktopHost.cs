@@ -20,6 +20,8 @@ public sealed class DesktopRun
     public int? msaa;
     /// <summary>Every frame advances the game by exactly one headless step, however long it took to draw.</summary>
     public bool fixedStep;
+    /// <summary>Seconds a stop request (SIGINT, SIGTERM) leaves the game to end by itself before it is ended.</summary>
+    public float stopGraceSeconds = DesktopHost.DefaultStopGraceSeconds;
 }
 
 /// <summary>
@@ -329,6 +331,7 @@ public sealed class DesktopHost : IDisposable
         frameRateOverride = run.fps;
         msaa = run.msaa;
         fixedStep = run.fixedStep;
+        stopGraceMilliseconds = (int)Math.Clamp(run.stopGraceSeconds * 1000, 1000, MaxStopGraceSeconds * 1000);
         if (!Open(run.size, out var error))
         {
             CannotOpen(error);
@@ -375,7 +378,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// The first stop request ends the loop the normal way, after the frame under way. A frame that never
     /// ends must not hold the game: a second request is left to the system, which ends the process, and so
-    /// is the first one when the game has not ended half a minute after it.
+    /// is the first one when the game has not ended a grace time (half a minute unless configured) after it.
     /// </summary>
     private void OnStopSignal(PosixSignalContext context)
     {
@@ -383,16 +386,20 @@ public sealed class DesktopHost : IDisposable
         context.Cancel = true;
         stopSignalled = true;
         int status = 128 + (context.Signal == PosixSignal.SIGINT ? 2 : 15);
+        int grace = stopGraceMilliseconds;
+        Console.Error.WriteLine("ore-express: stopping after this frame (a second request ends the game at once)");
         var watch = new Thread(() =>
         {
-            Thread.Sleep(StopGraceMilliseconds);
-            Console.Error.WriteLine("ore-express: the game did not stop within " + StopGraceMilliseconds / 1000 + " s of the request; ending it");
+            Thread.Sleep(grace);
+            Console.Error.WriteLine("ore-express: the game did not stop within " + grace / 1000 + " s of the request; ending it");
             Environment.Exit(status);
         }) { IsBackground = true, Name = "stop watch" };
         watch.Start();
     }
 
-    private const int StopGraceMilliseconds = 30_000;
+    public const float DefaultStopGraceSeconds = 30;
+    public const float MaxStopGraceSeconds = 300;
+    private int stopGraceMilliseconds = (int)(DefaultStopGraceSeconds * 1000);
 
     public void Dispose()
     {

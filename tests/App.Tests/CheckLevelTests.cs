@@ -181,4 +181,71 @@ public class CheckLevelTests
         Assert.StartsWith("the checker could not run", verdict.problem);
         Assert.True(JsonDocument.Parse(report).RootElement.GetProperty("checkFailed").GetBoolean());
     }
+
+    [Fact]
+    public void An_editor_keeps_at_most_one_check_running()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("counts the checkers in /proc");
+        string dir = Directory.CreateTempSubdirectory("ore-checks-").FullName;
+        string started = Path.Combine(dir, "started");
+        try
+        {
+            // a checker that never ends by itself: it writes its process id and waits (exec keeps the id)
+            var check = new ProcessLevelCheck("/bin/sh", ["-c", "echo $$ >> '" + started + "'; exec sleep 600", "checker"]);
+            var seen = new List<int>();
+            using (check)
+            {
+                for (int n = 1; n <= 4; n++)
+                {
+                    check.Check(Loop);
+                    // each check waits for its child to start, so each newer one has an older one to stop
+                    seen = AwaitChildren(started, n);
+                    var older = seen.Take(n - 1).ToList();
+                    AwaitGone(older);
+                    Assert.True(Alive(seen[^1]), "the newest checker is not running");
+                }
+            }
+            // the editor closed: its last checker goes too
+            AwaitGone(seen);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static List<int> AwaitChildren(string started, int count)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var ids = File.Exists(started) ? File.ReadAllLines(started).Where(l => l.Length > 0).Select(int.Parse).ToList() : [];
+            if (ids.Count >= count)
+            {
+                Assert.Equal(count, ids.Count);
+                return ids;
+            }
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "checker " + count + " did not start within a minute");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Waits until none of the processes runs: each was stopped, and nothing else stops them here.</summary>
+    private static void AwaitGone(IEnumerable<int> ids)
+    {
+        var clock = Stopwatch.StartNew();
+        while (ids.Any(Alive))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "an older checker is still running a minute after a newer check began");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>A process that exists and has not ended (an ended one waiting to be reaped is a zombie, "Z").</summary>
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/" + pid + "/stat");
+            return stat[(stat.LastIndexOf(')') + 2)] is not ('Z' or 'X');
+        }
+        catch (IOException) { return false; }
+    }
 }

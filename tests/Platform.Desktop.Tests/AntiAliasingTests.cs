@@ -48,7 +48,7 @@ public class AntiAliasingTests
     [Fact]
     public void The_log_line_says_what_is_drawn_and_how_to_ask_for_samples_in_software()
     {
-        Assert.Equal("Drawing with no anti-aliasing: llvmpipe draws in software (--msaa 4 or window.msaa = 4 in content/config asks for it)",
+        Assert.Equal("Drawing with no anti-aliasing: llvmpipe draws in software (Anti-aliasing in the settings, --msaa 4 or window.msaa = 4 in content/config asks for it)",
             AntiAliasing.Describe(null, 0, "llvmpipe", true));
         Assert.Equal("Drawing with 4x anti-aliasing on llvmpipe, as asked", AntiAliasing.Describe(4, 4, "llvmpipe", true));
         Assert.Equal("Drawing with 4x anti-aliasing on an unnamed renderer", AntiAliasing.Describe(null, 4, null, false));

@@ -5,27 +5,18 @@ using OreExpress.Game;
 
 namespace OreExpress.Tools.Bench;
 
-/// <summary>
-/// Building and setting up a level: the frame in which the previous level goes and the new one is built,
-/// its tiles find their neighbours and the train finds its start, and the frame after it. A generated serpentine of 100, 1,000 or
-/// 10,000 tiles shows how set-up grows with the track.
-/// </summary>
-[MemoryDiagnoser]
-[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
-// 30 warm-up loads at every size: with two, the smaller sizes timed the JIT's first tier as much as the set-up
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 7, invocationCount: 1)]
-public class LevelSetup
+/// <summary>Loads of a generated serpentine of <see cref="Tiles"/> tiles, the same level each time.</summary>
+public abstract class GeneratedLevelLoads
 {
     private HeadlessHost host = null!;
 
-    [Params(100, 1_000, 10_000)]
-    public int tiles;
+    protected abstract int Tiles { get; }
 
     [GlobalSetup]
     public void Setup()
     {
-        host = Levels.Start(Levels.Serpentine(tiles));
-        if (Global.currentLevel!.tiles.Count < tiles) throw new InvalidOperationException("the generated level did not load");
+        host = Levels.Start(Levels.Serpentine(Tiles));
+        if (Global.currentLevel!.tiles.Count < Tiles) throw new InvalidOperationException("the generated level did not load");
     }
 
     [Benchmark]
@@ -37,35 +28,40 @@ public class LevelSetup
 }
 
 /// <summary>
-/// The same loads one after another, as a player meets them: no collection is forced between them, so the
-/// garbage a load leaves is paid for by the loads that follow, as in the game. Every size is warmed by the
-/// same 30 loads, enough for the set-up code to be compiled fully, and timed over 15.
+/// Building and setting up a level: the frame in which the previous level goes and the new one is built,
+/// its tiles find their neighbours and the train finds its start, and the frame after it. A generated serpentine of 100, 1,000 or
+/// 10,000 tiles shows how set-up grows with the track. A full collection is forced before each load, as
+/// BenchmarkDotNet does by default: the figure is the set-up's own work.
 /// </summary>
 [MemoryDiagnoser]
 [GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
+// 30 warm-up loads at every size: with two, the smaller sizes timed the JIT's first tier as much as the set-up
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 7, invocationCount: 1)]
+public class LevelSetup : GeneratedLevelLoads
+{
+    [Params(100, 1_000, 10_000)]
+    public int tiles;
+
+    protected override int Tiles => tiles;
+}
+
+/// <summary>
+/// The same loads one after another, as a player meets them: no collection is forced between them, so the
+/// garbage a load leaves is paid for by the loads that follow, as in the game. Every size is warmed by the
+/// same 30 loads, enough for the set-up code to be compiled fully, and timed over 15. The largest is near
+/// the most tiles a level file may hold (a serpentine ends on a whole turn, so it stays a little under).
+/// </summary>
+[MemoryDiagnoser]
+[GcConcurrent(false)]
 [GcForce(false)]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 15, invocationCount: 1)]
 [MinColumn, MedianColumn]
-public class BackToBackLevelSetup
+public class BackToBackLevelSetup : GeneratedLevelLoads
 {
-    private HeadlessHost host = null!;
-
-    [Params(1_000, 10_000, 40_000)]
+    [Params(1_000, 10_000, LevelFileReader.MaxTiles - 1_000)]
     public int tiles;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        host = Levels.Start(Levels.Serpentine(tiles));
-        if (Global.currentLevel!.tiles.Count < tiles) throw new InvalidOperationException("the generated level did not load");
-    }
-
-    [Benchmark]
-    public void Load()
-    {
-        Scenes.LoadScene(LevelScenes.SceneName(1));
-        host.Step(2);
-    }
+    protected override int Tiles => tiles;
 }
 
 /// <summary>

@@ -1,0 +1,157 @@
+using System.Globalization;
+using OreExpress.Core;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Endless mode and the day's level: generated levels played in the main game, paid like campaign levels, with
+/// their own stored progress (the run's seed and level number; the day's record and the streak) beside the
+/// campaign's, which they never change. A level is made away from the frame by the level service; the next
+/// endless level is asked for as soon as the one before opens, so NEXT finds it made.
+/// </summary>
+public static class GeneratedPlay
+{
+    public enum Mode { None, Endless, Daily }
+
+    /// <summary>The scene a generated level plays in.</summary>
+    public const string Scene = "SlevelGenerated";
+
+    /// <summary>Generated levels open once the campaign's tenth level is won.</summary>
+    public const int UnlockedAfter = 10;
+
+    public static Mode mode { get; private set; }
+    public static bool active => mode != Mode.None;
+    /// <summary>The endless level being played (from 1).</summary>
+    public static int level { get; private set; }
+    /// <summary>The day whose level is being played.</summary>
+    public static DateOnly day { get; private set; }
+    /// <summary>The seed of the endless run being played.</summary>
+    public static long runSeed { get; private set; }
+    /// <summary>Whether a level is being made for the player to play next (the game shows that it is coming).</summary>
+    public static bool waiting => opening != null;
+    /// <summary>The last level that could not be made, for the message the player sees.</summary>
+    public static string? problem { get; private set; }
+
+    private static (long seed, int difficulty, string name)? opening;
+    private static float startedAt;
+
+    /// <summary>Whether the player has won the campaign's tenth level (or gone round it).</summary>
+    public static bool Unlocked() => StoredValues.Wins() > 0 || StoredSettings.GetInt(StoredKeys.CurrentLevel) >= UnlockedAfter;
+
+    /// <summary>A new run's seed is drawn from the game's random, so a replay with --seed draws the same.</summary>
+    public static void StartEndless()
+    {
+        if (!StoredSettings.HasKey(StoredKeys.EndlessSeed))
+        {
+            StoredSettings.SetInt(StoredKeys.EndlessSeed, GameRandom.Range(1, int.MaxValue));
+            StoredSettings.Save();
+        }
+        runSeed = StoredSettings.GetInt(StoredKeys.EndlessSeed);
+        level = Math.Max(1, StoredSettings.GetInt(StoredKeys.EndlessLevel, 1));
+        mode = Mode.Endless;
+        OpenEndless();
+    }
+
+    /// <summary>The day's level; <paramref name="today"/> from the player's own calendar.</summary>
+    public static void StartDaily(DateOnly today)
+    {
+        day = today;
+        mode = Mode.Daily;
+        Open(EndlessLevels.DailySeed(today), EndlessLevels.DailyDifficulty, "daily level " + EndlessLevels.DayText(today));
+    }
+
+    /// <summary>NEXT after a generated level: the next endless level, or back to the campaign after the day's.</summary>
+    public static void Next()
+    {
+        if (mode == Mode.Endless)
+        {
+            level++;
+            StoredSettings.SetInt(StoredKeys.EndlessLevel, level);
+            StoredSettings.Save();
+            OpenEndless();
+        }
+        else Leave();
+    }
+
+    /// <summary>Back to the campaign's level where the player left it.</summary>
+    public static void Leave()
+    {
+        mode = Mode.None;
+        opening = null;
+        Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
+    }
+
+    private static void OpenEndless()
+        => Open(EndlessLevels.Seed(runSeed, level), EndlessLevels.Difficulty(level), "endless level " + level.ToString(CultureInfo.InvariantCulture));
+
+    private static void Open(long seed, int difficulty, string name)
+    {
+        problem = null;
+        opening = (seed, difficulty, name);
+        Maker()?.Request(seed, difficulty);
+        Poll();
+    }
+
+    private static ILevelGenerateService? Maker() => Engine.Current.services.levelGenerate;
+
+    /// <summary>Each frame: opens the level asked for once it is made. Nothing is allocated while it is being made.</summary>
+    public static void Poll()
+    {
+        if (opening is not var (seed, difficulty, name)) return;
+        var maker = Maker();
+        string? text = null, why = "this game cannot make levels";
+        if (maker != null && !maker.Take(seed, difficulty, out text, out why)) return;
+        opening = null;
+        if (text == null || !LevelScenes.RegisterText(text, name, Scene))
+        {
+            problem = why ?? "the level could not be read";
+            DebugLog.LogError("The " + name + " could not be made: " + problem);
+            Leave();
+            return;
+        }
+        Scenes.LoadScene(Scene);
+        // made while this one is played, so NEXT does not wait
+        if (mode == Mode.Endless)
+            maker!.Request(EndlessLevels.Seed(runSeed, level + 1), EndlessLevels.Difficulty(level + 1));
+    }
+
+    /// <summary>A generated level's scene opened (again, after a restart): its clock starts.</summary>
+    public static void LevelOpened() => startedAt = Time.time;
+
+    /// <summary>
+    /// A generated level was won with this many junction stops. The day's record keeps the first win of the
+    /// day and counts the streak: a win the day after the last one adds a day, a missed day starts again at one.
+    /// </summary>
+    public static void Won(int stops)
+    {
+        if (mode != Mode.Daily) return;
+        string today = EndlessLevels.DayText(day);
+        bool solvedToday = StoredSettings.GetString(StoredKeys.DailyDay) == today && StoredSettings.GetInt(StoredKeys.DailySolved) == 1;
+        if (solvedToday) return;
+        StoredSettings.SetString(StoredKeys.DailyDay, today);
+        StoredSettings.SetInt(StoredKeys.DailySolved, 1);
+        StoredSettings.SetInt(StoredKeys.DailyStops, stops);
+        StoredSettings.SetInt(StoredKeys.DailySeconds, (int)MathF.Round(Time.time - startedAt));
+        string last = StoredSettings.GetString(StoredKeys.DailyStreakDay);
+        bool yesterday = EndlessLevels.TryParseDay(last, out var lastDay) && lastDay.AddDays(1) == day;
+        StoredSettings.SetInt(StoredKeys.DailyStreak, yesterday ? StoredSettings.GetInt(StoredKeys.DailyStreak) + 1 : 1);
+        StoredSettings.SetString(StoredKeys.DailyStreakDay, today);
+        StoredSettings.Save();
+    }
+
+    /// <summary>The language key and value of the level caption while a generated level is played.</summary>
+    public static (string key, object value) Caption() => mode == Mode.Endless
+        ? ("endless_caption", level)
+        : ("daily_caption", EndlessLevels.DayText(day));
+
+    public static void Reset()
+    {
+        mode = Mode.None;
+        level = 0;
+        runSeed = 0;
+        day = default;
+        opening = null;
+        problem = null;
+        startedAt = 0;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>
+/// A level at its bounds (a heap of icons on one spot, a long ground outline) costs work that grows with what it
+/// holds, not with its square. The work is counted (the objects the scene's finds look at), not timed, so a busy
+/// machine cannot fail these.
+/// </summary>
+[Collection("Game")]
+public class CrowdScaleTests
+{
+    /// <summary>
+    /// Every icon of a heap taken in one frame flies, counts and may couple a wagon; none of that may look through
+    /// the whole scene (which holds the heap itself) once per icon. Eight times the icons in a scene that grows with
+    /// them: about eight times the objects looked at when the work per icon is fixed, sixty-four when it walks the scene.
+    /// </summary>
+    [Fact]
+    public void A_heap_of_icons_taken_at_once_costs_each_icon_a_fixed_share_of_work()
+    {
+        using var scope = new HostScope();
+        var (smallFrame, small) = CollectFrame(100);
+        var (largeFrame, large) = CollectFrame(800);
+        Assert.Equal(smallFrame, largeFrame);
+        Assert.True(large < 12 * small, $"100 icons: {small} objects looked at in the frame that takes them, 800 icons: {large}");
+    }
+
+    /// <summary>The frame in which a heap of <paramref name="icons"/> on the track is taken, and the objects looked at in it.</summary>
+    private static (int frame, long walked) CollectFrame(int icons)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(20, Enumerable.Repeat(new Vector2(0, 6), icons)));
+        for (int frame = 1; frame < 600; frame++)
+        {
+            long before = f.host.engine.objectsWalked;
+            f.host.Step();
+            if (Global.currentProgress == 0) continue;
+            Assert.Equal(icons, Global.currentProgress);
+            return (frame, f.host.engine.objectsWalked - before);
+        }
+        Assert.Fail("the train never reached the icons");
+        return default;
+    }
+
+    /// <summary>
+    /// The editor keeps the ground outline in clockwise order round the "sort" markers: the comparer looks the markers
+    /// up once, so sorting a thousand points looks through the scene no more than sorting three.
+    /// </summary>
+    [Fact]
+    public void Sorting_a_long_ground_outline_looks_through_the_scene_once()
+    {
+        using var scope = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        var grass = new SceneObject("grassObject");
+        grass.Attach(new GroundMesh());
+        var sort = new SceneObject("sort", grass.transform);
+        new SceneObject("centre", sort.transform).transform.position = new Vector3(2, 0, 3);
+        // a scene with something to look through
+        for (int i = 0; i < 500; i++) new SceneObject("thing" + i);
+        host.Step();
+
+        long Walked(int points, out Vector2[] sorted)
+        {
+            sorted = Enumerable.Range(0, points).Select(i => new Vector2(MathF.Cos(i * 2.39996f) * (5 + i % 7), MathF.Sin(i * 2.39996f) * (5 + i % 7))).ToArray();
+            long before = host.engine.objectsWalked;
+            Array.Sort(sorted, new ClockwiseComparer());
+            return host.engine.objectsWalked - before;
+        }
+        long few = Walked(3, out _), many = Walked(1_000, out var outline);
+        Assert.Equal(few, many);
+        // still ordered round the marker, not the origin: the right-hand points from the top down come first
+        int firstLeft = Array.FindIndex(outline, p => p.X < 2);
+        Assert.All(outline[..firstLeft], p => Assert.True(p.X >= 2));
+        Assert.All(outline[firstLeft..], p => Assert.True(p.X < 2));
+        for (int i = 1; i < firstLeft; i++) Assert.True(outline[i - 1].Y >= outline[i].Y);
+    }
+}
