@@ -80,10 +80,13 @@ public class PlayfieldTests
         f.hud.arrowPanel!.SetActive(true);
         f.host.Step();
         var canvas = SceneObject.Find("Canvas")!;
-        // the start prompt's nudge keeps breathing while the window turns
+        // the start prompt's nudge keeps breathing while the window turns, and the promotion banner places
+        // itself for each canvas size it meets
         var prompt = f.hud.startMenu.transform.Find("hintPanel")!;
+        var banner = canvas.transform.Find("UpBanner");
         List<(string, UiRect)> Rects() => canvas.GetComponentsInChildren<RectTransform>(true)
-            .Where(r => !r.transform.IsChildOf(prompt)).Select(r => (r.gameObject.name, r.rect)).ToList();
+            .Where(r => !r.transform.IsChildOf(prompt) && (banner == null || !r.transform.IsChildOf(banner)))
+            .Select(r => (r.gameObject.name, r.rect)).ToList();
         var before = Rects();
         var field = f.hud.Playfield();
         f.host.SetScreenSize(1280, 720);
