@@ -26,5 +26,6 @@ internal static class DesktopServices
         services.push = new FilePushService(engine, Application.persistentDataPath, services.config.GetNumber("push.inbox_scan_seconds", 0.1f, 60));
         services.installedApps = new DesktopEntryApps();
         services.links = new SystemLinkOpener();
+        services.clipboard = new OreExpress.Desktop.WindowClipboard();
     }
 }

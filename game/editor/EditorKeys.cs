@@ -10,6 +10,8 @@ public static class EditorKeys
     public const KeyCode Tiles = KeyCode.B, Icon = KeyCode.I, Miner = KeyCode.M, Tree = KeyCode.T, Grass = KeyCode.G, Train = KeyCode.F;
     public const KeyCode Heading = KeyCode.H, Kind = KeyCode.K, CameraLeft = KeyCode.Home, CameraRight = KeyCode.End;
     public const KeyCode Undo = KeyCode.Z, Redo = KeyCode.Y, Save = KeyCode.S;
+    /// <summary>With Ctrl: the level's share code to the clipboard, and a pasted code opened as a new level.</summary>
+    public const KeyCode CopyCode = KeyCode.C, PasteCode = KeyCode.V;
     /// <summary>Starts a test play in the editor and, pressed again during it, comes back.</summary>
     public const KeyCode PlayTest = OwnLevelPlay.BackKey;
     /// <summary>Leaves the editor for the game.</summary>
@@ -22,7 +24,7 @@ public static class EditorKeys
     public static string Help =>
         "Place: click · Q/E turn · Tab type · 1-" + PaletteKeys + " palette · Del remove\n" +
         "Tools: B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind\n" +
-        "Ctrl+Z/Y undo/redo · Ctrl+S save · F5 play · Home/End camera · Esc leave";
+        "Ctrl+Z/Y undo/redo · Ctrl+S save · Ctrl+C/V code · F5 play · Home/End camera · Esc leave";
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
 }

@@ -46,6 +46,9 @@ public static class EditorSession
     /// <summary>Opens a level already read (<see cref="LevelRead"/>); null for a file that is not there yet (a new level).</summary>
     public static void Open(string file, LevelFile? read) => Open(file, LevelDocument.Of(file, read));
 
+    /// <summary>Opens a level pasted as a share code, unsaved, to be saved as <paramref name="file"/>.</summary>
+    public static void OpenPasted(string file, LevelFile level) => Open(file, LevelDocument.Pasted(file, level));
+
     private static void Open(string file, LevelDocument doc)
     {
         Reset();

@@ -47,6 +47,13 @@ public sealed class LevelDocument
         return new LevelDocument(empty) { savedText = "" };
     }
 
+    /// <summary>A level pasted as a share code, to be saved at <paramref name="path"/>: nothing of it is on the disk yet.</summary>
+    public static LevelDocument Pasted(string path, LevelFile level)
+    {
+        level.source = path;
+        return new LevelDocument(level) { savedText = "" };
+    }
+
     public string text => LevelFileWriter.Write(level);
     public bool unsaved => text != savedText;
     public bool canUndo => undo.Count > 0;

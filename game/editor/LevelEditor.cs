@@ -62,6 +62,9 @@ public sealed class LevelEditor : Behaviour
             if (GameInput.GetKeyDown(EditorKeys.Undo)) Say(doc.Undo() ? "undone" : "nothing to undo");
             if (GameInput.GetKeyDown(EditorKeys.Redo)) Say(doc.Redo() ? "redone" : "nothing to redo");
             if (GameInput.GetKeyDown(EditorKeys.Save)) Save();
+            if (GameInput.GetKeyDown(EditorKeys.CopyCode)) CopyCode();
+            // the paste arrives as this frame's typing
+            if (GameInput.GetKeyDown(EditorKeys.PasteCode)) PasteCode(GameInput.inputString);
             return;
         }
         if (GameInput.GetKeyDown(EditorKeys.PlayTest))
@@ -286,6 +289,56 @@ public sealed class LevelEditor : Behaviour
         if (text == EditorSession.checkedText && !service.busy) return;
         EditorSession.checkedText = text;
         service.Check(text);
+    }
+
+    // ---- share codes ----
+
+    private void CopyCode()
+    {
+        if (LevelPlayCheck.Problem(doc.level) is LevelFileError cannot)
+        {
+            Say("no code for a level that cannot be played: " + cannot.Message);
+            return;
+        }
+        string code = LevelCode.Of(doc.level, Path.GetFileNameWithoutExtension(EditorSession.path));
+        Engine.Current.services.clipboard.SetText(code);
+        Say("the level's code is on the clipboard (" + code.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)");
+    }
+
+    /// <summary>
+    /// A pasted code opens as a new level in levels/, under its name made clean and free, unsaved: the checker
+    /// checks it as it checks every edit, and Ctrl+S saves it. A code the reader refuses says why and opens nothing.
+    /// </summary>
+    private void PasteCode(string pasted)
+    {
+        if (doc.unsaved)
+        {
+            Say("unsaved changes: save them (Ctrl+S) before pasting a level code");
+            return;
+        }
+        var level = SharedCodes.Read(pasted, out string name, out string? problem);
+        if (level == null)
+        {
+            Say(problem!);
+            return;
+        }
+        string path;
+        try
+        {
+            Directory.CreateDirectory(OwnLevels.Folder);
+            path = OwnLevels.PathOf(SharedCodes.FreeName(name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Say("the pasted level has no place in " + OwnLevels.Folder + ": " + e.Message);
+            return;
+        }
+        OwnLevelPlay.SwitchTo(() =>
+        {
+            EditorSession.OpenPasted(path, level);
+            EditorSession.message = "pasted " + name + ": Ctrl+S saves it as " + Path.GetFileName(path);
+            Scenes.LoadScene(EditorScene.Name);
+        });
     }
 
     // ---- the status line ----

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using OreExpress.Core;
 
@@ -23,7 +24,7 @@ public static class OwnLevelsBuilder
         var view = scroll.GetComponent<RectTransform>()!;
         view.anchorMin = new Vector2(0, 0);
         view.anchorMax = new Vector2(1, 1);
-        view.offsetMin = new Vector2(40, 380);
+        view.offsetMin = new Vector2(40, 500);
         view.offsetMax = new Vector2(-40, -190);
         var column = rows.gameObject.AddComponent<GridLayout>();
         column.columns = 1;
@@ -36,8 +37,17 @@ public static class OwnLevelsBuilder
         menu.rows = rows.transform;
         menu.list = scroll;
         menu.note = note;
-        Button(w, "newLevel", "NEW LEVEL", "my_levels_new", UiPalette.Button, menu.NewLevel).At(new Vector2(0.5f, 0), new Vector2(-225, 50), new Vector2(420, 150));
-        Button(w, "close", "CLOSE", "close", UiPalette.Quiet, menu.Close).At(new Vector2(0.5f, 0), new Vector2(225, 50), new Vector2(420, 150));
+        // a shared code comes in here: Ctrl+V or typed, Return (or PASTE CODE) to check and save it; the field
+        // shows how long the code is, not the code, which may run to thousands of letters
+        var field = UiKit.Panel(w, "code", UiPalette.Well, 24).At(new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 100));
+        menu.codeField = field.gameObject.AddComponent<InputField>();
+        menu.codeField.characterLimit = LevelCode.MaxLength + 1;
+        menu.codeLabel = UiKit.Label(field.transform, "text", OwnLevelsMenu.CodePrompt, TextStyle.Caption, multiline: false).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90));
+        menu.codeField.OnValueChanged(menu.CodeTyped);
+        menu.codeField.OnEndEdit(menu.PasteCode);
+        Button(w, "newLevel", "NEW LEVEL", "my_levels_new", UiPalette.Button, menu.NewLevel).At(new Vector2(0.5f, 0), new Vector2(-305, 50), new Vector2(290, 150));
+        Button(w, "pasteCode", "PASTE CODE", "my_levels_paste", UiPalette.Positive, menu.PasteButton).At(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(290, 150));
+        Button(w, "close", "CLOSE", "close", UiPalette.Quiet, menu.Close).At(new Vector2(0.5f, 0), new Vector2(305, 50), new Vector2(290, 150));
         list.SetActive(false);
 
         menu.openButton = Button(startMenu, "myLevels", "MY LEVELS", "my_levels", UiPalette.Button, menu.Open).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 110)).gameObject;
@@ -65,7 +75,14 @@ public sealed class OwnLevelsMenu : Behaviour
     public ScrollList? list;
     public Text? note;
     public SceneObject? openButton;
+    public InputField? codeField;
+    public Text? codeLabel;
     private float heldTimeScale = 1;
+
+    public const string CodePrompt = "Paste a level code here (Ctrl+V)";
+
+    /// <summary>A pasted level waiting for the checker's word before it is saved.</summary>
+    private (LevelFile level, string name)? checking;
 
     public void Open()
     {
@@ -100,6 +117,92 @@ public sealed class OwnLevelsMenu : Behaviour
         if (note != null) note.text = problem;
     }
 
+    /// <summary>COPY: the level's share code goes on the clipboard.</summary>
+    public void CopyCode(string name)
+    {
+        string? code = SharedCodes.CodeOf(name, out string? problem);
+        if (code != null) Engine.Current.services.clipboard.SetText(code);
+        Say(code != null
+            ? "The code of " + Path.GetFileNameWithoutExtension(name) + " is on the clipboard (" + code.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)."
+            : "No code for " + name + ": " + problem);
+    }
+
+    /// <summary>The field shows how much has been pasted or typed, not the letters themselves.</summary>
+    public void CodeTyped(string text)
+    {
+        if (codeLabel == null) return;
+        codeLabel.text = text.Length == 0 ? CodePrompt
+            : (text.Length > 16 ? text[..16] + "…" : text) + " (" + text.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)";
+    }
+
+    /// <summary>PASTE CODE: the field takes the keyboard (Ctrl+V pastes), and what it holds is checked.</summary>
+    public void PasteButton()
+    {
+        if (codeField == null) return;
+        if (codeField.text.Length == 0)
+        {
+            codeField.ActivateInputField();
+            Say(CodePrompt + ", then press Return.");
+            return;
+        }
+        PasteCode(codeField.text);
+    }
+
+    /// <summary>
+    /// A code read back: a code the reader refuses (damaged, another version's, too long, no level) says why and
+    /// saves nothing; a level it holds goes to the checker, and is saved into levels/ only once it passes.
+    /// </summary>
+    public void PasteCode(string code)
+    {
+        if (checking != null) return;
+        var level = SharedCodes.Read(code, out string name, out string? problem);
+        if (level == null)
+        {
+            Say(problem!);
+            return;
+        }
+        var checker = Engine.Current.services.levelCheck;
+        if (checker == null)
+        {
+            Say("The level checker cannot run here, so the code is not saved.");
+            return;
+        }
+        checking = (level, name);
+        checker.Check(LevelFileWriter.Write(level));
+        Say("Checking " + name + "…");
+    }
+
+    protected override void Update()
+    {
+        if (checking is not var (level, name)) return;
+        var checker = Engine.Current.services.levelCheck;
+        if (checker?.TakeReport() is not string json) return;
+        var verdict = CheckVerdict.Parse(json);
+        // the early word that the track is sound; the searches for a win go on
+        if (!verdict.complete) return;
+        checking = null;
+        if (!verdict.ok)
+        {
+            Say("The level in the code does not pass the check: " + verdict.problem + " Nothing was saved.");
+            return;
+        }
+        string? saved = SharedCodes.Save(level, name, out string? problem);
+        if (saved == null)
+        {
+            Say(problem!);
+            return;
+        }
+        if (codeField != null) codeField.text = "";
+        CodeTyped("");
+        Fill();
+        Say("Saved as " + Path.GetFileNameWithoutExtension(saved) + ".");
+    }
+
+    private void Say(string text)
+    {
+        if (note != null) note.text = text;
+    }
+
     private void Fill()
     {
         if (rows == null) return;
@@ -111,11 +214,13 @@ public sealed class OwnLevelsMenu : Behaviour
         {
             var row = UiKit.Panel(rows, "row " + name, UiPalette.Well, 30).gameObject;
             UiKit.Label(row.transform, "name", Path.GetFileNameWithoutExtension(name), TextStyle.Body, TextAnchor.MiddleLeft, multiline: false)
-                .At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(260, 110));
+                .At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(200, 110));
             OwnLevelsBuilder.Button(row.transform, "play", "PLAY", "my_levels_play", UiPalette.Positive, () => Leave(OwnLevels.Play, name), TextStyle.Caption)
-                .At(new Vector2(1, 0.5f), new Vector2(-305, 0), new Vector2(280, 110));
+                .At(new Vector2(1, 0.5f), new Vector2(-445, 0), new Vector2(200, 110));
             OwnLevelsBuilder.Button(row.transform, "edit", "EDIT", "my_levels_edit", UiPalette.Button, () => Leave(OwnLevels.Edit, name), TextStyle.Caption)
-                .At(new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(280, 110));
+                .At(new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(200, 110));
+            OwnLevelsBuilder.Button(row.transform, "copy", "COPY", "my_levels_copy", UiPalette.Button, () => CopyCode(name), TextStyle.Caption)
+                .At(new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(200, 110));
         }
         // laid out now, so the rows stand in place on the frame they appear
         rows.gameObject.GetComponent<GridLayout>()?.Arrange();

@@ -82,8 +82,9 @@ internal static class Program
             tries += result.tries;
             // the report's name is the level's number, so the table reads as the run goes
             rows.Add(result.report with { path = n.ToString(CultureInfo.InvariantCulture) });
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "endless {0} (difficulty {1}, candidate {2} of {3}): {4}",
-                n, difficulty, result.candidate, result.tries, Line(result.report)));
+            // the heap after a full collection: it must not grow with the levels made, or a long run would run out
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "endless {0} (difficulty {1}, candidate {2} of {3}, heap {4} MB after): {5}",
+                n, difficulty, result.candidate, result.tries, GC.GetTotalMemory(true) / (1024 * 1024), Line(result.report)));
         }
         Console.WriteLine();
         Console.WriteLine(DifficultyTable(rows));

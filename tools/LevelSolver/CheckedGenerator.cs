@@ -6,8 +6,8 @@ namespace OreExpress.Tools.LevelSolver;
 /// <summary>
 /// Generated levels as the player gets them: laid by <see cref="LevelGenerator"/> and passed by the same
 /// checker as the shipped levels (winnable, no dead end, every icon reachable, every crash a visible contact),
-/// and keeping the campaign's rules for a single level (a choice matters, the train never runs long without
-/// asking). A laid level that fails is thrown away and the next candidate seed tried, so the same seed and
+/// and keeping the campaign's rules for a single level (a choice matters, the fewest stops are proved, the train
+/// never runs long without asking). A laid level that fails is thrown away and the next candidate seed tried, so the same seed and
 /// difficulty always end on the same level. The checker plays in fresh headless hosts that reset the engine's
 /// world: inside a running game this runs in a child process (<c>--generate</c>).
 /// </summary>
@@ -62,6 +62,8 @@ public static class CheckedGenerator
     {
         if (!r.ok) return r.problem;
         if (!r.choicesMatter) return "a giveaway: no choice loses it or costs a detour";
+        // a level whose fewest stops the search cannot prove is one no player can be told the measure of
+        if (!r.shortestExact) return "its fewest stops are not proved";
         if (r.shortestWin!.run.longestRun > CampaignRules.MaxRunSeconds)
             return string.Format(CultureInfo.InvariantCulture, "the train runs {0:0.0} s between two choices", r.shortestWin.run.longestRun);
         return null;

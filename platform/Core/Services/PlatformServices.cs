@@ -12,6 +12,7 @@ public sealed class PlatformServices
     public IPushService push = new ScriptedPush();
     public IInstalledApps installedApps = new ScriptedInstalledApps();
     public ILinkOpener links = new ScriptedLinks();
+    public IClipboard clipboard = new ScriptedClipboard();
     /// <summary>Checks levels for the editor; none where no checker can be started.</summary>
     public ILevelCheckService? levelCheck;
     public ILevelGenerateService? levelGenerate;

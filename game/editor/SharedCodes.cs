@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace OreExpress.Game;
+
+/// <summary>
+/// Share codes and the player's own levels: the code of a file in levels/, and a pasted code read back into a
+/// level that is saved there under a clean name no file has yet. The checker's word comes between the two
+/// (see <see cref="OwnLevelsMenu"/>): a code is saved only once the level it holds passes.
+/// </summary>
+public static class SharedCodes
+{
+    /// <summary>The code of an own level, or null with the reason (a file that cannot be read or played has none).</summary>
+    public static string? CodeOf(string fileName, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var level = LevelFileReader.Read(OwnLevels.PathOf(fileName));
+            if (LevelPlayCheck.Problem(level) is LevelFileError cannot) throw cannot;
+            return LevelCode.Of(level, Path.GetFileNameWithoutExtension(fileName));
+        }
+        catch (LevelFileError e) { problem = e.Message; }
+        catch (ArgumentException e) { problem = e.Message; }
+        return null;
+    }
+
+    /// <summary>The level a pasted code holds and its name, or null with what is wrong with the code, in a player's words.</summary>
+    public static LevelFile? Read(string code, out string name, out string? problem)
+    {
+        name = "";
+        problem = null;
+        if (code.Trim().Length == 0)
+        {
+            problem = "Paste a level code first (Ctrl+V), then press Return.";
+            return null;
+        }
+        try
+        {
+            var level = LevelCode.Read(code, out name);
+            if (LevelPlayCheck.Problem(level) is LevelFileError cannot)
+            {
+                problem = "The level in the code cannot be played: " + cannot.Message;
+                return null;
+            }
+            return level;
+        }
+        catch (LevelCodeError e)
+        {
+            problem = "The code " + e.Message + ". Nothing was saved.";
+            return null;
+        }
+    }
+
+    /// <summary>A file name in levels/ for a level called <paramref name="name"/>: its clean form, numbered past the names taken.</summary>
+    public static string FreeName(string name)
+    {
+        string stem = LevelCode.CleanName(name).Replace(' ', '-');
+        var taken = new HashSet<string>(OwnLevels.List(), StringComparer.OrdinalIgnoreCase);
+        for (int n = 1; ; n++)
+        {
+            string candidate = (n == 1 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture)) + OwnLevels.Extension;
+            if (!taken.Contains(candidate) && !File.Exists(Path.Combine(OwnLevels.Folder, candidate))) return candidate;
+        }
+    }
+
+    /// <summary>Saves the level under a free name and returns that name; null with the reason when it cannot be written.</summary>
+    public static string? Save(LevelFile level, string name, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(OwnLevels.Folder);
+            if (new DirectoryInfo(OwnLevels.Folder).LinkTarget != null) throw new IOException("the own levels folder is a link, not a folder");
+            string file = FreeName(name);
+            LevelFileWriter.Save(level, OwnLevels.PathOf(file));
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = "The level could not be saved: " + e.Message;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using OreExpress.Core;
+
+namespace OreExpress.Game.Tests;
+
+/// <summary>COPY and PASTE CODE in MY LEVELS: a level out as a code, and a code in, checked, then saved under a free name.</summary>
+[Collection("Game")]
+public sealed class SharedCodesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("oreexpress-codes-").FullName;
+    private readonly string before = Application.persistentDataPath;
+
+    private const string Loop = "kind gold\ncamera 0\ntrain -1 1 up\n" +
+        "tile r2 -1 2 0\ntile r2 1 2 90\ntile r2 1 0 180\ntile r2 -1 0 270\n" +
+        "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n";
+
+    /// <summary>The checker in its child process, as the editor sees it: the reports it is told to give, in turn.</summary>
+    private sealed class Checker : ILevelCheckService
+    {
+        public readonly List<string> asked = new();
+        public readonly Queue<string> reports = new();
+        public bool busy => reports.Count > 0;
+        public void Check(string levelText) => asked.Add(levelText);
+        public string? TakeReport() => asked.Count > 0 && reports.Count > 0 ? reports.Dequeue() : null;
+    }
+
+    private readonly Checker checker = new();
+
+    public SharedCodesTests()
+    {
+        Application.persistentDataPath = dir;
+        Directory.CreateDirectory(OwnLevels.Folder);
+        File.WriteAllText(Path.Combine(OwnLevels.Folder, "loop.level"), Loop);
+    }
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = before;
+        Directory.Delete(dir, true);
+    }
+
+    private (HeadlessHost host, OwnLevelsMenu menu) Open()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        host.engine.services.levelCheck = checker;
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        var menu = SceneObject.Find("Canvas")!.GetComponentsInChildren<OwnLevelsMenu>(true).Single();
+        menu.Open();
+        return (host, menu);
+    }
+
+    private static string Note => SceneObject.Find("Canvas/ownLevels/window/note")!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void A_copied_code_pasted_back_is_checked_and_saved_under_a_free_name()
+    {
+        var (host, menu) = Open();
+        host.Tap(SceneObject.Find("Canvas/ownLevels/window/rows/content/row loop.level/copy")!);
+        string code = ((ScriptedClipboard)host.engine.services.clipboard).text!;
+        Assert.StartsWith("ORE1", code);
+        Assert.Contains("loop is on the clipboard", Note);
+
+        // pasted (Ctrl+V types it) and Return pressed: the checker is asked, nothing is saved before it answers
+        menu.codeField!.ActivateInputField();
+        host.engine.input.Type(code);
+        host.Step();
+        host.PressKey(KeyCode.Return);
+        host.Step(2);
+        Assert.Equal([LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x"))], checker.asked);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+
+        checker.reports.Enqueue("{\"loads\":true,\"ok\":true,\"complete\":false,\"problem\":null,\"winnable\":false}");
+        host.Step(2);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+        checker.reports.Enqueue("{\"loads\":true,\"ok\":true,\"complete\":true,\"problem\":null,\"winnable\":true}");
+        host.Step(2);
+        Assert.Equal(["loop-2.level", "loop.level"], OwnLevels.List());
+        Assert.Equal(File.ReadAllText(Path.Combine(OwnLevels.Folder, "loop.level")), File.ReadAllText(Path.Combine(OwnLevels.Folder, "loop-2.level")));
+        Assert.Equal("Saved as loop-2.", Note);
+        Assert.True(SceneObject.Find("Canvas/ownLevels/window/rows/content/row loop-2.level") != null, "the list shows the new level");
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "", "Paste a level code first" },
+        { "hello there", "The code is not an Ore Express level code" },
+        { "ORE9AAAAAAAA", "The code comes from another version of the game" },
+        { "ORE1AAAAAAAAAAAA", "The code is damaged" },
+        { "ORE1" + new string('A', LevelCode.MaxLength + 1), "The code is too long for a level code" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_code_the_reader_refuses_says_why_and_saves_nothing(string code, string message)
+    {
+        var (host, menu) = Open();
+        menu.PasteCode(code);
+        host.Step(2);
+        Assert.Contains(message, Note);
+        Assert.Empty(checker.asked);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+    }
+
+    [Fact]
+    public void A_code_whose_level_fails_the_check_saves_nothing()
+    {
+        var (host, menu) = Open();
+        string code = LevelCode.Of(LevelFileReader.Parse(Loop, "x"), "dead end");
+        menu.PasteCode(code);
+        checker.reports.Enqueue("{\"loads\":true,\"ok\":false,\"complete\":true,\"problem\":\"no sequence of choices collects every icon\",\"winnable\":false}");
+        host.Step(2);
+        Assert.Contains("does not pass the check: no sequence of choices collects every icon", Note);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+    }
+
+    [Theory]
+    [InlineData("my level", "my-level.level")]
+    [InlineData("../../etc/passwd", "etcpasswd.level")]
+    [InlineData("loop", "loop-2.level")]
+    [InlineData("", "shared.level")]
+    public void A_pasted_level_s_name_is_made_clean_and_free(string name, string file)
+        => Assert.Equal(file, SharedCodes.FreeName(name));
+
+    /// <summary>In the editor Ctrl+C copies the level's code; Ctrl+V opens a pasted code as a new, unsaved level under a free name.</summary>
+    [Fact]
+    public void The_editor_copies_a_code_and_opens_a_pasted_one_as_a_new_level()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        Assert.True(EditorSession.Open(Path.Combine(OwnLevels.Folder, "loop.level"), out var problem), problem);
+        host.Load(EditorScene.Name);
+        host.Step();
+        void Ctrl(KeyCode key, string typed = "")
+        {
+            int f = host.frame + 1;
+            host.input.At(f, (_, s) => s.PressKey(KeyCode.LeftControl));
+            host.input.At(f + 1, (_, s) => { s.PressKey(key); if (typed.Length > 0) s.Type(typed); });
+            host.input.At(f + 2, (_, s) => { s.ReleaseKey(key); s.ReleaseKey(KeyCode.LeftControl); });
+            host.Step(4);
+        }
+        Ctrl(KeyCode.C);
+        string code = ((ScriptedClipboard)host.engine.services.clipboard).text!;
+        Assert.Equal(LevelFileWriter.Write(LevelFileReader.Parse(Loop, "x")), LevelFileWriter.Write(LevelCode.Read(code, out string name)));
+        Assert.Equal("loop", name);
+
+        Ctrl(KeyCode.V, "ORE1AAAAAAAAAAAA");
+        Assert.Contains("The code is damaged", EditorSession.message);
+        Assert.EndsWith("loop.level", EditorSession.path);
+
+        Ctrl(KeyCode.V, code);
+        Assert.True(host.RunUntil(() => EditorSession.path?.EndsWith("loop-2.level") == true && Scenes.activeSceneName == EditorScene.Name, 10));
+        Assert.True(EditorSession.document!.unsaved);
+        Assert.Equal(["loop.level"], OwnLevels.List());
+        Ctrl(KeyCode.S);
+        Assert.Equal(["loop-2.level", "loop.level"], OwnLevels.List());
+    }
+}
