@@ -45,12 +45,20 @@ public static class TileBuilder
     public const string PoolName = "tiles";
 
     /// <summary>
+    /// Tiles the pool keeps beyond those a level takes: twice the largest shipped level (about 420), so the
+    /// campaign never builds a tile twice, while a player's own huge level does not keep its tiles (some
+    /// 13 KB each) alive through the small levels played after it.
+    /// </summary>
+    public const int PoolKeeps = 1000;
+
+    /// <summary>
     /// A tile for the file's row: one handed back by the last level when there is one (a load then makes
     /// hardly any garbage), else a new one; either way set up as if built for this row alone.
     /// </summary>
     public static SceneObject Build(LevelFile.Tile t, int index)
     {
         var pool = ObjectPool.Named(PoolName);
+        pool.capacity = PoolKeeps;
         var tile = pool.Take();
         if (tile == null)
         {

@@ -74,6 +74,54 @@ public class ObjectPoolTests
         Assert.Throws<ArgumentException>(() => pool.Adopt(new SceneObject("child", made[0].transform)));
     }
 
+    [Theory]
+    // made by the first load, taken by the second, kept after it, first of those kept
+    [InlineData(6, 2, 3, 2)]   // four left over, three kept: the newest goes
+    [InlineData(6, 0, 3, 0)]   // the second load takes none
+    [InlineData(6, 4, 3, 4)]   // two left over, both kept
+    [InlineData(6, 1, 0, -1)]  // capacity 0 keeps none
+    public void A_load_leaves_the_pool_holding_at_most_its_capacity_of_the_oldest_untaken(int made, int taken, int capacity, int firstKept)
+    {
+        var host = new HeadlessHost();
+        var pool = ObjectPool.Named("things");
+        pool.capacity = capacity;
+        var all = new List<SceneObject>();
+        var parts = new List<SceneObject>();
+        var took = new List<SceneObject>();
+        Scenes.Register("A", () =>
+        {
+            for (int i = 0; i < made; i++)
+            {
+                var o = new SceneObject("o" + i);
+                parts.Add(new SceneObject("part", o.transform));
+                pool.Adopt(o);
+                all.Add(o);
+            }
+        });
+        Scenes.Register("B", () => { for (int i = 0; i < taken; i++) took.Add(pool.Take()!); });
+        Scenes.Register("C", () => { });
+        host.Load("A");
+        host.Load("B");
+
+        int kept = Math.Min(capacity, made - taken);
+        Assert.Equal(kept, pool.freeCount);
+        Assert.All(took, o => Assert.False(o.destroyed));
+        var left = all.Except(took).ToList();
+        Assert.Equal(made - taken - kept, left.Count(o => o.destroyed));
+        // the parts of a let-go object go with it, and it is out of the engine's lists
+        Assert.All(all, o => Assert.Equal(o.destroyed, parts[all.IndexOf(o)].destroyed));
+        var roots = new List<SceneObject>();
+        Engine.Current.GetRootObjects(roots);
+        Assert.Equal(taken + kept, roots.Count);
+        if (kept > 0) Assert.Equal("o" + firstKept, pool.Take()!.name);
+
+        // what is in use is never let go, however small the capacity: the next load hands it back and trims
+        pool.capacity = 0;
+        host.Load("C");
+        Assert.Equal(0, pool.freeCount);
+        Assert.All(all, o => Assert.True(o.destroyed));
+    }
+
     [Fact]
     public void Each_engine_has_its_own_pools()
     {

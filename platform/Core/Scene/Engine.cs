@@ -416,6 +416,13 @@ public sealed class Engine
         Sweep();
     }
 
+    /// <summary>After a load has built its scene, each pool lets go of what it keeps beyond its capacity.</summary>
+    internal void TrimPools()
+    {
+        foreach (var pool in pools.Values) pool.Trim(this);
+        if (sweepNeeded) Sweep();
+    }
+
     // ---- queries ----
 
     /// <summary>Objects in scene order: roots by creation, each followed by its children in order.</summary>

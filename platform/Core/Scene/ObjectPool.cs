@@ -6,7 +6,9 @@ namespace OreExpress.Core;
 /// every level they would be tens of thousands of objects of garbage a load. A returned object is switched
 /// off and its behaviours end as at a destroy (their last hooks run, and they leave the object); its
 /// children, transforms, renderers and other plain components stay, for the taker to set up again. The
-/// oldest is taken first, so taken objects keep among themselves the order they are taken in.
+/// oldest is taken first, so taken objects keep among themselves the order they are taken in. What a load
+/// leaves untaken is kept up to the pool's capacity and the rest destroyed, so one big level does not keep
+/// its parts alive through every small level after it.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -25,6 +27,18 @@ public sealed class ObjectPool
 
     /// <summary>Objects handed back and not taken again (some may have been destroyed since).</summary>
     public int freeCount => free.Count;
+
+    /// <summary>How many untaken objects the pool keeps once a load has built its scene; unbounded unless set.</summary>
+    public int capacity
+    {
+        get => cap;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            cap = value;
+        }
+    }
+    private int cap = int.MaxValue;
 
     /// <summary>Puts a root object under the pool: it comes back here when a load clears its scene.</summary>
     public void Adopt(SceneObject root)
@@ -62,6 +76,30 @@ public sealed class ObjectPool
         o.pooledFree = true;
         free.Add(o);
         sorted = false;
+    }
+
+    /// <summary>
+    /// After a load has built its scene: what it left untaken beyond the capacity is destroyed, newest first,
+    /// so those kept are the ones the next load would take first anyway.
+    /// </summary>
+    internal void Trim(Engine engine)
+    {
+        free.RemoveAll(static o => o.destroyed || !o.pooledFree);
+        if (free.Count <= cap) return;
+        if (!sorted)
+        {
+            free.Sort(newestFirst);
+            sorted = true;
+        }
+        int extra = free.Count - cap;
+        for (int i = 0; i < extra; i++)
+        {
+            var o = free[i];
+            o.pooledFree = false;
+            o.pool = null;
+            engine.DestroyNow(o);
+        }
+        free.RemoveRange(0, extra);
     }
 
     private static void MarkScene(SceneObject o, string scene)

@@ -58,6 +58,7 @@ public sealed class SceneLoader
         try { builders[name](); }
         catch (Exception e) { DebugLog.LogException(e); }
         finally { engine.EndBatch(); }
+        engine.TrimPools();
         try { loaded?.Invoke(name, mode); }
         catch (Exception e) { DebugLog.LogException(e); }
     }

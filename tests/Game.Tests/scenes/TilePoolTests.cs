@@ -71,6 +71,26 @@ public class TilePoolTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "road" + i), SceneObject.FindGameObjectsWithTag("Road").Select(o => o.name));
     }
 
+    [Fact]
+    public void After_a_huge_level_the_pool_keeps_no_more_tiles_than_its_capacity()
+    {
+        using var scope = new HostScope();
+        int huge = TileBuilder.PoolKeeps + 300;
+        TrackPlay.Load(TrackPlay.Straight(huge - 2));
+        var all = TrackPlay.Tiles.Select(t => t.gameObject).ToList();
+        Assert.Equal(huge, all.Count);
+        Assert.True(LevelScenes.RegisterText(TrackPlay.Straight(3), TrackPlay.Source, LevelScenes.FileScene));
+        Scenes.LoadScene(LevelScenes.FileScene);
+        Engine.Current.Step(HeadlessHost.StepSeconds);
+
+        Assert.Equal(5, TrackPlay.Tiles.Count);
+        var pool = ObjectPool.Named(TileBuilder.PoolName);
+        Assert.Equal(TileBuilder.PoolKeeps, pool.freeCount);
+        Assert.Equal(huge - 5 - TileBuilder.PoolKeeps, all.Count(o => o.destroyed));
+        // what is let go is the newest: the oldest, which the next level takes first, are kept
+        Assert.All(all.Take(5 + TileBuilder.PoolKeeps), o => Assert.False(o.destroyed));
+    }
+
     /// <summary>A new game straight in a shipped level (given by its number) or in a level given as text.</summary>
     private static void Start(string level)
     {
