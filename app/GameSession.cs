@@ -151,33 +151,37 @@ internal sealed class GameSession
     private bool StartGenerated(out string? refused)
     {
         refused = null;
-        long seed;
-        int difficulty;
+        long seed, run = 0;
+        int difficulty, n = 0;
         string what;
-        if (options.daily is DateOnly day)
+        bool keep;
+        var day = options.daily ?? default;
+        if (options.daily != null)
         {
             seed = EndlessLevels.DailySeed(day);
             difficulty = EndlessLevels.DailyDifficulty;
             what = "--daily " + EndlessLevels.DayText(day);
+            // another day's level is a visit: the record and the streak are today's
+            keep = day == DateOnly.FromDateTime(DateTime.Now);
         }
         else
         {
-            int n = options.endless!.Value;
-            // the stored run's seed, unless the command line names one
-            long run = options.seed ?? (StoredSettings.HasKey(StoredKeys.EndlessSeed) ? StoredSettings.GetInt(StoredKeys.EndlessSeed) : EndlessLevels.FirstRunSeed);
+            n = options.endless!.Value;
+            // the stored run's seed, unless the command line names one (a visit to another run, which moves nothing)
+            bool stored = StoredSettings.HasKey(StoredKeys.EndlessSeed);
+            run = options.seed ?? (stored ? StoredSettings.GetInt(StoredKeys.EndlessSeed) : EndlessLevels.FirstRunSeed);
+            keep = stored && run == StoredSettings.GetInt(StoredKeys.EndlessSeed);
             seed = EndlessLevels.Seed(run, n);
             difficulty = EndlessLevels.Difficulty(n);
             what = "--endless " + n;
         }
         var maker = Engine.Current.services.levelGenerate;
         string? text = maker?.Make(seed, difficulty, out refused);
-        if (text == null || !LevelScenes.RegisterText(text, what, LevelScenes.FileScene))
+        if (text == null || !GeneratedPlay.StartWith(options.daily != null ? GeneratedPlay.Mode.Daily : GeneratedPlay.Mode.Endless, n, run, day, text, keep))
         {
             refused = what + ": " + (refused ?? "the level could not be made");
             return false;
         }
-        StartRequest.sceneName = LevelScenes.FileScene;
-        StartRequest.levelIndex = 0;
         return true;
     }
 

@@ -4,10 +4,10 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// Where the banner area goes on a canvas: in the bottom-left corner when the canvas is wide enough that it
-/// clears every HUD control there (a landscape window, beside the arrow row), else centred just above the
-/// highest control it would cover (a portrait window, over the arrow row). Either way it keeps clear of
-/// the advertising strip along the bottom edge.
+/// Where the banner area goes on a canvas: in the bottom-left corner of the span it may use (the board's,
+/// between a wide window's side columns) when it clears every HUD control there, else centred in the span
+/// just above the highest control it would cover (a portrait window, over the arrow row). Either way it
+/// keeps clear of the advertising strip along the bottom edge.
 /// </summary>
 public static class BannerPlacement
 {
@@ -15,15 +15,19 @@ public static class BannerPlacement
     /// <summary>Room between the banner and a control or the canvas edge.</summary>
     public const float Gap = 24;
 
-    /// <summary>The banner's rectangle in canvas units (y up) for a canvas of <paramref name="canvas"/> size.</summary>
-    public static UiRect Choose(Vector2 canvas, IReadOnlyList<UiRect> controls)
+    /// <summary>
+    /// The banner's rectangle in canvas units (y up) for a canvas of <paramref name="canvas"/> size, inside
+    /// the span from <paramref name="left"/> to <paramref name="right"/> (the board's, between side columns).
+    /// </summary>
+    public static UiRect Choose(Vector2 canvas, IReadOnlyList<UiRect> controls, float left = 0, float right = float.MaxValue)
     {
+        right = MathF.Min(right, canvas.X);
         float bottom = AdCoordinator.BannerClearance + Gap;
-        var corner = new UiRect(Gap, bottom, Size.X, Size.Y);
-        if (corner.x + corner.width + Gap <= canvas.X && !Overlaps(corner, controls)) return corner;
+        var corner = new UiRect(left + Gap, bottom, Size.X, Size.Y);
+        if (corner.x + corner.width + Gap <= right && !Overlaps(corner, controls)) return corner;
 
-        float width = MathF.Min(Size.X, canvas.X - 2 * Gap);
-        float x = (canvas.X - width) / 2;
+        float width = MathF.Min(Size.X, right - left - 2 * Gap);
+        float x = (left + right - width) / 2;
         // lifted over everything it would cover, each control in turn, until it covers none
         var centred = new UiRect(x, bottom, width, Size.Y);
         for (int pass = 0; pass <= controls.Count; pass++)

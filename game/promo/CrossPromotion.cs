@@ -43,7 +43,7 @@ public sealed class CrossPromotion : Behaviour
 
     /// <summary>
     /// Every button of the HUD that can be on screen at a quiet moment: all of them but the banner's own and
-    /// those of the level-end and shop windows, which are not up then.
+    /// those of the level-end, shop and MY LEVELS windows, which are not up then.
     /// </summary>
     private void CollectControls(Transform hudCanvas)
     {
@@ -52,6 +52,8 @@ public sealed class CrossPromotion : Behaviour
         var skip = new List<Transform> { transform };
         if (hud != null && hud.levelEndMenu.Alive()) skip.Add(hud.levelEndMenu.transform);
         if (hud != null && hud.shopMenu.Alive()) skip.Add(hud.shopMenu!.transform);
+        // MY LEVELS covers the whole HUD while it is open, so no quiet moment shows its buttons
+        if (hud?.ownLevels is { } own && own.Alive()) skip.Add(own.transform);
         Collect(hudCanvas, skip);
     }
 
@@ -245,10 +247,21 @@ public sealed class CrossPromotion : Behaviour
         var rt = container?.GetComponent<RectTransform>();
         if (rt == null || canvas == null) return;
         placedFor = canvas.size;
+        // the HUD first takes the shape of the window it is placed for (it may not have looked yet this frame)
+        var hud = Hud.instance;
+        hud?.GetComponent<HudShape>()?.Fit();
         controlRects.Clear();
         foreach (var c in controls)
             if (c.Alive()) controlRects.Add(c.rect);
-        var r = BannerPlacement.Choose(placedFor, controlRects);
+        // between the side columns of a wide window, across the whole canvas in a tall one
+        float left = 0, right = placedFor.X;
+        if (hud != null && hud.leftWidgets.Count + hud.rightWidgets.Count > 0)
+        {
+            var field = hud.Playfield();
+            float k = canvas.scaleFactor;
+            (left, right) = (field.left / k, field.right / k);
+        }
+        var r = BannerPlacement.Choose(placedFor, controlRects, left, right);
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
         rt.anchoredPosition = new Vector2(r.x, r.y);
         rt.sizeDelta = new Vector2(r.width, r.height);

@@ -48,6 +48,8 @@ public static class GeneratedLevelsBuilder
         entry.endless = OwnLevelsBuilder.Button(row, "endless", "ENDLESS", "endless", UiPalette.Button, entry.EndlessPressed).At(new(0.5f, 0.5f), Vector2.Zero, size);
         entry.daily = OwnLevelsBuilder.Button(row, "daily", "DAILY", "daily", UiPalette.Button, entry.DailyPressed).At(new(0.5f, 0.5f), Vector2.Zero, size);
         entry.line = UiKit.Line(entry.gameObject, spacing: 20).Add(UiKit.Rect(entry.endless.gameObject)).Add(UiKit.Rect(entry.daily.gameObject));
+        // on the start card the two stand one under the other in a wide window's side column
+        if (entry.band != null) Hud.instance?.GetComponent<HudShape>()?.DownWhenWide(entry.line);
         entry.note = UiKit.Label(row, "making", "MAKING THE LEVEL", TextStyle.Caption, multiline: false).At(new(0.5f, 0), new(0, -50), new(900, 60));
         LocalizedText.On(entry.note, "making_level");
         entry.note.gameObject.SetActive(false);

@@ -24,16 +24,17 @@ public static class HudBuilder
     public static SceneObject Build()
     {
         var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().landscapeReference = HudShape.LandscapeReference;
         var hud = new Hud();
+        var shape = new HudShape { hud = hud };
 
         // Drawn in this order: the bands and the board's own widgets, the pause window over them, the top
         // bar (which stays bright and usable while paused), then the level-end menu and the black overlay.
-        BuildBands(root.transform, hud);
-        BuildArrowPanel(root.transform, hud);
-        BuildStartMenu(root.transform, hud);
+        BuildBands(root.transform, hud, shape);
+        BuildArrowPanel(root.transform, hud, shape);
+        BuildStartMenu(root.transform, hud, shape);
         BuildPauseMenu(root.transform, hud);
-        BuildTop(root.transform, hud);
+        BuildTop(root.transform, hud, shape);
         BuildLevelEndMenu(root.transform, hud);
         JuiceBuilder.Build(root.transform, hud);
         // the fliers go under the pause window (one frozen mid-flight must not sit on it) and into the bar
@@ -45,6 +46,7 @@ public static class HudBuilder
         foreach (var button in root.GetComponentsInChildren<Button>(true)) button.gameObject.AddComponent<HoverPointer>();
 
         root.Attach(hud);
+        root.Attach(shape);
         root.AddComponent<ArrowKeys>();
         return root;
     }
@@ -70,7 +72,10 @@ public static class HudBuilder
     /// <summary>Top edge of the bottom band: the arrow row and a margin over it.</summary>
     public const float BottomBandTop = ArrowRowTop + 20f;
 
-    private static void BuildBands(Transform canvas, Hud hud)
+    /// <summary>Width of a side column's content in a wide window: the column less its margins.</summary>
+    private const float ColumnContent = HudShape.ColumnWidth - 2 * Edge;
+
+    private static void BuildBands(Transform canvas, Hud hud, HudShape shape)
     {
         var top = UiKit.Panel(canvas, "topBand", UiPalette.Band);
         var rt = top.rectTransform!;
@@ -85,11 +90,17 @@ public static class HudBuilder
         hud.bottomWidgets.Add(bottom.rectTransform!);
         hud.bands.Add(top.gameObject);
         hud.bands.Add(bottom.gameObject);
+        // in a wide window the top band is the left column and the bottom band the right one, full height
+        shape.Wide(top.rectTransform!, new(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(HudShape.ColumnWidth, 0)))
+            .Wide(bottom.rectTransform!, new(new(1, 0), new(1, 1), new(1, 0.5f), Vector2.Zero, new(HudShape.ColumnWidth, 0)));
     }
 
     // ---- top bar ----
 
-    private static void BuildTop(Transform canvas, Hud hud)
+    /// <summary>In a wide window: the progress bar's width in the left column, under the caption, beside its icon.</summary>
+    private const float WideBarWidth = 420f;
+
+    private static void BuildTop(Transform canvas, Hud hud, HudShape shape)
     {
         var money = UiKit.Panel(canvas, "moneyPanel", UiPalette.Soft, 58).At(new(0, 1), new(Edge, -Edge), new(330, 116)).gameObject;
         UiKit.Picture(money.transform, "coin", HudIconArt.Coin()).At(new(0, 0.5f), new(12, 0), new(92, 92));
@@ -135,6 +146,16 @@ public static class HudBuilder
         row.Add(UiKit.Rect(pause)).Add(UiKit.Rect(sound)).Add(UiKit.Rect(restart));
         row.Arrange();
 
+        // In a wide window the money and the shop keep the left column's top corner (the round buttons the
+        // right one's); the caption spans the column under them and the bar runs under the caption.
+        var left = new Vector2(0, 1);
+        var middleLeft = new Vector2(0, 0.5f);
+        shape.Wide(hud.levelText.rectTransform!, new(left, left, middleLeft, new(Edge, SecondRowY), new(ColumnContent, 90)))
+            .Wide(UiKit.Rect(bar), new(left, left, middleLeft, new(HudShape.ColumnWidth - Edge - WideBarWidth, SecondRowY - 120), new(WideBarWidth, 64)))
+            .Wide(fillImage.rectTransform!, HudShape.Slot.At(middleLeft, new(6, 0), new(WideBarWidth - 12, 52)))
+            .Wide(hud.progressText.rectTransform!, HudShape.Slot.At(new(0.5f, 0.5f), Vector2.Zero, new(WideBarWidth - 20, 64)));
+        shape.alignments.Add((hud.levelText, TextAnchor.MiddleRight, TextAnchor.MiddleCenter));
+
         // the board is framed below all of these
         foreach (var o in new[] { money, hud.levelText.gameObject, bar, icon, pause, sound, restart })
             hud.topWidgets.Add(o.GetComponent<RectTransform>()!);
@@ -149,7 +170,16 @@ public static class HudBuilder
 
     // ---- arrow panel ----
 
-    private static void BuildArrowPanel(Transform canvas, Hud hud)
+    // In a wide window the arrows stand as a compass in the right column, the hint under it: the row of
+    // up to four would not fit the column's width, and a compass keeps each arrow where its way leads.
+    private const float CompassButton = 170f;
+    private const float CompassStep = 190f;
+    /// <summary>Centre of the hint in a wide window, up from the bottom: clear of the advertisement strip.</summary>
+    private const float WideHintY = AdCoordinator.BannerClearance + 30 + ButtonSize / 2;
+    /// <summary>Centre of the compass's middle row, up from the bottom: the down arrow clear above the hint.</summary>
+    private const float CompassY = WideHintY + ButtonSize / 2 + 40 + CompassButton / 2 + CompassStep;
+
+    private static void BuildArrowPanel(Transform canvas, Hud hud, HudShape shape)
     {
         var panel = UiKit.Fill(canvas, "arrowPanel").gameObject;
         hud.arrowPanel = panel;
@@ -160,8 +190,16 @@ public static class HudBuilder
         hud.rightButton = ArrowButton(panel, hud, "right");
         foreach (var b in new[] { hud.leftButton, hud.upButton, hud.downButton, hud.rightButton }) row.Add(UiKit.Rect(b));
         // the hint stands at the right end of the row, in line with the arrows and no taller
-        HintButtonBuilder.Build(panel.transform, hud, RowY, ButtonSize);
+        var hint = HintButtonBuilder.Build(panel.transform, hud, RowY, ButtonSize);
         panel.SetActive(false);
+
+        var corner = new Vector2(1, 0);
+        var centre = new Vector2(0.5f, 0.5f);
+        float x = -HudShape.ColumnWidth / 2;
+        foreach (var (button, dx, dy) in new[] { (hud.leftButton, -1, 0), (hud.upButton, 0, 1), (hud.downButton, 0, -1), (hud.rightButton, 1, 0) })
+            shape.Wide(UiKit.Rect(button), new(corner, corner, centre, new(x + dx * CompassStep, CompassY + dy * CompassStep), new(CompassButton, CompassButton)));
+        shape.Wide(UiKit.Rect(hint), new(corner, corner, centre, new(x, WideHintY), new(ButtonSize, ButtonSize)));
+        shape.tallOnly.Add(row);
     }
 
     private static SceneObject ArrowButton(SceneObject panel, Hud hud, string side)
@@ -179,7 +217,7 @@ public static class HudBuilder
 
     private const float HintArrowSize = 84f;
 
-    private static void BuildStartMenu(Transform canvas, Hud hud)
+    private static void BuildStartMenu(Transform canvas, Hud hud, HudShape shape)
     {
         var menu = UiKit.Fill(canvas, "firstMenu").gameObject;
         // The title hangs from the top band and the prompt stands on the bottom band, in the band's own
@@ -200,7 +238,18 @@ public static class HudBuilder
         hud.ownLevels = mine;
         hud.startEntries.Add(UiKit.Rect(mine.openButton!));
         column.Add(entries, 10);
-        GeneratedLevelsBuilder.Build(band.transform, column);
+        var generated = GeneratedLevelsBuilder.Build(band.transform, column);
+        // In a wide window the title card stands in the left column under the level bar, its ways on one
+        // under the other; the board beside it stays clear from the start.
+        var top = new Vector2(0, 1);
+        var hang = new Vector2(0.5f, 1);
+        var middle = new Vector2(0.5f, 0.5f);
+        shape.Wide(UiKit.Rect(band), new(top, top, top, new(Edge, SecondRowY - 200), new(ColumnContent, 330)))
+            .Wide(hud.startTitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 130)))
+            .Wide(subtitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 140)))
+            .Wide(entries, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 24)))
+            .Wide(UiKit.Rect(generated.row), new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 20)));
+        shape.downWhenWide.Add(hud.startEntries);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
         var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Soft, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
@@ -217,6 +266,8 @@ public static class HudBuilder
         }
         var words = Localized(UiKit.Label(hintPanel.transform, "swipeHint", "SWIPE TO START", TextStyle.Body).At(new(0.5f, 0.5f), Vector2.Zero, new(560, 130)), "start_hint");
         line.Add(words.rectTransform!, 16);
+        // in a wide window the prompt stands at the foot of the board, between the columns
+        shape.Wide(UiKit.Rect(hintPanel), HudShape.Slot.At(new(0.5f, 0), new(0, AdCoordinator.BannerClearance + 20), new(1000, 150)));
         var nudge = hintPanel.AddComponent<AnimationPlayer>();
         nudge.AddClip(new AnimationClip("nudge", 1.2f, loop: true)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,

@@ -11,13 +11,20 @@ namespace OreExpress.Game;
 /// </summary>
 public static class OwnLevelsBuilder
 {
+    /// <summary>Room above and below the window, in canvas units.</summary>
+    private const float WindowMargin = 140f;
+
     /// <summary>The button goes on the start menu (it hides with it); the window covers the whole canvas.</summary>
     public static OwnLevelsMenu Build(Transform startMenu, Transform canvas)
     {
         var list = UiKit.Fill(canvas, "ownLevels").gameObject;
         // opaque: the level and the HUD behind it are not part of this screen
         list.AddComponent<Image>().color = UiPalette.Band;
-        var window = UiKit.Panel(list.transform, "window", UiPalette.Window, 48).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 1640));
+        // as tall as the canvas allows, less a margin: 1640 units upright, less in a wide window
+        var window = UiKit.Panel(list.transform, "window", UiPalette.Window, 48).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 0));
+        window.rectTransform!.anchorMin = new Vector2(0.5f, 0);
+        window.rectTransform.anchorMax = new Vector2(0.5f, 1);
+        window.rectTransform.sizeDelta = new Vector2(980, -2 * WindowMargin);
         var w = window.transform;
         LocalizedText.On(UiKit.Label(w, "title", "MY LEVELS", TextStyle.Title, multiline: false).At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 130)), "my_levels");
         var scroll = UiKit.List(w, "rows", out var rows);

@@ -33,6 +33,8 @@ public static class GeneratedPlay
     public static string? problem { get; private set; }
 
     private static (long seed, int difficulty, string name)? opening;
+    /// <summary>Whether this play moves the stored run and the day's record (not a visit from the command line to another run or day).</summary>
+    private static bool keeps = true;
     private static float startedAt;
 
     /// <summary>Whether the player has won the campaign's tenth level (or gone round it).</summary>
@@ -49,6 +51,7 @@ public static class GeneratedPlay
         runSeed = StoredSettings.GetInt(StoredKeys.EndlessSeed);
         level = Math.Max(1, StoredSettings.GetInt(StoredKeys.EndlessLevel, 1));
         mode = Mode.Endless;
+        keeps = true;
         OpenEndless();
     }
 
@@ -57,7 +60,33 @@ public static class GeneratedPlay
     {
         day = today;
         mode = Mode.Daily;
+        keeps = true;
         Open(EndlessLevels.DailySeed(today), EndlessLevels.DailyDifficulty, "daily level " + EndlessLevels.DayText(today));
+    }
+
+    /// <summary>
+    /// A start from the command line (--endless, --daily) with the level already made: it opens as the game's first
+    /// level and plays as if chosen on the start menu. <paramref name="keepProgress"/> is false for another run's
+    /// seed or another day than today, whose plays must not move the player's own run or record.
+    /// </summary>
+    /// <returns>False (and one logged error) when the text is no level.</returns>
+    public static bool StartWith(Mode started, int endlessLevel, long seed, DateOnly date, string text, bool keepProgress)
+    {
+        mode = started;
+        level = endlessLevel;
+        runSeed = seed;
+        day = date;
+        keeps = keepProgress;
+        string name = started == Mode.Endless ? "endless level " + endlessLevel.ToString(CultureInfo.InvariantCulture) : "daily level " + EndlessLevels.DayText(date);
+        if (!LevelScenes.RegisterText(text, name, Scene))
+        {
+            mode = Mode.None;
+            return false;
+        }
+        StartRequest.sceneName = Scene;
+        StartRequest.levelIndex = Math.Max(0, StoredSettings.GetInt(StoredKeys.CurrentLevel));
+        if (started == Mode.Endless) Maker()?.Request(EndlessLevels.Seed(seed, endlessLevel + 1), EndlessLevels.Difficulty(endlessLevel + 1));
+        return true;
     }
 
     /// <summary>NEXT after a generated level: the next endless level, or back to the campaign after the day's.</summary>
@@ -66,8 +95,11 @@ public static class GeneratedPlay
         if (mode == Mode.Endless)
         {
             level++;
-            StoredSettings.SetInt(StoredKeys.EndlessLevel, level);
-            StoredSettings.Save();
+            if (keeps)
+            {
+                StoredSettings.SetInt(StoredKeys.EndlessLevel, level);
+                StoredSettings.Save();
+            }
             OpenEndless();
         }
         else Leave();
@@ -124,7 +156,7 @@ public static class GeneratedPlay
     /// </summary>
     public static void Won(int stops)
     {
-        if (mode != Mode.Daily) return;
+        if (mode != Mode.Daily || !keeps) return;
         string today = EndlessLevels.DayText(day);
         bool solvedToday = StoredSettings.GetString(StoredKeys.DailyDay) == today && StoredSettings.GetInt(StoredKeys.DailySolved) == 1;
         if (solvedToday) return;
@@ -153,5 +185,6 @@ public static class GeneratedPlay
         opening = null;
         problem = null;
         startedAt = 0;
+        keeps = true;
     }
 }

@@ -120,8 +120,8 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         else w.WriteNull("camera");
-        var (top, bottom) = Hud.instance?.Playfield() ?? (0f, Screen.height);
-        Numbers(w, "playfield", top, bottom);
+        var field = Hud.instance?.Playfield() ?? new PlayfieldArea(0, 0, Screen.width, Screen.height);
+        Numbers(w, "playfield", field.left, field.top, field.right, field.bottom);
         // waiting at a junction: halted there with its arrows lit (a choice puts them out)
         var ways = new List<string>();
         var junction = loco?.stopJunction;

@@ -86,8 +86,8 @@ public sealed class CameraFollow : Behaviour
     public void Reframe()
     {
         if (view == null || Screen.width <= 0 || Screen.height <= 0) return;
-        var (top, bottom) = Hud.instance != null ? Hud.instance.Playfield() : (0f, Screen.height);
-        var want = new CameraFraming(Screen.width, Screen.height, top, bottom, transform.position.Y, -zOffset, levelHalfWidth, levelRise);
+        var field = Hud.instance != null ? Hud.instance.Playfield() : new PlayfieldArea(0, 0, Screen.width, Screen.height);
+        var want = new CameraFraming(Screen.width, Screen.height, field.top, field.bottom, field.left, field.right, transform.position.Y, -zOffset, levelHalfWidth, levelRise);
         if (want == framing) return;
         framing = want;
         if (!want.TryFit(out float pitch, out float fieldOfView)) return;

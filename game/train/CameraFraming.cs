@@ -7,12 +7,13 @@ namespace OreExpress.Game;
 /// fixed (a height above the ground, a distance behind the locomotive, the level's own x); what it must
 /// fit into the playfield is a box around the locomotive: as wide as the level, reaching far enough ahead
 /// and behind that a junction one tile on and three tiles beyond it are in view whichever way they lead,
-/// and as high as the level's bridges. Of the pitches that fit the box with the largest tiles, the one
+/// and as high as the level's bridges; across, it must fit between the playfield's columns. Of the pitches that fit the box with the largest tiles, the one
 /// that centres it in the playfield wins, so the way ahead and the way back get the same room.
 /// </summary>
 public readonly record struct CameraFraming(
     float windowWidth, float windowHeight,
     float playfieldTop, float playfieldBottom,
+    float playfieldLeft, float playfieldRight,
     float cameraHeight, float behind, float halfWidth, float rise)
 {
     /// <summary>Along z from the locomotive to the far edge of the third tile past the next junction.</summary>
@@ -38,7 +39,11 @@ public readonly record struct CameraFraming(
         float room = EdgeRoom * (top - bottom);
         top -= room;
         bottom += room;
-        float side = aspect * (1 - 2 * EdgeRoom);
+        // The camera looks straight down the level's middle, so the board is framed in the widest band about
+        // the window's centre that stays inside the playfield's columns (they are even in our own layout).
+        float half = Math.Min(windowWidth / 2 - playfieldLeft, playfieldRight - windowWidth / 2) / (windowWidth / 2);
+        if (!(half > 2 * EdgeRoom)) half = 1;
+        float side = aspect * (half - 2 * EdgeRoom);
 
         // the tightest fit: scan the pitches, then narrow down around the best
         float best = LowestPitch, bestNeed = float.MaxValue;

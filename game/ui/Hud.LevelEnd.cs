@@ -58,7 +58,11 @@ public sealed partial class Hud
         }
         float half = canvas.size.Y / 2;
         float train = WorldToCanvas(loco!.transform.position).Y;
-        float top = half + HudBuilder.TopBarBottom - BandMargin, bottom = -half + HudBuilder.BottomBandTop + BandMargin;
+        // the board's own rows, in canvas units about the centre: under the top band (or, in a wide window,
+        // the whole height between the side columns)
+        var field = Playfield();
+        float k = canvas.scaleFactor;
+        float top = half - field.top / k - BandMargin, bottom = half - field.bottom / k + BandMargin;
         float height = window.sizeDelta.Y;
         bool atTop = train <= (top + bottom) / 2;
         levelEndWindowY = atTop ? top - height / 2 : bottom + height / 2;

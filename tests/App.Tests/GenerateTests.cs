@@ -36,7 +36,7 @@ public class GenerateTests
         {
             // by this frame the train waits at its first junction, which lies where the day's first room ends
             var (_, state) = AppProcess.RunHeadless("--daily", day, "--frames", "300");
-            Assert.Equal("SlevelFile", state.GetProperty("scene").GetString());
+            Assert.Equal("SlevelGenerated", state.GetProperty("scene").GetString());
             return state.GetProperty("totalProgress") + " " + state.GetProperty("locomotive").GetProperty("position");
         }
         string first = Board("2027-01-02");
@@ -50,7 +50,7 @@ public class GenerateTests
     {
         var (_, one) = AppProcess.RunHeadless("--endless", "3", "--seed", "5", "--frames", "2");
         var (_, again) = AppProcess.RunHeadless("--endless", "3", "--seed", "5", "--frames", "2");
-        Assert.Equal("SlevelFile", one.GetProperty("scene").GetString());
+        Assert.Equal("SlevelGenerated", one.GetProperty("scene").GetString());
         Assert.Equal(one.GetProperty("totalProgress").GetInt32(), again.GetProperty("totalProgress").GetInt32());
     }
 }

@@ -56,8 +56,13 @@ public class ReplayTests
         double[] Numbers(JsonElement e) => e.EnumerateArray().Select(v => v.GetDouble()).ToArray();
 
         Assert.Equal(new double[] { width, height }, Numbers(state.GetProperty("window")));
+        // [left, top, right, bottom]: under the top band and above the bottom one, or between the side columns of a wide window
         var playfield = Numbers(state.GetProperty("playfield"));
-        Assert.True(0 < playfield[0] && playfield[0] < playfield[1] && playfield[1] < height, "playfield " + string.Join(", ", playfield));
+        var (left, top, right, bottom) = (playfield[0], playfield[1], playfield[2], playfield[3]);
+        bool framed = width > height
+            ? 0 < left && left < right && right < width && top == 0 && bottom <= height
+            : left == 0 && right == width && 0 < top && top < bottom && bottom < height;
+        Assert.True(framed, "playfield " + string.Join(", ", playfield));
         var camera = state.GetProperty("camera");
         var loco = state.GetProperty("locomotive");
         var at = Numbers(loco.GetProperty("position"));
@@ -68,7 +73,7 @@ public class ReplayTests
         Assert.InRange(camera.GetProperty("fovY").GetDouble(), 5, 60);
         var screen = Numbers(loco.GetProperty("screen"));
         Assert.Equal(width / 2.0, screen[0], 2);
-        Assert.InRange(screen[1], playfield[0], playfield[1]);
+        Assert.InRange(screen[1], top, bottom);
         Assert.Equal(stopped, state.GetProperty("stopped").GetBoolean());
         Assert.Equal(ways, string.Join(' ', state.GetProperty("openWays").EnumerateArray().Select(v => v.GetString())));
     }

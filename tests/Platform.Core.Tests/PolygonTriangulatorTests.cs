@@ -82,14 +82,14 @@ public class PolygonTriangulatorTests
     /// <summary>
     /// Four times the corners cost about four times the steps where the ears stay small (at most eight times here).
     /// Looking for the next ear from the first corner again after every cut made the spiral, whose ears lie only at
-    /// its ends, cost the cube of its corners (sixty-four times). A star, and a comb wound clockwise, still cut a
-    /// fan of long ears whose bounds cover most of the outline: those stay within the square (sixteen times).
+    /// its ends, cost the cube of its corners (sixty-four times). A star still cuts long ears late, whose bounds
+    /// cover most of the outline: it stays within the square (sixteen times).
     /// </summary>
     [Theory]
     [InlineData("spiral", false, 8)]
     [InlineData("spiral", true, 8)]
     [InlineData("comb", false, 8)]
-    [InlineData("comb", true, 16)]
+    [InlineData("comb", true, 8)]
     [InlineData("star", false, 16)]
     public void Four_times_the_corners_take_at_most_the_square_of_the_steps(string shape, bool clockwise, int growth)
     {

@@ -67,7 +67,8 @@ internal static class Program
             return 2;
         }
         int failed = 0, tries = 0;
-        var rows = new List<LevelReport>();
+        // the rows as text: a report's plays hold on to the level's whole world
+        var rows = new List<string>();
         for (int n = from; n <= to; n++)
         {
             int difficulty = Game.EndlessLevels.Difficulty(n);
@@ -80,11 +81,15 @@ internal static class Program
                 continue;
             }
             tries += result.tries;
+            long candidate = result.candidate;
+            int tried = result.tries;
             // the report's name is the level's number, so the table reads as the run goes
-            rows.Add(result.report with { path = n.ToString(CultureInfo.InvariantCulture) });
+            rows.Add(TableRow(result.report with { path = n.ToString(CultureInfo.InvariantCulture) }));
             // the heap after a full collection: it must not grow with the levels made, or a long run would run out
+            string line = Line(result.report);
+            result = null;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "endless {0} (difficulty {1}, candidate {2} of {3}, heap {4} MB after): {5}",
-                n, difficulty, result.candidate, result.tries, GC.GetTotalMemory(true) / (1024 * 1024), Line(result.report)));
+                n, difficulty, candidate, tried, GC.GetTotalMemory(true) / (1024 * 1024), line));
         }
         Console.WriteLine();
         Console.WriteLine(DifficultyTable(rows));
@@ -132,7 +137,9 @@ internal static class Program
     /// the wagons at the end of the shortest win, its running time, the longest the train runs on it without a
     /// choice, and the player's time: the running time plus <see cref="LevelReport.SecondsPerStop"/> for each stop.
     /// </summary>
-    private static string DifficultyTable(List<LevelReport> rows)
+    private static string DifficultyTable(List<LevelReport> rows) => DifficultyTable(rows.Where(r => r.ok).Select(TableRow));
+
+    private static string DifficultyTable(IEnumerable<string> rows)
     {
         var table = new System.Text.StringBuilder();
         table.AppendLine(string.Format(CultureInfo.InvariantCulture,
@@ -141,15 +148,17 @@ internal static class Program
         table.AppendLine();
         table.AppendLine("| level | stops | explored | random wins | random crashes | wagons | time to win | longest run | player time |");
         table.AppendLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var r in rows)
-        {
-            if (!r.ok) continue;
-            var w = r.shortestWin!;
-            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s | {8:0.0} s | {1}{9:0.0} s |",
-                Path.GetFileNameWithoutExtension(r.path), r.shortestExact ? "" : "≤", w.choices.Count, r.explored,
-                100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds, w.run.longestRun, r.playerSeconds));
-        }
+        foreach (var row in rows) table.AppendLine(row);
         return table.ToString().TrimEnd();
+    }
+
+    /// <summary>A passed level's row of the difficulty table.</summary>
+    private static string TableRow(LevelReport r)
+    {
+        var w = r.shortestWin!;
+        return string.Format(CultureInfo.InvariantCulture, "| {0} | {1}{2} | {3} | {4:0}% | {5:0}% | {6} | {7:0.0} s | {8:0.0} s | {1}{9:0.0} s |",
+            Path.GetFileNameWithoutExtension(r.path), r.shortestExact ? "" : "≤", w.choices.Count, r.explored,
+            100 * r.random!.winShare, 100 * r.random.crashShare, w.run.wagons, w.run.seconds, w.run.longestRun, r.playerSeconds);
     }
 
     private static string Ways(List<string> choices) => choices.Count == 0 ? "no choice" : string.Join(" ", choices);

@@ -48,10 +48,13 @@ public static class PolygonTriangulator
                 prev[c] = a;
                 remaining--;
                 // cutting an ear can only turn its neighbours outwards
-                if (inward[a] && Convex(points, prev[a], a, c, sign)) inward[a] = false;
+                bool turned = inward[a] && Convex(points, prev[a], a, c, sign);
+                if (turned) inward[a] = false;
                 if (inward[c] && Convex(points, a, c, next[c], sign)) inward[c] = false;
-                // the corner before the cut may have become an ear: looking there first cuts a spiral from its end inwards
-                v = a;
+                // the corner before the cut, when the cut turned it outwards, may have become an ear: looking there
+                // first cuts a spiral from its end inwards; else on to the next, since going back to a corner that
+                // pointed outwards already would cut a fan of ever longer ears round it
+                v = turned ? a : c;
                 sinceCut = 0;
                 continue;
             }

@@ -11,6 +11,11 @@ public sealed class Canvas : Component, IFrameSystemMember
 {
     private Engine? engine;
     public Vector2 referenceResolution = new(1080, 1920);
+    /// <summary>
+    /// When set, the reference a window wider than tall is scaled by instead, so a landscape window does not
+    /// shrink an interface laid out for portrait to the width of its height.
+    /// </summary>
+    public Vector2? landscapeReference;
     public int sortingOrder;
     public bool enabled = true;
 
@@ -21,7 +26,8 @@ public sealed class Canvas : Component, IFrameSystemMember
         {
             float w = Screen.width, h = Screen.height;
             if (w <= 0 || h <= 0) return 1;
-            return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y);
+            var reference = w > h && landscapeReference is { } wide ? wide : referenceResolution;
+            return MathF.Min(w / reference.X, h / reference.Y);
         }
     }
 

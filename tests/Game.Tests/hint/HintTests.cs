@@ -376,7 +376,7 @@ public class HintTests
     [InlineData(true, 1280, 720)]
     [InlineData(false, 540, 960)]
     [InlineData(false, 1080, 2340)]
-    public void The_button_stands_in_line_with_the_arrows_clear_of_them_and_below_the_board(bool threeWays, int width, int height)
+    public void The_button_stands_beside_the_arrows_clear_of_them_and_of_the_board(bool threeWays, int width, int height)
     {
         using var _ = new HostScope();
         var f = threeWays ? new ServicesFixture(Crossing, fill: false) : AtFirstStop(5, video: false);
@@ -389,16 +389,28 @@ public class HintTests
         var arrows = new[] { f.hud.upButton, f.hud.downButton, f.hud.leftButton, f.hud.rightButton }
             .Where(b => b!.activeSelf).Select(b => b!.GetComponent<RectTransform>()!.rect).ToList();
         Assert.Equal(threeWays ? 3 : 2, arrows.Count);
-        foreach (var a in arrows)
+        float k = canvas.scaleFactor;
+        if (width > height)
         {
-            Assert.True(a.x + a.width < hint.x, "the hint overlaps an arrow or stands left of one");
-            Assert.Equal(a.y, hint.y, 0.01f);
-            Assert.Equal(a.height, hint.height, 0.01f);
+            // a wide window: under the compass of arrows in the right column, the board framed left of it
+            foreach (var a in arrows) Assert.True(hint.y + hint.height < a.y, "the hint overlaps an arrow or stands above one");
+            var up = f.hud.upButton!.GetComponent<RectTransform>()!.rect;
+            Assert.Equal(up.center.X, hint.center.X, 0.01f);
+            Assert.True(hint.x * k >= f.hud.Playfield().right - 0.01f, "the hint reaches into the board's frame");
+        }
+        else
+        {
+            foreach (var a in arrows)
+            {
+                Assert.True(a.x + a.width < hint.x, "the hint overlaps an arrow or stands left of one");
+                Assert.Equal(a.y, hint.y, 0.01f);
+                Assert.Equal(a.height, hint.height, 0.01f);
+            }
+            // the board is framed above it: its top edge is no higher than the playfield's bottom row
+            float hintTop = Screen.height - (hint.y + hint.height) * k;
+            Assert.True(hintTop >= f.hud.Playfield().bottom - 0.01f, "the hint reaches into the board's frame");
         }
         Assert.InRange(hint.x + hint.width, 0, canvas.size.X);
-        // the board is framed above it: its top edge is no higher than the playfield's bottom row
-        float hintTop = Screen.height - (hint.y + hint.height) * canvas.scaleFactor;
-        Assert.True(hintTop >= f.hud.Playfield().bottom - 0.01f, "the hint reaches into the board's frame");
         Assert.Contains(VisibleButtons.Find(), b => b.name == WayHint.ButtonName);
     }
 

@@ -335,12 +335,14 @@ public class CrossPromotionTests
         {
             if (button.transform.IsChildOf(b.system.transform)) continue;
             if (button.transform.IsChildOf(Hud.instance.levelEndMenu.transform)) continue;
+            // MY LEVELS covers the whole HUD, the banner with it, while it is open
+            if (button.transform.IsChildOf(Hud.instance.ownLevels!.transform)) continue;
             Assert.False(BannerPlacement.Intersect(area, button.GetComponent<RectTransform>()!.rect), button.name + " is under the banner");
         }
     }
 
     [Fact]
-    public void A_wide_window_puts_the_banner_in_the_corner_and_a_tall_one_above_the_arrows()
+    public void A_wide_window_puts_the_banner_at_the_foot_of_the_board_and_a_tall_one_above_the_arrows()
     {
         using var b = new Banners();
         b.Update(1);
@@ -349,8 +351,11 @@ public class CrossPromotionTests
         b.f.host.SetScreenSize(1280, 720);
         b.f.host.Step();
         var wide = CrossPromotion.ShownArea()!.Value;
-        Assert.Equal(BannerPlacement.Gap, wide.x);
-        Assert.True(wide.y < arrows.rect.y + arrows.rect.height, "beside the arrow row, not above it");
+        // between the side columns, where the controls are, on the strip's edge
+        float k = Hud.instance.canvas!.scaleFactor;
+        var field = Hud.instance.Playfield();
+        Assert.InRange(wide.x * k, field.left, field.right - wide.width * k);
+        Assert.Equal(AdCoordinator.BannerClearance + BannerPlacement.Gap, wide.y, 0.01f);
 
         b.f.host.SetScreenSize(540, 960);
         b.f.host.Step();
@@ -361,16 +366,16 @@ public class CrossPromotionTests
 
     [Theory]
     [InlineData(540, 960, true)] // centred over the arrow row: the board is framed above it
-    [InlineData(1280, 720, false)] // in the corner beside the board: the board keeps its room
+    [InlineData(1280, 720, true)] // at the foot of the board between the side columns: the board is framed above it too
     public void The_board_is_framed_above_the_banner_when_it_spans_the_middle(int width, int height, bool lifted)
     {
         using var b = new Banners();
         b.f.host.SetScreenSize(width, height);
-        var (_, before) = Hud.instance!.Playfield();
+        float before = Hud.instance!.Playfield().bottom;
         b.Update(1);
         b.f.host.Step();
         var area = CrossPromotion.ShownArea()!.Value;
-        var (_, bottom) = Hud.instance.Playfield();
+        float bottom = Hud.instance.Playfield().bottom;
         float bannerTop = height - (area.y + area.height) * Hud.instance.canvas!.scaleFactor;
         if (lifted) Assert.Equal(bannerTop, bottom, 0.5f);
         else Assert.Equal(before, bottom, 0.5f);

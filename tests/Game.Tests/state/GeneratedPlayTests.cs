@@ -168,4 +168,27 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.Equal("the level maker stopped with status 1", GeneratedPlay.problem);
         Assert.Contains(host.log, l => l.type == LogType.Error && l.message.Contains("endless level 1 could not be made"));
     }
+
+    /// <summary>A start from the command line into another run (or another day) plays it, but moves neither the player's run nor their record.</summary>
+    [Theory]
+    [InlineData(GeneratedPlay.Mode.Endless)]
+    [InlineData(GeneratedPlay.Mode.Daily)]
+    public void A_visit_from_the_command_line_moves_no_stored_progress(GeneratedPlay.Mode mode)
+    {
+        var values = new Dictionary<string, object> { [StoredKeys.CurrentLevel] = 12, [StoredKeys.EndlessSeed] = 99, [StoredKeys.EndlessLevel] = 4 };
+        store.Save(values);
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.engine.services.levelGenerate = maker;
+        Assert.True(GeneratedPlay.StartWith(mode, 7, 5, new DateOnly(2020, 5, 5), Loop, keepProgress: false));
+        host.Load(OreExpressGame.StartScene);
+        Win(host);
+        Assert.Equal(mode == GeneratedPlay.Mode.Endless ? "ENDLESS 7" : "DAILY 2020-05-05", Hud.instance!.levelText.text);
+        host.Tap(Hud.instance.nextButton);
+        host.RunSeconds(2);
+        Assert.Equal(4, StoredSettings.GetInt(StoredKeys.EndlessLevel));
+        Assert.False(StoredSettings.HasKey(StoredKeys.DailyDay));
+        Assert.Equal(12, StoredSettings.GetInt(StoredKeys.CurrentLevel));
+        if (mode == GeneratedPlay.Mode.Endless) Assert.Contains((EndlessLevels.Seed(5, 8), EndlessLevels.Difficulty(8)), maker.asked);
+        else Assert.Equal(LevelScenes.SceneName(13), Scenes.activeSceneName);
+    }
 }

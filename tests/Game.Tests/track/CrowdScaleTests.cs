@@ -26,6 +26,28 @@ public class CrowdScaleTests
         Assert.True(large < 12 * small, $"100 icons: {small} objects looked at in the frame that takes them, 800 icons: {large}");
     }
 
+    /// <summary>
+    /// Icons along the track, each taken in a frame of its own, each with a flight free: working out where a flight
+    /// starts must not look through the scene (which grows with the track and its icons) for every icon.
+    /// </summary>
+    [Fact]
+    public void Icons_taken_one_by_one_along_a_long_track_cost_each_a_fixed_share_of_work()
+    {
+        using var scope = new HostScope();
+        long small = RunPast(20), large = RunPast(80);
+        // four times the icons and the track: four times the work when each costs the same, sixteen when each walks the scene
+        Assert.True(large < 6 * small, $"20 icons: {small} objects looked at while taking them, 80 icons: {large}");
+    }
+
+    /// <summary>The objects looked at while the train runs past <paramref name="icons"/> icons one tile apart and takes them.</summary>
+    private static long RunPast(int icons)
+    {
+        var f = new LoopFixture(LoopFixture.Straight(icons + 4, Enumerable.Range(1, icons).Select(z => new Vector2(0.3f, z))));
+        long before = f.host.engine.objectsWalked;
+        Assert.True(f.RunUntil(() => Global.currentProgress == icons), "the train did not take every icon");
+        return f.host.engine.objectsWalked - before;
+    }
+
     /// <summary>The frame in which a heap of <paramref name="icons"/> on the track is taken, and the objects looked at in it.</summary>
     private static (int frame, long walked) CollectFrame(int icons)
     {

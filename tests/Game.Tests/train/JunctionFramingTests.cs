@@ -38,8 +38,9 @@ public class JunctionFramingTests
             {
                 host.SetScreenSize(width, height);
                 host.Step();
-                var (top, bottom) = Hud.instance!.Playfield();
+                var (left, top, right, bottom) = Hud.instance!.Playfield();
                 Assert.True(bottom - top > height / 3f, width + "x" + height + ": the playfield is only rows " + top + " to " + bottom);
+                Assert.True(right - left > width / 3f, width + "x" + height + ": the playfield is only columns " + left + " to " + right);
                 var cam = Camera.main!;
                 var where = width + "x" + height + " at the stop before " + Cell(run.junction!) + ", ";
                 // what the interface draws solid over the board: the bands, and anything else that is up
@@ -55,8 +56,8 @@ public class JunctionFramingTests
                         {
                             var s = cam.WorldToScreenPoint(corner);
                             float x = s.X, row = height - s.Y;
-                            if (s.Z <= 0 || x < 0 || x > width || row < top || row > bottom)
-                                misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield rows " + Pixel(top, bottom));
+                            if (s.Z <= 0 || x < left || x > right || row < top || row > bottom)
+                                misses.Add(where + way + ": " + Cell(tile) + " shows at " + Pixel(x, row) + ", playfield columns " + Pixel(left, right) + ", rows " + Pixel(top, bottom));
                             else if (covers.FirstOrDefault(w => w.rect.Contains(new WindowRect(x, row, 0, 0), -1)) is { } cover)
                                 misses.Add(where + way + ": " + Cell(tile) + " at " + Pixel(x, row) + " lies under " + cover.path);
                         }

@@ -227,8 +227,21 @@ public class MenuTests
         var hint = RectOf(f.hud.startMenu.transform.Find("hintPanel")!.gameObject);
         float barBottom = new[] { "moneyPanel", "levelText", "progressBar", "pauseBtn" }
             .Min(n => RectOf(SceneObject.Find("Canvas/" + n)!).y);
-        Assert.True(title.y + title.height <= barBottom, "title band under the top bar");
-        Assert.True(hint.y >= HudBuilder.ArrowRowTop, "hint above the arrow row");
+        float k = f.hud.canvas.scaleFactor;
+        if (width > height)
+        {
+            // a wide window: the title card in the left column under the level bar, the prompt on the board between the columns
+            var column = RectOf(SceneObject.Find("Canvas/topBand")!);
+            Assert.True(title.y + title.height <= RectOf(SceneObject.Find("Canvas/progressBar")!).y, "title card under the level bar");
+            Assert.True(title.x >= column.x && title.x + title.width <= column.x + column.width, "title card inside the left column");
+            var field = f.hud.Playfield();
+            Assert.True(hint.x * k >= field.left && (hint.x + hint.width) * k <= field.right, "hint between the columns: " + hint);
+        }
+        else
+        {
+            Assert.True(title.y + title.height <= barBottom, "title band under the top bar");
+            Assert.True(hint.y >= HudBuilder.ArrowRowTop, "hint above the arrow row");
+        }
         Assert.True(hint.x >= 0 && hint.x + hint.width <= size.X, "hint inside the canvas: " + hint);
         // the words the player must read sit inside their panels
         foreach (var (panel, child) in new[] { ("titlePanel", "title"), ("titlePanel", "subtitle"), ("hintPanel", "swipeHint") })

@@ -21,9 +21,16 @@ public class PlayfieldTests
         return (Screen.height - (r.y + r.height) * k, Screen.height - r.y * k);
     }
 
+    /// <summary>Pixel columns from the window's left of a widget's left and right edges.</summary>
+    private static (float left, float right) Columns(string path)
+    {
+        var r = Widget(path).rect;
+        float k = SceneObject.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
+        return (r.x * k, (r.x + r.width) * k);
+    }
+
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(1280, 720)]
     [InlineData(1080, 2340)]
     public void The_playfield_runs_from_the_lowest_top_widget_to_the_top_of_the_bottom_band(int width, int height)
     {
@@ -31,10 +38,65 @@ public class PlayfieldTests
         var f = ServicesFixture.Plain(fill: false);
         f.host.SetScreenSize(width, height);
         f.host.Step();
-        var (top, bottom) = f.hud.Playfield();
+        var (_, top, _, bottom) = f.hud.Playfield();
         Assert.Equal(TopWidgets.Max(w => Rows(w).bottom), top, 0.01f);
         Assert.Equal(BottomWidgets.Min(w => Rows(w).top), bottom, 0.01f);
         Assert.InRange(bottom - top, height * 0.4f, height * 0.8f);
+    }
+
+    /// <summary>A wide window: the top band's controls make the left column, the bottom band's the right one, and the board gets the full height between.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void In_a_wide_window_the_playfield_runs_between_the_side_columns(int width, int height)
+    {
+        using var _ = new HostScope();
+        var f = ServicesFixture.Plain(fill: false);
+        f.host.SetScreenSize(width, height);
+        f.host.Step();
+        var field = f.hud.Playfield();
+        Assert.Equal(Columns("topBand").right, field.left, 0.01f);
+        Assert.Equal(Columns("bottomBand").left, field.right, 0.01f);
+        Assert.Equal((0f, (float)height), (field.top, field.bottom));
+        // every control of the bands stands in a column, none on the board
+        foreach (var w in TopWidgets.Concat(BottomWidgets).Append("shopBtn").Append("arrowPanel/" + WayHint.ButtonName))
+        {
+            var (l, r) = Columns(w);
+            Assert.True(r <= field.left + 0.01f || l >= field.right - 0.01f, w + " stands on the board: " + l + " to " + r);
+        }
+        // even columns, so the board framed about the window's middle uses all of it
+        Assert.Equal(field.left, width - field.right, 0.5f);
+        Assert.InRange(field.width, width * 0.35f, width * 0.8f);
+    }
+
+    /// <summary>Turning the window wide and back puts every widget of the HUD where it was, and the rows frame the board again.</summary>
+    [Fact]
+    public void Turning_the_window_and_back_restores_the_portrait_layout()
+    {
+        using var _ = new HostScope();
+        var f = ServicesFixture.Plain(fill: false);
+        f.host.SetScreenSize(540, 960);
+        f.hud.arrowPanel!.SetActive(true);
+        f.host.Step();
+        var canvas = SceneObject.Find("Canvas")!;
+        // the start prompt's nudge keeps breathing while the window turns, and the promotion banner places
+        // itself for each canvas size it meets
+        var prompt = f.hud.startMenu.transform.Find("hintPanel")!;
+        var banner = canvas.transform.Find("UpBanner");
+        List<(string, UiRect)> Rects() => canvas.GetComponentsInChildren<RectTransform>(true)
+            .Where(r => !r.transform.IsChildOf(prompt) && (banner == null || !r.transform.IsChildOf(banner)))
+            .Select(r => (r.gameObject.name, r.rect)).ToList();
+        var before = Rects();
+        var field = f.hud.Playfield();
+        f.host.SetScreenSize(1280, 720);
+        f.host.Step();
+        Assert.NotEqual(0f, f.hud.Playfield().left);
+        f.host.SetScreenSize(540, 960);
+        f.host.Step();
+        var after = Rects();
+        Assert.Equal(before, after);
+        Assert.Equal(field, f.hud.Playfield());
     }
 
     public static TheoryData<string, bool, bool> Moves() => new()
@@ -51,7 +113,7 @@ public class PlayfieldTests
     {
         using var _ = new HostScope();
         var f = ServicesFixture.Plain(fill: false);
-        var (top, bottom) = f.hud.Playfield();
+        var (_, top, _, bottom) = f.hud.Playfield();
         switch (move)
         {
             case "progress bar lowered":
@@ -64,7 +126,7 @@ public class PlayfieldTests
                 Widget("progressBar/progressIcon").scale = new Vector2(1.35f, 1.35f);
                 break;
         }
-        var (movedTop, movedBottom) = f.hud.Playfield();
+        var (_, movedTop, _, movedBottom) = f.hud.Playfield();
         // the band's edge holds the playfield until the widget passes it; from there the widget does
         Assert.Equal(TopWidgets.Max(w => Rows(w).bottom), movedTop, 0.01f);
         Assert.Equal(BottomWidgets.Min(w => Rows(w).top), movedBottom, 0.01f);

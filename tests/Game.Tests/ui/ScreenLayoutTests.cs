@@ -90,6 +90,9 @@ public sealed class ScreenLayoutTests : IDisposable
         var host = Game(width, height);
         var hud = Hud.instance!;
         Look(host, "start menu");
+        // the campaign's tenth level won: the start card and the pause window gain the generated levels' row
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, GeneratedPlay.UnlockedAfter);
+        Look(host, "start menu, generated levels earned");
 
         var menu = SceneObject.Find("Canvas")!.GetComponentsInChildren<OwnLevelsMenu>(true).Single();
         Directory.CreateDirectory(OwnLevels.Folder);
