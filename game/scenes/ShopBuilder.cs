@@ -20,8 +20,11 @@ public static class ShopBuilder
     /// <summary>The window keeps this clear of the canvas's top and bottom edges.</summary>
     public const float WindowMarginY = 60f;
     public const float WindowHalfWidth = 500f;
-    /// <summary>Below the tab row, where the lists begin, down from the window's top.</summary>
-    private const float ListTop = 300f;
+    /// <summary>Below the tab row, where the preview begins, down from the window's top.</summary>
+    private const float PreviewTop = 300f;
+    private const float PreviewHeight = 240f;
+    /// <summary>Below the preview, where the lists begin.</summary>
+    private const float ListTop = PreviewTop + PreviewHeight + 20f;
 
     public static Shop Build(Transform canvas, Hud hud)
     {
@@ -86,6 +89,14 @@ public static class ShopBuilder
             else shop.wagonContainer = container.gameObject;
         }
         tabs.SetTab(0);
+        // the chosen skin of the tab on show, turning round on a card's colour between the tabs and the list
+        var stage = UiKit.Panel(window.transform, "preview", PictureBack, 36).At(new(0.5f, 1), new(0, -PreviewTop), new(2 * WindowHalfWidth - 60, PreviewHeight));
+        stage.raycastTarget = false;
+        var turning = UiKit.Picture(stage.transform, "skin", null).At(new(0.5f, 0.5f), Vector2.Zero, new(PreviewHeight - 10, PreviewHeight - 10));
+        turning.preserveAspect = true;
+        var turntable = turning.gameObject.AddComponent<SkinTurntable>();
+        turntable.shop = shop;
+        turntable.tabs = tabs;
         shop.otherContainer = new SceneObject("OtherhopContainer", window.transform);
         menu.gameObject.SetActive(false);
 

@@ -29,6 +29,43 @@ internal static class Cutout
         return (covered, w * h);
     }
 
+    /// <summary>
+    /// The turning pictures of one skin side by side in one strip, each cut out as the card's picture is and
+    /// halved to <see cref="TurnFrame"/> pixels (the preview is smaller than a card).
+    /// </summary>
+    public static void Strip(IReadOnlyList<(string colour, string mask)> frames, string path)
+    {
+        var strip = PngBuilder.Create(TurnFrame * frames.Count, TurnFrame, true);
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var colour = Png.Open(File.ReadAllBytes(frames[i].colour));
+            var mask = Png.Open(File.ReadAllBytes(frames[i].mask));
+            int step = colour.Width / TurnFrame;
+            for (int y = 0; y < TurnFrame; y++)
+                for (int x = 0; x < TurnFrame; x++)
+                {
+                    // the average of the step × step pixels, weighted by how much of each the model covers
+                    int r = 0, g = 0, b = 0, a = 0;
+                    for (int dy = 0; dy < step; dy++)
+                        for (int dx = 0; dx < step; dx++)
+                        {
+                            var m = mask.GetPixel(x * step + dx, y * step + dy);
+                            int cover = 255 - (m.R + m.G + m.B) / 3;
+                            if (cover < 8) cover = 0;
+                            var c = colour.GetPixel(x * step + dx, y * step + dy);
+                            r += c.R * cover; g += c.G * cover; b += c.B * cover; a += cover;
+                        }
+                    var p = a == 0 ? new Pixel(0, 0, 0, 0, false)
+                        : new Pixel((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / (step * step)), false);
+                    strip.SetPixel(p, i * TurnFrame + x, y);
+                }
+        }
+        Save(strip, path);
+    }
+
+    /// <summary>Side of one turning picture in its strip, in pixels.</summary>
+    public const int TurnFrame = 128;
+
     private static void Save(PngBuilder png, string path)
     {
         using var file = File.Create(path);

@@ -17,12 +17,15 @@ internal static class Portrait
 
     private static SkinDesign? design;
     private static bool wagon, silhouette;
+    /// <summary>How far the model is turned about its upright axis: the card's three-quarter view is 28°.</summary>
+    private static float yaw = CardYaw;
+    public const float CardYaw = 28f;
 
     public static void Register() => Scenes.Register(Scene, Build);
 
-    public static bool Render(DesktopHost host, SkinDesign d, bool isWagon, bool asSilhouette, string path)
+    public static bool Render(DesktopHost host, SkinDesign d, bool isWagon, bool asSilhouette, string path, float turn = CardYaw)
     {
-        (design, wagon, silhouette) = (d, isWagon, asSilhouette);
+        (design, wagon, silhouette, yaw) = (d, isWagon, asSilhouette, turn);
         Scenes.LoadScene(Scene);
         for (int i = 0; i < 3; i++) host.RunFrame();
         return host.RunFrame(path);
@@ -46,7 +49,7 @@ internal static class Portrait
 
         var model = new SceneObject("model");
         // the nose (+x) turned a little toward the camera
-        model.transform.eulerAngles = new Vector3(0, 28, 0);
+        model.transform.eulerAngles = new Vector3(0, yaw, 0);
         var skin = new SceneObject(d.name, model.transform);
         d.build(skin);
         if (wagon) skin.transform.Find(WagonArt.CargoNames[1])?.gameObject.SetActive(true);
@@ -58,7 +61,8 @@ internal static class Portrait
             r.sharedMaterial = SharedMaterials.Get("portrait_silhouette", Color.black, "Unlit");
             r.transparent = false;
         }
-        // a locomotive's body hangs ahead of its position: the picture is framed on the body itself
+        // a locomotive's body hangs ahead of its position: the picture is framed on the body itself, so it
+        // turns about its own middle
         var centre = BodyCentre(model);
         model.transform.position = new Vector3(-centre.X, 0, -centre.Z);
     }

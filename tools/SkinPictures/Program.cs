@@ -5,7 +5,8 @@ using OreExpress.Game;
 using OreExpress.Tools.SkinPictures;
 
 // Renders the shop's picture of every skin from the skin's own model with the game's renderer into
-// <content>/Skins (NAME.png). Needs a display (a virtual one will do: xvfb-run -a dotnet run --project
+// <content>/Skins (NAME.png), and the strip of pictures of it turning round for the shop's preview
+// (Turn/NAME.png). Needs a display (a virtual one will do: xvfb-run -a dotnet run --project
 // tools/SkinPictures -- content). With a second argument, also writes a contact sheet of every picture to
 // that PNG for looking over.
 
@@ -44,6 +45,23 @@ foreach (var (design, wagon) in SkinTable.Locomotives.Select(d => (d, false)).Co
         continue;
     }
     var (covered, total) = Cutout.Write(colour, mask, Path.Combine(outDir, design.name + ".png"));
+    // the shop's turning preview: the same view all the way round, from the card's angle on
+    var turn = new List<(string, string)>();
+    for (int i = 0; i < SkinPictures.TurnFrames && ok; i++)
+    {
+        float yaw = Portrait.CardYaw + 360f * i / SkinPictures.TurnFrames;
+        string c = Path.Combine(work, design.name + "_turn" + i + ".png"), m = Path.Combine(work, design.name + "_turn" + i + "_mask.png");
+        ok = Portrait.Render(host, design, wagon, asSilhouette: false, c, yaw) && Portrait.Render(host, design, wagon, asSilhouette: true, m, yaw);
+        turn.Add((c, m));
+    }
+    if (!ok)
+    {
+        Console.Error.WriteLine("skin-pictures: could not capture " + design.name + " turning");
+        failures++;
+        continue;
+    }
+    Directory.CreateDirectory(Path.Combine(outDir, SkinPictures.TurnFolder));
+    Cutout.Strip(turn, Path.Combine(outDir, SkinPictures.TurnFolder, design.name + ".png"));
     Console.WriteLine($"{design.name,-6} {(wagon ? "wagon" : "locomotive"),-10} covers {100.0 * covered / total,5:F1}% of the picture");
     // a picture the model hardly fills (or fills to the edges) has its camera wrong
     if (covered < total / 20 || covered > total * 3 / 4) { Console.Error.WriteLine("skin-pictures: " + design.name + " is badly framed"); failures++; }

@@ -16,4 +16,11 @@ public sealed class Sprite
         this.texture = texture; this.name = name; this.border = border;
         rect = (0, 0, texture.width, texture.height);
     }
+
+    /// <summary>A part of the texture (pixels from its top-left corner): one picture of a strip.</summary>
+    public Sprite(Texture2D texture, (int x, int y, int w, int h) rect, string name = "")
+    {
+        this.texture = texture; this.name = name;
+        this.rect = rect;
+    }
 }

@@ -389,6 +389,58 @@ public class ShopTests
         f.host.Step();
         Assert.Null(Cursor.texture);
     }
+
+    /// <summary>
+    /// The preview shows the active skin of the tab on show, turning once round in its strip's pictures while the
+    /// shop holds the game still, follows a tab change and a new choice, and picks a picture without allocating.
+    /// </summary>
+    [Fact]
+    public void The_preview_turns_the_chosen_skin_of_the_tab_on_show_without_allocating()
+    {
+        var f = new LoopFixture(LoopFixture.Straight(30, []), store: Stored((StoredKeys.Money, 500), ("car4", StoredKeys.OwnedValue)));
+        f.hud.ShowShopMenu();
+        f.host.Step();
+        Assert.Equal(0, Time.timeScale);
+        var picture = f.hud.shopWindow!.transform.Find("preview/skin")!.gameObject.GetComponent<Image>()!;
+
+        HashSet<Sprite> Turn(int frames)
+        {
+            var seen = new HashSet<Sprite>();
+            for (int i = 0; i < frames; i++)
+            {
+                f.host.Step();
+                seen.Add(picture.sprite!);
+            }
+            return seen;
+        }
+        // two seconds a turn: every picture of the strip shows within a little more than that
+        int turn = (int)MathF.Ceiling(SkinPictures.TurnFrames / SkinTurntable.FramesPerSecond / HeadlessHost.StepSeconds) + 10;
+        var car = SkinPictures.Turning("car");
+        Assert.Equal(SkinPictures.TurnFrames, car.Length);
+        Assert.Equal(car.ToHashSet(), Turn(turn));
+
+        shop.FindTrainSkin("car4")!.entry!.transform.Find(Shop.ButtonPath)!.gameObject.GetComponent<SkinButton>()!.Click();
+        Assert.Equal(SkinPictures.Turning("car4").ToHashSet(), Turn(turn));
+        f.hud.shopWindow!.gameObject.GetComponent<Tabs>()!.SetTab(1);
+        Assert.Subset(SkinPictures.Turning(shop.activeWagon).ToHashSet(), Turn(10));
+
+        int allocating = 0;
+        long worst = 0;
+        var shownBefore = picture.sprite;
+        int changes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            f.host.engine.Step(HeadlessHost.StepSeconds);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (bytes > 0) allocating++;
+            worst = Math.Max(worst, bytes);
+            if (!ReferenceEquals(picture.sprite, shownBefore)) changes++;
+            shownBefore = picture.sprite;
+        }
+        Assert.True(changes > 10, "the preview stood still");
+        Assert.True(allocating == 0, allocating + " frames allocated, the worst " + worst + " bytes");
+    }
 }
 
 [Collection("Game")]
@@ -425,4 +477,3 @@ public class WagonSkinTests
         Assert.Equal(["m4"], f.locomotive.wagons[^1].transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.name));
     }
 }
-
