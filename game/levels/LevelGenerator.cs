@@ -30,6 +30,12 @@ public static class LevelGenerator
     /// <summary>Icons on a level of this difficulty: more as it rises, so the train grows long enough to crash.</summary>
     public static int IconsFor(int difficulty) => 13 + Clamp(difficulty) / 5;
 
+    /// <summary>
+    /// The fewest junction stops a level of this difficulty must ask for: its rooms set how hard it can be, and a
+    /// board whose winning way happens to skip most of them is thrown away, so the measure rises with the number.
+    /// </summary>
+    public static int MinStops(int difficulty) => 5 + Clamp(difficulty) / 6;
+
     public static int Clamp(int difficulty) => Math.Clamp(difficulty, MinDifficulty, MaxDifficulty);
 
     /// <summary>The level this seed and difficulty lay (not yet checked).</summary>

@@ -27,6 +27,8 @@ public static class EditorScene
 
         var canvasObj = new SceneObject("EditorCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
+        // a wide window shows its help and palette at the size the game's HUD has there
+        canvas.landscapeReference = HudShape.LandscapeReference;
 
         var boardObj = new SceneObject("Board");
         var content = new SceneObject("content", boardObj.transform);

@@ -7,7 +7,7 @@ namespace OreExpress.Tools.LevelSolver;
 /// Generated levels as the player gets them: laid by <see cref="LevelGenerator"/> and passed by the same
 /// checker as the shipped levels (winnable, no dead end, every icon reachable, every crash a visible contact),
 /// and keeping the campaign's rules for a single level (a choice matters, the fewest stops are proved, the train
-/// never runs long without asking). A laid level that fails is thrown away and the next candidate seed tried, so the same seed and
+/// never runs long without asking), with at least the stops its difficulty asks for. A laid level that fails is thrown away and the next candidate seed tried, so the same seed and
 /// difficulty always end on the same level. The checker plays in fresh headless hosts that reset the engine's
 /// world: inside a running game this runs in a child process (<c>--generate</c>).
 /// </summary>
@@ -43,7 +43,7 @@ public static class CheckedGenerator
                 string text = LevelFileWriter.Write(level);
                 File.WriteAllText(path, text);
                 var report = LevelChecker.Check(path, RandomPlays);
-                string? why = Refusal(report);
+                string? why = Refusal(report, difficulty);
                 if (why == null) return new Result(level, text, report, attempt + 1, candidate);
                 rejected?.Invoke(candidate, why);
             }
@@ -58,13 +58,15 @@ public static class CheckedGenerator
     }
 
     /// <summary>Why a checked level is not offered, or null when it is fair.</summary>
-    public static string? Refusal(LevelReport r)
+    public static string? Refusal(LevelReport r, int difficulty)
     {
         if (!r.ok) return r.problem;
         if (!r.choicesMatter) return "a giveaway: no choice loses it or costs a detour";
         // a level whose fewest stops the search cannot prove is one no player can be told the measure of
         if (!r.shortestExact) return "its fewest stops are not proved";
-        if (r.shortestWin!.run.longestRun > CampaignRules.MaxRunSeconds)
+        if (r.shortestWin!.choices.Count < LevelGenerator.MinStops(difficulty))
+            return string.Format(CultureInfo.InvariantCulture, "too easy: {0} stops, difficulty {1} asks for {2}", r.shortestWin.choices.Count, difficulty, LevelGenerator.MinStops(difficulty));
+        if (r.shortestWin.run.longestRun > CampaignRules.MaxRunSeconds)
             return string.Format(CultureInfo.InvariantCulture, "the train runs {0:0.0} s between two choices", r.shortestWin.run.longestRun);
         return null;
     }

@@ -54,15 +54,16 @@ public class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData(1, 3, 13)]
-    [InlineData(40, 6, 21)]
-    [InlineData(100, 11, 33)]
-    [InlineData(500, 11, 33)]
-    [InlineData(-4, 3, 13)]
-    public void Difficulty_sets_the_rooms_and_icons(int difficulty, int rooms, int icons)
+    [InlineData(1, 3, 13, 5)]
+    [InlineData(40, 6, 21, 11)]
+    [InlineData(100, 11, 33, 21)]
+    [InlineData(500, 11, 33, 21)]
+    [InlineData(-4, 3, 13, 5)]
+    public void Difficulty_sets_the_rooms_icons_and_fewest_stops(int difficulty, int rooms, int icons, int stops)
     {
         Assert.Equal(rooms, LevelGenerator.RoomsFor(difficulty));
         Assert.Equal(icons, LevelGenerator.IconsFor(difficulty));
+        Assert.Equal(stops, LevelGenerator.MinStops(difficulty));
     }
 
     /// <summary>The first endless levels of a fixed seed, made as the game makes them, all pass the checker and keep the campaign's single-level rules.</summary>
@@ -75,7 +76,8 @@ public class LevelGeneratorTests
             var made = CheckedGenerator.Generate(EndlessLevels.Seed(2027, n), EndlessLevels.Difficulty(n));
             Assert.NotNull(made);
             Assert.True(made.report.ok, made.report.problem);
-            Assert.Null(CheckedGenerator.Refusal(made.report));
+            Assert.Null(CheckedGenerator.Refusal(made.report, EndlessLevels.Difficulty(n)));
+            Assert.True(made.report.shortestWin!.choices.Count >= LevelGenerator.MinStops(EndlessLevels.Difficulty(n)));
             // what is offered is what was checked
             Assert.Equal(made.text, LevelFileWriter.Write(LevelGenerator.Generate(made.candidate, EndlessLevels.Difficulty(n))));
         }
@@ -96,7 +98,7 @@ public class LevelGeneratorTests
                 "tile r1 0 2 90\ntile r1 0 0 90\ntile r1 -1 1 0\ntile r1 1 1 0\nicon 0 2.8\n");
             var report = LevelChecker.Check(path, 10);
             Assert.True(report.ok, report.problem);
-            Assert.Equal("a giveaway: no choice loses it or costs a detour", CheckedGenerator.Refusal(report));
+            Assert.Equal("a giveaway: no choice loses it or costs a detour", CheckedGenerator.Refusal(report, 1));
         }
         finally { Directory.Delete(dir, true); }
     }
