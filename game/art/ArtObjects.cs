@@ -24,13 +24,15 @@ public static class ArtObjects
     {
         var mesh = SharedMeshes.Get("blobShadow", d =>
         {
-            var ring = new System.Numerics.Vector2[12];
-            for (int i = 0; i < ring.Length; i++)
+            // a fan from the first corner of a ring of twelve: ten triangles, where one from the centre takes twelve
+            const int corners = 12;
+            var ring = new System.Numerics.Vector3[corners];
+            for (int i = 0; i < corners; i++)
             {
-                float a = -i * MathF.PI * 2 / ring.Length;
-                ring[i] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a));
+                float a = -i * MathF.PI * 2 / corners;
+                ring[i] = new System.Numerics.Vector3(MathF.Cos(a), 0.006f, MathF.Sin(a));
             }
-            MeshBuilder.Slab(d, ring, System.Numerics.Vector2.Zero, 0.006f, 0);
+            for (int i = 1; i + 1 < corners; i++) d.TriangleFacing(System.Numerics.Vector3.UnitY, ring[0], ring[i], ring[i + 1]);
         });
         var shadow = AddMesh(parent, "shadow", mesh, ShadowMaterial(), transparent: true);
         shadow.transform.localScale = new System.Numerics.Vector3(halfX, 1, halfZ);

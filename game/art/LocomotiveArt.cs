@@ -211,8 +211,10 @@ public static class LocomotiveArt
     private static void Wheel(MeshDraft d, float r)
     {
         foreach (float z in new[] { -WheelZ, WheelZ })
-            MeshBuilder.Cylinder(d, new Vector3(0, 0, z - WheelThickness / 2), new Vector3(0, 0, z + WheelThickness / 2), r, 10);
-        MeshBuilder.Cylinder(d, new Vector3(0, 0, -WheelZ), new Vector3(0, 0, WheelZ), 0.015f, 6);
+            // the inner face is under the body
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, z - WheelThickness / 2), new Vector3(0, 0, z + WheelThickness / 2), r, 10,
+                ends: z < 0 ? MeshBuilder.Ends.Start : MeshBuilder.Ends.End);
+        MeshBuilder.Cylinder(d, new Vector3(0, 0, -WheelZ), new Vector3(0, 0, WheelZ), 0.015f, 6, ends: MeshBuilder.Ends.None); // its ends are inside the wheels
     }
 
     /// <summary>Hub, one spoke bar and a crank pin on each outer face, so a turning wheel is plain to see.</summary>
@@ -221,9 +223,10 @@ public static class LocomotiveArt
         foreach (float side in new[] { -1f, 1f })
         {
             float face = side * (WheelZ + WheelThickness / 2);
-            MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 8);
+            // hub and pin stand on the wheel's face: only their outer ends are capped
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 8, ends: MeshBuilder.Ends.End);
             MeshBuilder.Box(d, new Vector3(0, r * 0.4f, face + side * 0.004f), new Vector3(r * 0.22f, r * 0.8f, 0.008f));
-            MeshBuilder.Cylinder(d, new Vector3(0, -r * 0.6f, face), new Vector3(0, -r * 0.6f, face + side * 0.02f), r * 0.14f, 6);
+            MeshBuilder.Cylinder(d, new Vector3(0, -r * 0.6f, face), new Vector3(0, -r * 0.6f, face + side * 0.02f), r * 0.14f, 6, ends: MeshBuilder.Ends.End);
         }
     }
 }

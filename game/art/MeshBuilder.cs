@@ -32,10 +32,13 @@ public static class MeshBuilder
         Block(d, centre, r, u, f);
     }
 
-    /// <summary>A box given by its centre and three half-axes (they need not be of equal length).</summary>
-    public static void Block(MeshDraft d, Vector3 c, Vector3 r, Vector3 u, Vector3 f)
+    /// <summary>
+    /// A box given by its centre and three half-axes (they need not be of equal length); without
+    /// <paramref name="ends"/> the two faces across <paramref name="r"/> are left out.
+    /// </summary>
+    public static void Block(MeshDraft d, Vector3 c, Vector3 r, Vector3 u, Vector3 f, bool ends = true)
     {
-        Face(d, c + r, u, f); Face(d, c - r, u, f);
+        if (ends) { Face(d, c + r, u, f); Face(d, c - r, u, f); }
         Face(d, c + u, r, f); Face(d, c - u, r, f);
         Face(d, c + f, r, u); Face(d, c - f, r, u);
 
@@ -47,7 +50,7 @@ public static class MeshBuilder
     }
 
     /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/> with radii ra and rb (rb 0 makes a cone), capped.</summary>
-    public static void Frustum(MeshDraft d, Vector3 a, Vector3 b, float ra, float rb, int segments, float turnDegrees = 0)
+    public static void Frustum(MeshDraft d, Vector3 a, Vector3 b, float ra, float rb, int segments, float turnDegrees = 0, Ends ends = Ends.Both)
     {
         var axis = b - a;
         if (axis.LengthSquared() < 1e-12f || segments < 3) return;
@@ -72,16 +75,25 @@ public static class MeshBuilder
             if (rb <= 0) d.TriangleFacing(outward, ringA[i], ringA[j], b);
             else if (ra <= 0) d.TriangleFacing(outward, a, ringB[j], ringB[i]);
             else d.QuadFacing(outward, ringA[i], ringA[j], ringB[j], ringB[i]);
-            if (ra > 0) d.TriangleFacing(a - centre, a, ringA[i], ringA[j]);
-            if (rb > 0) d.TriangleFacing(b - centre, b, ringB[i], ringB[j]);
+        }
+        // a flat cap is a fan from its first corner: two triangles fewer than one from its centre, the same look
+        for (int i = 1; i + 1 < segments; i++)
+        {
+            if (ra > 0 && (ends & Ends.Start) != 0) d.TriangleFacing(a - centre, ringA[0], ringA[i], ringA[i + 1]);
+            if (rb > 0 && (ends & Ends.End) != 0) d.TriangleFacing(b - centre, ringB[0], ringB[i], ringB[i + 1]);
         }
     }
 
-    public static void Cylinder(MeshDraft d, Vector3 a, Vector3 b, float radius, int segments, float turnDegrees = 0)
-        => Frustum(d, a, b, radius, radius, segments, turnDegrees);
+    /// <summary>Which ends of a tube are capped: an end that lies inside something else is left open.</summary>
+    [Flags]
+    public enum Ends { None = 0, Start = 1, End = 2, Both = Start | End }
 
-    public static void Cone(MeshDraft d, Vector3 baseCentre, Vector3 apex, float radius, int segments, float turnDegrees = 0)
-        => Frustum(d, baseCentre, apex, radius, 0, segments, turnDegrees);
+    /// <summary>A tube of one radius, capped at the given <paramref name="ends"/>.</summary>
+    public static void Cylinder(MeshDraft d, Vector3 a, Vector3 b, float radius, int segments, float turnDegrees = 0, Ends ends = Ends.Both)
+        => Frustum(d, a, b, radius, radius, segments, turnDegrees, ends);
+
+    public static void Cone(MeshDraft d, Vector3 baseCentre, Vector3 apex, float radius, int segments, float turnDegrees = 0, Ends ends = Ends.Both)
+        => Frustum(d, baseCentre, apex, radius, 0, segments, turnDegrees, ends);
 
     /// <summary>
     /// A convex outline in the x–y plane pushed out from z0 to z1 (a triangle gives a wedge).
@@ -100,8 +112,13 @@ public static class MeshBuilder
             var p = outline[i]; var q = outline[(i + 1) % n];
             var mid = new Vector3((p + q) / 2, zm);
             d.QuadFacing(mid - c3, new Vector3(p, z0), new Vector3(q, z0), new Vector3(q, z1), new Vector3(p, z1));
-            d.TriangleFacing(new Vector3(0, 0, z1 - z0), new Vector3(centroid, z1), new Vector3(p, z1), new Vector3(q, z1));
-            d.TriangleFacing(new Vector3(0, 0, z0 - z1), new Vector3(centroid, z0), new Vector3(p, z0), new Vector3(q, z0));
+        }
+        // the outline is convex, so each end is a fan from its first corner
+        for (int i = 1; i + 1 < n; i++)
+        {
+            var p0 = outline[0]; var p = outline[i]; var q = outline[i + 1];
+            d.TriangleFacing(new Vector3(0, 0, z1 - z0), new Vector3(p0, z1), new Vector3(p, z1), new Vector3(q, z1));
+            d.TriangleFacing(new Vector3(0, 0, z0 - z1), new Vector3(p0, z0), new Vector3(p, z0), new Vector3(q, z0));
         }
     }
 
@@ -205,8 +222,9 @@ public static class MeshBuilder
             int i = end == 0 ? 0 : n - 1;
             var away = end == 0 ? path[0] - path[1] : path[n - 1] - path[n - 2];
             var uv = new Vector2(profile[0].u, dist[i] / vLength);
-            for (int j = 0; j < m; j++)
-                d.TriangleFacing(away, centres[i], rings[i, j], rings[i, (j + 1) % m], uv, uv, uv);
+            // a convex profile's end is a fan from its first corner
+            for (int j = 1; j + 1 < m; j++)
+                d.TriangleFacing(away, rings[i, 0], rings[i, j], rings[i, j + 1], uv, uv, uv);
         }
     }
 
@@ -223,6 +241,21 @@ public static class MeshBuilder
 
     public static Vector3 Tangent(ReadOnlySpan<Vector3> path, int i)
     {
+        int n = path.Length;
+        if (n >= 3 && (i == 0 || i == n - 1))
+        {
+            // At an end the chord runs half a piece's turn off the curve: the tangent one point in, mirrored
+            // about that chord, is the curve's own (exact on an arc), so a few pieces still end square to the tile.
+            int j = i == 0 ? 1 : n - 2;
+            var chord = path[j] - path[i];
+            var inner = Tangent(path, j);
+            if (chord.LengthSquared() > 1e-12f)
+            {
+                chord = Vector3.Normalize(i == 0 ? chord : -chord);
+                var mirrored = 2 * Vector3.Dot(chord, inner) * chord - inner;
+                if (mirrored.LengthSquared() > 1e-12f) return Vector3.Normalize(mirrored);
+            }
+        }
         var a = path[Math.Max(0, i - 1)];
         var b = path[Math.Min(path.Length - 1, i + 1)];
         var t = b - a;

@@ -97,7 +97,7 @@ public static class MinerArt
 
     private static void Helmet(MeshDraft d)
     {
-        MeshBuilder.Ball(d, new Vector3(0, 0.245f, 0), new Vector3(0.064f, 0.05f, 0.064f), 4, 8);
+        MeshBuilder.Ball(d, new Vector3(0, 0.245f, 0), new Vector3(0.064f, 0.05f, 0.064f), 4, 6);
         MeshBuilder.Cylinder(d, new Vector3(0, 0.238f, 0), new Vector3(0, 0.246f, 0), 0.082f, 8);
         MeshBuilder.Cylinder(d, new Vector3(0, 0.26f, 0.055f), new Vector3(0, 0.26f, 0.075f), 0.018f, 6); // lamp
     }

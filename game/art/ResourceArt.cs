@@ -111,8 +111,9 @@ public static class ResourceArt
             d.color = n++ % 2 == 0 ? Color.white : new Color(1f, 0.55f, 1f);
             d.With(MeshBuilder.Place(new Vector3(0, 0.05f, 0), MeshBuilder.Rot(lean, yaw, 0)), m =>
             {
-                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6);
-                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + radius * 2.2f, 0), radius, 6);
+                // open: the foot is in the cluster and the top under the tip
+                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6, ends: MeshBuilder.Ends.None);
+                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + radius * 2.2f, 0), radius, 6, ends: MeshBuilder.Ends.None);
             });
         }
         d.color = Color.white;
@@ -126,7 +127,7 @@ public static class ResourceArt
     {
         // A few big nuggets in a close heap: small ones scatter into yellow specks from the game camera.
         var rng = new Random(7);
-        Heap(d, rng, 7, 0.085f, 0.15f, 3, 5, 0.18f);
+        Heap(d, rng, 7, 0.085f, 0.15f, 3, 4, 0.18f);
         Vector2[] ingot = { new(-0.11f, 0), new(0.11f, 0), new(0.08f, 0.065f), new(-0.08f, 0.065f) };
         d.With(MeshBuilder.Place(new Vector3(0.02f, 0.12f, -0.03f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
         d.With(MeshBuilder.Place(new Vector3(-0.07f, 0.15f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
@@ -145,8 +146,9 @@ public static class ResourceArt
         foreach (var (x, z, lean, yaw, height) in shards)
             d.With(MeshBuilder.Place(new Vector3(x, 0.1f, z), MeshBuilder.Rot(lean, yaw, 0)), m =>
             {
-                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), 0.035f, 5);
-                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + 0.06f, 0), 0.035f, 5);
+                // open: the shaft's foot is inside the heap and its top under the point
+                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), 0.035f, 4, ends: MeshBuilder.Ends.None);
+                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + 0.06f, 0), 0.035f, 4, ends: MeshBuilder.Ends.None);
             });
     }
 
@@ -154,7 +156,7 @@ public static class ResourceArt
     private static void CoalPile(MeshDraft d)
     {
         d.color = new Color(CoalShade, CoalShade, CoalShade);
-        Heap(d, new Random(3), 11, 0.075f, 0.22f, 3, 4, 0.35f);
+        Heap(d, new Random(3), 11, 0.085f, 0.22f, 2, 4, 0.35f);
         d.color = Color.white;
     }
 

@@ -92,8 +92,9 @@ public static class TrackArt
     /// <summary>A small green disc lying between the rails: the tile is on the planned path.</summary>
     public static void BuildWayPoint(SceneObject wayPoint)
     {
-        var ring = SharedMeshes.GetGrounded("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0.01f));
-        var dot = SharedMeshes.GetGrounded("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0.006f));
+        // flat: unlit, a side would only widen the outline by a hair
+        var ring = SharedMeshes.GetGrounded("wayPoint_ring", d => MeshBuilder.Slab(d, Polygon(8, 0.115f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.008f, 0));
+        var dot = SharedMeshes.GetGrounded("wayPoint_dot", d => MeshBuilder.Slab(d, Polygon(8, 0.075f, 22.5f), Vector2.Zero, TrackPieces.RailTop + 0.014f, 0));
         ArtObjects.AddMesh(wayPoint, "ringMesh", ring, SharedMaterials.Get("wayPointRing", Palette.softWhite, "Unlit"));
         ArtObjects.AddMesh(wayPoint, "dotMesh", dot, SharedMaterials.Get("wayPointDot", Palette.positiveGreen, "Unlit"));
     }
@@ -272,7 +273,10 @@ public static class TrackArt
         for (int k = 0; k < 5; k++)
         {
             d.color = k % 2 == 0 ? Palette.deckPlank : Color.Lerp(Palette.deckPlank, Palette.deckWood, 0.25f);
-            MeshBuilder.Box(d, new Vector3(0, deckTop - plank / 2, -0.4f + 0.2f * k), new Vector3(2 * w - 0.02f, plank, 0.185f));
+            // only the top: its ends are under the kerbs, and the seams show the darker deck below either way
+            float z0 = -0.4f + 0.2f * k - 0.0925f, z1 = z0 + 0.185f, x = w - 0.01f;
+            var uv = new Vector2(0.5f, 0.5f);
+            d.QuadFacing(Vector3.UnitY, new Vector3(-x, deckTop, z0), new Vector3(x, deckTop, z0), new Vector3(x, deckTop, z1), new Vector3(-x, deckTop, z1), uv, uv, uv, uv);
         }
 
         d.color = Palette.parapet;

@@ -56,8 +56,12 @@ internal static class TrackPieces
             if (placed.Exists(q => Vector3.DistanceSquared(q, p) < 0.12f * 0.12f)) continue;
             placed.Add(p);
             var (right, up) = MeshBuilder.Frame(t, tilt);
-            float h = (SleeperTop - BedTop) / 2;
-            MeshBuilder.Block(sleepers, p + up * (BedTop + h + lift), right * 0.25f, up * h, t * 0.0375f);
+            // Only the top: the sides stand a fiftieth of a tile over the bed, a pixel from the play camera, and
+            // a sleeper's edge reads from the bed's own colour around it.
+            var c = p + up * (SleeperTop + lift);
+            var r = right * 0.25f; var f = t * 0.0375f;
+            var uv = new Vector2(0.5f, 0.5f);
+            sleepers.QuadFacing(up, c - r - f, c + r - f, c + r + f, c - r + f, uv, uv, uv, uv);
         }
     }
 
@@ -81,7 +85,7 @@ internal static class TrackPieces
     public static Vector3[] Straight(Vector3 a, Vector3 b) => new[] { a, b };
 
     /// <summary>A quarter circle of radius 0.5 around <paramref name="centre"/> from angle a0 to a1 (degrees, x toward z).</summary>
-    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 6)
+    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 4)
     {
         var pts = new Vector3[segments + 1];
         for (int i = 0; i <= segments; i++)
@@ -98,7 +102,7 @@ internal static class TrackPieces
     /// </summary>
     public static float InclineHeight(float z) => 1 + 1.5f * z - z * z;
 
-    public static Vector3[] Incline(int segments = 16)
+    public static Vector3[] Incline(int segments = 8)
     {
         var pts = new Vector3[segments + 1];
         for (int i = 0; i <= segments; i++)

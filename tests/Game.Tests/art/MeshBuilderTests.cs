@@ -90,5 +90,28 @@ public class MeshBuilderTests
             }
         }
     }
+    /// <summary>
+    /// A curve laid in few pieces still meets the next tile square: the direction at each end of a quarter
+    /// circle is the circle's own, not the chord's, which would skew the bed's end by half a piece's turn.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_path_ends_along_the_curve_it_follows_not_along_its_last_chord(int pieces)
+    {
+        var centre = new Vector3(0.5f, 0, -0.5f);
+        var arc = TrackPieces.Arc(centre, 180, 90, pieces);
+        foreach (int i in new[] { 0, arc.Length - 1 })
+        {
+            var t = MeshBuilder.Tangent(arc, i);
+            Assert.True(MathF.Abs(Vector3.Dot(t, Vector3.Normalize(arc[i] - centre))) < 1e-4f, $"end {i}: {t}");
+        }
+        // forward along the path at both ends: the arc runs from the south edge up and out through the east edge
+        Assert.True(MeshBuilder.Tangent(arc, 0).Z > 0.999f);
+        Assert.True(MeshBuilder.Tangent(arc, arc.Length - 1).X > 0.999f);
+        // a straight piece of two points keeps its one direction
+        Assert.Equal(Vector3.UnitZ, MeshBuilder.Tangent(new[] { Vector3.Zero, new Vector3(0, 0, 2) }, 1));
+    }
 }
 
