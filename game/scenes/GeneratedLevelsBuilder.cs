@@ -74,6 +74,7 @@ public sealed class GeneratedLevelsEntry : Behaviour
 
     private bool? shown;
     private GeneratedPlay.Mode? labelled;
+    private int streakShown = -1;
 
     protected override void Update()
     {
@@ -88,7 +89,7 @@ public sealed class GeneratedLevelsEntry : Behaviour
             line?.Arrange();
             column.Arrange();
         }
-        if (endless == null || note == null) return;
+        if (endless == null || daily == null || note == null) return;
         if (GeneratedPlay.mode != labelled)
         {
             labelled = GeneratedPlay.mode;
@@ -97,6 +98,14 @@ public sealed class GeneratedLevelsEntry : Behaviour
                 label.title = labelled == GeneratedPlay.Mode.Endless ? "campaign" : "endless";
                 label.LoadString();
             }
+        }
+        // DAILY carries the streak while it lives, as a reason to come back tomorrow
+        int streak = GeneratedPlay.LiveStreak(today());
+        if (streak != streakShown && daily.transform.Find("text")?.gameObject.GetComponent<LocalizedText>() is { } dailyLabel)
+        {
+            streakShown = streak;
+            dailyLabel.title = streak > 0 ? "daily_streak" : "daily";
+            dailyLabel.SetValues(streak > 0 ? [streak] : null!);
         }
         bool making = GeneratedPlay.waiting;
         if (note.gameObject.activeSelf != making) note.gameObject.SetActive(making);

@@ -171,6 +171,16 @@ public static class GeneratedPlay
         StoredSettings.Save();
     }
 
+    /// <summary>
+    /// The streak still alive on <paramref name="today"/>: its days when its last day is today or yesterday
+    /// (today's level may still be won), else 0.
+    /// </summary>
+    public static int LiveStreak(DateOnly today)
+    {
+        if (!EndlessLevels.TryParseDay(StoredSettings.GetString(StoredKeys.DailyStreakDay), out var last)) return 0;
+        return last == today || last.AddDays(1) == today ? Math.Max(0, StoredSettings.GetInt(StoredKeys.DailyStreak)) : 0;
+    }
+
     /// <summary>The language key and value of the level caption while a generated level is played.</summary>
     public static (string key, object value) Caption() => mode == Mode.Endless
         ? ("endless_caption", level)

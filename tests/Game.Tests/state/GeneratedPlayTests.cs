@@ -153,7 +153,12 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.Equal(10, StoredSettings.GetInt(StoredKeys.CurrentLevel));
         // NEXT after the day's level goes back to the campaign
         host.Tap(Hud.instance.nextButton);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(11), 120));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(11) && Hud.instance.blackScreenGroup.alpha == 0f, 120));
+        // DAILY carries the live streak
+        Hud.instance.PauseButton();
+        host.Step();
+        var daily = SceneObject.Find("Canvas/pauseMenu/window/generated/daily/text")!.GetComponent<Text>()!;
+        Assert.Equal("DAILY · " + expected, daily.text);
     }
 
     [Fact]
