@@ -238,7 +238,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             byte[] now = PlainFile.ReadAll(path, MaxBytes);
             foreach (var kept in Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + ".corrupt-*"))
-                if (new FileInfo(kept).Length == now.Length && File.ReadAllBytes(kept).AsSpan().SequenceEqual(now)) return kept;
+                if (new FileInfo(kept).Length == now.Length && SameBytes(kept, now)) return kept;
             string aside = AsideName();
             PlainFile.WriteAtomic(aside, now);
             return aside;
@@ -247,6 +247,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             return "(no copy could be made: " + e.Message + ")";
         }
+    }
+
+    /// <summary>Whether a kept copy holds these bytes, read as every data-folder file is (a pipe or link in its place holds nothing).</summary>
+    private static bool SameBytes(string kept, byte[] bytes)
+    {
+        try { return PlainFile.ReadAll(kept, MaxBytes).AsSpan().SequenceEqual(bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private string MoveAside()
