@@ -137,13 +137,16 @@ public class CheckLevelTests
     /// <summary>The reports handed over until the last one (of a check that is done).</summary>
     private static List<string> Await(ProcessLevelCheck check)
     {
+        var clock = Stopwatch.StartNew();
         var reports = new List<string>();
-        bool done = false;
-        Assert.True(Waits.Until(() => done && reports.Count > 0, () =>
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
-            done = !check.busy;
+            bool done = !check.busy;
             if (check.TakeReport() is string r) reports.Add(r);
-        }), "the check never reported");
+            if (done && reports.Count > 0) return reports;
+            Thread.Sleep(20);
+        }
+        Assert.Fail("no report within a minute");
         return reports;
     }
 
@@ -210,18 +213,29 @@ public class CheckLevelTests
 
     private static List<int> AwaitChildren(string started, int count)
     {
-        List<int> ids = [];
-        Assert.True(Waits.Until(() => ids.Count >= count,
-            () => ids = File.Exists(started) ? File.ReadAllLines(started).Where(l => l.Length > 0).Select(int.Parse).ToList() : []),
-            "checker " + count + " never started");
-        Assert.Equal(count, ids.Count);
-        return ids;
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var ids = File.Exists(started) ? File.ReadAllLines(started).Where(l => l.Length > 0).Select(int.Parse).ToList() : [];
+            if (ids.Count >= count)
+            {
+                Assert.Equal(count, ids.Count);
+                return ids;
+            }
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "checker " + count + " did not start within a minute");
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Waits until none of the processes runs: each was stopped, and nothing else stops them here.</summary>
     private static void AwaitGone(IEnumerable<int> ids)
     {
-        Assert.True(Waits.Until(() => !ids.Any(Alive)), "an older checker kept running after a newer check began");
+        var clock = Stopwatch.StartNew();
+        while (ids.Any(Alive))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "an older checker is still running a minute after a newer check began");
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>A process that exists and has not ended (an ended one waiting to be reaped is a zombie, "Z").</summary>

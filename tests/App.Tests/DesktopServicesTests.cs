@@ -73,7 +73,7 @@ public class DesktopServicesTests
             AdCoordinator.instance!.ShowInterstitial(); // the first turn shows the card, the second probes
             AdCoordinator.instance.ShowInterstitial();
             ConnectivityCheck.instance!.LogProbe();
-            Assert.True(host.StepUntil(() => host.log.Any(l => l.message == probeLine)), "the probe never reported");
+            Assert.True(host.StepUntil(() => host.log.Any(l => l.message == probeLine), seconds: 10), "the probe never reported");
             Thread.Sleep(200);
             Assert.InRange(server.connectionCount, atLeast, window ? int.MaxValue : 0);
         }

@@ -120,7 +120,7 @@ public sealed class WebRequestTests : IDisposable
         var w = new SceneObject("w").AddComponent<Waiter>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         w.StartRoutine(w.Fetch(server.HangingUrl()));
-        Assert.True(host.StepUntil(() => w.resumedFrame > 0), "the routine still waits");
+        Assert.True(host.StepUntil(() => w.resumedFrame > 0, seconds: 5), "the routine still waits");
         // not before its time; how much later depends on how busy the machine is, and the wait above bounds it
         Assert.True(clock.Elapsed.TotalSeconds >= 0.25, "gave up after " + clock.Elapsed.TotalSeconds + " s");
         Assert.True(w.request!.isNetworkError);

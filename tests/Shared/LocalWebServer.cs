@@ -93,6 +93,16 @@ public sealed class LocalWebServer : IDisposable
 
 public static class HostWaits
 {
-    /// <summary>Steps frames until the condition holds, however long the real requests behind it take.</summary>
-    public static bool StepUntil(this HeadlessHost host, Func<bool> condition) => Waits.Until(condition, () => host.Step(), pauseMilliseconds: 1);
+    /// <summary>Steps frames until the condition holds, giving real requests up to <paramref name="seconds"/> of wall-clock time.</summary>
+    public static bool StepUntil(this HeadlessHost host, Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 }

@@ -83,10 +83,16 @@ public sealed class EditorPlayTests : IDisposable
     /// <summary>Steps frames while the checker works in real time, until its verdict is about the text as it stands.</summary>
     private CheckVerdict Verdict()
     {
-        var check = host.engine.services.levelCheck!;
-        Assert.True(Waits.Until(() => !check.busy && EditorSession.verdictText == doc.text && EditorSession.verdict != null, () => host.Step(), pauseMilliseconds: 5),
-            "the checker gave no verdict");
-        return EditorSession.verdict!;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            host.Step();
+            var check = host.engine.services.levelCheck!;
+            if (!check.busy && EditorSession.verdictText == doc.text && EditorSession.verdict != null) return EditorSession.verdict;
+            Thread.Sleep(5);
+        }
+        Assert.Fail("the checker gave no verdict");
+        return null!;
     }
 
     private static string StatusLine(string name) => SceneObject.Find("EditorCanvas/StatusBand/" + name)!.GetComponent<Text>()!.text;
@@ -285,7 +291,12 @@ public sealed class EditorPlayTests : IDisposable
         host.engine.services.levelCheck = new ProcessLevelCheck("/nonexistent/ore-express", []);
         Assert.True(EditorSession.Open(Path.Combine(AppContext.BaseDirectory, "content", "levels", "01.level"), out var problem), problem);
         host.Load(EditorScene.Name);
-        Waits.Until(() => EditorSession.verdict != null, () => host.Step(), pauseMilliseconds: 5);
+        var clock = Stopwatch.StartNew();
+        while (EditorSession.verdict == null && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
         Assert.NotNull(EditorSession.verdict);
         host.Step(10);
         var costs = new List<long>();
