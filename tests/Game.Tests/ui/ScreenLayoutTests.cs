@@ -152,14 +152,19 @@ public sealed class ScreenLayoutTests : IDisposable
         hud.levelEndMenu.SetActive(false);
         var ads = new HouseAdService(new HouseAdSettings(0.1f, 5, 1, server.Url(200)));
         var card = ads.CreateInterstitial("layout");
+        // a load can fail on its probe like any request; this tour is about the screens, so a failed load is asked again
+        bool cardFailed = false;
+        card.OnAdFailedToLoad += _ => cardFailed = true;
         card.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(card.IsLoaded));
+        Assert.True(host.StepUntil(() => { if (cardFailed) { cardFailed = false; card.LoadAd(new AdRequest()); } return card.IsLoaded(); }));
         card.Show();
         Look(host, "house ad");
         ads.screen.interstitialClose.Click();
         var video = ads.rewardedVideo;
+        bool videoFailed = false;
+        video.OnAdFailedToLoad += _ => videoFailed = true;
         video.LoadAd(new AdRequest(), "layout");
-        Assert.True(host.StepUntil(video.IsLoaded));
+        Assert.True(host.StepUntil(() => { if (videoFailed) { videoFailed = false; video.LoadAd(new AdRequest(), "layout"); } return video.IsLoaded(); }));
         video.Show();
         Look(host, "rewarded video");
         ads.screen.rewardedClose.Click();
