@@ -171,9 +171,11 @@ public sealed class ScreenLayoutTests : IDisposable
         host.Step();
         var strip = ads.CreateBanner("layout", AdSize.SmartBanner, AdPosition.Bottom);
         bool shown = false;
+        bool stripFailed = false;
         strip.OnAdLoaded += () => shown = true;
+        strip.OnAdFailedToLoad += _ => stripFailed = true;
         strip.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => shown));
+        Assert.True(host.StepUntil(() => { if (stripFailed) { stripFailed = false; strip.LoadAd(new AdRequest()); } return shown; }));
         strip.Show();
         Look(host, "ad strip");
 
