@@ -203,6 +203,9 @@ public static class HudBuilder
         var wagons = Localized(UiKit.Label(card.transform, "wagons", "WAGONS: 0", TextStyle.Body, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(ColumnContent - 60, 80)), "train_wagons", 0);
         column.Add(wagons.rectTransform!);
         foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, 1);
+        // its content never changes size: laid out once, it stands right from the first frame it shows
+        column.Arrange();
+        column.enabled = false;
         card.gameObject.SetActive(false);
         canvas.gameObject.Attach(new TrainCard
         {

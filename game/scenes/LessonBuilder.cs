@@ -23,6 +23,8 @@ public static class LessonBuilder
         // the behaviour stays on a host that is always there; what it shows comes and goes beneath it
         var host = UiKit.Fill(canvas, "lessonPick").gameObject;
         var root = UiKit.Fill(host.transform, "shown").gameObject;
+        var group = root.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
         var ring = UiKit.Picture(root.transform, "ring", HudIconArt.TapRing());
         ring.rectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(RingSize, RingSize)).pivot = new Vector2(0.5f, 0.5f);
         var hand = UiKit.Picture(root.transform, "hand", HudIconArt.PointingHand());
@@ -41,7 +43,7 @@ public static class LessonBuilder
 
         host.Attach(new LessonPick
         {
-            root = root, hand = hand.rectTransform, handImage = hand, ring = ring.rectTransform!, caption = panel.gameObject,
+            root = root, group = group, hand = hand.rectTransform, handImage = hand, ring = ring.rectTransform!, caption = panel.gameObject,
             startPrompt = hud.startMenu.transform.Find("hintPanel")?.gameObject,
         });
     }

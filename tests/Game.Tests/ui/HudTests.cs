@@ -204,6 +204,9 @@ public class ScriptTapTests
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
+        // the scripts' first swipe has taken the start prompt (and its room over the band) away
+        f.flow.DismissStartMenu();
+        f.host.Step();
         f.hud.PlayLevelEndMenu(0);
         f.hud.continueButton.SetActive(true);
         f.hud.fiveFoldButton.SetActive(button == "x5btn");
