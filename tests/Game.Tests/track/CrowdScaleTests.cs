@@ -23,7 +23,7 @@ public class CrowdScaleTests
         var (smallFrame, small) = CollectFrame(100);
         var (largeFrame, large) = CollectFrame(800);
         Assert.Equal(smallFrame, largeFrame);
-        // none at all is the best there is
+        // none at all is best: the main camera, which every flight asks for, is read from a list kept for it
         Assert.True(large <= 12 * small, $"100 icons: {small} objects looked at in the frame that takes them, 800 icons: {large}");
     }
 
