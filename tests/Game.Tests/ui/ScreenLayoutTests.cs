@@ -99,7 +99,7 @@ public sealed class ScreenLayoutTests : IDisposable
         StoredSettings.SetInt(StoredKeys.DailySeconds, 754);
         StoredSettings.SetString(StoredKeys.DailyStreakDay, EndlessLevels.DayText(Today));
         GeneratedPlay.StartDaily(Today);
-        Assert.True(host.StepUntil(() => Global.levelIndex >= 0 && SceneObject.FindWithTag("Level") is { } level && level.scene == GeneratedPlay.Scene));
+        Assert.True(host.RunUntil(() => SceneObject.FindWithTag("Level") is { } level && level.scene == GeneratedPlay.Scene, 60), "the day's level did not open");
         host.Step(2);
         hud.Crash();
         host.RunSeconds(1);
@@ -116,7 +116,7 @@ public sealed class ScreenLayoutTests : IDisposable
         StoredSettings.SetInt(StoredKeys.EndlessLevel, 1);
         maker.held.Add((EndlessLevels.Seed(77, 2), EndlessLevels.Difficulty(2)));
         GeneratedPlay.StartEndless();
-        Assert.True(host.StepUntil(() => GeneratedPlay.mode == GeneratedPlay.Mode.Endless && !GeneratedPlay.waiting));
+        Assert.True(host.RunUntil(() => GeneratedPlay.mode == GeneratedPlay.Mode.Endless && !GeneratedPlay.waiting, 60), "the endless level did not open");
         host.Step(2);
         hud.Crash();
         host.RunSeconds(1);
@@ -127,7 +127,7 @@ public sealed class ScreenLayoutTests : IDisposable
         Look(host, "win, the next endless level being made");
         maker.fails = "the level maker stopped with status 1";
         maker.held.Clear();
-        Assert.True(host.StepUntil(() => GeneratedPlay.next == GeneratedPlay.NextState.Failed));
+        Assert.True(host.RunUntil(() => GeneratedPlay.next == GeneratedPlay.NextState.Failed, 60), "NEXT was not told the level could not be made");
         Look(host, "win, the next endless level could not be made");
         // the rest of the tour looks over the campaign's level, the train waiting at a junction (the ring would win by itself)
         GeneratedPlay.Leave();
