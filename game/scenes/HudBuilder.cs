@@ -309,6 +309,9 @@ public static class HudBuilder
             .Wide(subtitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 140)))
             .Wide(entries, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 24)))
             .Wide(UiKit.Rect(generated.row), new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 20)));
+        // their lines under the row have two lines' room in the narrow column
+        foreach (var under in generated.Lines())
+            shape.Wide(under, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * under.sizeDelta.Y)));
         shape.downWhenWide.Add(hud.startEntries);
 
         // one line: the ways the first junction opens, as the arrow buttons will show them, then the words; it
@@ -443,6 +446,7 @@ public static class HudBuilder
         var failColumn = Column(res, windowRect);
         failColumn.Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "title", "CRASH!", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(900, 120)), "crash_title").gameObject))
             .Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "caption", "The train ran into its own wagons", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(900, 110)), "crash_caption").gameObject));
+        var failRecord = GeneratedLevelsBuilder.RecordLines(res.transform, failColumn, 900, TextStyle.Body, onWin: false);
         var (failRow, failLine) = ButtonRow(res.transform, canvas);
         hud.continueButton = WindowButton(failRow.transform, "rewardNextLevelBtn", "CONTINUE", Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
         hud.restartButton = WindowButton(failRow.transform, "resZeroBtn", "RESTART", ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
@@ -459,6 +463,7 @@ public static class HudBuilder
         // the coin rides on the caption's left, so the two travel as one line of the column
         UiKit.Picture(hud.rewardText.transform, "rewardCoin", HudIconArt.Coin()).At(new(0, 0.5f), new(-150, 0), new(120, 120)).rectTransform!.pivot = new(0, 0.5f);
         winColumn.Add(hud.rewardText.rectTransform!);
+        var winRecord = GeneratedLevelsBuilder.RecordLines(next.transform, winColumn, 900, TextStyle.Body, onWin: true);
         var (winRow, winLine) = ButtonRow(next.transform, canvas);
         hud.fiveFoldButton = WindowButton(winRow.transform, "x5btn", "x5", Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video(), null);
         hud.nextLine = NextCountdown(winRow.transform);
@@ -466,6 +471,7 @@ public static class HudBuilder
         winLine.Add(UiKit.Rect(hud.fiveFoldButton)).Add(UiKit.Rect(hud.nextLine)).Add(UiKit.Rect(hud.nextButton));
         winColumn.Add(winRow, ButtonGapY);
         hud.winPanel = next;
+        GeneratedLevelsBuilder.LevelEnd(menu, hud, winRecord, failRecord);
 
         hud.levelEndMenu = menu;
         menu.SetActive(false);
