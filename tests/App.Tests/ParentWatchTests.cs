@@ -59,11 +59,8 @@ public partial class ParentWatchTests
             var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
 
-            while ((checker = CheckerOf(game.Id)) < 0)
-            {
-                if (game.HasExited) Assert.Fail("the game ended without starting a checker: " + await stderr);
-                Thread.Sleep(10);
-            }
+            Waits.Until("the game to start its checker", () => (checker = CheckerOf(game.Id)) >= 0 || game.HasExited, pauseMilliseconds: 10);
+            if (checker < 0) Assert.Fail("the game ended without starting a checker: " + await stderr);
             // held still while its game dies, so it cannot finish its check meanwhile
             Assert.Equal(0, kill(checker, SigStop));
             game.Kill();
