@@ -20,7 +20,10 @@ public static class ConsoleBuilder
     public static SceneObject Build()
     {
         var root = new SceneObject("Console");
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        // a wide window reads it at the HUD's size, not shrunk to the width of its height
+        canvas.landscapeReference = HudShape.LandscapeReference;
         root.AddComponent<RectTransform>().Stretch();
         var console = new DevConsole();
 

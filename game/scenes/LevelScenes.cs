@@ -5,8 +5,9 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// The level scenes: "Slevel" followed by N for every content/levels/NN.level, and a player's own file.
-/// Files are read when they are registered, so a bad one is reported once (file and line) and its
-/// scene is simply not there: loading it is refused and the game stays where it is.
+/// A shipped level's file is read when the game first asks for its scene (to load it or to see whether it is
+/// there), not at start; a player's file when it is registered. A bad one is reported once (file and line),
+/// and its scene is simply not there: loading it is refused and the game stays where it is.
 /// </summary>
 public static class LevelScenes
 {
@@ -28,19 +29,22 @@ public static class LevelScenes
     public static string LevelsFolder => Path.Combine(Application.contentPath, "levels");
 
     /// <summary>Registers every NN.level of the content folder, 01 upwards, stopping at the first gap.</summary>
-    public static void RegisterContent()
+    public static void RegisterContent() => RegisterFolder(LevelsFolder);
+
+    /// <summary>Registers every NN.level of a folder as the shipped levels, 01 upwards, stopping at the first gap; each is read when first asked for.</summary>
+    public static void RegisterFolder(string folder)
     {
         count = 0;
-        if (!Directory.Exists(LevelsFolder))
+        if (!Directory.Exists(folder))
         {
-            DebugLog.LogWarning("No level folder at " + LevelsFolder);
+            DebugLog.LogWarning("No level folder at " + folder);
             return;
         }
         for (int n = 1; ; n++)
         {
-            string path = Path.Combine(LevelsFolder, n.ToString("00", CultureInfo.InvariantCulture) + ".level");
+            string path = Path.Combine(folder, n.ToString("00", CultureInfo.InvariantCulture) + ".level");
             if (!File.Exists(path)) break;
-            RegisterFile(path, SceneName(n));
+            Scenes.RegisterOnFirstUse(SceneName(n), () => Read(path, out _) is { } file ? Builder(file) : null);
             count = n;
         }
     }
@@ -50,19 +54,20 @@ public static class LevelScenes
 
     /// <summary>As <see cref="RegisterFile(string, string)"/>, handing back what was wrong ("file:line: problem").</summary>
     public static bool RegisterFile(string path, string sceneName, out LevelFileError? error)
+        => Read(path, out error) is { } file && Register(file, sceneName);
+
+    /// <summary>A playable level read from its file, or null (and one logged error, handed back) when it cannot be played.</summary>
+    private static LevelFile? Read(string path, out LevelFileError? error)
     {
         try
         {
             var file = LevelFileReader.Read(path);
             error = LevelPlayCheck.Problem(file);
-            if (error != null) return Refuse(error);
-            return Register(file, sceneName);
+            if (error == null) return file;
         }
-        catch (LevelFileError e)
-        {
-            error = e;
-            return Refuse(e);
-        }
+        catch (LevelFileError e) { error = e; }
+        Refuse(error);
+        return null;
     }
 
     /// <summary>Registers a level given as text (tests and tools).</summary>
@@ -74,9 +79,11 @@ public static class LevelScenes
 
     public static bool Register(LevelFile file, string sceneName)
     {
-        Scenes.Register(sceneName, () => LevelScene.Build(file));
+        Scenes.Register(sceneName, Builder(file));
         return true;
     }
+
+    private static Action Builder(LevelFile file) => () => LevelScene.Build(file);
 
     private static bool Refuse(LevelFileError e)
     {

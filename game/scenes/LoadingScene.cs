@@ -7,6 +7,8 @@ namespace OreExpress.Game;
 /// Builds the scene a normal start opens: the loading canvas "LoadCanvas" (sky, the game's name, a
 /// turning wheel, the bar and its caption), which stays over everything until the first level is there,
 /// and the loading bar that loads the main scene. Only a few small pictures, so the first frame is quick.
+/// A wide window is scaled by the HUD's landscape reference, so the name reads as large as in the game, and the
+/// name, wheel, bar and caption stand as one group in the middle of the sky above the ground, whatever its height.
 /// </summary>
 public static class LoadingScene
 {
@@ -16,11 +18,15 @@ public static class LoadingScene
     public const string Title = "ORE EXPRESS";
 
     private static readonly Color BarBack = new(0.10f, 0.11f, 0.18f, 0.55f);
+    /// <summary>Height of the grass along the foot of the screen, in canvas units.</summary>
+    private const float GroundHeight = 560f;
 
     public static void Build()
     {
         var root = new SceneObject(LoadingCanvas.ObjectName);
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        canvas.landscapeReference = HudShape.LandscapeReference;
         root.AddComponent<LoadingCanvas>();
 
         var sky = UiKit.Node(root.transform, "sky").Stretch().gameObject.AddComponent<Image>();
@@ -30,16 +36,19 @@ public static class LoadingScene
 
         var ground = UiKit.Panel(root.transform, "ground", Palette.grass);
         ground.rectTransform!.Stretch().anchorMax = new Vector2(1, 0);
-        ground.rectTransform.sizeDelta = new Vector2(0, 560);
+        ground.rectTransform.sizeDelta = new Vector2(0, GroundHeight);
         ground.rectTransform.pivot = Vector2.Zero;
         Sleepers(root.transform, 400);
         Rail(root.transform, "rail far", 430);
         Rail(root.transform, "rail near", 370);
 
-        var title = UiKit.Label(root.transform, "title", Title, TextStyle.Title, multiline: false).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000, 160));
+        // the sky above the ground; the group is placed about its middle
+        var middle = UiKit.Fill(root.transform, "middle");
+        middle.offsetMin = new Vector2(0, GroundHeight);
+        var title = UiKit.Label(middle.transform, "title", Title, TextStyle.Title, multiline: false).At(new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(1000, 160));
         title.color = Palette.softWhite;
 
-        var wheel = UiKit.Node(root.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 300));
+        var wheel = UiKit.Node(middle.transform, "wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(300, 300));
         var wheelImage = wheel.gameObject.AddComponent<Image>();
         wheelImage.preserveAspect = true;
         wheelImage.raycastTarget = false;
@@ -47,8 +56,8 @@ public static class LoadingScene
         wheelImage.sprite = frames[0];
         wheel.gameObject.Attach(new FlipBook { frames = frames, framesPerSecond = 10 });
 
-        var barBack = UiKit.Panel(root.transform, "bar", BarBack, 30);
-        barBack.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(760, 60));
+        var barBack = UiKit.Panel(middle.transform, "bar", BarBack, 30);
+        barBack.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(760, 60));
         barBack.raycastTarget = false;
         var fill = UiKit.Panel(barBack.transform, "fill", Palette.positiveGreen, 24);
         fill.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(748, 48));
@@ -57,7 +66,7 @@ public static class LoadingScene
         fill.fillAmount = 0;
         fill.raycastTarget = false;
 
-        var caption = UiKit.Label(root.transform, "caption", "", TextStyle.Heading, multiline: false).At(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(900, 100));
+        var caption = UiKit.Label(middle.transform, "caption", "", TextStyle.Heading, multiline: false).At(new Vector2(0.5f, 0.5f), new Vector2(0, -245), new Vector2(900, 100));
 
         new SceneObject("LoadingBar").Attach(new LoadingBar { bar = fill, caption = caption });
     }

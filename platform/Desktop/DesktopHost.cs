@@ -219,6 +219,18 @@ public sealed class DesktopHost : IDisposable
         return saved;
     }
 
+    /// <summary>
+    /// A frame of the scene's meshes alone, as the last drawn frame found them, with the game's shaders and
+    /// textures: no step, no interface, no walk of the scene. The window bench sets the game's frame beside it.
+    /// </summary>
+    public void DrawSceneAlone()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Colours.ToRaylib(scene.background.WithAlpha(1)));
+        scene.Draw();
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Logged after the first frame of each scene is on the screen, followed by the scene's name.</summary>
     public const string FirstFrameDrawn = "First frame drawn of the scene ";
     private string? drawnScene;

@@ -11,7 +11,8 @@ namespace OreExpress.Desktop;
 /// <summary>
 /// Draws the scene graph through the main camera: every enabled mesh renderer with its shared material,
 /// lit by the first directional light, the ambient colour and nearby point lights, then particle
-/// billboards. Each frame walks the graph into lists that are kept and reused, so drawing allocates nothing.
+/// billboards. Each frame reads the engine's lists of active renderers, lights and cameras into lists that are
+/// kept and reused, so drawing allocates nothing and costs nothing for objects that draw nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,14 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material, plainMaterial;
     private Texture2D particleDot;
 
-    private readonly List<SceneObject> roots = new();
-    private readonly List<Component> components = new();
     private readonly List<DrawItem> opaque = new(), transparent = new();
     private readonly List<ParticleSystem> particles = new();
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
     private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
     private readonly Plane[] frustum = new Plane[6];
-    private Camera? tagged, first;
+    private Camera? mainCamera;
     private Light? sun;
     private int pointCount;
     private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -71,57 +70,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The colour the window clears to: the main camera's background.</summary>
     public Color background { get; private set; } = new(0.62f, 0.80f, 0.93f);
 
-    /// <summary>Walks the graph: renderers, particles, lights and the main camera of this frame.</summary>
+    /// <summary>
+    /// Components looked at by the last <see cref="Collect"/>: the renderers, particle systems, lights and
+    /// cameras on active objects, and nothing else of the scene.
+    /// </summary>
+    public int collectedComponents { get; private set; }
+    /// <summary>Meshes the last <see cref="Collect"/> queued to draw (before the view's culling).</summary>
+    internal int queuedMeshes => opaque.Count + transparent.Count;
+
+    /// <summary>
+    /// This frame's renderers, particles, lights and main camera, from the engine's lists of what is active:
+    /// objects that draw nothing, and switched-off trees, are never visited.
+    /// </summary>
     public void Collect(Engine engine)
     {
         frame++;
         opaque.Clear(); transparent.Clear(); particles.Clear();
-        tagged = first = null;
         sun = null;
         pointCount = 0;
-        engine.GetRootObjects(roots);
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity);
-        var cam = tagged ?? first;
-        if (cam != null) background = cam.backgroundColor;
-    }
-
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld)
-    {
-        if (!o.activeSelf || o.destroyed) return;
-        var t = o.transform;
-        var world = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation)
-            * Matrix4x4.CreateTranslation(t.localPosition) * parentWorld;
-        components.Clear();
-        o.GetComponents(components);
-        for (int i = 0; i < components.Count; i++)
+        var renderers = engine.activeRenderers.Current();
+        foreach (var r in renderers)
         {
-            switch (components[i])
+            if (!r.enabled || r.mesh == null || r.sharedMaterial == null) continue;
+            var item = new DrawItem { renderer = r, world = r.transform.localToWorldMatrix };
+            if (r.transparent || IsBlended(r.sharedMaterial)) transparent.Add(item);
+            else opaque.Add(item);
+        }
+        var systems = engine.activeParticles.Current();
+        foreach (var p in systems)
+            if (p.particleCount > 0) particles.Add(p);
+        var lights = engine.activeLights.Current();
+        foreach (var l in lights)
+        {
+            if (!l.enabled) continue;
+            if (l.type == LightType.Directional) sun ??= l;
+            else if (pointCount < LitShader.MaxPointLights)
             {
-                case MeshRenderer r when r.enabled && r.mesh != null && r.sharedMaterial != null:
-                    var item = new DrawItem { renderer = r, world = world };
-                    if (r.transparent || IsBlended(r.sharedMaterial)) transparent.Add(item);
-                    else opaque.Add(item);
-                    break;
-                case ParticleSystem p when p.particleCount > 0:
-                    particles.Add(p);
-                    break;
-                case Light l when l.enabled:
-                    if (l.type == LightType.Directional) sun ??= l;
-                    else if (pointCount < LitShader.MaxPointLights)
-                    {
-                        pointPositions[pointCount] = WorldMirror.Point(world.Translation);
-                        pointColours[pointCount] = Colours.Rgb(l.color) * l.intensity;
-                        pointRanges[pointCount] = l.range;
-                        pointCount++;
-                    }
-                    break;
-                case Camera c:
-                    if (first == null) first = c;
-                    if (tagged == null && o.tag == "MainCamera") tagged = c;
-                    break;
+                pointPositions[pointCount] = WorldMirror.Point(l.transform.position);
+                pointColours[pointCount] = Colours.Rgb(l.color) * l.intensity;
+                pointRanges[pointCount] = l.range;
+                pointCount++;
             }
         }
-        for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject, world);
+        mainCamera = Camera.main;
+        collectedComponents = renderers.Length + systems.Length + lights.Length + engine.activeCameras.Current().Length;
+        if (mainCamera != null) background = mainCamera.backgroundColor;
     }
 
     private static bool IsBlended(Material m) => m.shader is "Additive" or "Transparent";
@@ -132,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawnMeshes = 0;
         drawnTriangles = 0;
         culledMeshes = 0;
-        var cam = tagged ?? first;
+        var cam = mainCamera;
         if (cam == null || !cam.enabled) return;
         var ct = cam.transform;
         var pos = ct.position;

@@ -8,9 +8,10 @@ using OreExpress.Game;
 namespace OreExpress.DesktopBench;
 
 /// <summary>
-/// The window's frame beside a bare raylib window of the same size and anti-aliasing, in one run (under
-/// xvfb-run on a machine without a screen). Each side is warmed up for at least two seconds of wall time
-/// before its frames are timed; vertical sync and frame caps are off for both.
+/// The window's frame beside a bare raylib window of the same size and anti-aliasing, and beside the same
+/// window drawing only the meshes of the game's last frame (its own geometry, shaders and textures, without the
+/// game's step or interface), in one run (under xvfb-run on a machine without a screen). Each is warmed up for
+/// at least two seconds of wall time before its frames are timed; vertical sync and frame caps are off.
 ///
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench [-- --level N] [--size WxH] [--msaa auto|0|4] [--frames N]
 ///     xvfb-run -a dotnet run -c Release --project tools/DesktopBench -- --startup [--runs N]
@@ -58,7 +59,8 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib window     median {bare,8:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-22} median {game.median,8:0.000} ms/frame  ({game.meshes} meshes, {game.triangles} triangles drawn, {game.culled} meshes outside the view)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio                  {game.median / bare,8:0.00}x"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"its meshes alone",-22} median {game.alone,8:0.000} ms/frame  (the same meshes, shaders and textures, no step, no interface)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time, every thread: bare {bareCpu:0.00} ms/frame, game {game.cpu:0.00} ms/frame ({game.cpu / bareCpu:0.00}x), its meshes alone {game.aloneCpu:0.00} ms/frame (game {game.cpu / game.aloneCpu:0.00}x that)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocations            {game.bytesPerFrame,8:0.0} bytes/frame (steady state): window {game.windowBytes:0.0}, the game's step {game.gameBytes:0.0} (its timers and services)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GPU uploads            {game.uploads,8} while timing (meshes and textures go up once)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface              {game.parts.live / (double)o.frames,8:0.0} live parts a frame; still parts' pictures put up {game.parts.reuses}, drawn afresh {game.parts.redraws} times"));
@@ -125,7 +127,11 @@ internal static class Program
         return host;
     }
 
-    private static (double median, double cpu, double bytesPerFrame, int meshes, int triangles, int culled, int uploads, int samples, (int live, int redraws, int reuses) parts, double windowBytes, double gameBytes) Game(Options o, string data)
+    /// <summary>What the game's frames cost, what they drew, and the same window drawing its meshes alone.</summary>
+    private sealed record GameFigures(double median, double cpu, double bytesPerFrame, int meshes, int triangles, int culled, int uploads, int samples,
+        (int live, int redraws, int reuses) parts, double windowBytes, double gameBytes, double alone, double aloneCpu);
+
+    private static GameFigures Game(Options o, string data)
     {
         using var host = OpenGame(o, data, o.level);
         int uploadsBefore = 0;
@@ -141,9 +147,13 @@ internal static class Program
             bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         }, () => bytesAfter = GC.GetAllocatedBytesForCurrentThread());
         long allocated = bytesAfter - bytesBefore;
-        return (Median(times), cpu, allocated / (double)o.frames, host.drawnMeshes, host.drawnTriangles, host.culledMeshes, host.uploads - uploadsBefore, host.samples,
-            (host.interfaceParts.live - partsBefore.live, host.interfaceParts.redraws - partsBefore.redraws, host.interfaceParts.reuses - partsBefore.reuses),
-            (host.windowBytes - windowBefore) / (double)o.frames, (host.gameBytes - gameBefore) / (double)o.frames);
+        var parts = (host.interfaceParts.live - partsBefore.live, host.interfaceParts.redraws - partsBefore.redraws, host.interfaceParts.reuses - partsBefore.reuses);
+        int meshes = host.drawnMeshes, triangles = host.drawnTriangles, culled = host.culledMeshes, uploads = host.uploads - uploadsBefore;
+        double windowBytes = (host.windowBytes - windowBefore) / (double)o.frames, gameBytes = (host.gameBytes - gameBefore) / (double)o.frames;
+        // the same window then draws what its last frame drew of the scene, and nothing else
+        var alone = Time(o.frames, host.DrawSceneAlone, out double aloneCpu);
+        return new GameFigures(Median(times), cpu, allocated / (double)o.frames, meshes, triangles, culled, uploads, host.samples, parts,
+            windowBytes, gameBytes, Median(alone), aloneCpu);
     }
 
     /// <summary>

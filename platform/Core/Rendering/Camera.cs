@@ -13,12 +13,18 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.62f, 0.80f, 0.93f);
     public bool enabled = true;
 
+    /// <summary>
+    /// The first camera on an active object tagged "MainCamera", else the first active camera (null: none).
+    /// Read from the engine's list of active cameras, so asking every frame does not walk the scene.
+    /// </summary>
     public static Camera? main
     {
         get
         {
-            var tagged = SceneObject.FindWithTag("MainCamera");
-            return tagged?.GetComponent<Camera>() ?? SceneObject.FindObjectOfType<Camera>();
+            var cameras = Engine.Current.activeCameras.Current();
+            foreach (var c in cameras)
+                if (c.gameObject.tag == "MainCamera") return c;
+            return cameras.Length > 0 ? cameras[0] : null;
         }
     }
 

@@ -10,6 +10,10 @@ public abstract class Component
     public bool destroyed { get; internal set; }
 
     internal bool awoken;
+    /// <summary>When it was attached, among every component of the engine: the order the renderer draws in.</summary>
+    internal long attachOrder;
+    /// <summary>Its place in the engine's list of active components of its kind (-1: not in one).</summary>
+    internal int activeSlot = -1;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

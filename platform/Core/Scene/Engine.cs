@@ -24,6 +24,12 @@ public sealed class Engine
     private long nextSerial;
     private bool sweepNeeded;
 
+    /// <summary>What draws and lights a frame, on active objects, in attach order: the renderer reads these instead of walking the scene.</summary>
+    public readonly ActiveComponents<MeshRenderer> activeRenderers = new();
+    public readonly ActiveComponents<ParticleSystem> activeParticles = new();
+    public readonly ActiveComponents<Light> activeLights = new();
+    public readonly ActiveComponents<Camera> activeCameras = new();
+
     internal readonly RoutineRunner routines = new();
     internal readonly SceneLoader sceneLoader = new();
     internal readonly Dictionary<string, ObjectPool> pools = new();
@@ -99,6 +105,8 @@ public sealed class Engine
 
     internal void ComponentAdded(Component c)
     {
+        c.attachOrder = nextSerial++;
+        TrackActive(c, c.gameObject.activeInHierarchy);
         if (c is Behaviour b)
         {
             behaviours.Add(b);
@@ -108,6 +116,18 @@ public sealed class Engine
         if (c is IFrameSystemMember m) m.Join(this);
         if (batchDepth > 0) batchAwake.Add(c);
         else WakeIfActive(c);
+    }
+
+    /// <summary>Puts a component of a drawn kind into its active list, or takes it out.</summary>
+    private void TrackActive(Component c, bool active)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: activeRenderers.Set(r, active); break;
+            case ParticleSystem p: activeParticles.Set(p, active); break;
+            case Light l: activeLights.Set(l, active); break;
+            case Camera cam: activeCameras.Set(cam, active); break;
+        }
     }
 
     private void WakeIfActive(Component c)
@@ -171,6 +191,7 @@ public sealed class Engine
             {
                 var c = obj.components[i];
                 if (c.destroyed) continue;
+                TrackActive(c, nowActive);
                 bool wasAwake = c.awoken;
                 if (nowActive)
                 {
@@ -383,6 +404,7 @@ public sealed class Engine
             if (b.awoken) CallHook(b, EngineHook.OnDestroy);
         }
         if (c is IFrameSystemMember m) m.Leave();
+        TrackActive(c, false);
         c.destroyed = true;
     }
 

@@ -14,8 +14,36 @@ public sealed class SceneLoader
     public string activeSceneName { get; private set; } = "";
     internal event Action<string, LoadSceneMode>? loaded;
 
-    internal void Register(string name, Action builder) => builders[name] = builder;
-    internal bool Has(string name) => builders.ContainsKey(name);
+    private readonly Dictionary<string, Func<Action?>> onFirstUse = new();
+
+    internal void Register(string name, Action builder)
+    {
+        builders[name] = builder;
+        onFirstUse.Remove(name);
+    }
+
+    /// <summary>
+    /// Registers a scene whose builder is made when the scene is first asked for (looked up or loaded): a
+    /// level file is read then, not at start. A null builder means the scene cannot be had (what was wrong
+    /// has been said): it is then not registered.
+    /// </summary>
+    internal void RegisterOnFirstUse(string name, Func<Action?> prepare)
+    {
+        builders.Remove(name);
+        onFirstUse[name] = prepare;
+    }
+
+    internal bool Has(string name)
+    {
+        if (builders.ContainsKey(name)) return true;
+        if (!onFirstUse.Remove(name, out var prepare)) return false;
+        Action? builder = null;
+        try { builder = prepare(); }
+        catch (Exception e) { DebugLog.LogException(e); }
+        if (builder == null) return false;
+        builders[name] = builder;
+        return true;
+    }
     internal IEnumerable<string> Names => builders.Keys;
 
     /// <summary>
@@ -26,7 +54,7 @@ public sealed class SceneLoader
 
     internal bool Queue(string name, LoadSceneMode mode)
     {
-        if (!builders.ContainsKey(name))
+        if (!Has(name))
         {
             DebugLog.LogError("Scene '" + name + "' couldn't be loaded because it is not registered; staying on '" + activeSceneName + "'.");
             return false;

@@ -178,4 +178,39 @@ public class LevelFileTests
         host.Step();
         Assert.Equal("Slevel1", Scenes.activeSceneName);
     }
+    [Fact]
+    public void Shipped_level_files_are_read_when_first_asked_for_and_a_bad_one_is_refused_then_with_its_line()
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame());
+        var folder = Directory.CreateTempSubdirectory("ore-levels-").FullName;
+        try
+        {
+            string playable = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "01.level"));
+            File.WriteAllText(Path.Combine(folder, "01.level"), playable);
+            File.WriteAllText(Path.Combine(folder, "02.level"), "kind gold\ntrain 0 0 up\nbridge 1 2\n");
+            File.WriteAllText(Path.Combine(folder, "03.level"), "not yet a level\n");
+            LevelScenes.RegisterFolder(folder);
+            Assert.Equal(3, LevelScenes.count);
+            Assert.DoesNotContain(host.log, l => l.message.Contains(folder, StringComparison.Ordinal));
+
+            // read when asked for, not at start: a file mended since the start plays
+            File.WriteAllText(Path.Combine(folder, "03.level"), playable);
+            host.Load("Slevel3");
+            Assert.Equal("Slevel3", Scenes.activeSceneName);
+
+            // the bad one is refused when reached, its line named once however often it is asked for
+            for (int i = 0; i < 2; i++)
+            {
+                Scenes.LoadScene("Slevel2");
+                host.Step();
+            }
+            Assert.Equal("Slevel3", Scenes.activeSceneName);
+            Assert.False(Scenes.IsRegistered("Slevel2"));
+            var fileErrors = host.log.Where(l => l.message.Contains(Path.Combine(folder, "02.level"), StringComparison.Ordinal)).ToList();
+            Assert.Equal(LogType.Error, Assert.Single(fileErrors).type);
+            Assert.Contains("02.level:3: unknown record 'bridge'", fileErrors[0].message);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -15,7 +15,7 @@ public class AdCoordinatorTests
         int shown = ad.showCount;
         f.coordinator.ShowInterstitial();
         if (ad.showing) ad.Close(); // the player closes it; the close loads the next one
-        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0)); // a skip turn's probe has answered
+        f.host.StepUntil(() => f.host.engine.web.pending == 0, "the skip turn's probe to answer"); // a skip turn's probe has answered
         f.host.Step();
         return ad.showCount > shown ? "show" : "skip";
     }
@@ -62,7 +62,7 @@ public class AdCoordinatorTests
         f.ads.interstitial.Fill();
         f.coordinator.ShowInterstitial();
         Assert.Equal(0, f.ads.interstitial.showCount);
-        Assert.True(f.host.StepUntil(() => AdCoordinator.interstitialTurn == 0));
+        f.host.StepUntil(() => AdCoordinator.interstitialTurn == 0, "the probe to make the next call a show turn");
         Assert.Equal(probes + 1, f.server.requests);
     }
 

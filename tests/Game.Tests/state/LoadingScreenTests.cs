@@ -27,8 +27,8 @@ public class LoadingScreenTests
     private static List<Seen> Watch(HeadlessHost host, LoadingWork work, int maxFrames = 600)
     {
         var seen = new List<Seen>();
-        var fill = SceneObject.Find("LoadCanvas/bar/fill")!.GetComponent<Image>()!;
-        var caption = SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!;
+        var fill = SceneObject.Find("LoadCanvas/middle/bar/fill")!.GetComponent<Image>()!;
+        var caption = SceneObject.Find("LoadCanvas/middle/caption")!.GetComponent<Text>()!;
         for (int i = 0; i < maxFrames && Scenes.activeSceneName == LoadingScene.Name; i++)
         {
             seen.Add(new Seen(caption.text, fill.fillAmount, work.done));
@@ -48,7 +48,7 @@ public class LoadingScreenTests
         var work = new LoadingWork();
         foreach (var name in new[] { "a", "b", "c", "d" }) work.Add(name, () => ran.Add(name));
         var host = LoadingOnly(b => b.work = work);
-        Assert.Equal(LoadingBar.LoadingCaption, SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!.text);
+        Assert.Equal(LoadingBar.LoadingCaption, SceneObject.Find("LoadCanvas/middle/caption")!.GetComponent<Text>()!.text);
         var seen = Watch(host, work);
 
         Assert.Equal(new[] { "a", "b", "c", "d" }, ran);
@@ -83,10 +83,10 @@ public class LoadingScreenTests
         var host = new HeadlessHost(new OreExpressGame());
         StoredSettings.SetString(StoredKeys.Language, language);
         host.Load(OreExpressGame.FirstScene);
-        var text = SceneObject.Find("LoadCanvas/caption")!.GetComponent<Text>()!;
+        var text = SceneObject.Find("LoadCanvas/middle/caption")!.GetComponent<Text>()!;
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == OreExpressGame.StartScene, 120), Scenes.activeSceneName + " " + text.text);
         Assert.Equal(caption, text.text);
-        Assert.Equal(1f, SceneObject.Find("LoadCanvas/bar/fill")!.GetComponent<Image>()!.fillAmount);
+        Assert.Equal(1f, SceneObject.Find("LoadCanvas/middle/bar/fill")!.GetComponent<Image>()!.fillAmount);
     }
 
     [Fact]
@@ -173,5 +173,38 @@ public class LoadingScreenTests
         Assert.Equal("Slevel2", Scenes.activeSceneName);
         Assert.All(kept, o => Assert.True(o.Alive(), o.name + " did not survive the level change"));
         Assert.True(canvas.Alive() && !canvas.activeSelf, "the loading canvas stays hidden for the rest of the run");
+    }
+}
+
+/// <summary>The loading screen's group in every window shape: one thing under the other over the grass, at the HUD's scale.</summary>
+[Collection("Game")]
+public class LoadingScreenShapeTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Name_wheel_bar_and_caption_stand_in_turn_above_the_ground_as_large_as_the_hud_draws(int width, int height)
+    {
+        using var _ = new HostScope();
+        var host = new HeadlessHost(new OreExpressGame(), screenSize: new System.Numerics.Vector2(width, height));
+        Scenes.Register(OreExpressGame.StartScene, () => new SceneObject("main scene"));
+        host.Load(LoadingScene.Name);
+        host.Step();
+        var drawn = DrawnWidgets.Find();
+        WindowRect Rect(string path) => drawn.Single(d => d.path == "LoadCanvas/" + path).rect;
+        var column = new[] { "middle/title", "middle/wheel", "middle/bar", "middle/caption" }.Select(Rect).ToList();
+        var window = new WindowRect(0, 0, width, height);
+        Assert.All(column, r => Assert.True(window.Contains(r), r + " leaves the window"));
+        for (int i = 1; i < column.Count; i++)
+            Assert.True(column[i - 1].bottom <= column[i].y, column[i - 1] + " runs into " + column[i]);
+        Assert.True(column[^1].bottom <= Rect("ground").y, "the caption " + column[^1] + " stands on the ground " + Rect("ground"));
+
+        // the name reads at the size the HUD's own title has in this window
+        var hud = height >= width ? new System.Numerics.Vector2(1080, 1920) : HudShape.LandscapeReference;
+        float scale = MathF.Min(width / hud.X, height / hud.Y);
+        Assert.Equal(TextStyle.Title.size * scale, drawn.Single(d => d.path == "LoadCanvas/middle/title").fontSize, 1f);
     }
 }

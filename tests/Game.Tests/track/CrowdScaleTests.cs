@@ -23,7 +23,8 @@ public class CrowdScaleTests
         var (smallFrame, small) = CollectFrame(100);
         var (largeFrame, large) = CollectFrame(800);
         Assert.Equal(smallFrame, largeFrame);
-        Assert.True(large < 12 * small, $"100 icons: {small} objects looked at in the frame that takes them, 800 icons: {large}");
+        // none at all is best: the main camera, which every flight asks for, is read from a list kept for it
+        Assert.True(large <= 12 * small, $"100 icons: {small} objects looked at in the frame that takes them, 800 icons: {large}");
     }
 
     /// <summary>
@@ -36,7 +37,7 @@ public class CrowdScaleTests
         using var scope = new HostScope();
         long small = RunPast(20), large = RunPast(80);
         // four times the icons and the track: four times the work when each costs the same, sixteen when each walks the scene
-        Assert.True(large < 6 * small, $"20 icons: {small} objects looked at while taking them, 80 icons: {large}");
+        Assert.True(large <= 6 * small, $"20 icons: {small} objects looked at while taking them, 80 icons: {large}");
     }
 
     /// <summary>The objects looked at while the train runs past <paramref name="icons"/> icons one tile apart and takes them.</summary>

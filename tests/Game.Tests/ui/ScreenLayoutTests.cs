@@ -59,9 +59,16 @@ public sealed class ScreenLayoutTests : IDisposable
         }
     }
 
+    /// <summary>Steps until the advertisement's load has ended, either way; one that failed says why.</summary>
+    private static void Loaded(HeadlessHost host, string what, Func<bool> loaded, Func<string?> failure)
+    {
+        host.StepUntil(() => loaded() || failure() != null, what + " to load or fail");
+        Assert.True(loaded(), what + " did not load: " + failure());
+    }
+
     private HeadlessHost Game(int width, int height, int level = 5)
     {
-        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height));
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height)).PatientWithAnswers();
         string url = server.Url(200);
         var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
         host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
@@ -152,30 +159,29 @@ public sealed class ScreenLayoutTests : IDisposable
         hud.levelEndMenu.SetActive(false);
         var ads = new HouseAdService(new HouseAdSettings(0.1f, 5, 1, server.Url(200)));
         var card = ads.CreateInterstitial("layout");
-        // a load can fail on its probe like any request; this tour is about the screens, so a failed load is asked again
-        bool cardFailed = false;
-        card.OnAdFailedToLoad += _ => cardFailed = true;
+        string? cardFailure = null;
+        card.OnAdFailedToLoad += m => cardFailure = m;
         card.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => { if (cardFailed) { cardFailed = false; card.LoadAd(new AdRequest()); } return card.IsLoaded(); }));
+        Loaded(host, "the house card", card.IsLoaded, () => cardFailure);
         card.Show();
         Look(host, "house ad");
         ads.screen.interstitialClose.Click();
         var video = ads.rewardedVideo;
-        bool videoFailed = false;
-        video.OnAdFailedToLoad += _ => videoFailed = true;
+        string? videoFailure = null;
+        video.OnAdFailedToLoad += m => videoFailure = m;
         video.LoadAd(new AdRequest(), "layout");
-        Assert.True(host.StepUntil(() => { if (videoFailed) { videoFailed = false; video.LoadAd(new AdRequest(), "layout"); } return video.IsLoaded(); }));
+        Loaded(host, "the rewarded video", video.IsLoaded, () => videoFailure);
         video.Show();
         Look(host, "rewarded video");
         ads.screen.rewardedClose.Click();
         host.Step();
         var strip = ads.CreateBanner("layout", AdSize.SmartBanner, AdPosition.Bottom);
         bool shown = false;
-        bool stripFailed = false;
+        string? stripFailure = null;
         strip.OnAdLoaded += () => shown = true;
-        strip.OnAdFailedToLoad += _ => stripFailed = true;
+        strip.OnAdFailedToLoad += m => stripFailure = m;
         strip.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => { if (stripFailed) { stripFailed = false; strip.LoadAd(new AdRequest()); } return shown; }));
+        Loaded(host, "the ad strip", () => shown, () => stripFailure);
         strip.Show();
         Look(host, "ad strip");
 
