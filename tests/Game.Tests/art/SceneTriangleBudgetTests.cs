@@ -78,8 +78,8 @@ public class SceneTriangleBudgetTests
 
 /// <summary>
 /// The triangles of the meshes the window draws in a frame, counted as its renderer picks them: every enabled
-/// renderer with a mesh and a material under active objects, unless the mesh's bounding sphere lies wholly
-/// outside the main camera's view.
+/// renderer with a mesh and a material on an active object (the engine's list of them), unless the mesh's
+/// bounding sphere lies wholly outside the main camera's view.
 /// </summary>
 internal static class DrawnTriangles
 {
@@ -94,20 +94,12 @@ internal static class DrawnTriangles
         var c3 = new Vector4(view.M13, view.M23, view.M33, view.M43);
         var c4 = new Vector4(view.M14, view.M24, view.M34, view.M44);
         Plane[] planes = [.. new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c3, c4 - c3 }.Select(p => Plane.Normalize(new Plane(p)))];
-        var roots = new List<SceneObject>();
-        engine.GetRootObjects(roots);
         int triangles = 0;
-        foreach (var root in roots) Visit(root);
-        return triangles;
-
-        void Visit(SceneObject o)
-        {
-            if (!o.activeSelf || o.destroyed) return;
-            if (o.GetComponent<MeshRenderer>() is { enabled: true, mesh: { } mesh, sharedMaterial: not null } && mesh.triangles.Length >= 3 && mesh.vertices.Length > 0
-                && InView(mesh, o.transform.localToWorldMatrix))
+        foreach (var r in engine.activeRenderers.Current())
+            if (r is { enabled: true, mesh: { } mesh, sharedMaterial: not null } && mesh.triangles.Length >= 3 && mesh.vertices.Length > 0
+                && InView(mesh, r.transform.localToWorldMatrix))
                 triangles += mesh.triangles.Length / 3;
-            for (int i = 0; i < o.transform.childCount; i++) Visit(o.transform.GetChild(i).gameObject);
-        }
+        return triangles;
 
         bool InView(Mesh mesh, Matrix4x4 world)
         {
