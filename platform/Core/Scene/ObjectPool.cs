@@ -61,6 +61,7 @@ public sealed class ObjectPool
             free.RemoveAt(free.Count - 1);
             if (o.destroyed || o.pool != this || !o.pooledFree) continue;
             o.pooledFree = false;
+            Engine.Current.objectsMade++;
             MarkScene(o, Engine.Current.sceneLoader.activeSceneName);
             return o;
         }
