@@ -156,6 +156,24 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>The notes MY LEVELS gives about its files speak the player's language; the folder is named as it is.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("it")]
+    public void An_empty_levels_folder_is_said_in_the_players_language(string language)
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        StartRequest.language = language;
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
+        string note = Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text;
+        string pattern = LanguageTable.instance!.TextIn("my_levels_empty", language)!;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, OwnLevels.Folder), note);
+        if (language != "en") Assert.NotEqual(LanguageTable.instance.TextIn("my_levels_empty", "en"), pattern);
+    }
+
     /// <summary>
     /// Whatever stands in levels/ under a level's name (a named pipe, a folder, links, a 3 GB file), PLAY and EDIT
     /// answer with a problem and open nothing, and no read waits on it.
