@@ -202,24 +202,8 @@ public sealed class OwnLevelsTests : IDisposable
         }
     }
 
-    /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns; an icon near the start.</summary>
-    private static string Serpentine(int tiles)
-    {
-        const int run = 50;
-        var sb = new System.Text.StringBuilder("kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\nicon 0 3\n");
-        int laid = 1;
-        for (int column = 0; laid < tiles; column++)
-        {
-            int x = column * 2;
-            bool up = column % 2 == 0;
-            for (int i = 0; i < run; i++, laid++) sb.Append($"tile r1 {x} {(up ? i : run - 1 - i)} 0\n");
-            if (laid >= tiles) break;
-            int z = up ? run : -1;
-            sb.Append($"tile r2 {x} {z} {(up ? 0 : 270)}\ntile r1 {x + 1} {z} 90\ntile r2 {x + 2} {z} {(up ? 90 : 180)}\n");
-            laid += 3;
-        }
-        return sb.ToString();
-    }
+    /// <summary>A serpentine of about <paramref name="tiles"/> tiles with an icon near the train.</summary>
+    private static string Serpentine(int tiles) => LoopFixture.Serpentine(tiles) + "icon 0 3\n";
 
     /// <summary>
     /// A big own level comes over several frames, each making a bounded share of its objects, under a note that
