@@ -65,8 +65,11 @@ public class DesktopServicesTests
             var host = new HeadlessHost(new OreExpressGame());
             var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
             host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? server.Url(200) : null);
+            // online as a test host can be, so that going offline is the services' own doing
+            host.Online();
             DesktopServices.Install(host.engine, window);
-            host.PatientWithAnswers();
+            // the game's own time-out is for players' networks; on a busy test machine the answer may take longer
+            host.engine.web.timeoutSeconds = (float)Waits.HangGuard.TotalSeconds;
             StartRequest.sceneName = LevelScenes.SceneName(1);
             StartRequest.levelIndex = 0;
             host.Load(OreExpressGame.StartScene);

@@ -29,7 +29,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(503, true)]
     public void Answers_from_the_server_are_told_apart(int code, bool http)
     {
-        var host = new HeadlessHost().PatientWithAnswers();
+        var host = new HeadlessHost().Online();
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch(server.Url(code)));
         host.StepUntil(() => w.resumedFrame > 0, "the answer to resume the routine");
@@ -49,7 +49,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("file")]
     public void A_failed_connection_is_a_network_error(string kind)
     {
-        var host = new HeadlessHost().PatientWithAnswers();
+        var host = new HeadlessHost().Online();
         string url = kind switch
         {
             "refused" => LocalWebServer.RefusedUrl(),
@@ -92,7 +92,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Completion_is_delivered_only_inside_a_frame_on_the_frame_thread()
     {
-        var host = new HeadlessHost().PatientWithAnswers();
+        var host = new HeadlessHost().Online();
         int frameThread = Environment.CurrentManagedThreadId;
         int calledOn = -1;
         int calledInFrame = -1;
@@ -115,6 +115,7 @@ public sealed class WebRequestTests : IDisposable
     {
         var host = new HeadlessHost();
         Assert.Equal(5f, host.engine.web.timeoutSeconds);
+        host.engine.web.offline = false;
         host.engine.web.timeoutSeconds = 0.3f;
         var w = new SceneObject("w").AddComponent<Waiter>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -130,7 +131,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void An_offline_queue_fails_a_request_in_the_next_frame_without_opening_a_connection()
     {
-        var host = new HeadlessHost().PatientWithAnswers();
+        var host = new HeadlessHost().Online();
         host.engine.web.offline = true;
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch(server.Url(200)));

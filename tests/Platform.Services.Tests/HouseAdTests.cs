@@ -8,7 +8,7 @@ namespace OreExpress.Services.Tests;
 public sealed class HouseAdTests : IDisposable
 {
     private readonly LocalWebServer server = new();
-    private readonly HeadlessHost host = new HeadlessHost().PatientWithAnswers();
+    private readonly HeadlessHost host = new HeadlessHost().Online();
     private readonly List<string> events = new();
 
     public void Dispose() => server.Dispose();

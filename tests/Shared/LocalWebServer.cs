@@ -115,12 +115,14 @@ public sealed class LocalWebServer : IDisposable
 public static class HostWaits
 {
     /// <summary>
-    /// Gives the host's requests until the hang guard to be answered. The queue's own time-out is for players'
-    /// networks; a local test server on a busy machine may take longer than that, so a test that is not about
-    /// the time-out sets this and waits for the answer itself.
+    /// Lets the host's requests out to a test server on this machine (a headless host starts offline) and gives
+    /// them until the hang guard to be answered: the queue's own time-out is for players' networks, and a local
+    /// server on a busy machine may take longer than that, so a test that is not about the time-out sets this
+    /// and waits for the answer itself.
     /// </summary>
-    public static HeadlessHost PatientWithAnswers(this HeadlessHost host)
+    public static HeadlessHost Online(this HeadlessHost host)
     {
+        host.engine.web.offline = false;
         host.engine.web.timeoutSeconds = (float)Waits.HangGuard.TotalSeconds;
         return host;
     }

@@ -69,7 +69,7 @@ public sealed class ScreenLayoutTests : IDisposable
 
     private HeadlessHost Game(int width, int height, int level = 5)
     {
-        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height)).PatientWithAnswers();
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height)).Online();
         string url = server.Url(200);
         var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
         host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
@@ -170,6 +170,12 @@ public sealed class ScreenLayoutTests : IDisposable
 
         hud.PauseButton();
         Look(host, "pause");
+        var settings = SettingsScreen.instance!;
+        settings.Open();
+        Look(host, "settings");
+        settings.ShowPage(keys: true);
+        Look(host, "settings, keys");
+        settings.Close();
         hud.PauseButton();
 
         hud.ShowShopMenu();
