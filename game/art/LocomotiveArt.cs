@@ -61,8 +61,9 @@ public static class LocomotiveArt
         // says which way the train is going before it moves.
         ArtObjects.AddMesh(skin, "lampMesh", Scaled("loco_lamp", d =>
         {
-            MeshBuilder.Cylinder(d, new Vector3(0.45f, LampY, 0), new Vector3(0.462f, LampY, 0), 0.05f, 10);
-            MeshBuilder.Cylinder(d, new Vector3(0.415f, 0.22f, 0), new Vector3(0.44f, 0.22f, 0), 0.026f, 8);  // the low lamp on the buffer beam
+            // only the fronts are capped: the lamp's back is the headlamp's face, the low lamp's is against the smokebox
+            MeshBuilder.Cylinder(d, new Vector3(0.45f, LampY, 0), new Vector3(0.462f, LampY, 0), 0.05f, 10, ends: MeshBuilder.Ends.End);
+            MeshBuilder.Cylinder(d, new Vector3(0.415f, 0.22f, 0), new Vector3(0.44f, 0.22f, 0), 0.026f, 8, ends: MeshBuilder.Ends.End);  // the low lamp on the buffer beam
         }), SharedMaterials.Get("loco_lamp", Palette.lampGlow, "Unlit"));
         ArtObjects.AddMesh(skin, "beamMesh", SharedMeshes.Get("loco_beam", Beam), BeamMaterial(), transparent: true);
         var shadow = ArtObjects.AddShadow(skin, Footprint.length / 2, Footprint.halfWidth - 0.03f);
@@ -167,43 +168,52 @@ public static class LocomotiveArt
 
     private static void Body(MeshDraft d)
     {
-        MeshBuilder.Cylinder(d, new Vector3(-0.12f, BoilerY, 0), new Vector3(0.30f, BoilerY, 0), BoilerR, 10, 18);
+        // open at both ends: the back lies on the cab's front and the front in the smokebox's back
+        MeshBuilder.Cylinder(d, new Vector3(-0.12f, BoilerY, 0), new Vector3(0.30f, BoilerY, 0), BoilerR, 10, 18, MeshBuilder.Ends.None);
         CutBlock(d, -0.42f, -0.12f, 0.19f, 0.50f, 0.20f, 0.11f);                                        // cab
         // The roof in the body colour: from the game camera, behind and above, the roof is most of what
         // shows, and a red roof says "locomotive" where a black one reads as a crate. It overhangs the cab
         // at the sides and front only, so from above the back of the train's head is the cab.
         CutBlock(d, -0.45f, -0.09f, 0.50f, 0.53f, 0.22f, 0.165f);
         MeshBuilder.Box(d, new Vector3(0.435f, 0.14f, 0), new Vector3(0.05f, 0.08f, 0.42f));            // buffer beam
-        MeshBuilder.Frustum(d, new Vector3(0.10f, BoilerY + 0.09f, 0), new Vector3(0.10f, BoilerY + 0.19f, 0), 0.065f, 0.048f, 8);
+        // the dome: its foot in the boiler, its top under the golden cap
+        MeshBuilder.Frustum(d, new Vector3(0.10f, BoilerY + 0.09f, 0), new Vector3(0.10f, BoilerY + 0.19f, 0), 0.065f, 0.048f, 8, ends: MeshBuilder.Ends.None);
         CutBlock(d, -0.45f, -0.09f, 0.19f, 0.31f, 0.22f, 0.165f);                                         // cab footplate skirt
     }
 
     private static void Trim(MeshDraft d)
     {
         MeshBuilder.Box(d, new Vector3(0.01f, 0.145f, 0), new Vector3(0.78f, 0.07f, 0.26f));            // frame, its back end clear of the cut corners
-        MeshBuilder.Cylinder(d, new Vector3(0.30f, BoilerY, 0), new Vector3(0.41f, BoilerY, 0), BoilerR + 0.01f, 10, 18); // smokebox
-        MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.63f, 0), 0.045f, 0.076f, 8);  // chimney
+        // the smokebox's back is the boiler's front but for a hairline; the chimney stands in it, its top under the rim
+        MeshBuilder.Cylinder(d, new Vector3(0.30f, BoilerY, 0), new Vector3(0.41f, BoilerY, 0), BoilerR + 0.01f, 10, 18, MeshBuilder.Ends.End); // smokebox
+        MeshBuilder.Frustum(d, new Vector3(0.35f, BoilerY + 0.1f, 0), new Vector3(0.35f, 0.63f, 0), 0.045f, 0.076f, 8, ends: MeshBuilder.Ends.None);  // chimney
         CutBlock(d, -0.462f, -0.075f, 0.489f, 0.505f, 0.235f, 0.19f);                                   // the roof's dark rim
+        // the windows are set into the cab's walls: the face inside the cab is left out
+        var all = MeshBuilder.Sides.All;
         foreach (float z in new[] { -0.2f, 0.2f })
-            MeshBuilder.Box(d, new Vector3(-0.23f, 0.42f, z), new Vector3(0.14f, 0.09f, 0.012f));        // side windows
-        MeshBuilder.Box(d, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.012f, 0.06f, 0.26f));           // front window
-        MeshBuilder.Box(d, new Vector3(-0.42f, 0.42f, 0), new Vector3(0.012f, 0.08f, 0.15f));           // back window
+            MeshBuilder.Box(d, new Vector3(-0.23f, 0.42f, z), new Vector3(0.14f, 0.09f, 0.012f),
+                all & ~(z > 0 ? MeshBuilder.Sides.Back : MeshBuilder.Sides.Front));                  // side windows
+        MeshBuilder.Box(d, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.012f, 0.06f, 0.26f), all & ~MeshBuilder.Sides.Left);  // front window
+        MeshBuilder.Box(d, new Vector3(-0.42f, 0.42f, 0), new Vector3(0.012f, 0.08f, 0.15f), all & ~MeshBuilder.Sides.Right); // back window
         Vector2[] catcher = { new(0.41f, 0.17f), new(0.41f, 0.07f), new(0.51f, 0.07f) };                // cowcatcher wedge
         MeshBuilder.Prism(d, catcher, -0.2f, 0.2f);
     }
 
     private static void Gold(MeshDraft d)
     {
+        // the bands stand a hair proud of the boiler: their sides would show as a sliver, so they are left open
         foreach (float x in new[] { -0.06f, 0.12f, 0.29f })
-            MeshBuilder.Cylinder(d, new Vector3(x - 0.012f, BoilerY, 0), new Vector3(x + 0.012f, BoilerY, 0), BoilerR + 0.006f, 10, 18);
-        MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.625f, 0), new Vector3(0.35f, 0.655f, 0), 0.084f, 8);        // chimney rim
-        MeshBuilder.Cylinder(d, new Vector3(0.10f, BoilerY + 0.19f, 0), new Vector3(0.10f, BoilerY + 0.21f, 0), 0.052f, 8); // dome cap
+            MeshBuilder.Cylinder(d, new Vector3(x - 0.012f, BoilerY, 0), new Vector3(x + 0.012f, BoilerY, 0), BoilerR + 0.006f, 10, 18, MeshBuilder.Ends.None);
+        // rim, cap and whistle stand on what carries them: only their tops are capped
+        MeshBuilder.Cylinder(d, new Vector3(0.35f, 0.625f, 0), new Vector3(0.35f, 0.655f, 0), 0.084f, 8, ends: MeshBuilder.Ends.End);        // chimney rim
+        MeshBuilder.Cylinder(d, new Vector3(0.10f, BoilerY + 0.19f, 0), new Vector3(0.10f, BoilerY + 0.21f, 0), 0.052f, 8, ends: MeshBuilder.Ends.End); // dome cap
         MeshBuilder.Cylinder(d, new Vector3(0.39f, LampY, 0), new Vector3(0.45f, LampY, 0), 0.062f, 10);         // headlamp
-        MeshBuilder.Cylinder(d, new Vector3(-0.02f, BoilerY + 0.13f, 0), new Vector3(-0.02f, BoilerY + 0.2f, 0), 0.012f, 6); // whistle
+        MeshBuilder.Cylinder(d, new Vector3(-0.02f, BoilerY + 0.13f, 0), new Vector3(-0.02f, BoilerY + 0.2f, 0), 0.012f, 6, ends: MeshBuilder.Ends.End); // whistle
         foreach (float z in new[] { -0.15f, 0.15f })
         {
             MeshBuilder.Box(d, new Vector3(0.09f, BoilerY + 0.06f, z), new Vector3(0.40f, 0.014f, 0.014f));    // handrails
-            MeshBuilder.Box(d, new Vector3(0.455f, 0.14f, z), new Vector3(0.03f, 0.04f, 0.04f));                // buffers
+            // the buffers' backs are in the buffer beam
+            MeshBuilder.Box(d, new Vector3(0.455f, 0.14f, z), new Vector3(0.03f, 0.04f, 0.04f), MeshBuilder.Sides.All & ~MeshBuilder.Sides.Left);
         }
     }
 
@@ -211,10 +221,9 @@ public static class LocomotiveArt
     private static void Wheel(MeshDraft d, float r)
     {
         foreach (float z in new[] { -WheelZ, WheelZ })
-            // the inner face is under the body
-            MeshBuilder.Cylinder(d, new Vector3(0, 0, z - WheelThickness / 2), new Vector3(0, 0, z + WheelThickness / 2), r, 10,
+            // the inner face is under the body; the axle between the wheels is inside the frame, so it is not drawn
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, z - WheelThickness / 2), new Vector3(0, 0, z + WheelThickness / 2), r, 8,
                 ends: z < 0 ? MeshBuilder.Ends.Start : MeshBuilder.Ends.End);
-        MeshBuilder.Cylinder(d, new Vector3(0, 0, -WheelZ), new Vector3(0, 0, WheelZ), 0.015f, 6, ends: MeshBuilder.Ends.None); // its ends are inside the wheels
     }
 
     /// <summary>Hub, one spoke bar and a crank pin on each outer face, so a turning wheel is plain to see.</summary>
@@ -224,9 +233,10 @@ public static class LocomotiveArt
         {
             float face = side * (WheelZ + WheelThickness / 2);
             // hub and pin stand on the wheel's face: only their outer ends are capped
-            MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 8, ends: MeshBuilder.Ends.End);
-            MeshBuilder.Box(d, new Vector3(0, r * 0.4f, face + side * 0.004f), new Vector3(r * 0.22f, r * 0.8f, 0.008f));
-            MeshBuilder.Cylinder(d, new Vector3(0, -r * 0.6f, face), new Vector3(0, -r * 0.6f, face + side * 0.02f), r * 0.14f, 6, ends: MeshBuilder.Ends.End);
+            MeshBuilder.Cylinder(d, new Vector3(0, 0, face), new Vector3(0, 0, face + side * 0.012f), r * 0.3f, 6, ends: MeshBuilder.Ends.End);
+            MeshBuilder.Box(d, new Vector3(0, r * 0.4f, face + side * 0.004f), new Vector3(r * 0.22f, r * 0.8f, 0.008f),
+                MeshBuilder.Sides.All & ~(side > 0 ? MeshBuilder.Sides.Back : MeshBuilder.Sides.Front));
+            MeshBuilder.Cylinder(d, new Vector3(0, -r * 0.6f, face), new Vector3(0, -r * 0.6f, face + side * 0.02f), r * 0.14f, 4, ends: MeshBuilder.Ends.End);
         }
     }
 }

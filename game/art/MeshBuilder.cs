@@ -23,24 +23,42 @@ public static class MeshBuilder
 
     public static void Box(MeshDraft d, Vector3 centre, Vector3 size) => Box(d, centre, size, Quaternion.Identity);
 
-    public static void Box(MeshDraft d, Vector3 centre, Vector3 size, Quaternion rotation)
+    public static void Box(MeshDraft d, Vector3 centre, Vector3 size, Quaternion rotation, Sides sides = Sides.All)
     {
         var h = size / 2;
         var r = Vector3.Transform(new Vector3(h.X, 0, 0), rotation);
         var u = Vector3.Transform(new Vector3(0, h.Y, 0), rotation);
         var f = Vector3.Transform(new Vector3(0, 0, h.Z), rotation);
-        Block(d, centre, r, u, f);
+        Block(d, centre, r, u, f, sides);
+    }
+
+    /// <summary>An upright box with only the given <paramref name="sides"/>; those left out lie against something else.</summary>
+    public static void Box(MeshDraft d, Vector3 centre, Vector3 size, Sides sides) => Box(d, centre, size, Quaternion.Identity, sides);
+
+    /// <summary>
+    /// The faces of a box, named by the half-axis each faces along: <see cref="Right"/> and <see cref="Left"/>
+    /// along r (x), <see cref="Top"/> and <see cref="Bottom"/> along u (y), <see cref="Front"/> and
+    /// <see cref="Back"/> along f (z).
+    /// </summary>
+    [Flags]
+    public enum Sides
+    {
+        None = 0, Right = 1, Left = 2, Top = 4, Bottom = 8, Front = 16, Back = 32,
+        All = Right | Left | Top | Bottom | Front | Back,
     }
 
     /// <summary>
-    /// A box given by its centre and three half-axes (they need not be of equal length); without
-    /// <paramref name="ends"/> the two faces across <paramref name="r"/> are left out.
+    /// A box given by its centre and three half-axes (they need not be of equal length), with only the
+    /// given <paramref name="sides"/>: a face that lies inside or against something else is left out.
     /// </summary>
-    public static void Block(MeshDraft d, Vector3 c, Vector3 r, Vector3 u, Vector3 f, bool ends = true)
+    public static void Block(MeshDraft d, Vector3 c, Vector3 r, Vector3 u, Vector3 f, Sides sides = Sides.All)
     {
-        if (ends) { Face(d, c + r, u, f); Face(d, c - r, u, f); }
-        Face(d, c + u, r, f); Face(d, c - u, r, f);
-        Face(d, c + f, r, u); Face(d, c - f, r, u);
+        if ((sides & Sides.Right) != 0) Face(d, c + r, u, f);
+        if ((sides & Sides.Left) != 0) Face(d, c - r, u, f);
+        if ((sides & Sides.Top) != 0) Face(d, c + u, r, f);
+        if ((sides & Sides.Bottom) != 0) Face(d, c - u, r, f);
+        if ((sides & Sides.Front) != 0) Face(d, c + f, r, u);
+        if ((sides & Sides.Back) != 0) Face(d, c - f, r, u);
 
         void Face(MeshDraft m, Vector3 fc, Vector3 a, Vector3 b)
         {
@@ -96,9 +114,10 @@ public static class MeshBuilder
         => Frustum(d, baseCentre, apex, radius, 0, segments, turnDegrees, ends);
 
     /// <summary>
-    /// A convex outline in the x–y plane pushed out from z0 to z1 (a triangle gives a wedge).
+    /// A convex outline in the x–y plane pushed out from z0 to z1 (a triangle gives a wedge); without
+    /// <paramref name="caps"/> its two ends are left open, where they lie against the next piece.
     /// </summary>
-    public static void Prism(MeshDraft d, ReadOnlySpan<Vector2> outline, float z0, float z1)
+    public static void Prism(MeshDraft d, ReadOnlySpan<Vector2> outline, float z0, float z1, bool caps = true)
     {
         int n = outline.Length;
         if (n < 3) return;
@@ -114,7 +133,7 @@ public static class MeshBuilder
             d.QuadFacing(mid - c3, new Vector3(p, z0), new Vector3(q, z0), new Vector3(q, z1), new Vector3(p, z1));
         }
         // the outline is convex, so each end is a fan from its first corner
-        for (int i = 1; i + 1 < n; i++)
+        for (int i = 1; caps && i + 1 < n; i++)
         {
             var p0 = outline[0]; var p = outline[i]; var q = outline[i + 1];
             d.TriangleFacing(new Vector3(0, 0, z1 - z0), new Vector3(p0, z1), new Vector3(p, z1), new Vector3(q, z1));
@@ -149,9 +168,11 @@ public static class MeshBuilder
 
     /// <summary>
     /// A faceted ball: <paramref name="rings"/> bands of <paramref name="segments"/> facets, the corners
-    /// nudged by a fixed pattern so crowns and rocks look hand-cut rather than machine-round.
+    /// nudged by a fixed pattern so crowns and rocks look hand-cut rather than machine-round. With
+    /// <paramref name="bands"/> only that many bands from the top are drawn, open below, where the ball
+    /// sits in or on something else.
     /// </summary>
-    public static void Ball(MeshDraft d, Vector3 centre, Vector3 radii, int rings, int segments, int seed = 0, float jitter = 0)
+    public static void Ball(MeshDraft d, Vector3 centre, Vector3 radii, int rings, int segments, int seed = 0, float jitter = 0, int bands = int.MaxValue)
     {
         var rng = new Random(seed);
         var pts = new Vector3[rings + 1, segments];
@@ -166,7 +187,7 @@ public static class MeshBuilder
                 pts[r, s] = centre + dir * radii * k;
             }
         }
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < Math.Min(bands, rings); r++)
         {
             for (int s = 0; s < segments; s++)
             {
@@ -186,7 +207,10 @@ public static class MeshBuilder
     /// divided by <paramref name="vLength"/>. Open ends are capped.
     /// </summary>
     /// <param name="tilt">1 stands the profile square on the slope, 0 keeps it upright, between blends.</param>
-    public static void Extrude(MeshDraft d, ReadOnlySpan<Vector3> path, ReadOnlySpan<ProfilePoint> profile, float vLength, bool caps = true, float tilt = 1)
+    /// <param name="seated">The side from the profile's last corner back to its first is left out: it lies on
+    /// what carries the piece (a rail's foot on the sleepers, a bed's on the ground), where no one sees it.</param>
+    public static void Extrude(MeshDraft d, ReadOnlySpan<Vector3> path, ReadOnlySpan<ProfilePoint> profile, float vLength, bool caps = true, float tilt = 1,
+        bool seated = false)
     {
         int n = path.Length, m = profile.Length;
         if (n < 2 || m < 3) return;
@@ -207,7 +231,7 @@ public static class MeshBuilder
         {
             float v0 = dist[i] / vLength, v1 = dist[i + 1] / vLength;
             var mid = (centres[i] + centres[i + 1]) / 2;
-            for (int j = 0; j < m; j++)
+            for (int j = 0; j < (seated ? m - 1 : m); j++)
             {
                 int k = (j + 1) % m;
                 var a = rings[i, j]; var b = rings[i, k]; var c = rings[i + 1, k]; var e = rings[i + 1, j];

@@ -84,22 +84,27 @@ public static class MinerArt
 
     private static void Legs(MeshDraft d)
     {
+        // the legs' tops are under the torso and their feet in the boots, which stand on the ground
+        const MeshBuilder.Sides around = MeshBuilder.Sides.Left | MeshBuilder.Sides.Right | MeshBuilder.Sides.Front | MeshBuilder.Sides.Back;
         foreach (float x in new[] { -0.035f, 0.035f })
         {
-            MeshBuilder.Box(d, new Vector3(x, HipY / 2, 0), new Vector3(0.05f, HipY, 0.06f));
-            MeshBuilder.Box(d, new Vector3(x, 0.015f, 0.012f), new Vector3(0.055f, 0.03f, 0.085f)); // boots
+            MeshBuilder.Box(d, new Vector3(x, HipY / 2, 0), new Vector3(0.05f, HipY, 0.06f), around);
+            MeshBuilder.Box(d, new Vector3(x, 0.015f, 0.012f), new Vector3(0.055f, 0.03f, 0.085f), around | MeshBuilder.Sides.Top); // boots
         }
     }
 
-    private static void Torso(MeshDraft d) => MeshBuilder.Box(d, new Vector3(0, 0.085f, 0), new Vector3(0.14f, 0.17f, 0.09f));
+    // its foot stands on the legs
+    private static void Torso(MeshDraft d) => MeshBuilder.Box(d, new Vector3(0, 0.085f, 0), new Vector3(0.14f, 0.17f, 0.09f), MeshBuilder.Sides.All & ~MeshBuilder.Sides.Bottom);
 
     private static void Head(MeshDraft d) => MeshBuilder.Ball(d, new Vector3(0, 0.22f, 0), new Vector3(0.055f), 3, 6);
 
     private static void Helmet(MeshDraft d)
     {
-        MeshBuilder.Ball(d, new Vector3(0, 0.245f, 0), new Vector3(0.064f, 0.05f, 0.064f), 4, 6);
-        MeshBuilder.Cylinder(d, new Vector3(0, 0.238f, 0), new Vector3(0, 0.246f, 0), 0.082f, 8);
-        MeshBuilder.Cylinder(d, new Vector3(0, 0.26f, 0.055f), new Vector3(0, 0.26f, 0.075f), 0.018f, 6); // lamp
+        // a dome on the brim (its lower half would be under the brim, round the head); the brim's underside
+        // looks at the ground and the lamp's back is in the dome
+        MeshBuilder.Ball(d, new Vector3(0, 0.245f, 0), new Vector3(0.064f, 0.05f, 0.064f), 4, 6, bands: 2);
+        MeshBuilder.Cylinder(d, new Vector3(0, 0.238f, 0), new Vector3(0, 0.246f, 0), 0.082f, 8, ends: MeshBuilder.Ends.End);
+        MeshBuilder.Cylinder(d, new Vector3(0, 0.26f, 0.055f), new Vector3(0, 0.26f, 0.075f), 0.018f, 6, ends: MeshBuilder.Ends.End); // lamp
     }
 
     // The arm rig points along +z at angle 0; the hands close round the handle at its end.
@@ -111,19 +116,23 @@ public static class MinerArt
             var hand = new Vector3(side * 0.02f, 0, 0.15f);
             var along = (hand - shoulder) / 2;
             var across = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * 0.022f;
-            MeshBuilder.Block(d, (shoulder + hand) / 2, across, new Vector3(0, 0.022f, 0), along);
+            // the shoulder end is in the torso, the hand end in the hands
+            MeshBuilder.Block(d, (shoulder + hand) / 2, across, new Vector3(0, 0.022f, 0), along,
+                MeshBuilder.Sides.Left | MeshBuilder.Sides.Right | MeshBuilder.Sides.Top | MeshBuilder.Sides.Bottom);
         }
     }
 
     private static void Hands(MeshDraft d) => MeshBuilder.Box(d, new Vector3(0, 0, 0.15f), new Vector3(0.07f, 0.035f, 0.04f));
 
-    private static void Handle(MeshDraft d) => MeshBuilder.Cylinder(d, new Vector3(0, 0, 0.12f), new Vector3(0, 0, 0.4f), 0.012f, 6);
+    // from inside the hands to inside the pick's head
+    private static void Handle(MeshDraft d) => MeshBuilder.Cylinder(d, new Vector3(0, 0, 0.12f), new Vector3(0, 0, 0.4f), 0.012f, 6, ends: MeshBuilder.Ends.None);
 
     /// <summary>A curved double point across the end of the handle, one point toward the ground at the strike.</summary>
     private static void PickHead(MeshDraft d)
     {
         MeshBuilder.Box(d, new Vector3(0, 0, 0.4f), new Vector3(0.03f, 0.05f, 0.035f));
-        MeshBuilder.Cone(d, new Vector3(0, 0.02f, 0.4f), new Vector3(0, 0.11f, 0.37f), 0.017f, 5);
-        MeshBuilder.Cone(d, new Vector3(0, -0.02f, 0.4f), new Vector3(0, -0.11f, 0.37f), 0.017f, 5);
+        // the points grow out of the head: their bases are inside it
+        MeshBuilder.Cone(d, new Vector3(0, 0.02f, 0.4f), new Vector3(0, 0.11f, 0.37f), 0.017f, 5, ends: MeshBuilder.Ends.None);
+        MeshBuilder.Cone(d, new Vector3(0, -0.02f, 0.4f), new Vector3(0, -0.11f, 0.37f), 0.017f, 5, ends: MeshBuilder.Ends.None);
     }
 }

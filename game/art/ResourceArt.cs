@@ -96,7 +96,7 @@ public static class ResourceArt
         MeshBuilder.Slab(d, ring, Vector2.Zero, 0.012f, 0);
     });
 
-    /// <summary>Hexagonal crystals with pointed tips, fanning out of one spot; the tall one in the middle.</summary>
+    /// <summary>Five-sided crystals with pointed tips, fanning out of one spot; the tall one in the middle.</summary>
     private static void Crystals(MeshDraft d)
     {
         (float yaw, float lean, float height, float radius)[] crystals =
@@ -112,8 +112,8 @@ public static class ResourceArt
             d.With(MeshBuilder.Place(new Vector3(0, 0.05f, 0), MeshBuilder.Rot(lean, yaw, 0)), m =>
             {
                 // open: the foot is in the cluster and the top under the tip
-                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 6, ends: MeshBuilder.Ends.None);
-                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + radius * 2.2f, 0), radius, 6, ends: MeshBuilder.Ends.None);
+                MeshBuilder.Cylinder(m, Vector3.Zero, new Vector3(0, height, 0), radius, 5, ends: MeshBuilder.Ends.None);
+                MeshBuilder.Cone(m, new Vector3(0, height, 0), new Vector3(0, height + radius * 2.2f, 0), radius, 5, ends: MeshBuilder.Ends.None);
             });
         }
         d.color = Color.white;
@@ -127,7 +127,7 @@ public static class ResourceArt
     {
         // A few big nuggets in a close heap: small ones scatter into yellow specks from the game camera.
         var rng = new Random(7);
-        Heap(d, rng, 7, 0.085f, 0.15f, 3, 4, 0.18f);
+        Heap(d, rng, 7, 0.085f, 0.15f, 3, 4, 0.18f, bands: 2);
         Vector2[] ingot = { new(-0.11f, 0), new(0.11f, 0), new(0.08f, 0.065f), new(-0.08f, 0.065f) };
         d.With(MeshBuilder.Place(new Vector3(0.02f, 0.12f, -0.03f), MeshBuilder.Rot(0, 25, 12)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
         d.With(MeshBuilder.Place(new Vector3(-0.07f, 0.15f, 0.07f), MeshBuilder.Rot(-10, 100, -8)), m => MeshBuilder.Prism(m, ingot, -0.055f, 0.055f));
@@ -160,7 +160,8 @@ public static class ResourceArt
         d.color = Color.white;
     }
 
-    private static void Heap(MeshDraft d, Random rng, int count, float size, float spread, int rings, int segments, float jitter)
+    /// <param name="bands">Bands of each lump drawn from the top: a lump's underside is in the heap or the ground.</param>
+    private static void Heap(MeshDraft d, Random rng, int count, float size, float spread, int rings, int segments, float jitter, int bands = int.MaxValue)
     {
         for (int i = 0; i < count; i++)
         {
@@ -170,7 +171,7 @@ public static class ResourceArt
             float a = i * 2.4f;
             float s = size * (1.15f - 0.4f * along);
             var c = new Vector3(r * MathF.Cos(a), s * 0.7f + along * 0.12f, r * MathF.Sin(a));
-            MeshBuilder.Ball(d, c, new Vector3(s, s * 0.8f, s * 0.9f), rings, segments, rng.Next(), jitter);
+            MeshBuilder.Ball(d, c, new Vector3(s, s * 0.8f, s * 0.9f), rings, segments, rng.Next(), jitter, bands);
         }
     }
 }

@@ -236,7 +236,7 @@ public static class TrackArt
         {
             float x0 = s > 0 ? inner : -DeckHalfWidth, x1 = x0 + CopingWidth;
             MeshBuilder.ProfilePoint[] coping = { new(x0, -0.004f, 0.5f), new(x0, 0.05f, 0.5f), new(x1, 0.05f, 0.5f), new(x1, -0.004f, 0.5f) };
-            MeshBuilder.Extrude(d, path, coping, 1, caps: true, tilt: 0.5f);
+            MeshBuilder.Extrude(d, path, coping, 1, caps: true, tilt: 0.5f, seated: true);
         }
         var top = path[^1];
         float foot = DeckHalfWidth + Batter * (top.Y - 0.004f);
@@ -265,10 +265,11 @@ public static class TrackArt
         const float deckFoot = 0.52f;
 
         // The deck is wider at its foot than at its top: the sloping dark sides show from above as an
-        // outline, one side in the sun and one in shade, where upright sides would be seen edge on.
+        // outline, one side in the sun and one in shade, where upright sides would be seen edge on. Its
+        // ends lie against the next deck or the ramp's high end, as do the kerbs' and the handrails'.
         d.color = Palette.deckWood;
         Vector2[] section = { new(-deckFoot, deckBottom), new(-w, deckTop - plank), new(w, deckTop - plank), new(deckFoot, deckBottom) };
-        MeshBuilder.Prism(d, section, -0.5f, 0.5f);
+        MeshBuilder.Prism(d, section, -0.5f, 0.5f, caps: false);
         // Five planks a tile, one under each sleeper, a dark seam between them.
         for (int k = 0; k < 5; k++)
         {
@@ -279,28 +280,35 @@ public static class TrackArt
             d.QuadFacing(Vector3.UnitY, new Vector3(-x, deckTop, z0), new Vector3(x, deckTop, z0), new Vector3(x, deckTop, z1), new Vector3(-x, deckTop, z1), uv, uv, uv, uv);
         }
 
+        const MeshBuilder.Sides alongSides = MeshBuilder.Sides.Left | MeshBuilder.Sides.Right | MeshBuilder.Sides.Top;
         d.color = Palette.parapet;
         foreach (float s in new[] { -1f, 1f })
         {
             float x = s * (w - 0.03f);
-            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.025f, 0), new Vector3(0.06f, 0.05f, 1.0f));      // kerb
-            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.16f, 0), new Vector3(0.05f, 0.04f, 1.0f));       // handrail
-            foreach (float z in new[] { -0.375f, -0.125f, 0.125f, 0.375f })
-                MeshBuilder.Box(d, new Vector3(x, deckTop + 0.09f, z), new Vector3(0.04f, 0.1f, 0.04f));   // posts
+            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.025f, 0), new Vector3(0.06f, 0.05f, 1.0f), alongSides);      // kerb
+            MeshBuilder.Box(d, new Vector3(x, deckTop + 0.16f, 0), new Vector3(0.05f, 0.04f, 1.0f), alongSides);       // handrail
+            // a post every half tile, across tiles too; its foot is in the kerb and its top under the handrail
+            foreach (float z in new[] { -0.25f, 0.25f })
+                MeshBuilder.Box(d, new Vector3(x, deckTop + 0.09f, z), new Vector3(0.04f, 0.1f, 0.04f),
+                    MeshBuilder.Sides.Left | MeshBuilder.Sides.Right | MeshBuilder.Sides.Front | MeshBuilder.Sides.Back);
         }
 
         foreach (float e in new[] { -1f, 1f })
         {
-            // The pier pair at this end: a footing, the shaft, and the beam the deck rests on.
+            // The pier pair at this end: a footing, the shaft, and the beam the deck rests on. Their faces on
+            // the tile's end lie against the next tile's pier, or inside the ramp's high end.
+            var open = e > 0 ? MeshBuilder.Sides.Front : MeshBuilder.Sides.Back;
             float z = e * 0.435f;
             d.color = Palette.supportStoneDeep;
-            MeshBuilder.Box(d, new Vector3(0, (beamBottom + deckBottom) / 2, z), new Vector3(2 * pierOuter, deckBottom - beamBottom, 0.13f));
+            MeshBuilder.Box(d, new Vector3(0, (beamBottom + deckBottom) / 2, z), new Vector3(2 * pierOuter, deckBottom - beamBottom, 0.13f), MeshBuilder.Sides.All & ~open);
             foreach (float s in new[] { -1f, 1f })
             {
                 d.color = Palette.supportStoneDeep;
-                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.09f), 0.06f, e * 0.42f), new Vector3(0.18f, 0.12f, 0.16f));
+                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.09f), 0.06f, e * 0.42f), new Vector3(0.18f, 0.12f, 0.16f), MeshBuilder.Sides.All & ~open);
                 d.color = Palette.supportStone;
-                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.075f), beamBottom / 2, z), new Vector3(0.15f, beamBottom, 0.13f));
+                // the shaft's top is under the beam
+                MeshBuilder.Box(d, new Vector3(s * (pierOuter - 0.075f), beamBottom / 2, z), new Vector3(0.15f, beamBottom, 0.13f),
+                    MeshBuilder.Sides.All & ~open & ~MeshBuilder.Sides.Top);
             }
         }
         d.color = Color.white;

@@ -36,7 +36,7 @@ internal static class TrackPieces
         var bedPath = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) bedPath[i] = path[i] + new Vector3(0, lift, 0);
         // the bed keeps its ends: where two tiles meet at an angle they close the hairline between the beds
-        MeshBuilder.Extrude(rails, bedPath, bed, spacing, caps: true, tilt: tilt);
+        MeshBuilder.Extrude(rails, bedPath, bed, spacing, caps: true, tilt: tilt, seated: true);
 
         foreach (float side in new[] { -1f, 1f })
         {
@@ -46,7 +46,7 @@ internal static class TrackPieces
                 new(x0, SleeperTop - 0.002f, SteelU), new(x0, RailTop, SteelU), new(x1, RailTop, SteelU), new(x1, SleeperTop - 0.002f, SteelU),
             };
             // no ends on the rails: a rail runs on into the next tile's, inside which its end would lie
-            MeshBuilder.Extrude(rails, path, rail, spacing, caps: false, tilt: tilt);
+            MeshBuilder.Extrude(rails, path, rail, spacing, caps: false, tilt: tilt, seated: true);
         }
 
         for (int k = 0; k < count; k++)
@@ -84,8 +84,11 @@ internal static class TrackPieces
     /// <summary>A straight centre line from a to b.</summary>
     public static Vector3[] Straight(Vector3 a, Vector3 b) => new[] { a, b };
 
-    /// <summary>A quarter circle of radius 0.5 around <paramref name="centre"/> from angle a0 to a1 (degrees, x toward z).</summary>
-    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 4)
+    /// <summary>
+    /// A quarter circle of radius 0.5 around <paramref name="centre"/> from angle a0 to a1 (degrees, x toward z).
+    /// Three pieces stray under a fiftieth of a tile from the circle, less than a pixel from the play camera.
+    /// </summary>
+    public static Vector3[] Arc(Vector3 centre, float a0, float a1, int segments = 3)
     {
         var pts = new Vector3[segments + 1];
         for (int i = 0; i <= segments; i++)

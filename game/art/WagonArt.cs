@@ -56,14 +56,20 @@ public static class WagonArt
         return new Vector2[] { new(l, w - c), new(l - c, w), new(-l + c, w), new(-l, w - c), new(-l, -w + c), new(-l + c, -w), new(l - c, -w), new(l, -w + c) };
     }
 
-    /// <summary>A thin upright strip along each edge of an outline, its outer face on the outline.</summary>
-    public static void Walls(MeshDraft d, Vector2[] outline, float y0, float y1, float thickness)
+    /// <summary>
+    /// A thin upright strip along each edge of an outline, its outer face on the outline. Without
+    /// <paramref name="whole"/> only its faces out, in and on top are drawn: the ends are in the corners,
+    /// against the next strip, and the foot sits on what carries the walls.
+    /// </summary>
+    public static void Walls(MeshDraft d, Vector2[] outline, float y0, float y1, float thickness, bool whole = true)
     {
-        for (int i = 0; i < outline.Length; i++) Wall(d, outline, i, y0, y1, thickness);
+        for (int i = 0; i < outline.Length; i++) Wall(d, outline, i, y0, y1, thickness, whole);
     }
 
+    private const MeshBuilder.Sides Seated = MeshBuilder.Sides.Top | MeshBuilder.Sides.Front | MeshBuilder.Sides.Back;
+
     /// <summary>The upright strip along edge <paramref name="i"/> of an outline (from corner i to the next), its outer face on the outline.</summary>
-    public static void Wall(MeshDraft d, Vector2[] outline, int i, float y0, float y1, float thickness)
+    public static void Wall(MeshDraft d, Vector2[] outline, int i, float y0, float y1, float thickness, bool whole = true)
     {
         var p = outline[i];
         var q = outline[(i + 1) % outline.Length];
@@ -71,7 +77,7 @@ public static class WagonArt
         var inward = Vector2.Normalize(new Vector2(-e.Y, e.X)) * (thickness / 2);
         var mid = (p + q) / 2 + inward;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(e.Y, e.X));
-        MeshBuilder.Box(d, new Vector3(mid.X, (y0 + y1) / 2, mid.Y), new Vector3(e.Length(), y1 - y0, thickness), rotation);
+        MeshBuilder.Box(d, new Vector3(mid.X, (y0 + y1) / 2, mid.Y), new Vector3(e.Length(), y1 - y0, thickness), rotation, whole ? MeshBuilder.Sides.All : Seated);
     }
 
     /// <summary>An open tub on the wagon's outline: a floor whose top is at <paramref name="floor"/> and walls up to <paramref name="top"/>.</summary>
@@ -92,27 +98,36 @@ public static class WagonArt
             MeshBuilder.Box(d, new Vector3(s * 0.37f, 0.15f, 0), new Vector3(0.06f, 0.03f, 0.024f));
     }
 
-    private static void Tub(MeshDraft d) => Tub(d, TubFloor, TubTop, TubWall);
+    private static void Tub(MeshDraft d)
+    {
+        MeshBuilder.Slab(d, TubOutline(), Vector2.Zero, TubFloor, 0.03f);
+        Walls(d, TubOutline(), TubFloor, TubTop, TubWall, whole: false);
+    }
 
     private static void Frame(MeshDraft d)
     {
         Chassis(d);
         // the band round the top of the tub
-        Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, TubWall + 0.016f);
+        Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, TubWall + 0.016f, whole: false);
         foreach (float s in new[] { -1f, 1f })
         {
+            // the wheels' inner faces look at the frame, under the tub
             foreach (float x in new[] { -WheelX, WheelX })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 10);
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 8,
+                    ends: MeshBuilder.Ends.Start);
         }
     }
 
     private static void Rivets(MeshDraft d)
     {
+        // the rivets' backs are in the tub's side, the hubs' on the wheels
         foreach (float s in new[] { -1f, 1f })
             foreach (float x in new[] { -0.08f, 0f, 0.08f })
-                MeshBuilder.Box(d, new Vector3(x, 0.31f, s * (TubHalfWidth + 0.004f)), new Vector3(0.025f, 0.025f, 0.01f));
+                MeshBuilder.Box(d, new Vector3(x, 0.31f, s * (TubHalfWidth + 0.004f)), new Vector3(0.025f, 0.025f, 0.01f),
+                    MeshBuilder.Sides.All & ~(s > 0 ? MeshBuilder.Sides.Back : MeshBuilder.Sides.Front));
         foreach (float s in new[] { -1f, 1f })
             foreach (float x in new[] { -WheelX, WheelX })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.18f), 0.025f, 6);
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.18f), 0.025f, 6,
+                    ends: MeshBuilder.Ends.End);
     }
 }

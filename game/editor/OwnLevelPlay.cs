@@ -27,15 +27,22 @@ public static class OwnLevelPlay
     /// <summary>Plays a level given as text; false (and one logged error) when it cannot be read.</summary>
     public static bool Start(string text, string source, string backTo)
     {
-        try { LevelFileReader.Parse(text, source); }
+        LevelFile file;
+        try { file = LevelFileReader.Parse(text, source); }
         catch (LevelFileError e)
         {
             DebugLog.LogError("Level file " + e.Message);
             return false;
         }
+        return Start(file, source, backTo);
+    }
+
+    /// <summary>Plays a level already read (off the frame thread, from MY LEVELS); a big one is built over several frames.</summary>
+    public static bool Start(LevelFile file, string source, string backTo)
+    {
         SwitchTo(() =>
         {
-            LevelScenes.RegisterText(text, source, LevelScenes.FileScene);
+            LevelScenes.RegisterInSteps(file, LevelScenes.FileScene);
             StartRequest.sceneName = LevelScenes.FileScene;
             StartRequest.levelIndex = 0;
             StoredSettings.BeginSandbox();

@@ -76,7 +76,7 @@ public static class OwnLevels
         LevelRead.Start(path, missingIsNew: false, (file, bad) =>
         {
             if (bad != null) problem(bad);
-            else if (!OwnLevelPlay.Start(LevelFileWriter.Write(file!), path, OreExpressGame.StartScene)) problem("cannot be played");
+            else if (!OwnLevelPlay.Start(file!, path, OreExpressGame.StartScene)) problem("cannot be played");
         });
     }
 

@@ -106,6 +106,7 @@ public static class GameplayScene
 
         var canvas = HudBuilder.Build();
         SaveNotice.Build(canvas.transform);
+        LoadingNote.Build(canvas.transform);
         canvas.AddComponent<PersistentObjects>();
         ConsoleBuilder.Build().AddComponent<PersistentObjects>();
         var hud = canvas.GetComponent<Hud>()!;

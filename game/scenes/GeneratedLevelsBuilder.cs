@@ -34,7 +34,49 @@ public static class GeneratedLevelsBuilder
         entry.column = column;
         row.gameObject.SetActive(false);
         column.Add(row, 10);
+        // under the row: whether the day's level is solved today and the days in a row, and a level being made
+        entry.status = LocalizedText.On(Line(parent, "dailyStatus", "Not solved today", width, TextStyle.Caption), "daily_today_new");
+        entry.status.gameObject.SetActive(false);
+        column.Add(entry.status.rectTransform!);
+        entry.note = LocalizedText.On(Line(parent, "making", "MAKING THE LEVEL…", width, TextStyle.Caption), "making_level");
+        entry.note.gameObject.SetActive(false);
+        column.Add(entry.note.rectTransform!);
         return entry;
+    }
+
+    /// <summary>A line of the column under the row, or of the level-end window's content.</summary>
+    private static Text Line(Transform parent, string name, string text, float width, TextStyle style)
+        => UiKit.Label(parent, name, text, style).At(new(0.5f, 1), Vector2.Zero, new(width, style.size * 1.4f));
+
+    /// <summary>
+    /// The day's record as lines of a column (hidden until there is something to say): on a won level's window
+    /// the play just won first, and last the line that says the next endless level could not be made.
+    /// </summary>
+    public static DayRecordLines RecordLines(Transform parent, StackLayout column, float width, TextStyle style, bool onWin)
+    {
+        var lines = parent.gameObject.AddComponent<DayRecordLines>();
+        lines.column = column;
+        Text Add(string name, string key, string text)
+        {
+            var line = LocalizedText.On(Line(parent, name, text, width, style), key);
+            line.gameObject.SetActive(false);
+            column.Add(line.rectTransform!);
+            return line;
+        }
+        if (onWin) lines.play = Add("dailyPlay", "daily_play", "This play: stops 0 · time 0:00");
+        lines.record = Add("dailyRecord", "daily_record_open", "Day's record: not solved yet");
+        lines.streak = Add("dailyStreak", "daily_row", "Days in a row: 0");
+        if (onWin) lines.problem = Add("nextProblem", "next_failed", "The next level could not be made");
+        return lines;
+    }
+
+    /// <summary>What the level-end window adds for generated levels: the day's record under the win and the crash, and NEXT waiting for the next endless level.</summary>
+    public static void LevelEnd(SceneObject menu, Hud hud, DayRecordLines win, DayRecordLines fail)
+    {
+        var end = menu.AddComponent<GeneratedLevelEnd>();
+        end.win = win;
+        end.fail = fail;
+        end.hud = hud;
     }
 
     /// <summary>
@@ -50,9 +92,6 @@ public static class GeneratedLevelsBuilder
         entry.line = UiKit.Line(entry.gameObject, spacing: 20).Add(UiKit.Rect(entry.endless.gameObject)).Add(UiKit.Rect(entry.daily.gameObject));
         // on the start card the two stand one under the other in a wide window's side column
         if (entry.band != null) Hud.instance?.GetComponent<HudShape>()?.DownWhenWide(entry.line);
-        entry.note = UiKit.Label(row, "making", "MAKING THE LEVEL", TextStyle.Caption, multiline: false).At(new(0.5f, 0), new(0, -50), new(900, 60));
-        LocalizedText.On(entry.note, "making_level");
-        entry.note.gameObject.SetActive(false);
     }
 }
 
@@ -67,20 +106,27 @@ public sealed class GeneratedLevelsEntry : Behaviour
     public StackLayout column = null!;
     public StackLayout? line;
     public Button? endless, daily;
-    public Text? note;
+    /// <summary>Under the row: whether the day's level is solved today, and the days in a row.</summary>
+    public Text status = null!;
+    /// <summary>Under the row: that a level is being made for the player.</summary>
+    public Text note = null!;
 
     /// <summary>The player's calendar day: the day's level is the one of their own date.</summary>
     public static Func<DateOnly> today = () => DateOnly.FromDateTime(DateTime.Now);
 
+    /// <summary>The lines under the row, for a wide window's column to give their own width.</summary>
+    public IEnumerable<RectTransform> Lines() => [status.rectTransform!, note.rectTransform!];
+
     private bool? shown;
     private GeneratedPlay.Mode? labelled;
-    private int streakShown = -1;
+    private (int version, DateOnly day)? recordShown;
 
     protected override void Update()
     {
         // a level played on the side comes back to its own button, not into a run
         bool show = !OwnLevelPlay.playing && GeneratedPlay.Unlocked();
-        if (show != shown)
+        bool changed = show != shown;
+        if (changed)
         {
             if (band != null && (shown != null || show)) band.sizeDelta += new Vector2(0, show ? GeneratedLevelsBuilder.RowHeight : -GeneratedLevelsBuilder.RowHeight);
             shown = show;
@@ -89,7 +135,7 @@ public sealed class GeneratedLevelsEntry : Behaviour
             line?.Arrange();
             column.Arrange();
         }
-        if (endless == null || daily == null || note == null) return;
+        if (endless == null || daily == null) return;
         if (GeneratedPlay.mode != labelled)
         {
             labelled = GeneratedPlay.mode;
@@ -99,16 +145,33 @@ public sealed class GeneratedLevelsEntry : Behaviour
                 label.LoadString();
             }
         }
-        // DAILY carries the streak while it lives, as a reason to come back tomorrow
-        int streak = GeneratedPlay.LiveStreak(today());
-        if (streak != streakShown && daily.transform.Find("text")?.gameObject.GetComponent<LocalizedText>() is { } dailyLabel)
+        bool making = show && GeneratedPlay.waiting;
+        if (note.gameObject.activeSelf != making)
         {
-            streakShown = streak;
-            dailyLabel.title = streak > 0 ? "daily_streak" : "daily";
-            dailyLabel.SetValues(streak > 0 ? [streak] : null!);
+            note.gameObject.SetActive(making);
+            column.Arrange();
         }
-        bool making = GeneratedPlay.waiting;
-        if (note.gameObject.activeSelf != making) note.gameObject.SetActive(making);
+        // the day's record looked at again only when it changed or the day turned, as a reason to come back tomorrow
+        var now = today();
+        if (recordShown is { } seen && seen.version == GeneratedPlay.recordVersion && seen.day == now && !changed) return;
+        recordShown = (GeneratedPlay.recordVersion, now);
+        var day = GeneratedPlay.Record(now);
+        string key = day.solved ? "daily_today_solved" : day.streak > 0 ? "daily_today_open" : "daily_today_new";
+        if (status.gameObject.GetComponent<LocalizedText>() is { } said)
+        {
+            said.title = key;
+            said.SetValues(day.streak);
+        }
+        if (status.gameObject.activeSelf != show)
+        {
+            status.gameObject.SetActive(show);
+            column.Arrange();
+        }
+        if (daily.transform.Find("text")?.gameObject.GetComponent<LocalizedText>() is { } dailyLabel && dailyLabel.title != (day.solved ? "daily_done" : "daily"))
+        {
+            dailyLabel.title = day.solved ? "daily_done" : "daily";
+            dailyLabel.LoadString();
+        }
     }
 
     public void EndlessPressed()

@@ -35,11 +35,12 @@ public static class HudBuilder
         BuildStartMenu(root.transform, hud, shape);
         BuildPauseMenu(root.transform, hud);
         BuildTop(root.transform, hud, shape);
+        BuildTrainCard(root.transform, hud, shape);
         BuildLevelEndMenu(root.transform, hud);
         JuiceBuilder.Build(root.transform, hud);
         // the fliers go under the pause window (one frozen mid-flight must not sit on it) and into the bar
-        root.transform.Find("juice")?.SetSiblingIndex(hud.pauseMenu.transform.GetSiblingIndex());
-        LessonBuilder.Build(root.transform, hud);
+        root.transform.Find(JuiceBuilder.HostName)?.SetSiblingIndex(hud.pauseMenu.transform.GetSiblingIndex());
+        LessonBuilder.Build(root.transform, hud, shape);
         ShopBuilder.Build(root.transform, hud);
         BuildBlackScreen(root.transform, hud);
         hud.cursorPointer = HudIconArt.Pointer();
@@ -47,6 +48,11 @@ public static class HudBuilder
 
         root.Attach(hud);
         root.Attach(shape);
+        // after the shape, so the room follows the layout of the same frame
+        var band = new PromptBand { room = hud.promptRoom!, shape = shape };
+        foreach (var prompt in new[] { hud.startMenu.transform.Find("hintPanel")!, root.transform.Find("lessonPick/shown/caption")! })
+            band.prompts.Add((prompt.gameObject, prompt.gameObject.AddComponent<CanvasGroup>()));
+        root.Attach(band);
         root.AddComponent<ArrowKeys>();
         return root;
     }
@@ -85,6 +91,13 @@ public static class HudBuilder
         rt = bottom.rectTransform!;
         rt.anchorMin = new(0, 0); rt.anchorMax = new(1, 0); rt.pivot = new(0.5f, 0);
         rt.anchoredPosition = Vector2.Zero; rt.sizeDelta = new(0, BottomBandTop);
+        // the room the start prompt and the lesson's words take over the bottom band while they are up (a tall window)
+        var room = UiKit.Panel(canvas, "promptBand", UiPalette.Band);
+        rt = room.rectTransform!;
+        rt.anchorMin = new(0, 0); rt.anchorMax = new(1, 0); rt.pivot = new(0.5f, 0);
+        rt.anchoredPosition = new(0, BottomBandTop); rt.sizeDelta = Vector2.Zero;
+        room.gameObject.SetActive(false);
+        hud.promptRoom = rt;
         // the board is framed between the two
         hud.topWidgets.Add(top.rectTransform!);
         hud.bottomWidgets.Add(bottom.rectTransform!);
@@ -161,6 +174,46 @@ public static class HudBuilder
             hud.topWidgets.Add(o.GetComponent<RectTransform>()!);
     }
 
+    /// <summary>Room for each picture of the train card.</summary>
+    private const float TrainPicture = 220f;
+
+    /// <summary>A wide window's left column under the bar: the train the player drives and its wagons (<see cref="TrainCard"/>).</summary>
+    private static void BuildTrainCard(Transform canvas, Hud hud, HudShape shape)
+    {
+        var card = UiKit.Panel(canvas, "trainCard", UiPalette.Soft, 48);
+        card.rectTransform!.Place(new(0, 1), new(Edge, SecondRowY - 200), new(ColumnContent, 500));
+        card.raycastTarget = false;
+        var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 20);
+        column.padding = 36;
+        column.fit = card.rectTransform;
+        column.fitExtra = 72;
+        column.Add(Localized(UiKit.Label(card.transform, "title", "YOUR TRAIN", TextStyle.Heading, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(ColumnContent - 60, 90)), "train_card").rectTransform!);
+        var pictures = UiKit.Node(card.transform, "pictures", new(0.5f, 1), Vector2.Zero, new(ColumnContent - 60, TrainPicture));
+        var images = new List<Image>();
+        foreach (var (name, x) in new[] { ("locomotive", -1), ("wagon", 1) })
+        {
+            var well = UiKit.Panel(pictures.transform, name, ShopBuilder.PictureBack, 30).At(new(0.5f, 0.5f), new(x * (TrainPicture / 2 + 12), 0), new(TrainPicture, TrainPicture));
+            well.raycastTarget = false;
+            var picture = UiKit.Picture(well.transform, "picture", null);
+            picture.rectTransform!.Stretch().sizeDelta = new(-16, -16);
+            picture.preserveAspect = true;
+            images.Add(picture);
+        }
+        column.Add(pictures);
+        var wagons = Localized(UiKit.Label(card.transform, "wagons", "WAGONS: 0", TextStyle.Body, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(ColumnContent - 60, 80)), "train_wagons", 0);
+        column.Add(wagons.rectTransform!);
+        foreach (var item in column.items) item.anchorMin = item.anchorMax = new(0.5f, 1);
+        // its content never changes size: laid out once, it stands right from the first frame it shows
+        column.Arrange();
+        column.enabled = false;
+        card.gameObject.SetActive(false);
+        canvas.gameObject.Attach(new TrainCard
+        {
+            card = card.gameObject, locomotive = images[0], wagon = images[1], wagons = wagons.gameObject.GetComponent<LocalizedText>()!,
+            shape = shape, hud = hud,
+        });
+    }
+
     private static SceneObject RoundButton(Transform canvas, string name, Sprite icon, Action click)
     {
         var b = UiKit.IconButton(canvas, name, icon, ButtonGrey, click);
@@ -216,6 +269,13 @@ public static class HudBuilder
     // ---- start menu ----
 
     private const float HintArrowSize = 84f;
+    /// <summary>Centre of the start prompt and the lesson's words in a tall window: the middle of the prompt's room.</summary>
+    public const float PromptY = BottomBandTop + PromptBand.Height / 2;
+    private const float WidePromptWidth = ColumnContent, WidePromptHeight = 200f;
+    /// <summary>Top of the compass in a wide window, up from the bottom edge.</summary>
+    private const float CompassTop = CompassY + CompassStep + CompassButton / 2;
+    /// <summary>The prompt's place in a wide window: in the right column, just over the compass.</summary>
+    public static readonly HudShape.Slot WidePromptSlot = HudShape.Slot.At(new(1, 0), new(-HudShape.ColumnWidth / 2, CompassTop + 30 + WidePromptHeight / 2), new(WidePromptWidth, WidePromptHeight)) with { pivot = new(0.5f, 0.5f) };
 
     private static void BuildStartMenu(Transform canvas, Hud hud, HudShape shape)
     {
@@ -249,11 +309,17 @@ public static class HudBuilder
             .Wide(subtitle.rectTransform!, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 140)))
             .Wide(entries, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 24)))
             .Wide(UiKit.Rect(generated.row), new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * 110 + 20)));
+        // their lines under the row have two lines' room in the narrow column
+        foreach (var under in generated.Lines())
+            shape.Wide(under, new(hang, hang, middle, Vector2.Zero, new(ColumnContent - 60, 2 * under.sizeDelta.Y)));
         shape.downWhenWide.Add(hud.startEntries);
 
-        // one line: the ways the first junction opens, as the arrow buttons will show them, then the words
-        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Soft, 56).At(new(0.5f, 0), new(0, ArrowRowTop), new(1000, 150)).gameObject;
+        // one line: the ways the first junction opens, as the arrow buttons will show them, then the words; it
+        // stands in the prompt's room over the bottom band, off the board
+        var hintPanel = UiKit.Panel(menu.transform, "hintPanel", UiPalette.Soft, 56).At(new(0.5f, 0), new(0, PromptY), new(1000, 150)).gameObject;
+        hintPanel.GetComponent<RectTransform>()!.pivot = new(0.5f, 0.5f);
         var hint = hintPanel.AddComponent<StartHint>();
+        hint.shape = shape;
         var line = UiKit.Line(canvas.gameObject, spacing: 14);
         line.fit = UiKit.Rect(hintPanel);
         line.fitExtra = 2 * 36;
@@ -266,8 +332,11 @@ public static class HudBuilder
         }
         var words = Localized(UiKit.Label(hintPanel.transform, "swipeHint", "SWIPE TO START", TextStyle.Body).At(new(0.5f, 0.5f), Vector2.Zero, new(560, 130)), "start_hint");
         line.Add(words.rectTransform!, 16);
-        // in a wide window the prompt stands at the foot of the board, between the columns
-        shape.Wide(UiKit.Rect(hintPanel), HudShape.Slot.At(new(0.5f, 0), new(0, AdCoordinator.BannerClearance + 20), new(1000, 150)));
+        // in a wide window the prompt's words stand in the right column over the compass, whose arrows are the
+        // ways it speaks of
+        shape.Wide(UiKit.Rect(hintPanel), WidePromptSlot)
+            .Wide(words.rectTransform!, HudShape.Slot.At(new(0.5f, 0.5f), Vector2.Zero, new(WidePromptWidth - 60, WidePromptHeight - 20)));
+        shape.tallOnly.Add(line);
         var nudge = hintPanel.AddComponent<AnimationPlayer>();
         nudge.AddClip(new AnimationClip("nudge", 1.2f, loop: true)
             .AddCurve("", (o, v) => o.GetComponent<RectTransform>()!.scale = new Vector2(v, v), true,
@@ -377,6 +446,7 @@ public static class HudBuilder
         var failColumn = Column(res, windowRect);
         failColumn.Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "title", "CRASH!", TextStyle.Title, multiline: false).At(new(0.5f, 1), Vector2.Zero, new(900, 120)), "crash_title").gameObject))
             .Add(UiKit.Rect(Localized(UiKit.Label(res.transform, "caption", "The train ran into its own wagons", TextStyle.Body).At(new(0.5f, 1), Vector2.Zero, new(900, 110)), "crash_caption").gameObject));
+        var failRecord = GeneratedLevelsBuilder.RecordLines(res.transform, failColumn, 900, TextStyle.Body, onWin: false);
         var (failRow, failLine) = ButtonRow(res.transform, canvas);
         hud.continueButton = WindowButton(failRow.transform, "rewardNextLevelBtn", "CONTINUE", Positive, () => Hud.instance?.ContinueForVideo(), HudIconArt.Video(), "continue");
         hud.restartButton = WindowButton(failRow.transform, "resZeroBtn", "RESTART", ButtonBlue, () => Hud.instance?.RestartFromZero(), HudIconArt.Restart(), "restart");
@@ -393,6 +463,7 @@ public static class HudBuilder
         // the coin rides on the caption's left, so the two travel as one line of the column
         UiKit.Picture(hud.rewardText.transform, "rewardCoin", HudIconArt.Coin()).At(new(0, 0.5f), new(-150, 0), new(120, 120)).rectTransform!.pivot = new(0, 0.5f);
         winColumn.Add(hud.rewardText.rectTransform!);
+        var winRecord = GeneratedLevelsBuilder.RecordLines(next.transform, winColumn, 900, TextStyle.Body, onWin: true);
         var (winRow, winLine) = ButtonRow(next.transform, canvas);
         hud.fiveFoldButton = WindowButton(winRow.transform, "x5btn", "x5", Positive, () => Hud.instance?.FiveFoldForVideo(), HudIconArt.Video(), null);
         hud.nextLine = NextCountdown(winRow.transform);
@@ -400,6 +471,7 @@ public static class HudBuilder
         winLine.Add(UiKit.Rect(hud.fiveFoldButton)).Add(UiKit.Rect(hud.nextLine)).Add(UiKit.Rect(hud.nextButton));
         winColumn.Add(winRow, ButtonGapY);
         hud.winPanel = next;
+        GeneratedLevelsBuilder.LevelEnd(menu, hud, winRecord, failRecord);
 
         hud.levelEndMenu = menu;
         menu.SetActive(false);

@@ -8,10 +8,12 @@ public static class JuiceBuilder
 {
     public const float IconSize = 110f;
     public const float CoinSize = 96f;
+    /// <summary>The fliers' host on the HUD canvas.</summary>
+    public const string HostName = "juice";
 
     public static void Build(Transform canvas, Hud hud)
     {
-        var host = UiKit.Fill(canvas, "juice").gameObject;
+        var host = UiKit.Fill(canvas, HostName).gameObject;
         var juice = new JuiceFlights
         {
             icons = Fliers(host.transform, "icon", 8, HudIconArt.Resource(1), IconSize),

@@ -11,10 +11,24 @@ public static class LevelScene
 {
     public static void Build(LevelFile file)
     {
+        foreach (var _ in Steps(file)) { }
+    }
+
+    /// <summary>
+    /// The same, a piece at a time (a tile, an icon, a tree, a worker, the locomotive, the ground), each step saying
+    /// how far the level is: a big level is built over several frames (see <see cref="Scenes.Register(string, Func{IEnumerable{float}})"/>).
+    /// </summary>
+    public static IEnumerable<float> Steps(LevelFile file)
+    {
+        float pieces = file.icons.Count + file.trees.Count + file.miners.Count + file.tiles.Count + 3, done = 0;
         var levelObj = new SceneObject("Level") { tag = "Level" };
         var level = new Level { resourceKind = file.kind, coalTint = file.coalTint, cameraOffset = file.camera };
         var icons = new SceneObject("ProgressContainer", levelObj.transform);
-        foreach (var p in file.icons) IconBuilder.Build(icons.transform, p);
+        foreach (var p in file.icons)
+        {
+            IconBuilder.Build(icons.transform, p);
+            yield return ++done / pieces;
+        }
         var background = new SceneObject("Background", levelObj.transform);
         var leaves = GameFlow.instance?.treeCrownMaterial ?? SharedMaterials.Get("leaves", Palette.leaves);
         var trunk = GameFlow.instance?.treeTrunkMaterial ?? SharedMaterials.Get("trunk", Palette.trunk);
@@ -23,15 +37,27 @@ public static class LevelScene
             var tree = new SceneObject("tree", background.transform);
             tree.transform.position = new Vector3(file.trees[i].X, 0, file.trees[i].Y);
             SceneryArt.BuildTree(tree, trunk, leaves, i % SceneryArt.TreeVariants);
+            yield return ++done / pieces;
         }
         var workers = new SceneObject("Workers", levelObj.transform);
-        foreach (var p in file.miners) MinerBuilder.Build(workers.transform, p);
+        foreach (var p in file.miners)
+        {
+            MinerBuilder.Build(workers.transform, p);
+            yield return ++done / pieces;
+        }
         levelObj.Attach(level);
 
-        for (int i = 0; i < file.tiles.Count; i++) TileBuilder.Build(file.tiles[i], i);
+        for (int i = 0; i < file.tiles.Count; i++)
+        {
+            TileBuilder.Build(file.tiles[i], i);
+            yield return ++done / pieces;
+        }
         LocomotiveBuilder.Build(file);
+        yield return ++done / pieces;
         if (file.grass.Count >= 3) BuildGrass(file);
+        yield return ++done / pieces;
         FarScenery.Build(file);
+        yield return 1;
     }
 
     private static void BuildGrass(LevelFile file)

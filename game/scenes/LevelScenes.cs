@@ -83,6 +83,13 @@ public static class LevelScenes
         return true;
     }
 
+    /// <summary>
+    /// Registers a player's own level, up to the largest a file may hold, to be built over as many frames as it
+    /// takes (a loading note shows meanwhile), where a shipped level or one named on the command line is built
+    /// in its first frame, on which replays count their frames.
+    /// </summary>
+    public static void RegisterInSteps(LevelFile file, string sceneName) => Scenes.Register(sceneName, () => LevelScene.Steps(file));
+
     private static Action Builder(LevelFile file) => () => LevelScene.Build(file);
 
     private static bool Refuse(LevelFileError e)

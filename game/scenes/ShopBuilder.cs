@@ -12,7 +12,8 @@ namespace OreExpress.Game;
 public static class ShopBuilder
 {
     private static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.72f);
-    private static readonly Color PictureBack = Color.FromHex("C9E6F5");
+    /// <summary>The light well a skin's picture stands on.</summary>
+    public static readonly Color PictureBack = Color.FromHex("C9E6F5");
     private static readonly Color TabUp = Color.FromHex("454A70");
     private static readonly Color CloseRed = Color.FromHex("E8505B");
     private static readonly Color DarkText = UiPalette.Window;
@@ -89,14 +90,29 @@ public static class ShopBuilder
             else shop.wagonContainer = container.gameObject;
         }
         tabs.SetTab(0);
-        // the chosen skin of the tab on show, turning round on a card's colour between the tabs and the list
+        // the skin last tapped in the tab on show (else the worn one), turning round on a card's colour between
+        // the tabs and the list, with its name and what a tap on its button does
         var stage = UiKit.Panel(window.transform, "preview", PictureBack, 36).At(new(0.5f, 1), new(0, -PreviewTop), new(2 * WindowHalfWidth - 60, PreviewHeight));
         stage.raycastTarget = false;
-        var turning = UiKit.Picture(stage.transform, "skin", null).At(new(0.5f, 0.5f), Vector2.Zero, new(PreviewHeight - 10, PreviewHeight - 10));
+        const float picture = PreviewHeight - 20, textLeft = picture + 50, textWidth = 2 * WindowHalfWidth - 60 - textLeft - 30;
+        var left = new Vector2(0, 0.5f);
+        var turning = UiKit.Picture(stage.transform, "skin", null).At(left, new(20, 0), new(picture, picture));
         turning.preserveAspect = true;
+        var name = UiKit.Label(stage.transform, "name", "", TextStyle.Heading, TextAnchor.MiddleLeft, multiline: false).At(left, new(textLeft, 52), new(textWidth, 100));
+        name.color = DarkText;
+        name.outline = false;
+        // named until the preview's first frame by the first locomotive, the tab the shop opens on
+        var localized = LocalizedText.On(name, SkinTurntable.NameKeyPrefix + SkinTable.Locomotives[0].name).gameObject.GetComponent<LocalizedText>()!;
+        // the entry's own look for the lock and the button, so the preview says what the card says
+        var state = UiKit.Node(stage.transform, "Panel").Stretch();
+        UiKit.Picture(UiKit.Node(state.transform, "iconImg", left, new(20, 0), new(picture, picture)).transform, "lock", HudIconArt.Lock()).At(new(1, 1), new(-4, -4), new(72, 72));
+        var plate = EntryButton(state.transform).At(left, new(textLeft, -58), new(300, 96));
         var turntable = turning.gameObject.AddComponent<SkinTurntable>();
         turntable.shop = shop;
         turntable.tabs = tabs;
+        turntable.nameText = localized;
+        turntable.stage = stage.transform;
+        turntable.button = plate.GetComponent<SkinButton>();
         shop.otherContainer = new SceneObject("OtherhopContainer", window.transform);
         menu.gameObject.SetActive(false);
 
@@ -122,14 +138,24 @@ public static class ShopBuilder
         self.offsetMax = new Vector2(-6, -6);
         UiKit.Picture(iconBack.transform, "lock", HudIconArt.Lock()).At(new(1, 1), new(-8, -8), new(84, 84));
 
-        var plate = UiKit.Panel(card.transform, "Button", UiPalette.Positive).At(new(0.5f, 0), new(0, 14), new(272, 96));
+        // a tap on the picture shows the skin in the preview; a tap on the button buys or wears it
+        iconBack.raycastTarget = true;
+        iconBack.gameObject.AddComponent<SkinButton>().previewOnly = true;
+        EntryButton(card.transform).At(new(0.5f, 0), new(0, 14), new(272, 96));
+    });
+
+    /// <summary>The button "Button" of an entry (and of the preview): the price "cost/img" (a coin) and "cost/text", or what a tap does.</summary>
+    private static Image EntryButton(Transform parent)
+    {
+        var plate = UiKit.Panel(parent, "Button", UiPalette.Positive);
         plate.gameObject.AddComponent<SkinButton>();
         plate.gameObject.AddComponent<HoverPointer>();
         var face = plate.gameObject.AddComponent<ButtonFace>();
         var cost = UiKit.Fill(plate.transform, "cost");
         face.icon = UiKit.Picture(cost.transform, "img", HudIconArt.Coin()).rectTransform;
         face.label = UiKit.Label(cost.transform, "text", "", TextStyle.Body, multiline: false);
-    });
+        return plate;
+    }
 
     private static Button CornerButton(Transform parent, string name, Sprite icon, Vector2 pos, Color color, Action click)
     {

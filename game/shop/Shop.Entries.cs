@@ -25,13 +25,17 @@ public sealed partial class Shop
     /// </summary>
     private static void ShowState(Skin skin, bool active)
     {
-        var entry = skin.entry;
-        if (entry == null) return;
-        var picture = entry.transform.Find(PicturePath)?.gameObject.GetComponent<Image>();
-        var button = entry.transform.Find(ButtonPath)?.gameObject.GetComponent<Image>();
-        var priceIcon = entry.transform.Find(PriceIconPath)?.gameObject;
-        var text = entry.transform.Find(TextPath)?.gameObject.GetComponent<Text>();
-        var lockBadge = entry.transform.Find(LockPath)?.gameObject;
+        if (skin.entry != null) Paint(skin.entry.transform, skin, active);
+    }
+
+    /// <summary>Paints an entry, or anything laid out like one (the preview), for the state of <paramref name="skin"/>.</summary>
+    public static void Paint(Transform entry, Skin skin, bool active)
+    {
+        var picture = entry.Find(PicturePath)?.gameObject.GetComponent<Image>();
+        var button = entry.Find(ButtonPath)?.gameObject.GetComponent<Image>();
+        var priceIcon = entry.Find(PriceIconPath)?.gameObject;
+        var text = entry.Find(TextPath)?.gameObject.GetComponent<Text>();
+        var lockBadge = entry.Find(LockPath)?.gameObject;
         bool owned = skin.owned || active;
         if (picture != null)
         {

@@ -26,6 +26,22 @@ public sealed partial class Shop : Behaviour
     /// <summary>The money grant of a debug build, shown in the shop while <see cref="Global.debug"/> is on.</summary>
     public SceneObject? debugButton;
 
+    /// <summary>The skin last tapped in each list since the shop opened, which the preview shows; null: the active one.</summary>
+    public Skin? chosenTrain { get; private set; }
+    public Skin? chosenWagon { get; private set; }
+    /// <summary>List builds so far: an owned or active mark may have changed since a count seen before.</summary>
+    public int builds { get; private set; }
+
+    /// <summary>Shows a skin of either list in the preview.</summary>
+    public void Choose(Skin skin)
+    {
+        if (trainSkins.Contains(skin)) chosenTrain = skin;
+        else if (wagonSkins.Contains(skin)) chosenWagon = skin;
+    }
+
+    /// <summary>The shop opens on the skins the train wears.</summary>
+    public void ForgetChosen() => chosenTrain = chosenWagon = null;
+
     /// <summary>The active skins as the last list build applied them.</summary>
     public string activeTrain { get; private set; } = "";
     public string activeWagon { get; private set; } = "";
@@ -52,6 +68,7 @@ public sealed partial class Shop : Behaviour
 
     private void BuildList(List<Skin> skins, SceneObject? container, string kind)
     {
+        builds++;
         if (container != null) Children.Clear(container.transform);
         foreach (var skin in skins)
         {
@@ -64,8 +81,8 @@ public sealed partial class Shop : Behaviour
             var local = entry.transform.localPosition;
             entry.transform.localPosition = local with { Z = 0 };
             skin.entry = entry;
-            var button = entry.transform.Find(ButtonPath)?.gameObject.GetComponent<SkinButton>();
-            if (button != null)
+            // the button, and the picture whose tap shows the skin in the preview
+            foreach (var button in entry.GetComponentsInChildren<SkinButton>(true))
             {
                 button.kind = kind;
                 button.skin = skin;

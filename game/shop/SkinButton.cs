@@ -4,8 +4,9 @@ using OreExpress.Core;
 namespace OreExpress.Game;
 
 /// <summary>
-/// The button of one shop entry: a tap buys the skin or makes an owned one active. A press that moves
-/// 5 pixels or more before it is let go (the list being scrolled) is no tap.
+/// The button of one shop entry: a tap shows the skin in the preview and buys it or makes an owned one
+/// active; on the entry's picture (<see cref="previewOnly"/>) it only shows it. A press that moves 5 pixels
+/// or more before it is let go (the list being scrolled) is no tap.
 /// </summary>
 public sealed class SkinButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -15,6 +16,8 @@ public sealed class SkinButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>"train" or "minecart"; anything else makes the button do nothing.</summary>
     public string kind = "";
     public Skin? skin;
+    /// <summary>A tap shows the skin in the preview and does nothing else.</summary>
+    public bool previewOnly;
     public Vector3 pressPosition;
     public Vector3 releasePosition;
 
@@ -35,6 +38,8 @@ public sealed class SkinButton : Behaviour, IPointerDownHandler, IPointerUpHandl
         if (kind == Shop.Train) activeKey = StoredKeys.ActiveTrain;
         else if (kind == Shop.Wagon) activeKey = StoredKeys.ActiveWagon;
         else return;
+        Shop.instance?.Choose(s);
+        if (previewOnly) return;
         var analytics = Engine.Current.services.analytics;
         if (s.owned)
         {

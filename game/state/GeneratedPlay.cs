@@ -32,6 +32,24 @@ public static class GeneratedPlay
     /// <summary>The last level that could not be made, for the message the player sees.</summary>
     public static string? problem { get; private set; }
 
+    /// <summary>Where NEXT stands after an endless level: free to go on, waiting for the next level, or told it could not be made.</summary>
+    public enum NextState { Free, Making, Failed }
+
+    /// <summary>NEXT was pressed before the next endless level was made (the level-end window stays up and says so), or it could not be made.</summary>
+    public static NextState next { get; private set; }
+
+    /// <summary>The day's record of one calendar day as the stored progress holds it, with the streak alive on it.</summary>
+    public readonly record struct DayRecord(bool solved, int stops, int seconds, int streak);
+
+    /// <summary>The last win of a day's level since it opened: its stops and seconds, and whether it set the day's record.</summary>
+    public static (int stops, int seconds, bool setRecord)? dailyWin { get; private set; }
+
+    /// <summary>Counts every change to the day's record or the last win, so a screen that shows them looks again only then.</summary>
+    public static int recordVersion { get; private set; }
+
+    /// <summary>Whether the record and the streak of the day being played are the player's own (not a visit to another day).</summary>
+    public static bool keepsRecord => mode == Mode.Daily && keeps;
+
     private static (long seed, int difficulty, string name)? opening;
     /// <summary>Whether this play moves the stored run and the day's record (not a visit from the command line to another run or day).</summary>
     private static bool keeps = true;
@@ -89,10 +107,31 @@ public static class GeneratedPlay
         return true;
     }
 
-    /// <summary>NEXT after a generated level: the next endless level, or back to the campaign after the day's.</summary>
+    /// <summary>
+    /// Whether NEXT may go on now: to the next endless level once it is made (or back to the campaign when it could
+    /// not be), at once for any other level. Pressed before it is made, NEXT waits (<see cref="next"/> is Making)
+    /// and <see cref="Poll"/> presses it again the moment the level is there.
+    /// </summary>
+    public static bool ReadyForNext()
+    {
+        if (mode != Mode.Endless || next == NextState.Failed || Maker() is not { } maker) return true;
+        var (seed, difficulty) = (EndlessLevels.Seed(runSeed, level + 1), EndlessLevels.Difficulty(level + 1));
+        // asked for when this level opened; asked again in case the maker has let it go since
+        maker.Request(seed, difficulty);
+        if (maker.Take(seed, difficulty, out string? text, out _) && text != null) return true;
+        if (next != NextState.Making)
+        {
+            next = NextState.Making;
+            DebugLog.Log("NEXT waits for endless level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        return false;
+    }
+
+    /// <summary>NEXT after a generated level: the next endless level, or back to the campaign after the day's (or when the next could not be made).</summary>
     public static void Next()
     {
-        if (mode == Mode.Endless)
+        if (mode == Mode.Endless && next == NextState.Failed) Leave();
+        else if (mode == Mode.Endless)
         {
             level++;
             if (keeps)
@@ -110,6 +149,7 @@ public static class GeneratedPlay
     {
         mode = Mode.None;
         opening = null;
+        next = NextState.Free;
         Scenes.LoadScene(LevelScenes.SceneName(Global.levelIndex + 1));
     }
 
@@ -126,9 +166,13 @@ public static class GeneratedPlay
 
     private static ILevelGenerateService? Maker() => Engine.Current.services.levelGenerate;
 
-    /// <summary>Each frame: opens the level asked for once it is made. Nothing is allocated while it is being made.</summary>
+    /// <summary>
+    /// Each frame: opens the level asked for once it is made, and goes on from a NEXT that waited for it. Nothing is
+    /// allocated while it is being made.
+    /// </summary>
     public static void Poll()
     {
+        if (next == NextState.Making) PollNext();
         if (opening is not var (seed, difficulty, name)) return;
         var maker = Maker();
         string? text = null, why = "this game cannot make levels";
@@ -147,8 +191,45 @@ public static class GeneratedPlay
             maker!.Request(EndlessLevels.Seed(runSeed, level + 1), EndlessLevels.Difficulty(level + 1));
     }
 
-    /// <summary>A generated level's scene opened (again, after a restart): its clock starts.</summary>
-    public static void LevelOpened() => startedAt = Time.time;
+    /// <summary>The level NEXT waits for is made: NEXT goes on; it could not be made: the window says so and offers the campaign.</summary>
+    private static void PollNext()
+    {
+        if (Maker() is not { } maker || !maker.Take(EndlessLevels.Seed(runSeed, level + 1), EndlessLevels.Difficulty(level + 1), out string? text, out string? why)) return;
+        if (text == null)
+        {
+            next = NextState.Failed;
+            problem = why ?? "the level could not be read";
+            DebugLog.LogError("The endless level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " could not be made: " + problem);
+            return;
+        }
+        next = NextState.Free;
+        Hud.instance?.GoToNextLevel();
+    }
+
+    /// <summary>A generated level's scene opened (again, after a restart): its clock starts, and no win is shown yet.</summary>
+    public static void LevelOpened()
+    {
+        startedAt = Time.time;
+        next = NextState.Free;
+        dailyWin = null;
+        recordVersion++;
+    }
+
+    /// <summary>The stored record of <paramref name="today"/>: solved or not, its stops and seconds, and the streak alive on it.</summary>
+    public static DayRecord Record(DateOnly today)
+    {
+        bool solved = StoredSettings.GetString(StoredKeys.DailyDay) == EndlessLevels.DayText(today) && StoredSettings.GetInt(StoredKeys.DailySolved) == 1;
+        return solved
+            ? new DayRecord(true, StoredSettings.GetInt(StoredKeys.DailyStops), StoredSettings.GetInt(StoredKeys.DailySeconds), LiveStreak(today))
+            : new DayRecord(false, 0, 0, LiveStreak(today));
+    }
+
+    /// <summary>Seconds as the record shows them: minutes and seconds ("1:05").</summary>
+    public static string Clock(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// A generated level was won with this many junction stops. The day's record keeps the first win of the
@@ -156,14 +237,18 @@ public static class GeneratedPlay
     /// </summary>
     public static void Won(int stops)
     {
-        if (mode != Mode.Daily || !keeps) return;
+        if (mode != Mode.Daily) return;
+        int seconds = (int)MathF.Round(Time.time - startedAt);
         string today = EndlessLevels.DayText(day);
         bool solvedToday = StoredSettings.GetString(StoredKeys.DailyDay) == today && StoredSettings.GetInt(StoredKeys.DailySolved) == 1;
-        if (solvedToday) return;
+        bool setsRecord = keeps && !solvedToday;
+        dailyWin = (stops, seconds, setsRecord);
+        recordVersion++;
+        if (!setsRecord) return;
         StoredSettings.SetString(StoredKeys.DailyDay, today);
         StoredSettings.SetInt(StoredKeys.DailySolved, 1);
         StoredSettings.SetInt(StoredKeys.DailyStops, stops);
-        StoredSettings.SetInt(StoredKeys.DailySeconds, (int)MathF.Round(Time.time - startedAt));
+        StoredSettings.SetInt(StoredKeys.DailySeconds, seconds);
         string last = StoredSettings.GetString(StoredKeys.DailyStreakDay);
         bool yesterday = EndlessLevels.TryParseDay(last, out var lastDay) && lastDay.AddDays(1) == day;
         StoredSettings.SetInt(StoredKeys.DailyStreak, yesterday ? StoredSettings.GetInt(StoredKeys.DailyStreak) + 1 : 1);
@@ -196,5 +281,8 @@ public static class GeneratedPlay
         problem = null;
         startedAt = 0;
         keeps = true;
+        next = NextState.Free;
+        dailyWin = null;
+        recordVersion++;
     }
 }

@@ -101,6 +101,8 @@ public sealed partial class Hud
     public void GoToNextLevel()
     {
         if (LevelEndButtonsLocked()) return;
+        // the next endless level may still be being made: the window stays up and says so, and goes on once it is
+        if (!GeneratedPlay.ReadyForNext()) return;
         SoundManager.instance.PlaySound("button_click");
         if (Global.levelIndex != 0)
         {

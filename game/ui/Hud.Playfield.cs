@@ -21,6 +21,8 @@ public sealed partial class Hud
     public readonly List<RectTransform> leftWidgets = new();
     /// <summary>In a wide window, the widgets of the right column the board stays left of.</summary>
     public readonly List<RectTransform> rightWidgets = new();
+    /// <summary>The room the start prompt and the lesson's words take over the bottom band (<see cref="PromptBand"/>).</summary>
+    public RectTransform? promptRoom;
     private Canvas? layoutCanvas;
 
     /// <summary>
@@ -49,6 +51,12 @@ public sealed partial class Hud
             leftEdge = Math.Max(leftEdge, r.x + r.width);
         }
         for (int i = 0; i < rightWidgets.Count; i++) rightEdge = Math.Min(rightEdge, LaidOut(rightWidgets[i]).x);
+        // the prompt's room over the bottom band, as far as it is open
+        if (promptRoom is { } room && room.gameObject.activeInHierarchy)
+        {
+            var r = LaidOut(room);
+            above = Math.Max(above, r.y + r.height);
+        }
         if (AdCoordinator.instance is { bannerShown: true }) above = Math.Max(above, AdCoordinator.BannerClearance);
         // the cross-promotion banner, while up across the middle (a tall window); in a wide one it sits in a
         // corner beside the board

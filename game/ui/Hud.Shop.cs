@@ -26,6 +26,7 @@ public sealed partial class Hud
     {
         if (shopMenu == null || shopMenu.activeSelf) return;
         Engine.Current.services.analytics.LogEvent("shop_button_pressed");
+        Shop.instance?.ForgetChosen();
         Shop.instance?.UpdateTrain();
         Shop.instance?.UpdateWagons();
         Shop.instance?.debugButton?.SetActive(Global.debug);

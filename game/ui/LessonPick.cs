@@ -20,6 +20,8 @@ public sealed class LessonPick : Behaviour
     public const float SwipeLength = 200f;
 
     public SceneObject root = null!;
+    /// <summary>Fades the lesson out while the pause window stands over the board (drawn under it, it would lie on the window).</summary>
+    public CanvasGroup? group;
     public RectTransform hand = null!;
     public Image handImage = null!;
     public RectTransform ring = null!;
@@ -49,6 +51,7 @@ public sealed class LessonPick : Behaviour
                 Hide();
             }
             else Animate();
+            if (group != null) group.alpha = Hud.instance is { paused: true } ? 0 : 1;
             return;
         }
         if (Due(loco)) Show(loco!);

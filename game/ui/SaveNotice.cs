@@ -7,18 +7,19 @@ namespace OreExpress.Game;
 /// A small strip under the top bar that tells the player what the log alone would not: that their saved
 /// settings were damaged and only the rest was kept (once, at start), that progress is not being saved now
 /// (a full disk, a folder that cannot be written) and, once a save goes through again, that it is. While
-/// saving fails it saves again every few seconds, so nothing waits for the next coin to be paid.
+/// saving fails it saves again every few seconds, so nothing waits for the next coin to be paid. It speaks the
+/// player's language (the texts are keys of the language table); the log keeps its own English lines.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
-    public const string DamagedText = "Some saved settings were damaged; the rest is kept";
-    public const string FailingText = "Progress is not being saved; trying again";
-    public const string WorksAgainText = "Progress is saved again";
+    /// <summary>The language table's keys of what it says.</summary>
+    public const string DamagedKey = "save_damaged", FailingKey = "save_failing", WorksAgainKey = "save_works_again";
     /// <summary>Seconds (real time) between two tries while saving fails, and how long a passing word stays.</summary>
     public const float RetrySeconds = 5f, ShownSeconds = 6f;
 
     public SceneObject? strip;
     public Text? label;
+    public LocalizedText? localized;
     private bool damageTold, failing;
     private float untilRetry, untilHidden;
 
@@ -34,6 +35,9 @@ public sealed class SaveNotice : Behaviour
         var notice = canvas.gameObject.AddComponent<SaveNotice>();
         notice.strip = strip.gameObject;
         notice.label = label;
+        // a change of language while it is up shows the same notice in the new one
+        LocalizedText.On(label, FailingKey);
+        notice.localized = label.GetComponent<LocalizedText>();
         strip.gameObject.SetActive(false);
         return notice;
     }
@@ -43,7 +47,7 @@ public sealed class SaveNotice : Behaviour
         if (!damageTold)
         {
             damageTold = true;
-            if (StoredSettings.loadProblem != null) Show(DamagedText, ShownSeconds);
+            if (StoredSettings.loadProblem != null) Show(DamagedKey, ShownSeconds);
         }
         if (StoredSettings.saveFailure != null)
         {
@@ -51,7 +55,7 @@ public sealed class SaveNotice : Behaviour
             {
                 failing = true;
                 untilRetry = RetrySeconds;
-                Show(FailingText, float.PositiveInfinity);
+                Show(FailingKey, float.PositiveInfinity);
             }
             untilRetry -= Time.unscaledDeltaTime;
             if (untilRetry <= 0 && !StoredSettings.sandboxed)
@@ -63,14 +67,18 @@ public sealed class SaveNotice : Behaviour
         if (failing && StoredSettings.saveFailure == null)
         {
             failing = false;
-            Show(WorksAgainText, ShownSeconds);
+            Show(WorksAgainKey, ShownSeconds);
         }
         if (untilHidden > 0 && (untilHidden -= Time.unscaledDeltaTime) <= 0) strip?.SetActive(false);
     }
 
-    private void Show(string text, float seconds)
+    private void Show(string key, float seconds)
     {
-        if (label != null) label.text = text;
+        if (localized != null)
+        {
+            localized.title = key;
+            localized.LoadString();
+        }
         strip?.SetActive(true);
         untilHidden = seconds;
     }

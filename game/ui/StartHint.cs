@@ -12,11 +12,20 @@ namespace OreExpress.Game;
 public sealed class StartHint : Behaviour
 {
     public readonly List<(string side, SceneObject arrow)> arrows = new();
+    /// <summary>In a wide window the prompt stands over the compass, which shows the same arrows: it shows its words only.</summary>
+    public HudShape? shape;
     private Locomotive? tracedFor;
     private TrackTile? junction;
+    private TrackTile? cameFrom;
+    private bool wide;
 
     protected override void Update()
     {
+        if ((shape?.wide == true) != wide)
+        {
+            wide = !wide;
+            Show(junction, cameFrom);
+        }
         var loco = Global.locomotive;
         if (!loco.Alive()) return;
         if (loco != tracedFor) Show(null, null); // a new level: forget the last one's junction
@@ -28,14 +37,15 @@ public sealed class StartHint : Behaviour
         Show(path[^1], path[^2]);
     }
 
-    private void Show(TrackTile? at, TrackTile? cameFrom)
+    private void Show(TrackTile? at, TrackTile? from)
     {
         junction = at;
+        cameFrom = from;
         foreach (var (side, arrow) in arrows)
         {
             bool open = false;
-            if (at != null && SteeringDirections.TryVector(side, out var way))
-                open = Opens(at, cameFrom, way);
+            if (at != null && !wide && SteeringDirections.TryVector(side, out var way))
+                open = Opens(at, from, way);
             arrow.SetActive(open);
         }
     }

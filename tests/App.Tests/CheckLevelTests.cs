@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using OreExpress.Game;
 using OreExpress.Services;
@@ -137,21 +136,20 @@ public class CheckLevelTests
     /// <summary>The reports handed over until the last one (of a check that is done).</summary>
     private static List<string> Await(ProcessLevelCheck check)
     {
-        var clock = Stopwatch.StartNew();
         var reports = new List<string>();
-        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        bool done = false;
+        // busy is read before the report is taken: a check that is no longer busy has handed over its last one
+        Waits.Until("the check's last report", () => done && reports.Count > 0, () =>
         {
-            bool done = !check.busy;
+            done = !check.busy;
             if (check.TakeReport() is string r) reports.Add(r);
-            if (done && reports.Count > 0) return reports;
-            Thread.Sleep(20);
-        }
-        Assert.Fail("no report within a minute");
+        });
         return reports;
     }
 
+    /// <summary>The game's own checker; its watch on a slow child is left to the hang guard, so a busy machine cannot trip it.</summary>
     private static ProcessLevelCheck OfTheGame() =>
-        new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()]);
+        new(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()], Waits.HangGuard);
 
     [Fact]
     public void Only_the_latest_text_is_reported()
@@ -165,8 +163,7 @@ public class CheckLevelTests
         Assert.All(verdicts, v => Assert.True(v.ok, v.problem));
         Assert.True(verdicts[^1].complete);
         Assert.False(check.busy);
-        // taken once
-        Thread.Sleep(300);
+        // taken once: a check that is no longer busy hands over nothing more
         Assert.Null(check.TakeReport());
     }
 
@@ -191,7 +188,7 @@ public class CheckLevelTests
         try
         {
             // a checker that never ends by itself: it writes its process id and waits (exec keeps the id)
-            var check = new ProcessLevelCheck("/bin/sh", ["-c", "echo $$ >> '" + started + "'; exec sleep 600", "checker"]);
+            var check = new ProcessLevelCheck("/bin/sh", ["-c", "echo $$ >> '" + started + "'; exec sleep 600", "checker"], Waits.HangGuard);
             var seen = new List<int>();
             using (check)
             {
@@ -213,30 +210,15 @@ public class CheckLevelTests
 
     private static List<int> AwaitChildren(string started, int count)
     {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var ids = File.Exists(started) ? File.ReadAllLines(started).Where(l => l.Length > 0).Select(int.Parse).ToList() : [];
-            if (ids.Count >= count)
-            {
-                Assert.Equal(count, ids.Count);
-                return ids;
-            }
-            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "checker " + count + " did not start within a minute");
-            Thread.Sleep(20);
-        }
+        List<int> ids = [];
+        Waits.Until("checker " + count + " to start", () => ids.Count >= count,
+            () => ids = File.Exists(started) ? File.ReadAllLines(started).Where(l => l.Length > 0).Select(int.Parse).ToList() : []);
+        Assert.Equal(count, ids.Count);
+        return ids;
     }
 
     /// <summary>Waits until none of the processes runs: each was stopped, and nothing else stops them here.</summary>
-    private static void AwaitGone(IEnumerable<int> ids)
-    {
-        var clock = Stopwatch.StartNew();
-        while (ids.Any(Alive))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), "an older checker is still running a minute after a newer check began");
-            Thread.Sleep(20);
-        }
-    }
+    private static void AwaitGone(IEnumerable<int> ids) => Waits.Until("the older checkers to be stopped", () => !ids.Any(Alive));
 
     /// <summary>A process that exists and has not ended (an ended one waiting to be reaped is a zombie, "Z").</summary>
     private static bool Alive(int pid)

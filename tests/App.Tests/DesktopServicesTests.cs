@@ -65,7 +65,11 @@ public class DesktopServicesTests
             var host = new HeadlessHost(new OreExpressGame());
             var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
             host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? server.Url(200) : null);
+            // online as a test host can be, so that going offline is the services' own doing
+            host.Online();
             DesktopServices.Install(host.engine, window);
+            // the game's own time-out is for players' networks; on a busy test machine the answer may take longer
+            host.engine.web.timeoutSeconds = (float)Waits.HangGuard.TotalSeconds;
             StartRequest.sceneName = LevelScenes.SceneName(1);
             StartRequest.levelIndex = 0;
             host.Load(OreExpressGame.StartScene);
@@ -73,9 +77,10 @@ public class DesktopServicesTests
             AdCoordinator.instance!.ShowInterstitial(); // the first turn shows the card, the second probes
             AdCoordinator.instance.ShowInterstitial();
             ConnectivityCheck.instance!.LogProbe();
-            Assert.True(host.StepUntil(() => host.log.Any(l => l.message == probeLine), seconds: 10), "the probe never reported");
-            Thread.Sleep(200);
-            Assert.InRange(server.connectionCount, atLeast, window ? int.MaxValue : 0);
+            string[] verdicts = ["ИНТЕРНЕТ СОЕДИНЕНИЕ ИМЕЕТСЯ", "ИНТЕРНЕТ СОЕДИНЕНИЕ ОТСУТСТВУЕТ"];
+            host.StepUntil(() => host.log.Any(l => verdicts.Contains(l.message)), "the probe's report");
+            Assert.Equal(probeLine, host.log.First(l => verdicts.Contains(l.message)).message);
+            Assert.InRange(server.ConnectionsBeforeNow(), atLeast, window ? int.MaxValue : 0);
         }
         finally
         {

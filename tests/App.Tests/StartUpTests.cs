@@ -97,8 +97,7 @@ public sealed class StartUpTests : IDisposable
         var second = AppProcess.Run(["--frames", "620", "--data-dir", data, "--input", script], setup: Setup, under: under);
         Assert.True(second.code == 0, "exit " + second.code + ": " + second.stderr);
         // the opener runs beside the game and may still be starting when the game has ended
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(opened) && !File.Exists(planted) && clock.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(50);
+        Waits.Until("an opener to run", () => File.Exists(opened) || File.Exists(planted), pauseMilliseconds: 50);
         Assert.False(File.Exists(planted), "the xdg-open in the working folder ran");
         Assert.True(File.Exists(opened), "no tap on the banner opened its link");
         Assert.StartsWith("https://", File.ReadAllText(opened));

@@ -55,8 +55,7 @@ public sealed partial class StopRequestTests : IDisposable
                 Assert.Equal(0, ToThread(game.Id, Terminate));
                 WaitForLine(stderrLines, "ore-express: stopping after this frame", game);
             }
-            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game is still running after the stop requests");
-            game.WaitForExit();
+            Waits.ForExit(game, "the game to end after the stop requests");
             Assert.Equal(128 + Terminate, game.ExitCode);
             bool watched = stderrLines.Any(l => l.Contains("did not stop within " + grace + " s of the request; ending it", StringComparison.Ordinal));
             Assert.Equal(watchEnds, watched);
@@ -106,15 +105,7 @@ public sealed partial class StopRequestTests : IDisposable
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return null; }
     }
 
-    private static void WaitUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "waited two minutes for " + what);
-            Thread.Sleep(50);
-        }
-    }
+    private static void WaitUntil(Func<bool> done, string what) => Waits.Until(what, done, pauseMilliseconds: 50);
 
     private static void WaitForLine(System.Collections.Concurrent.BlockingCollection<string> lines, string start, Process game)
     {

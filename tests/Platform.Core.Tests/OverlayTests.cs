@@ -81,7 +81,7 @@ public class OverlayTests
         host.Step();
         Scenes.LoadScene("Next");
         var request = WebRequest.Get("not an address").Send();
-        Assert.True(SpinWait.SpinUntil(() => host.engine.web.arrived > 0, 10_000));
+        OreExpress.Tests.Shared.Waits.Until("the request's failure to arrive", () => host.engine.web.arrived > 0, pauseMilliseconds: 1);
         host.Step(5);
         Assert.False(request.isDone);
         Assert.Null(SceneObject.Find("next"));

@@ -52,6 +52,73 @@ public class SceneLoadTests
         Assert.NotNull(SceneObject.Find("a")); // additive keeps the scene there was
     }
 
+    private sealed class Waker : Behaviour
+    {
+        public static readonly List<string> woken = new();
+        protected override void Awake() => woken.Add(gameObject.name);
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int updates;
+        protected override void Update() => updates++;
+    }
+
+    /// <summary>
+    /// A scene built in steps makes at most its share of objects a frame (and the piece under way), while what is kept
+    /// goes on updating; what it made sleeps until the scene is whole, then wakes in creation order and the scene
+    /// arrives once; a load asked for meanwhile waits for it.
+    /// </summary>
+    [Fact]
+    public void A_scene_built_in_steps_comes_a_share_a_frame_and_wakes_whole()
+    {
+        var host = new HeadlessHost();
+        Waker.woken.Clear();
+        var arrived = new List<string>();
+        Scenes.sceneLoaded += (n, _) => arrived.Add(n);
+        var kept = new SceneObject("kept");
+        var ticker = kept.AddComponent<Ticker>();
+        SceneObject.DontDestroyOnLoad(kept);
+        static IEnumerable<float> Pieces()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                var piece = new SceneObject("piece" + i);
+                new SceneObject("part", piece.transform);
+                new SceneObject("part", piece.transform).AddComponent<Waker>();
+                piece.AddComponent<Waker>();
+                yield return (i + 1) / 10f;
+            }
+        }
+        Scenes.Register("Big", Pieces);
+        Scenes.Register("Other", () => new SceneObject("other"));
+        host.engine.objectsPerSceneFrame = 7;
+        Scenes.LoadScene("Big");
+        var made = new List<long>();
+        int updatesBefore = ticker.updates;
+        for (int frame = 0; frame < 30 && arrived.Count == 0; frame++)
+        {
+            if (frame == 1) Scenes.LoadScene("Other");
+            long before = host.engine.objectsMade;
+            host.Step();
+            made.Add(host.engine.objectsMade - before);
+            if (arrived.Count == 0)
+            {
+                Assert.True(Scenes.buildingScene);
+                Assert.Empty(Waker.woken);
+            }
+        }
+        // 30 objects, 7 a frame and the rest of the piece under way: three pieces (9 objects) a frame
+        Assert.Equal([9, 9, 9, 3], made);
+        Assert.Equal(made.Count, ticker.updates - updatesBefore);
+        Assert.Equal(["Big"], arrived);
+        Assert.Equal(Enumerable.Range(0, 10).SelectMany(i => new[] { "part", "piece" + i }), Waker.woken);
+        Assert.Equal(1f, Scenes.buildProgress);
+        Assert.Null(SceneObject.Find("other"));
+        host.Step();
+        Assert.Equal(["Big", "Other"], arrived);
+    }
+
     [Fact]
     public void A_load_asked_for_while_a_scene_arrives_takes_effect_on_the_next_frame()
     {

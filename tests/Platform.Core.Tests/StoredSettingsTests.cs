@@ -197,12 +197,13 @@ public sealed class StoredSettingsTests : IDisposable
         if (OperatingSystem.IsWindows() || !OreExpress.Tests.Shared.AppProcess.OnPath("mkfifo")) Assert.Skip("needs mkfifo");
         using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
         var start = Task.Run(() => Unreadable(() => Assert.True(File.Exists(file))), TestContext.Current.CancellationToken);
-        bool finished = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) == start;
+        // a start that opened the pipe would wait for a writer for ever: only the hang guard ends that wait
+        bool finished = await Task.WhenAny(start, Task.Delay(OreExpress.Tests.Shared.Waits.HangGuard, TestContext.Current.CancellationToken)) == start;
         if (!finished)
         {
             await using var writer = new FileStream(file, FileMode.Open, FileAccess.Write); // let the blocked open go
         }
-        Assert.True(finished, "the start waited on the named pipe");
+        Assert.True(finished, OreExpress.Tests.Shared.Waits.Hung("the start beside a named pipe"));
         await start;
     }
 

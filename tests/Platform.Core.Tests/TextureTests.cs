@@ -1,4 +1,5 @@
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Core.Tests;
 
@@ -19,13 +20,13 @@ public sealed class TextureTests
         var t = Texture2D.Painted(4, 2, "stripes", canvas =>
         {
             started.Set();
-            // a painter run inline by Painted itself would wait here in vain, and say so
-            openedAfterReturn = gate.Wait(TimeSpan.FromMinutes(1));
+            // a painter run inline by Painted itself would wait here in vain until the hang guard, and say so
+            openedAfterReturn = gate.Wait(Waits.HangGuard);
             for (int x = 0; x < canvas.width; x++) canvas.SetPixel(x, 1, Color.white);
         });
         Assert.Equal((4, 2, "stripes"), (t.width, t.height, t.name));
         Assert.False(t.pixelsRead);
-        Assert.True(started.Wait(TimeSpan.FromMinutes(1), TestContext.Current.CancellationToken), "the painting never started by itself");
+        Waits.For(started, "the painting to start by itself");
         gate.Set();
         Assert.Equal(new uint[] { 0, 0, 0, 0, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF }, t.pixels);
         Assert.True(openedAfterReturn, "the painter held up the caller");

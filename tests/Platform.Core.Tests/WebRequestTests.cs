@@ -29,10 +29,10 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(503, true)]
     public void Answers_from_the_server_are_told_apart(int code, bool http)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost().Online();
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch(server.Url(code)));
-        Assert.True(host.StepUntil(() => w.resumedFrame > 0), "no answer");
+        host.StepUntil(() => w.resumedFrame > 0, "the answer to resume the routine");
         var r = w.request!;
         Assert.True(r.isDone);
         Assert.Equal(code, r.responseCode);
@@ -49,7 +49,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("file")]
     public void A_failed_connection_is_a_network_error(string kind)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost().Online();
         string url = kind switch
         {
             "refused" => LocalWebServer.RefusedUrl(),
@@ -57,7 +57,7 @@ public sealed class WebRequestTests : IDisposable
             _ => "not an address",
         };
         var r = WebRequest.Get(url).Send();
-        Assert.True(host.StepUntil(() => r.isDone), "no answer");
+        host.StepUntil(() => r.isDone, "the answer");
         Assert.True(r.isNetworkError);
         Assert.False(r.isHttpError);
         Assert.NotEqual("", r.error);
@@ -92,20 +92,19 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Completion_is_delivered_only_inside_a_frame_on_the_frame_thread()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost().Online();
         int frameThread = Environment.CurrentManagedThreadId;
         int calledOn = -1;
         int calledInFrame = -1;
         var r = WebRequest.Get(server.Url(200));
         r.completed += _ => { calledOn = Environment.CurrentManagedThreadId; calledInFrame = Time.frameCount; };
         r.Send();
-        // give the answer every chance to arrive while no frame runs
-        var deadline = DateTime.UtcNow.AddSeconds(1);
-        while (DateTime.UtcNow < deadline && calledOn < 0) Thread.Sleep(20);
+        // the answer has arrived while no frame runs, and waits for one
+        Waits.Until("the answer to arrive", () => host.engine.web.arrived > 0);
         Assert.False(r.isDone);
         Assert.Equal(-1, calledOn);
         Assert.Equal(1, host.engine.web.pending);
-        Assert.True(host.StepUntil(() => r.isDone));
+        host.StepUntil(() => r.isDone, "the request to end");
         Assert.Equal(frameThread, calledOn);
         Assert.Equal(host.frame, calledInFrame);
         Assert.Equal(0, host.engine.web.pending);
@@ -116,12 +115,13 @@ public sealed class WebRequestTests : IDisposable
     {
         var host = new HeadlessHost();
         Assert.Equal(5f, host.engine.web.timeoutSeconds);
+        host.engine.web.offline = false;
         host.engine.web.timeoutSeconds = 0.3f;
         var w = new SceneObject("w").AddComponent<Waiter>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         w.StartRoutine(w.Fetch(server.HangingUrl()));
-        Assert.True(host.StepUntil(() => w.resumedFrame > 0, seconds: 5), "the routine still waits");
-        // not before its time; how much later depends on how busy the machine is, and the wait above bounds it
+        host.StepUntil(() => w.resumedFrame > 0, "the request to give up and the routine to go on");
+        // not before its time; how much later depends on how busy the machine is
         Assert.True(clock.Elapsed.TotalSeconds >= 0.25, "gave up after " + clock.Elapsed.TotalSeconds + " s");
         Assert.True(w.request!.isNetworkError);
         Assert.Equal(WebRequest.TimeoutMessage, w.request.error);
@@ -131,7 +131,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void An_offline_queue_fails_a_request_in_the_next_frame_without_opening_a_connection()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost().Online();
         host.engine.web.offline = true;
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch(server.Url(200)));
@@ -141,7 +141,6 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequest.OfflineMessage, w.request.error);
         host.Step(); // routines run before the web phase: the wait ends in the frame after the answer
         Assert.True(w.resumedFrame > 0);
-        Thread.Sleep(200); // a connection that had been started would have reached the server by now
-        Assert.Equal(0, server.connectionCount);
+        Assert.Equal(0, server.ConnectionsBeforeNow());
     }
 }

@@ -124,13 +124,14 @@ public sealed class FilePushServiceTests : IDisposable
         using (var mk = System.Diagnostics.Process.Start("mkfifo", [pipe])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
         File.WriteAllText(Inbox("real.txt"), "from: Team\nhello");
         var frames = Task.Run(() => host.RunSeconds(0.5f), TestContext.Current.CancellationToken);
-        bool finished = await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) == frames;
+        // frames that opened the pipe would wait for a writer for ever: only the hang guard ends that wait
+        bool finished = await Task.WhenAny(frames, Task.Delay(Waits.HangGuard, TestContext.Current.CancellationToken)) == frames;
         if (!finished)
         {
             // let the blocked open go so the test run can end
             await using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
         }
-        Assert.True(finished, "the frame thread waited on the named pipe");
+        Assert.True(finished, Waits.Hung("the frames beside a named pipe in the inbox"));
         Assert.Equal(new[] { new PushMessage("Team", "hello") }, messages);
         Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("pipe.txt is a named pipe, not a plain file; moved aside unread"));
         Assert.Empty(Directory.GetFiles(Inbox(), "*.txt"));

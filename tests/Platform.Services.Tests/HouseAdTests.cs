@@ -8,7 +8,7 @@ namespace OreExpress.Services.Tests;
 public sealed class HouseAdTests : IDisposable
 {
     private readonly LocalWebServer server = new();
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new HeadlessHost().Online();
     private readonly List<string> events = new();
 
     public void Dispose() => server.Dispose();
@@ -20,7 +20,7 @@ public sealed class HouseAdTests : IDisposable
     private void LoadAndShow(IInterstitialAd ad)
     {
         ad.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(ad.IsLoaded));
+        host.StepUntil(ad.IsLoaded, "the interstitial to load");
         ad.Show();
         host.Step();
     }
@@ -32,7 +32,7 @@ public sealed class HouseAdTests : IDisposable
         video.OnAdClosed += () => events.Add("closed");
         video.OnAdFailedToLoad += m => events.Add("failed: " + m);
         video.LoadAd(new AdRequest(), "house-rewarded");
-        Assert.True(host.StepUntil(video.IsLoaded));
+        host.StepUntil(video.IsLoaded, "the video to load");
         return video;
     }
 
@@ -43,7 +43,7 @@ public sealed class HouseAdTests : IDisposable
         var video = ads.rewardedVideo;
         video.LoadAd(new AdRequest(), "house-rewarded");
         // wait for the probe's answer without running frames, so only the load time holds the advertisement back
-        Assert.True(SpinWait.SpinUntil(() => host.engine.web.arrived > 0, 10_000));
+        Waits.Until("the probe's answer", () => host.engine.web.arrived > 0, pauseMilliseconds: 1);
         host.RunSeconds(0.9f);
         Assert.False(video.IsLoaded());
         host.RunSeconds(0.2f);
@@ -109,7 +109,7 @@ public sealed class HouseAdTests : IDisposable
         var video = ads.rewardedVideo;
         video.OnAdFailedToLoad += m => events.Add("failed: " + m);
         video.LoadAd(new AdRequest(), unit);
-        Assert.True(host.StepUntil(() => events.Count > 0));
+        host.StepUntil(() => events.Count > 0, "the load's end");
         host.RunSeconds(1);
         Assert.StartsWith(expected, Assert.Single(events));
         Assert.False(video.IsLoaded());
@@ -127,7 +127,7 @@ public sealed class HouseAdTests : IDisposable
             banner.OnAdFailedToLoad += _ => failed++;
             banner.LoadAd(new AdRequest());
         }
-        Assert.True(host.StepUntil(() => filled + failed == 40));
+        host.StepUntil(() => filled + failed == 40, "all 40 loads to end");
         Assert.InRange(filled, 8, 32);
     }
 
@@ -198,7 +198,7 @@ public sealed class HouseAdTests : IDisposable
         var banner = ads.CreateBanner("house-banner", AdSize.SmartBanner, AdPosition.Bottom);
         banner.LoadAd(new AdRequest());
         banner.Show();
-        Assert.True(host.StepUntil(() => ads.screen.bannerStrip.activeInHierarchy));
+        host.StepUntil(() => ads.screen.bannerStrip.activeInHierarchy, "the banner strip to show");
         Assert.Equal("banner one", ads.screen.bannerStrip.transform.Find("Line")!.gameObject.GetComponent<Text>()!.text);
     }
 
@@ -251,7 +251,7 @@ public sealed class HouseAdTests : IDisposable
         banner.Show();
         Assert.False(strip.activeInHierarchy); // nothing to show before it has loaded
         banner.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => loaded > 0));
+        host.StepUntil(() => loaded > 0, "a load");
         Assert.True(strip.activeInHierarchy);
         var canvas = strip.transform.parent!.gameObject.GetComponent<Canvas>()!;
         var rect = strip.GetComponent<RectTransform>()!.rect;

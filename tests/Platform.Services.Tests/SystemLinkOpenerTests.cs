@@ -1,5 +1,6 @@
 using OreExpress.Core;
 using OreExpress.Services;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Services.Tests;
 
@@ -9,23 +10,27 @@ public sealed class SystemLinkOpenerTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    /// <summary>A stand-in opener that writes each argument it was given on a line of its own.</summary>
+    /// <summary>
+    /// A stand-in opener that writes each argument it was given on a line of its own, into a file of the run:
+    /// the first run writes "args", a later one "args2" and so on (each written aside and renamed into place,
+    /// so a file is whole once it is there).
+    /// </summary>
     private string FakeOpener()
     {
         string script = Path.Combine(dir, "opener");
-        // written aside and renamed into place, so the file is whole once it is there
         string args = Path.Combine(dir, "args");
-        File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"" + args + ".part\" && mv \"" + args + ".part\" \"" + args + "\"\n");
+        File.WriteAllText(script, "#!/bin/sh\nout=\"" + args + "\"; n=1\nwhile [ -e \"$out\" ] || [ -e \"$out.part\" ]; do n=$((n+1)); out=\"" + args + "$n\"; done\n" +
+            "for a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"$out.part\" && mv \"$out.part\" \"$out\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
     }
 
+    /// <summary>The arguments of the opener's first run, once it has written them.</summary>
     private string[] ArgsSeen()
     {
         string file = Path.Combine(dir, "args");
-        var deadline = DateTime.UtcNow.AddMinutes(1);
-        while (!File.Exists(file) && DateTime.UtcNow < deadline) Thread.Sleep(20);
-        return File.Exists(file) ? File.ReadAllLines(file) : Array.Empty<string>();
+        Waits.Until("the opener to write its arguments", () => File.Exists(file));
+        return File.ReadAllLines(file);
     }
 
     [Fact]
@@ -49,10 +54,12 @@ public sealed class SystemLinkOpenerTests : IDisposable
     {
         Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the stand-in opener is a shell script");
         var host = new HeadlessHost();
-        Assert.False(new SystemLinkOpener(FakeOpener()).Open(link));
-        Thread.Sleep(100);
-        Assert.False(File.Exists(Path.Combine(dir, "args")));
+        var opener = new SystemLinkOpener(FakeOpener());
+        Assert.False(opener.Open(link));
         Assert.True(host.log.Exists(l => l.message.Contains("only https links", StringComparison.Ordinal)));
+        // a web page opened after it is the opener's first run: the refused link never started one
+        Assert.True(opener.Open("https://flathub.org/"));
+        Assert.Equal(new[] { "https://flathub.org/" }, ArgsSeen());
     }
 
     [Fact]

@@ -30,10 +30,11 @@ public static class AppProcess
 
     /// <summary>
     /// Runs <c>dotnet DLL ARGS…</c>, under a launcher first when one is given (<c>xvfb-run -a</c>); <paramref name="setup"/>
-    /// may change the environment. A run that outlives the timeout is killed and fails the test.
+    /// may change the environment. It may take as long as the machine needs; a run that reaches the hang guard
+    /// is killed with its children and fails the test.
     /// </summary>
     public static Exit Run(IEnumerable<string> args, string program = Game, Action<ProcessStartInfo>? setup = null,
-        IReadOnlyList<string>? under = null, TimeSpan? timeout = null)
+        IReadOnlyList<string>? under = null)
     {
         // the dotnet that runs these tests, so the program gets the same runtime
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -46,13 +47,7 @@ public static class AppProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        var limit = timeout ?? TimeSpan.FromMinutes(2);
-        if (!p.WaitForExit(limit))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            Assert.Fail(string.Join(' ', command) + " did not finish within " + limit.TotalSeconds + " s\n" + stdout.Result + stderr.Result);
-        }
+        Waits.ForExit(p, string.Join(' ', command) + " to end", () => stdout.Result + stderr.Result);
         return new Exit(p.ExitCode, stdout.Result, stderr.Result);
     }
 

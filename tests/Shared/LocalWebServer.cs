@@ -28,21 +28,42 @@ public sealed class LocalWebServer : IDisposable
     public int requests => Volatile.Read(ref answered);
     public int connectionCount => Volatile.Read(ref connections);
 
+    /// <summary>
+    /// The connections offered before this call: it makes one of its own and reads the answer. The server takes
+    /// connections in the order they came, so by then every earlier one has been counted; for a test that
+    /// checks that no connection was made without waiting some time for one that might be late.
+    /// </summary>
+    public int ConnectionsBeforeNow()
+    {
+        using var own = new TcpClient { ReceiveTimeout = (int)Waits.HangGuard.TotalMilliseconds };
+        own.Connect(IPAddress.Loopback, port);
+        var stream = own.GetStream();
+        stream.Write(Encoding.ASCII.GetBytes("GET /200 HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"));
+        using var answer = new StreamReader(stream, Encoding.UTF8);
+        Assert.EndsWith(Body(200), answer.ReadToEnd());
+        return connectionCount - 1;
+    }
+
     /// <summary>An address whose request is read but never answered, until the server is disposed.</summary>
     public string HangingUrl() => "http://127.0.0.1:" + port + "/hang";
 
     /// <summary>The text every answer with this status carries.</summary>
     public static string Body(int status) => "статус " + status;
 
-    /// <summary>An address on which nothing listens (the connection is refused).</summary>
+    /// <summary>
+    /// An address on which nothing listens (the connection is refused). Its port stays taken by a socket that
+    /// is bound but never listens until this test process ends, so no server started later, here or in a test
+    /// process beside this one, can be given it and answer where a refusal is expected.
+    /// </summary>
     public static string RefusedUrl()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int free = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return "http://127.0.0.1:" + free + "/";
+        var holder = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        holder.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        lock (heldPorts) heldPorts.Add(holder);
+        return "http://127.0.0.1:" + ((IPEndPoint)holder.LocalEndPoint!).Port + "/";
     }
+
+    private static readonly List<Socket> heldPorts = new();
 
     private async Task Serve()
     {
@@ -93,16 +114,26 @@ public sealed class LocalWebServer : IDisposable
 
 public static class HostWaits
 {
-    /// <summary>Steps frames until the condition holds, giving real requests up to <paramref name="seconds"/> of wall-clock time.</summary>
-    public static bool StepUntil(this HeadlessHost host, Func<bool> condition, double seconds = 10)
+    /// <summary>
+    /// Lets the host's requests out to a test server on this machine (a headless host starts offline) and gives
+    /// them until the hang guard to be answered: the queue's own time-out is for players' networks, and a local
+    /// server on a busy machine may take longer than that, so a test that is not about the time-out sets this
+    /// and waits for the answer itself.
+    /// </summary>
+    public static HeadlessHost Online(this HeadlessHost host)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
+        host.engine.web.offline = false;
+        host.engine.web.timeoutSeconds = (float)Waits.HangGuard.TotalSeconds;
+        return host;
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, however long the real requests behind it take on a busy machine;
+    /// fails the test naming <paramref name="what"/> only at the hang guard.
+    /// </summary>
+    public static void StepUntil(this HeadlessHost host, Func<bool> condition, string what)
+    {
+        if (condition()) return;
+        Waits.Until(what, condition, () => host.Step(), pauseMilliseconds: 1);
     }
 }

@@ -2,151 +2,32 @@ using System.Numerics;
 
 namespace OreExpress.Core;
 
-/// <summary>Splits a simple polygon (no self-crossings, either winding) into triangles by ear clipping.</summary>
+/// <summary>
+/// Splits a simple polygon (no self-crossings, either winding) into triangles that use only its corners: a sweep
+/// from the top down cuts it into pieces that no horizontal line crosses twice, and each piece is cut into
+/// triangles in one walk down its two sides. Both stay within n log n steps for any simple outline, where clipping
+/// ears one by one costs the square of the corners on a star or a comb. An outline that crosses itself or folds
+/// flat gets no more triangles than a simple one of as many corners would, which may overlap or leave gaps.
+/// </summary>
 public static class PolygonTriangulator
 {
     /// <summary>Index triples into <paramref name="points"/>, each wound like the polygon itself.</summary>
     public static int[] Triangulate(IReadOnlyList<Vector2> points) => Triangulate(points, out _);
 
     /// <summary>
-    /// The same, and the work it took: each corner looked at as an ear, each grid cell looked into and each
-    /// corner tested against an ear counts one step. The walk round the outline goes on from the last ear cut
-    /// (starting again from the first corner after every cut made a spiral cost the cube of its corners), and
-    /// only the corners that point inwards are tested, since no other corner can lie inside an ear: those filed
-    /// in the grid cells under the ear's bounds, so an outline of small ears costs about a step a corner.
+    /// The same, and the work it took: each comparison of the sorts, each node of the sweep's tree looked at or
+    /// turned, and each corner walked or taken off a stack counts one step.
     /// </summary>
     public static int[] Triangulate(IReadOnlyList<Vector2> points, out long steps)
     {
-        steps = 0;
         int n = points.Count;
+        steps = 0;
         if (n < 3) return Array.Empty<int>();
-        float sign = SignedArea(points) >= 0 ? 1f : -1f;
-        var prev = new int[n];
-        var next = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            prev[i] = (i + n - 1) % n;
-            next[i] = (i + 1) % n;
-        }
-        // corners that point inwards (or run straight on): the only ones that can lie inside an ear
-        var inward = new bool[n];
-        for (int i = 0; i < n; i++) inward[i] = !Convex(points, prev[i], i, next[i], sign);
-        var grid = new CornerGrid(points, inward);
-        var removed = new bool[n];
-        var tris = new List<int>((n - 2) * 3);
-        int remaining = n, v = 0, sinceCut = 0;
-        while (remaining > 3)
-        {
-            steps++;
-            int a = prev[v], c = next[v];
-            if (!inward[v] && !grid.AnyInside(inward, removed, a, v, c, sign, ref steps))
-            {
-                tris.Add(a); tris.Add(v); tris.Add(c);
-                removed[v] = true;
-                inward[v] = false;
-                next[a] = c;
-                prev[c] = a;
-                remaining--;
-                // cutting an ear can only turn its neighbours outwards
-                bool turned = inward[a] && Convex(points, prev[a], a, c, sign);
-                if (turned) inward[a] = false;
-                if (inward[c] && Convex(points, a, c, next[c], sign)) inward[c] = false;
-                // the corner before the cut, when the cut turned it outwards, may have become an ear: looking there
-                // first cuts a spiral from its end inwards; else on to the next, since going back to a corner that
-                // pointed outwards already would cut a fan of ever longer ears round it
-                v = turned ? a : c;
-                sinceCut = 0;
-                continue;
-            }
-            v = c;
-            if (++sinceCut > remaining) break; // degenerate outline: keep what was found
-        }
-        if (remaining == 3) { tris.Add(prev[v]); tris.Add(v); tris.Add(next[v]); }
-        return tris.ToArray();
+        var work = new Work(points);
+        var tris = work.Run();
+        steps = work.steps;
+        return tris;
     }
-
-    /// <summary>The corners that point inwards, filed in a grid of about as many cells as the outline has corners.</summary>
-    private sealed class CornerGrid
-    {
-        private readonly IReadOnlyList<Vector2> points;
-        private readonly Vector2 min;
-        private readonly float cellSize;
-        private readonly int columns, rows;
-        /// <summary>Cell c holds corners[start[c] .. start[c + 1]).</summary>
-        private readonly int[] start, corners;
-        /// <summary>
-        /// The same corners in one list, thinned out as they turn outwards or are cut: an ear whose bounds cover
-        /// more cells than there are corners left looks through this instead of the cells.
-        /// </summary>
-        private readonly List<int> left = new();
-
-        public CornerGrid(IReadOnlyList<Vector2> points, bool[] inward)
-        {
-            this.points = points;
-            min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            int count = 0;
-            for (int i = 0; i < points.Count; i++)
-            {
-                min = Vector2.Min(min, points[i]);
-                max = Vector2.Max(max, points[i]);
-                if (inward[i]) count++;
-            }
-            var size = max - min;
-            int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(points.Count)));
-            cellSize = MathF.Max(MathF.Max(size.X, size.Y) / side, 1e-6f);
-            columns = Math.Clamp((int)(size.X / cellSize) + 1, 1, side + 1);
-            rows = Math.Clamp((int)(size.Y / cellSize) + 1, 1, side + 1);
-            start = new int[columns * rows + 1];
-            corners = new int[count];
-            for (int i = 0; i < points.Count; i++) if (inward[i]) start[Cell(points[i]) + 1]++;
-            for (int c = 0; c < columns * rows; c++) start[c + 1] += start[c];
-            var fill = (int[])start.Clone();
-            for (int i = 0; i < points.Count; i++) if (inward[i]) corners[fill[Cell(points[i])]++] = i;
-            left.AddRange(corners);
-        }
-
-        private int Column(float x) => Math.Clamp((int)((x - min.X) / cellSize), 0, columns - 1);
-        private int Row(float y) => Math.Clamp((int)((y - min.Y) / cellSize), 0, rows - 1);
-        private int Cell(Vector2 p) => Row(p.Y) * columns + Column(p.X);
-
-        /// <summary>Whether a corner that still points inwards lies in the triangle a b c (or on its edges).</summary>
-        public bool AnyInside(bool[] inward, bool[] removed, int a, int b, int c, float sign, ref long steps)
-        {
-            Vector2 pa = points[a], pb = points[b], pc = points[c];
-            var lo = Vector2.Min(pa, Vector2.Min(pb, pc));
-            var hi = Vector2.Max(pa, Vector2.Max(pb, pc));
-            int c0 = Column(lo.X), c1 = Column(hi.X), r0 = Row(lo.Y), r1 = Row(hi.Y);
-            if ((long)(c1 - c0 + 1) * (r1 - r0 + 1) > left.Count)
-            {
-                // each corner dropped here was counted once when it was kept: the thinning costs a step a corner in all
-                left.RemoveAll(p => !inward[p] || removed[p]);
-                foreach (int p in left)
-                {
-                    if (p == a || p == b || p == c) continue;
-                    steps++;
-                    if (InTriangle(points[p], pa, pb, pc, sign)) return true;
-                }
-                return false;
-            }
-            for (int r = r0; r <= r1; r++)
-                for (int col = c0; col <= c1; col++)
-                {
-                    steps++;
-                    int cell = r * columns + col;
-                    for (int k = start[cell]; k < start[cell + 1]; k++)
-                    {
-                        int p = corners[k];
-                        if (!inward[p] || removed[p] || p == a || p == b || p == c) continue;
-                        steps++;
-                        if (InTriangle(points[p], pa, pb, pc, sign)) return true;
-                    }
-                }
-            return false;
-        }
-    }
-
-    private static bool Convex(IReadOnlyList<Vector2> points, int a, int b, int c, float sign) => Cross(points[a], points[b], points[c]) * sign > 0;
 
     public static float SignedArea(IReadOnlyList<Vector2> p)
     {
@@ -159,8 +40,415 @@ public static class PolygonTriangulator
         return s / 2;
     }
 
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    /// <summary>
+    /// One triangulation. The corners are taken counter-clockwise (ring position k is original corner
+    /// <see cref="original"/>[k]) and in doubles, so every turn test below has one meaning and rounds less.
+    /// "Above" is higher, or as high and further left: with that order no two corners are level, which spares
+    /// the sweep every special case of a horizontal edge.
+    /// </summary>
+    private sealed class Work
+    {
+        public long steps;
+        private readonly int n;
+        private readonly double[] x, y;
+        private readonly int[] original;
+        private readonly bool clockwise;
 
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c, float sign)
-        => Cross(a, b, p) * sign >= 0 && Cross(b, c, p) * sign >= 0 && Cross(c, a, p) * sign >= 0;
+        // the sweep's tree of the edges that have the polygon's inside to their right, left to right where the
+        // sweep line crosses them (a treap: edge k runs from corner k down to corner k + 1)
+        private readonly int[] left, right, parent, helper;
+        private readonly uint[] priority;
+        private readonly bool[] inTree, merge;
+        private int root = -1;
+        private readonly List<(int a, int b)> diagonals = new();
+
+        public Work(IReadOnlyList<Vector2> points)
+        {
+            n = points.Count;
+            clockwise = SignedArea(points) < 0;
+            x = new double[n];
+            y = new double[n];
+            original = new int[n];
+            for (int k = 0; k < n; k++)
+            {
+                original[k] = clockwise ? n - 1 - k : k;
+                x[k] = points[original[k]].X;
+                y[k] = points[original[k]].Y;
+            }
+            left = new int[n];
+            right = new int[n];
+            parent = new int[n];
+            helper = new int[n];
+            priority = new uint[n];
+            inTree = new bool[n];
+            merge = new bool[n];
+            for (int k = 0; k < n; k++)
+            {
+                // fixed pseudo-random priorities keep the tree shallow and every run the same
+                uint h = (uint)k * 2654435761u + 0x9E3779B9u;
+                h ^= h >> 15; h *= 2246822519u; h ^= h >> 13;
+                priority[k] = h;
+            }
+        }
+
+        private int Next(int k) => k + 1 == n ? 0 : k + 1;
+        private int Prev(int k) => k == 0 ? n - 1 : k - 1;
+
+        private bool Above(int a, int b) => y[a] > y[b] || (y[a] == y[b] && (x[a] < x[b] || (x[a] == x[b] && a < b)));
+
+        private double Cross(int a, int b, int c) => (x[b] - x[a]) * (y[c] - y[a]) - (y[b] - y[a]) * (x[c] - x[a]);
+
+        /// <summary>Whether corner v lies right of edge e, which runs downwards.</summary>
+        private bool RightOf(int e, int v) => Cross(e, Next(e), v) > 0;
+
+        public int[] Run()
+        {
+            var order = new int[n];
+            for (int k = 0; k < n; k++) order[k] = k;
+            Array.Sort(order, Comparer<int>.Create((a, b) =>
+            {
+                steps++;
+                return a == b ? 0 : Above(a, b) ? -1 : 1;
+            }));
+            for (int k = 0; k < n; k++)
+            {
+                int prev = Prev(k), next = Next(k);
+                merge[k] = Above(prev, k) && Above(next, k) && Cross(prev, k, next) < 0;
+            }
+            foreach (int v in order)
+            {
+                steps++;
+                Sweep(v);
+            }
+            return Pieces();
+        }
+
+        /// <summary>
+        /// One corner of the sweep. A corner where the inside splits round it (both sides going down from it,
+        /// bending inwards) is joined upwards, and one where two parts of the inside meet (both sides coming down
+        /// to it, bending inwards) is joined downwards, each to the last corner seen between the same two edges:
+        /// after that every piece has one top and one bottom.
+        /// </summary>
+        private void Sweep(int v)
+        {
+            int prev = Prev(v), next = Next(v);
+            bool prevBelow = Above(v, prev), nextBelow = Above(v, next);
+            bool outward = Cross(prev, v, next) > 0;
+            if (prevBelow && nextBelow)
+            {
+                if (!outward)
+                {
+                    // a split: joined to the corner last seen left of it
+                    int e = LeftOf(v);
+                    if (e >= 0)
+                    {
+                        Join(v, helper[e]);
+                        helper[e] = v;
+                    }
+                }
+                Insert(v, v);
+            }
+            else if (!prevBelow && !nextBelow)
+            {
+                // an end (outward) or a merge: the edge coming down to it ends here
+                EndEdge(prev, v);
+                if (!outward)
+                {
+                    int e = LeftOf(v);
+                    if (e >= 0)
+                    {
+                        if (merge[helper[e]]) Join(v, helper[e]);
+                        helper[e] = v;
+                    }
+                }
+            }
+            else if (!prevBelow)
+            {
+                // on a left side, going down: the inside is to its right
+                EndEdge(prev, v);
+                Insert(v, v);
+            }
+            else
+            {
+                // on a right side, going up
+                int e = LeftOf(v);
+                if (e >= 0)
+                {
+                    if (merge[helper[e]]) Join(v, helper[e]);
+                    helper[e] = v;
+                }
+            }
+        }
+
+        private void EndEdge(int e, int v)
+        {
+            if (!inTree[e]) return; // only an outline that crosses itself gets here
+            if (merge[helper[e]]) Join(v, helper[e]);
+            Delete(e);
+        }
+
+        private void Join(int a, int b)
+        {
+            if (a != b) diagonals.Add((a, b));
+        }
+
+        // ---- the sweep's tree ----
+
+        /// <summary>The edge nearest left of corner v where the sweep line crosses it, or −1.</summary>
+        private int LeftOf(int v)
+        {
+            int best = -1;
+            for (int cur = root; cur >= 0;)
+            {
+                steps++;
+                if (RightOf(cur, v)) { best = cur; cur = right[cur]; }
+                else cur = left[cur];
+            }
+            return best;
+        }
+
+        /// <summary>Files edge e, which starts at corner v, by where v lies against the edges filed.</summary>
+        private void Insert(int e, int v)
+        {
+            left[e] = right[e] = parent[e] = -1;
+            helper[e] = v;
+            inTree[e] = true;
+            if (root < 0)
+            {
+                root = e;
+                return;
+            }
+            int cur = root;
+            while (true)
+            {
+                steps++;
+                bool goRight = RightOf(cur, v);
+                int child = goRight ? right[cur] : left[cur];
+                if (child >= 0)
+                {
+                    cur = child;
+                    continue;
+                }
+                if (goRight) right[cur] = e;
+                else left[cur] = e;
+                parent[e] = cur;
+                break;
+            }
+            while (parent[e] >= 0 && priority[e] > priority[parent[e]]) RotateUp(e);
+        }
+
+        private void Delete(int e)
+        {
+            while (left[e] >= 0 || right[e] >= 0)
+            {
+                int c = right[e] < 0 || (left[e] >= 0 && priority[left[e]] > priority[right[e]]) ? left[e] : right[e];
+                RotateUp(c);
+            }
+            int p = parent[e];
+            if (p < 0) root = -1;
+            else if (left[p] == e) left[p] = -1;
+            else right[p] = -1;
+            inTree[e] = false;
+        }
+
+        private void RotateUp(int c)
+        {
+            steps++;
+            int p = parent[c], g = parent[p];
+            if (left[p] == c)
+            {
+                left[p] = right[c];
+                if (right[c] >= 0) parent[right[c]] = p;
+                right[c] = p;
+            }
+            else
+            {
+                right[p] = left[c];
+                if (left[c] >= 0) parent[left[c]] = p;
+                left[c] = p;
+            }
+            parent[p] = c;
+            parent[c] = g;
+            if (g < 0) root = c;
+            else if (left[g] == p) left[g] = c;
+            else right[g] = c;
+        }
+
+        // ---- the pieces ----
+
+        /// <summary>
+        /// Walks round each piece the edges and joins make (at each corner, on along the edge next clockwise from
+        /// the one it came in by) and cuts it into triangles.
+        /// </summary>
+        private int[] Pieces()
+        {
+            int edges = n + diagonals.Count;
+            // half-edge 2i runs along edge i one way, 2i + 1 back; 2k (k < n) is outline edge k, counter-clockwise
+            var from = new int[2 * edges];
+            var to = new int[2 * edges];
+            for (int k = 0; k < n; k++) SetEdge(from, to, k, k, Next(k));
+            for (int i = 0; i < diagonals.Count; i++) SetEdge(from, to, n + i, diagonals[i].a, diagonals[i].b);
+
+            // the half-edges leaving each corner, counter-clockwise by direction
+            var first = new int[n + 1];
+            foreach (int f in from) first[f + 1]++;
+            for (int k = 0; k < n; k++) first[k + 1] += first[k];
+            var leaving = new int[2 * edges];
+            var fill = (int[])first.Clone();
+            for (int h = 0; h < from.Length; h++) leaving[fill[from[h]]++] = h;
+            var byDirection = Comparer<int>.Create((g, h) =>
+            {
+                steps++;
+                return CompareDirections(from[g], to[g], to[h]);
+            });
+            var slot = new int[2 * edges];
+            for (int k = 0; k < n; k++)
+            {
+                Array.Sort(leaving, first[k], first[k + 1] - first[k], byDirection);
+                for (int s = first[k]; s < first[k + 1]; s++) slot[leaving[s]] = s;
+            }
+
+            var tris = new List<int>((n - 2) * 3);
+            var seen = new bool[2 * edges];
+            var piece = new List<int>();
+            var monotone = new Monotone(this, tris);
+            for (int start = 0; start < from.Length; start++)
+            {
+                // the outline's edges walked backwards bound the outside
+                if (seen[start] || (start < 2 * n && (start & 1) == 1)) continue;
+                piece.Clear();
+                int h = start;
+                do
+                {
+                    steps++;
+                    seen[h] = true;
+                    piece.Add(from[h]);
+                    int back = h ^ 1, at = to[h];
+                    int s = slot[back] - 1;
+                    if (s < first[at]) s = first[at + 1] - 1;
+                    h = leaving[s];
+                } while (h != start);
+                if (piece.Count >= 3) monotone.Cut(piece);
+            }
+            // only an outline that crosses itself walks round more than it holds: it keeps what a simple one would
+            if (tris.Count > 3 * (n - 2)) tris.RemoveRange(3 * (n - 2), tris.Count - 3 * (n - 2));
+            if (clockwise)
+                for (int i = 0; i < tris.Count; i += 3) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
+            for (int i = 0; i < tris.Count; i++) tris[i] = original[tris[i]];
+            return tris.ToArray();
+        }
+
+        private static void SetEdge(int[] from, int[] to, int i, int a, int b)
+        {
+            from[2 * i] = a; to[2 * i] = b;
+            from[2 * i + 1] = b; to[2 * i + 1] = a;
+        }
+
+        /// <summary>Orders the directions from corner o to a and to b counter-clockwise, starting from the right.</summary>
+        private int CompareDirections(int o, int a, int b)
+        {
+            double ax = x[a] - x[o], ay = y[a] - y[o], bx = x[b] - x[o], by = y[b] - y[o];
+            int ha = ay < 0 || (ay == 0 && ax < 0) ? 1 : 0, hb = by < 0 || (by == 0 && bx < 0) ? 1 : 0;
+            if (ha != hb) return ha - hb;
+            double cross = ax * by - ay * bx;
+            return cross > 0 ? -1 : cross < 0 ? 1 : a.CompareTo(b);
+        }
+
+        /// <summary>
+        /// Cuts a piece with one top and one bottom into triangles: its corners from the top down, each joined to
+        /// the corners still waiting on a stack that it can see.
+        /// </summary>
+        private sealed class Monotone(Work w, List<int> tris)
+        {
+            private readonly List<int> sorted = new();
+            private readonly List<bool> onLeft = new();
+            private readonly List<int> stack = new();
+
+            public void Cut(List<int> piece)
+            {
+                int m = piece.Count, top = 0, bottom = 0;
+                for (int i = 1; i < m; i++)
+                {
+                    if (w.Above(piece[i], piece[top])) top = i;
+                    if (w.Above(piece[bottom], piece[i])) bottom = i;
+                }
+                // counter-clockwise from the top runs down the left side, backwards from it down the right
+                sorted.Clear();
+                onLeft.Clear();
+                sorted.Add(piece[top]);
+                onLeft.Add(true);
+                int l = (top + 1) % m, r = (top + m - 1) % m;
+                while (l != bottom || r != bottom)
+                {
+                    w.steps++;
+                    bool takeLeft = r == bottom || (l != bottom && w.Above(piece[l], piece[r]));
+                    if (takeLeft) { sorted.Add(piece[l]); onLeft.Add(true); l = (l + 1) % m; }
+                    else { sorted.Add(piece[r]); onLeft.Add(false); r = (r + m - 1) % m; }
+                }
+                sorted.Add(piece[bottom]);
+                onLeft.Add(false);
+
+                stack.Clear();
+                stack.Add(0);
+                stack.Add(1);
+                for (int j = 2; j < m - 1; j++)
+                {
+                    w.steps++;
+                    int u = sorted[j];
+                    if (onLeft[j] != onLeft[stack[^1]])
+                    {
+                        // across the piece: it sees every corner waiting
+                        for (int i = 0; i + 1 < stack.Count; i++)
+                        {
+                            w.steps++;
+                            Fan(u, onLeft[j], sorted[stack[i]], sorted[stack[i + 1]]);
+                        }
+                        int last = stack[^1];
+                        stack.Clear();
+                        stack.Add(last);
+                        stack.Add(j);
+                    }
+                    else
+                    {
+                        // down the same side: it sees the waiting corners as long as the side bends inwards
+                        int last = stack[^1];
+                        stack.RemoveAt(stack.Count - 1);
+                        while (stack.Count > 0)
+                        {
+                            w.steps++;
+                            int s = sorted[stack[^1]], lastCorner = sorted[last];
+                            if (onLeft[j] ? w.Cross(s, lastCorner, u) <= 0 : w.Cross(u, lastCorner, s) <= 0) break;
+                            if (onLeft[j]) Add(s, lastCorner, u);
+                            else Add(u, lastCorner, s);
+                            last = stack[^1];
+                            stack.RemoveAt(stack.Count - 1);
+                        }
+                        stack.Add(last);
+                        stack.Add(j);
+                    }
+                }
+                // the bottom sees all that still waits, on one side
+                bool waitingOnLeft = onLeft[stack[^1]];
+                for (int i = 0; i + 1 < stack.Count; i++)
+                {
+                    w.steps++;
+                    Fan(sorted[m - 1], !waitingOnLeft, sorted[stack[i]], sorted[stack[i + 1]]);
+                }
+            }
+
+            /// <summary>The triangle of corner u with two waiting corners on the other side, the higher one first.</summary>
+            private void Fan(int u, bool uOnLeft, int higher, int lower)
+            {
+                if (uOnLeft) Add(u, lower, higher);
+                else Add(u, higher, lower);
+            }
+
+            private void Add(int a, int b, int c)
+            {
+                tris.Add(a);
+                tris.Add(b);
+                tris.Add(c);
+            }
+        }
+    }
 }

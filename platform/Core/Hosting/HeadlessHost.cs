@@ -5,7 +5,10 @@ namespace OreExpress.Core;
 /// <summary>
 /// Runs the game without a window or audio device, with a fixed 1/60 s step. Tests drive it the way a
 /// player would: load a scene, step frames, drag, tap, press keys, read the state and the log.
-/// Creating one resets the engine and every class-level state of the game.
+/// Creating one resets the engine and every class-level state of the game. Its web queue is offline, as in
+/// the app's runs without a window: a request fails in the next frame, so the game's probes never leave the
+/// machine and no answer lands in whatever later frame a busy network or machine decides. A test of requests
+/// against a server of its own sets <see cref="WebRequestQueue.offline"/> back to false.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -20,6 +23,7 @@ public sealed class HeadlessHost
     {
         engine = Engine.Reset();
         engine.settingsStore = store ?? new MemorySettingsStore();
+        engine.web.offline = true;
         engine.input.screenSize = screenSize ?? new Vector2(540, 960);
         log = DebugLog.StartCapture();
         GameRandom.Seed(seed);

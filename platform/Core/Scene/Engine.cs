@@ -83,7 +83,21 @@ public sealed class Engine
     internal long Register(SceneObject obj)
     {
         roots.Add(obj);
+        objectsMade++;
         return nextSerial++;
+    }
+
+    /// <summary>
+    /// Objects made, or taken again from a pool, since this engine began: the measure of a scene's building that a
+    /// scene built over several frames keeps within its share a frame, and that a test counts.
+    /// </summary>
+    public long objectsMade { get; internal set; }
+
+    /// <summary>The objects a frame of a scene built in steps makes at most, give or take the piece it was making.</summary>
+    public int objectsPerSceneFrame
+    {
+        get => sceneLoader.objectsPerFrame;
+        set => sceneLoader.objectsPerFrame = Math.Max(1, value);
     }
 
     internal void BeginBatch()
@@ -91,6 +105,27 @@ public sealed class Engine
         // A batch opened while an earlier one is waking its components (a copy made in Awake) is a batch of
         // its own: it wakes when its copy is complete, before the copy call returns.
         if (batchDepth++ == 0) batchStarts.Add(batchAwake.Count);
+    }
+
+    /// <summary>
+    /// Ends the outermost batch without waking what it made: a scene built over several frames keeps it asleep in
+    /// <paramref name="held"/>, in creation order, until the scene is whole (<see cref="WakeHeld"/>).
+    /// </summary>
+    internal void HoldBatch(List<Component> held)
+    {
+        if (batchDepth != 1) throw new InvalidOperationException("only the outermost batch can be held");
+        batchDepth = 0;
+        int start = batchStarts[^1];
+        batchStarts.RemoveAt(batchStarts.Count - 1);
+        for (int i = start; i < batchAwake.Count; i++) held.Add(batchAwake[i]);
+        batchAwake.RemoveRange(start, batchAwake.Count - start);
+    }
+
+    /// <summary>Wakes what batches held, as a batch's end does, and lets go of it.</summary>
+    internal void WakeHeld(List<Component> held)
+    {
+        for (int i = 0; i < held.Count; i++) WakeIfActive(held[i]);
+        held.Clear();
     }
 
     internal void EndBatch()

@@ -10,6 +10,16 @@ public static class Scenes
     /// <summary>Registers a builder that creates a scene's objects.</summary>
     public static void Register(string name, Action builder) => loader.Register(name, builder);
 
+    /// <summary>
+    /// Registers a scene built in steps, over as many frames as it takes: each step makes a piece of it and says
+    /// how far it is (0 to 1). The scene arrives, awake and whole, once the last step is done.
+    /// </summary>
+    public static void Register(string name, Func<IEnumerable<float>> steps) => loader.Register(name, steps);
+
+    /// <summary>Whether a scene built in steps is on its way; <see cref="buildProgress"/> says how far (0 to 1).</summary>
+    public static bool buildingScene => loader.buildingScene;
+    public static float buildProgress => loader.buildProgress;
+
     /// <summary>Registers a scene whose builder is made when it is first looked up or loaded; a null builder leaves it unregistered.</summary>
     public static void RegisterOnFirstUse(string name, Func<Action?> prepare) => loader.RegisterOnFirstUse(name, prepare);
 

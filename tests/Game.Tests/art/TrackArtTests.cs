@@ -7,7 +7,8 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public class TrackArtTests
 {
-    public static TheoryData<string> Types => new() { "r1", "r2", "r3", "r4", "r5", "r6" };
+    /// <summary>Every row of the tile table: a type added there is built and checked here with no change.</summary>
+    public static TheoryData<string> Types => new(TileTypes.All.Select(t => t.name));
 
     private static IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> Triangles(Mesh m)
     {
@@ -56,7 +57,7 @@ public class TrackArtTests
     [InlineData(0.5f, 1.5f)]
     public void Incline_rails_climb_through_ground_centre_and_bridge_height(float z, float runningLine)
     {
-        var rails = TrackArt.Model("r5")!.Value.rails;
+        var rails = TrackArt.Model(TileTypes.Incline).rails;
         // Both rails pass close to where a wheel on the running line would touch them.
         foreach (float x in new[] { -0.15f, 0.15f })
         {
@@ -69,11 +70,11 @@ public class TrackArtTests
     [Fact]
     public void Elevated_track_leaves_the_middle_free_for_a_train_underneath()
     {
-        foreach (var r in Built("r6"))
+        foreach (var r in Built(TileTypes.Elevated.name))
             foreach (var v in Placed(r))
                 Assert.False(MathF.Abs(v.X) < 0.3f && MathF.Abs(v.Z) < 0.3f && v.Y > 0.05f && v.Y < 1.1f, r.mesh!.name + " blocks the passage at " + v);
         // The pillars and deck do exist above and at the ends.
-        var support = TrackArt.Model("r6")!.Value.support!;
+        var support = TrackArt.Model(TileTypes.Elevated).support!;
         Assert.Contains(support.vertices, v => v.Y < 0.01f && MathF.Abs(v.Z) > 0.35f);
         Assert.Contains(Triangles(support), t => Math.Min(t.a.Y, Math.Min(t.b.Y, t.c.Y)) > 1.3f && CoversCentre(t));
     }
@@ -84,8 +85,8 @@ public class TrackArtTests
         // Where the ramp hands over to the bridge both must be equally wide, or a step shows at the joint.
         static float TopHalfWidth(Mesh m, float minZ) =>
             m.vertices.Where(v => v.Z >= minZ && MathF.Abs(v.Y - TrackArt.ElevatedHeight) < 0.02f).Max(v => MathF.Abs(v.X));
-        float ramp = TopHalfWidth(TrackArt.Model("r5")!.Value.support!, 0.49f);
-        float deck = TopHalfWidth(TrackArt.Model("r6")!.Value.support!, -0.5f);
+        float ramp = TopHalfWidth(TrackArt.Model(TileTypes.Incline).support!, 0.49f);
+        float deck = TopHalfWidth(TrackArt.Model(TileTypes.Elevated).support!, -0.5f);
         Assert.InRange(ramp, deck - 0.01f, deck + 0.01f);
         Assert.True(deck > 0.4f, "deck no wider than the bed: " + deck);
     }
@@ -93,7 +94,7 @@ public class TrackArtTests
     [Fact]
     public void Bridge_shade_lies_on_the_ground_beside_the_deck_and_joins_the_next_tile_without_overlap()
     {
-        var shadow = Built("r6").Single(r => r.transparent);
+        var shadow = Built(TileTypes.Elevated.name).Single(r => r.transparent);
         var pts = Placed(shadow).ToList();
         Assert.All(pts, v => Assert.InRange(v.Y, 0f, 0.02f));
         // Square ends a tile apart: a gap would show a light seam between two tiles' shades, an overlap a dark one.
@@ -124,8 +125,8 @@ public class TrackArtTests
         // the corners of the shade (a flat-shaded mesh repeats them for every triangle)
         static List<Vector3> Shade(SceneObject t) => Placed(t.GetComponentsInChildren<MeshRenderer>().Single(r => r.transparent))
             .Select(v => new Vector3(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3))).Distinct().ToList();
-        var ramp = Tile("r5", 0);
-        var bridge = Tile("r6", 1);
+        var ramp = Tile(TileTypes.Incline.name, 0);
+        var bridge = Tile(TileTypes.Elevated.name, 1);
         var toLocal = Quaternion.Inverse(ramp.transform.rotation);
         var rampShade = Shade(ramp).Select(v => Vector3.Transform(v, toLocal)).ToList();
         var bridgeShade = Shade(bridge).Select(v => Vector3.Transform(v, toLocal)).ToList();
@@ -145,8 +146,8 @@ public class TrackArtTests
     [Fact]
     public void Two_tiles_share_the_same_meshes()
     {
-        var first = BuiltMeshes("r2");
-        var second = BuiltMeshes("r2");
+        var first = BuiltMeshes(TileTypes.Curve.name);
+        var second = BuiltMeshes(TileTypes.Curve.name);
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++) Assert.Same(first[i], second[i]);
     }

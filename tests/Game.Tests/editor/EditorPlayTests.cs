@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using OreExpress.Core;
@@ -31,7 +30,8 @@ public sealed class EditorPlayTests : IDisposable
     private void Open(string file)
     {
         host = new HeadlessHost(new OreExpressGame(), store);
-        host.engine.services.levelCheck = new ProcessLevelCheck(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()]);
+        // the checker's own watch on a slow child is left to the hang guard, so a busy machine cannot trip it
+        host.engine.services.levelCheck = new ProcessLevelCheck(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AppProcess.Dll()], Waits.HangGuard);
         Assert.True(EditorSession.Open(file, out var problem), problem);
         host.Load(EditorScene.Name);
         host.Step();
@@ -83,16 +83,10 @@ public sealed class EditorPlayTests : IDisposable
     /// <summary>Steps frames while the checker works in real time, until its verdict is about the text as it stands.</summary>
     private CheckVerdict Verdict()
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(90))
-        {
-            host.Step();
-            var check = host.engine.services.levelCheck!;
-            if (!check.busy && EditorSession.verdictText == doc.text && EditorSession.verdict != null) return EditorSession.verdict;
-            Thread.Sleep(5);
-        }
-        Assert.Fail("the checker gave no verdict");
-        return null!;
+        // the service is looked up each time: the editor may be handed another one while the check runs
+        host.StepUntil(() => host.engine.services.levelCheck is { busy: false } && EditorSession.verdictText == doc.text && EditorSession.verdict != null,
+            "the checker's verdict on the text as it stands");
+        return EditorSession.verdict!;
     }
 
     private static string StatusLine(string name) => SceneObject.Find("EditorCanvas/StatusBand/" + name)!.GetComponent<Text>()!.text;
@@ -291,13 +285,7 @@ public sealed class EditorPlayTests : IDisposable
         host.engine.services.levelCheck = new ProcessLevelCheck("/nonexistent/ore-express", []);
         Assert.True(EditorSession.Open(Path.Combine(AppContext.BaseDirectory, "content", "levels", "01.level"), out var problem), problem);
         host.Load(EditorScene.Name);
-        var clock = Stopwatch.StartNew();
-        while (EditorSession.verdict == null && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            host.Step();
-            Thread.Sleep(5);
-        }
-        Assert.NotNull(EditorSession.verdict);
+        host.StepUntil(() => EditorSession.verdict != null, "the report of the checker that cannot start");
         host.Step(10);
         var costs = new List<long>();
         for (int i = 0; i < 120; i++)

@@ -156,6 +156,126 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns; an icon near the start.</summary>
+    private static string Serpentine(int tiles)
+    {
+        const int run = 50;
+        var sb = new System.Text.StringBuilder("kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\nicon 0 3\n");
+        int laid = 1;
+        for (int column = 0; laid < tiles; column++)
+        {
+            int x = column * 2;
+            bool up = column % 2 == 0;
+            for (int i = 0; i < run; i++, laid++) sb.Append($"tile r1 {x} {(up ? i : run - 1 - i)} 0\n");
+            if (laid >= tiles) break;
+            int z = up ? run : -1;
+            sb.Append($"tile r2 {x} {z} {(up ? 0 : 270)}\ntile r1 {x + 1} {z} 90\ntile r2 {x + 2} {z} {(up ? 90 : 180)}\n");
+            laid += 3;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// A big own level comes over several frames, each making a bounded share of its objects, under a note that
+    /// counts up, and then plays whole; a small one still comes in its first frame. Objects made are counted, not
+    /// timed.
+    /// </summary>
+    [Theory]
+    [InlineData(10_000)]
+    [InlineData(9)]
+    public void An_own_level_is_built_a_share_a_frame_under_a_loading_note(int tiles)
+    {
+        var store = new MemorySettingsStore();
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        var file = LevelFileReader.Parse(tiles > 9 ? Serpentine(tiles) : Loop, "mine.level");
+        Assert.True(OwnLevelPlay.Start(file, Path.Combine(OwnLevels.Folder, "mine.level"), OreExpressGame.StartScene));
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene, 10));
+
+        int share = host.engine.objectsPerSceneFrame, frames = 0, lastPercent = -1;
+        long most = 0;
+        // the frame the level's scene was asked for is the first of its building
+        while (true)
+        {
+            long before = host.engine.objectsMade;
+            bool arrived = !Scenes.buildingScene;
+            if (arrived) break;
+            host.Step();
+            frames++;
+            most = Math.Max(most, host.engine.objectsMade - before);
+            var note = SceneObject.Find("Canvas")!.GetComponent<LoadingNote>()!;
+            if (Scenes.buildingScene)
+            {
+                Assert.True(note.percent >= lastPercent && note.percent < 100, "the note says " + note.percent + "% after " + lastPercent + "%");
+                lastPercent = note.percent;
+                Assert.Null(Global.currentLevel);
+            }
+            else Assert.Equal(-1, note.percent);
+            Assert.True(frames < 1_000, "still building after 1,000 frames");
+        }
+        if (tiles > 9)
+        {
+            Assert.True(frames > 3, "a level of " + file.tiles.Count + " tiles came in " + frames + " frames");
+            // a frame's share, and at most the one piece it was making when its share ran out
+            Assert.True(most < share * 1.1, most + " objects made in one frame, for a share of " + share);
+        }
+        Assert.Equal(file.tiles.Count, Global.currentLevel!.tiles.Count);
+        // built once: the controller of the world before the play loads nothing more
+        int arrivals = 0;
+        Scenes.sceneLoaded += (name, _) => arrivals += name == LevelScenes.FileScene ? 1 : 0;
+        host.Step(60);
+        Assert.Equal(0, arrivals);
+        // whole, it plays: the train takes the icon near its start
+        Assert.True(host.RunUntil(() => Global.currentProgress > 0, 600), "the own level does not play");
+    }
+
+    /// <summary>
+    /// A big level opens in the editor with its board built a share of objects a frame while the message line
+    /// counts up, and an edit builds it again the same way; objects made are counted, not timed.
+    /// </summary>
+    [Fact]
+    public void A_big_level_opens_in_the_editor_a_share_a_frame_and_an_edit_builds_it_again()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        string path = Path.Combine(OwnLevels.Folder, "big.level");
+        var file = LevelFileReader.Parse(Serpentine(10_000), path);
+        EditorSession.Open(path, file);
+        host.Load(EditorScene.Name);
+        host.Step();
+        var editor = SceneObject.Find("Board")!.GetComponent<LevelEditor>()!;
+        var board = SceneObject.Find("Board")!.GetComponent<EditorBoard>()!;
+
+        void BuildsAShareAFrame(int tiles)
+        {
+            int frames = 0, lastPercent = -1, share = host.engine.objectsPerSceneFrame;
+            while (board.buildingBoard)
+            {
+                long before = host.engine.objectsMade;
+                host.Step();
+                frames++;
+                long made = host.engine.objectsMade - before;
+                Assert.True(made < share * 1.1, made + " objects made in one frame, for a share of " + share);
+                if (!board.buildingBoard) break;
+                int percent = (int)(board.buildProgress * 100);
+                Assert.True(percent >= lastPercent, percent + "% after " + lastPercent + "%");
+                lastPercent = percent;
+                Assert.Equal(LevelEditor.BuildingBoard(percent), editor.messageLine!.text);
+                Assert.True(frames < 1_000, "still building after 1,000 frames");
+            }
+            Assert.True(frames > 3, "a board of " + tiles + " tiles came in " + frames + " frames");
+            Assert.Equal(tiles, SceneObject.Find("Board/content")!.transform.Children().Count(c => c.gameObject.tag == "Road"));
+            host.Step();
+            Assert.DoesNotContain("building the board", editor.messageLine!.text);
+        }
+
+        BuildsAShareAFrame(file.tiles.Count);
+        // the train's tile taken away: a new text, a new board
+        host.PressKey(EditorKeys.Remove);
+        Assert.True(board.buildingBoard);
+        BuildsAShareAFrame(file.tiles.Count - 1);
+    }
+
     [Fact]
     public void A_test_play_from_the_editor_is_named_unpaid_and_its_next_goes_back_to_the_editor()
     {

@@ -19,7 +19,7 @@ public class CrossPromotionTests
         {
             f = ServicesFixture.Plain(probe);
             // the banner's own start-up refresh has run its course
-            Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+            f.host.StepUntil(() => f.host.engine.web.pending == 0, "the probes under way to answer");
             f.host.Step();
             var container = system.container!;
             foreach (var g in system.games) SceneObject.Destroy(g.gameObject);
@@ -47,7 +47,7 @@ public class CrossPromotionTests
         {
             int probes = Count("ИНТЕРНЕТ СОЕДИНЕНИЕ");
             system.UpdateBanners(mode);
-            Assert.True(f.host.StepUntil(() => Count("ИНТЕРНЕТ СОЕДИНЕНИЕ") > probes), "the probe never answered");
+            f.host.StepUntil(() => Count("ИНТЕРНЕТ СОЕДИНЕНИЕ") > probes, "the probe's answer");
         }
 
         public void Dispose() => f.Dispose();
@@ -214,7 +214,7 @@ public class CrossPromotionTests
         b.f.host.Step();
         Assert.True(b.f.host.Logged("UPB BANNERS AFTER LOAD LEVEL"));
         Assert.True(GameFlow.instance!.firstLevelSwipe);
-        Assert.True(b.f.host.StepUntil(() => b.Count("ИНТЕРНЕТ СОЕДИНЕНИЕ") > probes));
+        b.f.host.StepUntil(() => b.Count("ИНТЕРНЕТ СОЕДИНЕНИЕ") > probes, "the probe's answer");
         Assert.True(b.areaShown);
         Assert.Equal("A", b.shown);
 
@@ -239,7 +239,7 @@ public class CrossPromotionTests
         b.f.host.engine.NotifyFocus(true);
         Assert.True(b.f.host.Logged("UPB BANNERS AFTER MINIMIZE"));
         Assert.False(b.system.minimize);
-        Assert.True(b.f.host.StepUntil(() => b.Count("Обновили баннерную систему") > refreshes));
+        b.f.host.StepUntil(() => b.Count("Обновили баннерную систему") > refreshes, "the banners' refresh");
         // the turn moved on while the player was away
         Assert.Equal("B", b.shown);
     }

@@ -88,6 +88,27 @@ public class LevelSceneTests
         Assert.Equal(8f, grass.transform.TransformPoint(mesh.vertices[2]).Z, 4);
     }
 
+    /// <summary>Every shipped ground is covered: its corners less two triangles, none flat or turned over, adding up to its area.</summary>
+    [Fact]
+    public void Every_shipped_ground_is_covered_by_its_corners_less_two_triangles()
+    {
+        foreach (string level in ShippedLevels.Files())
+        {
+            var outline = LevelFileReader.Read(ShippedLevels.Path(level)).grass.ToArray();
+            var tris = PolygonTriangulator.Triangulate(outline);
+            Assert.True(tris.Length == (outline.Length - 2) * 3, level + ": " + tris.Length / 3 + " triangles for " + outline.Length + " corners");
+            float winding = MathF.Sign(PolygonTriangulator.SignedArea(outline)), area = 0;
+            for (int i = 0; i < tris.Length; i += 3)
+            {
+                Vector2 a = outline[tris[i]], b = outline[tris[i + 1]], c = outline[tris[i + 2]];
+                float twice = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                Assert.True(twice * winding > 0, level + ": triangle " + i / 3 + " is flat or turned over");
+                area += MathF.Abs(twice) / 2;
+            }
+            Assert.Equal(MathF.Abs(PolygonTriangulator.SignedArea(outline)), area, 2);
+        }
+    }
+
     [Theory]
     // right of the centre line comes first, higher first; then the left ones, lower first
     [InlineData(1f, 2f, -1f, 5f, -1)]

@@ -21,7 +21,7 @@ public class OnlineHooksTests
         var answers = new List<bool>();
         var caller = new SceneObject("caller").AddComponent<Host>();
         caller.StartRoutine(ConnectivityCheck.instance!.Probe(answers.Add));
-        Assert.True(f.host.StepUntil(() => answers.Count > 0));
+        f.host.StepUntil(() => answers.Count > 0, "the probe's answer");
         f.host.Step(10);
         Assert.Equal(new[] { online }, answers);
     }
@@ -37,7 +37,7 @@ public class OnlineHooksTests
         var caller = new SceneObject("caller").AddComponent<Host>();
         caller.StartRoutine(ConnectivityCheck.instance!.Probe(first.Add));
         caller.StartRoutine(ConnectivityCheck.instance!.Probe(second.Add));
-        Assert.True(f.host.StepUntil(() => first.Count > 0 && second.Count > 0));
+        f.host.StepUntil(() => first.Count > 0 && second.Count > 0, "both probes' answers");
         f.host.Step(10);
         Assert.Equal(new[] { true }, first);
         Assert.Equal(new[] { true }, second);
@@ -52,7 +52,7 @@ public class OnlineHooksTests
         var caller = new SceneObject("caller").AddComponent<Host>();
         caller.StartRoutine(ConnectivityCheck.instance!.Probe(answers.Add));
         SceneObject.Destroy(caller.gameObject);
-        Assert.True(f.host.StepUntil(() => f.host.engine.web.pending == 0));
+        f.host.StepUntil(() => f.host.engine.web.pending == 0, "the requests under way to answer");
         f.host.Step(5);
         Assert.Empty(answers);
     }
@@ -67,7 +67,7 @@ public class OnlineHooksTests
         int Lines() => f.host.log.Count(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal));
         int before = Lines();
         ConnectivityCheck.instance!.LogProbe();
-        Assert.True(f.host.StepUntil(() => Lines() > before));
+        f.host.StepUntil(() => Lines() > before, "a new line");
         f.host.Step(10);
         Assert.Equal(before + 1, Lines());
         Assert.Equal(line, f.host.log.Last(l => l.message.StartsWith("ИНТЕРНЕТ", StringComparison.Ordinal)).message);

@@ -16,7 +16,7 @@ internal sealed class ServicesFixture : IDisposable
 
     public ServicesFixture(string levelText, int levelIndex = 0, string probe = "200", bool fill = true)
     {
-        host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore()).Online();
         string url = probe == "refused" ? LocalWebServer.RefusedUrl() : server.Url(int.Parse(probe));
         var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
         host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
@@ -41,7 +41,7 @@ internal sealed class ServicesFixture : IDisposable
     {
         if (CrossPromotion.instance != null) CrossPromotion.instance.allow = false;
         host.Step(5);
-        Assert.True(host.StepUntil(() => host.engine.web.pending == 0));
+        host.StepUntil(() => host.engine.web.pending == 0, "the probes under way to answer");
         host.Step(5);
     }
 

@@ -391,6 +391,61 @@ public class ShopTests
     }
 
     /// <summary>
+    /// The preview names the skin last tapped, owned or for sale, and its button says and does what the entry's
+    /// does: a tap on a card's picture only shows it, a tap on the preview's button buys or wears it. The shop
+    /// opens again on the skins the train wears.
+    /// </summary>
+    [Fact]
+    public void The_preview_names_the_skin_last_tapped_and_its_button_buys_or_wears_it()
+    {
+        var f = new LoopFixture(LoopFixture.Straight(30, []), store: Stored((StoredKeys.Money, 100), ("car4", StoredKeys.OwnedValue)));
+        f.hud.ShowShopMenu();
+        f.host.Step();
+        var preview = f.hud.shopWindow!.transform.Find("preview")!;
+        var button = preview.Find(Shop.ButtonPath)!.gameObject.GetComponent<SkinButton>()!;
+        (string name, string state, bool locked, string worn, int money) Seen()
+        {
+            f.host.Step();
+            return (preview.Find("name")!.gameObject.GetComponent<Text>()!.text, preview.Find(Shop.TextPath)!.gameObject.GetComponent<Text>()!.text,
+                preview.Find(Shop.LockPath)!.gameObject.activeSelf, shop.activeTrain, Global.money);
+        }
+        void Picture(string skin) => shop.FindTrainSkin(skin)!.entry!.transform.Find("Panel/iconImg")!.gameObject.GetComponent<SkinButton>()!.Click();
+        string Name(string skin) => LanguageTable.Text(SkinTurntable.NameKeyPrefix + skin, "");
+        string active = LanguageTable.Text("shop_active", ""), select = LanguageTable.Text("shop_select", "");
+
+        Assert.Equal((Name("car"), active, false, "car", 100), Seen());
+        var steps = new (Action tap, (string, string, bool, string, int) seen)[]
+        {
+            // too dear: shown with its price and lock, nothing bought
+            (() => Picture("car10"), (Name("car10"), "240", true, "car", 100)),
+            (() => button.Click(), (Name("car10"), "240", true, "car", 100)),
+            // owned: it can be worn
+            (() => Picture("car4"), (Name("car4"), select, false, "car", 100)),
+            (() => button.Click(), (Name("car4"), active, false, "car4", 100)),
+            // for sale and affordable: the preview's button buys it
+            (() => Picture("car2"), (Name("car2"), "25", true, "car4", 100)),
+            (() => button.Click(), (Name("car2"), active, false, "car2", 75)),
+            // the entry's own button shows what it bought
+            (() => EntryButton(shop.FindTrainSkin("car3")!).GetComponent<SkinButton>()!.Click(), (Name("car3"), active, false, "car3", 30)),
+        };
+        foreach (var (tap, seen) in steps)
+        {
+            tap();
+            Assert.Equal(seen, Seen());
+        }
+        Assert.NotEqual(Name("car2"), Name("car3"));
+
+        // the wagons' tab shows its own worn skin, and the shop opens again on what the train wears
+        f.hud.shopWindow!.gameObject.GetComponent<Tabs>()!.SetTab(1);
+        Assert.Equal(Name(shop.activeWagon), Seen().name);
+        f.hud.shopWindow!.gameObject.GetComponent<Tabs>()!.SetTab(0);
+        Picture("car10");
+        f.hud.HideShopMenu();
+        f.hud.ShowShopMenu();
+        Assert.Equal((Name("car3"), active), (Seen().name, Seen().state));
+    }
+
+    /// <summary>
     /// The preview shows the active skin of the tab on show, turning once round in its strip's pictures while the
     /// shop holds the game still, follows a tab change and a new choice, and picks a picture without allocating.
     /// </summary>

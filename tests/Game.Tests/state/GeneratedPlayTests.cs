@@ -9,39 +9,8 @@ namespace OreExpress.Game.Tests;
 [Collection("Game")]
 public sealed class GeneratedPlayTests : IDisposable
 {
-    /// <summary>A tall ring with no junction and one icon at its top: won in a few seconds, with no choice to make.</summary>
-    private static readonly string Loop = "kind gold\ncamera 0\ntrain -1 1 up\n" +
-        "tile r2 -1 12 0\ntile r2 1 12 90\ntile r2 1 0 180\ntile r2 -1 0 270\ntile r1 0 12 90\ntile r1 0 0 90\n" +
-        string.Concat(Enumerable.Range(1, 11).Select(z => "tile r1 -1 " + z + " 0\ntile r1 1 " + z + " 0\n")) + "icon 0 12.8\n";
-
-    /// <summary>Makes every level at once as the loop (or fails), and remembers what it was asked for, in order.</summary>
-    private sealed class Maker : ILevelGenerateService
-    {
-        public readonly List<(long seed, int difficulty)> asked = new();
-        public string? fails;
-
-        public void Request(long seed, int difficulty)
-        {
-            if (!asked.Contains((seed, difficulty))) asked.Add((seed, difficulty));
-        }
-
-        public bool Take(long seed, int difficulty, out string? text, out string? problem)
-        {
-            text = fails == null ? Loop : null;
-            problem = fails;
-            return asked.Contains((seed, difficulty));
-        }
-
-        public string? Make(long seed, int difficulty, out string? problem)
-        {
-            Request(seed, difficulty);
-            Take(seed, difficulty, out var text, out problem);
-            return text;
-        }
-    }
-
     private readonly MemorySettingsStore store = new();
-    private readonly Maker maker = new();
+    private readonly LevelMakerStandIn maker = new();
 
     public void Dispose() => GeneratedLevelsEntry.today = () => DateOnly.FromDateTime(DateTime.Now);
 
@@ -58,6 +27,13 @@ public sealed class GeneratedPlayTests : IDisposable
     }
 
     private static SceneObject Row => SceneObject.Find("Canvas/firstMenu/titlePanel")?.transform.Find("generated")?.gameObject ?? throw new InvalidOperationException("no row");
+
+    /// <summary>A line of text the player sees now, by its path; null when it is not shown.</summary>
+    private static string? Shown(string path) => SceneObject.Find(path) is { activeInHierarchy: true } o ? o.GetComponent<Text>()!.text : null;
+
+    private const string WinLines = "Canvas/winMenu/window/nextPanel/";
+    private const string FailLines = "Canvas/winMenu/window/resPanel/";
+    private const string NextText = "Canvas/winMenu/window/nextPanel/buttons/nextBtn/text";
 
     private static void Win(HeadlessHost host)
     {
@@ -83,7 +59,7 @@ public sealed class GeneratedPlayTests : IDisposable
         Win(host);
         long run = StoredSettings.GetInt(StoredKeys.EndlessSeed);
         Assert.NotEqual(0, run);
-        Assert.Equal("ENDLESS 1", Hud.instance!.levelText.text);
+        Assert.Equal("∞ 1", Hud.instance!.levelText.text);
         Assert.Equal(8, Global.money);
         // the next level was asked for as soon as the first opened
         Assert.Equal([(EndlessLevels.Seed(run, 1), EndlessLevels.Difficulty(1)), (EndlessLevels.Seed(run, 2), EndlessLevels.Difficulty(2))], maker.asked);
@@ -91,7 +67,7 @@ public sealed class GeneratedPlayTests : IDisposable
         host.Tap(Hud.instance.nextButton);
         Assert.True(host.RunUntil(() => GeneratedPlay.level == 2 && Scenes.activeSceneName == GeneratedPlay.Scene && Hud.instance.blackScreenGroup.alpha == 0f, 120));
         host.Step();
-        Assert.Equal("ENDLESS 2", Hud.instance.levelText.text);
+        Assert.Equal("∞ 2", Hud.instance.levelText.text);
         Assert.Equal(2, StoredSettings.GetInt(StoredKeys.EndlessLevel));
         Assert.Equal(12, StoredSettings.GetInt(StoredKeys.CurrentLevel));
         Assert.Equal(12, Global.levelIndex);
@@ -120,13 +96,17 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.Equal((EndlessLevels.Seed(run, 2), EndlessLevels.Difficulty(2)), maker.asked[0]);
     }
 
-    /// <summary>The day's record keeps the first win of the day; the streak grows on consecutive days and starts again after a gap.</summary>
+    /// <summary>
+    /// The day's record keeps the first win of the day; the streak grows on consecutive days and starts again after a
+    /// gap. The start menu says before whether today's level is solved and how many days in a row; the level-end
+    /// window shows the record and the streak, and the play beside the record when the day was solved before.
+    /// </summary>
     [Theory]
-    [InlineData(null, 0, 1)]
-    [InlineData("2027-01-01", 4, 5)]
-    [InlineData("2026-12-31", 4, 1)]
-    [InlineData("2027-01-02", 4, 4)]
-    public void The_daily_level_keeps_its_record_and_a_streak(string? lastDay, int streak, int expected)
+    [InlineData(null, 0, "Not solved today", 1)]
+    [InlineData("2027-01-01", 4, "Not solved today · days in a row: 4", 5)]
+    [InlineData("2026-12-31", 4, "Not solved today", 1)]
+    [InlineData("2027-01-02", 4, "Solved today · days in a row: 4", 4)]
+    public void The_daily_level_keeps_its_record_and_a_streak(string? lastDay, int streak, string before, int expected)
     {
         var more = new Dictionary<string, object>();
         if (lastDay != null)
@@ -137,28 +117,121 @@ public sealed class GeneratedPlayTests : IDisposable
             more[StoredKeys.DailyDay] = lastDay;
             more[StoredKeys.DailySolved] = 1;
             more[StoredKeys.DailyStops] = 99;
+            more[StoredKeys.DailySeconds] = 75;
         }
         GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
+        bool solvedBefore = lastDay == "2027-01-02";
         var host = Start(10, more);
+        Assert.Equal(before, Shown("Canvas/firstMenu/titlePanel/dailyStatus"));
+        Assert.Equal(solvedBefore ? "DAILY ✓" : "DAILY", Shown("Canvas/firstMenu/titlePanel/generated/daily/text"));
         host.Tap(Row.transform.Find("daily")!.gameObject);
         Assert.Equal([(EndlessLevels.DailySeed(new DateOnly(2027, 1, 2)), EndlessLevels.DailyDifficulty)], maker.asked);
         Win(host);
-        Assert.Equal("DAILY 2027-01-02", Hud.instance!.levelText.text);
+        Assert.Equal("DAILY", Hud.instance!.levelText.text);
         Assert.Equal(8, Global.money);
         Assert.Equal(expected, StoredSettings.GetInt(StoredKeys.DailyStreak));
         Assert.Equal("2027-01-02", StoredSettings.GetString(StoredKeys.DailyDay));
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.DailySolved));
         // the loop has no junction: a fresh record has no stops; a day already solved keeps its own
-        Assert.Equal(lastDay == "2027-01-02" ? 99 : 0, StoredSettings.GetInt(StoredKeys.DailyStops));
+        Assert.Equal(solvedBefore ? 99 : 0, StoredSettings.GetInt(StoredKeys.DailyStops));
         Assert.Equal(10, StoredSettings.GetInt(StoredKeys.CurrentLevel));
+        int seconds = GeneratedPlay.dailyWin!.Value.seconds;
+        Assert.InRange(seconds, 1, 60);
+        Assert.Equal(solvedBefore ? seconds : StoredSettings.GetInt(StoredKeys.DailySeconds), seconds);
+        Assert.Equal(solvedBefore ? "This play: stops 0 · time 0:" + seconds.ToString("00") : null, Shown(WinLines + "dailyPlay"));
+        Assert.Equal(solvedBefore ? "Day's record ✓ stops 99 · time 1:15" : "Day's record ✓ stops 0 · time 0:" + seconds.ToString("00"), Shown(WinLines + "dailyRecord"));
+        Assert.Equal("Days in a row: " + expected, Shown(WinLines + "dailyStreak"));
         // NEXT after the day's level goes back to the campaign
         host.Tap(Hud.instance.nextButton);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(11) && Hud.instance.blackScreenGroup.alpha == 0f, 120));
-        // DAILY carries the live streak
+        // by DAILY in the pause window: solved today, and the days in a row
         Hud.instance.PauseButton();
         host.Step();
-        var daily = SceneObject.Find("Canvas/pauseMenu/window/generated/daily/text")!.GetComponent<Text>()!;
-        Assert.Equal("DAILY · " + expected, daily.text);
+        Assert.Equal("DAILY ✓", Shown("Canvas/pauseMenu/window/generated/daily/text"));
+        Assert.Equal("Solved today · days in a row: " + expected, Shown("Canvas/pauseMenu/window/dailyStatus"));
+        // back in the campaign the level-end window says nothing of the day
+        Hud.instance.PauseButton();
+        Hud.instance.Crash();
+        host.RunSeconds(1);
+        Assert.Null(Shown(FailLines + "dailyRecord"));
+    }
+
+    /// <summary>A crash on the day's level shows what there is to beat: the record of the day (or that there is none yet) and the days in a row.</summary>
+    [Theory]
+    [InlineData(false, "Day's record: not solved yet")]
+    [InlineData(true, "Day's record ✓ stops 12 · time 0:41")]
+    public void A_crash_on_the_daily_level_shows_the_record_to_beat(bool solved, string record)
+    {
+        var more = new Dictionary<string, object> { [StoredKeys.DailyStreakDay] = "2027-01-01", [StoredKeys.DailyStreak] = 2 };
+        if (solved)
+        {
+            more[StoredKeys.DailyDay] = "2027-01-02";
+            more[StoredKeys.DailySolved] = 1;
+            more[StoredKeys.DailyStops] = 12;
+            more[StoredKeys.DailySeconds] = 41;
+            more[StoredKeys.DailyStreakDay] = "2027-01-02";
+        }
+        GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
+        var host = Start(10, more);
+        host.Tap(Row.transform.Find("daily")!.gameObject);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == GeneratedPlay.Scene, 10));
+        host.Step(2);
+        Hud.instance!.Crash();
+        host.RunSeconds(1);
+        Assert.Equal(record, Shown(FailLines + "dailyRecord"));
+        Assert.Equal("Days in a row: 2", Shown(FailLines + "dailyStreak"));
+    }
+
+    /// <summary>
+    /// NEXT pressed before the next endless level is made keeps the level-end window up, its button saying the level
+    /// is being made, and goes on the moment it is; a level that cannot be made is said so, and the button leads back
+    /// to the campaign.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Next_waits_on_the_level_end_window_for_the_next_endless_level(bool fails)
+    {
+        var second = (EndlessLevels.Seed(77, 2), EndlessLevels.Difficulty(2));
+        maker.held.Add(second);
+        var host = Start(12, new() { [StoredKeys.EndlessSeed] = 77 });
+        host.Tap(Row.transform.Find("endless")!.gameObject);
+        Win(host);
+        Assert.Contains(second, maker.asked);
+        host.Tap(Hud.instance!.nextButton);
+        // however long it takes: the window stays, the level stays, nothing goes black
+        for (int i = 0; i < 3; i++)
+        {
+            host.RunSeconds(1);
+            Assert.Equal(1, GeneratedPlay.level);
+            Assert.True(Hud.instance.levelEndMenu.activeSelf && Hud.instance.winPanel.activeSelf, "the level-end window went");
+            Assert.Equal(0f, Hud.instance.blackScreenGroup.alpha);
+            Assert.Equal("MAKING THE LEVEL…", Shown(NextText));
+            Assert.False(Hud.instance.nextButton.GetComponent<Button>()!.interactable);
+        }
+        Assert.Null(Shown(WinLines + "nextProblem"));
+        if (fails) maker.fails = "the level maker stopped with status 1";
+        maker.held.Remove(second);
+        if (!fails)
+        {
+            Assert.True(host.RunUntil(() => GeneratedPlay.level == 2 && Scenes.activeSceneName == GeneratedPlay.Scene && Hud.instance.blackScreenGroup.alpha == 0f, 120));
+            host.Step();
+            Assert.Equal("∞ 2", Hud.instance.levelText.text);
+            Assert.False(Hud.instance.levelEndMenu.activeSelf);
+            return;
+        }
+        host.Step(2);
+        Assert.Equal("The next level could not be made", Shown(WinLines + "nextProblem"));
+        Assert.Equal("CAMPAIGN", Shown(NextText));
+        Assert.True(Hud.instance.nextButton.GetComponent<Button>()!.interactable);
+        Assert.Equal(1, StoredSettings.GetInt(StoredKeys.EndlessLevel, 1));
+        host.Tap(Hud.instance.nextButton);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.SceneName(13) && Hud.instance.blackScreenGroup.alpha == 0f, 120));
+        Assert.False(GeneratedPlay.active);
+        // the way into a run again reads ENDLESS, and NEXT reads NEXT on the campaign's windows
+        Hud.instance.PauseButton();
+        host.Step();
+        Assert.Equal("ENDLESS", Shown("Canvas/pauseMenu/window/generated/endless/text"));
     }
 
     [Fact]
@@ -184,10 +257,13 @@ public sealed class GeneratedPlayTests : IDisposable
         store.Save(values);
         var host = new HeadlessHost(new OreExpressGame(), store);
         host.engine.services.levelGenerate = maker;
-        Assert.True(GeneratedPlay.StartWith(mode, 7, 5, new DateOnly(2020, 5, 5), Loop, keepProgress: false));
+        Assert.True(GeneratedPlay.StartWith(mode, 7, 5, new DateOnly(2020, 5, 5), LevelMakerStandIn.Loop, keepProgress: false));
         host.Load(OreExpressGame.StartScene);
         Win(host);
-        Assert.Equal(mode == GeneratedPlay.Mode.Endless ? "ENDLESS 7" : "DAILY 2020-05-05", Hud.instance!.levelText.text);
+        Assert.Equal(mode == GeneratedPlay.Mode.Endless ? "∞ 7" : "DAILY", Hud.instance!.levelText.text);
+        // another day's play is shown, but no record: the record and the streak are today's
+        Assert.Equal(mode == GeneratedPlay.Mode.Daily, Shown(WinLines + "dailyPlay") != null);
+        Assert.Null(Shown(WinLines + "dailyRecord"));
         host.Tap(Hud.instance.nextButton);
         host.RunSeconds(2);
         Assert.Equal(4, StoredSettings.GetInt(StoredKeys.EndlessLevel));

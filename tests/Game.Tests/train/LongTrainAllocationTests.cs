@@ -27,6 +27,8 @@ public class LongTrainAllocationTests
         // the path grows a tile a frame until it meets the end of the track
         Assert.True(f.RunUntil(() => loco.waypoints.Count > 0 && loco.waypoints[^1] == TrackPlay.Tile(0, length), 3000), "the path never reached the end");
         f.host.Step(60);
+        // no request's answer is left to land in a measured frame at whatever moment the machine delivers it
+        Assert.Equal(0, f.host.engine.web.pending);
 
         int allocating = 0;
         long worst = 0;

@@ -24,6 +24,43 @@ public class HudTests
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.hud.moneyText.text);
     }
 
+    /// <summary>
+    /// A wide window's left column shows the train once the start card has gone: the worn skins' pictures and the
+    /// wagons it pulls, following a coupling and a new skin; a tall window never shows it.
+    /// </summary>
+    [Fact]
+    public void The_left_column_shows_the_train_and_its_wagons_once_the_start_card_has_gone()
+    {
+        // four icons early (a wagon at the third), one at the far end so the level goes on
+        var f = new LoopFixture(LoopFixture.Straight(40, LoopFixture.IconsAlong(4, 3, 2).Append(new Vector2(1.2f, 39))));
+        var card = SceneObject.Find("Canvas")!.transform.Find("trainCard")!.gameObject;
+        var wagons = card.transform.Find("wagons")!.gameObject.GetComponent<Text>()!;
+        Sprite? Picture(string name) => card.transform.Find("pictures/" + name + "/picture")!.gameObject.GetComponent<Image>()!.sprite;
+        f.host.SetScreenSize(1280, 720);
+        f.host.Step();
+        Assert.False(card.activeSelf, "the train card stands where the start card is");
+        f.flow.DismissStartMenu();
+        f.host.Step();
+        Assert.True(card.activeSelf);
+        var rect = card.GetComponent<RectTransform>()!.rect;
+        var column = SceneObject.Find("Canvas/topBand")!.GetComponent<RectTransform>()!.rect;
+        var bar = SceneObject.Find("Canvas/progressBar")!.GetComponent<RectTransform>()!.rect;
+        Assert.True(rect.x >= column.x && rect.x + rect.width <= column.x + column.width && rect.y + rect.height <= bar.y && rect.y >= 0, "the card " + rect + " is not in the column under the bar");
+        Assert.Equal((SkinPictures.Owned(Shop.instance!.activeTrain), SkinPictures.Owned(Shop.instance.activeWagon)), (Picture("locomotive"), Picture("wagon")));
+        Assert.Equal(LanguageTable.instance!.Format("train_wagons", 0), wagons.text);
+
+        // the train runs on over its icons and couples a wagon
+        Assert.True(f.RunUntil(() => f.locomotive.wagons.Count > 0, 1200), "no wagon was coupled");
+        Shop.instance.ActivateTrain("car3");
+        f.host.Step();
+        Assert.Equal(LanguageTable.instance.Format("train_wagons", f.locomotive.wagons.Count), wagons.text);
+        Assert.Equal(SkinPictures.Owned("car3"), Picture("locomotive"));
+
+        f.host.SetScreenSize(540, 960);
+        f.host.Step();
+        Assert.False(card.activeSelf, "a tall window has no room for the train card");
+    }
+
     [Fact]
     public void Stored_money_is_shown_at_start()
     {
@@ -167,6 +204,9 @@ public class ScriptTapTests
     {
         var f = new LoopFixture(LoopFixture.Straight(5, Array.Empty<Vector2>()));
         Assert.Equal(new Vector2(540, 960), f.host.engine.input.screenSize);
+        // the scripts' first swipe has taken the start prompt (and its room over the band) away
+        f.flow.DismissStartMenu();
+        f.host.Step();
         f.hud.PlayLevelEndMenu(0);
         f.hud.continueButton.SetActive(true);
         f.hud.fiveFoldButton.SetActive(button == "x5btn");

@@ -35,7 +35,7 @@ internal static class LayoutCheck
                 for (int j = 0; j < widgets.Count; j++)
                 {
                     var o = widgets[j];
-                    if (j == i || (o.kind != "text" && o.kind != "icon") || (o.kind == "text" && j < i)) continue;
+                    if (j == i || (o.kind != "text" && o.kind != "icon") || (o.kind == "text" && j < i) || InFlight(o)) continue;
                     var overlap = w.rect.Intersect(o.rect);
                     if (overlap.width <= Touch || overlap.height <= Touch || Hidden(widgets, j)) continue;
                     if (Covered(widgets, Math.Min(i, j), Math.Max(i, j), overlap)) continue;
@@ -51,6 +51,12 @@ internal static class LayoutCheck
         }
         return faults;
     }
+
+    /// <summary>
+    /// A collected icon or a won coin flying to its counter: it crosses whatever lies on its way for a moment,
+    /// which is what it is for, not a place on the screen it was laid out in.
+    /// </summary>
+    private static bool InFlight(DrawnWidget w) => w.path.StartsWith("Canvas/" + JuiceBuilder.HostName + "/", StringComparison.Ordinal);
 
     /// <summary>Under an opaque panel drawn after it that covers it whole (a window over the HUD).</summary>
     private static bool Hidden(IReadOnlyList<DrawnWidget> widgets, int i)

@@ -227,15 +227,17 @@ public class MenuTests
         var hint = RectOf(f.hud.startMenu.transform.Find("hintPanel")!.gameObject);
         float barBottom = new[] { "moneyPanel", "levelText", "progressBar", "pauseBtn" }
             .Min(n => RectOf(SceneObject.Find("Canvas/" + n)!).y);
-        float k = f.hud.canvas.scaleFactor;
         if (width > height)
         {
-            // a wide window: the title card in the left column under the level bar, the prompt on the board between the columns
+            // a wide window: the title card in the left column under the level bar, the prompt in the right one
+            // over the compass, off the board
             var column = RectOf(SceneObject.Find("Canvas/topBand")!);
             Assert.True(title.y + title.height <= RectOf(SceneObject.Find("Canvas/progressBar")!).y, "title card under the level bar");
             Assert.True(title.x >= column.x && title.x + title.width <= column.x + column.width, "title card inside the left column");
-            var field = f.hud.Playfield();
-            Assert.True(hint.x * k >= field.left && (hint.x + hint.width) * k <= field.right, "hint between the columns: " + hint);
+            var right = RectOf(SceneObject.Find("Canvas/bottomBand")!);
+            Assert.True(hint.x >= right.x && hint.x + hint.width <= right.x + right.width, "hint inside the right column: " + hint);
+            Assert.True(hint.y >= RectOf(f.hud.upButton!).y + RectOf(f.hud.upButton!).height, "hint over the compass: " + hint);
+            Assert.True(hint.y + hint.height <= RectOf(SceneObject.Find("Canvas/pauseBtn")!).y, "hint under the round buttons: " + hint);
         }
         else
         {

@@ -9,7 +9,8 @@ public class PlayfieldTests
 {
     private static readonly string[] TopWidgets = { "topBand", "moneyPanel", "levelText", "progressBar", "progressBar/progressIcon", "pauseBtn", "soundBtn", "restartBtn" };
     private static readonly string[] ArrowButtons = { "arrowPanel/upBtn", "arrowPanel/downBtn", "arrowPanel/leftBtn", "arrowPanel/rightBtn" };
-    private static readonly string[] BottomWidgets = ArrowButtons.Append("bottomBand").ToArray();
+    /// <summary>The arrow row and the band, and the start prompt's room over them while it is open.</summary>
+    private static string[] BottomWidgets => ArrowButtons.Append("bottomBand").Concat(Widget("promptBand").gameObject.activeSelf ? new[] { "promptBand" } : Array.Empty<string>()).ToArray();
 
     private static RectTransform Widget(string path) => SceneObject.Find("Canvas")!.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
 
@@ -132,6 +133,52 @@ public class PlayfieldTests
         Assert.Equal(BottomWidgets.Min(w => Rows(w).top), movedBottom, 0.01f);
         Assert.Equal(topMoves, movedTop > top);
         Assert.Equal(bottomMoves, movedBottom < bottom);
+    }
+
+    /// <summary>
+    /// The start prompt stands in a room over the bottom band, which the board is framed above while it is up;
+    /// when the prompt goes the room folds frame by frame, so the camera eases down instead of jumping, and when
+    /// one comes back its words show only once the room is open, never over the board.
+    /// </summary>
+    [Fact]
+    public void The_start_prompt_has_a_room_over_the_band_that_opens_and_folds_without_a_jump()
+    {
+        using var _ = new HostScope();
+        var f = ServicesFixture.Plain(fill: false);
+        f.host.SetScreenSize(540, 960);
+        f.host.Step();
+        float band = Rows("bottomBand").top;
+        float room = PromptBand.Height * f.hud.canvas!.scaleFactor;
+        var field = f.hud.Playfield();
+        Assert.Equal(band - room, field.bottom, 0.01f);
+        var (wordsTop, wordsBottom) = Rows("firstMenu/hintPanel");
+        Assert.True(wordsTop >= field.bottom && wordsBottom <= band, "the prompt " + (wordsTop, wordsBottom) + " leaves its room " + (field.bottom, band));
+
+        List<float> Watch(Func<bool> done)
+        {
+            var seen = new List<float>();
+            for (int i = 0; i < 120 && !done(); i++)
+            {
+                f.host.Step();
+                seen.Add(f.hud.Playfield().bottom);
+                if (f.hud.Playfield().bottom > band - room + 0.01f)
+                    Assert.DoesNotContain(DrawnWidgets.Find(), w => w.kind == "text" && w.path.StartsWith("Canvas/firstMenu/hintPanel/", StringComparison.Ordinal));
+            }
+            return seen;
+        }
+        // the first swipe takes the prompt away: the room folds
+        GameFlow.instance!.DismissStartMenu();
+        var folding = Watch(() => f.hud.Playfield().bottom >= band - 0.01f);
+        // the prompt comes back (a level started from the start menu): the room opens before the words show
+        f.hud.startMenu.SetActive(true);
+        var opening = Watch(() => f.hud.Playfield().bottom <= band - room + 0.01f);
+        foreach (var (steps, down) in new[] { (folding, 1f), (opening, -1f) })
+        {
+            Assert.Equal(down > 0 ? band : band - room, steps[^1], 0.01f);
+            var moves = steps.Zip(steps.Skip(1), (a, b) => (b - a) * down).ToList();
+            Assert.All(moves, m => Assert.InRange(m, -0.01f, room / 8));
+        }
+        Assert.Contains(DrawnWidgets.Find(), w => w.kind == "text" && w.path.StartsWith("Canvas/firstMenu/hintPanel/", StringComparison.Ordinal));
     }
 
     [Fact]

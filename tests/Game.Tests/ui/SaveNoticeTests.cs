@@ -20,30 +20,43 @@ public class SaveNoticeTests
         public string? loadProblem => damage;
     }
 
-    private static (HeadlessHost host, SaveNotice notice) Start(Store store)
+    private static (HeadlessHost host, SaveNotice notice) Start(Store store, string language = "en")
     {
         var host = new HeadlessHost(new OreExpressGame(), store);
+        StartRequest.language = language;
         host.Load(OreExpressGame.StartScene);
         host.Step(2);
         return (host, SceneObject.Find("Canvas")!.GetComponent<SaveNotice>()!);
     }
 
-    [Fact]
-    public void A_failing_save_is_shown_tried_again_and_its_recovery_said()
+    /// <summary>What the notice says in the player's language: the language table's text of its key.</summary>
+    private static string Said(string key, string language)
+    {
+        string text = LanguageTable.instance!.TextIn(key, language)!;
+        Assert.False(string.IsNullOrEmpty(text), key + " has no text in " + language);
+        if (language != "en") Assert.NotEqual(LanguageTable.instance.TextIn(key, "en"), text);
+        return text;
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("pt")]
+    public void A_failing_save_is_shown_tried_again_and_its_recovery_said(string language)
     {
         using var _ = new HostScope();
         var store = new Store();
-        var (host, notice) = Start(store);
+        var (host, notice) = Start(store, language);
         Assert.Null(notice.shown);
         store.failing = true;
         Hud.instance!.ChangeMoney(5);
         host.Step();
-        Assert.Equal(SaveNotice.FailingText, notice.shown);
+        Assert.Equal(Said(SaveNotice.FailingKey, language), notice.shown);
         // nothing else saves meanwhile: the notice tries again by itself, and says when it went through
         store.failing = false;
         host.RunSeconds(SaveNotice.RetrySeconds + 0.5f);
         Assert.True(store.saves > 0);
-        Assert.Equal(SaveNotice.WorksAgainText, notice.shown);
+        Assert.Equal(Said(SaveNotice.WorksAgainKey, language), notice.shown);
         host.RunSeconds(SaveNotice.ShownSeconds + 0.5f);
         Assert.Null(notice.shown);
     }
@@ -53,11 +66,25 @@ public class SaveNoticeTests
     {
         using var _ = new HostScope();
         var (host, notice) = Start(new Store { damage = "key 'moneyInt' holds NaN" });
-        Assert.Equal(SaveNotice.DamagedText, notice.shown);
+        Assert.Equal("Some saved settings were damaged; the rest is kept", notice.shown);
         host.RunSeconds(SaveNotice.ShownSeconds + 0.5f);
         Assert.Null(notice.shown);
         Hud.instance!.ChangeMoney(5);
         host.Step(5);
         Assert.Null(notice.shown);
+    }
+
+    [Fact]
+    public void A_notice_up_when_the_language_changes_speaks_the_new_one()
+    {
+        using var _ = new HostScope();
+        var store = new Store();
+        var (host, notice) = Start(store);
+        store.failing = true;
+        Hud.instance!.ChangeMoney(5);
+        host.Step();
+        LanguageChoice.Choose("de");
+        host.Step();
+        Assert.Equal(Said(SaveNotice.FailingKey, "de"), notice.shown);
     }
 }

@@ -23,6 +23,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public void Dispose()
     {
         Application.persistentDataPath = before;
+        GeneratedLevelsEntry.today = () => DateOnly.FromDateTime(DateTime.Now);
         StartRequest.Reset();
         Time.timeScale = 1;
         EditorSession.Reset();
@@ -59,9 +60,16 @@ public sealed class ScreenLayoutTests : IDisposable
         }
     }
 
+    /// <summary>Steps until the advertisement's load has ended, either way; one that failed says why.</summary>
+    private static void Loaded(HeadlessHost host, string what, Func<bool> loaded, Func<string?> failure)
+    {
+        host.StepUntil(() => loaded() || failure() != null, what + " to load or fail");
+        Assert.True(loaded(), what + " did not load: " + failure());
+    }
+
     private HeadlessHost Game(int width, int height, int level = 5)
     {
-        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height));
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height)).Online();
         string url = server.Url(200);
         var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
         host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
@@ -73,6 +81,57 @@ public sealed class ScreenLayoutTests : IDisposable
         host.Load(level > 0 ? OreExpressGame.StartScene : OreExpressGame.FirstScene);
         if (level > 0) host.Step(2);
         return host;
+    }
+
+    private static readonly DateOnly Today = new(2027, 1, 2);
+
+    /// <summary>
+    /// The level-end window of generated levels: the day's level solved before, its record beside the play, on the
+    /// crash and the win; an endless level's NEXT waiting for the next level, and told it could not be made.
+    /// </summary>
+    private void GeneratedLevels(HeadlessHost host, Hud hud)
+    {
+        var maker = new LevelMakerStandIn();
+        host.engine.services.levelGenerate = maker;
+        StoredSettings.SetString(StoredKeys.DailyDay, EndlessLevels.DayText(Today));
+        StoredSettings.SetInt(StoredKeys.DailySolved, 1);
+        StoredSettings.SetInt(StoredKeys.DailyStops, 27);
+        StoredSettings.SetInt(StoredKeys.DailySeconds, 754);
+        StoredSettings.SetString(StoredKeys.DailyStreakDay, EndlessLevels.DayText(Today));
+        GeneratedPlay.StartDaily(Today);
+        Assert.True(host.RunUntil(() => SceneObject.FindWithTag("Level") is { } level && level.scene == GeneratedPlay.Scene, 60), "the day's level did not open");
+        host.Step(2);
+        hud.Crash();
+        host.RunSeconds(1);
+        Look(host, "crash, day's level");
+        hud.failPanel.SetActive(false);
+        hud.winPanel.SetActive(true);
+        hud.fiveFoldButton.SetActive(false);
+        hud.nextLine.SetActive(false);
+        hud.nextButton.SetActive(true);
+        GeneratedPlay.Won(31);
+        Look(host, "win, day's level");
+
+        StoredSettings.SetInt(StoredKeys.EndlessSeed, 77);
+        StoredSettings.SetInt(StoredKeys.EndlessLevel, 1);
+        maker.held.Add((EndlessLevels.Seed(77, 2), EndlessLevels.Difficulty(2)));
+        GeneratedPlay.StartEndless();
+        Assert.True(host.RunUntil(() => GeneratedPlay.mode == GeneratedPlay.Mode.Endless && !GeneratedPlay.waiting, 60), "the endless level did not open");
+        host.Step(2);
+        hud.Crash();
+        host.RunSeconds(1);
+        hud.failPanel.SetActive(false);
+        hud.winPanel.SetActive(true);
+        hud.GoToNextLevel();
+        Assert.Equal(GeneratedPlay.NextState.Making, GeneratedPlay.next);
+        Look(host, "win, the next endless level being made");
+        maker.fails = "the level maker stopped with status 1";
+        maker.held.Clear();
+        Assert.True(host.RunUntil(() => GeneratedPlay.next == GeneratedPlay.NextState.Failed, 60), "NEXT was not told the level could not be made");
+        Look(host, "win, the next endless level could not be made");
+        // the rest of the tour looks over the campaign's level, the train waiting at a junction (the ring would win by itself)
+        GeneratedPlay.Leave();
+        Assert.True(host.RunUntil(() => Global.locomotive is { allowMove: false, stopJunction: not null } && hud.arrowPanel!.activeSelf, 3000), "the train never stopped at a junction");
     }
 
     [Theory]
@@ -90,8 +149,12 @@ public sealed class ScreenLayoutTests : IDisposable
         var host = Game(width, height);
         var hud = Hud.instance!;
         Look(host, "start menu");
-        // the campaign's tenth level won: the start card and the pause window gain the generated levels' row
+        // the campaign's tenth level won: the start card and the pause window gain the generated levels' row, and
+        // under it the day's level not solved yet with a streak from yesterday (the longest of what it says)
+        GeneratedLevelsEntry.today = () => Today;
         StoredSettings.SetInt(StoredKeys.CurrentLevel, GeneratedPlay.UnlockedAfter);
+        StoredSettings.SetString(StoredKeys.DailyStreakDay, "2027-01-01");
+        StoredSettings.SetInt(StoredKeys.DailyStreak, 12);
         Look(host, "start menu, generated levels earned");
 
         var menu = SceneObject.Find("Canvas")!.GetComponentsInChildren<OwnLevelsMenu>(true).Single();
@@ -107,6 +170,12 @@ public sealed class ScreenLayoutTests : IDisposable
 
         hud.PauseButton();
         Look(host, "pause");
+        var settings = SettingsScreen.instance!;
+        settings.Open();
+        Look(host, "settings");
+        settings.ShowPage(keys: true);
+        Look(host, "settings, keys");
+        settings.Close();
         hud.PauseButton();
 
         hud.ShowShopMenu();
@@ -147,35 +216,35 @@ public sealed class ScreenLayoutTests : IDisposable
         hud.nextLine.SetActive(false);
         hud.nextButton.SetActive(true);
         Look(host, "win, next shown");
+        GeneratedLevels(host, hud);
 
         // the house advertisements, over the level (they hold the game still, so it stands as it was left)
         hud.levelEndMenu.SetActive(false);
         var ads = new HouseAdService(new HouseAdSettings(0.1f, 5, 1, server.Url(200)));
         var card = ads.CreateInterstitial("layout");
-        // a load can fail on its probe like any request; this tour is about the screens, so a failed load is asked again
-        bool cardFailed = false;
-        card.OnAdFailedToLoad += _ => cardFailed = true;
+        string? cardFailure = null;
+        card.OnAdFailedToLoad += m => cardFailure = m;
         card.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => { if (cardFailed) { cardFailed = false; card.LoadAd(new AdRequest()); } return card.IsLoaded(); }));
+        Loaded(host, "the house card", card.IsLoaded, () => cardFailure);
         card.Show();
         Look(host, "house ad");
         ads.screen.interstitialClose.Click();
         var video = ads.rewardedVideo;
-        bool videoFailed = false;
-        video.OnAdFailedToLoad += _ => videoFailed = true;
+        string? videoFailure = null;
+        video.OnAdFailedToLoad += m => videoFailure = m;
         video.LoadAd(new AdRequest(), "layout");
-        Assert.True(host.StepUntil(() => { if (videoFailed) { videoFailed = false; video.LoadAd(new AdRequest(), "layout"); } return video.IsLoaded(); }));
+        Loaded(host, "the rewarded video", video.IsLoaded, () => videoFailure);
         video.Show();
         Look(host, "rewarded video");
         ads.screen.rewardedClose.Click();
         host.Step();
         var strip = ads.CreateBanner("layout", AdSize.SmartBanner, AdPosition.Bottom);
         bool shown = false;
-        bool stripFailed = false;
+        string? stripFailure = null;
         strip.OnAdLoaded += () => shown = true;
-        strip.OnAdFailedToLoad += _ => stripFailed = true;
+        strip.OnAdFailedToLoad += m => stripFailure = m;
         strip.LoadAd(new AdRequest());
-        Assert.True(host.StepUntil(() => { if (stripFailed) { stripFailed = false; strip.LoadAd(new AdRequest()); } return shown; }));
+        Loaded(host, "the ad strip", () => shown, () => stripFailure);
         strip.Show();
         Look(host, "ad strip");
 
