@@ -156,6 +156,34 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>
+    /// Whatever stands in levels/ under a level's name (a named pipe, a folder, links, a 3 GB file), PLAY and EDIT
+    /// answer with a problem and open nothing, and no read waits on it.
+    /// </summary>
+    [Theory]
+    [InlineData(OreExpress.Tests.Shared.OddKind.NamedPipe)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.Folder)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.LinkToDevice)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.Huge)]
+    public void An_odd_entry_in_the_levels_folder_is_refused_by_play_and_edit(OreExpress.Tests.Shared.OddKind kind)
+    {
+        if (!OreExpress.Tests.Shared.OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        OreExpress.Tests.Shared.OddFiles.Make(Path.Combine(OwnLevels.Folder, "odd.level"), kind, Path.Combine(dir, "elsewhere"));
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        string scene = Scenes.activeSceneName;
+        foreach (var open in new Action<string, Action<string>>[] { OwnLevels.Play, OwnLevels.Edit })
+        {
+            string? problem = null;
+            open("odd.level", p => problem = p);
+            Answer(host);
+            Assert.True(problem != null, kind + ": no problem said");
+            host.Step(3);
+            Assert.Equal(scene, Scenes.activeSceneName);
+        }
+    }
+
     /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns; an icon near the start.</summary>
     private static string Serpentine(int tiles)
     {
