@@ -82,19 +82,61 @@ public sealed class EditorBoard : Behaviour
     public static Material MarkMaterial() => SharedMaterials.Get("editorMark", new Color(0.95f, 0.15f, 0.1f, 0.55f), "Transparent");
     public static Material CursorMaterial() => SharedMaterials.Get("editorCursor", new Color(1f, 0.9f, 0.1f), "Unlit");
 
+    /// <summary>The pieces of the board still to build (a big level's come over several frames); null when it is whole.</summary>
+    private IEnumerator<float>? building;
+    /// <summary>Whether the board is still being built, and how far it is (0 to 1).</summary>
+    public bool buildingBoard => building != null;
+    public float buildProgress { get; private set; } = 1;
+
+    /// <summary>
+    /// Shows the level afresh. The board is built a piece at a time: this frame and the next make at most the
+    /// engine's share of objects for a frame each (<see cref="Engine.objectsPerSceneFrame"/>), so a big level keeps
+    /// the editor drawing; a level of a few hundred tiles is whole at once.
+    /// </summary>
     public void Rebuild(LevelFile level)
     {
         if (content == null) return;
+        building?.Dispose();
         Clear(content);
-        var root = content.transform;
-        for (int i = 0; i < level.tiles.Count; i++) TileBuilder.Build(level.tiles[i], i).transform.SetParent(root);
+        buildProgress = 0;
+        building = Pieces(level, content.transform).GetEnumerator();
+        BuildOn();
+    }
 
+    /// <summary>Builds a frame's share of the board, if it is not whole yet.</summary>
+    public void BuildOn()
+    {
+        if (building == null) return;
+        var engine = Engine.Current;
+        long start = engine.objectsMade;
+        while (engine.objectsMade - start < engine.objectsPerSceneFrame)
+        {
+            if (!building.MoveNext())
+            {
+                building.Dispose();
+                building = null;
+                buildProgress = 1;
+                return;
+            }
+            buildProgress = building.Current;
+        }
+    }
+
+    private IEnumerable<float> Pieces(LevelFile level, Transform root)
+    {
+        float pieces = level.tiles.Count + level.icons.Count + level.miners.Count + level.trees.Count + 2, done = 0;
+        for (int i = 0; i < level.tiles.Count; i++)
+        {
+            TileBuilder.Build(level.tiles[i], i).transform.SetParent(root);
+            yield return ++done / pieces;
+        }
         foreach (var p in level.icons)
         {
             var icon = new SceneObject("icon", root);
             icon.transform.position = new Vector3(p.X, 0, p.Y);
             ResourceArt.BuildIconVariants(icon, ResourceArt.CrystalMaterial(), ResourceArt.GoldMaterial(), ResourceArt.CoalMaterial());
             icon.transform.GetChild(level.kind).gameObject.SetActive(true);
+            yield return ++done / pieces;
         }
         foreach (var p in level.miners)
         {
@@ -104,20 +146,24 @@ public sealed class EditorBoard : Behaviour
             var animator = MinerArt.Build(worker);
             animator.Play("idle");
             animator.speed = 0;
+            yield return ++done / pieces;
         }
         for (int i = 0; i < level.trees.Count; i++)
         {
             var tree = new SceneObject("tree", root);
             tree.transform.position = new Vector3(level.trees[i].X, 0, level.trees[i].Y);
             SceneryArt.BuildTree(tree, SharedMaterials.Get("trunk", Palette.trunk), SharedMaterials.Get("leaves", Palette.leaves), i % SceneryArt.TreeVariants);
+            yield return ++done / pieces;
         }
 
         var train = new SceneObject("train", root);
         train.transform.position = new Vector3(level.trainX, 0, level.trainZ);
         train.transform.eulerAngles = new Vector3(0, LevelFile.HeadingFor(level.trainDirection), 0);
         LocomotiveArt.BuildSkin(train);
+        yield return ++done / pieces;
 
         BuildGround(level);
+        yield return 1;
     }
 
     /// <summary>

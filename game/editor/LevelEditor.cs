@@ -48,6 +48,7 @@ public sealed class LevelEditor : Behaviour
             shownVersion = doc.version;
             board?.Rebuild(doc.level);
         }
+        else board?.BuildOn();
         board?.ShowCursor(EditorSession.cursorX, EditorSession.cursorZ, EditorSession.verdict?.marks);
         ShowStatus();
     }
@@ -345,16 +346,21 @@ public sealed class LevelEditor : Behaviour
 
     private void Say(string words) => EditorSession.message = words;
 
-    private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string) shownState;
+    private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string, int) shownState;
 
     /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
+    /// <summary>The message line while a big level's board is being built.</summary>
+    public static string BuildingBoard(int percent) => "building the board: " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+
     private void ShowStatus()
     {
         // an early word about the text being checked shows at once; an older verdict waits behind "checking…"
         bool latest = ReferenceEquals(EditorSession.verdictText, EditorSession.checkedText);
         bool checking = checker != null && (requestedVersion != doc.version || (checker.busy && !latest));
+        // a big level's board comes over several frames: the message line counts it up meanwhile
+        int boardPercent = board is { buildingBoard: true } ? (int)(board.buildProgress * 100) : -1;
         var state = (doc.version, EditorSession.cursorX, EditorSession.cursorZ, EditorSession.tool, EditorSession.brushType,
-            EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message);
+            EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message, boardPercent);
         if (state == shownState && shownStatus.Length > 0) return;
         shownState = state;
         var l = doc.level;
@@ -374,7 +380,7 @@ public sealed class LevelEditor : Behaviour
                 ? EditorScene.PaletteLit : EditorScene.PaletteIdle;
         Show(statusLine, status, ref shownStatus);
         Show(checkLine, check, ref shownCheck);
-        Show(messageLine, EditorSession.message, ref shownMessage);
+        Show(messageLine, boardPercent >= 0 ? BuildingBoard(boardPercent) : EditorSession.message, ref shownMessage);
         if (checkLine != null)
             checkLine.color = checking || EditorSession.verdict is null or { ok: true, complete: false } ? Color.white
                 : EditorSession.verdict.ok ? Color.FromHex("B9F5A0") : Color.FromHex("FFB4A0");

@@ -52,6 +52,8 @@ public sealed class CrossPromotion : Behaviour
         var skip = new List<Transform> { transform };
         if (hud != null && hud.levelEndMenu.Alive()) skip.Add(hud.levelEndMenu.transform);
         if (hud != null && hud.shopMenu.Alive()) skip.Add(hud.shopMenu!.transform);
+        // so does the settings window, whose language buttons come with its first opening
+        if (SettingsScreen.instance?.panel is { } settings && settings.Alive()) skip.Add(settings.transform);
         // MY LEVELS covers the whole HUD while it is open, so no quiet moment shows its buttons
         if (hud?.ownLevels is { } own && own.Alive()) skip.Add(own.transform);
         Collect(hudCanvas, skip);

@@ -55,6 +55,12 @@ public static class SettingsBuilder
         column.Add(back.GetComponent<RectTransform>()!, RowGap);
 
         screen.panel = panel;
+        // a screen too short for the window (a wide one) gets the game page in two columns
+        screen.shape = panel.Attach(new SettingsShape
+        {
+            window = window.rectTransform, pages = pages, general = screen.generalPage.GetComponent<StackLayout>()!,
+            canvas = canvas.GetComponent<Canvas>(),
+        });
         panel.SetActive(false);
 
         // the ways in: under the pause screen's buttons, and on the start menu's title band beside the way

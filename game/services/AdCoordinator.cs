@@ -7,7 +7,9 @@ namespace OreExpress.Game;
 /// <summary>
 /// The one component that talks to the advertising service: it loads an interstitial, a bottom banner and
 /// a rewarded video at start-up, paces interstitials (every other request, until four skip turns have seen a
-/// working connection), and pays out a rewarded video when it closes. It lives on the persistent main objects.
+/// working connection), and pays out a rewarded video when it closes. A load that failed (offline, no fill) is
+/// asked again later, so a game started without a network gets its advertisements once it is back. It lives on
+/// the persistent main objects.
 /// </summary>
 public sealed class AdCoordinator : Behaviour
 {
@@ -31,6 +33,43 @@ public sealed class AdCoordinator : Behaviour
 
     private string interstitialUnit = "", bannerUnit = "", rewardedUnit = "";
 
+    /// <summary>Real seconds before a failed load is asked again; each further failure in a row doubles the wait, up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const float RetrySeconds = 30, MaxRetrySeconds = 480;
+
+    /// <summary>When a failed load is asked again: the wait runs in real time, so a paused game still gets its advertisements.</summary>
+    private struct Retry
+    {
+        private float wait;
+        private int failures;
+        private bool pending;
+
+        public void Failed()
+        {
+            wait = MathF.Min(RetrySeconds * MathF.Pow(2, failures), MaxRetrySeconds);
+            failures = Math.Min(failures + 1, 16);
+            pending = true;
+        }
+
+        /// <summary>An advertisement of this kind arrived (or was shown): the next failure waits the shortest time again.</summary>
+        public void Succeeded()
+        {
+            failures = 0;
+            pending = false;
+        }
+
+        /// <summary>Counts the frame's real time down; true once, when the load is to be asked again.</summary>
+        public bool Due(float realDelta)
+        {
+            if (!pending) return false;
+            wait -= realDelta;
+            if (wait > 0) return false;
+            pending = false;
+            return true;
+        }
+    }
+
+    private Retry interstitialRetry, bannerRetry, videoRetry;
+
     protected override void Awake() => Singleton.Register(ref instance, this, "More than one AdsScript!");
 
     protected override void Start()
@@ -43,6 +82,14 @@ public sealed class AdCoordinator : Behaviour
         rewardedUnit = services.config.GetId("ads.rewarded_unit");
         services.ads.Initialize(services.config.GetId("ads.app_id"));
         RequestAll();
+    }
+
+    protected override void Update()
+    {
+        float real = Time.unscaledDeltaTime;
+        if (interstitialRetry.Due(real)) interstitialAd?.LoadAd(new AdRequest());
+        if (bannerRetry.Due(real)) banner?.LoadAd(new AdRequest());
+        if (videoRetry.Due(real)) RequestRewardedVideo();
     }
 
     protected override void OnDestroy()
@@ -95,10 +142,15 @@ public sealed class AdCoordinator : Behaviour
         interstitialAd = null;
     }
 
-    public void OnInterstitialClosed() => interstitialAd?.LoadAd(new AdRequest());
+    public void OnInterstitialClosed()
+    {
+        interstitialRetry.Succeeded();
+        interstitialAd?.LoadAd(new AdRequest());
+    }
 
     public void OnInterstitialFailed(string message)
     {
+        interstitialRetry.Failed();
         Log("Inter error: " + message);
         if (statusText != null) statusText.text = "Inter error: " + message;
     }
@@ -159,6 +211,7 @@ public sealed class AdCoordinator : Behaviour
 
     public void OnBannerLoaded()
     {
+        bannerRetry.Succeeded();
         bannerLoaded = bannerShown = true;
         LiftShopAboveBanner();
     }
@@ -175,6 +228,7 @@ public sealed class AdCoordinator : Behaviour
 
     public void OnBannerFailed(string message)
     {
+        bannerRetry.Failed();
         Log("Banner error: " + message);
         DebugLog.Log("HandleFailedToReceiveAd event received with message: " + message);
     }
@@ -220,6 +274,7 @@ public sealed class AdCoordinator : Behaviour
 
     public void OnVideoClosed()
     {
+        videoRetry.Succeeded();
         Log("Reward закрытие рекламы");
         var hud = Hud.instance;
         if (rewardKind == "continue_level" && hud != null)
@@ -255,6 +310,7 @@ public sealed class AdCoordinator : Behaviour
 
     public void OnVideoFailed(string message)
     {
+        videoRetry.Failed();
         Log("Reward error: " + message);
         DebugLog.Log("HandleRewardedAdFailedToLoad event received with message: " + message);
     }

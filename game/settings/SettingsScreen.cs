@@ -23,6 +23,8 @@ public sealed class SettingsScreen : Behaviour
     public readonly List<(string code, Button button)> languages = new();
     public readonly Text?[,] keyTexts = new Text?[SteerKeys.Ways.Length, SteerKeys.PerWay];
     public Image? generalTab, keysTab;
+    /// <summary>Lays the game page out in two columns on a screen too short for one.</summary>
+    public SettingsShape? shape;
     /// <summary>Makes the language buttons, once the language file is read.</summary>
     public Action? fillLanguages;
 
@@ -73,8 +75,10 @@ public sealed class SettingsScreen : Behaviour
         // laid out now, not at the end of the frame: a page that just came on has not started yet, and its
         // first frame would show its rows piled at the top
         if (panel == null) return;
-        foreach (var line in panel.GetComponentsInChildren<StackLayout>()) line.Arrange();
+        // (a column the shape lays out itself stays as it placed it)
+        foreach (var line in panel.GetComponentsInChildren<StackLayout>()) if (line.enabled) line.Arrange();
         foreach (var grid in panel.GetComponentsInChildren<GridLayout>()) grid.Arrange();
+        shape?.Fit();
     }
 
     /// <summary>Shows the stored choices (without storing them again).</summary>

@@ -53,6 +53,14 @@ public sealed partial class GameFlow : Behaviour
 
     protected override void Start() => loadingCanvas = SceneObject.Find(LoadingCanvas.ObjectName);
 
+    protected override void OnDestroy()
+    {
+        // an own level's play swaps the whole world but keeps the engine: a controller gone and still following
+        // scene loads would load the level once more for every such swap
+        if (subscribed) Scenes.sceneLoaded -= OnSceneLoaded;
+        subscribed = false;
+    }
+
     protected override void Update()
     {
         GeneratedPlay.Poll();

@@ -61,11 +61,20 @@ public sealed class ObjectPool
             free.RemoveAt(free.Count - 1);
             if (o.destroyed || o.pool != this || !o.pooledFree) continue;
             o.pooledFree = false;
-            Engine.Current.objectsMade++;
+            // a taken tree is set up again part by part, as much work as making it would be in the count
+            Engine.Current.objectsMade += TreeSize(o);
             MarkScene(o, Engine.Current.sceneLoader.activeSceneName);
             return o;
         }
         return null;
+    }
+
+    private static int TreeSize(SceneObject o)
+    {
+        int n = 1;
+        var kids = o.transform.children;
+        for (int i = 0; i < kids.Count; i++) n += TreeSize(kids[i].gameObject);
+        return n;
     }
 
     /// <summary>A load clears the scene: the object goes off, its behaviours end, and it waits here.</summary>

@@ -156,6 +156,34 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>
+    /// Whatever stands in levels/ under a level's name (a named pipe, a folder, links, a 3 GB file), PLAY and EDIT
+    /// answer with a problem and open nothing, and no read waits on it.
+    /// </summary>
+    [Theory]
+    [InlineData(OreExpress.Tests.Shared.OddKind.NamedPipe)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.Folder)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.LinkToDevice)]
+    [InlineData(OreExpress.Tests.Shared.OddKind.Huge)]
+    public void An_odd_entry_in_the_levels_folder_is_refused_by_play_and_edit(OreExpress.Tests.Shared.OddKind kind)
+    {
+        if (!OreExpress.Tests.Shared.OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        OreExpress.Tests.Shared.OddFiles.Make(Path.Combine(OwnLevels.Folder, "odd.level"), kind, Path.Combine(dir, "elsewhere"));
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        string scene = Scenes.activeSceneName;
+        foreach (var open in new Action<string, Action<string>>[] { OwnLevels.Play, OwnLevels.Edit })
+        {
+            string? problem = null;
+            open("odd.level", p => problem = p);
+            Answer(host);
+            Assert.True(problem != null, kind + ": no problem said");
+            host.Step(3);
+            Assert.Equal(scene, Scenes.activeSceneName);
+        }
+    }
+
     /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns; an icon near the start.</summary>
     private static string Serpentine(int tiles)
     {
@@ -221,8 +249,59 @@ public sealed class OwnLevelsTests : IDisposable
             Assert.True(most < share * 1.1, most + " objects made in one frame, for a share of " + share);
         }
         Assert.Equal(file.tiles.Count, Global.currentLevel!.tiles.Count);
+        // built once: the controller of the world before the play loads nothing more
+        int arrivals = 0;
+        Scenes.sceneLoaded += (name, _) => arrivals += name == LevelScenes.FileScene ? 1 : 0;
+        host.Step(60);
+        Assert.Equal(0, arrivals);
         // whole, it plays: the train takes the icon near its start
         Assert.True(host.RunUntil(() => Global.currentProgress > 0, 600), "the own level does not play");
+    }
+
+    /// <summary>
+    /// A big level opens in the editor with its board built a share of objects a frame while the message line
+    /// counts up, and an edit builds it again the same way; objects made are counted, not timed.
+    /// </summary>
+    [Fact]
+    public void A_big_level_opens_in_the_editor_a_share_a_frame_and_an_edit_builds_it_again()
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        string path = Path.Combine(OwnLevels.Folder, "big.level");
+        var file = LevelFileReader.Parse(Serpentine(10_000), path);
+        EditorSession.Open(path, file);
+        host.Load(EditorScene.Name);
+        host.Step();
+        var editor = SceneObject.Find("Board")!.GetComponent<LevelEditor>()!;
+        var board = SceneObject.Find("Board")!.GetComponent<EditorBoard>()!;
+
+        void BuildsAShareAFrame(int tiles)
+        {
+            int frames = 0, lastPercent = -1, share = host.engine.objectsPerSceneFrame;
+            while (board.buildingBoard)
+            {
+                long before = host.engine.objectsMade;
+                host.Step();
+                frames++;
+                long made = host.engine.objectsMade - before;
+                Assert.True(made < share * 1.1, made + " objects made in one frame, for a share of " + share);
+                if (!board.buildingBoard) break;
+                int percent = (int)(board.buildProgress * 100);
+                Assert.True(percent >= lastPercent, percent + "% after " + lastPercent + "%");
+                lastPercent = percent;
+                Assert.Equal(LevelEditor.BuildingBoard(percent), editor.messageLine!.text);
+                Assert.True(frames < 1_000, "still building after 1,000 frames");
+            }
+            Assert.True(frames > 3, "a board of " + tiles + " tiles came in " + frames + " frames");
+            Assert.Equal(tiles, SceneObject.Find("Board/content")!.transform.Children().Count(c => c.gameObject.tag == "Road"));
+            host.Step();
+            Assert.DoesNotContain("building the board", editor.messageLine!.text);
+        }
+
+        BuildsAShareAFrame(file.tiles.Count);
+        // the train's tile taken away: a new text, a new board
+        host.PressKey(EditorKeys.Remove);
+        Assert.True(board.buildingBoard);
+        BuildsAShareAFrame(file.tiles.Count - 1);
     }
 
     [Fact]

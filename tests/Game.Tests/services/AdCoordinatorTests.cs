@@ -66,6 +66,48 @@ public class AdCoordinatorTests
         Assert.Equal(probes + 1, f.server.requests);
     }
 
+    /// <summary>The loads of one kind of advertisement so far, and a way to make the current one fail or arrive.</summary>
+    private static (Func<int> loads, Action<string> fail, Action arrive) Kind(ServicesFixture f, string kind) => kind switch
+    {
+        "interstitial" => (() => f.ads.interstitial!.loadCount, m => f.ads.interstitial!.Fail(m), () => { f.ads.interstitial!.Fill(); f.coordinator.ShowInterstitial(); f.ads.interstitial.Close(); }),
+        "banner" => (() => f.ads.banner!.loadCount, m => f.ads.banner!.Fail(m), () => f.ads.banner!.Fill()),
+        _ => (() => f.ads.video.loadCount, m => f.ads.video.Fail(m), () => { f.ads.video.Fill(); f.coordinator.ShowRewardedVideo(); f.ads.video.WatchToEnd(); }),
+    };
+
+    /// <summary>
+    /// A failed load is asked again after a while of real time, also while the game is paused; each failure in a
+    /// row waits twice as long, and one that arrives brings the shortest wait back.
+    /// </summary>
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("banner")]
+    [InlineData("video")]
+    public void A_failed_load_is_asked_again_later_and_each_failure_in_a_row_waits_longer(string kind)
+    {
+        using var scope = new HostScope();
+        using var f = ServicesFixture.Plain(fill: false);
+        var (loads, fail, arrive) = Kind(f, kind);
+        Time.timeScale = 0;
+        void AskedAgainAfter(float seconds)
+        {
+            int before = loads();
+            fail("No connection: offline");
+            f.host.RunSeconds(seconds - 1);
+            Assert.Equal(before, loads());
+            f.host.RunSeconds(2);
+            Assert.Equal(before + 1, loads());
+        }
+        AskedAgainAfter(AdCoordinator.RetrySeconds);
+        AskedAgainAfter(AdCoordinator.RetrySeconds * 2);
+        AskedAgainAfter(AdCoordinator.RetrySeconds * 4);
+        arrive();
+        AskedAgainAfter(AdCoordinator.RetrySeconds);
+        // asked once a failure, never on its own
+        int settled = loads();
+        f.host.RunSeconds(AdCoordinator.MaxRetrySeconds + 1);
+        Assert.Equal(settled, loads());
+    }
+
     /// <summary>Three icons taken, two still out; then the train runs into its sixth wagon.</summary>
     private static ServicesFixture Crashed(bool fill = true)
     {

@@ -8,7 +8,7 @@ namespace OreExpress.Game.Tests;
 /// <summary>
 /// At the moment of choice the player must see where every way leads: at each junction stop of each shipped
 /// level, the train's tile, the junction and every tile within three tiles along each open way lie inside
-/// the playfield, as the game's own camera projects them.
+/// the playfield, as the game's own camera projects them, and no words of the interface stand on the board.
 /// </summary>
 [Collection("Game")]
 public class JunctionFramingTests
@@ -44,7 +44,13 @@ public class JunctionFramingTests
                 var cam = Camera.main!;
                 var where = width + "x" + height + " at the stop before " + Cell(run.junction!) + ", ";
                 // what the interface draws solid over the board: the bands, and anything else that is up
-                var covers = DrawnWidgets.Find().Where(w => w.opaque).ToList();
+                var drawn = DrawnWidgets.Find();
+                var covers = drawn.Where(w => w.opaque).ToList();
+                // and no words on the board: the start's prompt and a lesson's stand beside it, not on its track
+                var board = new WindowRect(left, top, right - left, bottom - top);
+                foreach (var words in drawn.Where(w => w.kind == "text" && !w.clipped))
+                    if (words.rect.Intersect(board) is { width: > 1, height: > 1 })
+                        misses.Add(where + "'" + words.text + "' (" + words.path + ") stands on the board at " + Pixel(words.rect.x, words.rect.y));
                 foreach (var way in run.offered)
                 {
                     var tiles = run.TilesAlong(way, 3);

@@ -170,6 +170,12 @@ public sealed class ScreenLayoutTests : IDisposable
 
         hud.PauseButton();
         Look(host, "pause");
+        var settings = SettingsScreen.instance!;
+        settings.Open();
+        Look(host, "settings");
+        settings.ShowPage(keys: true);
+        Look(host, "settings, keys");
+        settings.Close();
         hud.PauseButton();
 
         hud.ShowShopMenu();
