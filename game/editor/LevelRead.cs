@@ -38,7 +38,8 @@ public sealed class LevelRead : IFrameSystem
     {
         try
         {
-            if (missingIsNew && !File.Exists(path) && new FileInfo(path).LinkTarget == null) return (null, null);
+            // nothing at all there is a new level; a folder or a link under the name is the reader's to refuse
+            if (missingIsNew && !File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return (null, null);
             return (LevelFileReader.Read(path), null);
         }
         catch (LevelFileError e) { return (null, e.Message); }

@@ -5,7 +5,8 @@ namespace OreExpress.Game;
 
 /// <summary>
 /// A small strip under the top bar that tells the player what the log alone would not: that their saved
-/// settings were damaged and only the rest was kept (once, at start), that progress is not being saved now
+/// settings were damaged and only the rest was kept (once, at start), that they could not be read at all and
+/// nothing of this game is saved (for as long as it runs), that progress is not being saved now
 /// (a full disk, a folder that cannot be written) and, once a save goes through again, that it is. While
 /// saving fails it saves again every few seconds, so nothing waits for the next coin to be paid. It speaks the
 /// player's language (the texts are keys of the language table); the log keeps its own English lines.
@@ -13,7 +14,7 @@ namespace OreExpress.Game;
 public sealed class SaveNotice : Behaviour
 {
     /// <summary>The language table's keys of what it says.</summary>
-    public const string DamagedKey = "save_damaged", FailingKey = "save_failing", WorksAgainKey = "save_works_again";
+    public const string DamagedKey = "save_damaged", UnreadableKey = "save_unreadable", FailingKey = "save_failing", WorksAgainKey = "save_works_again";
     /// <summary>Seconds (real time) between two tries while saving fails, and how long a passing word stays.</summary>
     public const float RetrySeconds = 5f, ShownSeconds = 6f;
 
@@ -47,8 +48,14 @@ public sealed class SaveNotice : Behaviour
         if (!damageTold)
         {
             damageTold = true;
+            if (StoredSettings.unreadable != null)
+            {
+                Show(UnreadableKey, float.PositiveInfinity);
+                return;
+            }
             if (StoredSettings.loadProblem != null) Show(DamagedKey, ShownSeconds);
         }
+        if (StoredSettings.unreadable != null) return;
         if (StoredSettings.saveFailure != null)
         {
             if (!failing)

@@ -9,6 +9,36 @@ public sealed class StartUpTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
+    /// <summary>
+    /// Runs the game in a window on a display of its own until <paramref name="done"/> holds (the probe's answer
+    /// and what follows it take what the machine needs, so no frame count is guessed), then sends it a stop
+    /// request, on which it ends the normal way with its state written.
+    /// </summary>
+    private static AppProcess.Exit WindowedUntil(string what, Func<bool> done, string[] args, Action<System.Diagnostics.ProcessStartInfo> setup)
+    {
+        using var display = new VirtualDisplay("1280x1024x24");
+        using var run = AppProcess.Start(args, setup: psi =>
+        {
+            setup(psi);
+            psi.Environment["DISPLAY"] = display.name;
+        });
+        Waits.Until(what, () => done() || run.process.HasExited, pauseMilliseconds: 50);
+        if (!run.process.HasExited) run.RequestStop();
+        return run.End();
+    }
+
+    /// <summary>Whether the game's log in <paramref name="data"/> has the line yet (it is written as the game goes).</summary>
+    private static bool Logged(string data, string line)
+    {
+        string log = Path.Combine(data, "log.txt");
+        if (!File.Exists(log)) return false;
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Contains(line, StringComparison.Ordinal);
+    }
+
+    /// <summary>The banner system's line once the probe's answer has come and the banner is up.</summary>
+    private const string BannerRefreshed = "Обновили баннерную систему";
+
     private static string[] Scenes(JsonElement state) => state.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).ToArray();
 
     [Theory]
@@ -28,7 +58,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void A_window_online_past_the_first_level_shows_a_banner_for_a_game_that_is_not_installed()
     {
-        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipUnless(VirtualDisplay.Available, "no virtual display here: Xvfb is not installed (apt-get install xvfb)");
         using var server = new LocalWebServer();
         string data = Path.Combine(dir, "data"), xdg = Path.Combine(dir, "xdg"), stateFile = Path.Combine(dir, "state.json");
         Directory.CreateDirectory(data);
@@ -38,15 +68,14 @@ public sealed class StartUpTests : IDisposable
         Directory.CreateDirectory(Path.Combine(xdg, "applications"));
         File.WriteAllText(Path.Combine(xdg, "applications", "org.openttd.OpenTTD.desktop"), "[Desktop Entry]\nType=Application\nName=OpenTTD\nExec=openttd\n");
 
-        var (code, stdout, stderr) = AppProcess.Run(
-            ["--frames", "90", "--log-stdout", "--data-dir", data, "--state-out", stateFile],
-            setup: psi =>
+        var (code, stdout, stderr) = WindowedUntil("the banner to come", () => Logged(data, BannerRefreshed),
+            ["--log-stdout", "--data-dir", data, "--state-out", stateFile],
+            psi =>
             {
                 psi.Environment["ORE_EXPRESS_PROBE_URL"] = server.Url();
                 psi.Environment["XDG_DATA_HOME"] = xdg;
                 psi.Environment["XDG_DATA_DIRS"] = Path.Combine(dir, "no-system-folders");
-            },
-            under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
+            });
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("Игра баннера OpenTTD - установлена", stdout);
         Assert.Contains("Игра баннера Mindustry - НЕ установлена", stdout);
@@ -68,7 +97,7 @@ public sealed class StartUpTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_banner_tap_runs_the_opener_on_PATH_and_never_one_in_the_working_folder()
     {
-        Assert.SkipUnless(OperatingSystem.IsLinux() && AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipUnless(VirtualDisplay.Available, "no virtual display here: Xvfb is not installed (apt-get install xvfb)");
         using var server = new LocalWebServer();
         string data = Path.Combine(dir, "data"), stateFile = Path.Combine(dir, "state.json"), work = Path.Combine(dir, "work"), bin = Path.Combine(dir, "bin");
         string planted = Path.Combine(dir, "planted-ran"), opened = Path.Combine(dir, "opened");
@@ -83,21 +112,18 @@ public sealed class StartUpTests : IDisposable
             psi.Environment["ORE_EXPRESS_PROBE_URL"] = server.Url();
             psi.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "xdg");
         }
-        string[] under = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
-
         // where the banner shows
-        var first = AppProcess.Run(["--frames", "90", "--data-dir", data, "--state-out", stateFile], setup: Setup, under: under);
+        var first = WindowedUntil("the banner to come", () => Logged(data, BannerRefreshed), ["--data-dir", data, "--state-out", stateFile], Setup);
         Assert.True(first.code == 0, "exit " + first.code + ": " + first.stderr);
         var area = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement.GetProperty("banner").GetProperty("area");
         float x = area[0].GetSingle() + area[2].GetSingle() / 2, y = area[1].GetSingle() + area[3].GetSingle() / 2;
 
-        // taps on it until the banner has come (it waits for the probe's answer) and a tap has opened its link
+        // taps on it, from the start on, until the banner has come (it waits for the probe's answer) and a tap has
+        // started an opener, which runs beside the game
         string script = Path.Combine(dir, "tap.input");
-        File.WriteAllLines(script, Enumerable.Range(3, 30).Select(k => (k * 20).ToString(System.Globalization.CultureInfo.InvariantCulture) + " tap " + Num(x) + " " + Num(y)));
-        var second = AppProcess.Run(["--frames", "620", "--data-dir", data, "--input", script], setup: Setup, under: under);
+        File.WriteAllLines(script, Enumerable.Range(3, 3000).Select(k => (k * 20).ToString(System.Globalization.CultureInfo.InvariantCulture) + " tap " + Num(x) + " " + Num(y)));
+        var second = WindowedUntil("a tap on the banner to run an opener", () => File.Exists(opened) || File.Exists(planted), ["--data-dir", data, "--input", script], Setup);
         Assert.True(second.code == 0, "exit " + second.code + ": " + second.stderr);
-        // the opener runs beside the game and may still be starting when the game has ended
-        Waits.Until("an opener to run", () => File.Exists(opened) || File.Exists(planted), pauseMilliseconds: 50);
         Assert.False(File.Exists(planted), "the xdg-open in the working folder ran");
         Assert.True(File.Exists(opened), "no tap on the banner opened its link");
         Assert.StartsWith("https://", File.ReadAllText(opened));

@@ -23,18 +23,18 @@ public sealed partial class StopRequestTests : IDisposable
     [InlineData(2, "300", false)]
     public void A_game_hung_in_its_frame_ends_on_a_stop_request_with_its_progress_saved(int requests, string grace, bool watchEnds)
     {
-        Assert.SkipUnless(OperatingSystem.IsLinux() && AppProcess.OnPath("Xvfb"), "needs Linux and Xvfb (apt-get install xvfb)");
+        Assert.SkipUnless(VirtualDisplay.Available, "needs Linux and Xvfb (apt-get install xvfb)");
         string data = Path.Combine(dir, "data"), script = Path.Combine(dir, "get.input"), settings = Path.Combine(data, "settings.json");
         Directory.CreateDirectory(data);
         File.WriteAllText(settings, "{\"moneyInt\": 7}");
         // progress made in this run, saved as it is made
         File.WriteAllText(script, "30 console get 50\n");
 
-        using var display = StartDisplay(out string displayName);
+        using var display = new VirtualDisplay("600x1000x24");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { AppProcess.Dll(), "--data-dir", data, "--input", script }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = displayName;
+        psi.Environment["DISPLAY"] = display.name;
         psi.Environment["ORE_EXPRESS_STOP_GRACE_SECONDS"] = grace;
         using var game = Process.Start(psi)!;
         var stderrLines = new System.Collections.Concurrent.BlockingCollection<string>();
@@ -46,7 +46,7 @@ public sealed partial class StopRequestTests : IDisposable
         {
             WaitUntil(() => Money(settings) == 57 || game.HasExited, "the console's coins to be saved");
             Assert.False(game.HasExited, "the game ended before the display froze: " + string.Join("\n", stderrLines));
-            Assert.Equal(0, Signal(display.Id, Stop));
+            Assert.Equal(0, Signal(display.processId, Stop));
 
             for (int i = 0; i < requests; i++)
             {
@@ -66,38 +66,11 @@ public sealed partial class StopRequestTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
-            Signal(display.Id, Continue);
+            Signal(display.processId, Continue);
         }
     }
 
     private const int Terminate = 15, Stop = 19, Continue = 18;
-
-    /// <summary>Xvfb on a free display number of its own; disposing of it ends it.</summary>
-    private static DisplayServer StartDisplay(out string name)
-    {
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "600x1000x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        // the server prints its display number once it is ready for clients
-        string? number = p.StandardOutput.ReadLine();
-        Assert.True(int.TryParse(number, out _), "Xvfb did not say which display it took: " + number);
-        name = ":" + number;
-        return new DisplayServer(p);
-    }
-
-    private sealed class DisplayServer(Process p) : IDisposable
-    {
-        public int Id => p.Id;
-
-        public void Dispose()
-        {
-            if (!p.HasExited) p.Kill();
-            p.WaitForExit();
-            p.Dispose();
-        }
-    }
 
     private static int? Money(string settings)
     {

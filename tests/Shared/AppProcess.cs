@@ -36,6 +36,14 @@ public static class AppProcess
     public static Exit Run(IEnumerable<string> args, string program = Game, Action<ProcessStartInfo>? setup = null,
         IReadOnlyList<string>? under = null)
     {
+        using var run = Start(args, program, setup, under);
+        return run.End();
+    }
+
+    /// <summary>Starts <c>dotnet DLL ARGS…</c> as <see cref="Run"/> does and hands it over running.</summary>
+    public static Running Start(IEnumerable<string> args, string program = Game, Action<ProcessStartInfo>? setup = null,
+        IReadOnlyList<string>? under = null)
+    {
         // the dotnet that runs these tests, so the program gets the same runtime
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var command = new List<string>(under ?? []) { dotnet, Dll(program) };
@@ -43,12 +51,41 @@ public static class AppProcess
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         setup?.Invoke(psi);
+        return new Running(Process.Start(psi)!, string.Join(' ', command));
+    }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Waits.ForExit(p, string.Join(' ', command) + " to end", () => stdout.Result + stderr.Result);
-        return new Exit(p.ExitCode, stdout.Result, stderr.Result);
+    /// <summary>A started program, what it prints read as it goes; disposing of it kills one still running.</summary>
+    public sealed class Running(Process process, string command) : IDisposable
+    {
+        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync(), stderr = process.StandardError.ReadToEndAsync();
+
+        public Process process { get; } = process;
+
+        /// <summary>A stop request (SIGTERM), as the system or a player's Ctrl+C sends one.</summary>
+        public void RequestStop()
+        {
+            // the shell's own kill: no kill program needs to be installed
+            using var kill = Process.Start("/bin/sh", ["-c", "kill -TERM " + process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+            kill.WaitForExit();
+            Assert.True(kill.ExitCode == 0 || process.HasExited, "the stop request could not be sent");
+        }
+
+        /// <summary>Waits for the program to end by itself (under the hang guard) and returns how it ended.</summary>
+        public Exit End()
+        {
+            Waits.ForExit(process, command + " to end", () => stdout.Result + stderr.Result);
+            return new Exit(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            process.Dispose();
+        }
     }
 
     /// <summary>

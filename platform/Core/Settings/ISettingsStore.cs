@@ -14,4 +14,7 @@ public interface ISettingsStore
 
     /// <summary>What had to be dropped when the store was last read (a damaged file), for the player to be told once; null when nothing.</summary>
     string? loadProblem => null;
+
+    /// <summary>Why nothing is written to the store this run (its file could not be read, and may still hold progress); null when saves go there.</summary>
+    string? unreadable => null;
 }

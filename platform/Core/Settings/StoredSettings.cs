@@ -99,6 +99,19 @@ public static class StoredSettings
     /// </summary>
     public static string? saveFailure => Engine.Current.settingsSaveFailure;
 
+    /// <summary>
+    /// Why nothing is saved this run: the stored settings could not be read at all (a folder, a link or a pipe in
+    /// their place) and are left as they are; null when saves go through to them.
+    /// </summary>
+    public static string? unreadable
+    {
+        get
+        {
+            _ = data;
+            return Engine.Current.settingsStore.unreadable;
+        }
+    }
+
     /// <summary>What was damaged in the stored settings when they were read (the rest was kept); null when nothing was.</summary>
     public static string? loadProblem
     {

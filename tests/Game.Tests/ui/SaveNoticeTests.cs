@@ -18,6 +18,8 @@ public class SaveNoticeTests
             saves++;
         }
         public string? loadProblem => damage;
+        public string? unread;
+        public string? unreadable => unread;
     }
 
     private static (HeadlessHost host, SaveNotice notice) Start(Store store, string language = "en")
@@ -72,6 +74,19 @@ public class SaveNoticeTests
         Hud.instance!.ChangeMoney(5);
         host.Step(5);
         Assert.Null(notice.shown);
+    }
+
+    /// <summary>Settings that could not be read are left alone and nothing is saved: the player is told so for as long as the game runs.</summary>
+    [Fact]
+    public void Settings_that_cannot_be_read_are_said_to_leave_this_game_unsaved()
+    {
+        using var _ = new HostScope();
+        var store = new Store { unread = "it is a folder" };
+        var (host, notice) = Start(store, "fr");
+        Assert.Equal(Said(SaveNotice.UnreadableKey, "fr"), notice.shown);
+        Hud.instance!.ChangeMoney(5);
+        host.RunSeconds(SaveNotice.ShownSeconds + SaveNotice.RetrySeconds);
+        Assert.Equal(Said(SaveNotice.UnreadableKey, "fr"), notice.shown);
     }
 
     [Fact]
