@@ -111,23 +111,24 @@ public static class WagonArt
         Walls(d, TubOutline(0.008f), TubTop - 0.012f, TubTop + 0.013f, TubWall + 0.016f, whole: false);
         foreach (float s in new[] { -1f, 1f })
         {
-            // the wheels' inner faces look at the frame, under the tub
+            // the wheels' inner faces look at the frame, under the tub, which hides most of the rest from above
             foreach (float x in new[] { -WheelX, WheelX })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 8,
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.14f), WheelRadius, 6,
                     ends: MeshBuilder.Ends.Start);
         }
     }
 
     private static void Rivets(MeshDraft d)
     {
-        // the rivets' backs are in the tub's side, the hubs' on the wheels
+        // A rivet stands a two-hundredth of a tile proud of the tub: only its face shows, as a golden dot.
+        // The hubs' backs are on the wheels.
         foreach (float s in new[] { -1f, 1f })
             foreach (float x in new[] { -0.08f, 0f, 0.08f })
                 MeshBuilder.Box(d, new Vector3(x, 0.31f, s * (TubHalfWidth + 0.004f)), new Vector3(0.025f, 0.025f, 0.01f),
-                    MeshBuilder.Sides.All & ~(s > 0 ? MeshBuilder.Sides.Back : MeshBuilder.Sides.Front));
+                    s > 0 ? MeshBuilder.Sides.Front : MeshBuilder.Sides.Back);
         foreach (float s in new[] { -1f, 1f })
             foreach (float x in new[] { -WheelX, WheelX })
-                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.18f), 0.025f, 6,
+                MeshBuilder.Cylinder(d, new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.17f), new Vector3(x, TrackPieces.RailTop + WheelRadius, s * 0.18f), 0.025f, 4,
                     ends: MeshBuilder.Ends.End);
     }
 }

@@ -171,7 +171,7 @@ public sealed class OwnLevelsMenu : Behaviour
         var checker = Engine.Current.services.levelCheck;
         if (checker == null)
         {
-            Say("The level checker cannot run here, so the code is not saved.");
+            Say(Words("my_levels_no_checker"));
             return;
         }
         checking = (level, name);
@@ -190,7 +190,7 @@ public sealed class OwnLevelsMenu : Behaviour
         checking = null;
         if (!verdict.ok)
         {
-            Say("The level in the code does not pass the check: " + verdict.problem + " Nothing was saved.");
+            Say(Words("my_levels_check_failed", verdict.problem ?? ""));
             return;
         }
         string? saved = SharedCodes.Save(level, name, out string? problem);
@@ -202,8 +202,12 @@ public sealed class OwnLevelsMenu : Behaviour
         if (codeField != null) codeField.text = "";
         CodeTyped("");
         Fill();
-        Say("Saved as " + Path.GetFileNameWithoutExtension(saved) + ".");
+        Say(Words("my_levels_saved", Path.GetFileNameWithoutExtension(saved)));
     }
+
+    /// <summary>A note of the language table in the player's language (what a reader or the checker said stays as it came).</summary>
+    private static string Words(string key, params object[] values)
+        => LanguageTable.instance.Alive() ? LanguageTable.instance!.Format(key, values) : key;
 
     private void Say(string text)
     {
@@ -216,7 +220,7 @@ public sealed class OwnLevelsMenu : Behaviour
         for (int i = rows.childCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(rows.GetChild(i).gameObject);
         var names = OwnLevels.List();
         if (note != null)
-            note.text = names.Count == 0 ? "No levels yet. NEW LEVEL makes one; .level files in " + OwnLevels.Folder + " show here." : OwnLevels.Folder;
+            note.text = names.Count == 0 ? Words("my_levels_empty", OwnLevels.Folder) : OwnLevels.Folder;
         foreach (string name in names)
         {
             var row = UiKit.Panel(rows, "row " + name, UiPalette.Well, 30).gameObject;

@@ -54,6 +54,8 @@ public static class GeneratedPlay
     /// <summary>Whether this play moves the stored run and the day's record (not a visit from the command line to another run or day).</summary>
     private static bool keeps = true;
     private static float startedAt;
+    /// <summary>Junction stops before the last crash, and those carried over a continue from earlier tries.</summary>
+    private static int stopsAtCrash, stopsCarried;
 
     /// <summary>Whether the player has won the campaign's tenth level (or gone round it).</summary>
     public static bool Unlocked() => StoredValues.Wins() > 0 || StoredSettings.GetInt(StoredKeys.CurrentLevel) >= UnlockedAfter;
@@ -209,11 +211,21 @@ public static class GeneratedPlay
     /// <summary>A generated level's scene opened (again, after a restart): its clock starts, and no win is shown yet.</summary>
     public static void LevelOpened()
     {
-        startedAt = Time.time;
+        // a continue after a crash brings back the icons taken and plays on: so do the clock and the stops
+        if (GameFlow.instance?.collectedIcons.Count > 0) stopsCarried += stopsAtCrash;
+        else
+        {
+            startedAt = Time.time;
+            stopsCarried = 0;
+        }
+        stopsAtCrash = 0;
         next = NextState.Free;
         dailyWin = null;
         recordVersion++;
     }
+
+    /// <summary>The train crashed after this many junction stops: a continue counts them in.</summary>
+    public static void Crashed(int stops) => stopsAtCrash = stops;
 
     /// <summary>The stored record of <paramref name="today"/>: solved or not, its stops and seconds, and the streak alive on it.</summary>
     public static DayRecord Record(DateOnly today)
@@ -238,6 +250,7 @@ public static class GeneratedPlay
     public static void Won(int stops)
     {
         if (mode != Mode.Daily) return;
+        stops += stopsCarried;
         int seconds = (int)MathF.Round(Time.time - startedAt);
         string today = EndlessLevels.DayText(day);
         bool solvedToday = StoredSettings.GetString(StoredKeys.DailyDay) == today && StoredSettings.GetInt(StoredKeys.DailySolved) == 1;
@@ -280,6 +293,7 @@ public static class GeneratedPlay
         opening = null;
         problem = null;
         startedAt = 0;
+        stopsAtCrash = stopsCarried = 0;
         keeps = true;
         next = NextState.Free;
         dailyWin = null;

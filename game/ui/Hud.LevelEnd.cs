@@ -81,6 +81,7 @@ public sealed partial class Hud
         {
             loco.allowMove = false;
             loco.allowTurn = false;
+            GeneratedPlay.Crashed(loco.junctionStops);
         }
         PlayLevelEndMenu(0);
         failPanel.SetActive(true);

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     public const float MaxFrameSeconds = 0.1f;
 
     private readonly Engine engine;
+    private readonly InputTimeline timeline;
     private readonly InputPump pump;
     private readonly GpuUploads gpu = new();
     private readonly GlyphFont font = new();
@@ -66,6 +67,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, InputTimeline timeline)
     {
         this.engine = engine;
+        this.timeline = timeline;
         pump = new InputPump(timeline);
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu, font);
@@ -86,10 +88,14 @@ public sealed class DesktopHost : IDisposable
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (WantsVsync()) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install(CannotGoOn);
+        engine.input.screenSize = new Vector2(w, h);
         RaylibLog.ReadRenderer(true);
         // the glyphs are rasterised while the window opens; only their upload needs it
         font.texts = fontTexts;
         font.Prepare();
+        // said before the first frame is stepped: what it asks of the window (its size) is then kept for it
+        engine.display.hasWindow = true;
+        var first = StepWhileOpening();
         // the probe's connection is held until the window has its own, so the X server never sees its last
         // client leave in between (a virtual server would reset, and the window's connection would fail)
         using (probe)
@@ -98,14 +104,16 @@ public sealed class DesktopHost : IDisposable
             Raylib.InitWindow(w, h, Title);
         }
         RaylibLog.ReadRenderer(false);
+        if (first != null) FinishFirstStep(first);
+        else OpenAudio();
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display";
             if (RaylibLog.lastProblem != null) error += " (" + RaylibLog.lastProblem + ")";
+            engine.display.hasWindow = false;
             return false;
         }
         open = true;
-        engine.display.hasWindow = true;
         ChooseSamples(multisampled);
         appliedVsync = WantsVsync() ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the console)
@@ -116,10 +124,42 @@ public sealed class DesktopHost : IDisposable
         SetIcon();
         font.Load();
         scene.Load();
-        audio = RaylibAudioDevice.Open();
-        engine.audio = audio;
         engine.input.screenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Set when the game's first frame was stepped while the window opened: the first <see cref="RunFrame"/> then only draws it.</summary>
+    private bool firstFrameStepped;
+
+    /// <summary>
+    /// The game's first frame is its own work only (the main scene built, most often a level asked for): it
+    /// needs no window, so it is stepped on another thread while the window opens, which takes the system as
+    /// long again. Not with a script or fixed steps, whose frames must land as in a headless replay, and not
+    /// once the game has stepped.
+    /// </summary>
+    private Task<long>? StepWhileOpening()
+    {
+        if (fixedStep || !timeline.isEmpty || engine.time.frameCount != 0) return null;
+        return Task.Run(() =>
+        {
+            // the sound device first, so the first frame's sounds find it
+            OpenAudio();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(0);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+    }
+
+    private void FinishFirstStep(Task<long> first)
+    {
+        try { gameBytes += first.GetAwaiter().GetResult(); }
+        finally { firstFrameStepped = true; }
+    }
+
+    private void OpenAudio()
+    {
+        audio = RaylibAudioDevice.Open();
+        engine.audio = audio;
     }
 
     /// <summary>Checks the guess made before the window opened against the renderer's name, says once what it draws with, and remembers the renderer for the next start.</summary>
@@ -172,11 +212,19 @@ public sealed class DesktopHost : IDisposable
             windowedW = w; windowedH = h;
         }
         engine.input.screenSize = new Vector2(w, h);
-        pump.Pump(engine, h);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
+        if (firstFrameStepped)
+        {
+            // stepped while the window opened: this frame only draws it
+            firstFrameStepped = false;
+        }
+        else
+        {
+            pump.Pump(engine, h);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(fixedStep ? HeadlessHost.StepSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds));
+            gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         long stepped = GC.GetAllocatedBytesForCurrentThread();
-        gameBytes += stepped - before;
         bool drawn = Draw(w, h, capture);
         windowBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
         return drawn;

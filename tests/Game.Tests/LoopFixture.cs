@@ -37,6 +37,25 @@ internal sealed class LoopFixture
     /// <summary>Runs until the train has crashed, won or stopped for good; false if it never did.</summary>
     public bool RunUntil(Func<bool> done, int maxFrames = 3000) => host.RunUntil(done, maxFrames);
 
+    /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns.</summary>
+    public static string Serpentine(int tiles)
+    {
+        const int run = 50;
+        var sb = new StringBuilder("kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\n");
+        int laid = 1;
+        for (int column = 0; laid < tiles; column++)
+        {
+            int x = column * 2;
+            bool up = column % 2 == 0;
+            for (int i = 0; i < run; i++, laid++) sb.Append($"tile r1 {x} {(up ? i : run - 1 - i)} 0\n");
+            if (laid >= tiles) break;
+            int z = up ? run : -1;
+            sb.Append($"tile r2 {x} {z} {(up ? 0 : 270)}\ntile r1 {x + 1} {z} 90\ntile r2 {x + 2} {z} {(up ? 90 : 180)}\n");
+            laid += 3;
+        }
+        return sb.ToString();
+    }
+
     /// <summary>A straight track up the z axis from z = −1 to <paramref name="length"/>, the train at the origin heading up.</summary>
     public static string Straight(int length, IEnumerable<Vector2> icons, string kind = "gold")
     {

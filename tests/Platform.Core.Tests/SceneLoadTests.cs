@@ -64,10 +64,22 @@ public class SceneLoadTests
         protected override void Update() => updates++;
     }
 
+    private static IEnumerable<float> Pieces()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            var piece = new SceneObject("piece" + i);
+            new SceneObject("part", piece.transform);
+            new SceneObject("part", piece.transform).AddComponent<Waker>();
+            piece.AddComponent<Waker>();
+            yield return (i + 1) / 10f;
+        }
+    }
+
     /// <summary>
     /// A scene built in steps makes at most its share of objects a frame (and the piece under way), while what is kept
     /// goes on updating; what it made sleeps until the scene is whole, then wakes in creation order and the scene
-    /// arrives once; a load asked for meanwhile waits for it.
+    /// arrives once; a scene to add, asked for meanwhile, waits for it.
     /// </summary>
     [Fact]
     public void A_scene_built_in_steps_comes_a_share_a_frame_and_wakes_whole()
@@ -79,17 +91,6 @@ public class SceneLoadTests
         var kept = new SceneObject("kept");
         var ticker = kept.AddComponent<Ticker>();
         SceneObject.DontDestroyOnLoad(kept);
-        static IEnumerable<float> Pieces()
-        {
-            for (int i = 0; i < 10; i++)
-            {
-                var piece = new SceneObject("piece" + i);
-                new SceneObject("part", piece.transform);
-                new SceneObject("part", piece.transform).AddComponent<Waker>();
-                piece.AddComponent<Waker>();
-                yield return (i + 1) / 10f;
-            }
-        }
         Scenes.Register("Big", Pieces);
         Scenes.Register("Other", () => new SceneObject("other"));
         host.engine.objectsPerSceneFrame = 7;
@@ -98,7 +99,7 @@ public class SceneLoadTests
         int updatesBefore = ticker.updates;
         for (int frame = 0; frame < 30 && arrived.Count == 0; frame++)
         {
-            if (frame == 1) Scenes.LoadScene("Other");
+            if (frame == 1) Scenes.LoadScene("Other", LoadSceneMode.Additive);
             long before = host.engine.objectsMade;
             host.Step();
             made.Add(host.engine.objectsMade - before);
@@ -117,6 +118,31 @@ public class SceneLoadTests
         Assert.Null(SceneObject.Find("other"));
         host.Step();
         Assert.Equal(["Big", "Other"], arrived);
+    }
+
+    /// <summary>A scene asked for in its place while one is built in steps (the player backs out) replaces it: the one under way never arrives, and nothing it made wakes.</summary>
+    [Fact]
+    public void A_scene_that_replaces_one_built_in_steps_ends_its_building()
+    {
+        var host = new HeadlessHost();
+        Waker.woken.Clear();
+        var arrived = new List<string>();
+        Scenes.sceneLoaded += (n, _) => arrived.Add(n);
+        Scenes.Register("Big", Pieces);
+        Scenes.Register("Other", () => new SceneObject("other"));
+        host.engine.objectsPerSceneFrame = 7;
+        Scenes.LoadScene("Big");
+        host.Step(2);
+        Assert.True(Scenes.buildingScene);
+        Scenes.LoadScene("Other");
+        host.Step();
+        Assert.False(Scenes.buildingScene);
+        Assert.Equal(["Other"], arrived);
+        Assert.NotNull(SceneObject.Find("other"));
+        Assert.Null(SceneObject.Find("piece0"));
+        host.Step(10);
+        Assert.Empty(Waker.woken);
+        Assert.Equal(["Other"], arrived);
     }
 
     [Fact]

@@ -57,4 +57,20 @@ public sealed class WindowSmokeTest : IDisposable
         var drawn = stdout.Split('\n').Where(l => l.StartsWith(DesktopHost.FirstFrameDrawn)).Select(l => l[DesktopHost.FirstFrameDrawn.Length..].Trim());
         Assert.Equal(scenesDrawn, string.Join(" ", drawn));
     }
+    /// <summary>The first frame is stepped while the window opens: it still counts once, as each frame of a headless run does.</summary>
+    [Fact]
+    public void A_window_run_steps_as_many_frames_as_a_headless_run_of_the_same_length()
+    {
+        Assert.SkipUnless(AppProcess.OnPath("xvfb-run"), "no virtual display here: xvfb-run is not installed (apt-get install xvfb xauth)");
+        long Frames(string mode)
+        {
+            string state = Path.Combine(dir, mode + ".json");
+            string[] args = [.. mode == "headless" ? new[] { "--headless" } : [], "--level", "1", "--frames", "12", "--state-out", state, "--data-dir", Path.Combine(dir, mode)];
+            var (exit, _, stderr) = mode == "headless" ? AppProcess.Run(args) : AppProcess.Run(args, under: ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
+            Assert.True(exit == 0, mode + " run exited with " + exit + ": " + stderr);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
+            return json.RootElement.GetProperty("frame").GetInt64();
+        }
+        Assert.Equal(Frames("headless"), Frames("window"));
+    }
 }

@@ -7,9 +7,11 @@ namespace OreExpress.Tools.LevelSolver;
 /// Generated levels as the player gets them: laid by <see cref="LevelGenerator"/> and passed by the same
 /// checker as the shipped levels (winnable, no dead end, every icon reachable, every crash a visible contact),
 /// and keeping the campaign's rules for a single level (a choice matters, the fewest stops are proved, the train
-/// never runs long without asking), with at least the stops its difficulty asks for. A laid level that fails is thrown away and the next candidate seed tried, so the same seed and
-/// difficulty always end on the same level. The checker plays in fresh headless hosts that reset the engine's
-/// world: inside a running game this runs in a child process (<c>--generate</c>).
+/// never runs long without asking), with at least the stops its difficulty asks for and its random plays and
+/// player's time in the difficulty's band (<see cref="DifficultyBand"/>). A laid level that fails is thrown away
+/// and the next candidate seed tried, so the same seed and difficulty always end on the same level. The checker
+/// plays in fresh headless hosts that reset the engine's world: inside a running game this runs in a child
+/// process (<c>--generate</c>).
 /// </summary>
 public static class CheckedGenerator
 {
@@ -68,6 +70,7 @@ public static class CheckedGenerator
             return string.Format(CultureInfo.InvariantCulture, "too easy: {0} stops, difficulty {1} asks for {2}", r.shortestWin.choices.Count, difficulty, LevelGenerator.MinStops(difficulty));
         if (r.shortestWin.run.longestRun > CampaignRules.MaxRunSeconds)
             return string.Format(CultureInfo.InvariantCulture, "the train runs {0:0.0} s between two choices", r.shortestWin.run.longestRun);
-        return null;
+        // the checker's own measures of how it plays, held to the difficulty's band
+        return DifficultyBand.For(difficulty).Miss(r.random?.winShare ?? 0, r.random?.crashShare ?? 0, r.playerSeconds);
     }
 }

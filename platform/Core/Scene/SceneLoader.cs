@@ -8,7 +8,8 @@ public enum LoadSceneMode { Single, Additive }
 /// wake up together, and the scene-loaded event reports the name and the mode. A scene registered as built in
 /// steps (a big level) is built over as many frames as it needs, each making at most about
 /// <see cref="objectsPerFrame"/> objects, while what is kept across loads goes on (a loading note among it): what
-/// it has made sleeps until the scene is whole, and then the scene arrives as any other does.
+/// it has made sleeps until the scene is whole, and then the scene arrives as any other does. A load that replaces
+/// the scene, asked for meanwhile, replaces the one under way too: what it made goes without ever waking.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -94,11 +95,18 @@ public sealed class SceneLoader
 
     internal void ProcessPending(Engine engine)
     {
-        // a scene under way is built on first; loads asked for meanwhile wait until it has arrived
+        // a scene under way is built on first, and an added scene asked for meanwhile waits until it has arrived;
+        // one that replaces the scene (the player backs out) replaces the scene under way too, which never arrives
         if (building != null)
         {
-            Build(engine);
-            return;
+            if (!ReplacementAsked())
+            {
+                Build(engine);
+                return;
+            }
+            building.Dispose();
+            building = null;
+            held.Clear();
         }
         // Only the loads asked for before this frame: one that a scene-loaded handler or a new scene's Awake
         // asks for waits for the next frame, so the scene that just arrived gets its first frame.
@@ -111,6 +119,13 @@ public sealed class SceneLoader
             asked--;
             Activate(engine, name, mode);
         }
+    }
+
+    private bool ReplacementAsked()
+    {
+        foreach (var (_, mode) in pending)
+            if (mode == LoadSceneMode.Single) return true;
+        return false;
     }
 
     private void Activate(Engine engine, string name, LoadSceneMode mode)

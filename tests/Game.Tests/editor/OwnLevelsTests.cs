@@ -156,6 +156,24 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>The notes MY LEVELS gives about its files speak the player's language; the folder is named as it is.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("it")]
+    public void An_empty_levels_folder_is_said_in_the_players_language(string language)
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        StartRequest.language = language;
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
+        string note = Find("Canvas/ownLevels/window/note").GetComponent<Text>()!.text;
+        string pattern = LanguageTable.instance!.TextIn("my_levels_empty", language)!;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, OwnLevels.Folder), note);
+        if (language != "en") Assert.NotEqual(LanguageTable.instance.TextIn("my_levels_empty", "en"), pattern);
+    }
+
     /// <summary>
     /// Whatever stands in levels/ under a level's name (a named pipe, a folder, links, a 3 GB file), PLAY and EDIT
     /// answer with a problem and open nothing, and no read waits on it.
@@ -184,24 +202,8 @@ public sealed class OwnLevelsTests : IDisposable
         }
     }
 
-    /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns; an icon near the start.</summary>
-    private static string Serpentine(int tiles)
-    {
-        const int run = 50;
-        var sb = new System.Text.StringBuilder("kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\nicon 0 3\n");
-        int laid = 1;
-        for (int column = 0; laid < tiles; column++)
-        {
-            int x = column * 2;
-            bool up = column % 2 == 0;
-            for (int i = 0; i < run; i++, laid++) sb.Append($"tile r1 {x} {(up ? i : run - 1 - i)} 0\n");
-            if (laid >= tiles) break;
-            int z = up ? run : -1;
-            sb.Append($"tile r2 {x} {z} {(up ? 0 : 270)}\ntile r1 {x + 1} {z} 90\ntile r2 {x + 2} {z} {(up ? 90 : 180)}\n");
-            laid += 3;
-        }
-        return sb.ToString();
-    }
+    /// <summary>A serpentine of about <paramref name="tiles"/> tiles with an icon near the train.</summary>
+    private static string Serpentine(int tiles) => LoopFixture.Serpentine(tiles) + "icon 0 3\n";
 
     /// <summary>
     /// A big own level comes over several frames, each making a bounded share of its objects, under a note that

@@ -1,4 +1,5 @@
 using OreExpress.Core;
+using OreExpress.Tests.Shared;
 
 namespace OreExpress.Game.Tests;
 
@@ -78,6 +79,73 @@ public sealed class SharedCodesTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(OwnLevels.Folder, "loop.level")), File.ReadAllText(Path.Combine(OwnLevels.Folder, "loop-2.level")));
         Assert.Equal("Saved as loop-2.", Note);
         Assert.True(SceneObject.Find("Canvas/ownLevels/window/rows/content/row loop-2.level") != null, "the list shows the new level");
+    }
+
+    /// <summary>How a play of a level ended: the frames of the win and of the crash (-1: none), the money after it, and where the train stood.</summary>
+    private static string Play(string levelFile, string script, int frames)
+    {
+        var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        // as --level-file starts it: straight in, a win paid
+        Assert.True(LevelScenes.RegisterFile(levelFile, LevelScenes.FileScene, out var error), error?.Message);
+        StartRequest.sceneName = LevelScenes.FileScene;
+        StartRequest.levelIndex = 0;
+        InputScript.Load(AppProcess.RepoFile("tests/scripts/" + script), host.input, () => host.engine.input.screenSize, frames);
+        try
+        {
+            host.Load(OreExpressGame.StartScene);
+            int won = -1, crashed = -1;
+            while (host.frame < frames)
+            {
+                host.Step();
+                if (won < 0 && Global.totalProgress > 0 && Global.currentProgress == Global.totalProgress) won = host.frame;
+                if (crashed < 0 && Global.locomotive is { dead: true }) crashed = host.frame;
+            }
+            return string.Join(" ", "won", won, "crashed", crashed, "money", Global.money, "at", Global.locomotive!.transform.position);
+        }
+        finally { StartRequest.Reset(); }
+    }
+
+    /// <summary>
+    /// A level copied as a code in MY LEVELS and pasted on a fresh data folder (checked, then saved there) plays as it
+    /// did at home: the same script wins or crashes on the same frame, for the same money.
+    /// </summary>
+    [Theory]
+    [InlineData("win-level7.input", 700)]
+    [InlineData("crash-level7.input", 900)]
+    public void A_shared_level_pasted_on_a_fresh_data_folder_plays_as_at_home(string script, int frames)
+    {
+        string home = Path.Combine(OwnLevels.Folder, "seven.level");
+        File.Copy(Path.Combine(Application.contentPath, "levels", "07.level"), home);
+        var (host, _) = Open();
+        host.Tap(SceneObject.Find("Canvas/ownLevels/window/rows/content/row seven.level/copy")!);
+        string code = ((ScriptedClipboard)host.engine.services.clipboard).text!;
+
+        string away = Directory.CreateTempSubdirectory("oreexpress-codes-away-").FullName;
+        try
+        {
+            Application.persistentDataPath = away;
+            var (there, menu) = Open();
+            Assert.Empty(OwnLevels.List());
+            menu.codeField!.ActivateInputField();
+            there.engine.input.Type(code);
+            there.Step();
+            there.PressKey(KeyCode.Return);
+            checker.reports.Enqueue("{\"loads\":true,\"ok\":true,\"complete\":true,\"problem\":null,\"winnable\":true}");
+            there.Step(3);
+            Assert.Equal(["seven.level"], OwnLevels.List());
+            string pasted = Path.Combine(OwnLevels.Folder, "seven.level");
+
+            string atHome = Play(home, script, frames);
+            string fromCode = Play(pasted, script, frames);
+            Assert.Equal(atHome, fromCode);
+            // the script did what it is for, so the two plays agree on something that happened
+            Assert.DoesNotContain(script.StartsWith("win") ? "won -1" : "crashed -1", atHome);
+        }
+        finally
+        {
+            Application.persistentDataPath = dir;
+            Directory.Delete(away, true);
+        }
     }
 
     public static TheoryData<string, string> Refused => new()

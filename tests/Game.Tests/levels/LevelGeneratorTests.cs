@@ -66,6 +66,39 @@ public class LevelGeneratorTests
         Assert.Equal(stops, LevelGenerator.MinStops(difficulty));
     }
 
+    /// <summary>
+    /// A checked level is held to its difficulty's band: random plays that win too often or too rarely, crash too
+    /// little or nearly always, or a player's time outside the band send the generator on to the next seed.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 0.6, 0.0, 20f, null)]
+    [InlineData(10, 0.97, 0.0, 20f, "too easy: random plays win 97%, at most 92%")]
+    [InlineData(30, 0.1, 0.2, 32f, "too hard: random plays win 10%, at least 20%")]
+    [InlineData(30, 0.2, 0.0, 32f, null)]
+    [InlineData(100, 0.2, 0.5, 74f, null)]
+    [InlineData(100, 0.05, 0.0, 74f, "too safe: random plays crash 0%, at least 10%")]
+    [InlineData(59, 0.05, 0.0, 50f, null)]
+    [InlineData(40, 0.3, 0.8, 38f, "too harsh: random plays crash 80%, at most 58%")]
+    [InlineData(40, 0.3, 0.2, 50f, "the player's time 50.0 s lies outside 26.6–49.4 s")]
+    [InlineData(40, 0.3, 0.2, 26f, "the player's time 26.0 s lies outside 26.6–49.4 s")]
+    public void A_level_outside_its_difficulty_s_band_is_refused(int difficulty, double wins, double crashes, float seconds, string? why)
+        => Assert.Equal(why, DifficultyBand.For(difficulty).Miss(wins, crashes, seconds));
+
+    /// <summary>The bands climb with the difficulty: fewer random wins allowed, more crashes asked for, more of the player's time.</summary>
+    [Fact]
+    public void The_bands_climb_with_the_difficulty()
+    {
+        var before = DifficultyBand.For(LevelGenerator.MinDifficulty);
+        for (int d = LevelGenerator.MinDifficulty + 1; d <= LevelGenerator.MaxDifficulty; d++)
+        {
+            var band = DifficultyBand.For(d);
+            Assert.True(band.maxWins < before.maxWins && band.minWins <= before.minWins && band.minWins < band.maxWins, "wins at " + d);
+            Assert.True(band.minCrashes >= before.minCrashes && band.maxCrashes > before.maxCrashes && band.minCrashes < band.maxCrashes, "crashes at " + d);
+            Assert.True(band.minSeconds > before.minSeconds && band.maxSeconds > before.maxSeconds, "time at " + d);
+            before = band;
+        }
+    }
+
     /// <summary>The first endless levels of a fixed seed, made as the game makes them, all pass the checker and keep the campaign's single-level rules.</summary>
     [Fact]
     public void Endless_levels_of_a_fixed_seed_pass_the_checker()

@@ -183,6 +183,36 @@ public sealed class GeneratedPlayTests : IDisposable
     }
 
     /// <summary>
+    /// A continue after a crash plays the same try on: the day's record counts the time and the stops from the level's
+    /// start, not from the continue.
+    /// </summary>
+    [Fact]
+    public void A_continue_on_the_daily_level_keeps_its_clock_and_stops()
+    {
+        // the ring with a second icon low on its left-hand side, taken a moment after the start, long before the top one
+        maker.level = LevelMakerStandIn.Loop + "icon -1.8 3\n";
+        GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
+        var host = Start(10);
+        host.Tap(Row.transform.Find("daily")!.gameObject);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == GeneratedPlay.Scene, 10), "the day's level did not open");
+        int opened = host.frame;
+        Assert.True(host.RunUntil(() => Global.currentProgress == 1, 600), "the first icon was not taken");
+        host.Step(10);
+        Assert.Equal(1, Global.currentProgress);
+        // crashed after three stops (as a level with junctions would), then continued as a watched video does it
+        Global.locomotive!.junctionStops = 3;
+        Hud.instance!.Crash();
+        host.RunSeconds(1);
+        Assert.NotEmpty(GameFlow.instance!.collectedIcons);
+        Hud.instance.ReloadLevel();
+        Assert.True(host.RunUntil(() => Global.totalProgress == 2 && Global.currentProgress == 2, 600), "the level was not won after the continue");
+        int afterContinue = host.frame - opened;
+        Assert.Equal(3, StoredSettings.GetInt(StoredKeys.DailyStops));
+        // the seconds before the crash count too
+        Assert.True(StoredSettings.GetInt(StoredKeys.DailySeconds) * 60 > afterContinue, StoredSettings.GetInt(StoredKeys.DailySeconds) + " s");
+    }
+
+    /// <summary>
     /// NEXT pressed before the next endless level is made keeps the level-end window up, its button saying the level
     /// is being made, and goes on the moment it is; a level that cannot be made is said so, and the button leads back
     /// to the campaign.

@@ -14,6 +14,8 @@ public sealed class LevelMakerStandIn : ILevelGenerateService
         "tile r2 -1 12 0\ntile r2 1 12 90\ntile r2 1 0 180\ntile r2 -1 0 270\ntile r1 0 12 90\ntile r1 0 0 90\n" +
         string.Concat(Enumerable.Range(1, 11).Select(z => "tile r1 -1 " + z + " 0\ntile r1 1 " + z + " 0\n")) + "icon 0 12.8\n";
 
+    /// <summary>The level every request gets.</summary>
+    public string level = Loop;
     public readonly List<(long seed, int difficulty)> asked = new();
     /// <summary>Levels being made until the test lets them go.</summary>
     public readonly HashSet<(long seed, int difficulty)> held = new();
@@ -27,7 +29,7 @@ public sealed class LevelMakerStandIn : ILevelGenerateService
 
     public bool Take(long seed, int difficulty, out string? text, out string? problem)
     {
-        text = fails == null ? Loop : null;
+        text = fails == null ? level : null;
         problem = fails;
         return asked.Contains((seed, difficulty)) && !held.Contains((seed, difficulty));
     }

@@ -1,4 +1,3 @@
-using System.Text;
 using OreExpress.Core;
 
 namespace OreExpress.Game.Tests;
@@ -30,28 +29,9 @@ public class LevelSetupScaleTests
     /// <summary>Sets up a generated track of about <paramref name="tiles"/> tiles: its tile count and the measurements it took.</summary>
     private static (int tiles, long measurements) SetUp(int tiles, out Level level)
     {
-        var f = new LoopFixture(Serpentine(tiles));
+        var f = new LoopFixture(LoopFixture.Serpentine(tiles));
         level = f.level;
         Assert.InRange(level.tiles.Count, tiles, tiles + 55); // the last column is laid whole
         return (level.tiles.Count, level.neighbourComparisons);
-    }
-
-    /// <summary>Columns of 50 straight tiles, two apart, joined at alternate ends by U-turns.</summary>
-    private static string Serpentine(int tiles)
-    {
-        const int run = 50;
-        var sb = new StringBuilder("kind gold\ncamera 0\ntrain 0 0 up\ntile r1 0 -1 0\n");
-        int laid = 1;
-        for (int column = 0; laid < tiles; column++)
-        {
-            int x = column * 2;
-            bool up = column % 2 == 0;
-            for (int i = 0; i < run; i++, laid++) sb.Append($"tile r1 {x} {(up ? i : run - 1 - i)} 0\n");
-            if (laid >= tiles) break;
-            int z = up ? run : -1;
-            sb.Append($"tile r2 {x} {z} {(up ? 0 : 270)}\ntile r1 {x + 1} {z} 90\ntile r2 {x + 2} {z} {(up ? 90 : 180)}\n");
-            laid += 3;
-        }
-        return sb.ToString();
     }
 }
