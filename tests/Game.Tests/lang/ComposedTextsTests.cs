@@ -75,9 +75,11 @@ public sealed class ComposedTextsTests : IDisposable
         // as MY LEVELS' NEW LEVEL opens it: the game's world, its language table with it, goes first
         string? problem = null;
         OwnLevels.Edit(OwnLevels.NewName(), p => problem = p);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name || problem != null, 600), "the editor did not open");
+        // the file is looked for off the frame thread: its answer comes on the frame after the look is done
+        LevelRead.underWay?.Wait(TestContext.Current.CancellationToken);
+        host.Step(3);
         Assert.Null(problem);
-        host.Step(2);
+        Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
         var help = SceneObject.Find("EditorCanvas/HelpBand/Help")!.GetComponent<Text>()!;
         var lines = help.text.Split('\n');
         Assert.Equal(3, lines.Length);
