@@ -75,11 +75,10 @@ public sealed class ComposedTextsTests : IDisposable
         // as MY LEVELS' NEW LEVEL opens it: the game's world, its language table with it, goes first
         string? problem = null;
         OwnLevels.Edit(OwnLevels.NewName(), p => problem = p);
-        // the file is looked for off the frame thread: its answer comes on the frame after the look is done
-        LevelRead.underWay?.Wait(TestContext.Current.CancellationToken);
-        host.Step(3);
+        // the file is read off the frame thread, in its own time: frames run until it has been read and taken in
+        host.StepUntil(() => Scenes.activeSceneName == EditorScene.Name || problem != null, "the editor to open");
         Assert.Null(problem);
-        Assert.Equal(EditorScene.Name, Scenes.activeSceneName);
+        host.Step(2);
         var help = SceneObject.Find("EditorCanvas/HelpBand/Help")!.GetComponent<Text>()!;
         var lines = help.text.Split('\n');
         Assert.Equal(3, lines.Length);
