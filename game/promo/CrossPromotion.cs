@@ -255,6 +255,8 @@ public sealed class CrossPromotion : Behaviour
         controlRects.Clear();
         foreach (var c in controls)
             if (c.Alive()) controlRects.Add(c.rect);
+        // the start prompt's room over the bottom band, while the prompt is up
+        if (hud?.GetComponent<PromptBand>()?.Claimed() is UiRect room) controlRects.Add(room);
         // between the side columns of a wide window, across the whole canvas in a tall one
         float left = 0, right = placedFor.X;
         if (hud != null && hud.leftWidgets.Count + hud.rightWidgets.Count > 0)

@@ -23,14 +23,24 @@ public sealed class PromptBand : Behaviour
     public HudShape? shape;
     /// <summary>How far the room is open, 0 to 1.</summary>
     public float open { get; private set; }
+    /// <summary>A prompt is up and the room is open or opening for it.</summary>
+    public bool wanted { get; private set; }
+
+    /// <summary>The room as it stands once open, in canvas units, while a prompt wants it: nothing else may stand there.</summary>
+    public UiRect? Claimed()
+    {
+        if (!wanted) return null;
+        var r = room.rect;
+        return new UiRect(r.x, r.y, r.width, Height);
+    }
     private bool? wideBefore;
 
     protected override void Update()
     {
         bool wide = shape?.wide == true;
-        bool wanted = false;
-        foreach (var (prompt, _) in prompts) wanted |= prompt.activeInHierarchy;
-        wanted &= !wide;
+        bool asked = false;
+        foreach (var (prompt, _) in prompts) asked |= prompt.activeInHierarchy;
+        wanted = asked && !wide;
         // a new window shape (the first look too) frames the board anew anyway: the room is as it should be at once
         if (wideBefore != wide) open = wanted ? 1 : 0;
         else open = Math.Clamp(open + (wanted ? 1 : -1) * Time.unscaledDeltaTime / Seconds, 0, 1);

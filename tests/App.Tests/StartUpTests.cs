@@ -72,7 +72,7 @@ public sealed class StartUpTests : IDisposable
             ["--log-stdout", "--data-dir", data, "--state-out", stateFile],
             psi =>
             {
-                psi.Environment["ORE_EXPRESS_PROBE_URL"] = server.Url();
+                psi.Environment[AppProcess.ProbeVariable] = server.Url();
                 psi.Environment["XDG_DATA_HOME"] = xdg;
                 psi.Environment["XDG_DATA_DIRS"] = Path.Combine(dir, "no-system-folders");
             });
@@ -109,7 +109,7 @@ public sealed class StartUpTests : IDisposable
         {
             psi.WorkingDirectory = work;
             psi.Environment["PATH"] = ".::" + bin + ":" + Environment.GetEnvironmentVariable("PATH");
-            psi.Environment["ORE_EXPRESS_PROBE_URL"] = server.Url();
+            psi.Environment[AppProcess.ProbeVariable] = server.Url();
             psi.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "xdg");
         }
         // where the banner shows

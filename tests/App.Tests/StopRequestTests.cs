@@ -35,6 +35,7 @@ public sealed partial class StopRequestTests : IDisposable
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { AppProcess.Dll(), "--data-dir", data, "--input", script }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.name;
+        psi.Environment[AppProcess.ProbeVariable] = LocalWebServer.RefusedUrl();
         psi.Environment["ORE_EXPRESS_STOP_GRACE_SECONDS"] = grace;
         using var game = Process.Start(psi)!;
         var stderrLines = new System.Collections.Concurrent.BlockingCollection<string>();

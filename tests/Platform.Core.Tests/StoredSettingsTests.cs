@@ -198,13 +198,14 @@ public sealed class StoredSettingsTests : IDisposable
         using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) await mk.WaitForExitAsync(TestContext.Current.CancellationToken);
         var start = Task.Run(() => Unreadable(() => Assert.True(File.Exists(file))), TestContext.Current.CancellationToken);
         // a start that opened the pipe would wait for a writer for ever: only the hang guard ends that wait
-        bool finished = await Task.WhenAny(start, Task.Delay(OreExpress.Tests.Shared.Waits.HangGuard, TestContext.Current.CancellationToken)) == start;
-        if (!finished)
+        try { await OreExpress.Tests.Shared.Waits.For(start, "the start beside a named pipe"); }
+        finally
         {
-            await using var writer = new FileStream(file, FileMode.Open, FileAccess.Write); // let the blocked open go
+            if (!start.IsCompleted)
+            {
+                await using var writer = new FileStream(file, FileMode.Open, FileAccess.Write); // let the blocked open go
+            }
         }
-        Assert.True(finished, OreExpress.Tests.Shared.Waits.Hung("the start beside a named pipe"));
-        await start;
     }
 
     [Fact]

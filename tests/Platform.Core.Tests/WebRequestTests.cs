@@ -128,11 +128,14 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, host.engine.web.pending);
     }
 
-    [Fact]
-    public void An_offline_queue_fails_a_request_in_the_next_frame_without_opening_a_connection()
+    /// <summary>A headless host is offline as it starts, and so is a queue set offline after being let out.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_offline_queue_fails_a_request_in_the_next_frame_without_opening_a_connection(bool wasOnline)
     {
-        var host = new HeadlessHost().Online();
-        host.engine.web.offline = true;
+        var host = new HeadlessHost();
+        if (wasOnline) host.Online().engine.web.offline = true;
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartRoutine(w.Fetch(server.Url(200)));
         host.Step();

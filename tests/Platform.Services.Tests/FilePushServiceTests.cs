@@ -125,13 +125,15 @@ public sealed class FilePushServiceTests : IDisposable
         File.WriteAllText(Inbox("real.txt"), "from: Team\nhello");
         var frames = Task.Run(() => host.RunSeconds(0.5f), TestContext.Current.CancellationToken);
         // frames that opened the pipe would wait for a writer for ever: only the hang guard ends that wait
-        bool finished = await Task.WhenAny(frames, Task.Delay(Waits.HangGuard, TestContext.Current.CancellationToken)) == frames;
-        if (!finished)
+        try { await Waits.For(frames, "the frames beside a named pipe in the inbox"); }
+        finally
         {
-            // let the blocked open go so the test run can end
-            await using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+            if (!frames.IsCompleted)
+            {
+                // let the blocked open go so the test run can end
+                await using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+            }
         }
-        Assert.True(finished, Waits.Hung("the frames beside a named pipe in the inbox"));
         Assert.Equal(new[] { new PushMessage("Team", "hello") }, messages);
         Assert.Contains(host.log, l => l.type == LogType.Warning && l.message.Contains("pipe.txt is a named pipe, not a plain file; moved aside unread"));
         Assert.Empty(Directory.GetFiles(Inbox(), "*.txt"));

@@ -15,6 +15,9 @@ public static class AppProcess
 
     public readonly record struct Exit(int code, string stdout, string stderr);
 
+    /// <summary>The variable that gives the game its connectivity probe's address.</summary>
+    public const string ProbeVariable = "ORE_EXPRESS_PROBE_URL";
+
     /// <summary>
     /// The program's dll as this test project's build recorded it: a project reference with
     /// <c>OutputItemType="TestedProgram"</c> builds it first, in the same configuration (tests/Directory.Build.props).
@@ -50,6 +53,8 @@ public static class AppProcess
         command.AddRange(args);
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        // a game with a window probes the network: here only this machine, unless the test gives it a server
+        psi.Environment[ProbeVariable] = LocalWebServer.RefusedUrl();
         setup?.Invoke(psi);
         return new Running(Process.Start(psi)!, string.Join(' ', command));
     }

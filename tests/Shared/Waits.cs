@@ -57,13 +57,6 @@ public static class Waits
         catch (TimeoutException) when (!task.IsCompleted) { Assert.Fail(Hung(what)); }
     }
 
-    /// <summary>Waits for the task's result; fails the test at the hang guard.</summary>
-    public static async Task<T> For<T>(Task<T> task, string what)
-    {
-        await For((Task)task, what);
-        return await task;
-    }
-
     /// <summary>Waits for the event to be set; fails the test at the hang guard.</summary>
     public static void For(ManualResetEventSlim signal, string what)
     {

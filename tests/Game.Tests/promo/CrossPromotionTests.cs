@@ -339,6 +339,10 @@ public class CrossPromotionTests
             if (button.transform.IsChildOf(Hud.instance.ownLevels!.transform)) continue;
             Assert.False(BannerPlacement.Intersect(area, button.GetComponent<RectTransform>()!.rect), button.name + " is under the banner");
         }
+        // nor the start prompt, which stands over the arrows while the start menu is up
+        var prompt = Hud.instance.startMenu.transform.Find("hintPanel")!;
+        Assert.True(prompt.gameObject.activeInHierarchy);
+        Assert.False(BannerPlacement.Intersect(area, prompt.gameObject.GetComponent<RectTransform>()!.rect), "the start prompt is under the banner");
     }
 
     [Fact]
