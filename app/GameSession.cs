@@ -34,6 +34,8 @@ internal sealed class GameSession
         DebugLog.OpenFile(Path.Combine(Application.persistentDataPath, DataFolder.LogFile));
 
         var engine = Engine.Reset();
+        // a second start on this folder asks for the window through it (requests of earlier runs are removed first)
+        using var forward = new ForwardRequests(dataPath, engine.display.AskToComeForward);
         engine.settingsStore = new JsonFileSettingsStore(Path.Combine(Application.persistentDataPath, DataFolder.SettingsFile))
         {
             counters = new HashSet<string>(StringComparer.Ordinal) { StoredKeys.Money, StoredKeys.Wins },

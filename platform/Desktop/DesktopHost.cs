@@ -198,6 +198,7 @@ public sealed class DesktopHost : IDisposable
         ApplyTiming();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.display.fullScreen = !engine.display.fullScreen;
         ApplyDisplay();
+        if (engine.display.TakeComeForward()) ComeForward();
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -378,6 +379,20 @@ public sealed class DesktopHost : IDisposable
         if (mh > 0) h = Math.Min(h, mh);
         Raylib.SetWindowSize(Math.Clamp(w, WindowSettings.MinSize, WindowSettings.MaxSize), Math.Clamp(h, WindowSettings.MinSize, WindowSettings.MaxSize));
     }
+
+    /// <summary>
+    /// Another start of the game asked for this window: shown again when minimised (a maximised or full-screen
+    /// window keeps its size) and given the focus, which a window manager may turn into a mark that it wants attention.
+    /// </summary>
+    private static void ComeForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        DebugLog.Log(BroughtForward);
+    }
+
+    /// <summary>Logged when the window was brought forward for another start of the game.</summary>
+    public const string BroughtForward = "Another start of the game asked for this window; brought forward";
 
     private void ToggleFullScreen()
     {

@@ -28,7 +28,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     /// <summary>Whether the game's log in <paramref name="data"/> has the line yet (it is written as the game goes).</summary>
-    private static bool Logged(string data, string line)
+    internal static bool Logged(string data, string line)
     {
         string log = Path.Combine(data, "log.txt");
         if (!File.Exists(log)) return false;

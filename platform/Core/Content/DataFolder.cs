@@ -62,7 +62,8 @@ public static class DataFolder
     /// <summary>
     /// Holds the folder for this run, or says which game holds it: two games on one folder would each keep their
     /// own copy of the settings and write it whole, so the last to save would undo the other's progress. Null
-    /// with the reason when another running game holds it; the lock goes with the returned object (or the process).
+    /// with the reason when another running game holds it, which is then asked to bring its window forward
+    /// (<see cref="ForwardRequests"/>); the lock goes with the returned object (or the process).
     /// A lock file that cannot be made (a folder that cannot be written) is no reason to refuse: the saves fail anyway.
     /// </summary>
     public static IDisposable? Hold(string full, out string? problem)
@@ -72,8 +73,9 @@ public static class DataFolder
         {
             var held = PlainFile.TakeLock(Path.Combine(full, LockFile), out string? holder);
             if (held != null) return held;
+            bool asked = ForwardRequests.Ask(full);
             problem = "the data folder " + TextFiles.Printable(full) + " is in use by another running game" + (holder != null ? " (process " + holder + ")" : "") +
-                      "; close that one first, or give this one a folder of its own with --data-dir";
+                      (asked ? ", which was asked to show its window" : "") + "; close that one first, or give this one a folder of its own with --data-dir";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -108,18 +108,10 @@ public static partial class PlainFile
     {
         string full = Path.GetFullPath(path);
         RemoveStaleTemporaries(full);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = privateToUser ? UnixFileMode.UserRead | UnixFileMode.UserWrite
-                : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         string tmp = TemporaryName(full);
         try
         {
-            using (var f = new FileStream(tmp, options))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
+            CreateNew(tmp, bytes, privateToUser);
             File.Move(tmp, full, overwrite: true);
         }
         catch
@@ -128,6 +120,21 @@ public static partial class PlainFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>
+    /// Creates the file with <paramref name="bytes"/>, flushed to the disk; an <see cref="IOException"/> when
+    /// anything stands under the name already (a file, a link, a named pipe), which is never opened.
+    /// </summary>
+    public static void CreateNew(string path, ReadOnlySpan<byte> bytes, bool privateToUser = false)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = privateToUser ? UnixFileMode.UserRead | UnixFileMode.UserWrite
+                : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        using var f = new FileStream(path, options);
+        f.Write(bytes);
+        f.Flush(flushToDisk: true);
     }
 
     /// <summary>A name no file has yet, beside <paramref name="full"/>: ".NAME.XXXXXXXXXXXX.tmp", hidden, never reused.</summary>

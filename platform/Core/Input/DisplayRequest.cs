@@ -8,4 +8,12 @@ public sealed class DisplayRequest
     public bool fullScreen;
     /// <summary>A window size asked for and not yet carried out.</summary>
     public (int w, int h)? requestedSize;
+
+    private int comeForward;
+
+    /// <summary>Asks for the window to be shown and given the focus (from any thread: another start of the game asked for it).</summary>
+    public void AskToComeForward() => Volatile.Write(ref comeForward, 1);
+
+    /// <summary>Whether the window was asked to come forward since the last call: the host that carries it out takes it.</summary>
+    public bool TakeComeForward() => Volatile.Read(ref comeForward) != 0 && Interlocked.Exchange(ref comeForward, 0) != 0;
 }

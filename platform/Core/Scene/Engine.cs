@@ -58,6 +58,9 @@ public sealed class Engine
     public bool quitRequested { get; internal set; }
     public bool hasFocus { get; private set; } = true;
 
+    /// <summary>Logged by a game without a window that another start asked to come forward.</summary>
+    public const string NoWindowToBringForward = "Another start of the game asked for this one's window; it runs without one";
+
     /// <summary>Replaces the current engine with a fresh one (hosts do this when they start).</summary>
     public static Engine Reset()
     {
@@ -265,6 +268,8 @@ public sealed class Engine
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
+        // a window host takes the request before it steps; without a window there is nothing to bring forward
+        if (!display.hasWindow && display.TakeComeForward()) DebugLog.Log(NoWindowToBringForward);
         if (overlay is { overlayActive: true } layer)
         {
             StepUnderOverlay(layer, realDeltaSeconds);
