@@ -49,9 +49,7 @@ public static class OwnLevelsBuilder
         var field = UiKit.Panel(w, "code", UiPalette.Well, 24).At(new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 100));
         menu.codeField = field.gameObject.AddComponent<InputField>();
         menu.codeField.characterLimit = LevelCode.MaxLength + 1;
-        var codeLabel = UiKit.Label(field.transform, "text", "", TextStyle.Caption, multiline: false).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90));
-        // the prompt in the player's language while the field is empty, what it holds once something is in it
-        menu.codeLabel = LocalizedText.On(codeLabel, menu.FieldText);
+        menu.codeLabel = UiKit.Label(field.transform, "text", OwnLevelsMenu.CodePrompt, TextStyle.Caption, multiline: false).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90));
         menu.codeField.OnValueChanged(menu.CodeTyped);
         menu.codeField.OnEndEdit(menu.PasteCode);
         Button(w, "newLevel", "NEW LEVEL", "my_levels_new", UiPalette.Button, menu.NewLevel).At(new Vector2(0.5f, 0), new Vector2(-305, 50), new Vector2(290, 150));
@@ -85,9 +83,10 @@ public sealed class OwnLevelsMenu : Behaviour
     public Text? note;
     public SceneObject? openButton;
     public InputField? codeField;
-    public LocalizedText? codeLabel;
+    public Text? codeLabel;
     private float heldTimeScale = 1;
-    private string typed = "";
+
+    public const string CodePrompt = "Paste a level code here (Ctrl+V)";
 
     /// <summary>A pasted level waiting for the checker's word before it is saved.</summary>
     private (LevelFile level, string name)? checking;
@@ -131,20 +130,17 @@ public sealed class OwnLevelsMenu : Behaviour
         string? code = SharedCodes.CodeOf(name, out string? problem);
         if (code != null) Engine.Current.services.clipboard.SetText(code);
         Say(code != null
-            ? Words("my_levels_copied", Path.GetFileNameWithoutExtension(name), code.Length.ToString("N0", CultureInfo.InvariantCulture))
+            ? "The code of " + Path.GetFileNameWithoutExtension(name) + " is on the clipboard (" + code.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)."
             : "No code for " + name + ": " + problem);
     }
 
     /// <summary>The field shows how much has been pasted or typed, not the letters themselves.</summary>
     public void CodeTyped(string text)
     {
-        typed = text;
-        codeLabel?.LoadString();
+        if (codeLabel == null) return;
+        codeLabel.text = text.Length == 0 ? CodePrompt
+            : (text.Length > 16 ? text[..16] + "…" : text) + " (" + text.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)";
     }
-
-    /// <summary>What the field shows for what it holds now.</summary>
-    public string FieldText() => typed.Length == 0 ? Words("my_levels_code_prompt")
-        : Words("my_levels_code_typed", typed.Length > 16 ? typed[..16] + "…" : typed, typed.Length.ToString("N0", CultureInfo.InvariantCulture));
 
     /// <summary>PASTE CODE: the field takes the keyboard (Ctrl+V pastes), and what it holds is checked.</summary>
     public void PasteButton()
@@ -153,7 +149,7 @@ public sealed class OwnLevelsMenu : Behaviour
         if (codeField.text.Length == 0)
         {
             codeField.ActivateInputField();
-            Say(Words("my_levels_code_then_return"));
+            Say(CodePrompt + ", then press Return.");
             return;
         }
         PasteCode(codeField.text);
@@ -180,7 +176,7 @@ public sealed class OwnLevelsMenu : Behaviour
         }
         checking = (level, name);
         checker.Check(LevelFileWriter.Write(level));
-        Say(Words("my_levels_checking", name));
+        Say("Checking " + name + "…");
     }
 
     protected override void Update()
@@ -210,7 +206,8 @@ public sealed class OwnLevelsMenu : Behaviour
     }
 
     /// <summary>A note of the language table in the player's language (what a reader or the checker said stays as it came).</summary>
-    private static string Words(string key, params object[] values) => LanguageTable.Words(key, values);
+    private static string Words(string key, params object[] values)
+        => LanguageTable.instance.Alive() ? LanguageTable.instance!.Format(key, values) : key;
 
     private void Say(string text)
     {

@@ -13,7 +13,11 @@ public sealed partial class Level : Behaviour
     public List<ResourceIcon> icons = new();
     public int iconsPerWagon = 3;
     public int iconsTowardWagon;
-    public float iconDistance;
+    /// <summary>The icons filed by ground cell (see <see cref="FileIcons"/>); null until the level is set up.</summary>
+    private GroundCells? iconCells;
+    /// <summary>A little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
+    private const float IconCellSize = 2f;
+    private readonly List<int> iconsInReach = new();
     public int resourceKind;
     /// <summary>The coal's colour on a coal level, a row of <see cref="CoalTint"/>.</summary>
     public int coalTint;
@@ -86,7 +90,10 @@ public sealed partial class Level : Behaviour
         if (iconContainer != null)
             for (int n = 0; n < iconContainer.transform.childCount; n++)
                 iconContainer.transform.GetChild(n).name = "progress" + n;
-        RestoreCollected();
+        bool restoring = RestoreTaken();
+        // from here on the icons lie still until they are taken
+        FileIcons();
+        if (restoring) CollectIcons();
 
         if (loco != null)
         {
