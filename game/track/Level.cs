@@ -22,6 +22,7 @@ public sealed partial class Level : Behaviour
     /// <summary>The coal's colour on a coal level, a row of <see cref="CoalTint"/>.</summary>
     public int coalTint;
     public float cameraOffset;
+    /// <summary>The level's tiles in file order, handed over by the scene as it builds them (no walk of the scene for them).</summary>
     public List<TrackTile> tiles = new();
     public List<TrackTile> elevatedTiles = new();
     /// <summary>The elevated tiles filed by cell, so a wagon asks what bridge is above it without a scan of them all.</summary>
@@ -75,12 +76,6 @@ public sealed partial class Level : Behaviour
         JuiceFlights.instance?.Clear();
         Hud.instance?.UpdateProgress();
 
-        tiles = new List<TrackTile>();
-        foreach (var o in SceneObject.FindGameObjectsWithTag("Road"))
-        {
-            var road = o.GetComponent<TrackTile>();
-            if (road != null) tiles.Add(road);
-        }
         // one grid for the whole pass: every tile asks about its surroundings once
         var grid = new TileGrid(tiles);
         foreach (var road in tiles) road.FindNeighbours(grid);
