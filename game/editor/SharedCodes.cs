@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreExpress.Core;
 
 namespace OreExpress.Game;
 
@@ -31,7 +32,7 @@ public static class SharedCodes
         problem = null;
         if (code.Trim().Length == 0)
         {
-            problem = "Paste a level code first (Ctrl+V), then press Return.";
+            problem = Said("share_code_none", "Paste a level code first (Ctrl+V), then press Return.");
             return null;
         }
         try
@@ -39,17 +40,24 @@ public static class SharedCodes
             var level = LevelCode.Read(code, out name);
             if (LevelPlayCheck.Problem(level) is LevelFileError cannot)
             {
-                problem = "The level in the code cannot be played: " + cannot.Message;
+                problem = Said("code_unplayable", "The code holds a level that cannot be played: " + Shown(cannot.Message) + ". Nothing was saved.", Shown(cannot.Message));
                 return null;
             }
             return level;
         }
         catch (LevelCodeError e)
         {
-            problem = "The code " + e.Message + ". Nothing was saved.";
+            problem = Said(e.key, "The code " + Shown(e.Message) + ". Nothing was saved.", [.. e.values.Select(v => v is string detail ? Shown(detail) : v)]);
             return null;
         }
     }
+
+    /// <summary>A note of the table in the player's language, filled with <paramref name="values"/>; <paramref name="english"/> while no table is up.</summary>
+    private static string Said(string key, string english, params object[] values)
+        => LanguageTable.instance.Alive() ? LanguageTable.instance!.Format(key, values) : english;
+
+    /// <summary>What the reader or the system said, as a label may show it: no control character, no markup.</summary>
+    private static string Shown(string detail) => TextEscape.Markup(TextFiles.Printable(detail));
 
     /// <summary>A file name in levels/ for a level called <paramref name="name"/>: its clean form, numbered past the names taken.</summary>
     public static string FreeName(string name)
@@ -77,7 +85,7 @@ public static class SharedCodes
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            problem = "The level could not be saved: " + e.Message;
+            problem = Said("share_code_not_saved", "The level could not be saved: " + Shown(e.Message), Shown(e.Message));
             return null;
         }
     }

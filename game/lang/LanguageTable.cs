@@ -169,5 +169,8 @@ public sealed class LanguageTable : Behaviour
     /// <summary>The text of a key from the registered table, or <paramref name="fallback"/> while none is up (tools, early start-up).</summary>
     public static string Text(string title, string fallback) => instance.Alive() ? instance!.GetTextFromTitle(title) : fallback;
 
+    /// <summary>The text of a key filled with <paramref name="values"/> from the registered table, or the key itself while none is up.</summary>
+    public static string Words(string title, params object[] values) => instance.Alive() ? instance!.Format(title, values) : title;
+
     internal static void ResetEvent() => languageChanged = null;
 }

@@ -25,7 +25,8 @@ public sealed class PromotedGame : Behaviour
     protected override void OnEnable()
     {
         if (titleText != null) titleText.text = title;
-        if (headerText != null) headerText.text = HeaderFor(Application.systemLanguage);
+        // the language the game speaks, which is the system's unless the player chose another
+        if (headerText != null) headerText.text = HeaderFor(LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : Application.systemLanguage);
     }
 
     /// <summary>

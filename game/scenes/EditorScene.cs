@@ -25,6 +25,9 @@ public static class EditorScene
 
         GameplayScene.AddDaylight();
 
+        // the editor is a world of its own (the game's objects go when it opens): its texts need their table
+        if (!LanguageTable.instance.Alive()) new SceneObject("Lang").Attach(new LanguageTable());
+
         var canvasObj = new SceneObject("EditorCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
         // a wide window shows its help and palette at the size the game's HUD has there
@@ -55,7 +58,8 @@ public static class EditorScene
         // the keys along the top, grouped, on a band that reads over grass and sky alike
         var top = UiKit.Panel(canvasObj.transform, "HelpBand", UiPalette.Band);
         Band(top.GetComponent<RectTransform>()!, 1, 230);
-        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, TextStyle.Caption, TextAnchor.MiddleLeft);
+        var help = UiKit.Label(top.transform, "Help", "", TextStyle.Caption, TextAnchor.MiddleLeft);
+        LocalizedText.On(help, () => EditorKeys.Help);
         help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(30, 10);
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-30, -10);
 

@@ -165,6 +165,8 @@ public class CrossPromotionTests
         b.f.host.Step(5);
         Assert.True(b.f.host.Logged("Баннерная система отключена переменной allow"));
         Assert.False(b.f.host.Logged("UPB BANNERS AFTER LOAD LEVEL"));
+        // none is under way either: one sent now would still be on its way to the server
+        Assert.Equal(0, b.f.host.engine.web.pending);
         Assert.Equal(requests, b.f.server.requests);
     }
 
