@@ -348,12 +348,15 @@ public static class HudBuilder
 
     // ---- pause menu ----
 
+    /// <summary>Where the pause window rests when there is room: a little above the middle (<see cref="Hud.PlacePauseWindow"/>).</summary>
+    public const float PauseWindowY = 40f;
+
     private static void BuildPauseMenu(Transform canvas, Hud hud)
     {
         var menu = UiKit.Fill(canvas, "pauseMenu").gameObject;
         // the dim catches every tap, so nothing on the board reacts while the game stands still
         menu.AddComponent<Image>().color = UiPalette.Dim;
-        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, 40), new(900, 1140));
+        var window = UiKit.Panel(menu.transform, "window", UiPalette.Window, 48).At(new(0.5f, 0.5f), new(0, PauseWindowY), new(900, 1140));
         window.raycastTarget = true;
         var column = UiKit.Line(canvas.gameObject, vertical: true, align: StackAlign.Start, spacing: 24);
         column.padding = 50;

@@ -30,28 +30,61 @@ public sealed partial class Level
         if (icon != null) icon.sprite = HudIconArt.Resource(resourceKind);
     }
 
-    /// <summary>After a continue, the icons taken before the crash count again at once, without flight or wagon.</summary>
-    private void RestoreCollected()
+    /// <summary>
+    /// After a continue, the icons taken before the crash go to the locomotive, to count again at once without
+    /// flight or wagon; true when there were any.
+    /// </summary>
+    private bool RestoreTaken()
     {
         var taken = GameFlow.instance?.collectedIcons;
-        if (taken == null || taken.Count == 0) return;
+        if (taken == null || taken.Count == 0) return false;
         // one look-up an icon: a level of many icons taken before the crash must not cost their square
         var takenNames = new HashSet<string>(taken, StringComparer.Ordinal);
         foreach (var icon in icons)
             if (takenNames.Contains(icon.gameObject.name) && !icon.restored) icon.RestoreTaken();
-        CollectIcons();
+        return true;
     }
+
+    /// <summary>
+    /// Files the icons under the ground cells they lie in, so a frame measures only those near the locomotive.
+    /// An icon lies still until it is taken; whatever moves one that still lies there files them all again.
+    /// </summary>
+    public void FileIcons()
+    {
+        iconCells = new GroundCells(IconCellSize);
+        for (int i = 0; i < icons.Count; i++) iconCells.Add(i, icons[i].transform.position);
+        // room for every icon at once (a heap on one spot), so no frame has to make more
+        if (iconsInReach.Capacity < icons.Count) iconsInReach.Capacity = icons.Count;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/>, in level order, every icon that may lie within <paramref name="reach"/> of
+    /// <paramref name="point"/>: those filed in the ground cells the reach touches. It measures none of them.
+    /// </summary>
+    public void IconsNear(Vector3 point, float reach, List<int> into)
+    {
+        if (iconCells == null) FileIcons();
+        int start = into.Count;
+        iconCells!.Gather(point, reach, into);
+        // the icons taken in one frame fly, count and couple in the level's order, as if every icon had been looked at
+        into.Sort(start, into.Count - start, null);
+    }
+
+    /// <summary>How many icons <see cref="CollectIcons"/> has measured the locomotive's distance to: the work it costs.</summary>
+    public long iconsMeasured { get; private set; }
 
     public void CollectIcons()
     {
         var loco = Global.locomotive;
         if (!loco.Alive()) return;
         var carPos = loco!.transform.position;
-        for (int i = 0; i < icons.Count; i++)
+        iconsInReach.Clear();
+        IconsNear(carPos, TrainRules.current.collectDistance, iconsInReach);
+        for (int k = 0; k < iconsInReach.Count; k++)
         {
-            var icon = icons[i];
-            iconDistance = Vector3.Distance(icon.transform.position, carPos);
-            if (!TrainRules.current.Collects(iconDistance) || icon.collected) continue;
+            var icon = icons[iconsInReach[k]];
+            iconsMeasured++;
+            if (!TrainRules.current.Collects(Vector3.Distance(icon.transform.position, carPos)) || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
             if (Global.currentProgress == Global.totalProgress) Win(loco);

@@ -40,6 +40,27 @@ public sealed partial class Hud
         if (pauseButtonImage != null) pauseButtonImage.sprite = shown ? resumeSprite : pauseSprite;
     }
 
+    /// <summary>Room kept between the pause window and the top bar or the canvas's edges, in canvas units.</summary>
+    public const float PauseMargin = 40f;
+
+    /// <summary>
+    /// Rests the pause window a little above the middle, as far as it stands clear of the top bar (in a tall
+    /// window its "LEVEL N" row, in a wide one the canvas's top edge) and of the canvas's foot: a window grown by
+    /// a line moves down rather than onto the bar, and one taller than the room sits in the middle of it.
+    /// </summary>
+    public void PlacePauseWindow()
+    {
+        if (pauseWindow == null || canvas == null) return;
+        float half = canvas.size.Y / 2, height = pauseWindow.sizeDelta.Y;
+        // canvas units about the middle, up from it
+        float top = half - PauseMargin, bottom = -half + PauseMargin;
+        for (int i = 0; i < topWidgets.Count; i++) top = Math.Min(top, LaidOut(topWidgets[i]).y - half - PauseMargin);
+        float y = Math.Min(HudBuilder.PauseWindowY, top - height / 2);
+        if (y - height / 2 < bottom) y = height <= top - bottom ? bottom + height / 2 : (top + bottom) / 2;
+        pauseWindow.anchorMin = pauseWindow.anchorMax = pauseWindow.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        pauseWindow.anchoredPosition = new System.Numerics.Vector2(0, y);
+    }
+
     private void ReadMenuKeys()
     {
         // the settings screen over the menus takes the keys (it may be waiting for one to steer with)

@@ -84,6 +84,8 @@ public sealed partial class Hud
         // the start menu's title goes when the train first stops, so it never lies over a way to pick; the
         // player's own levels stay a tap away on the pause window
         if (startTitlePanel is { activeSelf: true } && arrowPanel is { activeSelf: true }) startTitlePanel.SetActive(false);
+        if (pauseMenu.activeSelf) PlacePauseWindow();
+        if (shopOpen) FitShopWidth();
         if (!levelEndMenu.activeSelf) return;
         PlaceLevelEndWindow();
         // at rest it follows its content's height too; while it slides the clip moves it there

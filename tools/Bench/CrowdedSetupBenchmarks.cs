@@ -82,3 +82,31 @@ public class CrowdedLevelSetup
         return sb.Append('\n').ToString();
     }
 }
+
+/// <summary>
+/// One frame of a train running round a ring of 4 × 80 tiles while 10 or 1,000 icons lie in the middle of it,
+/// far from the track: what those icons add to every frame.
+/// </summary>
+[MemoryDiagnoser]
+[GcConcurrent(false)] // as the game runs (app: ConcurrentGarbageCollection off)
+public class IconsOffTrack
+{
+    private HeadlessHost host = null!;
+
+    [Params(10, 1000)]
+    public int icons;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var sb = new StringBuilder(Levels.Ring(80));
+        for (int i = 0; i < icons; i++) sb.Append(CultureInfo.InvariantCulture, $"icon {10 + i % 40} {10 + i / 40}\n");
+        host = Levels.Start(sb.ToString());
+        host.Swipe("up"); // past the start menu
+        host.RunSeconds(0.5f);
+        if (!Global.locomotive!.allowMove || Global.currentProgress != 0) throw new InvalidOperationException("the train did not get going");
+    }
+
+    [Benchmark]
+    public void Frame() => host.engine.Step(HeadlessHost.StepSeconds);
+}

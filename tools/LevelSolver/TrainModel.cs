@@ -123,12 +123,16 @@ internal sealed class TrainModel
         // The locomotive is always on its way to a waypoint from the one before, never further from it than one
         // stretch of track (at most a tile across and a bridge's height up): only the icons that near it can
         // come within collecting distance, and a frame looks at those alone, in the level's order.
+        // the level's own filing of its icons hands over those near each waypoint, in level order
         nearIcons = new int[level.tiles.Count][];
+        float reach = rules.collectDistance + StretchReach;
+        var near = new List<int>();
         for (int t = 0; t < level.tiles.Count; t++)
         {
             var w = level.tiles[t].waypoint;
-            nearIcons[t] = Enumerable.Range(0, iconPos.Length)
-                .Where(i => Vector3.Distance(iconPos[i], w) < rules.collectDistance + StretchReach).ToArray();
+            near.Clear();
+            level.IconsNear(w, reach, near);
+            nearIcons[t] = near.Where(i => Vector3.Distance(iconPos[i], w) < reach).ToArray();
         }
         iconsAt = new Dictionary<TrackGraph.State, int[]>();
         var states = IconStates();

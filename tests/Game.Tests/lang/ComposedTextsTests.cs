@@ -75,7 +75,8 @@ public sealed class ComposedTextsTests : IDisposable
         // as MY LEVELS' NEW LEVEL opens it: the game's world, its language table with it, goes first
         string? problem = null;
         OwnLevels.Edit(OwnLevels.NewName(), p => problem = p);
-        Assert.True(host.RunUntil(() => Scenes.activeSceneName == EditorScene.Name || problem != null, 600), "the editor did not open");
+        // the file is read off the frame thread, in its own time: frames run until it has been read and taken in
+        host.StepUntil(() => Scenes.activeSceneName == EditorScene.Name || problem != null, "the editor to open");
         Assert.Null(problem);
         host.Step(2);
         var help = SceneObject.Find("EditorCanvas/HelpBand/Help")!.GetComponent<Text>()!;

@@ -40,6 +40,35 @@ public class CrowdScaleTests
         Assert.True(large <= 6 * small, $"20 icons: {small} objects looked at while taking them, 80 icons: {large}");
     }
 
+    /// <summary>
+    /// The train runs up a straight and takes the three icons beside it while the level's other icons lie in a block
+    /// well off the track: the icons measured on the way must not grow with those far off. A look at every icon every
+    /// frame measures a hundred times as many with 990 of them off the track as with 10.
+    /// </summary>
+    [Fact]
+    public void Icons_far_from_the_train_cost_no_work_while_it_runs()
+    {
+        using var scope = new HostScope();
+        var (fewFrames, few) = MeasuredWhileRunning(10);
+        var (manyFrames, many) = MeasuredWhileRunning(990);
+        Assert.Equal(fewFrames, manyFrames);
+        Assert.True(few > 0, "the icons beside the track are measured");
+        Assert.True(many == few, $"10 icons off the track: {few} icons measured in {fewFrames} frames, 990: {many}");
+    }
+
+    /// <summary>The frames until the train has taken the icons beside the track, and the icons measured meanwhile.</summary>
+    private static (int frames, long measured) MeasuredWhileRunning(int farOff)
+    {
+        var beside = LoopFixture.IconsAlong(3, 4, 4);
+        var off = Enumerable.Range(0, farOff).Select(i => new Vector2(20 + i % 40, i / 40));
+        var f = new LoopFixture(LoopFixture.Straight(20, beside.Concat(off)));
+        long before = f.level.iconsMeasured;
+        int frames = 0;
+        for (; frames < 600 && Global.currentProgress < 3; frames++) f.host.Step();
+        Assert.Equal(3, Global.currentProgress);
+        return (frames, f.level.iconsMeasured - before);
+    }
+
     /// <summary>The objects looked at while the train runs past <paramref name="icons"/> icons one tile apart and takes them.</summary>
     private static long RunPast(int icons)
     {

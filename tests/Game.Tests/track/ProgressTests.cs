@@ -17,6 +17,7 @@ public class ProgressTests
         Time.timeScale = 0;
         var icon = f.level.icons[0];
         icon.transform.position = f.locomotive.transform.position + new Vector3(distance, 0, 0);
+        f.level.FileIcons(); // a moved icon is filed again where it now lies
         f.host.Step();
         Assert.Equal(taken, icon.collected);
         Assert.Equal(taken ? 1 : 0, Global.currentProgress);
@@ -25,6 +26,46 @@ public class ProgressTests
         Time.timeScale = 1;
         f.host.RunSeconds(JuiceFlights.IconSeconds + 0.1f);
         Assert.Equal(taken ? "1/2" : "0/2", f.hud.progressText.text);
+    }
+
+    /// <summary>
+    /// Icons beside a straight at either side, on and off the ground cells the train runs through: each is taken
+    /// as it comes nearer than the collecting distance (a lateral gap under it), and none farther off.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.9f, true)]
+    [InlineData(-0.9f, true)]
+    [InlineData(1.79f, true)]
+    [InlineData(-1.79f, true)]
+    [InlineData(1.81f, false)]
+    [InlineData(-1.81f, false)]
+    [InlineData(3.9f, false)]
+    public void Icon_beside_the_track_is_taken_as_the_train_passes_within_reach(float across, bool taken)
+    {
+        var icons = Enumerable.Range(0, 8).Select(z => new Vector2(across, 2 + z * 1.7f)).Append(new Vector2(9, 30));
+        var f = new LoopFixture(LoopFixture.Straight(30, icons));
+        Assert.True(f.RunUntil(() => f.locomotive.transform.position.Z > 20, 600));
+        Assert.All(f.level.icons.Take(8), i => Assert.Equal(taken, i.collected));
+    }
+
+    /// <summary>
+    /// Icons that come within reach in the same frame are taken in the level's order, wherever they lie: the first
+    /// of each pair lies on the right, in a ground cell a look along the cells reaches after the second's.
+    /// </summary>
+    [Fact]
+    public void Icons_in_reach_in_one_frame_are_taken_in_level_order()
+    {
+        var icons = new[] { new Vector2(1.5f, 8), new Vector2(-1.5f, 8), new Vector2(1, 12.4f), new Vector2(-1, 12.4f), new Vector2(0.5f, 16), new Vector2(9, 30) };
+        var f = new LoopFixture(LoopFixture.Straight(30, icons));
+        var counts = new List<int>();
+        Assert.True(f.RunUntil(() =>
+        {
+            if (counts.Count == 0 || counts[^1] != Global.currentProgress) counts.Add(Global.currentProgress);
+            return Global.currentProgress == 5;
+        }, 600));
+        Assert.Equal(new[] { 0, 2, 4, 5 }, counts);
+        Assert.Equal(new[] { "progress0", "progress1", "progress2", "progress3", "progress4" }, f.flow.collectedIcons);
     }
 
     [Fact]

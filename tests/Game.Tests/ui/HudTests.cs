@@ -114,6 +114,36 @@ public class HudTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    /// <summary>
+    /// The pause window, grown by the generated levels' row and the day's line under it, stands clear of the top
+    /// bar's rows (a tall window) and inside the canvas (a wide one) in every window shape and language.
+    /// </summary>
+    [Fact]
+    public void The_pause_window_stands_clear_of_the_top_bar_in_every_shape_and_language()
+    {
+        var f = Playing();
+        StoredSettings.SetInt(StoredKeys.CurrentLevel, GeneratedPlay.UnlockedAfter);
+        f.host.RunSeconds(0.3f);
+        f.hud.PauseButton();
+        Assert.True(f.hud.paused);
+        var window = f.hud.pauseWindow!;
+        foreach (var (w, h) in new[] { (540, 960), (720, 1280), (540, 1080), (600, 960), (1280, 720), (1024, 768), (1920, 1080) })
+            foreach (var language in LanguageTable.PackagedLanguages())
+            {
+                f.host.SetScreenSize(w, h);
+                LanguageChoice.Choose(language);
+                f.host.Step(2);
+                Assert.True(window.transform.Find("generated")!.gameObject.activeInHierarchy, "the generated levels' row is not shown");
+                var r = window.rect;
+                var size = f.hud.canvas!.size;
+                float bar = f.hud.topWidgets.Count == 0 ? size.Y : f.hud.topWidgets.Min(t => t.rect.y);
+                string at = $"{w}x{h} {language}: the window {r} under a bar from {bar} in a canvas of {size}";
+                Assert.True(r.y + r.height <= bar - 20, at);
+                Assert.True(r.y >= 0, at);
+            }
+        LanguageChoice.Choose("en");
+    }
+
     [Fact]
     public void Movement_noise_is_heard_exactly_while_the_train_runs()
     {
