@@ -32,7 +32,7 @@ public static class SharedCodes
         problem = null;
         if (code.Trim().Length == 0)
         {
-            problem = Said("share_code_none", "Paste a level code first (Ctrl+V), then press Return.");
+            problem = LanguageTable.Words("share_code_none");
             return null;
         }
         try
@@ -40,24 +40,17 @@ public static class SharedCodes
             var level = LevelCode.Read(code, out name);
             if (LevelPlayCheck.Problem(level) is LevelFileError cannot)
             {
-                problem = Said("code_unplayable", "The code holds a level that cannot be played: " + Shown(cannot.Message) + ". Nothing was saved.", Shown(cannot.Message));
+                problem = LanguageTable.Words("code_unplayable", TextEscape.Shown(cannot.Message));
                 return null;
             }
             return level;
         }
         catch (LevelCodeError e)
         {
-            problem = Said(e.key, "The code " + Shown(e.Message) + ". Nothing was saved.", [.. e.values.Select(v => v is string detail ? Shown(detail) : v)]);
+            problem = LanguageTable.Words(e.key, [.. e.values.Select(v => v is string detail ? TextEscape.Shown(detail) : v)]);
             return null;
         }
     }
-
-    /// <summary>A note of the table in the player's language, filled with <paramref name="values"/>; <paramref name="english"/> while no table is up.</summary>
-    private static string Said(string key, string english, params object[] values)
-        => LanguageTable.instance.Alive() ? LanguageTable.instance!.Format(key, values) : english;
-
-    /// <summary>What the reader or the system said, as a label may show it: no control character, no markup.</summary>
-    private static string Shown(string detail) => TextEscape.Markup(TextFiles.Printable(detail));
 
     /// <summary>A file name in levels/ for a level called <paramref name="name"/>: its clean form, numbered past the names taken.</summary>
     public static string FreeName(string name)
@@ -85,7 +78,7 @@ public static class SharedCodes
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            problem = Said("share_code_not_saved", "The level could not be saved: " + Shown(e.Message), Shown(e.Message));
+            problem = LanguageTable.Words("share_code_not_saved", TextEscape.Shown(e.Message));
             return null;
         }
     }

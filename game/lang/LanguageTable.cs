@@ -169,8 +169,38 @@ public sealed class LanguageTable : Behaviour
     /// <summary>The text of a key from the registered table, or <paramref name="fallback"/> while none is up (tools, early start-up).</summary>
     public static string Text(string title, string fallback) => instance.Alive() ? instance!.GetTextFromTitle(title) : fallback;
 
-    /// <summary>The text of a key filled with <paramref name="values"/> from the registered table, or the key itself while none is up.</summary>
-    public static string Words(string title, params object[] values) => instance.Alive() ? instance!.Format(title, values) : title;
+    /// <summary>
+    /// The text of a key filled with <paramref name="values"/> from the registered table. While none is up (a scene
+    /// started on its own, before the table's start) it comes from the packaged file, in the language the game is
+    /// starting in (English where that has none), so what is built meanwhile already speaks it; an unknown key is itself.
+    /// </summary>
+    public static string Words(string title, params object[] values)
+    {
+        if (instance.Alive()) return instance!.Format(title, values);
+        var file = packaged ??= PackagedEntries();
+        if (!file.TryGetValue(title, out var entry)) return title;
+        string language = LanguageChoice.AtStart(PackagedLanguages());
+        var text = entry.Element(language) ?? entry.Element(Fallback);
+        if (text == null) return title;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text.Value.Trim(), values); }
+        catch (FormatException) { return text.Value.Trim(); }
+    }
+
+    private static Dictionary<string, XElement>? packaged;
+
+    private static Dictionary<string, XElement> PackagedEntries()
+    {
+        var entries = new Dictionary<string, XElement>(StringComparer.Ordinal);
+        var asset = Resources.LoadText(AssetPath);
+        if (asset == null) return entries;
+        try
+        {
+            foreach (var entry in XDocument.Parse(asset.text).Root?.Elements() ?? [])
+                if (entry.Element("title") is { } title) entries[title.Value.Trim()] = entry;
+        }
+        catch (XmlException) { }
+        return entries;
+    }
 
     internal static void ResetEvent() => languageChanged = null;
 }

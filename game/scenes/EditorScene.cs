@@ -94,13 +94,15 @@ public static class EditorScene
     {
         var palette = UiKit.Node(band, "palette").Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1040, 0));
         var cells = palette.gameObject.AddComponent<GridLayout>();
-        cells.cell = new Vector2(250, 112);
+        cells.cell = new Vector2(340, 112);
         cells.gap = new Vector2(10, 8);
         for (int k = 0; k < types.Count; k++)
         {
             string type = types[k].name;
-            string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
-            var b = UiKit.Button(palette.transform, "palette " + type, label, PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
+            string key = k < EditorKeys.PaletteKeys ? (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " : "";
+            var b = UiKit.Button(palette.transform, "palette " + type, key + LevelEditor.TileName(type), PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
+            // its number key, then the type's name in the player's language
+            LocalizedText.On(b.transform.Find("text")!.gameObject.GetComponent<Text>()!, () => key + LevelEditor.TileName(type));
             var face = b.GetComponent<ButtonFace>()!;
             face.roundness = 0.4f;
             face.iconShare = 0.8f;

@@ -106,8 +106,10 @@ public sealed class SettingsScreen : Behaviour
     public static string KeyName(KeyCode key)
     {
         string name = SteerKeys.Name(key);
+        // the arrow keys are named as the ways they steer
+        string title = key is KeyCode.Up or KeyCode.Down or KeyCode.Left or KeyCode.Right ? "way_" + name.ToLowerInvariant() : "key_" + name;
         var table = LanguageTable.instance;
-        return table.Alive() && table!.TextIn("key_" + name, LanguageTable.Fallback) != null ? table.GetTextFromTitle("key_" + name) : name;
+        return table.Alive() && table!.TextIn(title, LanguageTable.Fallback) != null ? table.GetTextFromTitle(title) : name;
     }
 
     /// <summary>The cap chosen, "No cap", or the frames a second the game aims for while none was chosen.</summary>

@@ -24,6 +24,23 @@ public class LanguageTableTests
         </t>
         """;
 
+    /// <summary>
+    /// Before a table is up (a scene started on its own) a filled text comes from the packaged file in the language
+    /// the game starts in, English where it has none; an unknown key is itself.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "saved mine.level")]
+    [InlineData("ru", "сохранено: mine.level")]
+    public void With_no_table_up_a_filled_text_comes_from_the_packaged_file(string language, string text)
+    {
+        using var scope = new HostScope();
+        _ = new HeadlessHost(new OreExpressGame());
+        LanguageTable.instance = null;
+        StartRequest.language = language;
+        Assert.Equal(text, LanguageTable.Words("editor_saved", "mine.level"));
+        Assert.Equal("no such key", LanguageTable.Words("no such key"));
+    }
+
     /// <summary>A table on a scene object of its own, started in <paramref name="language"/> over <paramref name="xml"/>.</summary>
     private static (HeadlessHost host, LanguageTable table) Table(string xml, string language = "en")
     {

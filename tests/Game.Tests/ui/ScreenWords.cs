@@ -23,12 +23,10 @@ internal sealed partial class ScreenWords
         (new(@"^x\d+$"), "the win's multiplier"),
     ];
 
-    /// <summary>Parts of the screen that are not the player's words, or not yet in the table.</summary>
+    /// <summary>Parts of the screen that do not speak the player's words.</summary>
     private static readonly (string path, string why)[] Apart =
     [
         ("Console/", "the developer console answers in the system's own words"),
-        ("EditorCanvas/", "the level editor's help, status and palette are still English"),
-        ("Canvas/ownLevels/window/code/", "the code field's prompt is worded separately"),
     ];
 
     /// <summary>The texts of each tour, by screen and path (and place among widgets of the same path).</summary>
