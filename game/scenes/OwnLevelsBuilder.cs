@@ -132,7 +132,7 @@ public sealed class OwnLevelsMenu : Behaviour
         if (code != null) Engine.Current.services.clipboard.SetText(code);
         Say(code != null
             ? Words("my_levels_copied", Path.GetFileNameWithoutExtension(name), code.Length.ToString("N0", CultureInfo.InvariantCulture))
-            : "No code for " + name + ": " + problem);
+            : Words("my_levels_no_code", TextEscape.Shown(Path.GetFileNameWithoutExtension(name)), TextEscape.Shown(problem ?? "")));
     }
 
     /// <summary>The field shows how much has been pasted or typed, not the letters themselves.</summary>

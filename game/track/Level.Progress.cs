@@ -24,7 +24,7 @@ public sealed partial class Level
             caption.title = key;
             caption.SetValues(value);
         }
-        else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else hud.levelText.text = LanguageTable.Words(CampaignCaption, number);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
         if (icon != null) icon.sprite = HudIconArt.Resource(resourceKind);

@@ -292,5 +292,11 @@ public sealed class ScreenLayoutTests : IDisposable
         host.Load(EditorScene.Name);
         host.Step(2);
         Look(host, "editor");
+
+        // the edited level played from the editor, with the way back over it
+        Assert.True(EditorSession.StartPlay(), "the edited level did not start");
+        Assert.True(host.RunUntil(() => OwnLevelPlay.playing && SceneObject.FindWithTag("Level") != null && Global.locomotive != null, 600), "the edited level's play did not open");
+        host.Step(2);
+        Look(host, "own level play");
     }
 }

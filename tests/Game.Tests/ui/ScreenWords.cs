@@ -17,7 +17,7 @@ internal sealed partial class ScreenWords
     private static readonly (Regex text, string why)[] Names =
     [
         (new("^ORE EXPRESS$"), "the game's own name"),
-        (new(@"^mine\d$"), "the tour's own level files, shown by their names"),
+        (new(@"^(mine\d|edited)$"), "the tour's own level files, shown by their names"),
         (new(@"^\d+ x \d+$"), "a window size in pixels"),
         (new("^[A-Z0-9]$"), "a letter key as printed on it, a promoted game's initial"),
         (new(@"^x\d+$"), "the win's multiplier"),
