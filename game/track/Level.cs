@@ -13,6 +13,8 @@ public sealed partial class Level : Behaviour
     public List<ResourceIcon> icons = new();
     public int iconsPerWagon = 3;
     public int iconsTowardWagon;
+    /// <summary>The last icon-to-locomotive distance measured (of the icons near it: the far ones are not measured).</summary>
+    public float iconDistance;
     /// <summary>The icons filed by ground cell (see <see cref="FileIcons"/>); null until the level is set up.</summary>
     private GroundCells? iconCells;
     /// <summary>The side of a ground cell icons are filed by: a little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
