@@ -84,7 +84,8 @@ public sealed partial class Level
         {
             var icon = icons[iconsInReach[k]];
             iconsMeasured++;
-            if (!TrainRules.current.Collects(Vector3.Distance(icon.transform.position, carPos)) || icon.collected) continue;
+            iconDistance = Vector3.Distance(icon.transform.position, carPos);
+            if (!TrainRules.current.Collects(iconDistance) || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
             if (Global.currentProgress == Global.totalProgress) Win(loco);

@@ -13,10 +13,12 @@ public sealed partial class Level : Behaviour
     public List<ResourceIcon> icons = new();
     public int iconsPerWagon = 3;
     public int iconsTowardWagon;
+    /// <summary>The last icon-to-locomotive distance measured (of the icons near it: the far ones are not measured).</summary>
+    public float iconDistance;
     /// <summary>The icons filed by ground cell (see <see cref="FileIcons"/>); null until the level is set up.</summary>
     private GroundCells? iconCells;
-    /// <summary>A little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
-    private const float IconCellSize = 2f;
+    /// <summary>The side of a ground cell icons are filed by: a little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
+    public const float IconCellSize = 2f;
     private readonly List<int> iconsInReach = new();
     public int resourceKind;
     /// <summary>The coal's colour on a coal level, a row of <see cref="CoalTint"/>.</summary>
