@@ -18,6 +18,8 @@ public sealed partial class DevConsole : Behaviour
     public InputField inputText = null!;
     public Text consoleText = null!;
     public Text headerText = null!;
+    /// <summary>The masked frame the log shows in, fitted to whole lines.</summary>
+    public RectTransform? logFrame;
     /// <summary>On a phone the keyboard covers the screen, so the input takes focus only when tapped.</summary>
     public bool mobile;
 
@@ -72,6 +74,7 @@ public sealed partial class DevConsole : Behaviour
 
     protected override void Update()
     {
+        if (consolePanel.activeSelf) FitLogFrame();
         if (consoleIsActive && GameInput.GetKeyDown(KeyCode.Return)) Submit();
         if (GameInput.GetKeyDown(KeyCode.BackQuote)) ChangeConsole();
     }
@@ -108,12 +111,32 @@ public sealed partial class DevConsole : Behaviour
     public void UpdateHeader()
         => headerText.text = "Console | Game build: " + Global.buildVersion.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The log's frame is as many whole lines tall as the room between the header and the input holds, so
+    /// its oldest line shows whole or not at all; the room's spare part stays under the header. Fitted while
+    /// the panel is up, so a window resized meanwhile keeps it whole.
+    /// </summary>
+    private void FitLogFrame()
+    {
+        if (logFrame == null || consoleText == null || GetComponent<Canvas>() is not { } canvas
+            || consolePanel.GetComponent<RectTransform>() is not { } panel) return;
+        float line = consoleText.fontSize * TextMetrics.LineSpacing;
+        float room = PanelRect(canvas, panel).height - ConsoleBuilder.LogTop - logFrame.offsetMin.Y;
+        float spare = room > line ? room % line : 0;
+        if (line - spare < 0.01f) spare = 0;
+        logFrame.offsetMax = new System.Numerics.Vector2(logFrame.offsetMax.X, -ConsoleBuilder.LogTop - spare);
+    }
+
+    /// <summary>The panel's rectangle in the console's canvas, which spans the screen.</summary>
+    public static UiRect PanelRect(Canvas canvas, RectTransform panel) => panel.RectWithin(new UiRect(0, 0, canvas.size.X, canvas.size.Y));
+
     // ---- showing and hiding ----
 
     public void ShowConsole()
     {
         consolePanel.SetActive(true);
         consoleIsActive = true;
+        FitLogFrame();
         inputText.text = "";
         StartRoutine(ScrollDown(0.1f));
         if (!mobile) inputText.ActivateInputField();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using OreExpress.Core;
 
 namespace OreExpress.Game;
 
@@ -58,18 +59,16 @@ public sealed record CheckVerdict(bool loads, bool ok, string? problem, IReadOnl
     /// <summary>The status line's words: the problem, or the figures of a level that passes.</summary>
     public string Summary()
     {
-        if (ok && !complete) return "track sound: no dead end, every tile and icon in reach; looking for a win…";
-        if (!ok) return (winnable ? "winnable, but " : loads ? "not winnable: " : "does not load: ") + ShortProblem();
-        return string.Format(CultureInfo.InvariantCulture,
-            "winnable: {0} stops, {1} plays searched, random wins {2:0}% crashes {3:0}%, {4} wagons, {5:0.0} s",
-            stops, explored, 100 * randomWinShare, 100 * randomCrashShare, wagons, secondsToWin);
+        if (ok && !complete) return LanguageTable.Words("verdict_sound");
+        if (!ok) return LanguageTable.Words(winnable ? "verdict_winnable_but" : loads ? "verdict_not_winnable" : "verdict_no_load", TextEscape.Shown(ShortProblem()));
+        return LanguageTable.Words("verdict_winnable", stops, explored, 100 * randomWinShare, 100 * randomCrashShare, wagons, secondsToWin);
     }
 
     /// <summary>The problem without the checker's temporary file name in front of a reader's message.</summary>
     private string ShortProblem()
     {
-        string p = problem ?? "unknown problem";
+        string p = problem ?? LanguageTable.Words("verdict_unknown");
         int at = p.IndexOf(".level:", StringComparison.Ordinal);
-        return at >= 0 ? "line " + p[(at + ".level:".Length)..] : p;
+        return at >= 0 ? LanguageTable.Words("verdict_line", p[(at + ".level:".Length)..]) : p;
     }
 }

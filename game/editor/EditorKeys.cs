@@ -20,11 +20,22 @@ public static class EditorKeys
     /// <summary>The number keys 1 … 9 pick the first tile types of the palette.</summary>
     public static int PaletteKeys => Math.Min(TileTypes.All.Count, 9);
 
-    /// <summary>The keys, grouped: placing, the tools in hand, the file and the view.</summary>
+    /// <summary>
+    /// The keys, grouped: placing, the tools in hand, the file and the view, in the player's language; the keys'
+    /// names come from here, so the words of every language name the keys the editor reads.
+    /// </summary>
     public static string Help =>
-        "Place: click · Q/E turn · Tab type · 1-" + PaletteKeys + " palette · Del remove\n" +
-        "Tools: B tiles · I icon · M miner · T tree · G grass · F train · H heading · K kind\n" +
-        "Ctrl+Z/Y undo/redo · Ctrl+S save · Ctrl+C/V code · F5 play · Home/End camera · Esc leave";
+        LanguageTable.Words("editor_help_place", Name(RotateMinus) + "/" + Name(RotatePlus), Name(CycleType), "1-" + PaletteKeys, Name(Remove)) + "\n" +
+        LanguageTable.Words("editor_help_tools", Name(Tiles), Name(Icon), Name(Miner), Name(Tree), Name(Grass), Name(Train), Name(Heading), Name(Kind)) + "\n" +
+        LanguageTable.Words("editor_help_file", Name(Undo) + "/" + Name(Redo), Name(Save), Name(CopyCode) + "/" + Name(PasteCode), Name(PlayTest), Name(CameraLeft) + "/" + Name(CameraRight), Name(Leave));
+
+    /// <summary>A key as its cap reads, short: "Del", "Esc", "Q".</summary>
+    public static string Name(KeyCode key) => key switch
+    {
+        KeyCode.Delete => "Del",
+        KeyCode.Escape => "Esc",
+        _ => SteerKeys.Name(key),
+    };
 
     public static bool control => GameInput.GetKey(KeyCode.LeftControl) || GameInput.GetKey(KeyCode.RightControl);
 }

@@ -57,7 +57,7 @@ public static class EditorSession
         cursorX = doc.level.trainX;
         cursorZ = doc.level.trainZ;
         viewCentre = new Vector2(cursorX, cursorZ);
-        message = File.Exists(file) ? "opened " + Path.GetFileName(file) : "new level " + Path.GetFileName(file);
+        message = LanguageTable.Words(File.Exists(file) ? "editor_opened" : "editor_new", TextEscape.Shown(Path.GetFileName(file)));
     }
 
     public static void Reset()
@@ -81,10 +81,10 @@ public static class EditorSession
         if (document == null) return false;
         if (document.ReadProblem() is string bad)
         {
-            message = "cannot play: " + bad;
+            message = LanguageTable.Words("editor_cannot_play", TextEscape.Shown(bad));
             return false;
         }
-        message = "back from the test play";
+        message = LanguageTable.Words("editor_back");
         return OwnLevelPlay.Start(document.text, path, EditorScene.Name);
     }
 

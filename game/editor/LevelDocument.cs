@@ -296,7 +296,7 @@ public sealed class LevelDocument
         version++;
     }
 
-    /// <summary>What came of a save: the file is written unless <see cref="error"/> says why not; a warning still saves.</summary>
+    /// <summary>What came of a save: the file is written unless <see cref="error"/> says why not; a warning (why the level does not win) still saves.</summary>
     public readonly record struct SaveResult(bool saved, string? error, string? warning);
 
     /// <summary>
@@ -305,7 +305,7 @@ public sealed class LevelDocument
     /// </summary>
     public SaveResult Save(string path, string? winProblem = null)
     {
-        if (ReadProblem() is string bad) return new SaveResult(false, "not saved: " + bad, null);
+        if (ReadProblem() is string bad) return new SaveResult(false, bad, null);
         string t = text;
         try
         {
@@ -315,10 +315,10 @@ public sealed class LevelDocument
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SaveResult(false, "not saved: " + e.Message, null);
+            return new SaveResult(false, e.Message, null);
         }
         savedText = t;
-        return new SaveResult(true, null, winProblem == null ? null : "saved, but " + winProblem);
+        return new SaveResult(true, null, winProblem);
     }
 
     private static LevelFile Copy(LevelFile l)

@@ -60,8 +60,8 @@ public sealed class LevelEditor : Behaviour
         bool ctrl = EditorKeys.control;
         if (ctrl)
         {
-            if (GameInput.GetKeyDown(EditorKeys.Undo)) Say(doc.Undo() ? "undone" : "nothing to undo");
-            if (GameInput.GetKeyDown(EditorKeys.Redo)) Say(doc.Redo() ? "redone" : "nothing to redo");
+            if (GameInput.GetKeyDown(EditorKeys.Undo)) Say(Words(doc.Undo() ? "editor_undone" : "editor_nothing_to_undo"));
+            if (GameInput.GetKeyDown(EditorKeys.Redo)) Say(Words(doc.Redo() ? "editor_redone" : "editor_nothing_to_redo"));
             if (GameInput.GetKeyDown(EditorKeys.Save)) Save();
             if (GameInput.GetKeyDown(EditorKeys.CopyCode)) CopyCode();
             // the paste arrives as this frame's typing
@@ -79,7 +79,7 @@ public sealed class LevelEditor : Behaviour
             if (doc.unsaved && leaveAskedAt != doc.version)
             {
                 leaveAskedAt = doc.version;
-                Say("unsaved changes: Ctrl+S saves them, Escape again leaves without");
+                Say(Words("editor_unsaved_leave"));
                 return;
             }
             EditorSession.Leave();
@@ -113,12 +113,12 @@ public sealed class LevelEditor : Behaviour
         if (GameInput.GetKeyDown(EditorKeys.Heading))
         {
             doc.TurnTrain();
-            Say("the train heads " + doc.level.trainDirection);
+            Say(Words("editor_heads", Heading(doc.level.trainDirection)));
         }
         if (GameInput.GetKeyDown(EditorKeys.Kind))
         {
             doc.CycleKind();
-            Say("resource: " + LevelFile.Kinds[doc.level.kind] + (doc.level.kind == LevelFile.Coal ? " (" + CoalTint.Of(doc.level.coalTint).name + ")" : ""));
+            Say(Words("editor_resource", Kind(doc.level)));
         }
         if (GameInput.GetKeyDown(EditorKeys.CameraLeft)) Camera(-0.5f);
         if (GameInput.GetKeyDown(EditorKeys.CameraRight)) Camera(0.5f);
@@ -134,23 +134,35 @@ public sealed class LevelEditor : Behaviour
     private void Use(EditorSession.Tool tool)
     {
         EditorSession.tool = tool;
-        Say("tool: " + ToolName(tool));
+        Say(Words("editor_tool", ToolName(tool)));
     }
 
-    private static string ToolName(EditorSession.Tool tool) => tool switch
+    private static string ToolName(EditorSession.Tool tool) => Words(tool switch
     {
-        EditorSession.Tool.Tile => "tiles",
-        EditorSession.Tool.Icon => "icons",
-        EditorSession.Tool.Miner => "miners",
-        EditorSession.Tool.Tree => "trees",
-        EditorSession.Tool.Grass => "ground points",
-        _ => "train",
-    };
+        EditorSession.Tool.Tile => "editor_tool_tiles",
+        EditorSession.Tool.Icon => "editor_tool_icons",
+        EditorSession.Tool.Miner => "editor_tool_miners",
+        EditorSession.Tool.Tree => "editor_tool_trees",
+        EditorSession.Tool.Grass => "editor_tool_grass",
+        _ => "editor_tool_train",
+    });
+
+    /// <summary>A heading as the player reads it: the way's name, in the middle of a line.</summary>
+    private static string Heading(string direction) => Words("way_" + direction).ToLowerInvariant();
+
+    /// <summary>The level's resource in the player's words, a coal level's colour with it.</summary>
+    private static string Kind(LevelFile level)
+        => Words("kind_" + LevelFile.Kinds[level.kind]) + (level.kind == LevelFile.Coal ? " (" + Words("tint_" + CoalTint.Of(level.coalTint).name) + ")" : "");
+
+    /// <summary>A tile type's name in the player's words (its palette button's too).</summary>
+    public static string TileName(string type) => Words("tile_" + type);
+
+    private static string Words(string key, params object[] values) => LanguageTable.Words(key, values);
 
     private void Camera(float step)
     {
         doc.SetCamera(MathF.Round((doc.level.camera + step) * 2) / 2);
-        Say("camera offset " + doc.level.camera.ToString(CultureInfo.InvariantCulture));
+        Say(Words("editor_camera", doc.level.camera.ToString(CultureInfo.InvariantCulture)));
     }
 
     private void MoveCursor(int dx, int dz)
@@ -175,7 +187,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         if (doc.CycleTile(x, z)) EditorSession.brushType = doc.level.tiles[doc.TopTile(x, z)].type;
-        else Say("an elevated tile and a ground tile share this cell: remove one first");
+        else Say(Words("editor_cell_shared"));
     }
 
     private void Remove()
@@ -205,8 +217,10 @@ public sealed class LevelEditor : Behaviour
         var verdict = EditorSession.verdictText == doc.text ? EditorSession.verdict : null;
         string? notWinnable = verdict is { ok: false } ? verdict.Summary() : null;
         var result = doc.Save(EditorSession.path, notWinnable);
-        if (!result.saved) Say(result.error!);
-        else Say(result.warning ?? "saved " + Path.GetFileName(EditorSession.path) + (verdict is not { complete: true } && checker != null ? " (still being checked)" : ""));
+        string file = TextEscape.Shown(Path.GetFileName(EditorSession.path));
+        if (!result.saved) Say(Words("editor_not_saved", TextEscape.Shown(result.error!)));
+        else if (result.warning != null) Say(Words("editor_saved_but", result.warning));
+        else Say(Words(verdict is not { complete: true } && checker != null ? "editor_saved_checking" : "editor_saved", file));
     }
 
     // ---- pointer ----
@@ -298,12 +312,12 @@ public sealed class LevelEditor : Behaviour
     {
         if (LevelPlayCheck.Problem(doc.level) is LevelFileError cannot)
         {
-            Say("no code for a level that cannot be played: " + cannot.Message);
+            Say(Words("editor_no_code", TextEscape.Shown(cannot.Message)));
             return;
         }
         string code = LevelCode.Of(doc.level, Path.GetFileNameWithoutExtension(EditorSession.path));
         Engine.Current.services.clipboard.SetText(code);
-        Say("the level's code is on the clipboard (" + code.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)");
+        Say(Words("editor_copied", code.Length.ToString("N0", CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
@@ -314,7 +328,7 @@ public sealed class LevelEditor : Behaviour
     {
         if (doc.unsaved)
         {
-            Say("unsaved changes: save them (Ctrl+S) before pasting a level code");
+            Say(Words("editor_unsaved_paste"));
             return;
         }
         var level = SharedCodes.Read(pasted, out string name, out string? problem);
@@ -331,13 +345,13 @@ public sealed class LevelEditor : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Say("the pasted level has no place in " + OwnLevels.Folder + ": " + e.Message);
+            Say(Words("editor_no_place", TextEscape.Shown(OwnLevels.Folder), TextEscape.Shown(e.Message)));
             return;
         }
         OwnLevelPlay.SwitchTo(() =>
         {
             EditorSession.OpenPasted(path, level);
-            EditorSession.message = "pasted " + name + ": Ctrl+S saves it as " + Path.GetFileName(path);
+            EditorSession.message = Words("editor_pasted", name, TextEscape.Shown(Path.GetFileName(path)));
             Scenes.LoadScene(EditorScene.Name);
         });
     }
@@ -346,11 +360,11 @@ public sealed class LevelEditor : Behaviour
 
     private void Say(string words) => EditorSession.message = words;
 
-    private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string, int) shownState;
+    private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string, int, string) shownState;
 
     /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
     /// <summary>The message line while a big level's board is being built.</summary>
-    public static string BuildingBoard(int percent) => "building the board: " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+    public static string BuildingBoard(int percent) => Words("editor_building", percent.ToString(CultureInfo.InvariantCulture));
 
     private void ShowStatus()
     {
@@ -360,20 +374,21 @@ public sealed class LevelEditor : Behaviour
         // a big level's board comes over several frames: the message line counts it up meanwhile
         int boardPercent = board is { buildingBoard: true } ? (int)(board.buildProgress * 100) : -1;
         var state = (doc.version, EditorSession.cursorX, EditorSession.cursorZ, EditorSession.tool, EditorSession.brushType,
-            EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message, boardPercent);
+            EditorSession.brushRotation, checking, EditorSession.verdict, EditorSession.message, boardPercent,
+            LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : "");
         if (state == shownState && shownStatus.Length > 0) return;
         shownState = state;
         var l = doc.level;
         string tool = EditorSession.tool == EditorSession.Tool.Tile
-            ? "tiles " + (TileTypes.Find(EditorSession.brushType)?.title ?? "") + " " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
+            ? TileName(EditorSession.brushType) + " " + EditorSession.brushType + " " + EditorSession.brushRotation.ToString(CultureInfo.InvariantCulture) + "°"
             : ToolName(EditorSession.tool);
         int top = doc.TopTile(EditorSession.cursorX, EditorSession.cursorZ);
-        string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : "empty";
-        string status = Path.GetFileName(EditorSession.path) + (doc.unsaved ? " *" : "") + " · " + tool + " · cell ("
-            + EditorSession.cursorX.ToString(CultureInfo.InvariantCulture) + ", " + EditorSession.cursorZ.ToString(CultureInfo.InvariantCulture) + ") " + under
-            + " · " + LevelFile.Kinds[l.kind] + " · train " + l.trainDirection + " · camera " + l.camera.ToString(CultureInfo.InvariantCulture);
-        string check = checker == null ? "no level checker here"
-            : checking || EditorSession.verdict == null ? "checking…"
+        string under = top >= 0 ? l.tiles[top].type + " " + l.tiles[top].rotation.ToString(CultureInfo.InvariantCulture) + "°" : Words("editor_empty");
+        string status = Words("editor_status", TextEscape.Shown(Path.GetFileName(EditorSession.path)) + (doc.unsaved ? " *" : ""), tool,
+            EditorSession.cursorX.ToString(CultureInfo.InvariantCulture), EditorSession.cursorZ.ToString(CultureInfo.InvariantCulture), under,
+            Words("kind_" + LevelFile.Kinds[l.kind]), Heading(l.trainDirection), l.camera.ToString(CultureInfo.InvariantCulture));
+        string check = checker == null ? Words("editor_no_checker")
+            : checking || EditorSession.verdict == null ? Words("editor_checking")
             : EditorSession.verdict.Summary();
         for (int k = 0; k < palette.Count; k++)
             palette[k].color = EditorSession.tool == EditorSession.Tool.Tile && TileTypes.All[k].name == EditorSession.brushType

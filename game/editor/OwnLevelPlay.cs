@@ -83,10 +83,18 @@ public static class OwnLevelPlay
     /// <summary>Clears the world and, in the switch scene, starts afresh and runs <paramref name="then"/>.</summary>
     public static void SwitchTo(Action then)
     {
+        // the world starts afresh, in the language it speaks now: the fresh start forgets the command line's
+        // choice, and an own level's sandbox of settings holds no choice of the player's
+        string? language = LanguageTable.instance.Alive() && LanguageTable.instance!.currentLanguage.Length > 0
+            ? LanguageTable.instance.currentLanguage : StartRequest.language;
         var roots = new List<SceneObject>();
         Engine.Current.GetRootObjects(roots);
         foreach (var r in roots) SceneObject.Destroy(r);
-        next = then;
+        next = () =>
+        {
+            StartRequest.language = language;
+            then();
+        };
         Scenes.LoadScene(SwitchScene);
     }
 
@@ -135,6 +143,7 @@ public static class OwnLevelPlay
         root.AddComponent<OwnLevelPlayBack>();
         // in the bottom band's left corner, clear of the arrow row and the hint at its right
         var button = UiKit.Button(root.transform, "back", "BACK (F5)", UiPalette.Quiet, Stop, style: TextStyle.Caption);
+        LocalizedText.On(button.transform.Find("text")!.gameObject.GetComponent<Text>()!, () => LanguageTable.Words("back") + " (" + OwnLevelPlay.BackKey + ")");
         button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(20, 170), new Vector2(200, 120));
         SceneObject.DontDestroyOnLoad(root);
     }

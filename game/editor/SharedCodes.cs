@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreExpress.Core;
 
 namespace OreExpress.Game;
 
@@ -31,7 +32,7 @@ public static class SharedCodes
         problem = null;
         if (code.Trim().Length == 0)
         {
-            problem = "Paste a level code first (Ctrl+V), then press Return.";
+            problem = LanguageTable.Words("share_code_none");
             return null;
         }
         try
@@ -39,14 +40,14 @@ public static class SharedCodes
             var level = LevelCode.Read(code, out name);
             if (LevelPlayCheck.Problem(level) is LevelFileError cannot)
             {
-                problem = "The level in the code cannot be played: " + cannot.Message;
+                problem = LanguageTable.Words("code_unplayable", TextEscape.Shown(cannot.Message));
                 return null;
             }
             return level;
         }
         catch (LevelCodeError e)
         {
-            problem = "The code " + e.Message + ". Nothing was saved.";
+            problem = LanguageTable.Words(e.key, [.. e.values.Select(v => v is string detail ? TextEscape.Shown(detail) : v)]);
             return null;
         }
     }
@@ -77,7 +78,7 @@ public static class SharedCodes
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            problem = "The level could not be saved: " + e.Message;
+            problem = LanguageTable.Words("share_code_not_saved", TextEscape.Shown(e.Message));
             return null;
         }
     }

@@ -78,6 +78,8 @@ public sealed class TrainOutline
     private ulong[] lying;
     /// <summary>The icons within reach of each piece of track between two tiles, shared by every copy of a train.</summary>
     private readonly Dictionary<(int, int), int[]> iconsBeside;
+    /// <summary>The icons filed by ground cell, so a piece of track looks only at those near it; shared like <see cref="iconsBeside"/>.</summary>
+    private readonly GroundCells iconCells;
 
     public int wagonCount { get; private set; }
     public int iconsLeft { get; private set; }
@@ -95,6 +97,8 @@ public sealed class TrainOutline
         iconReach = rules.collectDistance - IconMargin;
         recovery = MathF.Min(rules.fastSpeed - rules.speed, rules.speed - rules.slowSpeed) / rules.speed - RecoveryMargin;
         iconsBeside = new Dictionary<(int, int), int[]>();
+        iconCells = new GroundCells(Level.IconCellSize);
+        for (int i = 0; i < icons.Length; i++) iconCells.Add(i, icons[i]);
         lying = new ulong[(icons.Length + 63) / 64];
         for (int i = 0; i < icons.Length; i++)
             if (!taken[i])
@@ -111,6 +115,7 @@ public sealed class TrainOutline
         iconsPerWagon = from.iconsPerWagon;
         (rules, crashReach, iconReach, recovery) = (from.rules, from.crashReach, from.iconReach, from.recovery);
         iconsBeside = from.iconsBeside;
+        iconCells = from.iconCells;
         iconsTowardWagon = from.iconsTowardWagon;
         iconsLeft = from.iconsLeft;
         wagonCount = from.wagonCount;
@@ -168,9 +173,11 @@ public sealed class TrainOutline
     private int[] Beside(int from, int to, Vector3 a, Vector3 b)
     {
         if (from >= 0 && iconsBeside.TryGetValue((from, to), out var known)) return known;
+        // an icon within reach of the piece lies within reach of its middle and half its length
         var found = new List<int>();
-        for (int i = 0; i < icons.Length; i++)
-            if (SegmentDistance(a, b, icons[i]) < iconReach) found.Add(i);
+        iconCells.Gather((a + b) / 2, Vector3.Distance(a, b) / 2 + iconReach, found);
+        found.Sort();
+        found.RemoveAll(i => !(SegmentDistance(a, b, icons[i]) < iconReach));
         var ab = b - a;
         var list = found.OrderBy(i => Vector3.Dot(icons[i] - a, ab)).ToArray();
         if (from >= 0) iconsBeside[(from, to)] = list;

@@ -169,5 +169,39 @@ public sealed class LanguageTable : Behaviour
     /// <summary>The text of a key from the registered table, or <paramref name="fallback"/> while none is up (tools, early start-up).</summary>
     public static string Text(string title, string fallback) => instance.Alive() ? instance!.GetTextFromTitle(title) : fallback;
 
+    /// <summary>
+    /// The text of a key filled with <paramref name="values"/> from the registered table. While none is up (a scene
+    /// started on its own, or before the table's start) it comes from the packaged file, in the language the game is
+    /// starting in (English where that has none), so what is built meanwhile already speaks it; an unknown key is itself.
+    /// </summary>
+    public static string Words(string title, params object[] values)
+    {
+        // a table not started yet has read nothing: the packaged file speaks for it meanwhile
+        if (instance.Alive() && instance!.entries.Count > 0) return instance.Format(title, values);
+        var (entries, languages) = packaged ??= ReadPackaged();
+        if (!entries.TryGetValue(title, out var entry)) return title;
+        string language = LanguageChoice.AtStart(languages);
+        var text = entry.Element(language) ?? entry.Element(Fallback);
+        if (text == null) return title;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text.Value.Trim(), values); }
+        catch (FormatException) { return text.Value.Trim(); }
+    }
+
+    /// <summary>The packaged file's entries by key and its languages, read once for <see cref="Words"/>.</summary>
+    private static (Dictionary<string, XElement> entries, List<string> languages)? packaged;
+
+    private static (Dictionary<string, XElement>, List<string>) ReadPackaged()
+    {
+        var entries = new Dictionary<string, XElement>(StringComparer.Ordinal);
+        var asset = Resources.LoadText(AssetPath);
+        if (asset == null) return (entries, []);
+        XDocument file;
+        try { file = XDocument.Parse(asset.text); }
+        catch (XmlException) { return (entries, []); }
+        foreach (var entry in file.Root?.Elements() ?? [])
+            if (entry.Element("title") is { } title) entries[title.Value.Trim()] = entry;
+        return (entries, Languages(file));
+    }
+
     internal static void ResetEvent() => languageChanged = null;
 }

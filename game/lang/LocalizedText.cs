@@ -13,6 +13,8 @@ public sealed class LocalizedText : Behaviour
     public Text? label;
     /// <summary>Values for a text with "{0}" … in it, such as the level number.</summary>
     public object[]? values;
+    /// <summary>A text made of several keys or of what the player typed, made again on every change.</summary>
+    public Func<string>? compose;
 
     protected override void OnEnable()
     {
@@ -31,7 +33,7 @@ public sealed class LocalizedText : Behaviour
         label ??= GetComponent<Text>();
         var table = LanguageTable.instance;
         if (label == null || !table.Alive()) return;
-        label.text = values == null ? table!.GetTextFromTitle(title) : table!.Format(title, values);
+        label.text = compose != null ? compose() : values == null ? table!.GetTextFromTitle(title) : table!.Format(title, values);
     }
 
     /// <summary>Gives a label the text of a key (with "{0}" … filled from <paramref name="values"/>), now and after every change.</summary>
@@ -42,6 +44,15 @@ public sealed class LocalizedText : Behaviour
         if (values.Length > 0) localized.values = values;
         localized.LoadString();
         return label;
+    }
+
+    /// <summary>Gives a label the text <paramref name="compose"/> makes from the table, now and after every change.</summary>
+    public static LocalizedText On(Text label, Func<string> compose)
+    {
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.compose = compose;
+        localized.LoadString();
+        return localized;
     }
 
     /// <summary>Shows the text with new values ("LEVEL {0}" with the next number).</summary>

@@ -54,32 +54,32 @@ public static class LevelCode
         foreach (char c in code)
         {
             if (char.IsWhiteSpace(c)) continue;
-            if (sb.Length > MaxLength) throw new LevelCodeError("is too long for a level code (at most " + MaxLength + " letters)");
+            if (sb.Length > MaxLength) throw new LevelCodeError("is too long for a level code (at most " + MaxLength + " letters)", "code_too_long", MaxLength);
             sb.Append(c);
         }
         string s = sb.ToString();
-        if (s.Length == 0) throw new LevelCodeError("is empty");
+        if (s.Length == 0) throw new LevelCodeError("is empty", "code_empty");
         if (!s.StartsWith(Prefix, StringComparison.Ordinal) || s.Length == Prefix.Length || !char.IsAsciiDigit(s[Prefix.Length]))
-            throw new LevelCodeError("is not an Ore Express level code (they begin with " + Prefix + Version + ")");
+            throw new LevelCodeError("is not an Ore Express level code (they begin with " + Prefix + Version + ")", "code_not_ours", Prefix + Version);
         int version = s[Prefix.Length] - '0';
         if (version != Version)
-            throw new LevelCodeError("comes from another version of the game (code version " + version + "; this game reads version " + Version + ")");
+            throw new LevelCodeError("comes from another version of the game (code version " + version + "; this game reads version " + Version + ")", "code_other_version", version, Version);
         byte[] bytes;
         try { bytes = Base64Url.DecodeFromChars(s.AsSpan(Prefix.Length + 1)); }
-        catch (FormatException) { throw Damaged("it holds a letter no level code has"); }
-        if (bytes.Length <= CheckBytes) throw Damaged("it is cut short");
+        catch (FormatException) { throw Damaged("it holds a letter no level code has", "code_damaged_letter"); }
+        if (bytes.Length <= CheckBytes) throw Damaged("it is cut short", "code_damaged_short");
         int length = bytes.Length - CheckBytes;
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(length)) != Crc32.HashToUInt32(bytes.AsSpan(0, length)))
-            throw Damaged("its check does not match; was it copied whole?");
+            throw Damaged("its check does not match; was it copied whole?", "code_damaged_check");
         string text = Unpack(bytes.AsSpan(0, length));
         int newline = text.IndexOf('\n');
-        if (newline < 0 || !text.StartsWith(NameRecord, StringComparison.Ordinal)) throw Damaged("it has no name record");
+        if (newline < 0 || !text.StartsWith(NameRecord, StringComparison.Ordinal)) throw Damaged("it has no name record", "code_damaged_name");
         name = CleanName(text[NameRecord.Length..newline]);
         LevelFile level;
         // lines counted from the first record, as they would stand in the level's own file
         try { level = LevelFileReader.Parse(text[(newline + 1)..], "level code"); }
-        catch (LevelFileError e) { throw new LevelCodeError("holds a level the game cannot read: " + e.Message); }
-        if (LevelPlayCheck.Problem(level) is LevelFileError cannot) throw new LevelCodeError("holds a level that cannot be played: " + cannot.Message);
+        catch (LevelFileError e) { throw new LevelCodeError("holds a level the game cannot read: " + e.Message, "code_unreadable", e.Message); }
+        if (LevelPlayCheck.Problem(level) is LevelFileError cannot) throw new LevelCodeError("holds a level that cannot be played: " + cannot.Message, "code_unplayable", cannot.Message);
         return level;
     }
 
@@ -109,17 +109,24 @@ public static class LevelCode
             {
                 // a few letters can unpack into gigabytes; stop at what a level file may hold
                 if (plain.Length + n > LevelFileReader.MaxBytes)
-                    throw new LevelCodeError("holds more than a level may (over " + LevelFileReader.MaxBytes / (1024 * 1024) + " MB unpacked)");
+                    throw new LevelCodeError("holds more than a level may (over " + LevelFileReader.MaxBytes / (1024 * 1024) + " MB unpacked)", "code_too_big", LevelFileReader.MaxBytes / (1024 * 1024));
                 plain.Write(buffer, 0, n);
             }
         }
-        catch (InvalidDataException) { throw Damaged("its letters do not unpack"); }
+        catch (InvalidDataException) { throw Damaged("its letters do not unpack", "code_damaged_unpack"); }
         try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain.GetBuffer(), 0, (int)plain.Length); }
-        catch (DecoderFallbackException) { throw Damaged("it does not unpack to text"); }
+        catch (DecoderFallbackException) { throw Damaged("it does not unpack to text", "code_damaged_text"); }
     }
 
-    private static LevelCodeError Damaged(string why) => new("is damaged: " + why);
+    private static LevelCodeError Damaged(string why, string key) => new("is damaged: " + why, key);
 }
 
-/// <summary>Why a level code was refused, worded to follow "the code …".</summary>
-public sealed class LevelCodeError(string problem) : Exception(problem);
+/// <summary>
+/// Why a level code was refused: the message worded to follow "the code …" (the command line's), and the key of
+/// the language table that tells a player the same, with the values it is filled with.
+/// </summary>
+public sealed class LevelCodeError(string problem, string key, params object[] values) : Exception(problem)
+{
+    public string key { get; } = key;
+    public object[] values { get; } = values;
+}

@@ -14,36 +14,25 @@ public sealed class PromotedGame : Behaviour
     public string title = "Name";
     public string bundleId = "com.game.name";
     public string link = "https://";
-    public string englishHeader = "";
-    public string germanHeader = "";
-    public string frenchHeader = "";
-    public string italianHeader = "";
-    public string spanishHeader = "";
+    /// <summary>The header line by language code; English ("en") stands in for a language it lacks.</summary>
+    public Dictionary<string, string> headers = new(StringComparer.Ordinal);
 
     // on enable, not at the start: an entry is switched on in the middle of a frame, after the starts of
     // that frame have run, and would show one frame without its texts
     protected override void OnEnable()
     {
         if (titleText != null) titleText.text = title;
-        if (headerText != null) headerText.text = HeaderFor(Application.systemLanguage);
+        // the language the game speaks, which is the system's unless the player chose another
+        if (headerText != null) headerText.text = HeaderFor(LanguageTable.instance.Alive() ? LanguageTable.instance!.currentLanguage : Application.systemLanguage);
     }
 
     /// <summary>
-    /// The header for a language code ("de", "fr", "it", "es"; anything else reads English). A header left
-    /// empty for the language falls back to English rather than leaving the banner blank.
+    /// The header for a language code; a language the entry has no header for, or one left empty, reads English
+    /// rather than leaving the banner blank.
     /// </summary>
     public string HeaderFor(string language)
-    {
-        string header = language switch
-        {
-            "de" => germanHeader,
-            "fr" => frenchHeader,
-            "it" => italianHeader,
-            "es" => spanishHeader,
-            _ => englishHeader,
-        };
-        return string.IsNullOrWhiteSpace(header) ? englishHeader : header;
-    }
+        => headers.TryGetValue(language, out var header) && !string.IsNullOrWhiteSpace(header) ? header
+            : headers.GetValueOrDefault(LanguageTable.Fallback, "");
 
     /// <summary>The entry's button: the store page opens in the system's browser or store.</summary>
     public void GoToUrl()

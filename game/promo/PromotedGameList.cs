@@ -3,9 +3,8 @@ using OreExpress.Core;
 
 namespace OreExpress.Game;
 
-/// <summary>One promoted game as the content file gives it.</summary>
-public sealed record PromotedGameEntry(string title, string bundleId, string link,
-    string english, string german, string french, string italian, string spanish);
+/// <summary>One promoted game as the content file gives it: its header line by language code ("en", "de", …).</summary>
+public sealed record PromotedGameEntry(string title, string bundleId, string link, IReadOnlyDictionary<string, string> headers);
 
 /// <summary>
 /// Reads the promoted games from "promoted_games.json" in the content folder. A file that cannot be read
@@ -58,9 +57,11 @@ public static class PromotedGameList
     private static PromotedGameEntry? Read(JsonElement g)
     {
         if (g.ValueKind != JsonValueKind.Object) return null;
-        var headers = g.TryGetProperty("headers", out var h) && h.ValueKind == JsonValueKind.Object ? h : default;
-        return new PromotedGameEntry(String(g, "title"), String(g, "bundleId"), String(g, "link"),
-            String(headers, "en"), String(headers, "de"), String(headers, "fr"), String(headers, "it"), String(headers, "es"));
+        var headers = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (g.TryGetProperty("headers", out var h) && h.ValueKind == JsonValueKind.Object)
+            foreach (var header in h.EnumerateObject())
+                if (header.Value.ValueKind == JsonValueKind.String) headers[header.Name] = header.Value.GetString()!.Trim();
+        return new PromotedGameEntry(String(g, "title"), String(g, "bundleId"), String(g, "link"), headers);
     }
 
     private static bool Check(PromotedGameEntry e, string source, int index)

@@ -16,6 +16,8 @@ public static class ConsoleBuilder
     private static readonly Color FieldColour = new(0.16f, 0.18f, 0.26f, 1f);
     private static readonly Color HeaderColour = UiPalette.Active;
     private const float HeaderHeight = 90f, FieldHeight = 96f, Margin = 24f;
+    /// <summary>The log's room starts this far under the panel's top edge (the header's height).</summary>
+    public const float LogTop = HeaderHeight;
 
     public static SceneObject Build()
     {
@@ -45,8 +47,9 @@ public static class ConsoleBuilder
         frame.anchorMin = Vector2.Zero;
         frame.anchorMax = Vector2.One;
         frame.offsetMin = new Vector2(Margin, FieldHeight + 2 * Margin);
-        frame.offsetMax = new Vector2(-Margin, -HeaderHeight);
+        frame.offsetMax = new Vector2(-Margin, -LogTop);
         frame.gameObject.AddComponent<RectMask>();
+        console.logFrame = frame;
         var log = UiKit.Label(frame.transform, "logText", "", 32);
         log.alignment = TextAnchor.LowerLeft;
         log.color = Color.white;

@@ -25,6 +25,9 @@ public static class EditorScene
 
         GameplayScene.AddDaylight();
 
+        // the editor is a world of its own (the game's objects go when it opens): its texts need their table
+        if (!LanguageTable.instance.Alive()) new SceneObject("Lang").Attach(new LanguageTable());
+
         var canvasObj = new SceneObject("EditorCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
         // a wide window shows its help and palette at the size the game's HUD has there
@@ -55,7 +58,8 @@ public static class EditorScene
         // the keys along the top, grouped, on a band that reads over grass and sky alike
         var top = UiKit.Panel(canvasObj.transform, "HelpBand", UiPalette.Band);
         Band(top.GetComponent<RectTransform>()!, 1, 230);
-        var help = UiKit.Label(top.transform, "Help", EditorKeys.Help, TextStyle.Caption, TextAnchor.MiddleLeft);
+        var help = UiKit.Label(top.transform, "Help", "", TextStyle.Caption, TextAnchor.MiddleLeft);
+        LocalizedText.On(help, () => EditorKeys.Help);
         help.GetComponent<RectTransform>()!.Stretch().offsetMin = new Vector2(30, 10);
         help.GetComponent<RectTransform>()!.offsetMax = new Vector2(-30, -10);
 
@@ -90,13 +94,15 @@ public static class EditorScene
     {
         var palette = UiKit.Node(band, "palette").Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1040, 0));
         var cells = palette.gameObject.AddComponent<GridLayout>();
-        cells.cell = new Vector2(250, 112);
+        cells.cell = new Vector2(340, 112);
         cells.gap = new Vector2(10, 8);
         for (int k = 0; k < types.Count; k++)
         {
             string type = types[k].name;
-            string label = k < EditorKeys.PaletteKeys ? (k + 1) + " " + types[k].title : types[k].title;
-            var b = UiKit.Button(palette.transform, "palette " + type, label, PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
+            string key = k < EditorKeys.PaletteKeys ? (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " : "";
+            var b = UiKit.Button(palette.transform, "palette " + type, key + LevelEditor.TileName(type), PaletteIdle, () => pick(type), types[k].picture(types[k]), TextStyle.Caption);
+            // its number key, then the type's name in the player's language
+            LocalizedText.On(b.transform.Find("text")!.gameObject.GetComponent<Text>()!, () => key + LevelEditor.TileName(type));
             var face = b.GetComponent<ButtonFace>()!;
             face.roundness = 0.4f;
             face.iconShare = 0.8f;

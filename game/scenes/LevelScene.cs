@@ -49,7 +49,7 @@ public static class LevelScene
 
         for (int i = 0; i < file.tiles.Count; i++)
         {
-            TileBuilder.Build(file.tiles[i], i);
+            level.tiles.Add(TileBuilder.Build(file.tiles[i], i).GetComponent<TrackTile>()!);
             yield return ++done / pieces;
         }
         LocomotiveBuilder.Build(file);

@@ -49,7 +49,9 @@ public static class OwnLevelsBuilder
         var field = UiKit.Panel(w, "code", UiPalette.Well, 24).At(new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 100));
         menu.codeField = field.gameObject.AddComponent<InputField>();
         menu.codeField.characterLimit = LevelCode.MaxLength + 1;
-        menu.codeLabel = UiKit.Label(field.transform, "text", OwnLevelsMenu.CodePrompt, TextStyle.Caption, multiline: false).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90));
+        var codeLabel = UiKit.Label(field.transform, "text", "", TextStyle.Caption, multiline: false).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90));
+        // the prompt in the player's language while the field is empty, what it holds once something is in it
+        menu.codeLabel = LocalizedText.On(codeLabel, menu.FieldText);
         menu.codeField.OnValueChanged(menu.CodeTyped);
         menu.codeField.OnEndEdit(menu.PasteCode);
         Button(w, "newLevel", "NEW LEVEL", "my_levels_new", UiPalette.Button, menu.NewLevel).At(new Vector2(0.5f, 0), new Vector2(-305, 50), new Vector2(290, 150));
@@ -83,10 +85,9 @@ public sealed class OwnLevelsMenu : Behaviour
     public Text? note;
     public SceneObject? openButton;
     public InputField? codeField;
-    public Text? codeLabel;
+    public LocalizedText? codeLabel;
     private float heldTimeScale = 1;
-
-    public const string CodePrompt = "Paste a level code here (Ctrl+V)";
+    private string typed = "";
 
     /// <summary>A pasted level waiting for the checker's word before it is saved.</summary>
     private (LevelFile level, string name)? checking;
@@ -130,17 +131,20 @@ public sealed class OwnLevelsMenu : Behaviour
         string? code = SharedCodes.CodeOf(name, out string? problem);
         if (code != null) Engine.Current.services.clipboard.SetText(code);
         Say(code != null
-            ? "The code of " + Path.GetFileNameWithoutExtension(name) + " is on the clipboard (" + code.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)."
-            : "No code for " + name + ": " + problem);
+            ? Words("my_levels_copied", Path.GetFileNameWithoutExtension(name), code.Length.ToString("N0", CultureInfo.InvariantCulture))
+            : Words("my_levels_no_code", TextEscape.Shown(Path.GetFileNameWithoutExtension(name)), TextEscape.Shown(problem ?? "")));
     }
 
     /// <summary>The field shows how much has been pasted or typed, not the letters themselves.</summary>
     public void CodeTyped(string text)
     {
-        if (codeLabel == null) return;
-        codeLabel.text = text.Length == 0 ? CodePrompt
-            : (text.Length > 16 ? text[..16] + "…" : text) + " (" + text.Length.ToString("N0", CultureInfo.InvariantCulture) + " letters)";
+        typed = text;
+        codeLabel?.LoadString();
     }
+
+    /// <summary>What the field shows for what it holds now.</summary>
+    public string FieldText() => typed.Length == 0 ? Words("my_levels_code_prompt")
+        : Words("my_levels_code_typed", typed.Length > 16 ? typed[..16] + "…" : typed, typed.Length.ToString("N0", CultureInfo.InvariantCulture));
 
     /// <summary>PASTE CODE: the field takes the keyboard (Ctrl+V pastes), and what it holds is checked.</summary>
     public void PasteButton()
@@ -149,7 +153,7 @@ public sealed class OwnLevelsMenu : Behaviour
         if (codeField.text.Length == 0)
         {
             codeField.ActivateInputField();
-            Say(CodePrompt + ", then press Return.");
+            Say(Words("my_levels_code_then_return"));
             return;
         }
         PasteCode(codeField.text);
@@ -176,7 +180,7 @@ public sealed class OwnLevelsMenu : Behaviour
         }
         checking = (level, name);
         checker.Check(LevelFileWriter.Write(level));
-        Say("Checking " + name + "…");
+        Say(Words("my_levels_checking", name));
     }
 
     protected override void Update()
@@ -206,8 +210,7 @@ public sealed class OwnLevelsMenu : Behaviour
     }
 
     /// <summary>A note of the language table in the player's language (what a reader or the checker said stays as it came).</summary>
-    private static string Words(string key, params object[] values)
-        => LanguageTable.instance.Alive() ? LanguageTable.instance!.Format(key, values) : key;
+    private static string Words(string key, params object[] values) => LanguageTable.Words(key, values);
 
     private void Say(string text)
     {

@@ -45,9 +45,7 @@ public static class PromotionBuilder
         card.rectTransform!.Stretch();
         var game = new PromotedGame
         {
-            title = e.title, bundleId = e.bundleId, link = e.link,
-            englishHeader = e.english, germanHeader = e.german, frenchHeader = e.french,
-            italianHeader = e.italian, spanishHeader = e.spanish,
+            title = e.title, bundleId = e.bundleId, link = e.link, headers = new(e.headers),
         };
 
         var badge = UiKit.Panel(card.transform, "badge", badgeColour, 28);

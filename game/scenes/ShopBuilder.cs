@@ -21,6 +21,8 @@ public static class ShopBuilder
     /// <summary>The window keeps this clear of the canvas's top and bottom edges.</summary>
     public const float WindowMarginY = 60f;
     public const float WindowHalfWidth = 500f;
+    /// <summary>A wide window's shop: as wide as its narrowest canvas (1920 units) allows, for more cards a row.</summary>
+    public const float WideHalfWidth = 900f;
     /// <summary>Below the tab row, where the preview begins, down from the window's top.</summary>
     private const float PreviewTop = 300f;
     private const float PreviewHeight = 240f;
@@ -40,7 +42,8 @@ public static class ShopBuilder
         var menu = UiKit.Backdrop(canvas, "shopMenu", Dim).rectTransform!;     // catches every touch meant for the level below
         hud.shopMenu = menu.gameObject;
 
-        // as tall as the screen allows, as wide as a portrait screen: a wide window only adds dimmed sides
+        // as tall as the screen allows, as wide as a portrait screen; in a wide window wider
+        // (Hud.FitShopWidth), its lists taking as many cards a row as that width holds
         var back = UiKit.Panel(menu.transform, "shopWindow", UiPalette.Window, 48);
         var window = back.rectTransform!.Stretch();
         window.anchorMin = new Vector2(0.5f, 0);
@@ -83,8 +86,8 @@ public static class ShopBuilder
             view.offsetMin = new Vector2(30, 30);
             view.offsetMax = new Vector2(-30, -ListTop);
             container.gameObject.name = pages[i].container;
-            var grid = container.gameObject.AddComponent<GridLayout>();
-            grid.columns = 3;
+            // as many columns as the list's width takes: three upright, more in a wide window
+            container.gameObject.AddComponent<GridLayout>();
             tabs.pages.Add(view.gameObject);
             if (i == 0) shop.trainContainer = container.gameObject;
             else shop.wagonContainer = container.gameObject;
@@ -92,7 +95,14 @@ public static class ShopBuilder
         tabs.SetTab(0);
         // the skin last tapped in the tab on show (else the worn one), turning round on a card's colour between
         // the tabs and the list, with its name and what a tap on its button does
-        var stage = UiKit.Panel(window.transform, "preview", PictureBack, 36).At(new(0.5f, 1), new(0, -PreviewTop), new(2 * WindowHalfWidth - 60, PreviewHeight));
+        // across the window, whichever width it has
+        var stage = UiKit.Panel(window.transform, "preview", PictureBack, 36);
+        var across = stage.rectTransform!;
+        across.anchorMin = new Vector2(0, 1);
+        across.anchorMax = new Vector2(1, 1);
+        across.pivot = new Vector2(0.5f, 1);
+        across.anchoredPosition = new Vector2(0, -PreviewTop);
+        across.sizeDelta = new Vector2(-60, PreviewHeight);
         stage.raycastTarget = false;
         const float picture = PreviewHeight - 20, textLeft = picture + 50, textWidth = 2 * WindowHalfWidth - 60 - textLeft - 30;
         var left = new Vector2(0, 0.5f);

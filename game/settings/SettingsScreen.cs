@@ -99,7 +99,17 @@ public sealed class SettingsScreen : Behaviour
         for (int w = 0; w < SteerKeys.Ways.Length; w++)
             for (int s = 0; s < SteerKeys.PerWay; s++)
                 if (keyTexts[w, s] is { } t)
-                    t.text = waiting == (w, s) ? LanguageTable.Text("press_key", "Press a key") : SteerKeys.Name(SteerKeys.For(w)[s]);
+                    t.text = waiting == (w, s) ? LanguageTable.Text("press_key", "Press a key") : KeyName(SteerKeys.For(w)[s]);
+    }
+
+    /// <summary>A key as the player reads it: a key named by a word (Up, Space) in the player's language, a letter as it is printed.</summary>
+    public static string KeyName(KeyCode key)
+    {
+        string name = SteerKeys.Name(key);
+        // the arrow keys are named as the ways they steer
+        string title = key is KeyCode.Up or KeyCode.Down or KeyCode.Left or KeyCode.Right ? "way_" + name.ToLowerInvariant() : "key_" + name;
+        var table = LanguageTable.instance;
+        return table.Alive() && table!.TextIn(title, LanguageTable.Fallback) != null ? table.GetTextFromTitle(title) : name;
     }
 
     /// <summary>The cap chosen, "No cap", or the frames a second the game aims for while none was chosen.</summary>

@@ -24,7 +24,7 @@ public sealed partial class Level
             caption.title = key;
             caption.SetValues(value);
         }
-        else hud.levelText.text = "LEVEL " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else hud.levelText.text = LanguageTable.Words(CampaignCaption, number);
         // the progress bar shows the level's own resource
         var icon = hud.progressIconPlayer?.GetComponent<Image>();
         if (icon != null) icon.sprite = HudIconArt.Resource(resourceKind);
@@ -84,7 +84,8 @@ public sealed partial class Level
         {
             var icon = icons[iconsInReach[k]];
             iconsMeasured++;
-            if (!TrainRules.current.Collects(Vector3.Distance(icon.transform.position, carPos)) || icon.collected) continue;
+            iconDistance = Vector3.Distance(icon.transform.position, carPos);
+            if (!TrainRules.current.Collects(iconDistance) || icon.collected) continue;
             icon.FlyToLocomotive();
             Global.currentProgress += 1;
             if (Global.currentProgress == Global.totalProgress) Win(loco);

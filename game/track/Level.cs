@@ -13,15 +13,18 @@ public sealed partial class Level : Behaviour
     public List<ResourceIcon> icons = new();
     public int iconsPerWagon = 3;
     public int iconsTowardWagon;
+    /// <summary>The last icon-to-locomotive distance measured (of the icons near it: the far ones are not measured).</summary>
+    public float iconDistance;
     /// <summary>The icons filed by ground cell (see <see cref="FileIcons"/>); null until the level is set up.</summary>
     private GroundCells? iconCells;
-    /// <summary>A little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
-    private const float IconCellSize = 2f;
+    /// <summary>The side of a ground cell icons are filed by: a little wider than the locomotive's collecting distance, so its reach touches few cells.</summary>
+    public const float IconCellSize = 2f;
     private readonly List<int> iconsInReach = new();
     public int resourceKind;
     /// <summary>The coal's colour on a coal level, a row of <see cref="CoalTint"/>.</summary>
     public int coalTint;
     public float cameraOffset;
+    /// <summary>The level's tiles in file order, handed over by the scene as it builds them (no walk of the scene for them).</summary>
     public List<TrackTile> tiles = new();
     public List<TrackTile> elevatedTiles = new();
     /// <summary>The elevated tiles filed by cell, so a wagon asks what bridge is above it without a scan of them all.</summary>
@@ -75,12 +78,6 @@ public sealed partial class Level : Behaviour
         JuiceFlights.instance?.Clear();
         Hud.instance?.UpdateProgress();
 
-        tiles = new List<TrackTile>();
-        foreach (var o in SceneObject.FindGameObjectsWithTag("Road"))
-        {
-            var road = o.GetComponent<TrackTile>();
-            if (road != null) tiles.Add(road);
-        }
         // one grid for the whole pass: every tile asks about its surroundings once
         var grid = new TileGrid(tiles);
         foreach (var road in tiles) road.FindNeighbours(grid);

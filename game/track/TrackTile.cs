@@ -34,6 +34,8 @@ public sealed class TrackTile : Behaviour
 
     /// <summary>The level order of the tiles the neighbour search looks at, kept between calls.</summary>
     private static readonly List<int> nearby = new();
+    /// <summary>Where this tile's markers stand, kept between calls.</summary>
+    private static readonly List<Vector3> markerAt = new();
 
     protected override void Awake() => ShowCurrentModel();
 
@@ -102,8 +104,15 @@ public sealed class TrackTile : Behaviour
         // are then looked at in level order, as if every tile had been.
         nearby.Clear();
         grid.Near(pos, NeighbourRadius, nearby);
+        // each marker's place worked out once, not again for every tile measured against it
+        markerAt.Clear();
         if (delPoints != null)
-            foreach (var m in delPoints.Children()) grid.Near(m.position, MarkerRadius, nearby);
+            foreach (var m in delPoints.Children())
+            {
+                var at = m.position;
+                markerAt.Add(at);
+                grid.Near(at, MarkerRadius, nearby);
+            }
         nearby.Sort();
         foreach (int order in nearby)
         {
@@ -116,13 +125,12 @@ public sealed class TrackTile : Behaviour
                 neighbours.Add(t);
                 if (AtAnotherHeight(t, forward)) refusedNeighbours.Add(t);
             }
-            if (delPoints == null) continue;
-            foreach (var m in delPoints.Children())
+            for (int k = 0; k < markerAt.Count; k++)
             {
-                float dm = Vector3.Distance(m.position, tPos);
+                float dm = Vector3.Distance(markerAt[k], tPos);
                 lastDistance = dm;
                 if (dm >= MarkerRadius) continue;
-                if (debug) LogMarkerHit(t, m);
+                if (debug) LogMarkerHit(t, delPoints!.GetChild(k));
                 refusedNeighbours.Add(t);
             }
         }

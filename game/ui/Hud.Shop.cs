@@ -30,6 +30,7 @@ public sealed partial class Hud
         Shop.instance?.UpdateTrain();
         Shop.instance?.UpdateWagons();
         Shop.instance?.debugButton?.SetActive(Global.debug);
+        FitShopWidth();
         shopMenu.SetActive(true);
         shopButton?.SetActive(false);
         timeScaleBeforeShop = Time.timeScale;
@@ -42,6 +43,19 @@ public sealed partial class Hud
         shopMenu.SetActive(false);
         shopButton?.SetActive(true);
         Time.timeScale = timeScaleBeforeShop;
+    }
+
+    /// <summary>
+    /// The shop window's width for the window's shape: a phone's held upright, wider in a wide window so its lists
+    /// take more cards a row. Only its sides move: its foot stays where the banner lifted it.
+    /// </summary>
+    public void FitShopWidth()
+    {
+        if (shopWindow == null) return;
+        float half = HudShape.isWide ? ShopBuilder.WideHalfWidth : ShopBuilder.WindowHalfWidth;
+        if (shopWindow.offsetMax.X == half) return;
+        shopWindow.offsetMin = new System.Numerics.Vector2(-half, shopWindow.offsetMin.Y);
+        shopWindow.offsetMax = new System.Numerics.Vector2(half, shopWindow.offsetMax.Y);
     }
 
     /// <summary>True while the shop screen is up (touches then belong to it, not to the steering).</summary>

@@ -85,6 +85,7 @@ public sealed partial class Hud
         // player's own levels stay a tap away on the pause window
         if (startTitlePanel is { activeSelf: true } && arrowPanel is { activeSelf: true }) startTitlePanel.SetActive(false);
         if (pauseMenu.activeSelf) PlacePauseWindow();
+        if (shopOpen) FitShopWidth();
         if (!levelEndMenu.activeSelf) return;
         PlaceLevelEndWindow();
         // at rest it follows its content's height too; while it slides the clip moves it there

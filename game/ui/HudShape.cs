@@ -41,6 +41,8 @@ public sealed class HudShape : Behaviour
     /// <summary>Texts aligned otherwise in a wide window.</summary>
     public readonly List<(Text text, TextAnchor tall, TextAnchor wide)> alignments = new();
     public Hud? hud;
+    /// <summary>Whether the window is wide now: the shape the widgets are laid out for from this frame on.</summary>
+    public static bool isWide => Screen.width > Screen.height;
     /// <summary>The shape the widgets stand in now; null before the first frame.</summary>
     public bool? wide { get; private set; }
 
@@ -82,7 +84,7 @@ public sealed class HudShape : Behaviour
     /// <summary>Lays the HUD out for the window's shape if it changed since the last look.</summary>
     public void Fit()
     {
-        bool now = Screen.width > Screen.height;
+        bool now = isWide;
         // the same shape as at the last look: only a line that joined a wide layout has anything to do
         bool rejoin = joined && now;
         joined = false;

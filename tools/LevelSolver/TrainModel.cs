@@ -73,6 +73,8 @@ internal sealed class TrainModel
     private readonly int frameLimit;
     private readonly int pathLimit;
     private readonly Dictionary<TrackTile, int> tileIndex = new();
+    /// <summary>The level read, whose filing of its icons by ground cell answers which lie near a stretch of track.</summary>
+    private readonly Level level;
 
     /// <summary>The game standing at a junction stop, read into a model and the stand it is at.</summary>
     public static (TrainModel model, Stand stand) At(Level level, Locomotive loco, int frame, int frameLimit)
@@ -116,6 +118,7 @@ internal sealed class TrainModel
 
     private TrainModel(Level level, int frameLimit)
     {
+        this.level = level;
         graph = new TrackGraph(level.tiles);
         for (int i = 0; i < level.tiles.Count; i++) tileIndex[level.tiles[i]] = i;
         iconPos = level.icons.Select(i => i.transform.position).ToArray();
@@ -158,9 +161,16 @@ internal sealed class TrainModel
     {
         var states = new List<TrackGraph.State>[iconPos.Length];
         for (int i = 0; i < states.Length; i++) states[i] = new List<TrackGraph.State>();
+        var near = new List<int>();
         foreach (var st in allStates)
-            for (int i = 0; i < iconPos.Length; i++)
+        {
+            // an icon within reach of the stretch lies within reach of its middle and half its length
+            var (a, b) = (st.back.waypoint, st.tile.waypoint);
+            near.Clear();
+            level.IconsNear((a + b) / 2, Vector3.Distance(a, b) / 2 + TrackGraph.IconReach, near);
+            foreach (int i in near)
                 if (TrackGraph.SegmentDistance(st, iconPos[i]) < TrackGraph.IconReach) states[i].Add(st);
+        }
         return states;
     }
 

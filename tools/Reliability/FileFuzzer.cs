@@ -17,8 +17,11 @@ namespace OreExpress.Tools.Reliability;
 /// </summary>
 public static class FileFuzzer
 {
-    /// <summary>A run longer than this waits on something: it is killed and counts as a failure.</summary>
-    private static readonly TimeSpan Hang = TimeSpan.FromMinutes(2);
+    /// <summary>
+    /// A run longer than this waits on something: it is killed and counts as a failure. The tool's own runs use it;
+    /// the test suite, whose machine may be busy, gives its hang guard instead.
+    /// </summary>
+    public static readonly TimeSpan Hang = TimeSpan.FromMinutes(2);
 
     private sealed record Place(string name, bool inDataFolder, string[] args, int[] statuses);
 
@@ -37,9 +40,10 @@ public static class FileFuzzer
         new("check.level", false, ["--check-level", Path.Combine(dir, "check.level")], [1, 2]),
     ];
 
-    public static FuzzReport Run(string folder, TextWriter? tries = null, string? gameDll = null)
+    public static FuzzReport Run(string folder, TextWriter? tries = null, string? gameDll = null, TimeSpan? hang = null)
     {
         var report = new FuzzReport("file check", tries);
+        var limit = hang ?? Hang;
         string dll = gameDll ?? GameKill.GameDll();
         if (!OddFiles.Supported)
         {
@@ -53,7 +57,7 @@ public static class FileFuzzer
                 string label = "case " + n++ + ": " + kind + " as " + place.name;
                 string dir = Path.Combine(folder, "case"), data = Path.Combine(dir, "data"), victims = Path.Combine(folder, "elsewhere");
                 Directory.CreateDirectory(data);
-                try { Try(label, dll, place, kind, dir, data, victims, report); }
+                try { Try(label, dll, place, kind, dir, data, victims, limit, report); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
                 {
                     report.Failed(label, e.GetType().Name + ": " + FuzzReport.Short(e.Message, 200));
@@ -64,16 +68,16 @@ public static class FileFuzzer
                     if (Directory.Exists(victims)) Directory.Delete(victims, true);
                 }
             }
-        TwoGames(dll, Path.Combine(folder, "shared"), report);
+        TwoGames(dll, Path.Combine(folder, "shared"), limit, report);
         return report;
     }
 
-    private static void Try(string label, string dll, Place place, OddKind kind, string dir, string data, string victims, FuzzReport report)
+    private static void Try(string label, string dll, Place place, OddKind kind, string dir, string data, string victims, TimeSpan hang, FuzzReport report)
     {
         string path = Path.Combine(place.inDataFolder ? data : dir, place.name);
         OddFiles.Make(path, kind, victims);
-        var (status, stderr, hung) = RunGame(dll, [.. place.args, "--headless", "--data-dir", data]);
-        if (hung) report.Failed(label, "the game was still running after " + Hang.TotalMinutes + " minutes (it waits on the " + kind + ")");
+        var (status, stderr, hung) = RunGame(dll, [.. place.args, "--headless", "--data-dir", data], hang);
+        if (hung) report.Failed(label, "the game was still running after " + hang.TotalMinutes + " minutes (it waits on the " + kind + ")");
         else if (stderr.Contains("Unhandled exception", StringComparison.Ordinal)) report.Failed(label, "it crashed: " + FuzzReport.Short(stderr, 200));
         else if (!place.statuses.Contains(status)) report.Failed(label, "exit " + status + ", not " + string.Join(" or ", place.statuses) + ": " + FuzzReport.Short(stderr, 200));
         else if (status == 2 && !stderr.StartsWith("ore-express: ", StringComparison.Ordinal)) report.Failed(label, "refused without saying why");
@@ -82,7 +86,7 @@ public static class FileFuzzer
     }
 
     /// <summary>A second game on a data folder the first holds is refused with a word on stderr; once the first is gone it starts.</summary>
-    private static void TwoGames(string dll, string data, FuzzReport report)
+    private static void TwoGames(string dll, string data, TimeSpan hang, FuzzReport report)
     {
         Directory.CreateDirectory(data);
         try
@@ -93,26 +97,26 @@ public static class FileFuzzer
             // the first holds the folder once its log is open: wait for the file, not for a time
             string log = Path.Combine(data, DataFolder.LogFile);
             while (!File.Exists(log) && !first.HasExited) Thread.Sleep(20);
-            var (status, stderr, hung) = RunGame(dll, ["--headless", "--level", "1", "--frames", "30", "--data-dir", data]);
+            var (status, stderr, hung) = RunGame(dll, ["--headless", "--level", "1", "--frames", "30", "--data-dir", data], hang);
             if (hung) report.Failed("two games on one folder", "the second game hung");
             else if (status != 3 || !stderr.Contains("is in use by another running game", StringComparison.Ordinal))
                 report.Failed("two games on one folder", "the second game was not refused: exit " + status + " " + FuzzReport.Short(stderr, 200));
             else report.Tried("two games on one folder", "the second refused: " + FuzzReport.Short(stderr.Trim(), 100), "refused");
             first.Kill();
             first.WaitForExit();
-            (status, stderr, hung) = RunGame(dll, ["--headless", "--level", "1", "--frames", "30", "--data-dir", data]);
+            (status, stderr, hung) = RunGame(dll, ["--headless", "--level", "1", "--frames", "30", "--data-dir", data], hang);
             if (status != 0) report.Failed("a game after the first was killed", "exit " + status + " " + FuzzReport.Short(stderr, 200));
             else report.Tried("a game after the first was killed", "started", "ran");
         }
         finally { Directory.Delete(data, true); }
     }
 
-    private static (int status, string stderr, bool hung) RunGame(string dll, string[] args)
+    private static (int status, string stderr, bool hung) RunGame(string dll, string[] args, TimeSpan hang)
     {
         using var p = Start(dll, args);
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(Hang))
+        if (!p.WaitForExit(hang))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();

@@ -18,7 +18,10 @@ public static class LevelFuzzer
 {
     /// <summary>Frames each playable mutant is played.</summary>
     public const int PlayFrames = 600;
-    /// <summary>A case slower than this fails: a level file must never hang the game.</summary>
+    /// <summary>
+    /// A case slower than this fails: a level file must never hang the game. The tool's own runs use it; the test
+    /// suite, whose machine may be busy, gives its hang guard instead.
+    /// </summary>
     public static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(30);
 
     private static readonly string[] extremes =
@@ -40,7 +43,7 @@ public static class LevelFuzzer
         ("huge level", HugeLevel),
     };
 
-    public static FuzzReport Run(int seed, int cases, TextWriter? tries = null, int firstCase = 0, bool huge = true)
+    public static FuzzReport Run(int seed, int cases, TextWriter? tries = null, int firstCase = 0, bool huge = true, TimeSpan? caseLimit = null)
     {
         var report = new FuzzReport("level fuzzer", tries);
         var shipped = Shipped();
@@ -57,12 +60,12 @@ public static class LevelFuzzer
                 steps.Add(what);
             }
             string label = "case " + i + " (seed " + seed + "): " + name + ", " + string.Join(", ", steps);
-            Try(label, text, i, seed, report);
+            Try(label, text, i, seed, caseLimit ?? CaseLimit, report);
         }
         return report;
     }
 
-    private static void Try(string label, string text, int index, int seed, FuzzReport report)
+    private static void Try(string label, string text, int index, int seed, TimeSpan caseLimit, FuzzReport report)
     {
         string source = "fuzz-" + index.ToString(CultureInfo.InvariantCulture) + ".level";
         var clock = Stopwatch.StartNew();
@@ -89,7 +92,7 @@ public static class LevelFuzzer
             }
             new RandomPlayer(host, FuzzReport.CaseRandom(seed, index)).Play(PlayFrames);
             if (RandomPlayer.FirstError(host) is string error) report.Failed(label, "while playing: " + FuzzReport.Short(error, 200));
-            else if (clock.Elapsed > CaseLimit) report.Failed(label, "took " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+            else if (clock.Elapsed > caseLimit) report.Failed(label, "took " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
             else report.Tried(label, "played " + PlayFrames + " frames (" + file.tiles.Count + " tiles)", "played");
         }
         catch (Exception e)

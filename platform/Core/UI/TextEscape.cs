@@ -11,4 +11,7 @@ public static class TextEscape
     public const char Mark = '\u200B';
 
     public static string Markup(string text) => text.Contains('<') ? text.Replace("<", "<" + Mark) : text;
+
+    /// <summary>Outside text (a reader's or the system's words, a name) as a label shows it: no control character, no markup.</summary>
+    public static string Shown(string text) => Markup(TextFiles.Printable(text));
 }

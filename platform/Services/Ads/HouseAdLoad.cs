@@ -52,6 +52,12 @@ internal sealed class HouseAdLoad
     }
 
     /// <summary>Advances the load; true once it has ended (loaded, failed or cancelled).</summary>
+    /// <summary>
+    /// Whether a load is filled at this rate. The game's random value includes 1, so a full rate is taken as
+    /// "always" rather than tried against it (which would say "No fill" once in 16.7 million loads).
+    /// </summary>
+    private static bool Fills(float rate) => rate >= 1f || GameRandom.value < rate;
+
     internal bool Tick(float realDelta)
     {
         if (state != State.Loading) return true;
@@ -60,7 +66,7 @@ internal sealed class HouseAdLoad
         string? error = unitId.Length == 0 ? "No ad unit id configured"
             : probe == null ? "No connection: no probe address configured"
             : probe.isNetworkError || probe.isHttpError ? "No connection: " + probe.error
-            : GameRandom.value >= screen.settings.fillRate ? "No fill" : null;
+            : !Fills(screen.settings.fillRate) ? "No fill" : null;
         probe = null;
         if (error == null)
         {

@@ -254,6 +254,33 @@ public class DevConsoleTests
         Assert.Equal(DevConsole.ShownEntries, f.console.consoleText.text.Split('\n').Length - 1);
     }
 
+    /// <summary>
+    /// The log runs past its frame on purpose, so the frame is what decides whether its oldest line shows whole: it is
+    /// as many whole lines tall as the room under the header holds, in every window shape and after a resize while open.
+    /// </summary>
+    [Fact]
+    public void The_log_shows_only_whole_lines_in_every_window_shape()
+    {
+        using var _ = new HostScope();
+        var f = new ConsoleFixture();
+        for (int i = 0; i < DevConsole.ShownEntries; i++) f.console.AddString("line " + i);
+        f.host.PressKey(KeyCode.BackQuote);
+        var frame = f.console.logFrame!;
+        var panel = f.console.consolePanel.GetComponent<RectTransform>()!;
+        float line = f.console.consoleText.fontSize * TextMetrics.LineSpacing;
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720), (720, 1280), (1024, 768), (1920, 1080), (540, 1080) })
+        {
+            f.host.SetScreenSize(w, h);
+            f.host.Step(2);
+            var shown = DevConsole.PanelRect(f.console.GetComponent<Canvas>()!, panel);
+            var log = frame.RectWithin(shown);
+            float lines = log.height / line, room = shown.height - ConsoleBuilder.LogTop - frame.offsetMin.Y;
+            Assert.True(MathF.Abs(lines - MathF.Round(lines)) < 1e-3f, $"{w}x{h}: the frame holds {lines:0.###} lines");
+            Assert.True(room - log.height < line && lines >= 5, $"{w}x{h}: {lines:0.###} lines in a room of {room / line:0.###}");
+            Assert.True(log.y + log.height <= shown.y + shown.height - ConsoleBuilder.LogTop + 1e-3f, $"{w}x{h}: the log reaches into the header");
+        }
+    }
+
     [Fact]
     public void Backquote_and_escape_toggle_and_typing_does_not_steer_the_train()
     {

@@ -156,6 +156,33 @@ public sealed class OwnLevelsTests : IDisposable
         Assert.False(EditorSession.open);
     }
 
+    /// <summary>
+    /// An own level plays in the language the player chose, though its play keeps settings of its own, and the way
+    /// back to MY LEVELS keeps it too.
+    /// </summary>
+    [Fact]
+    public void An_own_level_plays_in_the_language_the_player_chose()
+    {
+        Write("loop.level", Loop);
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, object> { [StoredKeys.Language] = "ru" });
+        var host = new HeadlessHost(new OreExpressGame(), store);
+        host.Load(OreExpressGame.StartScene);
+        host.Step(3);
+        host.Tap(Find("Canvas/firstMenu/titlePanel/entries/myLevels"));
+        host.Tap(Find("Canvas/ownLevels/window/rows/content/row loop.level/play"));
+        Answer(host);
+        Assert.True(host.RunUntil(() => Scenes.activeSceneName == LevelScenes.FileScene && SceneObject.Find("OwnLevelPlayBack/back/text") != null, 10));
+        host.Step(2);
+        Assert.Equal("ru", LanguageTable.instance!.currentLanguage);
+        Assert.Equal("НАЗАД (F5)", Find("OwnLevelPlayBack/back/text").GetComponent<Text>()!.text);
+        Assert.Equal(LanguageTable.instance.TextIn("start_subtitle", "ru"), Find("Canvas/firstMenu/titlePanel/subtitle").GetComponent<Text>()!.text);
+
+        host.PressKey(OwnLevelPlay.BackKey);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Canvas/ownLevels") is { activeSelf: true }, 120), "back in MY LEVELS");
+        Assert.Equal("МОИ УРОВНИ", Find("Canvas/ownLevels/window/title").GetComponent<Text>()!.text);
+    }
+
     /// <summary>The notes MY LEVELS gives about its files speak the player's language; the folder is named as it is.</summary>
     [Theory]
     [InlineData("en")]

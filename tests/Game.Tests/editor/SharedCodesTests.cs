@@ -39,9 +39,10 @@ public sealed class SharedCodesTests : IDisposable
         Directory.Delete(dir, true);
     }
 
-    private (HeadlessHost host, OwnLevelsMenu menu) Open()
+    private (HeadlessHost host, OwnLevelsMenu menu) Open(string? language = null)
     {
         var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore());
+        StartRequest.language = language;
         host.engine.services.levelCheck = checker;
         host.Load(OreExpressGame.StartScene);
         host.Step(3);
@@ -167,6 +168,59 @@ public sealed class SharedCodesTests : IDisposable
         Assert.Contains(message, Note);
         Assert.Empty(checker.asked);
         Assert.Equal(["loop.level"], OwnLevels.List());
+    }
+
+    /// <summary>A code as a later or a broken game might write it: the given text packed, with a sound check.</summary>
+    private static string Packed(string text)
+    {
+        var packed = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            brotli.Write(System.Text.Encoding.UTF8.GetBytes(text));
+        var bytes = packed.ToArray();
+        var check = BitConverter.GetBytes(System.IO.Hashing.Crc32.HashToUInt32(bytes));
+        return LevelCode.Prefix + LevelCode.Version + System.Buffers.Text.Base64Url.EncodeToString([.. bytes, .. check]);
+    }
+
+    public static TheoryData<string, string, object[]> RefusedWords => new()
+    {
+        { "", "share_code_none", [] },
+        { "hello there", "code_not_ours", ["ORE1"] },
+        { "ORE9AAAAAAAA", "code_other_version", [9, 1] },
+        { "ORE1AAAAAAAAAAAA", "code_damaged_check", [] },
+        { "ORE1" + new string('A', LevelCode.MaxLength + 1), "code_too_long", [LevelCode.MaxLength] },
+        { Packed("kind gold\n"), "code_damaged_name", [] },
+    };
+
+    /// <summary>A refused code is told in the player's language, with the numbers that say why.</summary>
+    [Theory]
+    [MemberData(nameof(RefusedWords))]
+    public void A_refused_code_is_told_in_the_players_language(string code, string key, object[] values)
+    {
+        using var _ = new HostScope();
+        var (host, menu) = Open("de");
+        menu.PasteCode(code);
+        host.Step(2);
+        var table = LanguageTable.instance!;
+        Assert.Equal(table.Format(key, values), Note);
+        Assert.NotEqual(table.TextIn(key, "en"), table.TextIn(key, "de"));
+        Assert.Empty(checker.asked);
+    }
+
+    /// <summary>
+    /// What the level reader says about a code's level stays as it said it, inside the player's words; a control
+    /// character or a tag in the code's own text is shown, not obeyed.
+    /// </summary>
+    [Fact]
+    public void A_code_whose_level_does_not_read_keeps_the_readers_words_escaped()
+    {
+        using var _ = new HostScope();
+        var (host, menu) = Open("ru");
+        menu.PasteCode(Packed("name x\nkind gold\nbo<color=red>\u001bgus 1\n"));
+        host.Step(2);
+        string note = Note;
+        Assert.StartsWith("В коде уровень, который игра не может прочитать: ", note);
+        Assert.Contains("unknown record 'bo<" + TextEscape.Mark + "color=red>\\u001bgus'", note);
+        Assert.EndsWith("Ничего не сохранено.", note);
     }
 
     [Fact]

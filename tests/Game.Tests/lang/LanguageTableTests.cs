@@ -24,6 +24,23 @@ public class LanguageTableTests
         </t>
         """;
 
+    /// <summary>
+    /// Before a table is up (a scene started on its own) a filled text comes from the packaged file in the language
+    /// the game starts in, English where it has none; an unknown key is itself.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "saved mine.level")]
+    [InlineData("ru", "сохранено: mine.level")]
+    public void With_no_table_up_a_filled_text_comes_from_the_packaged_file(string language, string text)
+    {
+        using var scope = new HostScope();
+        _ = new HeadlessHost(new OreExpressGame());
+        LanguageTable.instance = null;
+        StartRequest.language = language;
+        Assert.Equal(text, LanguageTable.Words("editor_saved", "mine.level"));
+        Assert.Equal("no such key", LanguageTable.Words("no such key"));
+    }
+
     /// <summary>A table on a scene object of its own, started in <paramref name="language"/> over <paramref name="xml"/>.</summary>
     private static (HeadlessHost host, LanguageTable table) Table(string xml, string language = "en")
     {
@@ -158,7 +175,25 @@ public class LanguageTableTests
         host.Step(2);
         var labels = SceneObject.FindObjectsOfType<LocalizedText>(includeInactive: true);
         Assert.NotEmpty(labels);
-        foreach (var label in labels) Assert.True(keys.Contains(label.title), label.gameObject.name + " shows '" + label.title + "', which the file lacks");
+        // a composed label (the editor's key help, MY LEVELS' field) reads its keys itself
+        foreach (var label in labels.Where(l => l.compose == null)) Assert.True(keys.Contains(label.title), label.gameObject.name + " shows '" + label.title + "', which the file lacks");
+    }
+
+    /// <summary>A translation that drops or adds a "{0}" shows a number or a key's name in one language and not the other.</summary>
+    [Fact]
+    public void Every_language_fills_the_same_values_as_English()
+    {
+        var doc = XDocument.Load(Path.Combine(Application.contentPath, "XML", "Languages.xml"));
+        static string Holes(string text) => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).Distinct().Order());
+        var wrong = new List<string>();
+        foreach (var entry in doc.Root!.Elements())
+        {
+            string english = Holes(entry.Element(LanguageTable.Fallback)!.Value);
+            foreach (var code in LanguageTable.Languages(doc))
+                if (Holes(entry.Element(code)!.Value) is var holes && holes != english)
+                    wrong.Add(entry.Element("title")!.Value.Trim() + " in " + code + ": '" + holes + "', English '" + english + "'");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     [Theory]

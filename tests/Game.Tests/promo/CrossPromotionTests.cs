@@ -25,8 +25,8 @@ public class CrossPromotionTests
             foreach (var g in system.games) SceneObject.Destroy(g.gameObject);
             system.games.Clear();
             foreach (char c in games)
-                PromotionBuilder.AddGame(system, container.transform, new PromotedGameEntry(c.ToString(), Id(c),
-                    "https://store.example/" + c, "Play " + c, "Spiel " + c, "Jouez " + c, "Gioca " + c, "Juega " + c));
+                PromotionBuilder.AddGame(system, container.transform, new PromotedGameEntry(c.ToString(), Id(c), "https://store.example/" + c,
+                    new Dictionary<string, string> { ["en"] = "Play " + c, ["de"] = "Spiel " + c, ["fr"] = "Jouez " + c, ["it"] = "Gioca " + c, ["es"] = "Juega " + c }));
             f.host.Step();
             // the start-up refresh with the shipped games moved the turn and wrote its lines: start from nothing
             StoredSettings.SetInt(StoredKeys.CurrentBanner, 0);
@@ -165,6 +165,8 @@ public class CrossPromotionTests
         b.f.host.Step(5);
         Assert.True(b.f.host.Logged("Баннерная система отключена переменной allow"));
         Assert.False(b.f.host.Logged("UPB BANNERS AFTER LOAD LEVEL"));
+        // none is under way either: one sent now would still be on its way to the server
+        Assert.Equal(0, b.f.host.engine.web.pending);
         Assert.Equal(requests, b.f.server.requests);
     }
 
@@ -177,7 +179,7 @@ public class CrossPromotionTests
         // its texts are there on the frame it shows
         var shown = b.system.games.Single(g => g.gameObject.activeSelf);
         Assert.Equal("A", shown.titleText!.text);
-        Assert.Equal(shown.HeaderFor(Application.systemLanguage), shown.headerText!.text);
+        Assert.Equal(shown.HeaderFor(LanguageTable.instance!.currentLanguage), shown.headerText!.text);
         b.f.host.Swipe("left");
         Assert.False(b.areaShown);
     }
@@ -283,7 +285,7 @@ public class CrossPromotionTests
     [InlineData("en", "Play A")]
     [InlineData("ru", "Play A")]
     [InlineData("", "Play A")]
-    public void The_header_follows_the_system_language(string language, string header)
+    public void The_header_is_the_languages_else_english(string language, string header)
     {
         using var b = new Banners();
         Assert.Equal(header, b.system.games[0].HeaderFor(language));
@@ -296,7 +298,7 @@ public class CrossPromotionTests
     {
         using var b = new Banners();
         var game = b.system.games[0];
-        game.germanHeader = german;
+        game.headers["de"] = german;
         Assert.Equal("Play A", game.HeaderFor("de"));
     }
 
@@ -397,7 +399,7 @@ public class CrossPromotionTests
     }
 
     [Fact]
-    public void The_shipped_games_are_three_to_five_free_desktop_games_with_store_pages_and_five_headers()
+    public void The_shipped_games_are_three_to_five_free_desktop_games_with_store_pages_and_a_header_in_every_language()
     {
         using var _ = new HostScope();
         var host = new HeadlessHost();
@@ -408,7 +410,7 @@ public class CrossPromotionTests
         foreach (var g in games)
         {
             Assert.StartsWith("https://", g.link);
-            Assert.All(new[] { g.english, g.german, g.french, g.italian, g.spanish }, h => Assert.False(string.IsNullOrWhiteSpace(h), g.title + " lacks a header"));
+            Assert.All(LanguageTable.PackagedLanguages(), l => Assert.False(string.IsNullOrWhiteSpace(g.headers.GetValueOrDefault(l)), g.title + " lacks a header in " + l));
         }
     }
 

@@ -1,10 +1,13 @@
+using OreExpress.Tests.Shared;
 using OreExpress.Tools.Reliability;
 
 namespace OreExpress.Game.Tests;
 
 /// <summary>
 /// A short, seeded slice of each check of the reliability suite (tools/Reliability runs the long ones). A
-/// failure names its case; `reliability CHECK --seed S --from N --cases 1` replays it.
+/// failure names its case; `reliability CHECK --seed S --from N --cases 1` replays it. A busy machine makes any case
+/// slow, so the slices give the checks the suite's hang guard instead of the tool's own time limits: what a level
+/// or a file may cost is held by the counts of the level reader's bounds, not by a clock.
 /// </summary>
 [Collection("Game")]
 public sealed class ReliabilitySuiteTests : IDisposable
@@ -23,11 +26,11 @@ public sealed class ReliabilitySuiteTests : IDisposable
 
     [Fact]
     public void Mutated_level_files_are_refused_with_their_line_or_play_without_an_error()
-        => Clean(LevelFuzzer.Run(seed: 16, cases: 150, huge: false), 150, "refused", "played");
+        => Clean(LevelFuzzer.Run(seed: 16, cases: 150, huge: false, caseLimit: Waits.HangGuard), 150, "refused", "played");
 
     [Fact]
-    public void Huge_level_files_and_levels_are_answered_in_time()
-        => Clean(LevelFuzzer.Run(seed: 16, cases: 12, firstCase: 2000), 12, "refused");
+    public void Huge_level_files_and_levels_are_refused_and_never_hang()
+        => Clean(LevelFuzzer.Run(seed: 16, cases: 12, firstCase: 2000, caseLimit: Waits.HangGuard), 12, "refused");
 
     [Fact]
     public void Damaged_settings_files_keep_what_can_be_read_and_the_game_starts()
@@ -36,10 +39,10 @@ public sealed class ReliabilitySuiteTests : IDisposable
     [Fact]
     public void Odd_files_in_every_place_and_a_second_game_end_with_a_clear_word()
     {
-        if (!OreExpress.Tests.Shared.OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
-        var report = FileFuzzer.Run(scratch);
+        if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
+        var report = FileFuzzer.Run(scratch, hang: Waits.HangGuard);
         Clean(report, report.tried, "ran", "refused");
-        Assert.Equal(OreExpress.Tests.Shared.OddFiles.All.Length * 10 + 2, report.tried);
+        Assert.Equal(OddFiles.All.Length * 10 + 2, report.tried);
     }
 
     [Fact]

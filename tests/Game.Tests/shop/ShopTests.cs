@@ -176,6 +176,33 @@ public class ShopTests
         Assert.Equal(offset, list.offset);
     }
 
+    /// <summary>
+    /// A wide window's shop is wider, its list taking more cards a row, every card inside the list and the window
+    /// inside the canvas; upright again it is as it was. The banner's lift of its foot holds through both.
+    /// </summary>
+    [Fact]
+    public void A_wide_window_gives_the_shop_more_cards_a_row()
+    {
+        var f = Playing();
+        SceneObject.Find("Services")!.GetComponentsInChildren<AdCoordinator>(true).Single().OnBannerLoaded();
+        f.hud.ShowShopMenu();
+        var window = f.hud.shopWindow!;
+        var view = shop.trainContainer!.transform.parent!.gameObject.GetComponent<RectTransform>()!;
+        foreach (var (w, h, columns) in new[] { (540, 960, 3), (1280, 720, 5), (1024, 768, 5), (1920, 1080, 5), (720, 1280, 3) })
+        {
+            f.host.SetScreenSize(w, h);
+            f.host.Step(2);
+            var size = f.hud.canvas!.size;
+            var r = window.rect;
+            Assert.True(r.x >= 0 && r.x + r.width <= size.X && r.y >= 0 && r.y + r.height <= size.Y, $"{w}x{h}: the window {r} is not inside the canvas {size}");
+            Assert.Equal(AdCoordinator.BannerClearance, window.offsetMin.Y);
+            var list = view.rect;
+            var cards = shop.trainSkins.Select(s => s.entry!.GetComponent<RectTransform>()!.rect).ToList();
+            Assert.All(cards, c => Assert.True(c.x >= list.x && c.x + c.width <= list.x + list.width, $"{w}x{h}: a card {c} stands out of the list {list}"));
+            Assert.Equal(columns, cards.Count(c => MathF.Abs(c.y - cards[0].y) < 1));
+        }
+    }
+
     [Fact]
     public void The_banner_lifts_the_real_shop_window()
     {

@@ -26,6 +26,27 @@ public class LevelSetupScaleTests
         Assert.Equal(level.tiles.Count - 2, level.tiles.Count(t => t.neighbours.Count == 2));
     }
 
+    /// <summary>
+    /// The level gets its tiles from the scene that built them, in file order, not from a walk of the whole scene
+    /// (every tile and all its parts): starting the game into a track of ten times the tiles looks at no more of the
+    /// scene's objects. A walk for the tiles looks at nine objects a tile.
+    /// </summary>
+    [Fact]
+    public void Setting_up_ten_times_the_tiles_walks_no_more_of_the_scene()
+    {
+        using var scope = new HostScope();
+        long Walked(int tiles, out Level level)
+        {
+            var f = new LoopFixture(LoopFixture.Serpentine(tiles));
+            level = f.level;
+            return f.host.engine.objectsWalked;
+        }
+        long small = Walked(1_000, out _), large = Walked(10_000, out var level);
+        Assert.True(large == small, $"1,000 tiles: {small} objects walked while starting into the level, 10,000 tiles: {large}");
+        // every tile is the level's, in the order the file lays them
+        Assert.Equal(SceneObject.FindGameObjectsWithTag("Road"), level.tiles.Select(t => t.gameObject));
+    }
+
     /// <summary>Sets up a generated track of about <paramref name="tiles"/> tiles: its tile count and the measurements it took.</summary>
     private static (int tiles, long measurements) SetUp(int tiles, out Level level)
     {

@@ -33,8 +33,18 @@ public sealed class ScreenLayoutTests : IDisposable
 
     public static TheoryData<int, int> Windows() => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
 
-    /// <summary>Looks at what is on screen now in every language, naming the screen in what it finds.</summary>
+    /// <summary>Set while the tour reads the screens' words instead of their layout.</summary>
+    private ScreenWords? words;
+
+    /// <summary>Looks at what is on screen now, naming the screen in what it finds.</summary>
     private void Look(HeadlessHost host, string screen, int frames = 2)
+    {
+        if (words != null) words.Look(host, screen, frames);
+        else LookAtLayout(host, screen, frames);
+    }
+
+    /// <summary>Looks at the layout of what is on screen now in every language.</summary>
+    private void LookAtLayout(HeadlessHost host, string screen, int frames)
     {
         foreach (var language in LanguageTable.PackagedLanguages())
         {
@@ -70,6 +80,8 @@ public sealed class ScreenLayoutTests : IDisposable
     private HeadlessHost Game(int width, int height, int level = 5)
     {
         var host = new HeadlessHost(new OreExpressGame(), new MemorySettingsStore(), screenSize: new Vector2(width, height)).Online();
+        // a new game forgets the last one's start request: a reading tour's player speaks its language from the start
+        if (words != null) StartRequest.language = words.language;
         string url = server.Url(200);
         var packaged = File.ReadAllText(Path.Combine(Application.contentPath, GameConfig.FileName));
         host.engine.services.config = GameConfig.FromText(packaged, "content/config", k => k == "ORE_EXPRESS_PROBE_URL" ? url : null);
@@ -139,6 +151,32 @@ public sealed class ScreenLayoutTests : IDisposable
     public void Every_screen_fits_in_every_language(int width, int height)
     {
         using var _ = new HostScope();
+        Tour(width, height);
+        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+    }
+
+    /// <summary>
+    /// The same tour by an English and by a German player: a text the German one sees as the English one does is
+    /// one the language table does not give (names, numbers and the words German shares with English aside, see
+    /// <see cref="ScreenWords"/>).
+    /// </summary>
+    [Fact]
+    public void Every_screen_speaks_the_players_language()
+    {
+        using var _ = new HostScope();
+        words = new ScreenWords();
+        foreach (var language in new[] { "en", "de" })
+        {
+            words.Tour(language);
+            Tour(540, 960);
+        }
+        var english = words.Same("en", "de");
+        Assert.True(english.Count == 0, english.Count + " English texts in German:\n" + string.Join("\n", english));
+    }
+
+    /// <summary>Every screen as a player finds it, each looked at once it is up.</summary>
+    private void Tour(int width, int height)
+    {
         // the loading screen, as a normal start shows it
         var loading = Game(width, height, level: 0);
         // it is up for a few frames only: looked at in every language without running on
@@ -255,6 +293,10 @@ public sealed class ScreenLayoutTests : IDisposable
         host.Step(2);
         Look(host, "editor");
 
-        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+        // the edited level played from the editor, with the way back over it
+        Assert.True(EditorSession.StartPlay(), "the edited level did not start");
+        Assert.True(host.RunUntil(() => OwnLevelPlay.playing && SceneObject.FindWithTag("Level") != null && Global.locomotive != null, 600), "the edited level's play did not open");
+        host.Step(2);
+        Look(host, "own level play");
     }
 }
