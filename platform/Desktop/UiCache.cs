@@ -52,19 +52,56 @@ internal sealed class UiCache : IDisposable
 
     /// <summary>
     /// Puts the picture over what the window shows, within the given window pixels only: a software
-    /// rasteriser pays for every pixel a quad covers, and most of the interface's picture is empty.
+    /// rasteriser pays for every pixel a quad covers, and most of the interface's picture is empty. Where the
+    /// picture is known to be opaque (<paramref name="opaque"/>, inside the area) it is copied without
+    /// blending by <paramref name="copy"/> (<see cref="CopyShader"/>): the same pixels for less work. The rest
+    /// of the area is blended as usual.
     /// </summary>
-    public void Blit(float left, float top, float right, float bottom)
+    public void Blit(PixelRect area, PixelRect opaque, Shader copy)
     {
-        int w = target.Texture.Width, h = target.Texture.Height;
-        float x0 = MathF.Max(0, MathF.Floor(left)), y0 = MathF.Max(0, MathF.Floor(top));
-        float x1 = MathF.Min(w, MathF.Ceiling(right)), y1 = MathF.Min(h, MathF.Ceiling(bottom));
-        if (x1 <= x0 || y1 <= y0) return;
+        var a = area.Within(new PixelRect(0, 0, target.Texture.Width, target.Texture.Height));
+        if (a.Area == 0) return;
+        var o = opaque.Within(a);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // texture rows run bottom-up: the source is read upside down, from the bottom of the window's rows
-        var source = new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0));
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, Color.White);
+        if (o.Area == 0) Put(a);
+        else
+        {
+            // the area around the opaque part, in up to four strips: above, below, left, right
+            Put(new PixelRect(a.left, a.top, a.right, o.top));
+            Put(new PixelRect(a.left, o.bottom, a.right, a.bottom));
+            Put(new PixelRect(a.left, o.top, o.left, o.bottom));
+            Put(new PixelRect(o.right, o.top, a.right, o.bottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(copy);
+            Put(o);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A fragment shader that only copies the texel: with blending off and the texture laid pixel for pixel,
+    /// the software rasteriser recognises it as a copy and moves whole tiles instead of shading each pixel.
+    /// It gives what the usual shader does with white (texel × 1).
+    /// </summary>
+    public const string CopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private void Put(PixelRect r)
+    {
+        if (r.Area == 0) return;
+        int h = target.Texture.Height;
+        // texture rows run bottom-up: the source is read upside down, from the bottom of the window's rows
+        var source = new Rectangle(r.left, h - r.bottom, r.right - r.left, -(r.bottom - r.top));
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(r.left, r.top, r.right - r.left, r.bottom - r.top), Vector2.Zero, 0, Color.White);
     }
 
     public void Dispose()
@@ -73,4 +110,18 @@ internal sealed class UiCache : IDisposable
         target = default;
         valid = false;
     }
+}
+
+/// <summary>Window pixels from column <see cref="left"/> and row <see cref="top"/> up to, not including, <see cref="right"/> and <see cref="bottom"/>.</summary>
+internal readonly record struct PixelRect(int left, int top, int right, int bottom)
+{
+    public long Area => right > left && bottom > top ? (long)(right - left) * (bottom - top) : 0;
+
+    /// <summary>The part of this inside <paramref name="outer"/> (empty when they do not meet).</summary>
+    public PixelRect Within(PixelRect outer)
+        => new(Math.Max(left, outer.left), Math.Max(top, outer.top), Math.Min(right, outer.right), Math.Min(bottom, outer.bottom));
+
+    /// <summary>The whole pixels that a rectangle in window coordinates touches.</summary>
+    public static PixelRect Around(float left, float top, float right, float bottom)
+        => new((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
 }

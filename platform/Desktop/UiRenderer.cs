@@ -48,18 +48,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         int layer = 0;
-        for (int i = 0; i < parts.Count;)
+        for (int i = 0; i < pieces.Count;)
         {
-            if (Live(parts[i]))
+            if (Live(pieces[i]))
             {
-                DrawPart(parts[i++]);
+                DrawPart(pieces[i++]);
                 continue;
             }
             int end = i;
             ulong run = Seed;
-            while (end < parts.Count && !Live(parts[end])) run = (run ^ parts[end++].print) * Prime;
+            while (end < pieces.Count && !Live(pieces[end])) run = (run ^ pieces[end++].print) * Prime;
             if (layer < MaxLayers) DrawLayer(layer++, i, end, run, windowWidth, windowHeight);
-            else for (int p = i; p < end; p++) DrawPart(parts[p]);
+            else for (int p = i; p < end; p++) DrawPart(pieces[p]);
             i = end;
         }
         Rlgl.DrawRenderBatchActive();
@@ -87,11 +87,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         public InputField? field;
         public ulong print;
         public float left, top, right, bottom;
+        /// <summary>Window pixels the part's largest solid panel covers whole: its picture is opaque there.</summary>
+        public PixelRect solid;
     }
 
     private readonly List<Part> parts = new();
-    private readonly Dictionary<SceneObject, (ulong print, int changed)> seen = new();
-    private readonly List<SceneObject> gone = new();
+    // what is drawn: the parts, a live one opened into its own picture and its children's
+    private readonly List<Part> pieces = new();
+    // by the part's object, and whether it is only that object's own picture (a canvas's, or an opened part's)
+    private readonly Dictionary<(SceneObject obj, bool own), (ulong print, int changed)> seen = new();
+    private readonly List<(SceneObject, bool)> gone = new();
     private readonly List<UiCache> layers = new();
 
     /// <summary>Parts drawn live, and pictures drawn afresh and put up again, since the window opened.</summary>
@@ -99,19 +104,27 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>
     /// Lists and fingerprints this frame's parts without drawing them (the first half of <see cref="Draw"/>),
-    /// and says for each whether it is drawn live.
+    /// and says for each whether it is drawn live and (into <paramref name="solids"/>) where its picture is opaque;
+    /// <paramref name="drawn"/> gets what is drawn, live parts opened.
     /// </summary>
-    internal void Collect(Engine engine, int windowHeight, List<(SceneObject part, ulong print, bool live)> into)
+    internal void Collect(Engine engine, int windowHeight, List<(SceneObject part, ulong print, bool live)> into, List<PixelRect>? solids = null, List<(SceneObject piece, bool own, bool live)>? drawn = null)
     {
         frame++;
         this.windowHeight = windowHeight;
         time = engine.time.unscaledTime;
         CollectParts(engine);
         into.Clear();
-        foreach (var p in parts) into.Add((p.obj, p.print, Live(p)));
+        solids?.Clear();
+        foreach (var p in parts)
+        {
+            into.Add((p.obj, p.print, Live(p)));
+            solids?.Add(p.solid);
+        }
+        drawn?.Clear();
+        if (drawn != null) foreach (var p in pieces) drawn.Add((p.obj, p.rootOnly, Live(p)));
     }
 
-    private bool Live(in Part p) => seen.TryGetValue(p.obj, out var s) && s.changed > frame - LiveFrames;
+    private bool Live(in Part p) => seen.TryGetValue((p.obj, p.rootOnly), out var s) && s.changed > frame - LiveFrames;
 
     /// <summary>
     /// Lists the parts of this frame, lowest canvas first, each with its fingerprint: everything it would
@@ -146,21 +159,68 @@ internal sealed unsafe class UiRenderer : IDisposable
             for (int k = 0; k < t.childCount; k++)
                 AddPart(new Part { obj = t.GetChild(k).gameObject, parentRect = rect, alpha = alpha, scale = c.scaleFactor, field = field });
         }
+        pieces.Clear();
+        foreach (var p in parts) AddPiece(p, 0);
     }
 
+    /// <summary>Nesting a live part is opened down to, at most.</summary>
+    private const int MaxSplit = 4;
+
     private void AddPart(Part p)
+    {
+        Fingerprint(ref p);
+        parts.Add(p);
+    }
+
+    /// <summary>
+    /// Adds what is drawn of a part. A live part that holds other objects is opened up: its own picture
+    /// and each of its children become pieces of their own, so what stands still inside it (the lesson's
+    /// words beside its moving hand) goes into a picture and only what moves is drawn every frame. They are
+    /// drawn in the order the whole would be. A piece seen for the first time counts as still until it changes.
+    /// </summary>
+    private void AddPiece(in Part p, int depth)
+    {
+        if (depth < MaxSplit && !p.rootOnly && Live(p) && Open(p, depth)) return;
+        pieces.Add(p);
+    }
+
+    private bool Open(in Part p, int depth)
+    {
+        var o = p.obj;
+        // a mask clips its children together, so a masked part stays whole
+        if (o.transform.childCount == 0 || o.GetComponent<RectMask>() != null) return false;
+        float alpha = p.alpha;
+        if (!UiTree.Enter(o, p.parentRect, ref alpha, out var rect)) return false;
+        var field = o.GetComponent<InputField>() ?? p.field;
+        var own = p with { rootOnly = true };
+        Fingerprint(ref own);
+        AddPiece(own, depth + 1);
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = new Part { obj = t.GetChild(i).gameObject, parentRect = rect, alpha = alpha, scale = p.scale, field = field };
+            Fingerprint(ref child);
+            AddPiece(child, depth + 1);
+        }
+        return true;
+    }
+
+    private void Fingerprint(ref Part p)
     {
         print = Seed;
         left = top = float.MaxValue;
         right = bottom = float.MinValue;
         k = p.scale;
         Mix(k);
+        solid = default;
+        clips = 0;
         Visit(p.obj, p.parentRect, p.alpha, p.field, !p.rootOnly);
         p.print = print;
         (p.left, p.top, p.right, p.bottom) = (left, top, right, bottom);
-        if (!seen.TryGetValue(p.obj, out var s)) seen[p.obj] = (p.print, int.MinValue / 2);
-        else if (s.print != p.print) seen[p.obj] = (p.print, frame);
-        parts.Add(p);
+        p.solid = solid;
+        var key = (p.obj, p.rootOnly);
+        if (!seen.TryGetValue(key, out var s)) seen[key] = (p.print, int.MinValue / 2);
+        else if (s.print != p.print) seen[key] = (p.print, frame);
     }
 
     private void DrawPart(in Part p)
@@ -183,13 +243,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (!cache.Begin(w, h))
             {
                 // no picture to be had: the parts go straight into the window, as they always can
-                for (int p = from; p < to; p++) Visit(parts[p].obj, parts[p].parentRect, parts[p].alpha, parts[p].field, !parts[p].rootOnly);
+                for (int p = from; p < to; p++) Visit(pieces[p].obj, pieces[p].parentRect, pieces[p].alpha, pieces[p].field, !pieces[p].rootOnly);
                 return;
             }
             for (int p = from; p < to; p++)
             {
-                k = parts[p].scale;
-                Visit(parts[p].obj, parts[p].parentRect, parts[p].alpha, parts[p].field, !parts[p].rootOnly);
+                k = pieces[p].scale;
+                Visit(pieces[p].obj, pieces[p].parentRect, pieces[p].alpha, pieces[p].field, !pieces[p].rootOnly);
             }
             cache.End(run);
             partCounts = (c.live, c.redraws + 1, c.reuses);
@@ -199,7 +259,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         int n = 0;
         for (int p = from; p < to; p++)
         {
-            var q = parts[p];
+            var q = pieces[p];
             if (q.right <= q.left || q.bottom <= q.top) continue;
             if (n == areas.Length)
             {
@@ -222,9 +282,23 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
                 }
         }
-        for (int a = 0; a < n; a++) cache.Blit(areas[a].l, areas[a].t, areas[a].r, areas[a].b);
+        for (int a = 0; a < n; a++)
+        {
+            // the largest solid panel in the area is put up without blending: nothing shows through it, so the
+            // picture's pixels there are the window's, and a software rasteriser need not read what is under them
+            var area = PixelRect.Around(areas[a].l, areas[a].t, areas[a].r, areas[a].b);
+            var opaque = default(PixelRect);
+            for (int p = from; p < to; p++)
+            {
+                var o = pieces[p].solid.Within(area);
+                if (o.Area > opaque.Area) opaque = o;
+            }
+            if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, UiCache.CopyShader);
+            cache.Blit(area, opaque, copy);
+        }
     }
 
+    private Shader copy;
     private readonly (float l, float t, float r, float b)[] areas = new (float, float, float, float)[16];
 
     private static bool Overlap((float l, float t, float r, float b) a, (float l, float t, float r, float b) b)
@@ -236,9 +310,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void ForgetGoneParts()
     {
         gone.Clear();
-        foreach (var (o, _) in seen)
-            if (o.destroyed) gone.Add(o);
-        foreach (var o in gone) seen.Remove(o);
+        foreach (var (key, _) in seen)
+            if (key.obj.destroyed) gone.Add(key);
+        foreach (var key in gone) seen.Remove(key);
     }
 
     // ---- the fingerprint ----
@@ -247,6 +321,24 @@ internal sealed unsafe class UiRenderer : IDisposable
     private ulong print;
     // where the part being fingerprinted draws, in window pixels: its picture is put up over that much only
     private float left, top, right, bottom;
+
+    // the largest panel of the part being fingerprinted that is drawn opaque and whole, and how many masks it is under
+    private PixelRect solid;
+    private int clips;
+
+    /// <summary>
+    /// Notes a plain panel that leaves its pixels fully opaque: no sprite, square corners, not cut by a fill
+    /// or a mask, colour and opacity whole. Pixels whose centres it covers are filled with its colour, and
+    /// whatever the part draws over them later keeps them opaque.
+    /// </summary>
+    private void NoteSolid(Image image, UiRect rect, Color colour, float alpha)
+    {
+        if (clips > 0 || image.sprite != null || image.type == ImageType.Filled || image.cornerRadius * k > 0.5f) return;
+        if (Colours.ToRaylib(colour, alpha).A != 255) return;
+        var (x, y, w, h) = WindowSpace.CanvasRect(rect, k, windowHeight);
+        var inner = new PixelRect((int)MathF.Ceiling(x), (int)MathF.Ceiling(y), (int)MathF.Floor(x + w), (int)MathF.Floor(y + h));
+        if (inner.Area > solid.Area) solid = inner;
+    }
 
     private void Cover(UiRect rect, float padX, float padY)
     {
@@ -301,7 +393,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     // masked areas hold text and plain panels only.
     private void BeginClip(UiRect rect)
     {
-        if (!drawing) { Mix(1UL); return; }
+        if (!drawing) { Mix(1UL); clips++; return; }
         var (sx, sy, sw, sh) = WindowSpace.CanvasRect(rect, k, windowHeight);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Floor(sx), (int)MathF.Floor(sy), (int)MathF.Ceiling(sw), (int)MathF.Ceiling(sh));
@@ -309,7 +401,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void EndClip()
     {
-        if (!drawing) { Mix(2UL); return; }
+        if (!drawing) { Mix(2UL); clips--; return; }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
@@ -322,6 +414,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (!drawing)
         {
             Cover(rect, 2, 2);
+            NoteSolid(image, rect, colour, alpha);
             Mix(colour); Mix(image.sprite); Mix(image.sprite?.texture?.version ?? 0); Mix(image.cornerRadius);
             Mix((ulong)image.type << 8 | (ulong)image.fillMethod << 1 | (image.preserveAspect ? 1UL : 0)); Mix(image.fillAmount);
             return;
@@ -531,5 +624,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         foreach (var layer in layers) layer.Dispose();
         layers.Clear();
+        if (copy.Id != 0) Raylib.UnloadShader(copy);
+        copy = default;
     }
 }

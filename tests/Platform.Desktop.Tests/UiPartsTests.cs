@@ -97,4 +97,78 @@ public class UiPartsTests
         Frame(host);
         Assert.False(Live("hand"));
     }
+
+    [Fact]
+    public void A_live_part_is_drawn_opened_so_what_stands_still_in_it_is_kept_as_a_picture()
+    {
+        var (host, canvas, _, _, _) = NewHud();
+        var lesson = Node("lesson", canvas.transform, new Vector2(0, 300));
+        var shown = Node("shown", lesson.transform, Vector2.Zero);
+        shown.AddComponent<CanvasGroup>().alpha = 0.8f;
+        var pointer = Node("pointer", shown.transform, Vector2.Zero);
+        pointer.AddComponent<Image>();
+        var words = Node("words", shown.transform, new Vector2(0, 50));
+        words.AddComponent<Text>().text = "SWIPE";
+        var drawn = new List<(SceneObject piece, bool own, bool live)>();
+        void Step() { host.Step(); ui.Collect(host.engine, 960, seen, drawn: drawn); }
+        bool LiveNow(SceneObject o) => drawn.Single(d => d.piece == o && !d.own).live;
+
+        Step();
+        Assert.Contains(drawn, d => d.piece == lesson && !d.own);
+        var place = pointer.GetComponent<RectTransform>()!;
+        for (int i = 0; i < 5; i++)
+        {
+            place.anchoredPosition += new Vector2(2, 0);
+            Step();
+            // the lesson is live as a whole; from its second live frame (when "shown" is seen to change too)
+            // it is drawn as its pieces, in the order the whole is drawn
+            Assert.True(Live("lesson"));
+            if (i == 0) continue;
+            // a piece seen for the first time is taken as still, until it is seen to change
+            Assert.Equal(i > 1, LiveNow(pointer));
+            Assert.False(LiveNow(words));
+            Assert.Equal(new[] { (lesson, true), (shown, true), (pointer, false), (words, false) },
+                drawn.SkipWhile(d => d.piece != lesson).Take(4).Select(d => (d.piece, d.own)));
+        }
+        for (int i = 0; i < UiRenderer.LiveFrames + 2; i++) Step();
+        // all still again: one piece as before
+        Assert.Contains(drawn, d => d.piece == lesson && !d.own && !d.live);
+        Assert.DoesNotContain(drawn, d => d.piece == words);
+    }
+
+    public static TheoryData<string, Action<SceneObject, Image>, bool> Panels => new()
+    {
+        { "a plain opaque panel", (_, _) => { }, true },
+        { "a panel with a see-through colour", (_, i) => i.color = new Color(0, 0, 0, 0.99f), false },
+        { "a panel under a group that fades it", (o, _) => o.AddComponent<CanvasGroup>().alpha = 0.99f, false },
+        { "a rounded panel", (_, i) => i.cornerRadius = 20, false },
+        { "a picture", (_, i) => i.sprite = new Sprite(new Texture2D(2, 2)), false },
+        { "a filled bar", (_, i) => { i.type = ImageType.Filled; i.fillAmount = 1; }, false },
+        { "a panel inside a mask", (o, _) => o.transform.parent!.gameObject.AddComponent<RectMask>(), false },
+    };
+
+    /// <summary>Where a part's picture is said to be opaque it is put up without blending: a wrong claim shows the scene's pixels as the panel's.</summary>
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Only_a_whole_square_panel_drawn_opaque_makes_its_part_opaque_there(string what, Action<SceneObject, Image> make, bool opaque)
+    {
+        var (host, canvas, _, _, _) = NewHud();
+        var band = Node("band", canvas.transform, new Vector2(0, 400));
+        var backing = Node("backing", band.transform, Vector2.Zero);
+        backing.GetComponent<RectTransform>()!.Stretch();
+        var image = backing.AddComponent<Image>();
+        image.color = new Color(0.1f, 0.1f, 0.2f);
+        make(backing, image);
+        var solids = new List<PixelRect>();
+        host.Step();
+        ui.Collect(host.engine, 960, seen, solids);
+        var solid = solids[seen.FindIndex(p => p.part == band)];
+        Assert.True(opaque == solid.Area > 0, what + ": " + solid);
+        if (!opaque) return;
+        // whole pixels inside the panel's window rectangle, and most of it
+        var c = canvas.GetComponent<Canvas>()!;
+        var (x, y, w, h) = WindowSpace.CanvasRect(band.GetComponent<RectTransform>()!.RectWithin(new UiRect(0, 0, c.size.X, c.size.Y)), c.scaleFactor, 960);
+        Assert.True(solid.left >= x && solid.top >= y && solid.right <= x + w && solid.bottom <= y + h, solid + " inside " + (x, y, w, h));
+        Assert.True(solid.Area >= (w - 2) * (h - 2), solid + " covers " + (x, y, w, h));
+    }
 }
