@@ -83,8 +83,8 @@ internal sealed class UiCache : IDisposable
     }
 
     /// <summary>
-    /// A fragment shader that only copies the texel: with blending off and the texture laid pixel for pixel,
-    /// the software rasteriser recognises it as a copy and moves whole tiles instead of shading each pixel.
+    /// A fragment shader that only copies the texel: with blending off and the texture laid pixel for pixel
+    /// it is the least a software rasteriser can do for a pixel (no colour multiply, no read of the window).
     /// It gives what the usual shader does with white (texel × 1).
     /// </summary>
     public const string CopyShader = """
