@@ -111,8 +111,11 @@ public sealed class GeneratedLevelsEntry : Behaviour
     /// <summary>Under the row: that a level is being made for the player.</summary>
     public Text note = null!;
 
-    /// <summary>The player's calendar day: the day's level is the one of their own date.</summary>
-    public static Func<DateOnly> today = () => DateOnly.FromDateTime(DateTime.Now);
+    /// <summary>The machine's calendar: the player's own date.</summary>
+    public static readonly Func<DateOnly> Calendar = () => DateOnly.FromDateTime(DateTime.Now);
+
+    /// <summary>The player's calendar day: the day's level is the one of their own date (tests pin a day).</summary>
+    public static Func<DateOnly> today = Calendar;
 
     /// <summary>The lines under the row, for a wide window's column to give their own width.</summary>
     public IEnumerable<RectTransform> Lines() => [status.rectTransform!, note.rectTransform!];

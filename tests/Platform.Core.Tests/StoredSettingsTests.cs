@@ -299,10 +299,10 @@ public sealed class StoredSettingsTests : IDisposable
         if (!OddFiles.Supported) Assert.Skip("needs Linux, mkfifo and /dev/zero");
         string tmp = file + ".tmp";
         OddFiles.Make(tmp, kind, victims);
-        // a temporary file a killed save left behind, an hour ago
+        // a temporary file a killed save left behind, long ago
         string left = Path.Combine(dir, ".settings.json.0123456789ab.tmp");
         File.WriteAllText(left, "{");
-        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(left, new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         new HeadlessHost(store: new JsonFileSettingsStore(file));
         for (int i = 1; i <= 3; i++)
         {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Collections;
 using OreExpress.Core;
 using OreExpress.Tests.Shared;
@@ -116,14 +117,21 @@ public sealed class WebRequestTests : IDisposable
         var host = new HeadlessHost();
         Assert.Equal(5f, host.engine.web.timeoutSeconds);
         host.engine.web.offline = false;
-        host.engine.web.timeoutSeconds = 0.3f;
+        // the time-out runs on a clock the test moves, so neither a busy machine nor a quick one decides it; an
+        // hour, so a request that watched the machine's clock instead would run into the hang guard
+        var clock = new FakeTimeProvider();
+        host.engine.web.clock = clock;
+        host.engine.web.timeoutSeconds = 3600;
         var w = new SceneObject("w").AddComponent<Waiter>();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         w.StartRoutine(w.Fetch(server.HangingUrl()));
+        host.StepUntil(() => host.engine.web.pending == 1, "the request to go out");
+        clock.Advance(TimeSpan.FromSeconds(3599.9));
+        host.Step(10);
+        Assert.False(w.request!.isDone, "the request gave up before its time-out");
+        Assert.Equal(-1, w.resumedFrame);
+        clock.Advance(TimeSpan.FromSeconds(0.2));
         host.StepUntil(() => w.resumedFrame > 0, "the request to give up and the routine to go on");
-        // not before its time; how much later depends on how busy the machine is
-        Assert.True(clock.Elapsed.TotalSeconds >= 0.25, "gave up after " + clock.Elapsed.TotalSeconds + " s");
-        Assert.True(w.request!.isNetworkError);
+        Assert.True(w.request.isNetworkError);
         Assert.Equal(WebRequest.TimeoutMessage, w.request.error);
         Assert.Equal(0, host.engine.web.pending);
     }

@@ -29,6 +29,7 @@ public sealed class WebRequest
     public string error { get; private set; } = "";
     /// <summary>Seconds before the request gives up; the queue's time-out unless set before <see cref="Send"/>.</summary>
     public float timeout;
+    private readonly TimeProvider clock;
     /// <summary>Runs on the frame thread when the request completes.</summary>
     public event Action<WebRequest>? completed;
 
@@ -36,6 +37,7 @@ public sealed class WebRequest
     {
         this.url = url;
         timeout = Engine.Current.web.timeoutSeconds;
+        clock = Engine.Current.web.clock;
     }
 
     public static WebRequest Get(string url) => new(url);
@@ -85,7 +87,7 @@ public sealed class WebRequest
 
     private async Task<Action> Fetch()
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(timeout, 0.001f)));
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(timeout, 0.001f)), clock);
         try
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) throw new HttpRequestException("unsupported address '" + url + "'");

@@ -14,6 +14,9 @@ public sealed class WebRequestQueue
     public float timeoutSeconds = DefaultTimeoutSeconds;
     public const float DefaultTimeoutSeconds = 5;
 
+    /// <summary>The time time-outs run on: the machine's, unless a test gives one it moves itself.</summary>
+    public TimeProvider clock = TimeProvider.System;
+
     /// <summary>
     /// True in runs without a window: requests fail at once and nothing goes out, so a replay never
     /// depends on the network.

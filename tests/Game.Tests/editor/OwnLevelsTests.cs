@@ -55,10 +55,10 @@ public sealed class OwnLevelsTests : IDisposable
         Write("a.level", Loop);
         string left = Path.Combine(OwnLevels.Folder, ".a.level.1a2b3c4d.tmp"), young = Path.Combine(OwnLevels.Folder, ".a.level.0f0f0f0f0f0f.tmp");
         File.WriteAllText(left, "kind go");
-        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(left, new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         File.WriteAllText(young, "kind gold");
-        // written "now" however slow the machine is between here and the list
-        File.SetLastWriteTimeUtc(young, DateTime.UtcNow + PlainFile.StaleAfter);
+        // younger than any "now" the list can meet, however slow the machine is between here and the list
+        File.SetLastWriteTimeUtc(young, new DateTime(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         Assert.Equal(["a.level"], OwnLevels.List());
         Assert.False(File.Exists(left));
         Assert.True(File.Exists(young));

@@ -12,7 +12,10 @@ public sealed class GeneratedPlayTests : IDisposable
     private readonly MemorySettingsStore store = new();
     private readonly LevelMakerStandIn maker = new();
 
-    public void Dispose() => GeneratedLevelsEntry.today = () => DateOnly.FromDateTime(DateTime.Now);
+    // a fixed day, so no test reads the machine's calendar; the tests about the day's record name theirs
+    public GeneratedPlayTests() => GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
+
+    public void Dispose() => GeneratedLevelsEntry.today = GeneratedLevelsEntry.Calendar;
 
     private HeadlessHost Start(int campaignLevel, Dictionary<string, object>? more = null)
     {

@@ -18,12 +18,17 @@ public sealed class ScreenLayoutTests : IDisposable
     private readonly LocalWebServer server = new();
     private readonly List<string> faults = new();
 
-    public ScreenLayoutTests() => Application.persistentDataPath = dir;
+    public ScreenLayoutTests()
+    {
+        Application.persistentDataPath = dir;
+        // the tour's day, so no screen reads the machine's calendar
+        GeneratedLevelsEntry.today = () => Today;
+    }
 
     public void Dispose()
     {
         Application.persistentDataPath = before;
-        GeneratedLevelsEntry.today = () => DateOnly.FromDateTime(DateTime.Now);
+        GeneratedLevelsEntry.today = GeneratedLevelsEntry.Calendar;
         StartRequest.Reset();
         Time.timeScale = 1;
         EditorSession.Reset();
@@ -189,7 +194,6 @@ public sealed class ScreenLayoutTests : IDisposable
         Look(host, "start menu");
         // the campaign's tenth level won: the start card and the pause window gain the generated levels' row, and
         // under it the day's level not solved yet with a streak from yesterday (the longest of what it says)
-        GeneratedLevelsEntry.today = () => Today;
         StoredSettings.SetInt(StoredKeys.CurrentLevel, GeneratedPlay.UnlockedAfter);
         StoredSettings.SetString(StoredKeys.DailyStreakDay, "2027-01-01");
         StoredSettings.SetInt(StoredKeys.DailyStreak, 12);
