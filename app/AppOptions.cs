@@ -92,7 +92,7 @@ internal sealed class AppOptions
             throw new ArgumentException("--level, --level-file, --level-code, --endless and --daily exclude each other");
         if (o.edit != null && (starts > 0 || o.scene != null))
             throw new ArgumentException("--edit opens the editor: it excludes --level, --level-file, --level-code, --endless, --daily and --scene");
-        if (o.stopWithStdin && o.checkLevel == null) throw new ArgumentException("--stop-with-stdin goes with --check-level");
+        if (o.stopWithStdin && o.checkLevel == null && o.generate == null) throw new ArgumentException("--stop-with-stdin goes with --check-level or --generate");
         if (o.screenshot != null && o.headless) throw new ArgumentException("--screenshot needs the window (drop --headless)");
         return o;
     }

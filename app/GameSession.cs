@@ -164,15 +164,15 @@ internal sealed class GameSession
             difficulty = EndlessLevels.DailyDifficulty;
             what = "--daily " + EndlessLevels.DayText(day);
             // another day's level is a visit: the record and the streak are today's
-            keep = day == DateOnly.FromDateTime(DateTime.Now);
+            keep = day == GeneratedLevelsEntry.today();
         }
         else
         {
             n = options.endless!.Value;
             // the stored run's seed, unless the command line names one (a visit to another run, which moves nothing)
-            bool stored = StoredSettings.HasKey(StoredKeys.EndlessSeed);
-            run = options.seed ?? (stored ? StoredSettings.GetInt(StoredKeys.EndlessSeed) : EndlessLevels.FirstRunSeed);
-            keep = stored && run == StoredSettings.GetInt(StoredKeys.EndlessSeed);
+            int? stored = StoredSettings.HasKey(StoredKeys.EndlessSeed) ? StoredSettings.GetInt(StoredKeys.EndlessSeed) : null;
+            run = options.seed ?? stored ?? EndlessLevels.FirstRunSeed;
+            keep = stored == run;
             seed = EndlessLevels.Seed(run, n);
             difficulty = EndlessLevels.Difficulty(n);
             what = "--endless " + n;

@@ -11,8 +11,11 @@ namespace OreExpress.App;
 internal static class GenerateMode
 {
     /// <summary>Status 0 with the file written; 1 when no candidate passed; 2 when the file cannot be written.</summary>
-    public static int Run(long seed, int difficulty, string file)
+    /// <param name="stopWithStdin">End as soon as standard input closes: the game that asked for the level is gone.</param>
+    public static int Run(long seed, int difficulty, string file, bool stopWithStdin = false)
     {
+        if (stopWithStdin)
+            ParentWatch.Watch(Console.OpenStandardInput(), () => Environment.Exit(ParentWatch.ParentGoneStatus));
         if (Directory.Exists(file))
         {
             StandardError.Say(file + " is a folder, not a level file");

@@ -22,7 +22,7 @@ internal static class Program
         }
         if (options.checkLevel != null) return CheckLevelMode.Run(options.checkLevel, options.stopWithStdin);
         if (options.levelCodeOf != null) return LevelCodeMode.Print(options.levelCodeOf);
-        if (options.generate is var (seed, difficulty, file)) return GenerateMode.Run(seed, difficulty, file);
+        if (options.generate is var (seed, difficulty, file)) return GenerateMode.Run(seed, difficulty, file, options.stopWithStdin);
         var session = new GameSession(options);
         try
         {

@@ -10,6 +10,7 @@ public class AppOptionsTests
         { "unknown option --bogus", new[] { "--bogus" } },
         { "--generate needs SEED DIFFICULTY FILE", new[] { "--generate", "1", "40" } },
         { "--generate needs SEED DIFFICULTY FILE", new[] { "--generate" } },
+        { "--stop-with-stdin goes with --check-level or --generate", new[] { "--level", "1", "--stop-with-stdin" } },
         { "--generate needs a whole number for its seed, not 'x'", new[] { "--generate", "x", "40", "a.level" } },
         { "--generate needs a difficulty from 1 to 100, not '0'", new[] { "--generate", "1", "0", "a.level" } },
         { "--generate needs a difficulty from 1 to 100, not '101'", new[] { "--generate", "1", "101", "a.level" } },
@@ -104,6 +105,7 @@ public class AppOptionsTests
     {
         { new[] { "--input", "@script.txt" }, nameof(AppOptions.inputFile), "@script.txt" },
         { new[] { "--scene", "-h" }, nameof(AppOptions.scene), "-h" },
+        { new[] { "--generate", "1", "40", "a.level", "--stop-with-stdin" }, nameof(AppOptions.stopWithStdin), true },
         { new[] { "--level-file", "--headless" }, nameof(AppOptions.levelFile), "--headless" },
         { new[] { "--frames", "5", "--frames", "6" }, nameof(AppOptions.frames), 6 },
         { new[] { "--size", "800x600", "--size", "1024x768" }, nameof(AppOptions.size), (1024, 768) },

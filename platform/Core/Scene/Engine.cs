@@ -487,13 +487,13 @@ public sealed class Engine
 
     // ---- queries ----
 
-    /// <summary>Objects in scene order: roots by creation, each followed by its children in order.</summary>
     /// <summary>
     /// Objects the scene walks (the finds by name, tag or type) have looked at since this engine began: a test
     /// counts with it that work done once per icon, tile or wagon does not walk the whole scene each time.
     /// </summary>
     public long objectsWalked { get; private set; }
 
+    /// <summary>Objects in scene order: roots by creation, each followed by its children in order.</summary>
     internal void Walk(Action<SceneObject> visit, bool includeInactive)
     {
         for (int i = 0; i < roots.Count; i++)

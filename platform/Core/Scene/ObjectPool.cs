@@ -62,19 +62,10 @@ public sealed class ObjectPool
             if (o.destroyed || o.pool != this || !o.pooledFree) continue;
             o.pooledFree = false;
             // a taken tree is set up again part by part, as much work as making it would be in the count
-            Engine.Current.objectsMade += TreeSize(o);
-            MarkScene(o, Engine.Current.sceneLoader.activeSceneName);
+            Engine.Current.objectsMade += MarkScene(o, Engine.Current.sceneLoader.activeSceneName);
             return o;
         }
         return null;
-    }
-
-    private static int TreeSize(SceneObject o)
-    {
-        int n = 1;
-        var kids = o.transform.children;
-        for (int i = 0; i < kids.Count; i++) n += TreeSize(kids[i].gameObject);
-        return n;
     }
 
     /// <summary>A load clears the scene: the object goes off, its behaviours end, and it waits here.</summary>
@@ -112,10 +103,13 @@ public sealed class ObjectPool
         free.RemoveRange(0, extra);
     }
 
-    private static void MarkScene(SceneObject o, string scene)
+    /// <summary>Puts the tree in the scene; the number of objects it holds.</summary>
+    private static int MarkScene(SceneObject o, string scene)
     {
         o.scene = scene;
+        int n = 1;
         var kids = o.transform.children;
-        for (int i = 0; i < kids.Count; i++) MarkScene(kids[i].gameObject, scene);
+        for (int i = 0; i < kids.Count; i++) n += MarkScene(kids[i].gameObject, scene);
+        return n;
     }
 }

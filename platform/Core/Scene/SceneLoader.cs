@@ -47,7 +47,7 @@ public sealed class SceneLoader
     internal void Register(string name, Func<IEnumerable<float>> steps)
     {
         stepwise[name] = steps;
-        builders[name] = () => { foreach (var _ in steps()) { } };
+        builders.Remove(name);
         onFirstUse.Remove(name);
     }
 
@@ -65,7 +65,7 @@ public sealed class SceneLoader
 
     internal bool Has(string name)
     {
-        if (builders.ContainsKey(name)) return true;
+        if (builders.ContainsKey(name) || stepwise.ContainsKey(name)) return true;
         if (!onFirstUse.Remove(name, out var prepare)) return false;
         Action? builder = null;
         try { builder = prepare(); }
@@ -74,7 +74,7 @@ public sealed class SceneLoader
         builders[name] = builder;
         return true;
     }
-    internal IEnumerable<string> Names => builders.Keys;
+    internal IEnumerable<string> Names => builders.Keys.Concat(stepwise.Keys);
 
     /// <summary>
     /// A load takes effect at the start of the next frame: this frame's picture would be replaced by the

@@ -51,13 +51,13 @@ internal sealed class HouseAdLoad
         probe = null;
     }
 
-    /// <summary>Advances the load; true once it has ended (loaded, failed or cancelled).</summary>
     /// <summary>
     /// Whether a load is filled at this rate. The game's random value includes 1, so a full rate is taken as
     /// "always" rather than tried against it (which would say "No fill" once in 16.7 million loads).
     /// </summary>
     private static bool Fills(float rate) => rate >= 1f || GameRandom.value < rate;
 
+    /// <summary>Advances the load; true once it has ended (loaded, failed or cancelled).</summary>
     internal bool Tick(float realDelta)
     {
         if (state != State.Loading) return true;

@@ -17,6 +17,8 @@ public sealed class ProcessLevelGenerate : ILevelGenerateService, IDisposable
     private readonly object gate = new();
     /// <summary>Made and being made, by seed and difficulty: null text and problem while a child works on it.</summary>
     private readonly Dictionary<(long, int), (string? text, string? problem, bool done)> made = new();
+    /// <summary>The keys of <see cref="made"/> in the order they were asked for (a dictionary keeps no order).</summary>
+    private readonly List<(long, int)> asked = new();
     private readonly List<Process> children = new();
     private bool disposed;
 
@@ -43,8 +45,11 @@ public sealed class ProcessLevelGenerate : ILevelGenerateService, IDisposable
         {
             if (disposed || made.ContainsKey((seed, difficulty))) return;
             // the oldest made levels go first; one still being made stays until its child ends
-            foreach (var old in made.Where(m => m.Value.done).Select(m => m.Key).Take(made.Count - Kept + 1).ToList()) made.Remove(old);
+            for (int i = 0; i < asked.Count && made.Count >= Kept;)
+                if (made[asked[i]].done) { made.Remove(asked[i]); asked.RemoveAt(i); }
+                else i++;
             made[(seed, difficulty)] = (null, null, false);
+            asked.Add((seed, difficulty));
         }
         new Thread(() =>
         {
@@ -84,6 +89,8 @@ public sealed class ProcessLevelGenerate : ILevelGenerateService, IDisposable
             psi.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add(difficulty.ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add(file);
+            // the child ends when its standard input closes, which happens however this game ends
+            psi.ArgumentList.Add("--stop-with-stdin");
             using var p = new Process { StartInfo = psi };
             lock (gate)
             {
