@@ -51,7 +51,7 @@ public sealed partial class Hud
     {
         var window = levelEndWindow;
         var loco = Global.locomotive;
-        if (window == null || canvas == null || CanvasCamera() == null || !loco.Alive() || Screen.height <= 0)
+        if (window == null || canvas == null || Camera.main == null || !loco.Alive() || Screen.height <= 0)
         {
             levelEndWindowY = HudBuilder.WindowY;
             return;

@@ -102,24 +102,11 @@ public sealed partial class Hud
     }
 
     /// <summary>A world point in interface units measured from the canvas centre.</summary>
-    /// <summary>
-    /// The camera canvas points are worked out for. Asking for the main camera looks through the whole scene, and an
-    /// icon taken asks for a point: the one found is kept until it goes, so a level of many icons does not pay a
-    /// look through the scene for each.
-    /// </summary>
-    private Camera? CanvasCamera()
-    {
-        if (canvasCamera == null || canvasCamera.gameObject.destroyed || !canvasCamera.gameObject.activeInHierarchy) canvasCamera = Camera.main;
-        return canvasCamera;
-    }
-
-    private Camera? canvasCamera;
-
     public Vector2 WorldToCanvas(Vector2 worldCoord) => WorldToCanvas(new Vector3(worldCoord, 0));
 
     public Vector2 WorldToCanvas(Vector3 worldCoord)
     {
-        var cam = CanvasCamera();
+        var cam = Camera.main;
         if (cam == null || canvas == null || Screen.width <= 0 || Screen.height <= 0) return Vector2.Zero;
         var s = cam.WorldToScreenPoint(worldCoord);
         var v = new Vector2(s.X / Screen.width, s.Y / Screen.height);

@@ -74,8 +74,8 @@ public sealed class JuiceFlights : Behaviour
         {
             if (iconFlights[i].active) continue;
             icons[i].sprite = HudIconArt.Resource(kind);
-            // where it starts on the canvas asks for the camera, a look through the scene: only for an icon
-            // that gets a flight, not for each of a heap taken at once while every flight is busy
+            // where it starts on the canvas is worked out only for an icon that gets a flight, not for each of a
+            // heap taken at once while every flight is busy
             Launch(ref iconFlights[i], icons[i], CanvasPoint(hud, world), target.rect.center, IconSeconds, 0);
             iconsInFlight++;
             return;

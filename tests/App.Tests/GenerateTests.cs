@@ -28,29 +28,32 @@ public class GenerateTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>What a generated level shows of its board: its icons and where the train waits at its first junction.</summary>
+    private static string Board(params string[] start)
+    {
+        // by this frame the train waits at its first junction, which lies where the level's first room ends
+        var (_, state) = AppProcess.RunHeadless([.. start, "--frames", "300"]);
+        Assert.Equal("SlevelGenerated", state.GetProperty("scene").GetString());
+        return state.GetProperty("totalProgress") + " " + state.GetProperty("locomotive").GetProperty("position");
+    }
+
     /// <summary>The day's level is one board for two runs of a date, and another board the next day.</summary>
     [Fact]
     public void The_daily_level_is_the_same_for_one_date_and_differs_the_next()
     {
-        string Board(string day)
-        {
-            // by this frame the train waits at its first junction, which lies where the day's first room ends
-            var (_, state) = AppProcess.RunHeadless("--daily", day, "--frames", "300");
-            Assert.Equal("SlevelGenerated", state.GetProperty("scene").GetString());
-            return state.GetProperty("totalProgress") + " " + state.GetProperty("locomotive").GetProperty("position");
-        }
-        string first = Board("2027-01-02");
-        Assert.Equal(first, Board("2027-01-02"));
-        var levels = new[] { "2027-01-03", "2027-01-04", "2027-01-05" }.Select(Board).ToList();
+        string first = Board("--daily", "2027-01-02");
+        Assert.Equal(first, Board("--daily", "2027-01-02"));
+        var levels = new[] { "2027-01-03", "2027-01-04", "2027-01-05" }.Select(d => Board("--daily", d)).ToList();
         Assert.Contains(levels, l => l != first);
     }
 
+    /// <summary>An endless level is its run's seed's: the same board twice, and another run's seeds lay others.</summary>
     [Fact]
     public void An_endless_level_is_the_seed_s()
     {
-        var (_, one) = AppProcess.RunHeadless("--endless", "3", "--seed", "5", "--frames", "2");
-        var (_, again) = AppProcess.RunHeadless("--endless", "3", "--seed", "5", "--frames", "2");
-        Assert.Equal("SlevelGenerated", one.GetProperty("scene").GetString());
-        Assert.Equal(one.GetProperty("totalProgress").GetInt32(), again.GetProperty("totalProgress").GetInt32());
+        string first = Board("--endless", "3", "--seed", "5");
+        Assert.Equal(first, Board("--endless", "3", "--seed", "5"));
+        var others = new[] { "6", "7", "8" }.Select(s => Board("--endless", "3", "--seed", s)).ToList();
+        Assert.Contains(others, b => b != first);
     }
 }

@@ -12,7 +12,7 @@ public sealed class GeneratedPlayTests : IDisposable
     private readonly MemorySettingsStore store = new();
     private readonly LevelMakerStandIn maker = new();
 
-    // a fixed day, so no test reads the machine's calendar; the tests about the day's record name theirs
+    // the day every test plays on (2027-01-02), so no test reads the machine's calendar
     public GeneratedPlayTests() => GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
 
     public void Dispose() => GeneratedLevelsEntry.today = GeneratedLevelsEntry.Calendar;
@@ -122,7 +122,6 @@ public sealed class GeneratedPlayTests : IDisposable
             more[StoredKeys.DailyStops] = 99;
             more[StoredKeys.DailySeconds] = 75;
         }
-        GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
         bool solvedBefore = lastDay == "2027-01-02";
         var host = Start(10, more);
         Assert.Equal(before, Shown("Canvas/firstMenu/titlePanel/dailyStatus"));
@@ -174,7 +173,6 @@ public sealed class GeneratedPlayTests : IDisposable
             more[StoredKeys.DailySeconds] = 41;
             more[StoredKeys.DailyStreakDay] = "2027-01-02";
         }
-        GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
         var host = Start(10, more);
         host.Tap(Row.transform.Find("daily")!.gameObject);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == GeneratedPlay.Scene, 10));
@@ -194,7 +192,6 @@ public sealed class GeneratedPlayTests : IDisposable
     {
         // the ring with a second icon low on its left-hand side, taken a moment after the start, long before the top one
         maker.level = LevelMakerStandIn.Loop + "icon -1.8 3\n";
-        GeneratedLevelsEntry.today = () => new DateOnly(2027, 1, 2);
         var host = Start(10);
         host.Tap(Row.transform.Find("daily")!.gameObject);
         Assert.True(host.RunUntil(() => Scenes.activeSceneName == GeneratedPlay.Scene, 10), "the day's level did not open");
