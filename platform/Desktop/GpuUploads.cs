@@ -61,27 +61,12 @@ internal sealed unsafe class GpuUploads : IDisposable
             e.Free();
             e.version = m.version;
             e.drawable = Upload(m, ref e.mesh);
-            if (e.drawable) Bounds(m.vertices, out e.centre, out e.radius);
+            if (e.drawable) ViewFrustum.Sphere(m.vertices, out e.centre, out e.radius);
         }
         mesh = e.mesh;
         centre = e.centre;
         radius = e.radius;
         return e.drawable;
-    }
-
-    /// <summary>The centre of the box round the corners and the farthest corner's distance from it.</summary>
-    private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
-    {
-        Vector3 lo = v[0], hi = v[0];
-        foreach (var p in v)
-        {
-            lo = Vector3.Min(lo, p);
-            hi = Vector3.Max(hi, p);
-        }
-        centre = (lo + hi) / 2;
-        float r2 = 0;
-        foreach (var p in v) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
-        radius = MathF.Sqrt(r2);
     }
 
     public RlTexture GetTexture(CoreTexture t, int frame)

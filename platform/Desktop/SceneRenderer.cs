@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> particles = new();
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
     private static readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.depth.CompareTo(a.depth);
-    private readonly Plane[] frustum = new Plane[6];
+    private ViewFrustum frustum;
     private Camera? mainCamera;
     private Light? sun;
     private int pointCount;
@@ -203,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var r = item.renderer;
         if (!gpu.TryGetMesh(r.mesh!, frame, out var mesh, out var centre, out float radius)) return;
-        if (OutOfView(item.world, centre, radius))
+        if (frustum.Outside(item.world, centre, radius))
         {
             culledMeshes++;
             return;
@@ -234,36 +234,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blending = on;
     }
 
-    /// <summary>The six planes of the camera's view in the game's world, each facing inward.</summary>
+    /// <summary>The camera's view in the game's world, for the window's shape.</summary>
     private void SetFrustum(Vector3 pos, Vector3 forward, Vector3 up, Camera cam)
     {
         float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 1;
-        // the view is symmetric left to right, so the world's handedness does not change what lies inside it
-        var vp = Matrix4x4.CreateLookAt(pos, pos + forward, up)
-            * Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * Euler.Deg2Rad, aspect, cam.nearClipPlane, cam.farClipPlane);
-        var c1 = new Vector4(vp.M11, vp.M21, vp.M31, vp.M41);
-        var c2 = new Vector4(vp.M12, vp.M22, vp.M32, vp.M42);
-        var c3 = new Vector4(vp.M13, vp.M23, vp.M33, vp.M43);
-        var c4 = new Vector4(vp.M14, vp.M24, vp.M34, vp.M44);
-        frustum[0] = Plane.Normalize(new Plane(c4 + c1));
-        frustum[1] = Plane.Normalize(new Plane(c4 - c1));
-        frustum[2] = Plane.Normalize(new Plane(c4 + c2));
-        frustum[3] = Plane.Normalize(new Plane(c4 - c2));
-        frustum[4] = Plane.Normalize(new Plane(c3));
-        frustum[5] = Plane.Normalize(new Plane(c4 - c3));
-    }
-
-    /// <summary>True when the mesh's bounding sphere, carried into the world, lies wholly outside one plane of the view.</summary>
-    private bool OutOfView(in Matrix4x4 world, Vector3 centre, float radius)
-    {
-        var c = Vector3.Transform(centre, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        // a little room, so rounding never drops a mesh that touches the edge of the view
-        float r = radius * scale + 0.01f;
-        for (int i = 0; i < frustum.Length; i++)
-            if (Plane.DotCoordinate(frustum[i], c) < -r) return true;
-        return false;
+        frustum = ViewFrustum.Of(pos, forward, up, cam, aspect);
     }
 
     /// <summary>No see-through colour anywhere: the material, its tint, its texture and the mesh's corners are all opaque.</summary>

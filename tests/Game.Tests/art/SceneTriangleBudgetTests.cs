@@ -78,8 +78,8 @@ public class SceneTriangleBudgetTests
 
 /// <summary>
 /// The triangles of the meshes the window draws in a frame, counted as its renderer picks them: every enabled
-/// renderer with a mesh and a material on an active object (the engine's list of them), unless the mesh's
-/// bounding sphere lies wholly outside the main camera's view.
+/// renderer with a mesh and a material on an active object (the engine's list of them), unless the window's own
+/// culling (<see cref="ViewFrustum"/>) finds the mesh wholly outside the main camera's view.
 /// </summary>
 internal static class DrawnTriangles
 {
@@ -87,28 +87,14 @@ internal static class DrawnTriangles
     {
         var cam = Camera.main!;
         var t = cam.transform;
-        var view = Matrix4x4.CreateLookAt(t.position, t.position + t.forward, t.up)
-            * Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * Euler.Deg2Rad, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
-        var c1 = new Vector4(view.M11, view.M21, view.M31, view.M41);
-        var c2 = new Vector4(view.M12, view.M22, view.M32, view.M42);
-        var c3 = new Vector4(view.M13, view.M23, view.M33, view.M43);
-        var c4 = new Vector4(view.M14, view.M24, view.M34, view.M44);
-        Plane[] planes = [.. new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c3, c4 - c3 }.Select(p => Plane.Normalize(new Plane(p)))];
+        var view = ViewFrustum.Of(t.position, t.forward, t.up, cam, cam.aspect);
         int triangles = 0;
         foreach (var r in engine.activeRenderers.Current())
-            if (r is { enabled: true, mesh: { } mesh, sharedMaterial: not null } && mesh.triangles.Length >= 3 && mesh.vertices.Length > 0
-                && InView(mesh, r.transform.localToWorldMatrix))
-                triangles += mesh.triangles.Length / 3;
+            if (r is { enabled: true, mesh: { } mesh, sharedMaterial: not null } && mesh.triangles.Length >= 3 && mesh.vertices.Length > 0)
+            {
+                ViewFrustum.Sphere(mesh.vertices, out var centre, out float radius);
+                if (!view.Outside(r.transform.localToWorldMatrix, centre, radius)) triangles += mesh.triangles.Length / 3;
+            }
         return triangles;
-
-        bool InView(Mesh mesh, Matrix4x4 world)
-        {
-            var (min, max) = mesh.bounds;
-            var centre = Vector3.Transform((min + max) / 2, world);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            float radius = (max - min).Length() / 2 * scale + 0.01f;
-            return planes.All(p => Plane.DotCoordinate(p, centre) >= -radius);
-        }
     }
 }
