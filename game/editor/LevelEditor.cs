@@ -340,8 +340,7 @@ public sealed class LevelEditor : Behaviour
         string path;
         try
         {
-            Directory.CreateDirectory(OwnLevels.Folder);
-            path = OwnLevels.PathOf(SharedCodes.FreeName(name));
+            path = SharedCodes.FreePath(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -362,10 +361,10 @@ public sealed class LevelEditor : Behaviour
 
     private (int, int, int, EditorSession.Tool, string, int, bool, CheckVerdict?, string, int, string) shownState;
 
-    /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
     /// <summary>The message line while a big level's board is being built.</summary>
     public static string BuildingBoard(int percent) => Words("editor_building", percent.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Rewrites the status lines when something they show has changed (not every frame).</summary>
     private void ShowStatus()
     {
         // an early word about the text being checked shows at once; an older verdict waits behind "checking…"

@@ -37,13 +37,8 @@ public static class SharedCodes
         }
         try
         {
-            var level = LevelCode.Read(code, out name);
-            if (LevelPlayCheck.Problem(level) is LevelFileError cannot)
-            {
-                problem = LanguageTable.Words("code_unplayable", TextEscape.Shown(cannot.Message));
-                return null;
-            }
-            return level;
+            // the reader refuses a level that cannot be played as well ("code_unplayable")
+            return LevelCode.Read(code, out name);
         }
         catch (LevelCodeError e)
         {
@@ -64,17 +59,26 @@ public static class SharedCodes
         }
     }
 
+    /// <summary>
+    /// Where a level called <paramref name="name"/> goes in levels/: the folder made if it is not there, refused
+    /// when it is a link, and a free name in it.
+    /// </summary>
+    public static string FreePath(string name)
+    {
+        Directory.CreateDirectory(OwnLevels.Folder);
+        if (new DirectoryInfo(OwnLevels.Folder).LinkTarget != null) throw new IOException("the own levels folder is a link, not a folder");
+        return OwnLevels.PathOf(FreeName(name));
+    }
+
     /// <summary>Saves the level under a free name and returns that name; null with the reason when it cannot be written.</summary>
     public static string? Save(LevelFile level, string name, out string? problem)
     {
         problem = null;
         try
         {
-            Directory.CreateDirectory(OwnLevels.Folder);
-            if (new DirectoryInfo(OwnLevels.Folder).LinkTarget != null) throw new IOException("the own levels folder is a link, not a folder");
-            string file = FreeName(name);
-            LevelFileWriter.Save(level, OwnLevels.PathOf(file));
-            return file;
+            string path = FreePath(name);
+            LevelFileWriter.Save(level, path);
+            return Path.GetFileName(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

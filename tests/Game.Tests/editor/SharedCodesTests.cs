@@ -275,4 +275,18 @@ public sealed class SharedCodesTests : IDisposable
         Ctrl(KeyCode.S);
         Assert.Equal(["loop-2.level", "loop.level"], OwnLevels.List());
     }
+
+    /// <summary>A pasted level never goes through a levels/ that is a link, whether MY LEVELS saves it or the editor opens it there.</summary>
+    [Fact]
+    public void A_levels_folder_that_is_a_link_takes_no_pasted_level()
+    {
+        string elsewhere = Path.Combine(dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        Directory.Delete(OwnLevels.Folder, true);
+        Directory.CreateSymbolicLink(OwnLevels.Folder, elsewhere);
+        Assert.Throws<IOException>(() => SharedCodes.FreePath("loop"));
+        Assert.Null(SharedCodes.Save(LevelFileReader.Parse(Loop, "loop.level"), "loop", out string? problem));
+        Assert.NotNull(problem);
+        Assert.Empty(Directory.GetFiles(elsewhere));
+    }
 }
